@@ -1,0 +1,130 @@
+namespace Glissand.Engine;
+
+/// <summary>
+/// Named resources by path ("LOC/English", "HD/…", "SD/…", "UI/GUI/…", "Mod", fonts): a registry
+/// mapping names to code-built objects, generated textures or embedded data. Missing gives null
+/// and a log line; suspicious names are refused. Loaded entries are reference counted.
+/// </summary>
+public static class Resources
+{
+    sealed class Slot
+    {
+        public Func<object?>? Factory;
+        public object? Value;
+        public int RefCount;
+        public bool Keep;
+    }
+
+    static readonly Dictionary<string, Slot> Slots = new(StringComparer.Ordinal);
+    static readonly object Gate = new();
+
+    /// <summary>Registers a value that is always resident.</summary>
+    public static void Register(string path, object value)
+    {
+        lock (Gate) Slots[Check(path)] = new Slot { Value = value, Keep = true };
+    }
+
+    /// <summary>Registers a factory run on first load; its value is dropped again when unreferenced.</summary>
+    public static void Register(string path, Func<object?> factory)
+    {
+        lock (Gate) Slots[Check(path)] = new Slot { Factory = factory };
+    }
+
+    public static void Unregister(string path)
+    {
+        lock (Gate) Slots.Remove(path);
+    }
+
+    public static bool Exists(string path)
+    {
+        lock (Gate) return IsValidPath(path) && Slots.ContainsKey(path);
+    }
+
+    /// <summary>Loads and takes a reference. Null (with a log line) when missing, refused or of another type.</summary>
+    public static T? Load<T>(string path) where T : class
+    {
+        if (!IsValidPath(path))
+        {
+            Log.Warning($"[Resources] refused resource name '{path}'");
+            return null;
+        }
+        Slot? slot;
+        lock (Gate) Slots.TryGetValue(path, out slot);
+        if (slot == null)
+        {
+            Log.Warning($"[Resources] no resource '{path}'");
+            return null;
+        }
+        object? value;
+        lock (Gate)
+        {
+            if (slot.Value == null && slot.Factory != null)
+            {
+                try { slot.Value = slot.Factory(); }
+                catch (Exception e) { Log.Exception(e, $"[Resources] building '{path}'"); }
+            }
+            value = slot.Value;
+            if (value is T) slot.RefCount++;
+        }
+        if (value is T t) return t;
+        if (value != null) Log.Warning($"[Resources] '{path}' is a {value.GetType().Name}, not a {typeof(T).Name}");
+        return null;
+    }
+
+    /// <summary>Gives back one reference taken by <see cref="Load{T}"/>.</summary>
+    public static void Release(string path)
+    {
+        lock (Gate)
+        {
+            if (Slots.TryGetValue(path, out var s) && s.RefCount > 0) s.RefCount--;
+        }
+    }
+
+    public static int RefCount(string path)
+    {
+        lock (Gate) return Slots.TryGetValue(path, out var s) ? s.RefCount : 0;
+    }
+
+    /// <summary>Drops every factory-built value nobody holds a reference to, then collects.</summary>
+    public static void UnloadUnusedAssets()
+    {
+        var dropped = new List<object>();
+        lock (Gate)
+        {
+            foreach (var s in Slots.Values)
+            {
+                if (s.Keep || s.RefCount > 0 || s.Value == null || s.Factory == null) continue;
+                dropped.Add(s.Value);
+                s.Value = null;
+            }
+        }
+        foreach (var d in dropped) (d as IDisposable)?.Dispose();
+        GC.Collect();
+    }
+
+    /// <summary>Relative names of forward-slash segments; no "..", ".", backslashes, colons or empty segments.</summary>
+    public static bool IsValidPath(string? path)
+    {
+        if (string.IsNullOrEmpty(path) || path.Length > 256) return false;
+        if (path[0] == '/' || path[^1] == '/') return false;
+        foreach (var c in path)
+            if (c == '\\' || c == ':' || c == '\0' || char.IsControl(c)) return false;
+        foreach (var seg in path.Split('/'))
+            if (seg.Length == 0 || seg == "." || seg == "..") return false;
+        return true;
+    }
+
+    static string Check(string path) =>
+        IsValidPath(path) ? path : throw new ArgumentException($"invalid resource name '{path}'", nameof(path));
+
+    /// <summary>Every registered path starting with a prefix (for tools and quality switching).</summary>
+    public static List<string> List(string prefix)
+    {
+        lock (Gate) return Slots.Keys.Where(k => k.StartsWith(prefix, StringComparison.Ordinal)).OrderBy(k => k, StringComparer.Ordinal).ToList();
+    }
+
+    internal static void ClearForTests()
+    {
+        lock (Gate) Slots.Clear();
+    }
+}

@@ -1,0 +1,163 @@
+using System.Globalization;
+using System.Text.Json;
+
+namespace Glissand.Engine;
+
+/// <summary>
+/// The device's stored key/value settings: one typed value per key (int, float or string),
+/// kept in one JSON file in the config folder. Written by temp file + rename at the end of a
+/// frame in which something changed, and at quit. A damaged file is kept aside and the game
+/// starts with defaults.
+/// </summary>
+public static class StoredSettings
+{
+    public const string FileName = "settings.json";
+
+    enum Kind : byte { Int, Float, String }
+
+    readonly record struct Entry(Kind Kind, long I, double F, string? S);
+
+    static readonly object Gate = new();
+    static Dictionary<string, Entry>? _values;
+    static string? _folder;
+    static bool _dirty;
+
+    /// <summary>Folder holding the settings file; defaults to <see cref="AppPaths.ConfigPath"/>.</summary>
+    public static string Folder
+    {
+        get => _folder ??= AppPaths.ConfigPath;
+        set { lock (Gate) { _folder = value; _values = null; _dirty = false; } }
+    }
+
+    public static string FilePath => Path.Combine(Folder, FileName);
+
+    /// <summary>True when a change waits to be written.</summary>
+    public static bool IsDirty { get { lock (Gate) return _dirty; } }
+
+    static Dictionary<string, Entry> Values
+    {
+        get
+        {
+            if (_values != null) return _values;
+            _values = LoadFile();
+            return _values;
+        }
+    }
+
+    public static int GetInt(string key, int defaultValue = 0)
+    {
+        lock (Gate) return Values.TryGetValue(key, out var e) && e.Kind == Kind.Int ? (int)e.I : defaultValue;
+    }
+
+    public static float GetFloat(string key, float defaultValue = 0f)
+    {
+        lock (Gate) return Values.TryGetValue(key, out var e) && e.Kind == Kind.Float ? (float)e.F : defaultValue;
+    }
+
+    public static string GetString(string key, string defaultValue = "")
+    {
+        lock (Gate) return Values.TryGetValue(key, out var e) && e.Kind == Kind.String ? e.S ?? "" : defaultValue;
+    }
+
+    public static void SetInt(string key, int value) => Set(key, new Entry(Kind.Int, value, 0, null));
+    public static void SetFloat(string key, float value) => Set(key, new Entry(Kind.Float, 0, value, null));
+    public static void SetString(string key, string value) => Set(key, new Entry(Kind.String, 0, 0, value ?? ""));
+
+    public static bool HasKey(string key)
+    {
+        lock (Gate) return Values.ContainsKey(key);
+    }
+
+    public static void DeleteKey(string key)
+    {
+        lock (Gate) { if (Values.Remove(key)) _dirty = true; }
+    }
+
+    public static void DeleteAll()
+    {
+        lock (Gate) { Values.Clear(); _dirty = true; }
+    }
+
+    static void Set(string key, Entry e)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (Gate)
+        {
+            if (Values.TryGetValue(key, out var old) && old == e) return;
+            Values[key] = e;
+            _dirty = true;
+        }
+    }
+
+    /// <summary>Writes the file now if anything changed. Never throws; a failed write stays dirty.</summary>
+    public static void Save()
+    {
+        lock (Gate)
+        {
+            if (!_dirty || _values == null) return;
+            try
+            {
+                Directory.CreateDirectory(Folder);
+                var tmp = FilePath + ".tmp";
+                using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+                using (var w = new Utf8JsonWriter(fs, new JsonWriterOptions { Indented = true }))
+                {
+                    w.WriteStartObject();
+                    foreach (var (k, e) in _values)
+                    {
+                        w.WriteStartObject(k);
+                        switch (e.Kind)
+                        {
+                            case Kind.Int: w.WriteNumber("i", e.I); break;
+                            case Kind.Float: w.WriteNumber("f", e.F); break;
+                            default: w.WriteString("s", e.S); break;
+                        }
+                        w.WriteEndObject();
+                    }
+                    w.WriteEndObject();
+                    w.Flush();
+                    fs.Flush(true);
+                }
+                File.Move(tmp, FilePath, true);
+                _dirty = false;
+            }
+            catch (Exception ex)
+            {
+                Log.Warning($"[StoredSettings] could not write {FilePath}: {ex.Message}");
+            }
+        }
+    }
+
+    /// <summary>Forgets the in-memory copy so the next read loads the file again (tests).</summary>
+    public static void Reload()
+    {
+        lock (Gate) { _values = null; _dirty = false; }
+    }
+
+    static Dictionary<string, Entry> LoadFile()
+    {
+        var result = new Dictionary<string, Entry>(StringComparer.Ordinal);
+        var path = FilePath;
+        if (!File.Exists(path)) return result;
+        try
+        {
+            using var doc = JsonDocument.Parse(File.ReadAllBytes(path));
+            foreach (var p in doc.RootElement.EnumerateObject())
+            {
+                var v = p.Value;
+                if (v.TryGetProperty("i", out var i)) result[p.Name] = new Entry(Kind.Int, i.GetInt64(), 0, null);
+                else if (v.TryGetProperty("f", out var f)) result[p.Name] = new Entry(Kind.Float, 0, f.GetDouble(), null);
+                else if (v.TryGetProperty("s", out var s)) result[p.Name] = new Entry(Kind.String, 0, 0, s.GetString() ?? "");
+                else throw new JsonException($"setting '{p.Name}' has no value");
+            }
+            return result;
+        }
+        catch (Exception ex)
+        {
+            var aside = path + ".damaged-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
+            try { File.Move(path, aside, true); } catch { /* best effort */ }
+            Log.Warning($"[StoredSettings] settings file was damaged ({ex.Message}); kept as {Path.GetFileName(aside)}, starting with defaults");
+            return new Dictionary<string, Entry>(StringComparer.Ordinal);
+        }
+    }
+}

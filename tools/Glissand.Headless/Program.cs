@@ -1,0 +1,48 @@
+using System.Diagnostics;
+using System.Globalization;
+using Glissand;
+using Glissand.Engine;
+
+// Runs the real game scenes with no window: CI smoke runs, rides and measurements.
+//   glissand-headless run [--frames N] [--scene NAME] [--seed N] [--data DIR]
+var argv = args.Length == 0 ? new[] { "run" } : args;
+var command = argv[0];
+string Opt(string name, string fallback)
+{
+    for (int i = 1; i < argv.Length - 1; i++) if (argv[i] == "--" + name) return argv[i + 1];
+    return fallback;
+}
+
+int frames = int.Parse(Opt("frames", "300"), CultureInfo.InvariantCulture);
+var scene = Opt("scene", GameBoot.LauncherScene);
+var seed = int.Parse(Opt("seed", "1"), CultureInfo.InvariantCulture);
+var data = Opt("data", "");
+if (data != "") AppPaths.ConfigureRoot(data);
+
+switch (command)
+{
+    case "run":
+        return Run(scene, frames, seed);
+    default:
+        Console.Error.WriteLine($"unknown command '{command}' (try: run)");
+        return 2;
+}
+
+static int Run(string scene, int frames, int seed)
+{
+    GameRandom.Seed(seed);
+    GameBoot.Register();
+    var runtime = new Runtime();
+    int errors = 0;
+    Log.MessageReceived += (_, _, kind) => { if (kind >= LogKind.Error) Interlocked.Increment(ref errors); };
+    var sw = Stopwatch.StartNew();
+    long before = GC.GetTotalAllocatedBytes(true);
+    runtime.LoadFirstScene(scene);
+    double dt = 1.0 / Math.Max(1, Time.targetFrameRate);
+    for (int i = 0; i < frames; i++) runtime.Frame(dt);
+    runtime.Quit();
+    long allocated = GC.GetTotalAllocatedBytes(true) - before;
+    Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+        $"headless: scene={runtime.ActiveScene} frames={frames} fixed_steps={runtime.FixedStepCount} game_time={Time.time:0.00}s allocated={allocated} bytes wall={sw.Elapsed.TotalMilliseconds:0} ms errors={errors}"));
+    return errors == 0 ? 0 : 1;
+}
