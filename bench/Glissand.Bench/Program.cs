@@ -1,0 +1,6 @@
+using BenchmarkDotNet.Running;
+
+// Every benchmark of the game: dotnet run -c Release -- --filter '*'
+BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+
+public partial class Program;

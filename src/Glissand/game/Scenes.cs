@@ -1,0 +1,39 @@
+using Glissand.Engine;
+
+namespace Glissand.Game;
+
+/// <summary>
+/// The two scenes, built in code. Each area of the game adds its objects through one call
+/// here, so the scene reads as a list of what it holds.
+/// </summary>
+public static class Scenes
+{
+    public const string Launcher = "launcher";
+    public const string Ski = "ski";
+
+    public static void Register()
+    {
+        SceneManager.Register(Launcher, BuildLauncher);
+        SceneManager.Register(Ski, BuildSki);
+    }
+
+    static void BuildLauncher()
+    {
+        Time.targetFrameRate = 60;
+        var root = new GameObject("Launcher");
+        root.AddComponent<LauncherStub>();
+    }
+
+    static void BuildSki()
+    {
+        var manager = new GameObject("SkiGameManager");
+        manager.AddComponent<SkiGameManager>();
+    }
+
+    /// <summary>Moves on from the launcher to the game after a short intro.</summary>
+    sealed class LauncherStub : Component
+    {
+        protected override void Awake() => RegisterMethod("LoadGame", () => SceneManager.LoadScene(Ski));
+        protected override void Start() => Invoke("LoadGame", 2f);
+    }
+}
