@@ -15,9 +15,9 @@ public sealed class Cave : Component
     public sealed class CaveMeshStrip
     {
         public GameObject gameObject = null!;
-        public Mesh mesh = null!;
-        public MeshFilter meshFilter = null!;
-        public MeshRenderer meshRenderer = null!;
+        internal Mesh mesh = null!;
+        internal MeshFilter meshFilter = null!;
+        internal MeshRenderer meshRenderer = null!;
         public Vector3[] vertices = Array.Empty<Vector3>();
         public Vector2[] uvs = Array.Empty<Vector2>();
         public bool divided;
@@ -91,10 +91,10 @@ public sealed class Cave : Component
     public float tunnelOverlap = 0.5f;
     public float detailHeight = 2f;
     public float maxSlope = 45f;
-    public Material? tunnelMaterial;
-    public Material? detailMaterial;
-    public Material? surfaceMaterial;
-    public Material? edgeMaterial;
+    internal Material? tunnelMaterial;
+    internal Material? detailMaterial;
+    internal Material? surfaceMaterial;
+    internal Material? edgeMaterial;
     public int tunnelTextureScale = 20;
     public int detailTextureScale = 10;
     public int surfaceTextureScale = 10;
