@@ -209,3 +209,60 @@ public class WebRequestTests
         }
     }
 }
+
+public class ApplicationEventTests
+{
+    sealed class AppListener : Component
+    {
+        public List<string> J = new();
+        protected override void Start() => J.Add("start");
+        protected override void OnApplicationQuit() => J.Add("quit");
+        protected override void OnApplicationFocus(bool focused) => J.Add(focused ? "focus" : "blur");
+        protected override void OnApplicationPause(bool paused) => J.Add(paused ? "pause" : "resume");
+    }
+
+    [Fact]
+    public void StartupHookRunsOnceBeforeTheFirstSceneAndQuitWritesSettings()
+    {
+        using var f = new EngineFixture();
+        var j = new List<string>();
+        AppListener? listener = null;
+        SceneManager.Register("t-app", () => listener = new GameObject("L").AddComponent<AppListener>(l => l.J = j));
+        void Hook() => j.Add("hook");
+        Runtime.StartupHooks += Hook;
+        try
+        {
+            f.Runtime.LoadFirstScene("t-app");
+            f.Runtime.Frame(0.02);
+            f.Runtime.SetFocus(false);
+            f.Runtime.SetFocus(true);
+            StoredSettings.SetInt("k", 1);
+            f.Runtime.Quit();
+            Assert.Equal(new[] { "hook", "start", "blur", "pause", "focus", "resume", "quit" }, j);
+            Assert.False(StoredSettings.IsDirty);
+        }
+        finally { Runtime.StartupHooks -= Hook; }
+    }
+
+    [Fact]
+    public void SilencedConsoleStillFeedsTheLogHandlerFromAnyThread()
+    {
+        var seen = new System.Collections.Concurrent.ConcurrentBag<(string, LogKind)>();
+        void H(string m, string s, LogKind k) => seen.Add((m, k));
+        Log.MessageReceived += H;
+        var was = Log.ConsoleEnabled;
+        Log.ConsoleEnabled = false;
+        try
+        {
+            Parallel.For(0, 50, i => Log.Warning($"w{i}"));
+            Log.Error("boom");
+            Assert.Equal(50, seen.Count(x => x.Item2 == LogKind.Warning && x.Item1.StartsWith('w')));
+            Assert.Contains(("boom", LogKind.Error), seen);
+        }
+        finally
+        {
+            Log.ConsoleEnabled = was;
+            Log.MessageReceived -= H;
+        }
+    }
+}
