@@ -134,6 +134,25 @@ public sealed class Cave : Component
     public CaveMeshStrip SurfaceStrip => m_surfaceMeshStrip;
     public CaveMeshStrip EdgeStrip => m_edgeMeshStrip;
 
+    /// <summary>Replaces the stored lines (tests build exact shapes with this).</summary>
+    internal void SetPoints(Vector3[] top, Vector3[] bottom)
+    {
+        m_topPoints = top;
+        m_bottomPoints = bottom;
+        m_groundPoints = new Vector3[top.Length];
+        m_pointCount = top.Length;
+        m_pointsBoundsMin = new Vector2(float.MaxValue, float.MaxValue);
+        m_pointsBoundsMax = new Vector2(float.MinValue, float.MinValue);
+        for (int i = 0; i < top.Length; i++)
+        {
+            Extend(ref m_pointsBoundsMin, ref m_pointsBoundsMax, new Vector2(top[i].X, top[i].Y));
+            Extend(ref m_pointsBoundsMin, ref m_pointsBoundsMax, new Vector2(bottom[i].X, bottom[i].Y));
+        }
+        m_boundsMin = m_pointsBoundsMin;
+        m_boundsMax = m_pointsBoundsMax;
+        m_generated = true;
+    }
+
     /// <summary>A segment index both of whose end points are stored.</summary>
     internal int ClampSegment(int index) => Math.Clamp(index, 0, Math.Max(0, m_pointCount - 2));
 

@@ -6,7 +6,9 @@ namespace Glissand.World;
 /// <summary>
 /// The authored values of the slope: curve kinds, each layer's terrain settings, the cave and the
 /// sky of each slope theme. Every curve starts at the sine's crest (offset 90) so that it joins the
-/// previous one without a step; the kind is in its sweep and the sign of its height.
+/// previous one without a step; the kind is in its sweep and the sign of its height. The game
+/// layer's kinds hold for one curve each (operational distance 0), so climbs never follow each
+/// other for long and the slope keeps falling.
 /// </summary>
 public static class WorldContent
 {
@@ -24,22 +26,22 @@ public static class WorldContent
     {
         // A long, even descent: a whole S from one level to a much lower one.
         new TerrainCurveParams { curveName = "long_run", occurances = 3, angleLength = 180f, heightMin = -90f, heightMax = -55f,
-            segmentCountMin = 90, segmentCountMax = 150, operationalDistance = 250f },
+            segmentCountMin = 90, segmentCountMax = 150, operationalDistance = 0f },
         // A shorter, steeper descent.
         new TerrainCurveParams { curveName = "descent", occurances = 3, angleLength = 180f, heightMin = -45f, heightMax = -28f,
-            segmentCountMin = 28, segmentCountMax = 45, operationalDistance = 200f },
+            segmentCountMin = 28, segmentCountMax = 45, operationalDistance = 0f },
         // A hill that rises and returns to its start height.
-        new TerrainCurveParams { curveName = "bump", occurances = 2, angleLength = 360f, heightMin = 3f, heightMax = 8f,
-            segmentCountMin = 18, segmentCountMax = 32, operationalDistance = 150f, requiredDistance = 150f },
-        // A hollow: the mirror of the bump.
-        new TerrainCurveParams { curveName = "dip", occurances = 1, angleLength = 360f, heightMin = -8f, heightMax = -4f,
-            segmentCountMin = 20, segmentCountMax = 34, operationalDistance = 150f, requiredDistance = 150f },
+        new TerrainCurveParams { curveName = "bump", occurances = 2, angleLength = 360f, heightMin = 2f, heightMax = 5f,
+            segmentCountMin = 18, segmentCountMax = 32, operationalDistance = 0f, requiredDistance = 150f },
+        // A hollow that climbs only halfway back out: it never traps a slow body.
+        new TerrainCurveParams { curveName = "dip", occurances = 1, angleLength = 270f, heightMin = -10f, heightMax = -6f,
+            segmentCountMin = 20, segmentCountMax = 34, operationalDistance = 0f, requiredDistance = 150f },
         // A quarter sweep upward that is steepest at its end: a ramp into the air.
-        new TerrainCurveParams { curveName = "kicker", occurances = 2, angleLength = 90f, heightMin = 8f, heightMax = 13f,
-            segmentCountMin = 9, segmentCountMax = 14, operationalDistance = 120f, requiredDistance = 300f },
+        new TerrainCurveParams { curveName = "kicker", occurances = 2, angleLength = 90f, heightMin = 6f, heightMax = 10f,
+            segmentCountMin = 9, segmentCountMax = 14, operationalDistance = 0f, requiredDistance = 300f },
         // A quarter sweep downward that is steepest at its end: the ground falls away under the skier.
         new TerrainCurveParams { curveName = "drop", occurances = 1, angleLength = 90f, heightMin = -22f, heightMax = -14f,
-            segmentCountMin = 10, segmentCountMax = 15, operationalDistance = 120f, requiredDistance = 500f },
+            segmentCountMin = 10, segmentCountMax = 15, operationalDistance = 0f, requiredDistance = 500f },
     };
 
     /// <summary>Rolling hills of the decorative layers; their descent comes from the layer they follow.</summary>
@@ -108,6 +110,9 @@ public static class WorldContent
     }
 
     // --- caves ------------------------------------------------------------------------------
+
+    /// <summary>Length of the game layer's cave when it runs its full course.</summary>
+    public const float CaveLength = 150 * 2f;
 
     /// <summary>The game layer's cave: a tunnel of 9 under a roof 5 to 12 thick, about 300 units long.</summary>
     public static void ApplyCave(Cave c)
