@@ -29,6 +29,7 @@ public static class Scenes
         Glissand.Presentation.GameAudio.CreateSoundManager();
         var manager = new GameObject("SkiGameManager");
         manager.AddComponent<SkiGameManager>();
+        Glissand.World.WorldSetup.Build(rider: true);
     }
 
     /// <summary>Moves on from the launcher to the game after a short intro.</summary>

@@ -37,37 +37,31 @@ public static class RideSimulation
         rt.Clock.FixedDelta = 0.02;
         var sw = Stopwatch.StartNew();
 
-        var world = WorldSetup.Build(sky: false);
-        var bodyGo = new GameObject("Rider");
-        var body = bodyGo.AddComponent<CircleCollider>(c =>
-        {
-            c.radius = o.Radius;
-            c.drag = o.Drag;
-            c.gravity = o.Gravity;
-            c.velocity = new Vector3(o.InitialSpeed, 0f, 0f);
-        });
-        world.Follow.target = bodyGo.Transform;
+        var world = WorldSetup.Build(sky: false, rider: true, riderRadius: o.Radius);
+        var body = world.Rider!;
+        body.drag = o.Drag;
+        body.gravity = o.Gravity;
         world.StandIn.SwitchOn();
-
+        // Placing the rider re-enabled it with the velocity it was made with.
+        body.velocity = new Vector3(o.InitialSpeed, 0f, 0f);
         var game = world.Game;
-        float startX = world.Camera.Transform.Position.X - world.Follow.offset.X;
-        game.GetHeight(startX, out float ground);
-        // Placed after the terrain exists: a fresh enable restarts the body at its new spot.
-        bodyGo.SetActive(false);
-        bodyGo.Transform.Position = new Vector3(startX, ground + o.Radius + 3f, 0f);
-        bodyGo.SetActive(true);
+        float startX = body.Transform.Position.X;
 
         int contacts = 0;
         body.OnCollision += _ => contacts++;
         float air = 0f, lowest = float.MaxValue, slowFor = 0f;
         int sinks = 0, cavesEntered = 0;
         bool stuck = false, wasInCave = false;
+        double frame = rt.Clock.FixedDelta;
+        float dt = (float)frame;
         long steps = 0;
-        float dt = (float)rt.Clock.FixedDelta;
 
+        // One fixed step per frame, as the game runs at 50 frames a second.
         while (body.LastPosition.X - startX < o.Distance && steps * dt < o.MaxSimulatedSeconds)
         {
-            rt.Frame(dt);
+            long before = rt.FixedStepCount;
+            rt.Frame(frame);
+            if (rt.FixedStepCount == before) continue;
             steps++;
             var p = body.LastPosition;
             if (!body.OnGround) air += dt;

@@ -80,6 +80,15 @@ public static class WorldMaterials
         return Make("cloud_" + theme, tex, tint);
     }
 
+    /// <summary>The plain rider: a snowball with a darker rim.</summary>
+    public static Material Rider() => Make("rider", LoadTexture("world_rider", () => Texture.Paint("world_rider", 64, 64, (x, y) =>
+    {
+        float dx = (x - 31.5f) / 31.5f, dy = (y - 31.5f) / 31.5f, d = MathF.Sqrt(dx * dx + dy * dy);
+        if (d > 1f) return new Color(0f, 0f, 0f, 0f);
+        var c = d > 0.86f ? new Color(0.30f, 0.42f, 0.62f, 1f) : Mix(new Color(0.78f, 0.86f, 0.97f, 1f), Color.White, Math.Clamp(dy + 0.5f, 0f, 1f));
+        return c;
+    })), Color.White);
+
     // --- stand-in paintings (y runs up: row 0 is the bottom) ------------------------------------
 
     static Color Mix(Color a, Color b, float t) =>

@@ -19,11 +19,16 @@ public static class WorldSetup
         public SpawnManager Spawner = null!;
         public SkyPlane? Sky;
         public WorldStandIn StandIn = null!;
+        public CircleCollider? Rider;
 
         public Terrain Game => Terrains[0];
     }
 
-    public static World Build(string theme = "day", bool sky = true, bool caves = true)
+    /// <summary>
+    /// Builds the world; with <paramref name="rider"/> a plain body rides the slope and the camera
+    /// follows it (the stand-in for the player until the avatars exist).
+    /// </summary>
+    public static World Build(string theme = "day", bool sky = true, bool caves = true, bool rider = false, float riderRadius = 1f)
     {
         var world = new World();
 
@@ -55,6 +60,8 @@ public static class WorldSetup
 
         if (sky) world.Sky = BuildSky(theme);
 
+        if (rider) world.Rider = BuildRider(riderRadius);
+
         var standInGo = new GameObject("World");
         world.StandIn = standInGo.AddComponent<WorldStandIn>(s =>
         {
@@ -63,6 +70,28 @@ public static class WorldSetup
             s.placeCaves = caves;
         });
         return world;
+    }
+
+    static CircleCollider BuildRider(float radius)
+    {
+        var go = new GameObject("Rider");
+        var body = go.AddComponent<CircleCollider>(c =>
+        {
+            c.radius = radius;
+            c.gravity = -20f;
+            c.drag = 0.001f;
+            c.velocity = new Vector3(25f, 0f, 0f);
+        });
+        var look = new GameObject("Look");
+        look.Transform.SetParent(go.Transform, false);
+        look.Transform.LocalScale = new Vector3(radius * 2f, radius * 2f, 1f);
+        var mesh = new Mesh("rider") { Vertices = SpriteQuad.UnitVertices, Triangles = SpriteQuad.UnitTriangles };
+        Span<Vector2> uv = stackalloc Vector2[4];
+        SpriteQuad.FillUv(uv, 0f, 1f, 0f, 1f);
+        mesh.SetUv(uv);
+        look.AddComponent<MeshFilter>().Mesh = mesh;
+        look.AddComponent<MeshRenderer>().SharedMaterial = WorldMaterials.Rider();
+        return body;
     }
 
     static SkyPlane BuildSky(string theme)
@@ -136,9 +165,21 @@ public sealed class WorldStandIn : Component
     {
         if (m_started) return;
         m_started = true;
+        var rider = world.Rider;
+        if (rider != null) world.Follow.target = rider.Transform;
         world.Follow.Snap();
         foreach (var t in world.Terrains) t.GenerateInitialChunks();
         m_nextCaveX = world.Camera.Transform.Position.X + 250f;
+        if (rider != null)
+        {
+            // Dropped just above the slope under the camera; a fresh enable restarts the body there.
+            float x = world.Camera.Transform.Position.X - world.Follow.offset.X;
+            world.Game.GetHeight(x, out float ground);
+            rider.GameObject.SetActive(false);
+            rider.Transform.Position = new Vector3(x, ground + rider.radius + 3f, 0f);
+            rider.GameObject.SetActive(true);
+            world.Follow.Snap();
+        }
     }
 
     protected override void Update()
