@@ -60,7 +60,8 @@ internal sealed class DelayedCalls(Runtime runtime)
             {
                 var c = _calls[i];
                 var owner = c.Owner;
-                if (owner == null || c.Pass >= _pass || c.Due > now) continue;
+                // The tolerance absorbs float sums of frame deltas so a call is never a frame late.
+                if (owner == null || c.Pass >= _pass || c.Due > now + 1e-7) continue;
                 if (!owner.Exists) { c.Owner = null; continue; }
                 if (c.Interval >= 0) c.Due = c.Interval > 0 ? c.Due + c.Interval : now;
                 else c.Owner = null;

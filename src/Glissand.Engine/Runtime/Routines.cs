@@ -109,6 +109,7 @@ internal sealed class RoutineScheduler(Runtime runtime)
             if (!more)
             {
                 Finish(r);
+                ResumeWaitersOf(r);
                 return;
             }
             var c = runtime.Clock;
@@ -129,6 +130,16 @@ internal sealed class RoutineScheduler(Runtime runtime)
                 default: r.Kind = WaitKind.NextFrame; break;
             }
             return;
+        }
+    }
+
+    /// <summary>A routine waiting on one that just ended resumes in the same frame, like a call returning.</summary>
+    void ResumeWaitersOf(Routine done)
+    {
+        for (int i = 0; i < _active.Count; i++)
+        {
+            var w = _active[i];
+            if (!w.IsDone && w.Kind == WaitKind.Other && ReferenceEquals(w.WaitOn, done)) Step(w);
         }
     }
 

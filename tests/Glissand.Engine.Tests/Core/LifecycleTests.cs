@@ -1,0 +1,311 @@
+using System.Numerics;
+using Glissand.Engine;
+
+namespace Glissand.Engine.Tests.Core;
+
+public class LifecycleTests
+{
+    static (GameObject go, Recorder r) Make(List<string> j, string name, Transform? parent = null, bool active = true)
+    {
+        var go = new GameObject(name);
+        if (parent != null) go.Transform.SetParent(parent, false);
+        if (!active) go.SetActive(false);
+        var r = go.AddComponent<Recorder>(c => c.Journal = j);
+        return (go, r);
+    }
+
+    [Fact]
+    public void SceneLoadCreatesEverythingBeforeAnyEnableAndStartsBeforeTheFirstUpdate()
+    {
+        using var f = new EngineFixture();
+        var j = new List<string>();
+        SceneManager.Register("t-load", () =>
+        {
+            var (a, _) = Make(j, "A");
+            Make(j, "B", a.Transform);
+            Make(j, "C");
+        });
+        f.Runtime.LoadFirstScene("t-load");
+        Assert.Equal(new[] { "A:Awake", "B:Awake", "C:Awake", "A:OnEnable", "B:OnEnable", "C:OnEnable" }, j);
+        j.Clear();
+        f.Runtime.Frame(0.02);
+        Assert.Equal(new[] { "A:Start", "B:Start", "C:Start", "A:FixedUpdate", "B:FixedUpdate", "C:FixedUpdate",
+            "A:Update", "B:Update", "C:Update", "A:LateUpdate", "B:LateUpdate", "C:LateUpdate" }, j);
+    }
+
+    [Fact]
+    public void InstantiateRunsCreationAndEnableSynchronouslyAndNamesTheCopy()
+    {
+        using var f = new EngineFixture();
+        var j = new List<string>();
+        var template = new Template("Coin", root =>
+        {
+            root.AddComponent<Recorder>(c => { c.Journal = j; c.Label = "root"; });
+            var child = new GameObject("Sparkle");
+            child.Transform.SetParent(root.Transform, false);
+            child.AddComponent<Recorder>(c => { c.Journal = j; c.Label = "child"; });
+        });
+        var copy = GameObject.Instantiate(template, new Vector3(1, 2, 3), Quaternion.Identity);
+        Assert.Equal("Coin(Clone)", copy.Name);
+        Assert.Equal(new Vector3(1, 2, 3), copy.Transform.Position);
+        Assert.Equal(new[] { "root:Awake", "child:Awake", "root:OnEnable", "child:OnEnable" }, j);
+        // The prototype is detached: reading it runs nothing.
+        j.Clear();
+        Assert.NotNull(template.Get<Recorder>());
+        Assert.Empty(j);
+    }
+
+    [Fact]
+    public void InactiveCopyIsCreatedAtItsFirstActivation()
+    {
+        using var f = new EngineFixture();
+        var j = new List<string>();
+        var template = new Template("Off", root =>
+        {
+            root.SetActive(false);
+            root.AddComponent<Recorder>(c => c.Journal = j);
+        });
+        var copy = GameObject.Instantiate(template);
+        Assert.Empty(j);
+        copy.SetActive(true);
+        Assert.Equal(new[] { "Off(Clone):Awake", "Off(Clone):OnEnable" }, j);
+    }
+
+    [Fact]
+    public void DeactivateAndReactivateFollowTheParent()
+    {
+        using var f = new EngineFixture();
+        var j = new List<string>();
+        var (p, _) = Make(j, "P");
+        var (c, _) = Make(j, "C", p.Transform);
+        f.Frames(1);
+        j.Clear();
+        p.SetActive(false);
+        Assert.False(c.ActiveInHierarchy);
+        Assert.True(c.ActiveSelf);
+        Assert.Equal(new[] { "P:OnDisable", "C:OnDisable" }, j);
+        j.Clear();
+        f.Frames(1);
+        Assert.Empty(j);
+        p.SetActive(true);
+        Assert.Equal(new[] { "P:OnEnable", "C:OnEnable" }, j);
+        j.Clear();
+        f.Frames(1);
+        Assert.DoesNotContain("P:Start", j); // started once only
+        Assert.Contains("P:Update", j);
+    }
+
+    [Fact]
+    public void DestroyDeactivatesAtOnceAndReleasesAtTheEndOfTheFrame()
+    {
+        using var f = new EngineFixture();
+        var j = new List<string>();
+        var (a, ra) = Make(j, "A");
+        Make(j, "Child", a.Transform);
+        f.Frames(1);
+        j.Clear();
+        GameObject.Destroy(a);
+        Assert.False(a.Exists);
+        Assert.False(ra.Exists);
+        Assert.Equal(new[] { "A:OnDisable", "Child:OnDisable" }, j);
+        Assert.Null(GameObject.Find("A"));
+        j.Clear();
+        f.Frames(1);
+        Assert.Equal(new[] { "Child:OnDestroy", "A:OnDestroy" }, j);
+        Assert.DoesNotContain(a, f.Runtime.Roots);
+    }
+
+    [Fact]
+    public void DestroyImmediateAndComponentDestroy()
+    {
+        using var f = new EngineFixture();
+        var j = new List<string>();
+        var (a, ra) = Make(j, "A");
+        GameObject.DestroyImmediate(a);
+        Assert.Equal(new[] { "A:Awake", "A:OnEnable", "A:OnDisable", "A:OnDestroy" }, j);
+
+        j.Clear();
+        var (b, rb) = Make(j, "B");
+        GameObject.Destroy(rb);
+        Assert.True(b.Exists);
+        Assert.False(rb.Exists);
+        f.Frames(1);
+        Assert.Null(b.GetComponent<Recorder>());
+        Assert.Equal(new[] { "B:Awake", "B:OnEnable", "B:OnDisable", "B:OnDestroy" }, j);
+    }
+
+    [Fact]
+    public void ObjectCreatedDuringUpdateStartsOnTheNextPassAndSelfToggleIsSafe()
+    {
+        using var f = new EngineFixture();
+        var j = new List<string>();
+        var spawner = new GameObject("S").AddComponent<Spawner>(s => s.Make = () => Make(j, "N"));
+        var toggler = new GameObject("T").AddComponent<SelfToggler>();
+        f.Frames(1);
+        Assert.Equal(new[] { "N:Awake", "N:OnEnable", "N:Start", "N:LateUpdate" }, j);
+        Assert.Equal(1, toggler.Updates);
+        f.Frames(1);
+        Assert.Equal(2, toggler.Updates);
+        Assert.True(toggler.IsActiveAndEnabled);
+    }
+
+    sealed class Spawner : Component
+    {
+        public Func<(GameObject, Recorder)>? Make;
+        bool _done;
+        protected override void Update()
+        {
+            if (_done) return;
+            _done = true;
+            Make!();
+        }
+    }
+
+    sealed class SelfToggler : Component
+    {
+        public int Updates;
+        protected override void Update()
+        {
+            Updates++;
+            GameObject.SetActive(false);
+            GameObject.SetActive(true);
+        }
+    }
+
+    [Fact]
+    public void DisabledMidPassGetsNoFurtherCallbackInThatPass()
+    {
+        using var f = new EngineFixture();
+        var j = new List<string>();
+        var (a, _) = Make(j, "A");
+        var (b, rb) = Make(j, "B");
+        a.AddComponent<Disabler>(d => d.Target = rb);
+        f.Frames(1);
+        j.Clear();
+        f.Frames(1);
+        Assert.DoesNotContain("B:Update", j);
+        Assert.DoesNotContain("B:LateUpdate", j);
+    }
+
+    sealed class Disabler : Component
+    {
+        public Component? Target;
+        protected override void Update() { if (Target != null) Target.Enabled = false; }
+    }
+
+    [Fact]
+    public void ExecutionOrderRunsLateUpdatesInDeclaredOrder()
+    {
+        using var f = new EngineFixture();
+        var j = new List<string>();
+        new GameObject("late").AddComponent<Late>(c => c.J = j);
+        new GameObject("early").AddComponent<Early>(c => c.J = j);
+        new GameObject("plain").AddComponent<Plain>(c => c.J = j);
+        f.Frames(1);
+        Assert.Equal(new[] { "early", "plain", "late" }, j);
+    }
+
+    [ExecutionOrder(-10)] sealed class Early : Component { public List<string> J = null!; protected override void LateUpdate() => J.Add("early"); }
+    [ExecutionOrder(10)] sealed class Late : Component { public List<string> J = null!; protected override void LateUpdate() => J.Add("late"); }
+    sealed class Plain : Component { public List<string> J = null!; protected override void LateUpdate() => J.Add("plain"); }
+
+    [Fact]
+    public void SceneLoadKeepsPersistentObjectsAndTearsDownTheRest()
+    {
+        using var f = new EngineFixture();
+        var j = new List<string>();
+        SceneManager.Register("t-one", () => { var (k, _) = Make(j, "Keep"); GameObject.DontDestroyOnLoad(k); Make(j, "Old"); });
+        SceneManager.Register("t-two", () => Make(j, "New"));
+        f.Runtime.LoadFirstScene("t-one");
+        f.Frames(1);
+        j.Clear();
+        SceneManager.LoadScene("t-two");
+        Assert.Equal("t-one", f.Runtime.ActiveScene); // at the end of the frame, not now
+        f.Frames(1);
+        Assert.Equal("t-two", f.Runtime.ActiveScene);
+        Assert.NotNull(GameObject.Find("Keep"));
+        Assert.Null(GameObject.Find("Old"));
+        Assert.Contains("Old:OnDestroy", j);
+        Assert.DoesNotContain("Keep:OnDisable", j);
+        Assert.True(j.IndexOf("Old:OnDisable") < j.IndexOf("New:Awake"));
+    }
+
+    [Fact]
+    public void MessagesReachEveryComponentAndBroadcastReachesChildren()
+    {
+        using var f = new EngineFixture();
+        var j = new List<string>();
+        var (p, _) = Make(j, "P");
+        Make(j, "C", p.Transform);
+        j.Clear();
+        Assert.True(p.SendMessage("Ping"));
+        Assert.False(p.SendMessage("Nobody"));
+        Assert.Equal(new[] { "P:Ping" }, j);
+        p.BroadcastMessage("Ping");
+        Assert.Equal(new[] { "P:Ping", "P:Ping", "C:Ping" }, j);
+    }
+
+    [Fact]
+    public void QueriesSeeInactiveObjectsOnlyWhenAsked()
+    {
+        using var f = new EngineFixture();
+        var j = new List<string>();
+        var (p, _) = Make(j, "P");
+        var (c, _) = Make(j, "C", p.Transform);
+        c.SetActive(false);
+        Assert.Null(GameObject.Find("C"));
+        Assert.Same(c, GameObject.FindIncludingInactive("C"));
+        Assert.Single(GameObject.FindObjectsOfType<Recorder>());
+        Assert.Equal(2, GameObject.FindObjectsOfType<Recorder>(includeInactive: true).Count);
+        Assert.Equal(2, p.GetComponentsInChildren<Recorder>(includeInactive: true).Count);
+        Assert.Same(c.Transform, p.Transform.Find("C"));
+    }
+
+    [Fact]
+    public void TransformsComposeAndReparentingKeepsWorldPlacement()
+    {
+        using var f = new EngineFixture();
+        var p = new GameObject("P");
+        p.Transform.Position = new Vector3(10, 0, 0);
+        p.Transform.LocalRotation = MathUtil.RotationZ(90);
+        p.Transform.LocalScale = new Vector3(2, 2, 2);
+        var c = new GameObject("C");
+        c.Transform.SetParent(p.Transform, worldPositionStays: false);
+        c.Transform.LocalPosition = new Vector3(1, 0, 0);
+        AssertNear(new Vector3(10, 2, 0), c.Transform.Position);
+        AssertNear(new Vector3(0, 1, 0), c.Transform.Right);
+        Assert.Equal(90f, MathUtil.EulerZ(c.Transform.Rotation), 3);
+        var before = c.Transform.Position;
+        c.Transform.SetParent(null);
+        AssertNear(before, c.Transform.Position);
+        Assert.Equal(90f, c.Transform.EulerAngles.Z, 3);
+        Assert.Contains(c, f.Runtime.Roots);
+    }
+
+    [Theory]
+    [InlineData(0f, 0f)]
+    [InlineData(90f, 90f)]
+    [InlineData(-90f, 270f)]
+    [InlineData(450f, 90f)]
+    [InlineData(359.5f, 359.5f)]
+    public void EulerZIsInZeroTo360(float set, float expected)
+    {
+        var q = MathUtil.RotationZ(set);
+        Assert.Equal(expected, MathUtil.EulerZ(q), 2);
+        Assert.Equal(expected, MathUtil.ToEulerDegrees(q).Z, 2);
+    }
+
+    [Fact]
+    public void ShortestPathBlendNeverSwingsTheLongWay()
+    {
+        var a = MathUtil.RotationZ(350);
+        var b = Quaternion.Negate(MathUtil.RotationZ(10)); // same rotation, opposite sign
+        var mid = MathUtil.Nlerp(a, b, 0.5f);
+        Assert.Equal(0f, MathUtil.DeltaAngle(0, MathUtil.EulerZ(mid)), 2);
+    }
+
+    static void AssertNear(Vector3 e, Vector3 a)
+    {
+        Assert.True(Vector3.Distance(e, a) < 1e-4f, $"expected {e}, got {a}");
+    }
+}
