@@ -282,7 +282,7 @@ public sealed partial class SkiGameManager : Component
     public bool TryFingerPress(int fingerId, Vector3 screenPos, Camera camera, int mask)
     {
         var ray = camera.ScreenPointToRay(screenPos);
-        var best = FindBest(m_activeButtons, ray.origin, ray.direction, camera.orthographic, mask);
+        var best = FindBest(m_activeButtons, ray.Origin, ray.Direction, camera.Orthographic, mask);
         if (isshieldingtouchevent || allBTenabel || best == null) return false;
         if ((ShowPopupBuyCoin || m_state == State.PopupRevive) && !AddictionNoticeOpen() &&
             best.buttonInSpecialUI != GUIButton.ButtonInSpecialUI.GUIPopupBuyCoin)
@@ -317,7 +317,7 @@ public sealed partial class SkiGameManager : Component
     }
 
     public static bool TestButtonCollision(Ray ray, GUIButton button, Camera camera, out float distance) =>
-        TestButtonCollision(ray.origin, ray.direction, camera.orthographic, button, out distance);
+        TestButtonCollision(ray.Origin, ray.Direction, camera.Orthographic, button, out distance);
 
     /// <summary>Orthographic: strict rectangle test, distance on the nearer axis. Perspective: distance to the ray's line.</summary>
     public static bool TestButtonCollision(Vector3 origin, Vector3 direction, bool orthographic, GUIButton button, out float distance)

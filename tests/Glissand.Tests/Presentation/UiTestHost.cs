@@ -52,3 +52,24 @@ public sealed class UiTestHost : IDisposable
         try { Directory.Delete(_dir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
 }
+
+/// <summary>A game manager with an orthographic GUI camera at the origin (1280 × 720 virtual screen).</summary>
+public sealed class UiScene
+{
+    public readonly SkiGameManager Manager;
+    public readonly Camera Gui;
+
+    public UiScene(UiTestHost host)
+    {
+        var camGo = new GameObject("GUICamera");
+        camGo.Transform.Position = new System.Numerics.Vector3(0, 0, -10);
+        Gui = camGo.AddComponent<Camera>(c => c.SetupAsGui());
+        var gm = new GameObject("SkiGameManager");
+        Manager = gm.AddComponent<SkiGameManager>(m => m.guiCamera = Gui);
+        Manager.m_State = SkiGameManager.State.Title;
+        host.Frames(1);
+    }
+
+    /// <summary>Screen pixel of a world point seen by the GUI camera.</summary>
+    public System.Numerics.Vector3 Screen(float x, float y) => Gui.WorldToScreenPoint(new System.Numerics.Vector3(x, y, 0));
+}

@@ -122,7 +122,7 @@ public sealed class AnimatedSprite : Sprite
                 m_initialLocalScale.Z);
         }
         UpdateFrame();
-        if (found.sound != null && audio != null && (SoundManager.Instance?.m_sfxEnabled ?? true))
+        if (found.sound != null && audio != null && (SoundManager.Instance?.SFXEnabled ?? true))
         {
             audio.clip = found.sound;
             audio.loop = found.looping;
