@@ -103,7 +103,7 @@ public sealed partial class SkiGameManager : Component
             m_inputMask = value ? popupGuiLayerMask : ~0;
             m_popupFading = true;
             m_popupFadeTime = Time.realtimeSinceStartup + popupFadeDuration;
-            if (value && popupBackground != null) popupBackground.enabled = true;
+            if (value && popupBackground != null) popupBackground.Enabled = true;
         }
     }
 
@@ -407,12 +407,12 @@ public sealed partial class SkiGameManager : Component
         if (now < m_popupFadeTime)
         {
             float r = (m_popupFadeTime - now) / popupFadeDuration;
-            popupBackground.material.SetColor("_TintColor", new Color(1, 1, 1, m_popupEnabled ? 1 - r : r));
+            popupBackground.Material.SetColor("_TintColor", new Color(1, 1, 1, m_popupEnabled ? 1 - r : r));
         }
         else if (m_popupFading)
         {
-            popupBackground.material.SetColor("_TintColor", new Color(1, 1, 1, m_popupEnabled ? 1 : 0.5f));
-            if (!m_popupEnabled) popupBackground.enabled = false;
+            popupBackground.Material.SetColor("_TintColor", new Color(1, 1, 1, m_popupEnabled ? 1 : 0.5f));
+            if (!m_popupEnabled) popupBackground.Enabled = false;
             m_popupFading = false;
         }
     }

@@ -130,7 +130,7 @@ public class LocalisationTests
     public void EveryKeyUsedByCodeOrTemplatesExistsInBothTables()
     {
         var used = UsedKeys.FromSource(UsedKeys.SourceRoot()).Concat(UsedKeys.FromTemplates()).Distinct().ToList();
-        Assert.Contains("GOOD_NEWS", used);
+        Assert.Contains("GUI_WATCH", used);
         Assert.Contains("GUI_OK", used);
         foreach (var lang in new[] { "English", "Chinese" })
         {

@@ -26,7 +26,7 @@ public abstract class GUIToggleButton : GUIButton
         var locale = LocaleManager.Instance?.locale;
         var mesh = text.GetComponent<TextMesh>();
         if (locale == null || mesh == null) return;
-        var sub = locale.GetSubstitutedFont(mesh.font);
+        var sub = locale.GetSubstitutedFont(mesh.Font);
         if (sub == null) return;
         activeTextMaterial = locale.GetSubstitutedMaterial(sub.dest, activeTextMaterial);
         inactiveTextMaterial = locale.GetSubstitutedMaterial(sub.dest, inactiveTextMaterial);
@@ -38,8 +38,8 @@ public abstract class GUIToggleButton : GUIButton
         activeSprite?.SetActive(t);
         inactiveSprite?.SetActive(!t);
         var m = t ? activeTextMaterial : inactiveTextMaterial;
-        if (text != null) text.sharedMaterial = m;
-        if (subtext != null) subtext.sharedMaterial = m;
+        if (text != null) text.SharedMaterial = m;
+        if (subtext != null) subtext.SharedMaterial = m;
     }
 
     public override void Click(Vector3 position)

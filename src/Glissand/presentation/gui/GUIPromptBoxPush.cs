@@ -39,7 +39,7 @@ public sealed class GUIPromptBoxPush : Component
         if (PromptImage == null) return;
         // Message-box pictures exist in SD only; load that exact resource.
         var tex = Resources.Load<Texture>("SD/" + sdName);
-        PromptImage.material.mainTexture = tex;
+        PromptImage.Material.MainTexture = tex;
     }
 
     static void Place(Component? c, Vector3 localPos)
@@ -49,7 +49,7 @@ public sealed class GUIPromptBoxPush : Component
 
     static void SetText(TextMesh? t, string s)
     {
-        if (t != null) t.text = s;
+        if (t != null) t.Text = s;
     }
 
     public void viedoCallBackShow(string title, string info1, string info2, float ScaleX, float BigImageX)
@@ -58,13 +58,13 @@ public sealed class GUIPromptBoxPush : Component
         {
             SetPicture(GoodNewsTexture);
             Log.Info("goodInfoMat : " + goodInfoMat);
-            Log.Info("PromptImage.material.mainTexture: " + (PromptImage?.material.mainTexture?.name ?? ""));
+            Log.Info("PromptImage.material.mainTexture: " + (PromptImage?.Material.MainTexture?.Name ?? ""));
             if (PromptImage != null)
             {
                 PromptImage.Transform.LocalPosition = new Vector3(-3.45f, 0, -1.2f);
                 PromptImage.Transform.LocalScale = new Vector3(6, 6, 1);
             }
-            if (promptInfo2 != null) promptInfo2.characterSize = 0.4f;
+            if (promptInfo2 != null) promptInfo2.CharacterSize = 0.4f;
             Place(promptInfo2, new Vector3(2.73f, 0.5f, -0.7f));
         }
         else
@@ -78,7 +78,7 @@ public sealed class GUIPromptBoxPush : Component
                 if (PromptImage != null) { var p = PromptImage.Transform.LocalPosition; PromptImage.Transform.LocalPosition = new Vector3(BigImageX, p.Y, p.Z); }
             }
             if (PromptImage != null) PromptImage.Transform.LocalScale = new Vector3(6, 3, 1);
-            if (promptInfo2 != null) promptInfo2.characterSize = 0.2f;
+            if (promptInfo2 != null) promptInfo2.CharacterSize = 0.2f;
             Place(promptInfo2, new Vector3(2.73f, 0, -0.7f));
         }
         Place(promptInfo, new Vector3(2.2f, 2.45f, -0.7f));
@@ -99,7 +99,7 @@ public sealed class GUIPromptBoxPush : Component
             PromptImage.Transform.LocalPosition = new Vector3(-3.45f, 0, -1.2f);
             PromptImage.Transform.LocalScale = new Vector3(6, 6, 1);
         }
-        if (promptInfo2 != null) promptInfo2.characterSize = 0.4f;
+        if (promptInfo2 != null) promptInfo2.CharacterSize = 0.4f;
         Place(promptInfo2, new Vector3(2.73f, 0.5f, -0.7f));
         Place(promptInfo, new Vector3(2.2f, 2.45f, -0.7f));
         GUIButtonManager.Instance?.Deactivate();

@@ -209,11 +209,12 @@ public sealed class ImageAnim : Component
             CurrIndex = 0;
         }
         var r = GetComponent<Renderer>();
-        if (r != null) r.material.SetTexture("_MainTex", TexImageList[CurrIndex]);
+        if (r != null) r.Material.SetTexture("_MainTex", TexImageList[CurrIndex]);
     }
 }
 
 /// <summary>Pulses the scale around its starting value on real time (period 3, amount 0.1).</summary>
+#pragma warning disable CS8981 // the names are the game's own
 public sealed class suofang : Component
 {
     public float speed = 1f;
@@ -259,6 +260,8 @@ public sealed class zhuanquan : Component
     protected override void Update() => Transform.Rotate(new Vector3(0, 0, speed));
 }
 
+#pragma warning restore CS8981
+
 /// <summary>Keeps the first material on a given shader.</summary>
 public sealed class ChangeShader : Component
 {
@@ -267,7 +270,7 @@ public sealed class ChangeShader : Component
     protected override void Update()
     {
         var r = GetComponent<Renderer>();
-        if (r != null) r.material.shader = planeShader;
+        if (r != null) r.Material.Shader = planeShader;
     }
 }
 
@@ -280,14 +283,14 @@ public sealed class UVScroller : Component
 
     protected override void OnEnable()
     {
-        m_material = GetComponent<Renderer>()?.material;
+        m_material = GetComponent<Renderer>()?.Material;
         m_lastTime = Time.realtimeSinceStartup;
     }
 
     protected override void Update()
     {
         float now = Time.realtimeSinceStartup;
-        if (m_material != null) m_material.mainTextureOffset += speed * (now - m_lastTime);
+        if (m_material != null) m_material.MainTextureOffset += speed * (now - m_lastTime);
         m_lastTime = now;
     }
 }

@@ -24,17 +24,17 @@ public class GUIDropShadowText : Component
         var locale = LocaleManager.Instance?.locale;
         if (localeFontSub && locale != null)
         {
-            var sub = locale.GetSubstitutedFont(m_textMesh.font);
+            var sub = locale.GetSubstitutedFont(m_textMesh.Font);
             if (sub != null)
             {
-                m_textMesh.font = sub.dest;
-                if (renderer != null) renderer.sharedMaterial = locale.GetSubstitutedMaterial(sub.dest, renderer.sharedMaterial);
+                m_textMesh.Font = sub.dest;
+                if (renderer != null) renderer.SharedMaterial = locale.GetSubstitutedMaterial(sub.dest, renderer.SharedMaterial);
                 material = locale.GetSubstitutedMaterial(sub.dest, material);
-                m_textMesh.characterSize *= sub.scale;
+                m_textMesh.CharacterSize *= sub.scale;
             }
         }
-        if (string.IsNullOrEmpty(m_text)) m_text = m_textMesh.text;
-        else m_textMesh.text = m_text;
+        if (string.IsNullOrEmpty(m_text)) m_text = m_textMesh.Text;
+        else m_textMesh.Text = m_text;
 
         var shadow = new GameObject("Shadow") { Layer = GameObject.Layer };
         shadow.Transform.SetParent(Transform, false);
@@ -42,17 +42,17 @@ public class GUIDropShadowText : Component
         shadow.Transform.LocalRotation = Quaternion.Identity;
         shadow.Transform.LocalScale = Vector3.One;
         m_shadowTextMesh = shadow.AddComponent<TextMesh>();
-        m_shadowTextMesh.text = m_textMesh.text;
-        m_shadowTextMesh.characterSize = m_textMesh.characterSize;
-        m_shadowTextMesh.lineSpacing = m_textMesh.lineSpacing;
-        m_shadowTextMesh.anchor = m_textMesh.anchor;
-        m_shadowTextMesh.alignment = m_textMesh.alignment;
-        m_shadowTextMesh.tabSize = m_textMesh.tabSize;
-        m_shadowTextMesh.font = m_textMesh.font;
-        m_shadowTextMesh.fontSize = m_textMesh.fontSize;
+        m_shadowTextMesh.Text = m_textMesh.Text;
+        m_shadowTextMesh.CharacterSize = m_textMesh.CharacterSize;
+        m_shadowTextMesh.LineSpacing = m_textMesh.LineSpacing;
+        m_shadowTextMesh.Anchor = m_textMesh.Anchor;
+        m_shadowTextMesh.Alignment = m_textMesh.Alignment;
+        m_shadowTextMesh.TabSize = m_textMesh.TabSize;
+        m_shadowTextMesh.Font = m_textMesh.Font;
+        m_shadowTextMesh.FontSize = m_textMesh.FontSize;
         var shadowRenderer = shadow.GetComponent<Renderer>() ?? shadow.AddComponent<MeshRenderer>();
-        shadowRenderer.sharedMaterial = material;
-        m_initialCharacterSize = m_textMesh.characterSize;
+        shadowRenderer.SharedMaterial = material;
+        m_initialCharacterSize = m_textMesh.CharacterSize;
         if (LocaleManager.Instance?.language == LocaleManager.Language.ChineseTraditional)
             shadow.Transform.LocalScale = Vector3.Zero;
         _started = true;
@@ -65,8 +65,8 @@ public class GUIDropShadowText : Component
         {
             m_text = value ?? "";
             if (!_started) return;
-            if (m_textMesh != null) m_textMesh.text = m_text;
-            if (m_shadowTextMesh != null) m_shadowTextMesh.text = m_text;
+            if (m_textMesh != null) m_textMesh.Text = m_text;
+            if (m_shadowTextMesh != null) m_shadowTextMesh.Text = m_text;
         }
     }
 
@@ -78,8 +78,8 @@ public class GUIDropShadowText : Component
         {
             m_textScale = value;
             if (!_started) return;
-            if (m_textMesh != null) m_textMesh.characterSize = m_initialCharacterSize * m_textScale;
-            if (m_shadowTextMesh != null) m_shadowTextMesh.characterSize = m_initialCharacterSize * m_textScale;
+            if (m_textMesh != null) m_textMesh.CharacterSize = m_initialCharacterSize * m_textScale;
+            if (m_shadowTextMesh != null) m_shadowTextMesh.CharacterSize = m_initialCharacterSize * m_textScale;
         }
     }
 
@@ -113,16 +113,16 @@ public sealed class GUILocalisedTextMesh : Component
         var mesh = GetComponent<TextMesh>();
         if (mesh == null) return;
         var locale = LocaleManager.Instance?.locale;
-        var sub = locale?.GetSubstitutedFont(mesh.font);
+        var sub = locale?.GetSubstitutedFont(mesh.Font);
         if (locale != null && sub != null)
         {
-            mesh.font = sub.dest;
+            mesh.Font = sub.dest;
             var r = GetComponent<Renderer>();
-            if (r != null) r.sharedMaterial = locale.GetSubstitutedMaterial(sub.dest, r.sharedMaterial);
-            mesh.characterSize *= sub.scale;
+            if (r != null) r.SharedMaterial = locale.GetSubstitutedMaterial(sub.dest, r.SharedMaterial);
+            mesh.CharacterSize *= sub.scale;
         }
         var text = LocaleManager.Localise(key);
-        mesh.text = text;
+        mesh.Text = text;
         var shadow = GetComponent<GUIDropShadowText>();
         if (shadow != null) shadow.Text = text;
     }

@@ -20,7 +20,7 @@ public sealed class CanvasTextLanguage : Component
     protected override void Start()
     {
         var t = GetComponent<TextMesh>();
-        if (t != null) t.text = LocaleManager.Instance?.locale?.GetLocalisedString(Key) ?? LocaleManager.Localise(Key);
+        if (t != null) t.Text = LocaleManager.Instance?.locale?.GetLocalisedString(Key) ?? LocaleManager.Localise(Key);
     }
 }
 
@@ -34,11 +34,11 @@ public sealed class ChangeFont : Component
     {
         if (LayoutContext.Language != Lang.ChineseTraditional) return;
         var text = GetComponent<TextMesh>();
-        if (text == null || text.font != SourceFont) return;
-        text.font = TraditionalFont;
+        if (text == null || text.Font != SourceFont) return;
+        text.Font = TraditionalFont;
         var r = GetComponent<Renderer>();
         if (r == null) return;
-        var first = r.sharedMaterial?.name;
+        var first = r.SharedMaterial?.Name;
         Material? m = null;
         foreach (var candidate in new[] { "font_lazysans_shop_item_name (Instance)", "font_lazysans_shadow_light" })
         {
@@ -47,7 +47,7 @@ public sealed class ChangeFont : Component
             break;
         }
         m ??= Resources.Exists(TraditionalFont) ? Resources.Load<Material>(TraditionalFont) : null;
-        if (m != null) r.sharedMaterial = m;
+        if (m != null) r.SharedMaterial = m;
     }
 }
 
@@ -101,7 +101,7 @@ public sealed class ECFontSizeChange : LanguageAdaptor<float>
     protected override void Apply(float value)
     {
         var t = GetComponent<TextMesh>();
-        if (t != null) t.characterSize = value;
+        if (t != null) t.CharacterSize = value;
     }
 
     /// <summary>Font sizes do not borrow: without <c>NeedChange</c> the size stays.</summary>
@@ -162,7 +162,7 @@ public sealed class RrFontSize : Component
     {
         if (LayoutContext.Language != Lang.Russian) return;
         var t = GetComponent<TextMesh>();
-        if (t != null) t.characterSize = TargetSize;
+        if (t != null) t.CharacterSize = TargetSize;
     }
 }
 
@@ -173,14 +173,14 @@ public sealed class TextMeshAutoSize : Component
     {
         var mesh = GetComponent<TextMesh>();
         if (mesh == null) return;
-        float s0 = mesh.characterSize;
-        int l0 = (mesh.text ?? "").Length;
+        float s0 = mesh.CharacterSize;
+        int l0 = (mesh.Text ?? "").Length;
         var key = GetComponent<GUILocalisedTextMesh>()?.key ?? (GetComponent<GUIDropShadowText>() as GUILocalisedDropShadowText)?.key;
         if (LayoutContext.Language is Lang.Chinese or Lang.ChineseTraditional) return;
         int c = (LocaleManager.Instance?.chineseLocal?.GetChineseLocalisedString(key) ?? "").Length;
         // A key with no Chinese text gives no length to scale by: keep the size.
         float size = c > 0 ? s0 * l0 / (2f * c) : s0;
-        mesh.characterSize = size;
+        mesh.CharacterSize = size;
         Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
             $"origin length: {c} origin size: {s0} curlength:{l0}  cursize:{size}"));
     }
@@ -193,7 +193,7 @@ public sealed class SetColorChange : Component
     protected override void Update()
     {
         var r = GetComponent<Renderer>();
-        r?.material.SetColor("_TintColor", new Color(1, 1, 1, Alphe));
+        r?.Material.SetColor("_TintColor", new Color(1, 1, 1, Alphe));
     }
 }
 

@@ -95,7 +95,6 @@ public sealed class Locale
         foreach (var m in materialSubs)
             if (ReferenceEquals(m.source, source)) return m.dest;
         var copy = source.Copy();
-        copy.FontName = font;
         materialSubs.Add(new MaterialSub { source = source, dest = copy });
         return copy;
     }

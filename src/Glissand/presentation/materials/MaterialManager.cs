@@ -40,6 +40,8 @@ public sealed class MaterialManager : Component
     {
         public Texture? texture;
         public int refCount;
+        /// <summary>The resource it was loaded from ("HD/…" or "SD/…").</summary>
+        public string path = "";
     }
 
     /// <summary>No material sorts first; a record of another kind or without material after.</summary>
@@ -47,7 +49,7 @@ public sealed class MaterialManager : Component
     {
         if (!otherIsRecord || b == null) return a == null ? 0 : -1;
         if (a == null) return -1;
-        return string.CompareOrdinal(a.name, b.name);
+        return string.CompareOrdinal(a.Name, b.Name);
     }
 
     public static MaterialManager? Instance { get; private set; }
@@ -94,20 +96,21 @@ public sealed class MaterialManager : Component
     /// <summary>Reloads every live material's main texture from the other folder; missing ones keep theirs.</summary>
     public void SwitchTextureQuality(string qualityPrefix)
     {
-        foreach (var m in Material.LiveMaterials())
+        foreach (var m in Material.All)
         {
-            var old = m.mainTexture;
+            var old = m.MainTexture;
             if (old == null) continue;
-            var baseName = TextureBaseName(old.name);
+            var baseName = TextureBaseName(old.Name);
             var path = qualityPrefix + baseName;
             var tex = Resources.Exists(path) ? Resources.Load<Texture>(path) : null;
             if (tex == null) continue;
             if (m_referencedTextures.TryGetValue(baseName, out var entry) && entry.texture != null && !ReferenceEquals(entry.texture, tex))
             {
-                ReleaseAsset(entry.texture);
+                ReleaseAsset(entry.texture, entry.path);
                 entry.texture = tex;
+                entry.path = path;
             }
-            m.mainTexture = tex;
+            m.MainTexture = tex;
         }
     }
 
@@ -124,63 +127,67 @@ public sealed class MaterialManager : Component
             return cached.texture;
         }
         Texture? tex = null;
-        if (HDEnabled && Resources.Exists(HDFolder + textureName)) tex = Resources.Load<Texture>(HDFolder + textureName);
+        string path = HDFolder + textureName;
+        if (HDEnabled && Resources.Exists(path)) tex = Resources.Load<Texture>(path);
         if (tex == null)
         {
-            tex = Resources.Exists(SDFolder + textureName) ? Resources.Load<Texture>(SDFolder + textureName) : null;
+            path = SDFolder + textureName;
+            tex = Resources.Exists(path) ? Resources.Load<Texture>(path) : null;
             if (tex == null) Log.Error("Failed to load texture: " + SDFolder + textureName);
         }
-        m_referencedTextures[textureName] = new ReferencedTexture { texture = tex, refCount = 1 };
+        m_referencedTextures[textureName] = new ReferencedTexture { texture = tex, refCount = 1, path = path };
         return tex;
     }
 
     public void UnloadTexture(Texture? texture)
     {
         if (texture == null) return;
-        var key = TextureBaseName(texture.name);
+        var key = TextureBaseName(texture.Name);
         if (m_referencedTextures.TryGetValue(key, out var entry) && ReferenceEquals(entry.texture, texture))
         {
             entry.refCount--;
             if (entry.refCount > 0) return;
             m_referencedTextures.Remove(key);
+            ReleaseAsset(texture, entry.path);
+            return;
         }
-        ReleaseAsset(texture);
+        ReleaseAsset(texture, (HDEnabled ? HDFolder : SDFolder) + key);
     }
 
     public void UnloadTexture(Material? material)
     {
         if (material == null) return;
-        UnloadTexture(material.mainTexture);
-        material.mainTexture = null;
+        UnloadTexture(material.MainTexture);
+        material.MainTexture = null;
     }
 
     public void UnloadTexture(Renderer? renderer)
     {
         if (renderer == null) return;
-        UnloadTexture(renderer.material);
+        UnloadTexture(renderer.Material);
     }
 
     /// <summary>Counts asset releases (tests and the developer dump).</summary>
     public int ReleasedCount { get; private set; }
 
-    void ReleaseAsset(Texture texture)
+    void ReleaseAsset(Texture texture, string path)
     {
         ReleasedCount++;
-        Resources.Release(texture.name);
+        Resources.Release(path);
     }
 
     public void UpdateTexture(Material? material, string textureName)
     {
         if (material == null) return;
-        material.mainTexture = LoadTexture(textureName);
+        material.MainTexture = LoadTexture(textureName);
     }
 
     public void UpdateTexture(Renderer? renderer, string textureName)
     {
         if (renderer == null) return;
-        var m = renderer.material;
+        var m = renderer.Material;
         UpdateTexture(m, textureName);
-        renderer.material = m;
+        renderer.Material = m;
     }
 
     public void SetSkinTexture(string materialName, string textureName)
@@ -211,7 +218,7 @@ public sealed class MaterialManager : Component
             // A config shorter than the theme list keeps its first entry rather than failing.
             if (config.textureNames.Count == 0) continue;
             var name = config.textureNames[index < config.textureNames.Count ? index : 0];
-            var matName = config.material?.name;
+            var matName = config.material?.Name;
             if ((matName == "gui_title" || matName == "gui_title_overlay") && !LocaleManager.IsChineseMainland) name += "_EN";
             UpdateTexture(config.material, name);
             foreach (var other in config.otherMaterials) UpdateTexture(other, name);
@@ -265,8 +272,8 @@ public sealed class ThemeManager : Component
         foreach (var c in theme.materials)
         {
             if (c.material == null) continue;
-            c.material.mainTexture = c.texture;
-            if (c.color.a > 0) c.material.SetColor("_TintColor", c.color);
+            c.material.MainTexture = c.texture;
+            if (c.color.A > 0) c.material.SetColor("_TintColor", c.color);
         }
     }
 

@@ -138,7 +138,7 @@ public sealed class AnimatedSprite : Sprite
         m_animation = null;
         if (bakedMesh != null)
         {
-            if (m_meshFilter != null) m_meshFilter.mesh = bakedMesh;
+            if (m_meshFilter != null) m_meshFilter.Mesh = bakedMesh;
             return;
         }
         Transform.LocalScale = m_initialLocalScale;
@@ -232,11 +232,11 @@ public sealed class AnimatedSprite : Sprite
         int f = m_animationFrame;
         if (f < anim.bakedMeshes.Length)
         {
-            if (m_meshFilter != null) m_meshFilter.mesh = anim.bakedMeshes[f];
+            if (m_meshFilter != null) m_meshFilter.Mesh = anim.bakedMeshes[f];
         }
         else
         {
-            if (m_meshFilter != null && m_mesh != null && m_meshFilter.mesh != m_mesh) m_meshFilter.mesh = m_mesh;
+            if (m_meshFilter != null && m_mesh != null && m_meshFilter.Mesh != m_mesh) m_meshFilter.Mesh = m_mesh;
             var r = anim.FrameRect(f);
             UpdateUVs(r.x, r.y, r.width, r.height);
         }

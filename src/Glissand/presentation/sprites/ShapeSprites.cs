@@ -22,18 +22,18 @@ public abstract class ShapeSprite : Component
     {
         m_meshFilter = GetComponent<MeshFilter>();
         m_meshRenderer = GetComponent<Renderer>();
-        m_mesh = new Mesh { name = GetType().Name + " mesh" };
-        if (m_meshFilter != null) m_meshFilter.mesh = m_mesh;
-        var tex = m_meshRenderer?.sharedMaterial?.mainTexture;
-        return tex == null ? (0, 0) : (tex.width, tex.height);
+        m_mesh = new Mesh(GetType().Name + " mesh");
+        if (m_meshFilter != null) m_meshFilter.Mesh = m_mesh;
+        var tex = m_meshRenderer?.SharedMaterial?.MainTexture;
+        return tex == null ? (0, 0) : (tex.Width, tex.Height);
     }
 
     protected void Commit()
     {
         if (m_mesh == null) return;
-        m_mesh.vertices = m_vertices;
-        m_mesh.uv = m_uv;
-        m_mesh.triangles = m_triangles;
+        m_mesh.Vertices = m_vertices;
+        m_mesh.Uv = m_uv;
+        m_mesh.Triangles = m_triangles;
         m_mesh.RecalculateBounds();
     }
 
@@ -215,10 +215,10 @@ public sealed class WindowSprite : ShapeSprite
 
     public void UpdateUV(PixelRect r)
     {
-        var tex = m_meshRenderer?.sharedMaterial?.mainTexture;
-        if (m_mesh == null || m_meshRenderer?.sharedMaterial == null) return;
-        UpdateUV(r, tex?.width ?? 0, tex?.height ?? 0);
-        m_mesh.uv = m_uv;
+        var tex = m_meshRenderer?.SharedMaterial?.MainTexture;
+        if (m_mesh == null || m_meshRenderer?.SharedMaterial == null) return;
+        UpdateUV(r, tex?.Width ?? 0, tex?.Height ?? 0);
+        m_mesh.Uv = m_uv;
     }
 
     void UpdateUV(PixelRect r, float W, float H)

@@ -47,21 +47,21 @@ public class Sprite : Component
         m_meshFilter = GetComponent<MeshFilter>();
         m_meshRenderer = GetComponent<Renderer>();
         if (bakedMesh != null) return;
-        m_mesh = new Mesh { name = "sprite mesh" };
-        if (m_meshFilter != null) m_meshFilter.mesh = m_mesh;
-        var tex = m_meshRenderer?.sharedMaterial?.mainTexture;
+        m_mesh = new Mesh("sprite mesh");
+        if (m_meshFilter != null) m_meshFilter.Mesh = m_mesh;
+        var tex = m_meshRenderer?.SharedMaterial?.MainTexture;
         if (tex != null)
         {
-            m_textureWidth = tex.width;
-            m_textureHeight = tex.height;
+            m_textureWidth = tex.Width;
+            m_textureHeight = tex.Height;
         }
         s_vertices ??= new[] { new Vector3(-0.5f, 0.5f, 0), new Vector3(-0.5f, -0.5f, 0), new Vector3(0.5f, 0.5f, 0), new Vector3(0.5f, -0.5f, 0) };
         s_triangles ??= new[] { 0, 2, 1, 1, 2, 3 };
         m_vertices = s_vertices;
         m_triangles = s_triangles;
         m_uv = new Vector2[4];
-        m_mesh.vertices = m_vertices;
-        m_mesh.triangles = m_triangles;
+        m_mesh.Vertices = m_vertices;
+        m_mesh.Triangles = m_triangles;
         UpdateUVs(rect.x, rect.y, rect.width, rect.height);
         m_mesh.RecalculateBounds();
     }
@@ -76,7 +76,7 @@ public class Sprite : Component
         float uMin = Div(x, W), uMax = Div(x + width, W);
         float vMax = 1 - Div(y, H), vMin = 1 - Div(y, H) - Div(height, H);
         UpdateUVs(m_uv, uMin, uMax, vMin, vMax);
-        m_mesh.uv = m_uv;
+        m_mesh.Uv = m_uv;
     }
 
     // A texture of size 0 maps everything to 0 rather than to NaN.
