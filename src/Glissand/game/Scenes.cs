@@ -26,6 +26,7 @@ public static class Scenes
 
     static void BuildSki()
     {
+        Glissand.Presentation.GameAudio.CreateSoundManager();
         var manager = new GameObject("SkiGameManager");
         manager.AddComponent<SkiGameManager>();
     }

@@ -1,0 +1,174 @@
+using Glissand.Engine;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using XnaColor = Microsoft.Xna.Framework.Color;
+
+namespace Glissand.Desktop;
+
+/// <summary>What the window program runs: the game's first scene, or a caller-built one (tests, stress run).</summary>
+public sealed class DesktopOptions
+{
+    public string FirstScene { get; init; } = GameBoot.LauncherScene;
+    public int Width { get; init; } = DesktopGame.StartWidth;
+    public int Height { get; init; } = DesktopGame.StartHeight;
+
+    /// <summary>Registers the scenes and resources; the game's own by default.</summary>
+    public Action Register { get; init; } = GameBoot.Register;
+
+    /// <summary>Called once per frame after drawing, before the frame is shown (tests, measurements).</summary>
+    public Action<DesktopGame>? AfterFrame { get; init; }
+
+    /// <summary>Turns off the frame-rate cap (measurements).</summary>
+    public bool Uncapped { get; init; }
+}
+
+/// <summary>
+/// The window: one engine frame per MonoGame update, paced to the engine's target frame rate,
+/// drawn from the engine's drawing model, with focus and quit passed on to the engine.
+/// </summary>
+public sealed class DesktopGame : Microsoft.Xna.Framework.Game
+{
+    public const int StartWidth = 1280, StartHeight = 720;
+    public const string Title = "Glissand";
+
+    readonly GraphicsDeviceManager _graphics;
+    readonly DesktopOptions _options;
+    readonly FramePacer _pacer = new();
+    readonly string _language;
+    DesktopPlatform? _platform;
+    bool _focused = true, _focusLost, _resizing, _quitDone;
+    volatile bool _closeRequested;
+
+    public DesktopGame(DesktopOptions? options = null)
+    {
+        _options = options ?? new DesktopOptions();
+        // Read before the engine switches the process to the invariant culture.
+        _language = DesktopPlatform.DetectLanguage(Environment.GetEnvironmentVariable);
+        _graphics = new GraphicsDeviceManager(this)
+        {
+            PreferredBackBufferWidth = _options.Width,
+            PreferredBackBufferHeight = _options.Height,
+            SynchronizeWithVerticalRetrace = false,
+            PreferMultiSampling = false,
+            GraphicsProfile = GraphicsProfile.HiDef,
+            PreferredDepthStencilFormat = DepthFormat.Depth24Stencil8,
+        };
+        IsFixedTimeStep = false;
+        IsMouseVisible = true;
+        Window.Title = Title;
+        Window.AllowUserResizing = true;
+    }
+
+    public Runtime? Runtime { get; private set; }
+    public DesktopInput Input { get; } = new();
+    public DesktopPlatform? DesktopPlatform => _platform;
+
+    /// <summary>Frames run so far.</summary>
+    public long Frames { get; private set; }
+
+    /// <summary>Real seconds of the last frame.</summary>
+    public double LastDelta { get; private set; }
+
+    protected override void Initialize()
+    {
+        base.Initialize();
+        _platform = new DesktopPlatform(_language, RequestClose)
+        {
+            GraphicsDeviceName = GlInfo.Renderer() ?? GraphicsAdapter.DefaultAdapter.Description ?? "OpenGL",
+        };
+        UpdateScreenSize();
+        Platform.Current = _platform;
+
+        Window.ClientSizeChanged += (_, _) => OnResize();
+        Window.TextInput += (_, e) => Input.OnTextInput(e.Character);
+        Activated += (_, _) => SetFocus(true);
+        Deactivated += (_, _) => SetFocus(false);
+        Exiting += (_, _) => QuitRuntime();
+
+        global::Glissand.Engine.Input.State = Input.State;
+        _options.Register();
+        Runtime = new Runtime();
+        Runtime.RenderHook = Render;
+        Runtime.LoadFirstScene(_options.FirstScene);
+        Log.Info($"[Desktop] window {_platform.ScreenWidth}x{_platform.ScreenHeight}, renderer '{_platform.GraphicsDeviceName}', language {_language}");
+    }
+
+    /// <summary>Closes the window at the next frame (safe from any thread).</summary>
+    public void RequestClose() => _closeRequested = true;
+
+    void SetFocus(bool focused)
+    {
+        if (_focused == focused) return;
+        _focused = focused;
+        if (!focused) _focusLost = true;
+        Runtime?.SetFocus(focused);
+    }
+
+    void OnResize()
+    {
+        if (_resizing) return;
+        var b = Window.ClientBounds;
+        if (b.Width <= 0 || b.Height <= 0) return;
+        _resizing = true;
+        try
+        {
+            if (_graphics.PreferredBackBufferWidth != b.Width || _graphics.PreferredBackBufferHeight != b.Height)
+            {
+                _graphics.PreferredBackBufferWidth = b.Width;
+                _graphics.PreferredBackBufferHeight = b.Height;
+                _graphics.ApplyChanges();
+            }
+            UpdateScreenSize();
+        }
+        finally { _resizing = false; }
+    }
+
+    void UpdateScreenSize()
+    {
+        if (_platform == null) return;
+        var pp = GraphicsDevice.PresentationParameters;
+        _platform.ScreenWidth = pp.BackBufferWidth;
+        _platform.ScreenHeight = pp.BackBufferHeight;
+    }
+
+    protected override void Update(GameTime gameTime)
+    {
+        var rt = Runtime;
+        if (rt == null) return;
+        double delta = _pacer.WaitForNextFrame(_options.Uncapped ? 0 : Time.targetFrameRate);
+        LastDelta = delta;
+        Input.Sample(GraphicsDevice.PresentationParameters.BackBufferHeight, _focused && IsActive, _focusLost);
+        _focusLost = false;
+        rt.Frame(delta);
+        Frames++;
+        if (rt.QuitRequested || _closeRequested) Exit();
+        base.Update(gameTime);
+    }
+
+    void Render()
+    {
+        var gd = GraphicsDevice;
+        gd.SetRenderTarget(null);
+        gd.Clear(ClearOptions.Target | ClearOptions.DepthBuffer | ClearOptions.Stencil, XnaColor.Black, 1f, 0);
+    }
+
+    protected override void Draw(GameTime gameTime)
+    {
+        _options.AfterFrame?.Invoke(this);
+        base.Draw(gameTime);
+    }
+
+    void QuitRuntime()
+    {
+        if (_quitDone) return;
+        _quitDone = true;
+        try { Runtime?.Quit(); }
+        catch (Exception e) { Log.Exception(e, "quit"); }
+    }
+
+    protected override void Dispose(bool disposing)
+    {
+        QuitRuntime();
+        base.Dispose(disposing);
+    }
+}

@@ -1,0 +1,74 @@
+using System.Runtime.InteropServices;
+
+
+namespace Glissand.Desktop;
+
+/// <summary>The desktop program: opens the game's window.</summary>
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        if (!HasDisplay(out var why))
+        {
+            Console.Error.WriteLine($"Glissand: no display to open a window on ({why}). Start it from a desktop session, " +
+                "or use tools/Glissand.Headless to run the game without a window.");
+            return 1;
+        }
+        ChooseVideoDriver();
+        DesktopGame game;
+        try
+        {
+            game = new DesktopGame(new DesktopOptions());
+        }
+        catch (Exception e)
+        {
+            Console.Error.WriteLine($"Glissand: could not open a window: {e.Message}");
+            return 1;
+        }
+        using (game)
+        {
+            // Ctrl+C and a polite kill close the window like its close button: settings are saved.
+            using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => { c.Cancel = true; game.RequestClose(); });
+            using var intr = PosixSignalRegistration.Create(PosixSignal.SIGINT, c => { c.Cancel = true; game.RequestClose(); });
+            try
+            {
+                game.Run();
+            }
+            catch (Exception e) when (game.Runtime == null)
+            {
+                // Failing before the first frame is a missing display or GL driver, not a game fault.
+                Console.Error.WriteLine($"Glissand: could not start the graphics device: {e.Message}");
+                return 1;
+            }
+        }
+        return 0;
+    }
+
+    /// <summary>
+    /// Keeps SDL on the display the session names: left to itself it falls back to an off-screen
+    /// driver when the X server is unreachable, and the game would run with no visible window.
+    /// </summary>
+    static void ChooseVideoDriver()
+    {
+        if (!OperatingSystem.IsLinux() || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("SDL_VIDEODRIVER"))) return;
+        var driver = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ? "x11" : "wayland";
+        // SDL reads the C library's environment, which Environment.SetEnvironmentVariable does not touch.
+        try { _ = SetEnv("SDL_VIDEODRIVER", driver, 1); }
+        catch (Exception) { /* no libc setenv: SDL picks its own driver */ }
+    }
+
+    [DllImport("libc", EntryPoint = "setenv", CharSet = CharSet.Ansi, BestFitMapping = false)]
+    static extern int SetEnv(string name, string value, int overwrite);
+
+    /// <summary>On Linux a window needs an X11 or Wayland display; other systems always have one.</summary>
+    public static bool HasDisplay(out string reason)
+    {
+        reason = "";
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return true;
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ||
+            !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))) return true;
+        reason = "neither DISPLAY nor WAYLAND_DISPLAY is set";
+        return false;
+    }
+
+}

@@ -1,0 +1,276 @@
+namespace Glissand.Engine;
+
+/// <summary>One playing sound inside the mixer: a clip, a fractional position and a gain that glides.</summary>
+internal sealed class Voice
+{
+    public AudioClip? Clip;
+    public double Position;     // in the clip's frames
+    public bool Loop;
+    public float Volume = 1;    // target gain
+    public float Pitch = 1;
+    public float Scale = 1;     // one-shot volume scale
+    public float Gain;          // gain reached at the end of the last block
+    public bool Playing;        // listed in the mixer
+    public bool Paused;
+    public int ReleaseLeft;     // frames left of a tail's fade to silence
+    public bool Tail;           // a stopped sound's fading remainder, owned by the mixer
+    public bool Pooled;
+
+    public void Reset()
+    {
+        Clip = null; Position = 0; Loop = false; Volume = 1; Pitch = 1; Scale = 1; Gain = 0;
+        Playing = false; Paused = false; ReleaseLeft = 0; Tail = false;
+    }
+}
+
+/// <summary>
+/// The software mixer: 44.1 kHz stereo float, mixed in blocks of at most <see cref="MaxBlock"/>
+/// frames so play positions advance in steps of at most 11.6 ms. Pitch resamples with linear
+/// interpolation. Gains glide across a block (no zipper noise on fades) and stops fade out over
+/// a few milliseconds (no click). A peak limiter on the master keeps the sum below full scale.
+/// Thread-safe: the output may pull from its own thread while the game changes sources.
+/// </summary>
+public sealed class AudioMixer
+{
+    public const int SampleRate = 44100;
+    public const int Channels = 2;
+    public const int MaxBlock = 512;
+
+    /// <summary>Frames of the fade a stopped sound gets (about 3 ms).</summary>
+    public const int DeclickFrames = 128;
+
+    internal readonly object Gate = new();
+    readonly List<Voice> _voices = new(64);
+    readonly Stack<Voice> _pool = new(64);
+    readonly float[] _acc = new float[MaxBlock * Channels];
+    float _master = 1, _masterGain = 1;
+    float _limiterGain = 1;
+    float _limiterThreshold = 0.9f;
+    readonly float _limiterRelease = 1f - MathF.Exp(-1f / (0.12f * SampleRate));
+
+    /// <summary>Master (listener) volume, 0..1.</summary>
+    public float MasterVolume
+    {
+        get => _master;
+        set { lock (Gate) _master = Math.Clamp(float.IsFinite(value) ? value : 0, 0, 1); }
+    }
+
+    /// <summary>Peak level the limiter holds the master to.</summary>
+    public float LimiterThreshold
+    {
+        get => _limiterThreshold;
+        set { lock (Gate) _limiterThreshold = Math.Clamp(value, 0.1f, 1f); }
+    }
+
+    /// <summary>Lowest limiter gain since the last reset (1 = the limiter never acted).</summary>
+    public float LimiterLowestGain { get; private set; } = 1;
+
+    /// <summary>Frames mixed since creation.</summary>
+    public long MixedFrames { get; private set; }
+
+    public int ActiveVoiceCount { get { lock (Gate) return _voices.Count; } }
+
+    internal Voice Rent()
+    {
+        lock (Gate)
+        {
+            var v = _pool.Count > 0 ? _pool.Pop() : new Voice();
+            v.Reset();
+            v.Pooled = false;
+            return v;
+        }
+    }
+
+    internal void Return(Voice v)
+    {
+        lock (Gate)
+        {
+            if (v.Pooled) return;
+            if (v.Playing) StopVoice(v, false);
+            v.Reset();
+            v.Pooled = true;
+            _pool.Push(v);
+        }
+    }
+
+    /// <summary>Lists a voice for mixing; one without a clip (or with an empty one) is not started.</summary>
+    internal bool StartVoice(Voice v)
+    {
+        lock (Gate)
+        {
+            if (v.Clip == null || v.Clip.IsEmpty) return false;
+            v.Paused = false;
+            if (!v.Playing)
+            {
+                v.Playing = true;
+                v.Gain = 0;
+                _voices.Add(v);
+            }
+            return true;
+        }
+    }
+
+    /// <summary>Stops a voice at once; with <paramref name="declick"/> an audible one leaves a short fading tail.</summary>
+    internal void StopVoice(Voice v, bool declick)
+    {
+        lock (Gate)
+        {
+            if (!v.Playing) { v.Position = 0; v.Paused = false; return; }
+            if (declick && v.Gain > 1e-4f && !v.Paused && v.Clip != null)
+            {
+                var tail = Rent();
+                tail.Clip = v.Clip; tail.Position = v.Position; tail.Loop = v.Loop; tail.Pitch = v.Pitch;
+                tail.Gain = v.Gain; tail.Volume = 0; tail.ReleaseLeft = DeclickFrames; tail.Tail = true; tail.Playing = true;
+                _voices.Add(tail);
+            }
+            v.Playing = false;
+            v.Paused = false;
+            v.Position = 0;
+            v.Gain = 0;
+            _voices.Remove(v);
+        }
+    }
+
+    /// <summary>Silences everything (a new game starts).</summary>
+    public void Clear()
+    {
+        lock (Gate)
+        {
+            foreach (var v in _voices)
+            {
+                v.Playing = false;
+                v.Position = 0;
+                if (v.Tail) { v.Reset(); v.Pooled = true; _pool.Push(v); }
+            }
+            _voices.Clear();
+            _limiterGain = 1;
+            LimiterLowestGain = 1;
+            _master = _masterGain = 1;
+        }
+    }
+
+    public void ResetLimiterStats() { lock (Gate) LimiterLowestGain = 1; }
+
+    /// <summary>Mixes <c>output.Length / 2</c> stereo frames into <paramref name="output"/> (overwritten).</summary>
+    public void Mix(Span<float> output)
+    {
+        int frames = output.Length / Channels;
+        int done = 0;
+        while (done < frames)
+        {
+            int n = Math.Min(MaxBlock, frames - done);
+            MixBlock(output.Slice(done * Channels, n * Channels), n);
+            done += n;
+        }
+    }
+
+    /// <summary>Mixes into 16-bit samples (for device buffers), interleaved stereo.</summary>
+    public void Mix(Span<short> output, Span<float> scratch)
+    {
+        Mix(scratch[..output.Length]);
+        for (int i = 0; i < output.Length; i++)
+            output[i] = (short)MathF.Round(Math.Clamp(scratch[i], -1f, 1f) * 32767f);
+    }
+
+    void MixBlock(Span<float> output, int frames)
+    {
+        lock (Gate)
+        {
+            var acc = _acc.AsSpan(0, frames * Channels);
+            acc.Clear();
+            for (int i = _voices.Count - 1; i >= 0; i--)
+            {
+                var v = _voices[i];
+                if (v.Paused) continue;
+                if (!Render(v, acc, frames))
+                {
+                    _voices.RemoveAt(i);
+                    v.Playing = false;
+                    v.Position = 0;
+                    if (v.Tail) { v.Reset(); v.Pooled = true; _pool.Push(v); }
+                }
+            }
+
+            float m0 = _masterGain, m1 = _master, dm = (m1 - m0) / frames;
+            float thr = _limiterThreshold, lg = _limiterGain, rel = _limiterRelease, lowest = LimiterLowestGain;
+            for (int f = 0; f < frames; f++)
+            {
+                float m = m0 + dm * (f + 1);
+                float l = acc[2 * f] * m, r = acc[2 * f + 1] * m;
+                float peak = MathF.Max(MathF.Abs(l), MathF.Abs(r));
+                float need = peak > thr ? thr / peak : 1f;
+                if (need < lg) lg = need;
+                else lg += (need - lg) * rel;
+                if (lg < lowest) lowest = lg;
+                output[2 * f] = Math.Clamp(l * lg, -1f, 1f);
+                output[2 * f + 1] = Math.Clamp(r * lg, -1f, 1f);
+            }
+            _masterGain = m1;
+            _limiterGain = lg;
+            LimiterLowestGain = lowest;
+            MixedFrames += frames;
+        }
+    }
+
+    /// <summary>Adds one voice into the block; false when it ended.</summary>
+    static bool Render(Voice v, Span<float> acc, int frames)
+    {
+        var clip = v.Clip;
+        if (clip == null || clip.IsEmpty) return false;
+        var d = clip.Data;
+        int n = clip.samples;
+        bool stereo = clip.channels == 2;
+        double step = Math.Clamp(v.Pitch, 0.01f, 4f) * clip.frequency / (double)SampleRate;
+        double pos = v.Position;
+        bool releasing = v.Tail;
+        float g = v.Gain;
+        float dg;
+        int count = frames;
+        if (releasing)
+        {
+            count = Math.Min(frames, v.ReleaseLeft);
+            dg = -g / v.ReleaseLeft;
+        }
+        else dg = (v.Volume - g) / frames;
+        bool alive = true;
+        int f = 0;
+        for (; f < count; f++)
+        {
+            int i0 = (int)pos;
+            float fr = (float)(pos - i0);
+            int i1 = i0 + 1;
+            bool hasNext = true;
+            if (i1 >= n) { if (v.Loop) i1 = 0; else hasNext = false; }
+            g += dg;
+            if (stereo)
+            {
+                float l0 = d[2 * i0], r0 = d[2 * i0 + 1];
+                float l1 = hasNext ? d[2 * i1] : 0f, r1 = hasNext ? d[2 * i1 + 1] : 0f;
+                acc[2 * f] += (l0 + (l1 - l0) * fr) * g;
+                acc[2 * f + 1] += (r0 + (r1 - r0) * fr) * g;
+            }
+            else
+            {
+                float s0 = d[i0], s1 = hasNext ? d[i1] : 0f;
+                float s = (s0 + (s1 - s0) * fr) * g;
+                acc[2 * f] += s;
+                acc[2 * f + 1] += s;
+            }
+            pos += step;
+            if (pos >= n)
+            {
+                if (!v.Loop) { alive = false; f++; break; }
+                pos %= n;
+            }
+        }
+        v.Position = pos;
+        if (releasing)
+        {
+            v.ReleaseLeft -= f;
+            v.Gain = MathF.Max(0, g);
+            if (v.ReleaseLeft <= 0) return false;
+        }
+        else v.Gain = alive ? v.Volume : g;
+        return alive;
+    }
+}

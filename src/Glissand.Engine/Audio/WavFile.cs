@@ -1,0 +1,68 @@
+using System.Buffers.Binary;
+
+namespace Glissand.Engine;
+
+/// <summary>Reads and writes 16-bit PCM WAV, the format of the sound cache and of renders.</summary>
+public static class WavFile
+{
+    public static void WriteHeader(Stream s, long dataBytes, int rate, int channels)
+    {
+        Span<byte> h = stackalloc byte[44];
+        "RIFF"u8.CopyTo(h);
+        BinaryPrimitives.WriteInt32LittleEndian(h[4..], (int)Math.Min(int.MaxValue, 36 + dataBytes));
+        "WAVE"u8.CopyTo(h[8..]);
+        "fmt "u8.CopyTo(h[12..]);
+        BinaryPrimitives.WriteInt32LittleEndian(h[16..], 16);
+        BinaryPrimitives.WriteInt16LittleEndian(h[20..], 1);
+        BinaryPrimitives.WriteInt16LittleEndian(h[22..], (short)channels);
+        BinaryPrimitives.WriteInt32LittleEndian(h[24..], rate);
+        BinaryPrimitives.WriteInt32LittleEndian(h[28..], rate * channels * 2);
+        BinaryPrimitives.WriteInt16LittleEndian(h[32..], (short)(channels * 2));
+        BinaryPrimitives.WriteInt16LittleEndian(h[34..], 16);
+        "data"u8.CopyTo(h[36..]);
+        BinaryPrimitives.WriteInt32LittleEndian(h[40..], (int)Math.Min(int.MaxValue, dataBytes));
+        s.Write(h);
+    }
+
+    /// <summary>Writes a clip as 16-bit PCM.</summary>
+    public static void Write(Stream s, AudioClip clip)
+    {
+        var d = clip.Data;
+        WriteHeader(s, d.Length * 2L, clip.frequency, clip.channels);
+        var buf = new byte[d.Length * 2];
+        for (int i = 0; i < d.Length; i++)
+            BinaryPrimitives.WriteInt16LittleEndian(buf.AsSpan(2 * i), (short)MathF.Round(Math.Clamp(d[i], -1f, 1f) * 32767f));
+        s.Write(buf);
+    }
+
+    /// <summary>Reads a 16-bit PCM WAV; null when the data is not one.</summary>
+    public static AudioClip? Read(ReadOnlySpan<byte> b, string name)
+    {
+        if (b.Length < 44 || !b[..4].SequenceEqual("RIFF"u8) || !b.Slice(8, 4).SequenceEqual("WAVE"u8)) return null;
+        int pos = 12, channels = 0, rate = 0, bits = 0;
+        while (pos + 8 <= b.Length)
+        {
+            var id = b.Slice(pos, 4);
+            int size = BinaryPrimitives.ReadInt32LittleEndian(b[(pos + 4)..]);
+            if (size < 0 || pos + 8 + (long)size > b.Length) return null;
+            var body = b.Slice(pos + 8, size);
+            if (id.SequenceEqual("fmt "u8) && size >= 16)
+            {
+                if (BinaryPrimitives.ReadInt16LittleEndian(body) != 1) return null;
+                channels = BinaryPrimitives.ReadInt16LittleEndian(body[2..]);
+                rate = BinaryPrimitives.ReadInt32LittleEndian(body[4..]);
+                bits = BinaryPrimitives.ReadInt16LittleEndian(body[14..]);
+            }
+            else if (id.SequenceEqual("data"u8))
+            {
+                if (bits != 16 || channels is < 1 or > 2 || rate <= 0) return null;
+                var data = new float[size / 2 / channels * channels];
+                for (int i = 0; i < data.Length; i++)
+                    data[i] = BinaryPrimitives.ReadInt16LittleEndian(body[(2 * i)..]) / 32767f;
+                return AudioClip.Create(name, data, channels, rate);
+            }
+            pos += 8 + size + (size & 1);
+        }
+        return null;
+    }
+}

@@ -1,0 +1,21 @@
+using Glissand.Engine;
+
+namespace Glissand.Presentation;
+
+/// <summary>The game's sound set-up: the scene's sound manager object.</summary>
+public static class GameAudio
+{
+    /// <summary>
+    /// Our mixer applies a start position on the very sample it reads the playing piece at, so a
+    /// synchronised piece needs no lead: it lines up with the playing one exactly.
+    /// </summary>
+    public const int MixerSyncDelaySamples = 0;
+
+    /// <summary>Creates the scene's sound manager.</summary>
+    public static SoundManager CreateSoundManager()
+    {
+        var go = new GameObject("SoundManager");
+        go.AddComponent<AudioSource>();
+        return go.AddComponent<SoundManager>(m => m.syncDelaySamples = MixerSyncDelaySamples);
+    }
+}
