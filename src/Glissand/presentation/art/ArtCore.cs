@@ -1,9 +1,7 @@
+using Glissand.Engine;
 using SkiaSharp;
 
 namespace Glissand.Presentation.Art;
-
-/// <summary>Texture quality: HD stores the logical grid as is, SD half of it.</summary>
-public enum ArtQuality { HD, SD }
 
 /// <summary>
 /// One named picture inside an atlas: a single frame, or a sprite sheet of equal frames laid out
@@ -111,7 +109,7 @@ public sealed class ArtLayout
 /// <summary>Rendered pixels of one texture at one quality: RGBA, premultiplied, top row first.</summary>
 public sealed class ArtImage
 {
-    public ArtImage(string name, ArtQuality quality, int pixelWidth, int pixelHeight, int logicalWidth, int logicalHeight, byte[] pixels)
+    public ArtImage(string name, TextureQuality quality, int pixelWidth, int pixelHeight, int logicalWidth, int logicalHeight, byte[] pixels)
     {
         Name = name; Quality = quality;
         PixelWidth = pixelWidth; PixelHeight = pixelHeight;
@@ -120,7 +118,7 @@ public sealed class ArtImage
     }
 
     public string Name { get; }
-    public ArtQuality Quality { get; }
+    public TextureQuality Quality { get; }
     public int PixelWidth { get; }
     public int PixelHeight { get; }
     public int LogicalWidth { get; }

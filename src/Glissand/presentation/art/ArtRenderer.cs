@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using Glissand.Engine;
 using SkiaSharp;
 
 namespace Glissand.Presentation.Art;
@@ -6,9 +7,9 @@ namespace Glissand.Presentation.Art;
 /// <summary>Rasterises a texture definition at HD (logical size) or SD (half size) into premultiplied RGBA.</summary>
 public static class ArtRenderer
 {
-    public static float Scale(ArtQuality q) => q == ArtQuality.HD ? 1f : 0.5f;
+    public static float Scale(TextureQuality q) => q == TextureQuality.HD ? 1f : 0.5f;
 
-    public static ArtImage Render(ArtTextureDef def, ArtLayout layout, ArtQuality quality)
+    public static ArtImage Render(ArtTextureDef def, ArtLayout layout, TextureQuality quality)
     {
         float scale = Scale(quality);
         int pw = Math.Max(1, (int)(layout.Width * scale)), ph = Math.Max(1, (int)(layout.Height * scale));

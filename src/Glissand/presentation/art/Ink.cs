@@ -64,17 +64,15 @@ public static class Ink
         c.Save();
         c.ClipPath(path, SKClipOperation.Intersect, true);
         using (var f = Fill(shade)) c.DrawPath(path, f);
-        using (var moved = new SKPath(path))
+        using (var moved = Moved(path, shift.X, shift.Y))
         {
-            moved.Transform(SKMatrix.CreateTranslation(shift.X, shift.Y));
             using var f = Fill(fill);
             c.DrawPath(moved, f);
         }
         if (highlight is { } hl)
         {
             var hs = highlightShift ?? new SKPoint(width * 1.6f, width * 1.6f);
-            using var inner = new SKPath(path);
-            inner.Transform(SKMatrix.CreateTranslation(hs.X, hs.Y));
+            using var inner = Moved(path, hs.X, hs.Y);
             using var diff = path.Op(inner, SKPathOp.Difference);
             if (diff != null) using (var f = Fill(hl)) c.DrawPath(diff, f);
         }
@@ -82,32 +80,41 @@ public static class Ink
         if (width > 0) using (var s = Stroke(outline, width)) c.DrawPath(path, s);
     }
 
-    public static SKPath Circle(float x, float y, float r)
+    /// <summary>Builds a path with a builder and hands it back.</summary>
+    public static SKPath Build(Action<SKPathBuilder> build)
     {
-        var p = new SKPath();
-        p.AddCircle(x, y, r);
-        return p;
+        using var b = new SKPathBuilder();
+        build(b);
+        return b.Detach();
     }
 
-    public static SKPath Oval(float x, float y, float rx, float ry)
-    {
-        var p = new SKPath();
-        p.AddOval(new SKRect(x - rx, y - ry, x + rx, y + ry));
-        return p;
-    }
+    public static SKPath Circle(float x, float y, float r) => Build(b => b.AddCircle(x, y, r, SKPathDirection.Clockwise));
 
-    public static SKPath RoundRect(float x, float y, float w, float h, float r)
-    {
-        var p = new SKPath();
-        p.AddRoundRect(new SKRect(x, y, x + w, y + h), r, r);
-        return p;
-    }
+    public static SKPath Oval(float x, float y, float rx, float ry) =>
+        Build(b => b.AddOval(new SKRect(x - rx, y - ry, x + rx, y + ry), SKPathDirection.Clockwise));
 
-    public static SKPath Poly(params SKPoint[] pts)
+    public static SKPath RoundRect(float x, float y, float w, float h, float r) =>
+        Build(b => b.AddRoundRect(new SKRect(x, y, x + w, y + h), r, r, SKPathDirection.Clockwise));
+
+    public static SKPath Rect(float x, float y, float w, float h) =>
+        Build(b => b.AddRect(new SKRect(x, y, x + w, y + h), SKPathDirection.Clockwise));
+
+    public static SKPath Poly(params SKPoint[] pts) => Build(b => b.AddPoly(pts, true));
+
+    /// <summary>An open polyline y = f(x) from x0 to x1 (for rims and strata lines).</summary>
+    public static SKPath Curve(float x0, float x1, float step, Func<float, float> f) => Build(b =>
     {
-        var p = new SKPath();
-        p.AddPoly(pts, true);
-        return p;
+        b.MoveTo(x0, f(x0));
+        for (float x = x0 + step; x < x1; x += step) b.LineTo(x, f(x));
+        b.LineTo(x1, f(x1));
+    });
+
+    /// <summary>A copy moved by (dx, dy).</summary>
+    public static SKPath Moved(SKPath p, float dx, float dy)
+    {
+        var copy = new SKPath(p);
+        copy.Transform(SKMatrix.CreateTranslation(dx, dy));
+        return copy;
     }
 
     /// <summary>A closed path through the points with rounded corners (a soft polygon).</summary>
@@ -116,9 +123,7 @@ public static class Ink
         using var poly = Poly(pts);
         using var effect = SKPathEffect.CreateCorner(corner);
         using var paint = new SKPaint { PathEffect = effect, Style = SKPaintStyle.Fill };
-        var result = new SKPath();
-        paint.GetFillPath(poly, result);
-        return result;
+        return paint.GetFillPath(poly) ?? new SKPath(poly);
     }
 
     /// <summary>Union of several paths (blobs made of circles: clouds, snow heaps, foliage).</summary>
@@ -135,9 +140,8 @@ public static class Ink
     }
 
     /// <summary>A four-point sparkle star.</summary>
-    public static SKPath Sparkle(float x, float y, float r, float waist = 0.22f)
+    public static SKPath Sparkle(float x, float y, float r, float waist = 0.22f) => Build(p =>
     {
-        var p = new SKPath();
         float w = r * waist;
         p.MoveTo(x, y - r);
         p.QuadTo(x + w, y - w, x + r, y);
@@ -145,8 +149,7 @@ public static class Ink
         p.QuadTo(x - w, y + w, x - r, y);
         p.QuadTo(x - w, y - w, x, y - r);
         p.Close();
-        return p;
-    }
+    });
 
     /// <summary>A five-point star with rounded tips.</summary>
     public static SKPath Star(float x, float y, float r, float inner = 0.48f, float rotate = 0f)

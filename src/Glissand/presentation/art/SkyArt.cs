@@ -53,9 +53,11 @@ public static class SkyArt
         {
             float t = (i + 0.5f) / puffs;
             float bulge = MathF.Sin(t * MathF.PI);
-            float r = (h - 2 * pad) * (0.28f + 0.26f * bulge) * rnd.Range(0.85f, 1.1f);
-            float x = pad + span * (0.12f + 0.76f * t);
-            parts.Add(Circle(x, baseY - r * 0.95f, r));
+            float r = (h - 2 * pad) * (0.24f + 0.2f * bulge) * rnd.Range(0.9f, 1.05f);
+            r = Math.Min(r, span / puffs * 0.85f);
+            float x = pad + span * (0.14f + 0.72f * t);
+            float cy = Math.Max(baseY - r * 0.95f - (h - 2 * pad) * 0.08f * bulge, pad + r);
+            parts.Add(Circle(x, cy, r));
         }
         parts.Add(RoundRect(pad + span * 0.05f, baseY - (h - 2 * pad) * 0.32f, span * 0.9f, (h - 2 * pad) * 0.32f, (h - 2 * pad) * 0.16f));
         using var body = Union(parts);

@@ -29,16 +29,14 @@ public static class TerrainArt
     static float Wave(float x, float y0, float amp, float len, float phase, float amp2, float phase2) =>
         y0 + amp * MathF.Sin(x / len * MathF.Tau + phase) + amp2 * MathF.Sin(x / len * 2.7f * MathF.Tau + phase2);
 
-    static SKPath Band(float w, float h, Func<float, float> top)
+    static SKPath Band(float w, float h, Func<float, float> top) => Ink.Build(p =>
     {
-        var p = new SKPath();
         p.MoveTo(0, h + 2);
         for (float x = 0; x <= w; x += 4) p.LineTo(x, top(x));
         p.LineTo(w, top(w));
         p.LineTo(w, h + 2);
         p.Close();
-        return p;
-    }
+    });
 
     static void Surface(SKCanvas c, ArtPalette p)
     {
@@ -61,9 +59,7 @@ public static class TerrainArt
             using var band = Band(w, h, top);
             var tone = Mix(p.SnowMid, p.SnowDeep, t);
             using (var f = Fill(Alpha(tone, 0.45f))) c.DrawPath(band, f);
-            using var rim = new SKPath();
-            rim.MoveTo(0, top(0));
-            for (float x = 0; x <= w; x += 4) rim.LineTo(x, top(x));
+            using var rim = Curve(0, w, 4, top);
             using (var s = Stroke(Alpha(p.SnowLight, 0.55f - 0.3f * t), 3f)) c.DrawPath(rim, s);
             using (var s2 = Stroke(Alpha(Mix(tone, p.Outline, 0.35f), 0.28f), 2f))
             {
@@ -117,9 +113,7 @@ public static class TerrainArt
         if (!far)
         {
             // A bright glint line just under the outline.
-            using var rim = new SKPath();
-            rim.MoveTo(0, top(0) + thick + 2);
-            for (float x = 0; x <= w; x += 4) rim.LineTo(x, top(x) + thick + 2);
+            using var rim = Curve(0, w, 4, x => top(x) + thick + 2);
             using var s = Stroke(Alpha(SKColors.White, 0.9f), 2f);
             c.DrawPath(rim, s);
         }
@@ -189,24 +183,26 @@ public static class TerrainArt
         foreach (var (x, wid, len) in icicles)
         {
             float y = rimY(x) - 4;
-            using var path = new SKPath();
-            path.MoveTo(x - wid / 2, y);
-            path.QuadTo(x - wid * 0.28f, y + len * 0.55f, x + wid * 0.05f, y + len);
-            path.QuadTo(x + wid * 0.22f, y + len * 0.5f, x + wid / 2, y);
-            path.Close();
+            using var path = Ink.Build(b =>
+            {
+                b.MoveTo(x - wid / 2, y);
+                b.QuadTo(x - wid * 0.28f, y + len * 0.55f, x + wid * 0.05f, y + len);
+                b.QuadTo(x + wid * 0.22f, y + len * 0.5f, x + wid / 2, y);
+                b.Close();
+            });
             Shaded(c, path, Lighter(p.Ice, 0.25f), Mix(p.Ice, p.SnowDeep, 0.4f), p.Outline, 2.5f, new SKPoint(-wid * 0.22f, 0));
             using var glint = Stroke(Alpha(SKColors.White, 0.85f), 2f);
             c.DrawLine(x - wid * 0.2f, y + 4, x - wid * 0.1f, y + len * 0.45f, glint);
         }
-        using var rim = new SKPath();
-        rim.MoveTo(0, 0);
-        rim.LineTo(w, 0);
-        for (float x = w; x >= 0; x -= 4) rim.LineTo(x, rimY(x));
-        rim.Close();
+        using var rim = Ink.Build(b =>
+        {
+            b.MoveTo(0, 0);
+            b.LineTo(w, 0);
+            for (float x = w; x >= 0; x -= 4) b.LineTo(x, rimY(x));
+            b.Close();
+        });
         using (var g = VerticalGradient(0, 28, [p.SnowMid, p.SnowShadow])) c.DrawPath(rim, g);
-        using var line = new SKPath();
-        line.MoveTo(0, rimY(0));
-        for (float x = 0; x <= w; x += 4) line.LineTo(x, rimY(x));
+        using var line = Curve(0, w, 4, rimY);
         using (var s = Stroke(p.Outline, 4f)) c.DrawPath(line, s);
     }
 
