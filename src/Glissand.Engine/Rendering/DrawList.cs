@@ -1,0 +1,371 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+
+namespace Glissand.Engine;
+
+/// <summary>
+/// One vertex as the GPU gets it: world position, packed premultiplied colour (red in the lowest
+/// byte), texture coordinate with the origin at the texture's top-left (v already flipped and the
+/// material's offset and scale applied). 24 bytes, laid out like a position-colour-texture vertex.
+/// </summary>
+[StructLayout(LayoutKind.Sequential, Pack = 4)]
+public struct DrawVertex
+{
+    public Vector3 Position;
+    public uint Color;
+    public Vector2 Uv;
+
+    public DrawVertex(Vector3 position, uint color, Vector2 uv)
+    {
+        Position = position;
+        Color = color;
+        Uv = uv;
+    }
+
+    /// <summary>Packs a straight-alpha colour as premultiplied RGBA bytes.</summary>
+    public static uint Pack(Engine.Color c)
+    {
+        float a = Math.Clamp(c.A, 0f, 1f);
+        uint r = (uint)(Math.Clamp(c.R * a, 0f, 1f) * 255f + 0.5f);
+        uint g = (uint)(Math.Clamp(c.G * a, 0f, 1f) * 255f + 0.5f);
+        uint b = (uint)(Math.Clamp(c.B * a, 0f, 1f) * 255f + 0.5f);
+        uint al = (uint)(a * 255f + 0.5f);
+        return r | g << 8 | b << 16 | al << 24;
+    }
+
+    /// <summary>The straight-alpha colour of a packed one.</summary>
+    public static Engine.Color Unpack(uint p)
+    {
+        float a = (p >> 24) / 255f;
+        if (a <= 0) return Engine.Color.Clear;
+        return new Engine.Color((p & 255) / 255f / a, (p >> 8 & 255) / 255f / a, (p >> 16 & 255) / 255f / a, a);
+    }
+}
+
+/// <summary>
+/// A run of triangles drawn in one call: one texture (null = white), one shader kind. Colours
+/// in the vertices are premultiplied: transparent kinds blend with (one, one minus source alpha),
+/// additive with (one, one); alpha test discards texels whose alpha times vertex alpha is below
+/// <see cref="Cutoff"/> and writes depth.
+/// </summary>
+public struct DrawBatch
+{
+    public Texture? Texture;
+    public ShaderKind Shader;
+    public float Cutoff;
+    /// <summary>Drawn in the opaque pass (depth written) rather than the sorted transparent one.</summary>
+    public bool Opaque;
+    /// <summary>Range in <see cref="DrawList.Indices"/>; indices point into <see cref="DrawList.Vertices"/>.</summary>
+    public int StartIndex;
+    public int IndexCount;
+    /// <summary>Lowest and one past the highest vertex the batch uses.</summary>
+    public int MinVertex;
+    public int EndVertex;
+
+    public readonly int TriangleCount => IndexCount / 3;
+}
+
+/// <summary>One camera's part of a frame: its matrices, what it clears and its batches.</summary>
+public struct CameraPass
+{
+    public Camera Camera;
+    public Matrix4x4 View;
+    public Matrix4x4 Projection;
+    public Matrix4x4 ViewProjection;
+    /// <summary>Pixel area, origin bottom-left.</summary>
+    public Rect PixelRect;
+    public CameraClearFlags ClearFlags;
+    public Color BackgroundColor;
+    public int FirstBatch;
+    public int BatchCount;
+}
+
+/// <summary>
+/// Builds a frame's geometry from the scene: for each enabled camera in depth order, the
+/// active enabled renderers on its layers, opaque ones first (grouped by state), then
+/// transparent ones back to front by view depth, ties kept in scene order (parents before
+/// children, siblings in order). Consecutive items with the same texture and shader state
+/// merge into one batch. All arrays are kept and reused, so a steady frame allocates nothing.
+/// The GL backend uploads <see cref="Vertices"/> and <see cref="Indices"/> once and draws each
+/// batch; the headless backend may just count them.
+/// </summary>
+public sealed class DrawList
+{
+    struct Item
+    {
+        public Renderer Renderer;
+        public int SubItem;
+        public int Queue;
+        public float Depth;
+        public int Order;
+        public int StateKey;
+        public Texture? Texture;
+        public Material Material;
+    }
+
+    sealed class ItemComparer : IComparer<Item>
+    {
+        public int Compare(Item a, Item b)
+        {
+            bool ao = a.Queue < Material.OpaqueQueueLimit, bo = b.Queue < Material.OpaqueQueueLimit;
+            if (ao != bo) return ao ? -1 : 1;
+            int c = a.Queue.CompareTo(b.Queue);
+            if (c != 0) return c;
+            if (ao)
+            {
+                c = a.StateKey.CompareTo(b.StateKey);
+                if (c != 0) return c;
+                c = a.Depth.CompareTo(b.Depth); // front to back saves fill
+                if (c != 0) return c;
+            }
+            else
+            {
+                c = b.Depth.CompareTo(a.Depth); // far first
+                if (c != 0) return c;
+            }
+            return a.Order.CompareTo(b.Order);
+        }
+    }
+
+    static readonly ItemComparer Comparer = new();
+
+    Item[] _items = new Item[256];
+    int _itemCount;
+    int _order;
+    readonly List<Camera> _cameras = new();
+    Camera? _walkCamera;
+    Matrix4x4 _walkView;
+
+    public DrawVertex[] Vertices = new DrawVertex[4096];
+    public int VertexCount;
+    public int[] Indices = new int[8192];
+    public int IndexCount;
+    public DrawBatch[] Batches = new DrawBatch[64];
+    public int BatchCount;
+    public CameraPass[] Passes = new CameraPass[4];
+    public int PassCount;
+
+    /// <summary>Renderers drawn in the last build, over all cameras.</summary>
+    public int ItemCount { get; private set; }
+
+    // --- building ----------------------------------------------------------------------------
+
+    /// <summary>Builds the frame for every enabled camera of the running game.</summary>
+    public void Build(Runtime? runtime = null)
+    {
+        runtime ??= Runtime.Current;
+        Clear();
+        if (runtime == null) return;
+        Camera.GetAllCameras(_cameras);
+        for (int i = 0; i < _cameras.Count; i++) BuildPass(runtime, _cameras[i]);
+    }
+
+    /// <summary>Starts an empty frame.</summary>
+    public void Clear()
+    {
+        VertexCount = 0;
+        IndexCount = 0;
+        BatchCount = 0;
+        PassCount = 0;
+        ItemCount = 0;
+    }
+
+    /// <summary>Adds one camera's pass to the frame being built.</summary>
+    public void BuildPass(Runtime runtime, Camera camera)
+    {
+        _walkCamera = camera;
+        _walkView = camera.WorldToCameraMatrix;
+        _itemCount = 0;
+        _order = 0;
+        var roots = runtime.Roots;
+        for (int i = 0; i < roots.Count; i++) Walk(roots[i]);
+        _walkCamera = null;
+
+        Array.Sort(_items, 0, _itemCount, Comparer);
+
+        if (PassCount == Passes.Length) Array.Resize(ref Passes, Passes.Length * 2);
+        var proj = camera.ProjectionMatrix;
+        Passes[PassCount] = new CameraPass
+        {
+            Camera = camera,
+            View = _walkView,
+            Projection = proj,
+            ViewProjection = _walkView * proj,
+            PixelRect = camera.PixelRect,
+            ClearFlags = camera.ClearFlags,
+            BackgroundColor = camera.BackgroundColor,
+            FirstBatch = BatchCount,
+        };
+        _passBatchStart = BatchCount;
+        for (int i = 0; i < _itemCount; i++)
+        {
+            ref var it = ref _items[i];
+            _currentOpaque = it.Queue < Material.OpaqueQueueLimit;
+            it.Renderer.Emit(this, it.SubItem, camera);
+            it.Renderer = null!;
+            it.Material = null!;
+            it.Texture = null;
+        }
+        ItemCount += _itemCount;
+        Passes[PassCount].BatchCount = BatchCount - Passes[PassCount].FirstBatch;
+        PassCount++;
+    }
+
+    int _passBatchStart;
+    bool _currentOpaque;
+
+    void Walk(GameObject go)
+    {
+        if (!go.Live || !go.ActiveInHierarchy || !go.Exists) return;
+        var cam = _walkCamera!;
+        if (cam.SeesLayer(go.Layer))
+        {
+            var comps = go.Components;
+            for (int i = 0; i < comps.Count; i++)
+            {
+                if (comps[i] is not Renderer r || !r.IsActiveAndEnabled) continue;
+                int n = r.DrawItemCount;
+                for (int k = 0; k < n; k++)
+                {
+                    var mat = r.GetDrawMaterial(k);
+                    if (mat == null) continue;
+                    if (_itemCount == _items.Length) Array.Resize(ref _items, _items.Length * 2);
+                    var tex = r.DrawTexture(k);
+                    var p = r.SortPoint(k);
+                    _items[_itemCount++] = new Item
+                    {
+                        Renderer = r,
+                        SubItem = k,
+                        Queue = mat.RenderQueue,
+                        Depth = Vector3.Transform(p, _walkView).Z,
+                        Order = _order++,
+                        StateKey = StateKeyOf(tex, mat.Shader),
+                        Texture = tex,
+                        Material = mat,
+                    };
+                }
+            }
+        }
+        var ch = go.Transform.Children;
+        for (int i = 0; i < ch.Count; i++) Walk(ch[i].GameObject);
+    }
+
+    static int StateKeyOf(Texture? t, ShaderKind k) => ((t == null ? 0 : System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(t)) * 8) ^ (int)k;
+
+    // --- geometry from renderers -------------------------------------------------------------
+
+    /// <summary>
+    /// Makes room for <paramref name="vertexCount"/> vertices and <paramref name="indexCount"/>
+    /// indices in a batch of this state (continuing the current batch when the state matches);
+    /// then write with <see cref="AddVertex"/> and <see cref="AddTriangle"/>. Returns the index of
+    /// the first vertex to come.
+    /// </summary>
+    public int Begin(Texture? texture, ShaderKind shader, float cutoff, int vertexCount, int indexCount)
+    {
+        EnsureVertices(VertexCount + vertexCount);
+        EnsureIndices(IndexCount + indexCount);
+        bool opaque = _currentOpaque;
+        if (BatchCount > _passBatchStart)
+        {
+            ref var last = ref Batches[BatchCount - 1];
+            if (ReferenceEquals(last.Texture, texture) && last.Shader == shader && last.Opaque == opaque &&
+                (shader != ShaderKind.AlphaTestCutout || last.Cutoff == cutoff) && last.StartIndex + last.IndexCount == IndexCount)
+                return VertexCount;
+        }
+        if (BatchCount == Batches.Length) Array.Resize(ref Batches, Batches.Length * 2);
+        Batches[BatchCount++] = new DrawBatch
+        {
+            Texture = texture,
+            Shader = shader,
+            Cutoff = cutoff,
+            Opaque = opaque,
+            StartIndex = IndexCount,
+            IndexCount = 0,
+            MinVertex = VertexCount,
+            EndVertex = VertexCount,
+        };
+        return VertexCount;
+    }
+
+    /// <summary>Begins geometry with a material's state (its shader and cutoff).</summary>
+    public int Begin(Material material, Texture? texture, int vertexCount, int indexCount) =>
+        Begin(texture, material.Shader, material.GetFloat(Material.CutoffProperty), vertexCount, indexCount);
+
+    public void AddVertex(Vector3 worldPosition, uint packedColor, Vector2 uvTopLeft)
+    {
+        Vertices[VertexCount++] = new DrawVertex(worldPosition, packedColor, uvTopLeft);
+        ref var b = ref Batches[BatchCount - 1];
+        if (VertexCount > b.EndVertex) b.EndVertex = VertexCount;
+    }
+
+    public void AddTriangle(int a, int b, int c)
+    {
+        Indices[IndexCount++] = a;
+        Indices[IndexCount++] = b;
+        Indices[IndexCount++] = c;
+        Batches[BatchCount - 1].IndexCount += 3;
+    }
+
+    /// <summary>Appends a quad with corners in order top-left, bottom-left, top-right, bottom-right.</summary>
+    public void AddQuad(Texture? texture, Material material, Vector3 tl, Vector3 bl, Vector3 tr, Vector3 br,
+        Vector2 uvTl, Vector2 uvBr, uint color)
+    {
+        int v = Begin(material, texture, 4, 6);
+        AddVertex(tl, color, uvTl);
+        AddVertex(bl, color, new Vector2(uvTl.X, uvBr.Y));
+        AddVertex(tr, color, new Vector2(uvBr.X, uvTl.Y));
+        AddVertex(br, color, uvBr);
+        AddTriangle(v, v + 2, v + 1);
+        AddTriangle(v + 1, v + 2, v + 3);
+    }
+
+    /// <summary>Appends one sub-mesh of a mesh, transformed to world space, tinted by the material.</summary>
+    public void AddMesh(Mesh mesh, int subMesh, Material material, in Matrix4x4 world, Texture? texture)
+    {
+        var tris = mesh.GetTriangles(subMesh);
+        var verts = mesh.Vertices;
+        if (tris.Length < 3 || verts.Length == 0) return;
+        int triCount = tris.Length / 3;
+        int baseV = Begin(material, texture, verts.Length, triCount * 3);
+        var uv = mesh.Uv;
+        var colors = mesh.Colors;
+        var tint = material.EffectiveTint;
+        uint packedTint = DrawVertex.Pack(tint);
+        var scale = material.MainTextureScale;
+        var offset = material.MainTextureOffset;
+        bool hasUv = uv.Length == verts.Length, hasColors = colors.Length == verts.Length;
+        for (int i = 0; i < verts.Length; i++)
+        {
+            var t = hasUv ? uv[i] * scale + offset : Vector2.Zero;
+            uint c = hasColors ? DrawVertex.Pack(colors[i] * tint) : packedTint;
+            AddVertex(Vector3.Transform(verts[i], world), c, new Vector2(t.X, 1f - t.Y));
+        }
+        for (int i = 0; i < triCount; i++)
+        {
+            int a = tris[i * 3], b = tris[i * 3 + 1], c = tris[i * 3 + 2];
+            if ((uint)a >= (uint)verts.Length || (uint)b >= (uint)verts.Length || (uint)c >= (uint)verts.Length) continue;
+            AddTriangle(baseV + a, baseV + b, baseV + c);
+        }
+    }
+
+    void EnsureVertices(int n)
+    {
+        if (n > Vertices.Length) Array.Resize(ref Vertices, Math.Max(n, Vertices.Length * 2));
+    }
+
+    void EnsureIndices(int n)
+    {
+        if (n > Indices.Length) Array.Resize(ref Indices, Math.Max(n, Indices.Length * 2));
+    }
+
+    /// <summary>Number of draw calls of the last build.</summary>
+    public int DrawCalls
+    {
+        get
+        {
+            int n = 0;
+            for (int i = 0; i < BatchCount; i++) if (Batches[i].IndexCount > 0) n++;
+            return n;
+        }
+    }
+}

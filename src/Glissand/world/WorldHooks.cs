@@ -1,0 +1,93 @@
+using System.Numerics;
+using Glissand.Engine;
+
+namespace Glissand.World;
+
+/// <summary>World features a curve, spawn rule or item brings; challenges ask for them.</summary>
+[Flags]
+public enum AchievementFlags
+{
+    None = 0,
+}
+
+/// <summary>
+/// One spawn rule. The spawn manager that walks the slope and applies these rules is a later
+/// piece; until then only the fields caves and curves read are here.
+/// </summary>
+public sealed class SpawnParams
+{
+    public string name = "SpawnParams";
+    public TerrainType terrainType = TerrainType.Terrain;
+    public AchievementFlags achievementFlags;
+    public Template[] prefabs = Array.Empty<Template>();
+    public int leftClearance = 1;
+    public int rightClearance = 1;
+    public float minSeparation = 20f;
+    public float maxSeparation = 40f;
+    public float minSlope = 30f;
+    public float maxSlope = 90f;
+    public bool matchSlopeRotation = true;
+
+    public override string ToString() => name;
+}
+
+/// <summary>
+/// The per-layer spawner, as far as the terrain and caves talk to it: manual placements and
+/// spawn avoidances. Placement answers none until the spawn rules run; avoidances are kept.
+/// </summary>
+public class SpawnManager : Component
+{
+    [Flags]
+    public enum SpawnFlags
+    {
+        None = 0,
+        IgnoreDistance = 1,
+        IgnoreSlope = 2,
+        IgnoreSpawnLimit = 4,
+        IgnoreSeparation = 8,
+        IgnoreAll = -1,
+    }
+
+    public sealed class SpawnAvoidanceInfo
+    {
+        public Vector3 startPos;
+        public Vector3 endPos;
+    }
+
+    static readonly SpawnManager?[] s_instances = new SpawnManager?[4];
+
+    public static SpawnManager? ForegroundInstance { get; private set; }
+
+    public TerrainLayer terrainLayer = TerrainLayer.Game;
+    public bool isPrimary;
+
+    readonly List<SpawnAvoidanceInfo> m_spawnAvoidances = new();
+
+    public IReadOnlyList<SpawnAvoidanceInfo> SpawnAvoidances => m_spawnAvoidances;
+
+    public static SpawnManager? GetForLayer(TerrainLayer layer) => s_instances[(int)layer];
+
+    protected override void Awake()
+    {
+        if (terrainLayer != TerrainLayer.Game || isPrimary) s_instances[(int)terrainLayer] = this;
+        if (terrainLayer == TerrainLayer.Game && isPrimary) ForegroundInstance = this;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (s_instances[(int)terrainLayer] == this) s_instances[(int)terrainLayer] = null;
+        if (ForegroundInstance == this) ForegroundInstance = null;
+    }
+
+    /// <summary>Places one object now if the spawn tests allow; none until the rules exist.</summary>
+    public virtual GameObject? ManualSpawn(SpawnParams spawnParams, Vector3 position, Quaternion rotation, SpawnFlags spawnFlags) => null;
+
+    public void AddSpawnAvoidance(Vector3 startPos, Vector3 endPos) =>
+        m_spawnAvoidances.Add(new SpawnAvoidanceInfo { startPos = startPos, endPos = endPos });
+
+    internal static void ResetRegistry()
+    {
+        Array.Clear(s_instances);
+        ForegroundInstance = null;
+    }
+}
