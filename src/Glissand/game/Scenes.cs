@@ -20,6 +20,7 @@ public static class Scenes
     static void BuildLauncher()
     {
         Time.targetFrameRate = 60;
+        new GameObject("OrkynSDKManager").AddComponent<Glissand.Publisher.OrkynSDKManager>();
         Presentation.PresentationContent.BuildLauncher();
         var root = new GameObject("Launcher");
         root.AddComponent<LauncherStub>();
