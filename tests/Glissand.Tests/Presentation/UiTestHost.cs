@@ -49,6 +49,7 @@ public sealed class UiTestHost : IDisposable
         Engine.Platform.Current = _oldPlatform;
         LocaleManager.ResetForTests();
         LocaleManager.Clock = () => DateTime.Now;
+        PresentationServices.Wire();
         try { Directory.Delete(_dir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
 }

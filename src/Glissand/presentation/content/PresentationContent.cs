@@ -12,6 +12,7 @@ public static class PresentationContent
 
     public static void Register()
     {
+        PresentationServices.Wire();
         LocaleTables.Register();
         UiTemplates.Register();
     }
