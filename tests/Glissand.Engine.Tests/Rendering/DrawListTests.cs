@@ -164,3 +164,20 @@ public class DrawListTests
         Assert.True(ps.ParticleCount > 0);
     }
 }
+
+public class StressFrameTests
+{
+    [Fact]
+    public void The_busy_frame_draws_in_at_most_twenty_batches_with_everything_in_it()
+    {
+        using var f = new RenderFixture();
+        RenderStressScene.Build();
+        f.Frames(2);
+        f.List.Build();
+        Assert.InRange(f.List.DrawCalls, 1, 20);
+        // 2,000 quads + 4 × 200 columns + 300 glyphs + 500 particles, all as triangle pairs, + two trails.
+        int quads = 2000 + 4 * 200 + 300 + 500;
+        Assert.True(f.List.IndexCount / 3 >= quads * 2, $"{f.List.IndexCount / 3} triangles");
+        Assert.Equal(2, f.List.PassCount);
+    }
+}
