@@ -16,7 +16,7 @@ public static class Program
         }
         if (!TryParse(args, out var bad))
         {
-            Console.Error.WriteLine($"Glissand: unknown option '{bad}' (options: --scene window-check, --stress, --frames N)");
+            Console.Error.WriteLine($"Glissand: unknown option '{bad}' (options: --scene window-check, --frames N)");
             return 2;
         }
         ChooseVideoDriver();
@@ -56,7 +56,6 @@ public static class Program
         {
             switch (args[i])
             {
-                case "--stress": break;
                 case "--scene" when i + 1 < args.Length && args[i + 1] == DevScenes.WindowCheckScene.Name: i++; break;
                 case "--frames" when i + 1 < args.Length && int.TryParse(args[i + 1], System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out _): i++; break;
                 default: bad = args[i]; return false;
@@ -65,14 +64,12 @@ public static class Program
         return true;
     }
 
-    /// <summary>Developer runs: a check scene, or the stress frame measured with no frame cap.</summary>
+    /// <summary>Developer runs: the window check scene, or a run that ends after a number of frames.</summary>
     static DesktopOptions OptionsFrom(string[] args)
     {
-        bool stress = args.Contains("--stress");
         int frames = 0;
         int fi = Array.IndexOf(args, "--frames");
         if (fi >= 0) frames = int.Parse(args[fi + 1], System.Globalization.CultureInfo.InvariantCulture);
-        if (stress) return new DesktopOptions(); // TEMP
         if (args.Contains("--scene"))
         {
             return new DesktopOptions
