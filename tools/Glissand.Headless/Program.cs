@@ -23,8 +23,13 @@ switch (command)
 {
     case "run":
         return Run(scene, frames, seed);
+    case "coins":
+        return StateCommands.Coins(int.Parse(Opt("add", "0"), CultureInfo.InvariantCulture),
+            Opt("expect", "") is var ex && ex != "" ? int.Parse(ex, CultureInfo.InvariantCulture) : null);
+    case "saveloop":
+        return StateCommands.SaveLoop();
     default:
-        Console.Error.WriteLine($"unknown command '{command}' (try: run)");
+        Console.Error.WriteLine($"unknown command '{command}' (try: run, coins, saveloop)");
         return 2;
 }
 
