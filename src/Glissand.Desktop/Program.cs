@@ -16,7 +16,7 @@ public static class Program
         }
         if (!TryParse(args, out var bad))
         {
-            Console.Error.WriteLine($"Glissand: unknown option '{bad}' (options: --scene window-check, --frames N)");
+            Console.Error.WriteLine($"Glissand: unknown option '{bad}' (options: --scene window-check|ui-showcase, --frames N)");
             return 2;
         }
         ChooseVideoDriver();
@@ -57,6 +57,7 @@ public static class Program
             switch (args[i])
             {
                 case "--scene" when i + 1 < args.Length && args[i + 1] == DevScenes.WindowCheckScene.Name: i++; break;
+                case "--scene" when i + 1 < args.Length && args[i + 1] == Glissand.DevTools.UiShowcase.SceneName: i++; break;
                 case "--frames" when i + 1 < args.Length && int.TryParse(args[i + 1], System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out _): i++; break;
                 default: bad = args[i]; return false;
             }
@@ -70,6 +71,14 @@ public static class Program
         int frames = 0;
         int fi = Array.IndexOf(args, "--frames");
         if (fi >= 0) frames = int.Parse(args[fi + 1], System.Globalization.CultureInfo.InvariantCulture);
+        if (args.Contains(Glissand.DevTools.UiShowcase.SceneName))
+        {
+            return new DesktopOptions
+            {
+                FirstScene = Glissand.DevTools.UiShowcase.SceneName,
+                AfterFrame = frames > 0 ? g => { if (g.Frames >= frames) g.RequestClose(); } : null,
+            };
+        }
         if (args.Contains("--scene"))
         {
             return new DesktopOptions
