@@ -18,6 +18,7 @@ public static class GameBoot
         _registered = true;
         Platform.AppVersion = typeof(GameBoot).Assembly.GetName().Version?.ToString(3) ?? "1.0.0";
         // Resources of each area register here, one line each.
+        Glissand.Presentation.GameSounds.RegisterResources();
         Scenes.Register();
     }
 }
