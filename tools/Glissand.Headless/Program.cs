@@ -5,6 +5,7 @@ using Glissand.Engine;
 
 // Runs the real game scenes with no window: CI smoke runs, rides and measurements.
 //   glissand-headless run [--frames N] [--scene NAME] [--seed N] [--data DIR]
+//   glissand-headless artsheets [--out DIR]   (contact sheets of every generated texture)
 var argv = args.Length == 0 ? new[] { "run" } : args;
 var command = argv[0];
 string Opt(string name, string fallback)
@@ -23,8 +24,15 @@ switch (command)
 {
     case "run":
         return Run(scene, frames, seed);
+    case "coins":
+        return StateCommands.Coins(int.Parse(Opt("add", "0"), CultureInfo.InvariantCulture),
+            Opt("expect", "") is var ex && ex != "" ? int.Parse(ex, CultureInfo.InvariantCulture) : null);
+    case "saveloop":
+        return StateCommands.SaveLoop();
+    case "artsheets":
+        return ArtSheets(Opt("out", "docs/art"));
     default:
-        Console.Error.WriteLine($"unknown command '{command}' (try: run)");
+        Console.Error.WriteLine($"unknown command '{command}' (try: run, coins, saveloop, artsheets)");
         return 2;
 }
 
@@ -45,4 +53,13 @@ static int Run(string scene, int frames, int seed)
     Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
         $"headless: scene={runtime.ActiveScene} frames={frames} fixed_steps={runtime.FixedStepCount} game_time={Time.time:0.00}s allocated={allocated} bytes wall={sw.Elapsed.TotalMilliseconds:0} ms errors={errors}"));
     return errors == 0 ? 0 : 1;
+}
+
+static int ArtSheets(string folder)
+{
+    var sw = Stopwatch.StartNew();
+    var files = Glissand.Presentation.Art.ContactSheets.Write(folder);
+    foreach (var f in files) Console.WriteLine("artsheets: " + f);
+    Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"artsheets: {files.Count} sheets in {sw.Elapsed.TotalMilliseconds:0} ms"));
+    return 0;
 }

@@ -20,6 +20,8 @@ public static class Scenes
     static void BuildLauncher()
     {
         Time.targetFrameRate = 60;
+        new GameObject("OrkynSDKManager").AddComponent<Glissand.Publisher.OrkynSDKManager>();
+        Presentation.PresentationContent.BuildLauncher();
         var root = new GameObject("Launcher");
         root.AddComponent<LauncherStub>();
     }
@@ -28,7 +30,7 @@ public static class Scenes
     {
         Glissand.Presentation.GameAudio.CreateSoundManager();
         var manager = new GameObject("SkiGameManager");
-        manager.AddComponent<SkiGameManager>();
+        Presentation.PresentationContent.BuildSki(manager.AddComponent<SkiGameManager>());
     }
 
     /// <summary>Moves on from the launcher to the game after a short intro.</summary>

@@ -1,0 +1,12 @@
+using Glissand.Engine;
+
+namespace Glissand.Items;
+
+/// <summary>The title's shop button.</summary>
+public class GUIShopButton : Component
+{
+    /// <summary>Some item is affordable.</summary>
+    public bool m_canBuyAnyItem;
+    /// <summary>Pulsed by the game manager.</summary>
+    public Transform? scaleNode;
+}
