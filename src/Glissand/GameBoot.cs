@@ -18,6 +18,11 @@ public static class GameBoot
         _registered = true;
         Platform.AppVersion = typeof(GameBoot).Assembly.GetName().Version?.ToString(3) ?? "1.0.0";
         // Resources of each area register here, one line each.
+        Presentation.Art.ArtLibrary.Register();
+        Runtime.StartupHooks += Glissand.Core.LogManager.Initialise;
+        Presentation.PresentationContent.Register();
+        Core.CoreServices.Register();
+        Glissand.Presentation.GameSounds.RegisterResources();
         Scenes.Register();
     }
 }

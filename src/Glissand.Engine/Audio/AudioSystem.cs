@@ -172,8 +172,15 @@ public sealed class WavRenderOutput : ClockedAudioOutput, IDisposable
 
     public override string Name => "wav";
 
-    /// <summary>Interleaved stereo samples kept so far (empty unless asked for).</summary>
-    public IReadOnlyList<float> Samples => (IReadOnlyList<float>?)_kept ?? Array.Empty<float>();
+    /// <summary>Interleaved stereo samples kept up to the clock's present (empty unless asked for).</summary>
+    public IReadOnlyList<float> Samples
+    {
+        get
+        {
+            if (ReferenceEquals(AudioSystem.Output, this)) AudioSystem.Sync();
+            return (IReadOnlyList<float>?)_kept ?? Array.Empty<float>();
+        }
+    }
 
     protected override void Consume(ReadOnlySpan<float> stereo)
     {

@@ -20,15 +20,18 @@ public static class Scenes
     static void BuildLauncher()
     {
         Time.targetFrameRate = 60;
+        new GameObject("OrkynSDKManager").AddComponent<Glissand.Publisher.OrkynSDKManager>();
+        Presentation.PresentationContent.BuildLauncher();
         var root = new GameObject("Launcher");
         root.AddComponent<LauncherStub>();
     }
 
     static void BuildSki()
     {
+        Core.CoreServices.BuildSki();
         Glissand.Presentation.GameAudio.CreateSoundManager();
         var manager = new GameObject("SkiGameManager");
-        manager.AddComponent<SkiGameManager>();
+        Presentation.PresentationContent.BuildSki(manager.AddComponent<SkiGameManager>());
         Glissand.World.WorldSetup.Build(rider: true);
     }
 

@@ -1,10 +1,14 @@
+using System.Numerics;
 using Glissand.Engine;
+using Glissand.Presentation;
 
 namespace Glissand.Game;
 
 /// <summary>
 /// The spine of the scene "ski": runs the game through its states and is the hub through which
 /// screens open each other. Other files of this partial class add the members each area needs.
+/// This file holds the touch routing (button registry, hit test, fingers) and the members the
+/// presentation toolkit calls.
 /// </summary>
 public sealed partial class SkiGameManager : Component
 {
@@ -30,7 +34,388 @@ public sealed partial class SkiGameManager : Component
 
     public State CurrentState => m_state;
 
-    protected override void Awake() => Instance = this;
+    /// <summary>Writes the state alone, with no entry or exit actions.</summary>
+    public State m_State { get => m_state; set => m_state = value; }
+
+    // --- toolkit-facing members ----------------------------------------------------------------
+
+    /// <summary>Orthographic camera of the screen-space GUI; every panel places itself in its viewport.</summary>
+    public Camera? guiCamera;
+
+    /// <summary>Main camera for buttons that stand in the world; <see cref="Camera.main"/> when unset.</summary>
+    public Camera? mainCamera;
+
+    public int guiLayerMask = ~0;
+    public int worldGuiLayerMask;
+    public int popupGuiLayerMask = ~0;
+    public int m_inputMask = ~0;
+    public bool m_inputBlocked;
+    public bool allBTenabel;
+    public bool isshieldingtouchevent;
+    public bool m_popupEnabled;
+    public bool m_bShowPopupBuyCoin;
+    public Renderer? popupBackground;
+    public float popupFadeDuration = 0.5f;
+    public bool m_popupFading;
+    public float m_popupFadeTime;
+
+    /// <summary>Start, locked, frenzy-start and free-map buttons switched by <see cref="SetStartButtonState"/>.</summary>
+    public GameObject? startButtonObj, startLockObj, startFrenzyObj, freeMapObj;
+
+    /// <summary>Animators of the three sequel-promotion panels (none until those panels exist).</summary>
+    public GUITransitionAnimator? m_glissand2push1, m_glissand2push2, m_glissand2push3;
+
+    /// <summary>The device model names a tablet (lower-cased and trimmed, it begins with "ipa").</summary>
+    public bool IsPad;
+
+    /// <summary>Ad-offer appearances per counter name since the scene started.</summary>
+    public readonly Dictionary<string, int> VA_appearCounts = new(StringComparer.Ordinal);
+
+    /// <summary>Minors-protection notice showing: every button stays pressable then.</summary>
+    public static Func<bool> AddictionNoticeOpen { get; set; } = () => false;
+
+    /// <summary>The tutorials are in auto-show mode: buttons in the world take no presses.</summary>
+    public static Func<bool> TutorialsAutoShow { get; set; } = () => false;
+
+    /// <summary>Asked when the back key finds no button on the title: the publisher's exit dialog.</summary>
+    public static Action? ShowExitGame { get; set; }
+
+    /// <summary>Analytics sink (event id, label); the publisher facade is wired in at boot.</summary>
+    public static Action<string, string>? SendEvent { get; set; }
+
+    /// <summary>Current slope item (name, unlocked) for the start-button rule; the item catalogue wires it.</summary>
+    public static Func<(string name, bool unlocked)?> CurrentSlope { get; set; } = () => null;
+
+    public bool ShowShop => m_state == State.Shop;
+
+    public bool ShowPopupBuyCoin => m_bShowPopupBuyCoin;
+
+    public bool InputBlocked { get => m_inputBlocked; set => m_inputBlocked = value; }
+
+    /// <summary>The generic modal popup: narrows presses to <see cref="popupGuiLayerMask"/> and dims the scene.</summary>
+    public bool PopupEnabled
+    {
+        get => m_popupEnabled;
+        set
+        {
+            if (value == m_popupEnabled) return;
+            m_popupEnabled = value;
+            m_inputMask = value ? popupGuiLayerMask : ~0;
+            m_popupFading = true;
+            m_popupFadeTime = Time.realtimeSinceStartup + popupFadeDuration;
+            if (value && popupBackground != null) popupBackground.Enabled = true;
+        }
+    }
+
+    /// <summary>True when none of the sequel-promotion panels shows; many title buttons ignore clicks otherwise.</summary>
+    public bool DisableBtn() =>
+        !(m_glissand2push1?.m_showing ?? false) && !(m_glissand2push2?.m_showing ?? false) && !(m_glissand2push3?.m_showing ?? false);
+
+    public void SetStartButtonState(bool usable)
+    {
+        startButtonObj?.SetActive(usable);
+        startFrenzyObj?.SetActive(usable);
+        startLockObj?.SetActive(!usable);
+        freeMapObj?.SetActive(!usable);
+    }
+
+    /// <summary>
+    /// The start-button rule, shared by the manager and the panel animator: a seasonal slope is
+    /// usable while its window is open; any other slope when it is unlocked.
+    /// </summary>
+    public static bool IsStartButtonUsable(string? slopeName, bool unlocked)
+    {
+        if (LocaleManager.IsHollWeenTime && slopeName == "Slope_04") return true;
+        if ((LocaleManager.IsChristmasTime || LocaleManager.IsChristmasTime_2025) && slopeName == "Slope_05") return true;
+        if (LocaleManager.IsNewYearCNTime && slopeName == "Slope_China1") return true;
+        return unlocked;
+    }
+
+    public static bool IsStartButtonUsable()
+    {
+        var s = CurrentSlope();
+        return s.HasValue && IsStartButtonUsable(s.Value.name, s.Value.unlocked);
+    }
+
+    static readonly Dictionary<string, (string counter, string label)> AdOffers = new(StringComparer.Ordinal)
+    {
+        ["GUIPlayingBUFF"] = ("VA_appear_startbuff", "startbuff"),
+        ["GUIPopupRevive"] = ("VA_appear__resurrection", "resurrection"),
+        ["GUIFlyChestReward"] = ("VA_appear_flyingbox", "flyingbox"),
+        ["GUIFreeMap"] = ("VA_appear_map", "map"),
+        ["GUIAchievementList"] = ("VA_appear_task", "task"),
+        ["GUIPopupBuy"] = ("VA_appear_booster", "booster"),
+        ["GUIMultipleRewards"] = ("VA_appear_doubleclaim", "doubleclaim"),
+        ["GUIVideoPush"] = ("VA_appear_Store", "Store"),
+        ["FreeCoinsButton"] = ("VA_appear_Homepage", "Homepage"),
+    };
+
+    /// <summary>Counts an appearance of an ad offer by the panel's name; other panels are ignored.</summary>
+    public void VA_appear(string panelName)
+    {
+        if (!AdOffers.TryGetValue(panelName, out var offer)) return;
+        VA_appearCounts[offer.counter] = VA_appearCounts.GetValueOrDefault(offer.counter) + 1;
+        SendEvent?.Invoke("VA_appear", offer.label);
+    }
+
+    // --- touch routing -------------------------------------------------------------------------
+
+    /// <summary>One touch slot: the button it holds and where it last was.</summary>
+    public sealed class Finger
+    {
+        public GUIButton? m_button;
+        public Vector3 m_lastWorldPos;
+        public Camera? m_camera;
+
+        public GUIButton? Button => m_button;
+
+        public void Press(GUIButton button, Vector3 screenPos, Camera camera)
+        {
+            if (m_button != null) Release();
+            m_button = button;
+            m_camera = camera;
+            var world = camera.ScreenToWorldPoint(new Vector3(screenPos.X, screenPos.Y, button.Transform.Position.Z));
+            m_lastWorldPos = world;
+            button.Click(world);
+        }
+
+        public void Release()
+        {
+            var b = m_button;
+            m_button = null;
+            b?.Release();
+        }
+
+        public void Drag(Vector3 screenPos)
+        {
+            if (m_button == null || m_camera == null) return;
+            var world = m_camera.ScreenToWorldPoint(new Vector3(screenPos.X, screenPos.Y, 0));
+            m_button.Drag(world - m_lastWorldPos);
+            m_lastWorldPos = world;
+        }
+    }
+
+    readonly Finger[] m_fingers = CreateFingers();
+
+    /// <summary>The registry of touchable buttons, in registration order.</summary>
+    internal readonly List<GUIButton> m_activeButtons = new();
+
+    public IReadOnlyList<GUIButton> ActiveButtons => m_activeButtons;
+
+    public Finger GetFinger(int id) => m_fingers[id];
+
+    /// <summary>Written every frame: 1 while the player touches outside any button, else 0.</summary>
+    public float LiftInput { get; private set; }
+
+    /// <summary>Raised every frame the lift input is held.</summary>
+    public event Action? OnPlayerInputPressed;
+
+    /// <summary>A player avatar exists (lift input is only written then); the world wires it.</summary>
+    public static Func<bool> PlayerExists { get; set; } = () => true;
+
+    static Finger[] CreateFingers()
+    {
+        var f = new Finger[MaxFingers];
+        for (int i = 0; i < f.Length; i++) f[i] = new Finger();
+        return f;
+    }
+
+    public void AddActiveButton(GUIButton button) => m_activeButtons.Add(button);
+
+    public void RemoveActiveButton(GUIButton button)
+    {
+        m_activeButtons.Remove(button);
+        foreach (var f in m_fingers)
+        {
+            if (f.m_button != button) continue;
+            f.Release();
+            break;
+        }
+    }
+
+    public void AllButtonUnenabel() => allBTenabel = true;
+    public void AllButtonEnabel() => allBTenabel = false;
+
+    Camera? MainCamera => mainCamera ?? Camera.main;
+
+    /// <summary>One frame of touch routing, keys and the lift input.</summary>
+    public void UpdateInput()
+    {
+        if (m_inputBlocked) return;
+        bool pressed = false;
+        int n = Math.Min(Input.touchCount, MaxFingers);
+        for (int i = 0; i < n; i++)
+        {
+            var t = Input.GetTouch(i);
+            if (t.FingerId < 0 || t.FingerId >= MaxFingers) continue;
+            var p = new Vector3(t.Position.X, t.Position.Y, 0);
+            switch (t.Phase)
+            {
+                case TouchPhase.Ended or TouchPhase.Canceled: HandleRelease(t.FingerId); break;
+                case TouchPhase.Moved: HandleDrag(t.FingerId, p); break;
+                case TouchPhase.Began:
+                    if (!pressed) pressed = HandlePress(t.FingerId, p);
+                    break;
+            }
+        }
+        if (Input.GetKeyDown(KeyCode.Escape)) HandleBackPress();
+        if (PlayerExists())
+        {
+            bool held = Input.GetMouseButton(0) || Input.GetKey(KeyCode.JoystickButton0);
+            if (m_state == State.Paused) held = false;
+            foreach (var f in m_fingers) if (f.m_button != null) held = false;
+            LiftInput = held ? 1f : 0f;
+            if (held) OnPlayerInputPressed?.Invoke();
+        }
+        if (Input.GetKey(KeyCode.JoystickButton0) || Input.GetKey(KeyCode.Return)) PressEnterButtons();
+        if (Input.GetKey(KeyCode.Pause)) HandleBackPress();
+    }
+
+    public bool HandlePress(int fingerId, Vector3 screenPos)
+    {
+        if (guiCamera != null && TryFingerPress(fingerId, screenPos, guiCamera, guiLayerMask & m_inputMask)) return true;
+        if (TutorialsAutoShow()) return false;
+        var main = MainCamera;
+        return main != null && main != guiCamera && TryFingerPress(fingerId, screenPos, main, worldGuiLayerMask & m_inputMask);
+    }
+
+    public bool TryFingerPress(int fingerId, Vector3 screenPos, Camera camera, int mask)
+    {
+        var ray = camera.ScreenPointToRay(screenPos);
+        var best = FindBest(m_activeButtons, ray.Origin, ray.Direction, camera.Orthographic, mask);
+        if (isshieldingtouchevent || allBTenabel || best == null) return false;
+        if ((ShowPopupBuyCoin || m_state == State.PopupRevive) && !AddictionNoticeOpen() &&
+            best.buttonInSpecialUI != GUIButton.ButtonInSpecialUI.GUIPopupBuyCoin)
+            return false;
+        HandleRelease(fingerId);
+        m_fingers[fingerId].Press(best, screenPos, camera);
+        m_activeButtons.Remove(best);
+        return true;
+    }
+
+    /// <summary>
+    /// The hit test over a registry: highest <see cref="GUIButton.buttonSortInlayer"/> wins,
+    /// equal priorities go to the strictly nearer button, a full tie to the earlier one.
+    /// </summary>
+    public static GUIButton? FindBest(IReadOnlyList<GUIButton> buttons, Vector3 rayOrigin, Vector3 rayDirection, bool orthographic, int mask)
+    {
+        GUIButton? best = null;
+        float bestDistance = float.MaxValue;
+        for (int i = 0; i < buttons.Count; i++)
+        {
+            var b = buttons[i];
+            if (b == null || !b.Exists || (mask & (1 << b.GameObject.Layer)) == 0) continue;
+            if (!TestButtonCollision(rayOrigin, rayDirection, orthographic, b, out float d)) continue;
+            if (best == null || b.buttonSortInlayer > best.buttonSortInlayer ||
+                (b.buttonSortInlayer == best.buttonSortInlayer && d < bestDistance))
+            {
+                best = b;
+                bestDistance = d;
+            }
+        }
+        return best;
+    }
+
+    public static bool TestButtonCollision(Ray ray, GUIButton button, Camera camera, out float distance) =>
+        TestButtonCollision(ray.Origin, ray.Direction, camera.Orthographic, button, out distance);
+
+    /// <summary>Orthographic: strict rectangle test, distance on the nearer axis. Perspective: distance to the ray's line.</summary>
+    public static bool TestButtonCollision(Vector3 origin, Vector3 direction, bool orthographic, GUIButton button, out float distance)
+    {
+        var c = button.Transform.Position + button.center;
+        var d = c - origin;
+        if (orthographic)
+        {
+            float h = button.EffectiveHeight;
+            distance = Math.Min(Math.Abs(d.X), Math.Abs(d.Y));
+            return -button.radius < d.X && d.X < button.radius && -h < d.Y && d.Y < h;
+        }
+        float e = d.Length();
+        if (e <= 0)
+        {
+            distance = 0;
+            return true;
+        }
+        var dir = direction.LengthSquared() > 0 ? Vector3.Normalize(direction) : Vector3.UnitZ;
+        float cos = Math.Clamp(Vector3.Dot(d / e, dir), -1f, 1f);
+        distance = e * MathF.Sin(MathF.Acos(cos));
+        return distance <= button.radius;
+    }
+
+    public void HandleRelease(int fingerId)
+    {
+        if (fingerId < 0 || fingerId >= MaxFingers) return;
+        var f = m_fingers[fingerId];
+        if (f.m_button == null) return;
+        m_activeButtons.Add(f.m_button);
+        f.Release();
+    }
+
+    public void HandleDrag(int fingerId, Vector3 screenPos)
+    {
+        if (fingerId < 0 || fingerId >= MaxFingers) return;
+        var f = m_fingers[fingerId];
+        if (f.m_button != null) f.Drag(screenPos);
+    }
+
+    public void HandleBackPress()
+    {
+        if (PopupEnabled) return;
+        for (int i = m_activeButtons.Count - 1; i >= 0; i--)
+        {
+            if (!m_activeButtons[i].clickOnBackPress) continue;
+            m_activeButtons[i].Click(Vector3.Zero);
+            return;
+        }
+        if (m_state is State.Initialising or State.FadingIn or State.Title) ShowExitGame?.Invoke();
+    }
+
+    public void PressEnterButtons()
+    {
+        for (int i = m_activeButtons.Count - 1; i >= 0; i--)
+        {
+            if (!m_activeButtons[i].clickOnEnterPress) continue;
+            m_activeButtons[i].Click(Vector3.Zero);
+            return;
+        }
+    }
+
+    // --- lifecycle -----------------------------------------------------------------------------
+
+    protected override void Awake()
+    {
+        Instance = this;
+        // Panel slides must run while the game's time is frozen.
+        Tween.UseRealTimeByDefault = true;
+        var model = Platform.DeviceModel ?? "";
+        IsPad = model.Trim().ToLowerInvariant().StartsWith("ipa", StringComparison.Ordinal);
+    }
+
+    /// <summary>Touch routing runs in every state but the ones that prepare or tear down a scene.</summary>
+    protected override void Update()
+    {
+        if (m_state is State.Initialising or State.FadingIn or State.Finished or State.Restarting) return;
+        UpdateInput();
+    }
+
+    protected override void LateUpdate() => UpdatePopupFade();
+
+    void UpdatePopupFade()
+    {
+        if (popupBackground == null) return;
+        float now = Time.realtimeSinceStartup;
+        if (now < m_popupFadeTime)
+        {
+            float r = (m_popupFadeTime - now) / popupFadeDuration;
+            popupBackground.Material.SetColor("_TintColor", new Color(1, 1, 1, m_popupEnabled ? 1 - r : r));
+        }
+        else if (m_popupFading)
+        {
+            popupBackground.Material.SetColor("_TintColor", new Color(1, 1, 1, m_popupEnabled ? 1 : 0.5f));
+            if (!m_popupEnabled) popupBackground.Enabled = false;
+            m_popupFading = false;
+        }
+    }
 
     protected override void OnDestroy()
     {

@@ -1,0 +1,47 @@
+using System.Buffers.Binary;
+using System.Security.Cryptography;
+using System.Text;
+using Glissand.Engine;
+
+namespace Glissand.Core;
+
+/// <summary>The device id that names the profile file and keys its scrambling; made once and stored.</summary>
+public static class UUIDUtils
+{
+    public const string SettingKey = "udid";
+
+    public static string GetUniqueDeviceId()
+    {
+        if (StoredSettings.HasKey(SettingKey))
+        {
+            var stored = StoredSettings.GetString(SettingKey);
+            if (stored.Length > 0) return stored;
+        }
+        var id = GenerateUUID();
+        StoredSettings.SetString(SettingKey, id);
+        StoredSettings.Save();
+        return id;
+    }
+
+    /// <summary>
+    /// Five uniformly random 32-bit values (the largest excluded), each as 8 upper-case hex digits:
+    /// 40 characters. Drawn from the system's entropy source, never the seedable game random, so
+    /// two devices started with the same seed cannot share an id.
+    /// </summary>
+    public static string GenerateUUID()
+    {
+        var sb = new StringBuilder(40);
+        Span<byte> four = stackalloc byte[4];
+        for (int i = 0; i < 5; i++)
+        {
+            int value;
+            do
+            {
+                RandomNumberGenerator.Fill(four);
+                value = BinaryPrimitives.ReadInt32LittleEndian(four);
+            } while (value == int.MaxValue);
+            sb.Append(value.ToString("X8", System.Globalization.CultureInfo.InvariantCulture));
+        }
+        return sb.ToString();
+    }
+}

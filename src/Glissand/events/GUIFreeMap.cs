@@ -1,0 +1,17 @@
+using Glissand.Engine;
+
+namespace Glissand.Events;
+
+/// <summary>The free trial-slope offer; it has no trial slopes until the events are built.</summary>
+public class GUIFreeMap : Component
+{
+    public bool HaveFreeMap => false;
+
+    public bool ShowGUI
+    {
+        get => false;
+        set { }
+    }
+
+    public void EquipItem(int slot, int index) { _ = slot; _ = index; }
+}

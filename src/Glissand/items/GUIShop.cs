@@ -1,0 +1,44 @@
+using Glissand.Engine;
+using Glissand.Game;
+
+namespace Glissand.Items;
+
+/// <summary>The shop screen. Until it is built it never opens; hiding is always safe.</summary>
+public class GUIShop : Component
+{
+    public static GUIShop? Instance { get; private set; }
+
+    /// <summary>Tabs by index (2 boosters, 3 slopes).</summary>
+    public List<GUIShopTab> m_tabs = new();
+
+    public Action? OnShow;
+    public Action? OnHide;
+
+    /// <summary>Raised after the shop equips or unequips the selected item.</summary>
+    public static event Action? OnItemChanged;
+
+    public bool IsOpen { get; private set; }
+
+    protected override void Awake() => Instance = this;
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    public void Show() { }
+
+    public void Hide()
+    {
+        if (SkiGameManager.Instance != null) SkiGameManager.Instance.m_inputBlocked = false;
+        if (!IsOpen) return;
+        IsOpen = false;
+        OnHide?.Invoke();
+    }
+
+    public void SelectItem(ShopItemAddress address) { _ = address; }
+
+    public void OnStroeFreeCoinsPushClosed() { }
+
+    protected static void RaiseItemChanged() => OnItemChanged?.Invoke();
+}

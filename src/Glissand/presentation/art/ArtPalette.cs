@@ -1,0 +1,79 @@
+using SkiaSharp;
+using static Glissand.Presentation.Art.Ink;
+
+namespace Glissand.Presentation.Art;
+
+/// <summary>
+/// The colours of one slope theme. Every theme shares the same structure so that the same drawing
+/// code paints each of them; only hue and value move.
+/// </summary>
+public sealed record ArtPalette(
+    string Theme,
+    SKColor[] Sky,          // top of the sky to the horizon
+    SKColor SnowLight,      // lit snow crest
+    SKColor SnowMid,        // snow face
+    SKColor SnowShadow,     // shaded snow
+    SKColor SnowDeep,       // deep snow / ice below
+    SKColor Outline,        // the one outline colour of the theme
+    SKColor Ice,            // cave ice and icicles
+    SKColor CaveDark,       // back of the cave
+    SKColor Rock,           // rocks and cliffs
+    SKColor Pine,           // conifer foliage
+    SKColor PineDark,       // conifer shade
+    SKColor Wood,           // trunks, huts
+    SKColor Far,            // far mountains
+    SKColor Cloud,          // cloud body
+    SKColor CloudShade,     // cloud underside
+    SKColor Accent)         // theme accent (windows, lanterns, ribbons)
+{
+    public static readonly ArtPalette Day = new("day",
+        [Hex(0x2F7FD0), Hex(0x5FA8E8), Hex(0xA6D8FA), Hex(0xE4F6FF)],
+        Hex(0xFFFFFF), Hex(0xE3F1FF), Hex(0xA9CBEE), Hex(0x7BA3D6),
+        Hex(0x1E3358), Hex(0xBFE8FF), Hex(0x2C4F86), Hex(0x7D8BA3),
+        Hex(0x2F8A5E), Hex(0x1F5E48), Hex(0x8A5A3C), Hex(0x9DBCE3),
+        Hex(0xFFFFFF), Hex(0xCFE3F7), Hex(0xFFC83D));
+
+    public static readonly ArtPalette Dusk = new("dusk",
+        [Hex(0x36347A), Hex(0x8A4D8E), Hex(0xE0789A), Hex(0xFFC08A)],
+        Hex(0xFFF3EA), Hex(0xF7D6D2), Hex(0xC39BC4), Hex(0x8A71AE),
+        Hex(0x2B2046), Hex(0xF4D2EE), Hex(0x3D2C66), Hex(0x7F6F93),
+        Hex(0x3E6E62), Hex(0x2A4B4A), Hex(0x7F4E3E), Hex(0xA585B8),
+        Hex(0xFFE6DD), Hex(0xE7A8B8), Hex(0xFFB347));
+
+    public static readonly ArtPalette Night = new("night",
+        [Hex(0x070E2A), Hex(0x132457), Hex(0x23407E), Hex(0x3B5C9C)],
+        Hex(0xD9E6FF), Hex(0xA9C0EE), Hex(0x6F8AC8), Hex(0x445C9C),
+        Hex(0x0A1230), Hex(0x9FD0FF), Hex(0x101C45), Hex(0x4E5E86),
+        Hex(0x1F5A58), Hex(0x143C42), Hex(0x5C4256), Hex(0x30467E),
+        Hex(0x5A6FA8), Hex(0x3A4C86), Hex(0xFFE07A));
+
+    public static readonly ArtPalette Forest = new("forest",
+        [Hex(0x3C92C8), Hex(0x6DB6DA), Hex(0xB2E0E6), Hex(0xE6F7EC)],
+        Hex(0xFFFFFF), Hex(0xE5F3EC), Hex(0xAED2C2), Hex(0x7DAA9A),
+        Hex(0x1B3A31), Hex(0xC9F0E4), Hex(0x24504A), Hex(0x7F8A84),
+        Hex(0x2E8C50), Hex(0x1C5E3C), Hex(0x7A5034), Hex(0x86B49B),
+        Hex(0xFFFFFF), Hex(0xD2E9E0), Hex(0xF0A33A));
+
+    public static readonly ArtPalette Christmas = new("christmas",
+        [Hex(0x0E2A48), Hex(0x1E4C74), Hex(0x4A7FA8), Hex(0x8CB8D6)],
+        Hex(0xFFFFFF), Hex(0xE6EEF8), Hex(0xAABFDA), Hex(0x7590BA),
+        Hex(0x16223A), Hex(0xCDEBFF), Hex(0x1A2D55), Hex(0x6C7892),
+        Hex(0x24875A), Hex(0x17583E), Hex(0x7E4A32), Hex(0x55759E),
+        Hex(0xF4F8FF), Hex(0xBFD0E6), Hex(0xE23B3B));
+
+    public static readonly ArtPalette Halloween = new("halloween",
+        [Hex(0x1E0F36), Hex(0x4A1F5E), Hex(0x9A3C6A), Hex(0xF08A3C)],
+        Hex(0xF0E8F7), Hex(0xD0BDE2), Hex(0x9479B4), Hex(0x5E4A84),
+        Hex(0x1C0E2E), Hex(0xD7C4FF), Hex(0x24143E), Hex(0x5F5470),
+        Hex(0x2F5A4E), Hex(0x1E3B38), Hex(0x5A3A30), Hex(0x5E3F78),
+        Hex(0xC7B2D8), Hex(0x8E6DA8), Hex(0xFF8A1E));
+
+    /// <summary>All slope themes, in the order the slopes list them.</summary>
+    public static readonly IReadOnlyList<ArtPalette> All = [Day, Dusk, Night, Forest, Christmas, Halloween];
+
+    public static ArtPalette For(string theme) =>
+        All.FirstOrDefault(p => p.Theme == theme) ?? Day;
+
+    /// <summary>The kit outside the slopes (GUI, pickups, characters) uses the day colours.</summary>
+    public static ArtPalette Kit => Day;
+}

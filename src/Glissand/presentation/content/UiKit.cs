@@ -1,0 +1,142 @@
+using System.Numerics;
+using Glissand.Engine;
+
+namespace Glissand.Presentation;
+
+/// <summary>Layers of the screen-space GUI; the GUI camera sees these and only these.</summary>
+public static class GuiLayers
+{
+    public const int Gui = 24;
+    public const int Popup = 25;
+    /// <summary>Where the message box parks its button after closing.</summary>
+    public const int Top = 31;
+    public const int Mask = unchecked((int)0xFF000000);
+}
+
+/// <summary>Texture names of the GUI kit.</summary>
+public static class UiArt
+{
+    public const string ButtonPlate = "gui_button_plate";
+    public const string PanelBack = "gui_panel_back";
+    public const string MessageBoxPlate = "gui_msgbox_plate";
+    public const string GoodNewsPicture = GUIPromptBoxPush.GoodNewsTexture;
+    public const string OtherPicture = GUIPromptBoxPush.OtherTexture;
+    public const string ToggleOn = "gui_toggle_on";
+    public const string ToggleOff = "gui_toggle_off";
+    public const string DotOn = "gui_dot_on";
+    public const string DotOff = "gui_dot_off";
+    public const string StarOn = "gui_star_on";
+    public const string StarOff = "gui_star_off";
+}
+
+/// <summary>
+/// Small builders for GUI templates: textured quads, labels and buttons on the GUI layer. One
+/// shared material per texture keeps the GUI in few draw batches.
+/// </summary>
+public static class UiKit
+{
+    static readonly Dictionary<string, Material> Materials = new(StringComparer.Ordinal);
+    static readonly Dictionary<string, Texture> Fallbacks = new(StringComparer.Ordinal);
+
+    /// <summary>The kit texture at the current quality; a plain plate of the kit's colours when the art is missing.</summary>
+    public static Texture Texture(string name)
+    {
+        bool hd = StoredSettings.GetInt(MaterialManager.HDKey, 0) == 1;
+        foreach (var path in hd ? new[] { "HD/" + name, "SD/" + name } : new[] { "SD/" + name, "HD/" + name })
+        {
+            if (!Resources.Exists(path)) continue;
+            var t = Resources.Load<Texture>(path);
+            if (t != null) return t;
+        }
+        lock (Fallbacks)
+        {
+            if (!Fallbacks.TryGetValue(name, out var f))
+            {
+                f = Plate(name);
+                Fallbacks[name] = f;
+            }
+            return f;
+        }
+    }
+
+    /// <summary>A rounded plate with a darker rim, tinted by the kind of piece its name says.</summary>
+    static Texture Plate(string name)
+    {
+        var fill = name.Contains("off") ? new Color(0.55f, 0.6f, 0.68f) :
+                   name.Contains("button") || name.Contains("on") ? new Color(1f, 0.62f, 0.16f) :
+                   name.Contains("yeti") ? new Color(0.85f, 0.93f, 1f) :
+                   name.Contains("caishen") ? new Color(0.95f, 0.28f, 0.22f) : new Color(0.2f, 0.42f, 0.72f);
+        var rim = new Color(fill.R * 0.55f, fill.G * 0.55f, fill.B * 0.55f);
+        const int W = 64, H = 64;
+        return Engine.Texture.Paint("ui_fallback_" + name, W, H, (x, y) =>
+        {
+            float dx = Math.Max(0, Math.Abs(x + 0.5f - W / 2f) - (W / 2f - 12)), dy = Math.Max(0, Math.Abs(y + 0.5f - H / 2f) - (H / 2f - 12));
+            float d = MathF.Sqrt(dx * dx + dy * dy);
+            if (d > 12) return Color.Clear;
+            var c = d > 8.5f ? rim : fill;
+            float shade = 1 - 0.25f * y / H;
+            return new Color(c.R * shade, c.G * shade, c.B * shade, Math.Clamp(12 - d, 0, 1));
+        });
+    }
+
+    public static Material Material(string texture)
+    {
+        lock (Materials)
+        {
+            if (Materials.TryGetValue(texture, out var m) && !m.IsDestroyed) return m;
+            m = new Material("gui_" + texture) { MainTexture = Texture(texture) };
+            Materials[texture] = m;
+            return m;
+        }
+    }
+
+    public static GameObject Child(GameObject parent, string name, Vector3 localPos, int layer = GuiLayers.Gui)
+    {
+        var go = new GameObject(name) { Layer = layer };
+        go.Transform.SetParent(parent.Transform, false);
+        go.Transform.LocalPosition = localPos;
+        return go;
+    }
+
+    /// <summary>A unit sprite quad scaled to <paramref name="size"/> world units.</summary>
+    public static Sprite Quad(GameObject parent, string name, string texture, Vector2 size, Vector3 localPos, int layer = GuiLayers.Gui)
+    {
+        var go = Child(parent, name, localPos, layer);
+        go.Transform.LocalScale = new Vector3(size.X, size.Y, 1);
+        go.AddComponent<MeshFilter>();
+        go.AddComponent<MeshRenderer>(r => r.SharedMaterial = Material(texture));
+        return go.AddComponent<Sprite>();
+    }
+
+    /// <summary>A nine-slice plate that keeps its corners at any size.</summary>
+    public static WindowSprite Plate(GameObject parent, string name, string texture, Vector2 size, Vector3 localPos, float border = 0.35f, int layer = GuiLayers.Gui)
+    {
+        var go = Child(parent, name, localPos, layer);
+        go.AddComponent<MeshFilter>();
+        go.AddComponent<MeshRenderer>(r => r.SharedMaterial = Material(texture));
+        return go.AddComponent<WindowSprite>(w => { w.size = size; w.borderSize = new Vector2(border, border); });
+    }
+
+    public static readonly Material ShadowMaterial = new("gui_text_shadow", ShaderKind.Text) { Color = new Color(0.05f, 0.1f, 0.2f, 0.75f) };
+
+    /// <summary>A centred text mesh; with a key it is a localised shadowed label.</summary>
+    public static TextMesh Label(GameObject parent, string name, string? key, float size, Vector3 localPos, int layer = GuiLayers.Gui,
+        TextAnchor anchor = TextAnchor.MiddleCenter, bool shadow = true)
+    {
+        var go = Child(parent, name, localPos, layer);
+        var t = go.AddComponent<TextMesh>(m => { m.CharacterSize = size; m.Anchor = anchor; m.Alignment = TextAlignment.Center; m.Font = "FZKATJW"; });
+        if (key != null) go.AddComponent<GUILocalisedDropShadowText>(l => { l.key = key; l.material = ShadowMaterial; });
+        else if (shadow) go.AddComponent<GUIDropShadowText>(l => l.material = ShadowMaterial);
+        return t;
+    }
+
+    /// <summary>A plate button with a localised label.</summary>
+    public static T Button<T>(GameObject parent, string name, string? key, Vector2 size, Vector3 localPos, int layer = GuiLayers.Gui,
+        string texture = UiArt.ButtonPlate) where T : GUIButton, new()
+    {
+        var go = Child(parent, name, localPos, layer);
+        Plate(go, "Plate", texture, size, Vector3.Zero, layer: layer);
+        if (key != null) Label(go, "Label", key, size.Y * 0.32f, new Vector3(0, 0.05f, -0.1f), layer);
+        return go.AddComponent<T>(b => { b.radius = size.X / 2; b.height = size.Y / 2; });
+    }
+}

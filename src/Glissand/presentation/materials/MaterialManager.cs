@@ -1,0 +1,338 @@
+using System.Text;
+using Glissand.Engine;
+
+namespace Glissand.Presentation;
+
+/// <summary>
+/// HD/SD texture choice, the reference-counted texture cache every screen loads its pictures
+/// through, skin textures for costumes and the slope themes (one texture and tint per theme).
+/// </summary>
+public sealed class MaterialManager : Component
+{
+    public const string HDKey = "hd_enabled";
+    public const string HDFolder = "HD/";
+    public const string SDFolder = "SD/";
+
+    public sealed class TextureConfig : IComparable<TextureConfig>
+    {
+        public Material? material;
+        public List<Material> otherMaterials = new();
+        public List<string> textureNames = new();
+
+        public int CompareTo(TextureConfig? other) => CompareByMaterial(material, other?.material, other != null);
+    }
+
+    public sealed class ColourConfig : IComparable<ColourConfig>
+    {
+        public Material? material;
+        public List<Color> colours = new();
+
+        public int CompareTo(ColourConfig? other) => CompareByMaterial(material, other?.material, other != null);
+    }
+
+    public sealed class SkinMaterial
+    {
+        public string name = "";
+        public Material? material;
+    }
+
+    public sealed class ReferencedTexture
+    {
+        public Texture? texture;
+        public int refCount;
+        /// <summary>The resource it was loaded from ("HD/…" or "SD/…").</summary>
+        public string path = "";
+    }
+
+    /// <summary>No material sorts first; a record of another kind or without material after.</summary>
+    static int CompareByMaterial(Material? a, Material? b, bool otherIsRecord)
+    {
+        if (!otherIsRecord || b == null) return a == null ? 0 : -1;
+        if (a == null) return -1;
+        return string.CompareOrdinal(a.Name, b.Name);
+    }
+
+    public static MaterialManager? Instance { get; private set; }
+
+    public List<string> themes = new();
+    public List<TextureConfig> textureConfigs = new();
+    public List<ColourConfig> colourConfigs = new();
+    public List<SkinMaterial> skinMaterials = new();
+    readonly Dictionary<string, ReferencedTexture> m_referencedTextures = new(StringComparer.Ordinal);
+
+    public IReadOnlyDictionary<string, ReferencedTexture> ReferencedTextures => m_referencedTextures;
+
+    /// <summary>The shorter side of the screen is more than 800 pixels.</summary>
+    public static bool CanEnableHD => Math.Min(Platform.ScreenWidth, Platform.ScreenHeight) > 800;
+
+    public bool HDEnabled
+    {
+        get => StoredSettings.GetInt(HDKey, 0) == 1;
+        set
+        {
+            if (value == HDEnabled) return;
+            SwitchTextureQuality(value ? HDFolder : SDFolder);
+            StoredSettings.SetInt(HDKey, value ? 1 : 0);
+        }
+    }
+
+    protected override void Awake()
+    {
+        Instance = this;
+        if (StoredSettings.HasKey(HDKey))
+        {
+            // A stored choice survives only on large screens.
+            if (!CanEnableHD) StoredSettings.SetInt(HDKey, 0);
+        }
+        else StoredSettings.SetInt(HDKey, CanEnableHD ? 1 : 0);
+        if (HDEnabled) SwitchTextureQuality(HDFolder);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    /// <summary>Reloads every live material's main texture from the other folder; missing ones keep theirs.</summary>
+    public void SwitchTextureQuality(string qualityPrefix)
+    {
+        foreach (var m in Material.All)
+        {
+            var old = m.MainTexture;
+            if (old == null) continue;
+            var baseName = TextureBaseName(old.Name);
+            var path = qualityPrefix + baseName;
+            var tex = Resources.Exists(path) ? Resources.Load<Texture>(path) : null;
+            if (tex == null) continue;
+            if (m_referencedTextures.TryGetValue(baseName, out var entry) && entry.texture != null && !ReferenceEquals(entry.texture, tex))
+            {
+                ReleaseAsset(entry.texture, entry.path);
+                entry.texture = tex;
+                entry.path = path;
+            }
+            m.MainTexture = tex;
+        }
+    }
+
+    /// <summary>A texture's name without its "HD/" or "SD/" folder.</summary>
+    static string TextureBaseName(string name) =>
+        name.StartsWith(HDFolder, StringComparison.Ordinal) || name.StartsWith(SDFolder, StringComparison.Ordinal) ? name[3..] : name;
+
+    public Texture? LoadTexture(string? textureName)
+    {
+        if (string.IsNullOrEmpty(textureName)) return null;
+        if (m_referencedTextures.TryGetValue(textureName, out var cached))
+        {
+            cached.refCount++;
+            return cached.texture;
+        }
+        Texture? tex = null;
+        string path = HDFolder + textureName;
+        if (HDEnabled && Resources.Exists(path)) tex = Resources.Load<Texture>(path);
+        if (tex == null)
+        {
+            path = SDFolder + textureName;
+            tex = Resources.Exists(path) ? Resources.Load<Texture>(path) : null;
+            if (tex == null) Log.Error("Failed to load texture: " + SDFolder + textureName);
+        }
+        m_referencedTextures[textureName] = new ReferencedTexture { texture = tex, refCount = 1, path = path };
+        return tex;
+    }
+
+    public void UnloadTexture(Texture? texture)
+    {
+        if (texture == null) return;
+        var key = TextureBaseName(texture.Name);
+        if (m_referencedTextures.TryGetValue(key, out var entry) && ReferenceEquals(entry.texture, texture))
+        {
+            entry.refCount--;
+            if (entry.refCount > 0) return;
+            m_referencedTextures.Remove(key);
+            ReleaseAsset(texture, entry.path);
+            return;
+        }
+        ReleaseAsset(texture, (HDEnabled ? HDFolder : SDFolder) + key);
+    }
+
+    public void UnloadTexture(Material? material)
+    {
+        if (material == null) return;
+        UnloadTexture(material.MainTexture);
+        material.MainTexture = null;
+    }
+
+    public void UnloadTexture(Renderer? renderer)
+    {
+        if (renderer == null) return;
+        UnloadTexture(renderer.Material);
+    }
+
+    /// <summary>Counts asset releases (tests and the developer dump).</summary>
+    public int ReleasedCount { get; private set; }
+
+    void ReleaseAsset(Texture texture, string path)
+    {
+        ReleasedCount++;
+        Resources.Release(path);
+    }
+
+    public void UpdateTexture(Material? material, string textureName)
+    {
+        if (material == null) return;
+        material.MainTexture = LoadTexture(textureName);
+    }
+
+    public void UpdateTexture(Renderer? renderer, string textureName)
+    {
+        if (renderer == null) return;
+        var m = renderer.Material;
+        UpdateTexture(m, textureName);
+        renderer.Material = m;
+    }
+
+    public void SetSkinTexture(string materialName, string textureName)
+    {
+        foreach (var s in skinMaterials)
+        {
+            if (s.name != materialName) continue;
+            UpdateTexture(s.material, textureName);
+            return;
+        }
+        Log.Error("Could not find skin material: " + materialName);
+    }
+
+    public void DumpReferencedTextures()
+    {
+        var sb = new StringBuilder("Referenced textures\n");
+        foreach (var (name, e) in m_referencedTextures)
+            sb.Append(name).Append(": ").Append(e.texture != null ? "True" : "False").Append(", ").Append(e.refCount).Append('\n');
+        Log.Info(sb.ToString());
+    }
+
+    /// <summary>Applies a theme by its position in <see cref="themes"/>; an unknown name or a short list gives the first.</summary>
+    public void SetTheme(string themeName)
+    {
+        int index = Math.Max(0, themes.IndexOf(themeName));
+        foreach (var config in textureConfigs)
+        {
+            // A config shorter than the theme list keeps its first entry rather than failing.
+            if (config.textureNames.Count == 0) continue;
+            var name = config.textureNames[index < config.textureNames.Count ? index : 0];
+            var matName = config.material?.Name;
+            if ((matName == "gui_title" || matName == "gui_title_overlay") && !LocaleManager.IsChineseMainland) name += "_EN";
+            UpdateTexture(config.material, name);
+            foreach (var other in config.otherMaterials) UpdateTexture(other, name);
+        }
+        foreach (var config in colourConfigs)
+        {
+            if (config.material == null || config.colours.Count == 0) continue;
+            config.material.SetColor("_TintColor", config.colours[index < config.colours.Count ? index : 0]);
+        }
+    }
+}
+
+/// <summary>A simple theme switcher over fixed material/texture/colour triples.</summary>
+public sealed class ThemeManager : Component
+{
+    public sealed class MaterialConfig
+    {
+        public Material? material;
+        public Texture? texture;
+        public Color color;
+    }
+
+    public sealed class Theme
+    {
+        public string name = "";
+        public List<MaterialConfig> materials = new();
+    }
+
+    public static ThemeManager? Instance { get; private set; }
+
+    public List<Theme> themes = new();
+    public string defaultTheme = "day";
+    public Theme? m_currentTheme;
+
+    protected override void Awake()
+    {
+        Instance = this;
+        SelectTheme(defaultTheme);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    public void SelectTheme(string themeName)
+    {
+        var theme = themes.FirstOrDefault(t => t.name == themeName);
+        if (theme == null) return;
+        m_currentTheme = theme;
+        foreach (var c in theme.materials)
+        {
+            if (c.material == null) continue;
+            c.material.MainTexture = c.texture;
+            if (c.color.A > 0) c.material.SetColor("_TintColor", c.color);
+        }
+    }
+
+    public void CycleTheme()
+    {
+        if (themes.Count == 0) return;
+        int i = m_currentTheme == null ? 0 : (themes.IndexOf(m_currentTheme) + 1) % themes.Count;
+        SelectTheme(themes[i].name);
+    }
+}
+
+/// <summary>A panel's draw depth, set by <see cref="DepthManager"/>.</summary>
+public sealed class UIPanel : Component
+{
+    public int depth;
+}
+
+/// <summary>Puts a panel into a depth band so popups stack in a fixed order.</summary>
+public sealed class DepthManager : Component
+{
+    public enum EDepthLayer { Min = 0, BaseUI = 1, GiftBagUI = 2, PopWondow = 3, testUI = 4, Debug = 5, Max = 6 }
+
+    public EDepthLayer Depth;
+    public string sEDepthLayer = "";
+    public int DepthForOffset;
+    public UIPanel? panel;
+
+    protected override void Awake()
+    {
+        for (int i = (int)EDepthLayer.Min; i <= (int)EDepthLayer.Debug; i++)
+        {
+            var layer = (EDepthLayer)i;
+            if (layer.ToString() != sEDepthLayer) continue;
+            if (layer != Depth) ResetPanelDepth(layer, DepthForOffset);
+            break;
+        }
+    }
+
+    public void ResetPanelDepth(EDepthLayer layer, int offset)
+    {
+        Log.Info("Execute");
+        if (panel == null)
+        {
+            panel = GetComponent<UIPanel>();
+            Log.Info("panel = " + panel);
+        }
+        if (panel == null) return;
+        if (offset < -99 || offset > 99)
+        {
+            Log.Error("DepthForOffset must be <-100 , 100> !");
+            offset = 0;
+        }
+        panel.depth = offset + (int)layer * 100;
+    }
+
+    public void ResetPanelDepth()
+    {
+        Log.Info("Execute click");
+        sEDepthLayer = Depth.ToString();
+        ResetPanelDepth(Depth, DepthForOffset);
+    }
+}

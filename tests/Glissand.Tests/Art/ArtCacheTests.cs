@@ -1,0 +1,84 @@
+using Glissand.Engine;
+using Glissand.Presentation.Art;
+
+namespace Glissand.Tests.Art;
+
+public sealed class ArtCacheTests : IDisposable
+{
+    readonly string _root = Path.Combine(Path.GetTempPath(), "glissand-art-" + Guid.NewGuid().ToString("N"));
+
+    public ArtCacheTests()
+    {
+        AppPaths.ConfigureRoot(_root);
+        ArtCache.ResetForTests();
+    }
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_root, true); } catch (IOException) { }
+    }
+
+    static string CacheFile(string name) => Path.Combine(ArtCache.Folder, name + ".sd.rgba");
+
+    [Fact]
+    public void ImagesAreCachedAndReadBackUnchanged()
+    {
+        var first = ArtLibrary.Image(ArtNames.SkyAtlas, TextureQuality.SD);
+        Assert.True(File.Exists(CacheFile(ArtNames.SkyAtlas)));
+        var again = ArtLibrary.Image(ArtNames.SkyAtlas, TextureQuality.SD);
+        Assert.NotSame(first.Pixels, again.Pixels);
+        Assert.Equal(first.Pixels, again.Pixels);
+    }
+
+    [Theory]
+    [InlineData("flip")]
+    [InlineData("truncate")]
+    [InlineData("empty")]
+    public void ADamagedCacheFileIsDrawnAgain(string damage)
+    {
+        var good = ArtLibrary.Image(ArtNames.TerrainEdgeDay, TextureQuality.SD);
+        var file = CacheFile(ArtNames.TerrainEdgeDay);
+        var bytes = File.ReadAllBytes(file);
+        switch (damage)
+        {
+            case "flip": bytes[100] ^= 0xFF; break;
+            case "truncate": bytes = bytes[..(bytes.Length / 2)]; break;
+            default: bytes = []; break;
+        }
+        File.WriteAllBytes(file, bytes);
+        Assert.Null(ArtCache.TryRead(ArtNames.TerrainEdgeDay, TextureQuality.SD));
+        Assert.Equal(good.Pixels, ArtLibrary.Image(ArtNames.TerrainEdgeDay, TextureQuality.SD).Pixels);
+        Assert.NotNull(ArtCache.TryRead(ArtNames.TerrainEdgeDay, TextureQuality.SD));
+    }
+
+    [Fact]
+    public void OlderArtVersionsAreRemovedWhenTheCacheIsWritten()
+    {
+        var old = Path.Combine(AppPaths.CachePath, "art", "art0-0000000000000000");
+        Directory.CreateDirectory(old);
+        File.WriteAllText(Path.Combine(old, "x.hd.rgba"), "stale");
+        ArtLibrary.Image(ArtNames.Sky(ArtNames.Dusk), TextureQuality.SD);
+        Assert.False(Directory.Exists(old));
+        Assert.True(Directory.Exists(ArtCache.Folder));
+    }
+
+    [Fact]
+    public void TexturesResolveThroughResourcesAtBothQualitiesOnOneGrid()
+    {
+        ArtLibrary.Register();
+        var hd = TextureRegistry.Load(ArtNames.TerrainSurfaceDay, TextureQuality.HD);
+        var sd = TextureRegistry.Load(ArtNames.TerrainSurfaceDay, TextureQuality.SD);
+        Assert.NotNull(hd);
+        Assert.NotNull(sd);
+        Assert.Equal((hd!.Width, hd.Height), (sd!.Width, sd.Height));
+        Assert.Equal((hd.PixelWidth / 2, hd.PixelHeight / 2), (sd.PixelWidth, sd.PixelHeight));
+        Assert.Equal(TextureWrapMode.Repeat, hd.WrapMode);
+        var clouds = TextureRegistry.Load(ArtNames.SkyAtlas, TextureQuality.SD)!;
+        Assert.Equal(TextureWrapMode.Clamp, clouds.WrapMode);
+        var sun = ArtLibrary.Rect(ArtNames.SkyAtlas, ArtNames.Sun);
+        Assert.True(sun.X + sun.Width <= clouds.Width && sun.Y + sun.Height <= clouds.Height);
+        TextureRegistry.Release(ArtNames.TerrainSurfaceDay, TextureQuality.HD);
+        TextureRegistry.Release(ArtNames.TerrainSurfaceDay, TextureQuality.SD);
+        TextureRegistry.Release(ArtNames.SkyAtlas, TextureQuality.SD);
+    }
+}
