@@ -16,7 +16,7 @@ public static class Program
         }
         if (!TryParse(args, out var bad))
         {
-            Console.Error.WriteLine($"Glissand: unknown option '{bad}' (options: --scene window-check, --frames N)");
+            Console.Error.WriteLine($"Glissand: unknown option '{bad}' (options: --stress, --scene window-check, --frames N)");
             return 2;
         }
         ChooseVideoDriver();
@@ -56,6 +56,7 @@ public static class Program
         {
             switch (args[i])
             {
+                case "--stress": break;
                 case "--scene" when i + 1 < args.Length && args[i + 1] == DevScenes.WindowCheckScene.Name: i++; break;
                 case "--frames" when i + 1 < args.Length && int.TryParse(args[i + 1], System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out _): i++; break;
                 default: bad = args[i]; return false;
@@ -64,12 +65,13 @@ public static class Program
         return true;
     }
 
-    /// <summary>Developer runs: the window check scene, or a run that ends after a number of frames.</summary>
+    /// <summary>Developer runs: the measured stress frame, the window check scene, or a run that ends after a number of frames.</summary>
     static DesktopOptions OptionsFrom(string[] args)
     {
         int frames = 0;
         int fi = Array.IndexOf(args, "--frames");
         if (fi >= 0) frames = int.Parse(args[fi + 1], System.Globalization.CultureInfo.InvariantCulture);
+        if (args.Contains("--stress")) return DevScenes.StressRun.Options(frames);
         if (args.Contains("--scene"))
         {
             return new DesktopOptions
