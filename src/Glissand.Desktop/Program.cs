@@ -16,7 +16,7 @@ public static class Program
         }
         if (!TryParse(args, out var bad))
         {
-            Console.Error.WriteLine($"Glissand: unknown option '{bad}' (options: --stress, --scene window-check, --frames N)");
+            Console.Error.WriteLine($"Glissand: unknown option '{bad}' (options: --stress, --scene window-check|ui-showcase, --frames N)");
             return 2;
         }
         ChooseVideoDriver();
@@ -58,6 +58,7 @@ public static class Program
             {
                 case "--stress": break;
                 case "--scene" when i + 1 < args.Length && args[i + 1] == DevScenes.WindowCheckScene.Name: i++; break;
+                case "--scene" when i + 1 < args.Length && args[i + 1] == Glissand.DevTools.UiShowcase.SceneName: i++; break;
                 case "--frames" when i + 1 < args.Length && int.TryParse(args[i + 1], System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out _): i++; break;
                 default: bad = args[i]; return false;
             }
@@ -72,6 +73,14 @@ public static class Program
         int fi = Array.IndexOf(args, "--frames");
         if (fi >= 0) frames = int.Parse(args[fi + 1], System.Globalization.CultureInfo.InvariantCulture);
         if (args.Contains("--stress")) return DevScenes.StressRun.Options(frames);
+        if (args.Contains(Glissand.DevTools.UiShowcase.SceneName))
+        {
+            return new DesktopOptions
+            {
+                FirstScene = Glissand.DevTools.UiShowcase.SceneName,
+                AfterFrame = frames > 0 ? g => { if (g.Frames >= frames) g.RequestClose(); } : null,
+            };
+        }
         if (args.Contains("--scene"))
         {
             return new DesktopOptions

@@ -24,10 +24,15 @@ switch (command)
 {
     case "run":
         return Run(scene, frames, seed);
+    case "coins":
+        return StateCommands.Coins(int.Parse(Opt("add", "0"), CultureInfo.InvariantCulture),
+            Opt("expect", "") is var ex && ex != "" ? int.Parse(ex, CultureInfo.InvariantCulture) : null);
+    case "saveloop":
+        return StateCommands.SaveLoop();
     case "artsheets":
         return ArtSheets(Opt("out", "docs/art"));
     default:
-        Console.Error.WriteLine($"unknown command '{command}' (try: run, artsheets)");
+        Console.Error.WriteLine($"unknown command '{command}' (try: run, coins, saveloop, artsheets)");
         return 2;
 }
 

@@ -15,6 +15,7 @@ public static class PresentationContent
         PresentationServices.Wire();
         LocaleTables.Register();
         UiTemplates.Register();
+        DevTools.UiShowcase.Register();
     }
 
     /// <summary>The language service lives from the first scene on.</summary>

@@ -71,7 +71,8 @@ public sealed class LocaleManager : Component
             if (l.ToString() == system)
             {
                 language = l;
-                Log.Error(l.ToString());
+                // A successful match is not an error: logged as information so error counts stay meaningful.
+                Log.Info(l.ToString());
             }
         }
         Log.Info("language: " + language + " i = " + (int)language);
