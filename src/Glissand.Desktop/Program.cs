@@ -78,7 +78,7 @@ public static class Program
             return new DesktopOptions
             {
                 FirstScene = Glissand.DevTools.UiShowcase.SceneName,
-                AfterFrame = frames > 0 ? g => { if (g.Frames >= frames) g.RequestClose(); } : null,
+                AfterFrame = frames > 0 ? StopAfter(frames) : null,
             };
         }
         if (args.Contains("--scene"))
@@ -87,12 +87,28 @@ public static class Program
             {
                 FirstScene = DevScenes.WindowCheckScene.Name,
                 Register = DevScenes.WindowCheckScene.Register,
-                AfterFrame = frames > 0 ? g => { if (g.Frames >= frames) g.RequestClose(); } : null,
+                AfterFrame = frames > 0 ? StopAfter(frames) : null,
             };
         }
         return new DesktopOptions
         {
-            AfterFrame = frames > 0 ? g => { if (g.Frames >= frames) g.RequestClose(); } : null,
+            AfterFrame = frames > 0 ? StopAfter(frames) : null,
+        };
+    }
+
+    /// <summary>Ends the run after a number of frames and reports the frame rate of the last second.</summary>
+    static Action<DesktopGame> StopAfter(int frames)
+    {
+        var recent = new Queue<long>();
+        return g =>
+        {
+            long now = System.Diagnostics.Stopwatch.GetTimestamp();
+            recent.Enqueue(now);
+            while (recent.Count > 1 && System.Diagnostics.Stopwatch.GetElapsedTime(recent.Peek(), now).TotalSeconds > 1) recent.Dequeue();
+            if (g.Frames < frames) return;
+            Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                $"frames: {g.Frames}, scene '{Glissand.Engine.SceneManager.ActiveSceneName}', target {Glissand.Engine.Time.targetFrameRate} fps, last second {recent.Count - 1} frames"));
+            g.RequestClose();
         };
     }
 
