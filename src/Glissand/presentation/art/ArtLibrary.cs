@@ -25,6 +25,8 @@ public static class ArtLibrary
         list.AddRange(PickupArt.All());
         list.AddRange(ParticleArt.All());
         list.AddRange(GuiArt.All());
+        list.AddRange(FontArt.All());
+        list.AddRange(CharacterArt.All());
         var dup = list.GroupBy(d => d.Name).FirstOrDefault(g => g.Count() > 1);
         if (dup != null) throw new InvalidOperationException($"two textures are named '{dup.Key}'");
         return list;

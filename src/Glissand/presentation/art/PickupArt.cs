@@ -116,18 +116,22 @@ public static class PickupArt
             g.IsDither = true;
             c.DrawRect(0, 0, w, h, g);
         }
-        // Rolling billows in rows; upper rows lighter, each with a shade underneath.
-        for (int row = 3; row >= 0; row--)
+        // Rolling billows in rows, big and soft; the top row is the brightest and carries the
+        // wall's silhouette, lower rows sink into shade.
+        for (int row = 2; row >= 0; row--)
         {
-            float y = 20 + row * 58;
-            float x = -30 + rnd.Range(0, 40);
-            while (x < w + 30)
+            float y = 46 + row * 74;
+            float x = -40 + rnd.Range(0, 50);
+            while (x < w + 40)
             {
-                float r = rnd.Range(26, 46) * (1 - row * 0.12f);
-                var tone = Mix(K.SnowLight, K.SnowShadow, row * 0.22f);
-                using var puff = Circle(x, y + rnd.Range(-8, 8), r);
-                Shaded(c, puff, tone, Mix(tone, K.SnowDeep, 0.35f), Alpha(Mix(K.Outline, K.SnowShadow, 0.55f), 0.8f), 2.5f, new SKPoint(-r * 0.2f, -r * 0.3f));
-                x += r * rnd.Range(1.2f, 1.6f);
+                float r = rnd.Range(48, 74) * (1 - row * 0.12f);
+                var tone = Mix(K.SnowLight, K.SnowShadow, row * 0.3f);
+                using var puff = Circle(x, y + rnd.Range(-10, 10), r);
+                Shaded(c, puff, tone, Mix(tone, K.SnowDeep, 0.3f), Alpha(Mix(K.Outline, K.SnowShadow, 0.6f), 0.45f), 3f,
+                    new SKPoint(-r * 0.22f, -r * 0.3f), row == 0 ? SKColors.White : null, new SKPoint(r * 0.08f, r * 0.1f));
+                using var swirl = Stroke(Alpha(Mix(tone, K.SnowDeep, 0.45f), 0.6f), 3);
+                c.DrawArc(new SKRect(x - r * 0.5f, y - r * 0.3f, x + r * 0.4f, y + r * 0.5f), 160, 150, false, swirl);
+                x += r * rnd.Range(1.25f, 1.6f);
             }
         }
         // Flying powder specks.
@@ -137,9 +141,6 @@ public static class PickupArt
             using var f = Fill(Alpha(SKColors.White, rnd.Range(0.4f, 0.9f)));
             c.DrawCircle(x, y, r, f);
         }
-        // The top edge of the wall as a clean outline.
-        using var top = Stroke(Alpha(K.Outline, 0.85f), 5);
-        c.DrawLine(0, 2, w, 2, top);
     }
 
     static void Billow(SKCanvas c, float w, float h, string seed)
