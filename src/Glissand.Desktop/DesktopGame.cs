@@ -1,7 +1,8 @@
+using Glissand.Desktop.Rendering;
+using Glissand.Desktop.Text;
 using Glissand.Engine;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
-using XnaColor = Microsoft.Xna.Framework.Color;
 
 namespace Glissand.Desktop;
 
@@ -35,7 +36,9 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     readonly DesktopOptions _options;
     readonly FramePacer _pacer = new();
     readonly string _language;
+    readonly List<string> _shots = new();
     DesktopPlatform? _platform;
+    GlRenderer? _renderer;
     bool _focused = true, _focusLost, _resizing, _quitDone;
     volatile bool _closeRequested;
 
@@ -62,6 +65,10 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     public Runtime? Runtime { get; private set; }
     public DesktopInput Input { get; } = new();
     public DesktopPlatform? DesktopPlatform => _platform;
+    public GlRenderer? Renderer => _renderer;
+
+    /// <summary>Milliseconds the last engine frame took on this thread, drawing submission included (not the GPU's share).</summary>
+    public double LastFrameCpuMs { get; private set; }
 
     /// <summary>Frames run so far.</summary>
     public long Frames { get; private set; }
@@ -86,6 +93,9 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         Exiting += (_, _) => QuitRuntime();
 
         global::Glissand.Engine.Input.State = Input.State;
+        _renderer = new GlRenderer(GraphicsDevice);
+        Fonts.Provider = new SystemFontProvider();
+        Screenshot.BackendAvailable = true;
         _options.Register();
         Runtime = new Runtime();
         Runtime.RenderHook = Render;
@@ -119,6 +129,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
                 _graphics.ApplyChanges();
             }
             UpdateScreenSize();
+            Screen.NotifyResized(_platform?.ScreenWidth ?? b.Width, _platform?.ScreenHeight ?? b.Height);
         }
         finally { _resizing = false; }
     }
@@ -139,7 +150,9 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         LastDelta = delta;
         Input.Sample(GraphicsDevice.PresentationParameters.BackBufferHeight, _focused && IsActive, _focusLost);
         _focusLost = false;
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
         rt.Frame(delta);
+        LastFrameCpuMs = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
         Frames++;
         if (rt.QuitRequested || _closeRequested) Exit();
         base.Update(gameTime);
@@ -147,9 +160,19 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
 
     void Render()
     {
-        var gd = GraphicsDevice;
-        gd.SetRenderTarget(null);
-        gd.Clear(ClearOptions.Target | ClearOptions.DepthBuffer | ClearOptions.Stencil, XnaColor.Black, 1f, 0);
+        if (_renderer == null || Runtime == null) return;
+        _renderer.Draw(Runtime);
+        if (!Screenshot.TakePending(_shots)) return;
+        foreach (var path in _shots)
+        {
+            try
+            {
+                _renderer.SavePng(path);
+                Log.Info($"[Screenshot] saved {path}");
+            }
+            catch (Exception e) { Log.Warning($"[Screenshot] could not write '{path}': {e.Message}"); }
+        }
+        _shots.Clear();
     }
 
     protected override void Draw(GameTime gameTime)
@@ -169,6 +192,8 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     protected override void Dispose(bool disposing)
     {
         QuitRuntime();
+        Screenshot.BackendAvailable = false;
+        if (disposing) _renderer?.Dispose();
         base.Dispose(disposing);
     }
 }

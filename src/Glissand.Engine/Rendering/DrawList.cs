@@ -103,9 +103,9 @@ public sealed class DrawList
         public Material Material;
     }
 
-    sealed class ItemComparer : IComparer<Item>
+    static class ItemOrder
     {
-        public int Compare(Item a, Item b)
+        public static int Compare(Item a, Item b)
         {
             bool ao = a.Queue < Material.OpaqueQueueLimit, bo = b.Queue < Material.OpaqueQueueLimit;
             if (ao != bo) return ao ? -1 : 1;
@@ -127,7 +127,8 @@ public sealed class DrawList
         }
     }
 
-    static readonly ItemComparer Comparer = new();
+    // A cached delegate: sorting with a comparer object would wrap it in a new one each call.
+    static readonly Comparison<Item> Comparer = ItemOrder.Compare;
 
     Item[] _items = new Item[256];
     int _itemCount;
@@ -181,7 +182,7 @@ public sealed class DrawList
         for (int i = 0; i < roots.Count; i++) Walk(roots[i]);
         _walkCamera = null;
 
-        Array.Sort(_items, 0, _itemCount, Comparer);
+        _items.AsSpan(0, _itemCount).Sort(Comparer);
 
         if (PassCount == Passes.Length) Array.Resize(ref Passes, Passes.Length * 2);
         var proj = camera.ProjectionMatrix;

@@ -18,3 +18,27 @@ public class RuntimeOwnershipTests
         _ = first; _ = second;
     }
 }
+
+public class InstantiateNamedTests
+{
+    sealed class Probe : Component
+    {
+        public string? NameAtAwake;
+        public System.Numerics.Vector3 PositionAtAwake;
+        protected override void Awake() { NameAtAwake = Name; PositionAtAwake = Transform.Position; }
+    }
+
+    [Fact]
+    public void CallbacksSeeTheChosenNameAndPose()
+    {
+        _ = new Runtime();
+        var t = new Template("Rock", root => root.AddComponent<Probe>());
+        var pos = new System.Numerics.Vector3(3, 4, 5);
+        var go = Runtime.InstantiateNamed(t, "Rock", pos, System.Numerics.Quaternion.Identity);
+        var p = go.GetComponent<Probe>()!;
+        Assert.Equal("Rock", go.Name);
+        Assert.Equal("Rock", p.NameAtAwake);
+        Assert.Equal(pos, p.PositionAtAwake);
+        Assert.Same(t, go.SourceTemplate);
+    }
+}

@@ -37,9 +37,9 @@ public sealed class GUIPromptBoxPush : Component
     void SetPicture(string sdName)
     {
         if (PromptImage == null) return;
-        // Message-box pictures exist in SD only; load that exact resource.
-        var tex = Resources.Load<Texture>("SD/" + sdName);
-        PromptImage.Material.MainTexture = tex;
+        // The box asks for the SD picture by its exact resource name; a plain plate stands in if the art is missing.
+        var path = "SD/" + sdName;
+        PromptImage.Material.MainTexture = Resources.Exists(path) ? Resources.Load<Texture>(path) : UiKit.Texture(sdName);
     }
 
     static void Place(Component? c, Vector3 localPos)

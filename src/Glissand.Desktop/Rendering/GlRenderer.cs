@@ -1,0 +1,300 @@
+using Glissand.Engine;
+using Microsoft.Xna.Framework.Graphics;
+using EngineTexture = Glissand.Engine.Texture;
+using XnaColor = Microsoft.Xna.Framework.Color;
+using XnaMatrix = Microsoft.Xna.Framework.Matrix;
+
+namespace Glissand.Desktop.Rendering;
+
+/// <summary>
+/// Draws the engine's draw list with GL: one vertex and index upload per frame, then each
+/// camera's pass (viewport, clear, batches) with a built-in effect per shader kind. Vertex
+/// colours and textures are premultiplied. Triangles are drawn from both sides, so the world's
+/// winding needs no flip.
+/// </summary>
+public sealed class GlRenderer : IDisposable
+{
+    sealed class GpuTexture(Texture2D texture, int version)
+    {
+        public readonly Texture2D Texture = texture;
+        public int Version = version;
+        /// <summary>Straight-alpha copy for alpha test, made when first needed.</summary>
+        public Texture2D? Straight;
+        public int StraightVersion = -1;
+
+        public void Dispose()
+        {
+            Texture.Dispose();
+            Straight?.Dispose();
+        }
+    }
+
+    readonly GraphicsDevice _gd;
+    readonly BasicEffect _basic;
+    readonly AlphaTestEffect _alphaTest;
+    readonly Texture2D _white;
+    readonly BlendState _additive;
+    readonly RasterizerState _raster;
+    readonly List<GpuTexture> _dead = new();
+    DynamicVertexBuffer? _vertices;
+    DynamicIndexBuffer? _indices;
+
+    public GlRenderer(GraphicsDevice gd)
+    {
+        _gd = gd;
+        _basic = new BasicEffect(gd) { TextureEnabled = true, VertexColorEnabled = true, LightingEnabled = false, FogEnabled = false };
+        _alphaTest = new AlphaTestEffect(gd) { VertexColorEnabled = true, AlphaFunction = CompareFunction.GreaterEqual };
+        _white = new Texture2D(gd, 1, 1, false, SurfaceFormat.Color);
+        _white.SetData(new[] { XnaColor.White });
+        _additive = new BlendState
+        {
+            Name = "premultiplied additive",
+            ColorSourceBlend = Blend.One, ColorDestinationBlend = Blend.One, ColorBlendFunction = BlendFunction.Add,
+            AlphaSourceBlend = Blend.Zero, AlphaDestinationBlend = Blend.One, AlphaBlendFunction = BlendFunction.Add,
+        };
+        _raster = new RasterizerState { CullMode = CullMode.None, ScissorTestEnable = true };
+        EngineTexture.ReleasedAny += OnTextureReleased;
+    }
+
+    public DrawList List { get; } = new();
+
+    /// <summary>Draw calls issued in the last frame.</summary>
+    public int LastDrawCalls { get; private set; }
+
+    public int LastTriangles { get; private set; }
+
+    /// <summary>Builds and draws one frame of <paramref name="runtime"/> into the back buffer.</summary>
+    public void Draw(Runtime runtime)
+    {
+        FreeDeadTextures();
+        var list = List;
+        list.Build(runtime);
+        var gd = _gd;
+        gd.SetRenderTarget(null);
+        int screenW = gd.PresentationParameters.BackBufferWidth, screenH = gd.PresentationParameters.BackBufferHeight;
+        gd.Viewport = new Viewport(0, 0, screenW, screenH);
+        gd.ScissorRectangle = new Microsoft.Xna.Framework.Rectangle(0, 0, screenW, screenH);
+        gd.Clear(ClearOptions.Target | ClearOptions.DepthBuffer | ClearOptions.Stencil, XnaColor.Black, 1f, 0);
+        LastDrawCalls = 0;
+        LastTriangles = 0;
+        if (list.PassCount == 0) return;
+
+        Upload(list);
+        gd.RasterizerState = _raster;
+        for (int p = 0; p < list.PassCount; p++)
+        {
+            ref var pass = ref list.Passes[p];
+            var vp = ViewportOf(pass.PixelRect, screenW, screenH);
+            if (vp.Width <= 0 || vp.Height <= 0) continue;
+            gd.Viewport = vp;
+            gd.ScissorRectangle = vp.Bounds;
+            switch (pass.ClearFlags)
+            {
+                case CameraClearFlags.SolidColor:
+                    gd.Clear(ClearOptions.Target | ClearOptions.DepthBuffer | ClearOptions.Stencil, ToXna(pass.BackgroundColor), 1f, 0);
+                    break;
+                case CameraClearFlags.Depth:
+                    gd.Clear(ClearOptions.DepthBuffer | ClearOptions.Stencil, XnaColor.Transparent, 1f, 0);
+                    break;
+            }
+            var viewProjection = ToXna(pass.ViewProjection);
+            for (int b = pass.FirstBatch; b < pass.FirstBatch + pass.BatchCount; b++)
+            {
+                ref var batch = ref list.Batches[b];
+                if (batch.IndexCount < 3) continue;
+                DrawBatch(ref batch, viewProjection);
+            }
+        }
+    }
+
+    void DrawBatch(ref DrawBatch batch, in XnaMatrix viewProjection)
+    {
+        var gd = _gd;
+        var texture = GpuOf(batch.Texture);
+        gd.SamplerStates[0] = SamplerOf(batch.Texture);
+        Effect effect;
+        if (batch.Shader == ShaderKind.AlphaTestCutout)
+        {
+            // What passes the test is drawn solid in its own colour, so it samples a straight-alpha copy.
+            texture = StraightOf(batch.Texture, texture);
+            _alphaTest.World = XnaMatrix.Identity;
+            _alphaTest.View = XnaMatrix.Identity;
+            _alphaTest.Projection = viewProjection;
+            _alphaTest.Texture = texture;
+            _alphaTest.ReferenceAlpha = Math.Clamp((int)MathF.Round(batch.Cutoff * 255f), 0, 255);
+            gd.BlendState = BlendState.Opaque;
+            gd.DepthStencilState = DepthStencilState.Default;
+            effect = _alphaTest;
+        }
+        else
+        {
+            _basic.World = XnaMatrix.Identity;
+            _basic.View = XnaMatrix.Identity;
+            _basic.Projection = viewProjection;
+            _basic.Texture = texture;
+            gd.BlendState = batch.Shader == ShaderKind.Additive ? _additive : batch.Opaque ? BlendState.Opaque : BlendState.AlphaBlend;
+            gd.DepthStencilState = batch.Opaque ? DepthStencilState.Default : DepthStencilState.DepthRead;
+            effect = _basic;
+        }
+        foreach (var pass in effect.CurrentTechnique.Passes)
+        {
+            pass.Apply();
+            gd.DrawIndexedPrimitives(PrimitiveType.TriangleList, 0, batch.StartIndex, batch.IndexCount / 3);
+        }
+        LastDrawCalls++;
+        LastTriangles += batch.IndexCount / 3;
+    }
+
+    void Upload(DrawList list)
+    {
+        if (list.VertexCount == 0 || list.IndexCount == 0) return;
+        if (_vertices == null || _vertices.VertexCount < list.VertexCount)
+        {
+            _vertices?.Dispose();
+            _vertices = new DynamicVertexBuffer(_gd, VertexPositionColorTexture.VertexDeclaration, Grow(list.VertexCount), BufferUsage.WriteOnly);
+        }
+        if (_indices == null || _indices.IndexCount < list.IndexCount)
+        {
+            _indices?.Dispose();
+            _indices = new DynamicIndexBuffer(_gd, IndexElementSize.ThirtyTwoBits, Grow(list.IndexCount), BufferUsage.WriteOnly);
+        }
+        // DrawVertex has the position-colour-texture layout byte for byte.
+        _vertices.SetData(list.Vertices, 0, list.VertexCount, SetDataOptions.Discard);
+        _indices.SetData(list.Indices, 0, list.IndexCount, SetDataOptions.Discard);
+        _gd.SetVertexBuffer(_vertices);
+        _gd.Indices = _indices;
+    }
+
+    static int Grow(int n)
+    {
+        int size = 1024;
+        while (size < n) size *= 2;
+        return size;
+    }
+
+    Texture2D GpuOf(EngineTexture? t)
+    {
+        if (t == null || t.IsReleased) return _white;
+        var pixels = t.Pixels; // paints a lazily made texture (bumps its version)
+        if (t.BackendHandle is GpuTexture g && g.Texture.Width == t.PixelWidth && g.Texture.Height == t.PixelHeight && !g.Texture.IsDisposed)
+        {
+            if (g.Version != t.Version)
+            {
+                g.Texture.SetData(pixels);
+                g.Version = t.Version;
+            }
+            return g.Texture;
+        }
+        if (t.BackendHandle is GpuTexture old) old.Dispose();
+        var tex = new Texture2D(_gd, t.PixelWidth, t.PixelHeight, false, SurfaceFormat.Color);
+        tex.SetData(pixels);
+        t.BackendHandle = new GpuTexture(tex, t.Version);
+        return tex;
+    }
+
+    Texture2D StraightOf(EngineTexture? t, Texture2D premultiplied)
+    {
+        if (t == null || t.BackendHandle is not GpuTexture g) return premultiplied;
+        if (g.Straight != null && g.StraightVersion == t.Version) return g.Straight;
+        var src = t.Pixels;
+        var straight = new byte[src.Length];
+        for (int i = 0; i < src.Length; i += 4)
+        {
+            int a = src[i + 3];
+            straight[i + 3] = (byte)a;
+            if (a == 0) continue;
+            straight[i] = (byte)Math.Min(255, src[i] * 255 / a);
+            straight[i + 1] = (byte)Math.Min(255, src[i + 1] * 255 / a);
+            straight[i + 2] = (byte)Math.Min(255, src[i + 2] * 255 / a);
+        }
+        g.Straight ??= new Texture2D(_gd, t.PixelWidth, t.PixelHeight, false, SurfaceFormat.Color);
+        g.Straight.SetData(straight);
+        g.StraightVersion = t.Version;
+        return g.Straight;
+    }
+
+    static SamplerState SamplerOf(EngineTexture? t)
+    {
+        if (t == null) return SamplerState.PointClamp;
+        bool wrap = t.WrapMode == TextureWrapMode.Repeat;
+        return t.PointFilter ? wrap ? SamplerState.PointWrap : SamplerState.PointClamp
+                             : wrap ? SamplerState.LinearWrap : SamplerState.LinearClamp;
+    }
+
+    void OnTextureReleased(EngineTexture t)
+    {
+        // Released from game code; the GPU copy goes at the start of the next draw.
+        if (t.BackendHandle is GpuTexture g) lock (_dead) _dead.Add(g);
+    }
+
+    void FreeDeadTextures()
+    {
+        lock (_dead)
+        {
+            foreach (var g in _dead) g.Dispose();
+            _dead.Clear();
+        }
+    }
+
+    /// <summary>Engine pixel rect (origin bottom-left) to a GL viewport (origin top-left), clipped to the screen.</summary>
+    public static Viewport ViewportOf(Rect r, int screenW, int screenH)
+    {
+        int x = (int)MathF.Round(r.X), w = (int)MathF.Round(r.Width), h = (int)MathF.Round(r.Height);
+        int y = screenH - (int)MathF.Round(r.Y) - h;
+        int x0 = Math.Clamp(x, 0, screenW), y0 = Math.Clamp(y, 0, screenH);
+        int x1 = Math.Clamp(x + w, 0, screenW), y1 = Math.Clamp(y + h, 0, screenH);
+        return new Viewport(x0, y0, x1 - x0, y1 - y0);
+    }
+
+    static XnaColor ToXna(Glissand.Engine.Color c) => new(Math.Clamp(c.R, 0f, 1f), Math.Clamp(c.G, 0f, 1f), Math.Clamp(c.B, 0f, 1f), Math.Clamp(c.A, 0f, 1f));
+
+    static XnaMatrix ToXna(in System.Numerics.Matrix4x4 m) => new(
+        m.M11, m.M12, m.M13, m.M14,
+        m.M21, m.M22, m.M23, m.M24,
+        m.M31, m.M32, m.M33, m.M34,
+        m.M41, m.M42, m.M43, m.M44);
+
+    /// <summary>Reads the back buffer (rows from the top, alpha forced opaque) into RGBA bytes.</summary>
+    public byte[] ReadBackBuffer(out int width, out int height)
+    {
+        width = _gd.PresentationParameters.BackBufferWidth;
+        height = _gd.PresentationParameters.BackBufferHeight;
+        var data = new XnaColor[width * height];
+        _gd.GetBackBufferData(data);
+        var bytes = new byte[data.Length * 4];
+        for (int i = 0; i < data.Length; i++)
+        {
+            var c = data[i];
+            bytes[i * 4] = c.R; bytes[i * 4 + 1] = c.G; bytes[i * 4 + 2] = c.B; bytes[i * 4 + 3] = 255;
+        }
+        return bytes;
+    }
+
+    /// <summary>Writes the back buffer to a PNG file (through a temporary file, so it never appears half-written).</summary>
+    public void SavePng(string path)
+    {
+        var bytes = ReadBackBuffer(out int w, out int h);
+        var dir = Path.GetDirectoryName(path);
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        using (var tex = new Texture2D(_gd, w, h, false, SurfaceFormat.Color))
+        {
+            tex.SetData(bytes);
+            var tmp = path + ".part";
+            using (var fs = File.Create(tmp)) tex.SaveAsPng(fs, w, h);
+            File.Move(tmp, path, overwrite: true);
+        }
+    }
+
+    public void Dispose()
+    {
+        EngineTexture.ReleasedAny -= OnTextureReleased;
+        FreeDeadTextures();
+        _vertices?.Dispose();
+        _indices?.Dispose();
+        _basic.Dispose();
+        _alphaTest.Dispose();
+        _white.Dispose();
+        _additive.Dispose();
+        _raster.Dispose();
+    }
+}

@@ -1,0 +1,112 @@
+using System.Numerics;
+using Glissand.Engine;
+
+namespace Glissand.Core;
+
+/// <summary>
+/// The copies of one template: handed out (in use) or free (oldest first). Despawned copies wait
+/// in a queue and still count as in use until the pool's after-frame step frees them.
+/// </summary>
+public sealed class PoolTable
+{
+    readonly string name;
+    Template prefab;
+    readonly List<GameObject> inUse = new();
+    readonly List<GameObject> free = new();
+    readonly List<GameObject> despawnQueue = new();
+    readonly HashSet<GameObject> _queued = new();
+
+    public PoolTable(Template prefab)
+    {
+        this.prefab = prefab ?? throw new ArgumentNullException(nameof(prefab));
+        name = prefab.Name;
+    }
+
+    public Template Prefab => prefab;
+    public int ActiveCount => inUse.Count;
+    public int FreeCount => free.Count;
+    public List<GameObject> ActiveObjects => inUse;
+    internal int QueuedCount => despawnQueue.Count;
+
+    public void SetPrefab(Template template)
+    {
+        if (!ReferenceEquals(prefab, template) && template != null) prefab = template;
+    }
+
+    /// <summary>Creates free copies until the table holds <paramref name="count"/> in all.</summary>
+    public void Preallocate(int count)
+    {
+        int n = count - (inUse.Count + free.Count);
+        for (int i = 0; i < n; i++)
+        {
+            var go = CreateNew(Vector3.Zero, Quaternion.Identity);
+            go.SetActive(false);
+            go.Transform.SetParent(null);
+            free.Add(go);
+        }
+    }
+
+    /// <summary>The oldest free copy placed and switched on (with every child), or a new copy.</summary>
+    public GameObject Spawn(Vector3 position, Quaternion rotation)
+    {
+        GameObject? go = null;
+        while (free.Count > 0)
+        {
+            var candidate = free[0];
+            free.RemoveAt(0);
+            // A free copy destroyed behind the pool's back (its scene parent went) cannot be reused.
+            if (candidate.Exists) { go = candidate; break; }
+        }
+        if (go != null)
+        {
+            go.Transform.SetPositionAndRotation(position, rotation);
+            go.SetActiveRecursively(true);
+        }
+        else go = CreateNew(position, rotation);
+        inUse.Add(go);
+        return go;
+    }
+
+    GameObject CreateNew(Vector3 position, Quaternion rotation)
+    {
+        var go = Runtime.InstantiateNamed(prefab, prefab.Name, position, rotation);
+        if (go.GetComponentInChildren<ParticleSystem>(true) != null && go.GetComponent<PooledParticles>() == null)
+            go.AddComponent<PooledParticles>();
+        return go;
+    }
+
+    /// <summary>Tells the object, detaches it, switches it off and queues it to be freed.</summary>
+    public void Despawn(GameObject? go)
+    {
+        if (go == null || !go.Exists || _queued.Contains(go)) return;
+        go.SendMessage("OnDespawn");
+        if (!go.Exists) return; // a handler destroyed it
+        var parent = go.Transform.Parent;
+        if (parent != null)
+        {
+            if (parent.GameObject.ActiveInHierarchy) go.Transform.SetParent(null);
+            else
+                Log.Warning("Cannot clear parent on despawn for \"" + go.Name + "\" as parent \"" + parent.GameObject.Name + "\" is disabled");
+        }
+        go.SetActiveRecursively(false);
+        despawnQueue.Add(go);
+        _queued.Add(go);
+    }
+
+    /// <summary>Frees the queued objects (the pool's after-frame step).</summary>
+    public void Update()
+    {
+        if (despawnQueue.Count == 0) return;
+        for (int i = 0; i < despawnQueue.Count; i++)
+        {
+            var go = despawnQueue[i];
+            go.GetComponent<IPooledBody>()?.StopMotion();
+            inUse.Remove(go);
+            if (go.Exists) free.Add(go);
+        }
+        despawnQueue.Clear();
+        _queued.Clear();
+    }
+
+    public override string ToString() => name;
+}

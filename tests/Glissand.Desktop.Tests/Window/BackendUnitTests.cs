@@ -1,0 +1,222 @@
+using System.Numerics;
+using Glissand.Desktop;
+using Glissand.Desktop.Rendering;
+using Glissand.Desktop.Text;
+using Glissand.Engine;
+
+namespace Glissand.Desktop.Tests.Window;
+
+public class FramePacerTests
+{
+    /// <summary>A clock in ticks of 1 µs that moves only when the pacer sleeps or yields.</summary>
+    sealed class FakeClock
+    {
+        public long Now;
+        public readonly List<TimeSpan> Sleeps = new();
+        public long Read() { Now += 10; return Now; }   // each look at the clock costs 10 µs
+        public void Sleep(TimeSpan t) { Sleeps.Add(t); Now += (long)(t.TotalSeconds * 1_000_000); }
+    }
+
+    [Theory]
+    [InlineData(60, 0, 1.0 / 60)]       // an idle frame waits for the full period
+    [InlineData(50, 0, 1.0 / 50)]
+    [InlineData(60, 30_000, 0.030)]     // a frame that took longer than the period is not held further
+    [InlineData(0, 5_000, 0.005)]       // no target: no wait at all
+    public void Waits_to_the_target_and_measures_real_time(int fps, long workMicros, double expected)
+    {
+        var c = new FakeClock();
+        var pacer = new FramePacer(c.Read, 1_000_000, c.Sleep);
+        Assert.Equal(0, pacer.WaitForNextFrame(fps));
+        c.Now += workMicros;
+        double delta = pacer.WaitForNextFrame(fps);
+        Assert.InRange(delta, expected - 0.0006, expected + 0.0006);
+    }
+
+    [Fact]
+    public void A_long_hitch_restarts_the_schedule_instead_of_racing_to_catch_up()
+    {
+        var c = new FakeClock();
+        var pacer = new FramePacer(c.Read, 1_000_000, c.Sleep);
+        pacer.WaitForNextFrame(50);
+        c.Now += 500_000;                      // half a second stuck (a dragged window)
+        Assert.InRange(pacer.WaitForNextFrame(50), 0.49, 0.51);
+        c.Sleeps.Clear();
+        double next = pacer.WaitForNextFrame(50);
+        Assert.InRange(next, 0.0195, 0.0206);  // the next frame is paced normally again
+        Assert.NotEmpty(c.Sleeps);
+    }
+}
+
+public class DesktopPlatformTests
+{
+    [Theory]
+    [InlineData("zh_CN.UTF-8", null, null, "ChineseSimplified")]
+    [InlineData(null, "zh_TW.UTF-8", "en_US.UTF-8", "ChineseTraditional")]   // LC_MESSAGES before LANG
+    [InlineData("de_DE@euro", "zh_CN", null, "German")]                       // LC_ALL wins
+    [InlineData(null, null, "fr_FR.UTF-8", "French")]
+    public void Language_follows_the_locale_variables_in_their_order(string? lcAll, string? lcMessages, string? lang, string expected)
+    {
+        var env = new Dictionary<string, string?> { ["LC_ALL"] = lcAll, ["LC_MESSAGES"] = lcMessages, ["LANG"] = lang };
+        Assert.Equal(expected, DesktopPlatform.DetectLanguage(k => env.GetValueOrDefault(k)));
+    }
+
+    [Theory]
+    [InlineData("https://example.org/a b?x=1;rm -rf ~")]
+    [InlineData("mailto:someone@example.org?subject=$(reboot)")]
+    public void Links_go_to_the_opener_as_one_argument_without_a_shell(string url)
+    {
+        var psi = DesktopPlatform.OpenerFor(url);
+        Assert.False(psi.UseShellExecute);
+        Assert.Equal(new[] { url }, psi.ArgumentList);
+        Assert.Equal("", psi.Arguments);
+        if (OperatingSystem.IsLinux()) Assert.Equal("xdg-open", psi.FileName);
+    }
+
+    [Fact]
+    public void Other_schemes_are_refused_before_any_process_starts()
+    {
+        var lines = new List<string>();
+        void OnLog(string m, string s, LogKind k) => lines.Add(m);
+        Log.MessageReceived += OnLog;
+        try
+        {
+            new DesktopPlatform("English", () => { }).OpenUrl("file:///etc/passwd");
+            new DesktopPlatform("English", () => { }).OpenUrl("--help");
+        }
+        finally { Log.MessageReceived -= OnLog; }
+        Assert.Equal(2, lines.Count(l => l.Contains("refused", StringComparison.Ordinal)));
+    }
+}
+
+public class ScreenMappingTests
+{
+    [Theory]
+    [InlineData(0, 0, 720, 0, 719)]       // top-left pixel of the window is the top row on screen
+    [InlineData(0, 719, 720, 0, 0)]       // bottom row is y = 0
+    [InlineData(640, 360, 720, 640, 359)]
+    public void Window_pixels_flip_once_to_a_bottom_left_origin(float x, float y, int height, float ex, float ey) =>
+        Assert.Equal(new Vector2(ex, ey), DesktopInput.ToScreen(x, y, height));
+
+    [Theory]
+    [InlineData(0, 0, 1280, 720, 0, 0, 1280, 720)]          // full screen
+    [InlineData(0, 0, 640, 360, 0, 360, 640, 360)]          // lower-left quarter sits at the bottom of the GL viewport
+    [InlineData(640, 360, 640, 360, 640, 0, 640, 360)]      // upper-right quarter at the top
+    [InlineData(-100, -100, 200, 200, 0, 620, 100, 100)]    // clipped to the screen
+    public void Camera_rects_map_to_top_left_viewports(float x, float y, float w, float h, int vx, int vy, int vw, int vh)
+    {
+        var vp = GlRenderer.ViewportOf(new Rect(x, y, w, h), 1280, 720);
+        Assert.Equal((vx, vy, vw, vh), (vp.X, vp.Y, vp.Width, vp.Height));
+    }
+}
+
+/// <summary>Font lookup through a fixed table, so the tests do not depend on what fontconfig prefers.</summary>
+sealed class TableLocator(Dictionary<string, string> files) : IFontLocator
+{
+    public List<string> Asked { get; } = new();
+    public (string path, int index)? Locate(string pattern)
+    {
+        Asked.Add(pattern);
+        return files.TryGetValue(pattern, out var f) && File.Exists(f) ? (f, 0) : null;
+    }
+}
+
+public sealed class SystemFontProviderTests : IDisposable
+{
+    static readonly string? Latin = new FontConfigLocator().Locate("DejaVu Sans")?.path;
+    static readonly string? Chinese = FindChinese();
+    readonly List<(string, LogKind)> _log = new();
+
+    public SystemFontProviderTests() => Log.MessageReceived += OnLog;
+    public void Dispose() => Log.MessageReceived -= OnLog;
+    void OnLog(string m, string s, LogKind k) => _log.Add((m, k));
+
+    static string? FindChinese()
+    {
+        var l = new FontConfigLocator();
+        foreach (var p in new[] { ":lang=zh-cn", "Noto Sans CJK SC", "WenQuanYi Zen Hei", "Droid Sans Fallback" })
+        {
+            var f = l.Locate(p);
+            if (f == null) continue;
+            var face = FontFace.Load(f.Value.path, f.Value.index, out _);
+            if (face?.GetGlyphId(0x4E2D) != null) return f.Value.path;
+        }
+        return null;
+    }
+
+    [Fact]
+    public void Latin_glyphs_have_metrics_and_atlas_pictures()
+    {
+        Assert.NotNull(Latin); // DejaVu is on every machine this game builds on
+        var p = new SystemFontProvider(new TableLocator(new() { ["DejaVu Sans"] = Latin! }));
+        var m = p.GetMetrics("FZKATJW_");
+        Assert.InRange(m.Ascent + m.Descent, 0.9f, 1.1f);
+        Assert.True(m.LineHeight >= m.Ascent + m.Descent);
+
+        Assert.True(p.TryGetGlyph("FZKATJW_", 'H', out var h));
+        Assert.NotNull(h.Texture);
+        Assert.True(h.Y0 > -0.05f && h.Y1 > 0.5f && h.Y1 <= m.Ascent + 0.01f, "H stands on the baseline, below the ascent");
+        Assert.True(h.X1 > h.X0 && h.Advance >= h.X1 - h.X0);
+        Assert.True(p.TryGetGlyph("FZKATJW_", 'g', out var g));
+        Assert.True(g.Y0 < -0.1f, "g hangs below the baseline");
+
+        // The atlas holds the coverage, white and premultiplied.
+        var tex = h.Texture!;
+        int cx = (int)((h.UvTopLeft.X + h.UvBottomRight.X) / 2 * tex.PixelWidth);
+        int top = (int)(h.UvTopLeft.Y * tex.PixelHeight), bottom = (int)(h.UvBottomRight.Y * tex.PixelHeight);
+        int inked = 0;
+        for (int y = top; y < bottom; y++)
+        {
+            int o = (y * tex.PixelWidth + cx) * 4;
+            if (tex.Pixels[o + 3] > 128) { inked++; Assert.Equal(tex.Pixels[o], tex.Pixels[o + 3]); }
+        }
+        Assert.True(inked > 0, "the H's crossbar column has ink");
+
+        Assert.True(p.TryGetGlyph("FZKATJW_", ' ', out var space));
+        Assert.Null(space.Texture);
+        Assert.True(space.Advance > 0.1f);
+    }
+
+    [Fact]
+    public void A_glyph_missing_from_the_first_font_comes_from_the_next()
+    {
+        Assert.NotNull(Latin);
+        if (Chinese == null) return; // covered by the warning test below on machines without a Chinese font
+        var p = new SystemFontProvider(new TableLocator(new() { ["DejaVu Sans"] = Latin!, ["Noto Sans CJK SC"] = Chinese }));
+        Assert.True(p.HasGlyph("FZKATJW_", 'A'));
+        Assert.True(p.HasGlyph("FZKATJW_", '滑'));
+        Assert.True(p.TryGetGlyph("FZKATJW_", '滑', out var zh));
+        Assert.NotNull(zh.Texture);
+        Assert.InRange(zh.Advance, 0.7f, 1.3f); // a full-width character
+        Assert.DoesNotContain(_log, l => l.Item2 >= LogKind.Warning);
+    }
+
+    [Fact]
+    public void Without_a_Chinese_font_one_warning_is_logged_and_text_still_lays_out()
+    {
+        Assert.NotNull(Latin);
+        var p = new SystemFontProvider(new TableLocator(new() { ["DejaVu Sans"] = Latin! }));
+        Assert.False(p.HasGlyph("FZKATJW_", '滑'));
+        Assert.True(p.TryGetGlyph("FZKATJW_", '滑', out var box));   // the font's missing-glyph box
+        Assert.True(box.Advance > 0);
+        p.TryGetGlyph("another font", '雪', out _);
+        Assert.Single(_log, l => l.Item2 == LogKind.Warning && l.Item1.Contains("Chinese", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void With_no_font_at_all_text_falls_back_to_boxes()
+    {
+        var p = new SystemFontProvider(new TableLocator(new()));
+        Assert.False(p.HasAnyFont);
+        Assert.True(p.TryGetGlyph("FZKATJW_", 'A', out var g));
+        Assert.True(g.Advance > 0);
+        Assert.Contains(_log, l => l.Item2 == LogKind.Warning);
+    }
+
+    [Fact]
+    public void Control_characters_have_no_glyph()
+    {
+        var p = new SystemFontProvider(new TableLocator(new() { ["DejaVu Sans"] = Latin ?? "" }));
+        Assert.False(p.HasGlyph("FZKATJW_", '\n'));
+        Assert.False(p.HasGlyph("FZKATJW_", 127));
+    }
+}

@@ -1,0 +1,300 @@
+using System.Numerics;
+using Glissand.Core;
+using Glissand.Engine;
+
+namespace Glissand.Tests.Services;
+
+public class PoolTests
+{
+    /// <summary>Records what the pool does to its object, as the slope's objects would see it.</summary>
+    sealed class Probe : Component
+    {
+        public int Despawns, Enables;
+        public Vector3 PositionAtEnable;
+        public bool ParentAtDespawn, ActiveAtDespawn;
+        protected override void Awake() => RegisterMethod("OnDespawn", () =>
+        {
+            Despawns++;
+            ParentAtDespawn = Transform.Parent != null;
+            ActiveAtDespawn = GameObject.ActiveInHierarchy;
+        });
+        protected override void OnEnable() { Enables++; PositionAtEnable = Transform.Position; }
+    }
+
+    sealed class Ctx : IDisposable
+    {
+        public readonly ServicesFixture F = new();
+        public readonly Pool Pool;
+        public readonly Template A = new("Rock", root =>
+        {
+            root.AddComponent<Probe>();
+            var child = new GameObject("Shadow");
+            child.Transform.SetParent(root.Transform);
+            child.SetActive(false); // off in the template: a spawn switches it on
+        });
+        public readonly Template B = new("Rock_Night", root => root.AddComponent<Probe>());
+
+        public Ctx() => Pool = new GameObject("Pool").AddComponent<Pool>();
+
+        public GameObject Spawn(Template t) => Pool.Spawn(t, Vector3.Zero, Quaternion.Identity)!;
+        public PoolTable Table(Template t) => Pool.GetTable(t)!;
+        public void Frame() => F.Frames(1);
+        public void Dispose() => F.Dispose();
+    }
+
+    public static TheoryData<string> LifeCycle => new()
+    {
+        "despawn then spawn in one frame makes a new copy",
+        "oldest free copy first",
+        "double despawn queues once",
+        "unknown object is destroyed",
+        "handle gives none after despawn and respawn",
+        "handle to an unpooled object",
+        "reused copy has every child on",
+        "copies keep the template's name",
+        "placement is set before switching on",
+        "despawn tells the object before detaching and switching off",
+        "disabled parent keeps its child",
+        "despawn all",
+    };
+
+    [Theory]
+    [MemberData(nameof(LifeCycle))]
+    public void PoolLifeCycle(string scenario)
+    {
+        using var c = new Ctx();
+        var t = c.Table(c.A);
+        switch (scenario)
+        {
+            case "despawn then spawn in one frame makes a new copy":
+            {
+                var first = c.Spawn(c.A);
+                Pool.Despawn(first);
+                var second = c.Spawn(c.A);
+                Assert.NotSame(first, second);
+                c.Frame();
+                Assert.Equal((1, 1), (t.ActiveCount, t.FreeCount));
+                Assert.Same(first, c.Spawn(c.A));
+                break;
+            }
+            case "oldest free copy first":
+            {
+                var a = c.Spawn(c.A);
+                var b = c.Spawn(c.A);
+                Pool.Despawn(a);
+                c.Frame();
+                Pool.Despawn(b);
+                c.Frame();
+                Assert.Same(a, c.Spawn(c.A));
+                Assert.Same(b, c.Spawn(c.A));
+                break;
+            }
+            case "double despawn queues once":
+            {
+                var a = c.Spawn(c.A);
+                Pool.Despawn(a);
+                Pool.Despawn(a);
+                Assert.Equal(1, a.GetComponent<Probe>()!.Despawns);
+                c.Frame();
+                Assert.Equal((0, 1), (t.ActiveCount, t.FreeCount));
+                break;
+            }
+            case "unknown object is destroyed":
+            {
+                var stray = new GameObject("stray");
+                Pool.Despawn(stray);
+                Assert.False(stray.Exists);
+                Assert.DoesNotContain(c.Pool.Items, x => x.ToString() == "stray");
+                break;
+            }
+            case "handle gives none after despawn and respawn":
+            {
+                var a = c.Spawn(c.A);
+                PoolRef handle = a;
+                var copy = new PoolRef(handle);
+                Assert.Same(a, handle.Ref);
+                Pool.Despawn(a);
+                Assert.Null(handle.Ref);
+                c.Frame();
+                Assert.Same(a, c.Spawn(c.A)); // the same object, a new spawn
+                Assert.Null(handle.Ref);
+                Assert.Null(copy.Ref);
+                Assert.False(handle);
+                Assert.Same(a, new PoolRef(a).Ref);
+                break;
+            }
+            case "handle to an unpooled object":
+            {
+                var plain = new GameObject("plain");
+                PoolRef handle = plain;
+                Assert.Same(plain, handle.Ref);
+                GameObject.Destroy(plain);
+                Assert.Null(handle.Ref);
+                Assert.Null(((PoolRef?)null)!?.Ref);
+                break;
+            }
+            case "reused copy has every child on":
+            {
+                var a = c.Spawn(c.A);
+                var shadow = a.Transform.Find("Shadow")!.GameObject;
+                Assert.False(shadow.ActiveSelf); // a fresh copy is as built
+                Pool.Despawn(a);
+                c.Frame();
+                c.Spawn(c.A);
+                Assert.True(shadow.ActiveInHierarchy);
+                break;
+            }
+            case "copies keep the template's name":
+            {
+                Assert.Equal("Rock", c.Spawn(c.A).Name);
+                c.Table(c.B).Preallocate(1);
+                Assert.Equal("Rock_Night", c.Spawn(c.B).Name);
+                break;
+            }
+            case "placement is set before switching on":
+            {
+                var a = c.Spawn(c.A);
+                Pool.Despawn(a);
+                c.Frame();
+                var at = new Vector3(7, 8, 9);
+                Assert.Same(a, Pool.Spawn(c.A, at, Quaternion.Identity));
+                Assert.Equal(at, a.GetComponent<Probe>()!.PositionAtEnable);
+                break;
+            }
+            case "despawn tells the object before detaching and switching off":
+            {
+                var holder = new GameObject("holder");
+                var a = c.Spawn(c.A);
+                a.Transform.SetParent(holder.Transform);
+                Pool.Despawn(a);
+                var p = a.GetComponent<Probe>()!;
+                Assert.True(p.ParentAtDespawn && p.ActiveAtDespawn);
+                Assert.Null(a.Transform.Parent);
+                Assert.False(a.ActiveInHierarchy);
+                Assert.Equal(1, t.ActiveCount); // queued copies count as in use until the frame ends
+                break;
+            }
+            case "disabled parent keeps its child":
+            {
+                var holder = new GameObject("holder");
+                var a = c.Spawn(c.A);
+                a.Transform.SetParent(holder.Transform);
+                holder.SetActive(false);
+                Pool.Despawn(a);
+                Assert.Same(holder.Transform, a.Transform.Parent);
+                Assert.Equal(1, c.F.Count(LogKind.Warning, "Cannot clear parent on despawn for \"Rock\" as parent \"holder\" is disabled"));
+                c.Frame();
+                Assert.Equal(1, t.FreeCount);
+                break;
+            }
+            case "despawn all":
+            {
+                var a = c.Spawn(c.A);
+                var b = c.Spawn(c.B);
+                Pool.DespawnAll();
+                c.Frame();
+                Assert.Equal((0, 1, 0, 1), (t.ActiveCount, t.FreeCount, c.Table(c.B).ActiveCount, c.Table(c.B).FreeCount));
+                Assert.False(a.ActiveSelf || b.ActiveSelf);
+                break;
+            }
+        }
+    }
+
+    [Fact]
+    public void ReplaceAndRevertKeepTheCounts()
+    {
+        using var c = new Ctx();
+        var ta = c.Table(c.A);
+        var inUse = Enumerable.Range(0, 5).Select(_ => c.Spawn(c.A)).ToList();
+        Pool.Despawn(inUse[3]);
+        Pool.Despawn(inUse[4]);
+        c.Frame(); // three in use, two free
+
+        Pool.Replace(c.A, c.B);
+        Assert.All(inUse.Take(3), g => Assert.False(g.ActiveSelf));
+        var tb = Pool.GetTable(c.A)!;
+        Assert.NotSame(ta, tb);
+        Assert.Same(c.B, tb.Prefab);
+        Assert.Equal((0, 5), (tb.ActiveCount, tb.FreeCount));
+        Assert.Equal("Rock_Night", c.Spawn(c.A).Name);
+        Assert.NotSame(tb, Pool.GetTable(c.B)); // B itself keeps its own table
+        c.Frame();
+
+        Pool.Revert(c.A);
+        Assert.Same(ta, Pool.GetTable(c.A));
+        c.Frame();
+        Assert.Equal((0, 5), (ta.ActiveCount, ta.FreeCount));
+        int tables = c.Pool.Items.Count;
+        Pool.Revert(c.A); // second revert: nothing
+        Assert.Same(ta, Pool.GetTable(c.A));
+
+        Pool.Replace(c.A, c.B); // reuses the substitute table, creating nothing
+        Assert.Same(tb, Pool.GetTable(c.A));
+        Assert.Equal(tables, c.Pool.Items.Count);
+        Assert.Equal(5, tb.FreeCount + tb.ActiveCount);
+
+        Pool.Replace(new Template("Nothing", _ => { }), c.B);
+        Assert.Equal(1, c.F.Count(LogKind.Error, "Prefab does not exist to replace: Nothing with: Rock_Night"));
+    }
+
+    [Fact]
+    public void WithoutAPoolNothingIsSpawned()
+    {
+        using var f = new ServicesFixture();
+        var t = new Template("Rock", _ => { });
+        Assert.Null(Pool.Spawn(t));
+        Assert.Null(Pool.GetTable(t));
+        Pool.Despawn((GameObject?)null);
+        Pool.DespawnAll();
+    }
+
+    [Fact]
+    public void SelfDestroyingEffectGoesBackToThePoolAndReplays()
+    {
+        using var c = new Ctx();
+        var fx = new Template("Puff", root =>
+        {
+            var ps = root.AddComponent<ParticleSystem>();
+            ps.Loop = false;
+            ps.Duration = 0.05f;
+            ps.EmissionRate = 0;
+            ps.Bursts.Add(new ParticleBurst(0, 4));
+            ps.StartLifetime = 0.01f; // gone after the first frame
+            ps.StopAction = ParticleStopAction.Destroy;
+        });
+        var table = c.Table(fx);
+        var go = c.Spawn(fx);
+        var pooled = go.GetComponent<PooledParticles>()!;
+        Assert.True(pooled.despawnOnAutoStop);
+        Assert.Equal(ParticleStopAction.None, go.GetComponent<ParticleSystem>()!.StopAction);
+
+        int frames = 0;
+        while (go.ActiveSelf && frames < 100) { c.Frame(); frames++; }
+        Assert.True(go.Exists, "a pooled effect is despawned, never destroyed");
+        Assert.True(frames >= 3, $"despawned after {frames} frames");
+        Assert.True(frames < 100);
+        c.Frame();
+        Assert.Equal((0, 1), (table.ActiveCount, table.FreeCount));
+
+        Assert.Same(go, c.Spawn(fx));
+        var ps2 = go.GetComponent<ParticleSystem>()!;
+        Assert.True(ps2.IsPlaying);
+        c.Frame();
+        Assert.True(go.ActiveSelf, "a reused effect plays again before it may leave");
+    }
+
+    [Fact]
+    public void ManySpawnsOverARideKeepTheTablesBounded()
+    {
+        using var c = new Ctx();
+        var live = new Queue<GameObject>();
+        for (int i = 0; i < 10_000; i++)
+        {
+            live.Enqueue(c.Spawn((i & 1) == 0 ? c.A : c.B));
+            if (live.Count > 12) Pool.Despawn(live.Dequeue());
+            if (i % 7 == 0) c.Frame();
+        }
+        c.Frame();
+        foreach (var t in c.Pool.Items) Assert.InRange(t.ActiveCount + t.FreeCount, 0, 24);
+    }
+}
