@@ -28,7 +28,7 @@ public static class Scenes
 
     static void BuildSki()
     {
-        Glissand.Presentation.GameAudio.CreateSoundManager();
+        Glissand.Presentation.GameAudio.CreateSceneAudio();
         var manager = new GameObject("SkiGameManager");
         Presentation.PresentationContent.BuildSki(manager.AddComponent<SkiGameManager>());
     }
