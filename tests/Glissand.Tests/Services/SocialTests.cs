@@ -92,3 +92,25 @@ public class SocialTests
         Assert.Equal(2, built);
     }
 }
+
+public class SceneServicesTests
+{
+    [Fact]
+    public void TheGameSceneHasItsServicesAndTheLauncherTheFacade()
+    {
+        Glissand.GameBoot.Register();
+        using var f = new ServicesFixture();
+        f.Runtime.LoadFirstScene(Glissand.GameBoot.LauncherScene);
+        f.Frames(2);
+        var sdk = Glissand.Publisher.OrkynSDKManager.Instance;
+        Assert.NotNull(sdk);
+        for (int i = 0; i < 400 && f.Runtime.ActiveScene != Glissand.GameBoot.SkiScene; i++) f.Frames(1);
+        Assert.Equal(Glissand.GameBoot.SkiScene, f.Runtime.ActiveScene);
+        f.Frames(2);
+        Assert.Same(sdk, Glissand.Publisher.OrkynSDKManager.Instance); // kept across the scene load
+        Assert.NotNull(Pool.Instance);
+        Assert.NotNull(GlobalTimer.instance);
+        Assert.NotNull(SocialManager.Instance);
+        Assert.NotNull(BlackCharManager.Instance);
+    }
+}
