@@ -66,6 +66,8 @@ public sealed class DesktopInput
 
         if (SyntheticMouse is { } fake)
             s.SetMouse(fake.position, fake.down);
+        else if (SdlPointer.Read() is { } p)
+            s.SetMouse(ToScreen(p.x, p.y, windowHeight), focused && p.left, focused && p.right, focused && p.middle);
         else
         {
             var m = Mouse.GetState();

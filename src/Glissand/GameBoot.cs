@@ -21,6 +21,8 @@ public static class GameBoot
         Presentation.Art.ArtLibrary.Register();
         Runtime.StartupHooks += Glissand.Core.LogManager.Initialise;
         Presentation.PresentationContent.Register();
+        Core.CoreServices.Register();
+        Glissand.Presentation.GameSounds.RegisterResources();
         Scenes.Register();
     }
 }

@@ -33,6 +33,7 @@ public sealed class UiTestHost : IDisposable
         GUIPromptBoxPush.m_isShowing = false;
         GUIPromptBoxPush.ShopFreeCoinsPushClosed = null;
         SkiGameManager.CurrentSlope = () => null;
+        Input.State = new InputState();
         Runtime = new Runtime();
     }
 
@@ -47,8 +48,10 @@ public sealed class UiTestHost : IDisposable
     public void Dispose()
     {
         Engine.Platform.Current = _oldPlatform;
+        Input.State = new InputState();
         LocaleManager.ResetForTests();
         LocaleManager.Clock = () => DateTime.Now;
+        PresentationServices.Wire();
         try { Directory.Delete(_dir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
 }

@@ -123,7 +123,7 @@ public sealed class GlobalTimer : Component
             cd.ispause = true;
             try { cd.UpdateFinish?.Invoke(cd.curTime); }
             catch (Exception e) { Log.Exception(e, "GlobalTimer countdown " + key); }
-            // A finish callback may start a new countdown under the same key; keep that one.
+            // A finish callback may replace the countdown (remove, then start again): keep the new one.
             if (timeDic.TryGetValue(key, out live) && ReferenceEquals(live, cd)) timeDic.Remove(key);
         }
         _countdownSnapshot.Clear();

@@ -295,7 +295,7 @@ public static class CloudFileManager
             if (bytes != null) localProfile = Profile.Parse(udid, bytes, Profile.EarliestDate, false, out localIntegrity);
             else Log.Error("Failed to load local file: " + local + ", unreadable");
         }
-        if (Rank(localIntegrity) >= Rank(ProfileIntegrity.Complete) || !m_backupEnabled) return localProfile;
+        if (localIntegrity == ProfileIntegrity.Verified || !m_backupEnabled) return localProfile;
 
         var backup = BackupPath(fileName);
         Profile? backupProfile = null;
@@ -324,7 +324,9 @@ public static class CloudFileManager
         return localProfile;
     }
 
-    static int Rank(ProfileIntegrity i) => i == ProfileIntegrity.Verified ? (int)ProfileIntegrity.Complete : (int)i;
+    // Every file this game writes carries its checksum, so a copy without one (cut right after
+    // the record) ranks below a verified copy.
+    static int Rank(ProfileIntegrity i) => (int)i;
 
     static void MoveAside(string path)
     {

@@ -12,8 +12,10 @@ public static class PresentationContent
 
     public static void Register()
     {
+        PresentationServices.Wire();
         LocaleTables.Register();
         UiTemplates.Register();
+        DevTools.UiShowcase.Register();
     }
 
     /// <summary>The language service lives from the first scene on.</summary>

@@ -136,7 +136,7 @@ public static class UiKit
     {
         var go = Child(parent, name, localPos, layer);
         Plate(go, "Plate", texture, size, Vector3.Zero, layer: layer);
-        if (key != null) Label(go, "Label", key, size.Y * 0.09f, new Vector3(0, 0, -0.1f), layer);
+        if (key != null) Label(go, "Label", key, size.Y * 0.32f, new Vector3(0, 0.05f, -0.1f), layer);
         return go.AddComponent<T>(b => { b.radius = size.X / 2; b.height = size.Y / 2; });
     }
 }

@@ -13,6 +13,8 @@ public static class UiTemplates
     public static readonly Template PromptBoxPanel = new(GUIManager.PromptBoxTemplate, root =>
     {
         root.Layer = GuiLayers.Popup;
+        // Placed below the screen under the GUI root, so the first show slides in from there.
+        root.Transform.LocalPosition = new Vector3(0, -15, 0);
         var anim = root.AddComponent<GUITransitionAnimator>(a =>
         {
             a.onScreenPos = new Vector3(0.5f, 0.5f, 10);
@@ -56,6 +58,7 @@ public static class UiTemplates
     public static readonly Template VideoPush = new(GUIManager.VideoPushTemplate, root =>
     {
         root.Layer = GuiLayers.Popup;
+        root.Transform.LocalPosition = new Vector3(0, 15, 0);
         root.AddComponent<GUITransitionAnimator>(a =>
         {
             a.onScreenPos = new Vector3(0.5f, 0.5f, 10);

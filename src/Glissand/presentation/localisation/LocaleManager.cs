@@ -19,7 +19,14 @@ public sealed class LocaleManager : Component
     public const string TablePrefix = "LOC/";
     public const string FallbackTable = "LOC/Chinese";
 
-    public static LocaleManager? Instance { get; private set; }
+    static LocaleManager? s_instance;
+
+    /// <summary>The first manager created in the running game.</summary>
+    public static LocaleManager? Instance
+    {
+        get => s_instance != null && s_instance.Exists && Runtime.OwnsObject(s_instance) ? s_instance : null;
+        private set => s_instance = value;
+    }
 
     /// <summary>Where "now" comes from for every date window; tests inject a fixed moment.</summary>
     public static Func<DateTime> Clock { get; set; } = () => DateTime.Now;
@@ -49,7 +56,7 @@ public sealed class LocaleManager : Component
     protected override void Awake()
     {
         DontDestroyOnLoad(GameObject);
-        if (Instance != null && Instance.Exists)
+        if (Instance != null)
         {
             _inert = true;
             return;
@@ -64,7 +71,8 @@ public sealed class LocaleManager : Component
             if (l.ToString() == system)
             {
                 language = l;
-                Log.Error(l.ToString());
+                // A successful match is not an error: logged as information so error counts stay meaningful.
+                Log.Info(l.ToString());
             }
         }
         Log.Info("language: " + language + " i = " + (int)language);
@@ -88,7 +96,7 @@ public sealed class LocaleManager : Component
 
     protected override void OnDestroy()
     {
-        if (Instance == this) Instance = null;
+        if (s_instance == this) s_instance = null;
     }
 
     internal static void ResetForTests() => Instance = null;

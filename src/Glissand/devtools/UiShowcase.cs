@@ -1,0 +1,164 @@
+using System.Numerics;
+using Glissand.Engine;
+using Glissand.Game;
+using Glissand.Presentation;
+
+namespace Glissand.DevTools;
+
+/// <summary>
+/// A developer scene that shows the presentation toolkit on one screen: a panel with buttons,
+/// a toggle, page dots and stars, a shadowed label in English and in Chinese, a sprite-sheet
+/// animation and the message box sliding in. Set GLISSAND_UI_SHOT to a file name to capture
+/// the window while the box is mid-slide.
+/// </summary>
+public static class UiShowcase
+{
+    public const string SceneName = "ui-showcase";
+    public const string ShotVariable = "GLISSAND_UI_SHOT";
+
+    public static void Register()
+    {
+        SceneManager.Register(SceneName, Build);
+        TextureRegistry.Register(SheetTexture, 256, 64, PaintSheet);
+    }
+
+    const string SheetTexture = "ui_showcase_sheet";
+
+    /// <summary>Four frames of a coin turning, 64 × 64 each.</summary>
+    static Color PaintSheet(int x, int y)
+    {
+        int frame = x / 64;
+        float cx = x % 64 + 0.5f - 32, cy = y + 0.5f - 32;
+        float squeeze = new[] { 1f, 0.7f, 0.35f, 0.7f }[frame];
+        float rx = 26 * squeeze, ry = 26;
+        float d = (cx * cx) / (rx * rx) + (cy * cy) / (ry * ry);
+        if (d > 1) return Color.Clear;
+        var gold = new Color(1f, 0.78f, 0.15f);
+        var rim = new Color(0.78f, 0.5f, 0.05f);
+        var c = d > 0.72f ? rim : gold;
+        float shine = cx < -rx * 0.2f && cy < 0 ? 1.15f : 1f;
+        return new Color(Math.Min(1, c.R * shine), Math.Min(1, c.G * shine), Math.Min(1, c.B * shine), 1);
+    }
+
+    static void Build()
+    {
+        Time.targetFrameRate = 60;
+        PresentationContent.BuildLauncher();
+        var gmGo = new GameObject("SkiGameManager");
+        var gm = gmGo.AddComponent<SkiGameManager>();
+        var cam = PresentationContent.BuildSki(gm);
+        cam.BackgroundColor = new Color(0.42f, 0.66f, 0.9f);
+        cam.ClearFlags = CameraClearFlags.SolidColor;
+        gm.m_State = SkiGameManager.State.Title;
+        var root = new GameObject("ShowcaseRoot") { Layer = GuiLayers.Gui };
+        root.Transform.Position = PresentationContent.GuiCameraPosition + new Vector3(0, 0, 10);
+        root.AddComponent<ShowcaseDirector>();
+    }
+
+    /// <summary>Builds the screen once the scene's services are up, then drives the message box.</summary>
+    sealed class ShowcaseDirector : Component
+    {
+        float _t;
+        bool _boxShown, _shot;
+
+        protected override void Start()
+        {
+            var root = GameObject;
+            UiKit.Quad(root, "Sky", "sky_day", new Vector2(27, 15), new Vector3(0, 0, 8));
+            // The test panel, slid in by its animator.
+            var panel = UiKit.Child(root, "TestPanel", Vector3.Zero);
+            panel.AddComponent<GUITransitionAnimator>(a =>
+            {
+                a.onScreenPos = new Vector3(0.25f, 0.5f, 10);
+                a.offScreenPos = new Vector3(-0.3f, 0.5f, 10);
+                a.initialState = GUITransitionAnimator.InitialState.TransitionIn;
+                a.transitionInTime = 0.4f;
+            });
+            UiKit.Plate(panel, "Back", UiArt.PanelBack, new Vector2(11, 13.4f), new Vector3(0, 0, 1), border: 0.7f);
+            UiKit.Label(panel, "Title", "SHOWCASE_TITLE", 0.6f, new Vector3(0, 5.8f, 0));
+            // The same label in both languages, each with its drop shadow.
+            var en = UiKit.Label(panel, "LabelEnglish", null, 0.5f, new Vector3(0, 4.6f, 0));
+            en.GetComponent<GUIDropShadowText>()!.Text = LocaleManager.Instance?.locale?.GetLocalisedString("SHOWCASE_LABEL") ?? "";
+            var zh = UiKit.Label(panel, "LabelChinese", null, 0.5f, new Vector3(0, 3.6f, 0));
+            zh.GetComponent<GUIDropShadowText>()!.Text = LocaleManager.Instance?.chineseLocal?.GetChineseLocalisedString("SHOWCASE_LABEL") ?? "";
+            UiKit.Button<GUIButton>(panel, "PlayButton", "GUI_PLAY", new Vector2(4.6f, 1.5f), new Vector3(-2.6f, 1.2f, 0));
+            UiKit.Button<GUIButton>(panel, "ShopButton", "GUI_SHOP", new Vector2(4.6f, 1.5f), new Vector3(2.6f, 1.2f, 0));
+            var box = UiKit.Button<GUIButton>(panel, "MessageButton", "GOOD_NEWS", new Vector2(9.8f, 1.5f), new Vector3(0, -0.6f, 0));
+            box.clickOnEnterPress = true;
+            box.OnClick = ShowBox;
+            // A toggle bound to the effects switch.
+            var toggleGo = UiKit.Child(panel, "SoundToggle", new Vector3(-2.6f, -2.4f, 0));
+            var on = UiKit.Quad(toggleGo, "On", UiArt.ToggleOn, new Vector2(2.2f, 1.1f), Vector3.Zero).GameObject;
+            var off = UiKit.Quad(toggleGo, "Off", UiArt.ToggleOff, new Vector2(2.2f, 1.1f), Vector3.Zero).GameObject;
+            UiKit.Label(toggleGo, "Label", "GUI_SOUND", 0.35f, new Vector3(2.6f, 0, 0));
+            toggleGo.AddComponent<SwitchToggle>(t => { t.activeSprite = on; t.inactiveSprite = off; t.radius = 1.1f; t.height = 0.55f; });
+            // Page dots and stars.
+            for (int i = 0; i < 3; i++)
+            {
+                var dotGo = UiKit.Child(panel, "Dot" + i, new Vector3(-0.8f + 0.8f * i, -4.0f, 0));
+                var dOn = UiKit.Quad(dotGo, "On", UiArt.DotOn, new Vector2(0.5f, 0.5f), Vector3.Zero).GameObject;
+                var dOff = UiKit.Quad(dotGo, "Off", UiArt.DotOff, new Vector2(0.5f, 0.5f), Vector3.Zero).GameObject;
+                var blip = dotGo.AddComponent<GUIPageBlip>(b => { b.activeSprite = dOn; b.inactiveSprite = dOff; b.radius = 0.3f; b.PageIndex = i; });
+                blip.Active = i == 1;
+                var starGo = UiKit.Child(panel, "Star" + i, new Vector3(2.0f + 1.1f * i, -2.4f, 0));
+                var sOn = UiKit.Quad(starGo, "On", UiArt.StarOn, new Vector2(1, 1), Vector3.Zero).GameObject;
+                var sOff = UiKit.Quad(starGo, "Off", UiArt.StarOff, new Vector2(1, 1), Vector3.Zero).GameObject;
+                starGo.AddComponent<GUIStar>(s => { s.activeSprite = sOn; s.inactiveSprite = sOff; s.m_active = i < 2; });
+            }
+            // A sprite-sheet animation: a turning coin, caught between frames.
+            var coin = UiKit.Child(root, "Coin", new Vector3(10, 4.5f, 0));
+            coin.Transform.LocalScale = new Vector3(2.5f, 2.5f, 1);
+            coin.AddComponent<MeshFilter>();
+            coin.AddComponent<MeshRenderer>(r => r.SharedMaterial = UiKit.Material(SheetTexture));
+            coin.AddComponent<AnimatedSprite>(a =>
+            {
+                a.rect = new PixelRect(0, 0, 64, 64);
+                a.realtime = true;
+                a.animations = new[] { new SpriteAnimation { name = "spin", rect = new PixelRect(0, 0, 64, 64), columns = 4, frameCount = 4, fps = 6 } };
+                a.initialAnimationName = "spin";
+            });
+            UiKit.Label(root, "CoinCaption", "FREE_COINS", 0.4f, new Vector3(10, 2.6f, 0));
+        }
+
+        void ShowBox()
+        {
+            var gui = GUIManager.Instance;
+            if (gui == null) return;
+            gui.ShowPromptBoxPushPanel = true;
+            gui.PromptBox?.viedoCallBackShow("GOOD_NEWS", LocaleManager.Localise("SUCCESS_GET_FREECOINS_AWARDS_TEXT1"),
+                "900" + LocaleManager.Localise("FREE_COINS"), 5, -3.45f);
+        }
+
+        protected override void Update()
+        {
+            _t += Time.unscaledDeltaTime;
+            if (!_boxShown && _t > 1.0f)
+            {
+                _boxShown = true;
+                ShowBox();
+            }
+            var shot = Environment.GetEnvironmentVariable(ShotVariable);
+            if (!_shot && _boxShown && _t > 1.06f && !string.IsNullOrEmpty(shot))
+            {
+                _shot = true;
+                Screenshot.Capture(shot);
+            }
+        }
+    }
+
+    /// <summary>The showcase's toggle: the sound-effects switch.</summary>
+    sealed class SwitchToggle : GUIToggleButton
+    {
+        public override bool Toggled
+        {
+            get => SoundManager.Instance?.SFXEnabled ?? _local;
+            set
+            {
+                if (SoundManager.Instance != null) SoundManager.Instance.SFXEnabled = value;
+                else _local = value;
+            }
+        }
+
+        bool _local = true;
+    }
+}

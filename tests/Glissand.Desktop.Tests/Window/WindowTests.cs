@@ -1,0 +1,230 @@
+using System.Diagnostics;
+using System.Numerics;
+using Glissand.Desktop.DevScenes;
+using Glissand.Engine;
+
+namespace Glissand.Desktop.Tests.Window;
+
+/// <summary>A test that needs an X11 or Wayland display; skipped where there is none.</summary>
+public sealed class DisplayFactAttribute : FactAttribute
+{
+    public DisplayFactAttribute()
+    {
+        if (!Program.HasDisplay(out var why)) Skip = "no display: " + why;
+    }
+}
+
+/// <summary>
+/// Runs the real window once over the check scene: it captures the back buffer after the scene
+/// has settled, asks the engine for a screenshot file, then presses, drags and releases the mouse
+/// (through the X server when xdotool is there, else through the backend's synthetic pointer).
+/// </summary>
+public sealed class WindowRun : IDisposable
+{
+    const int CaptureFrame = 120, PressFrame = 130, MoveFrame = 140, ReleaseFrame = 150, LastFrame = 165;
+
+    public readonly string Root = Path.Combine(Path.GetTempPath(), "glissand-window-" + Guid.NewGuid().ToString("N"));
+    public byte[] Pixels = Array.Empty<byte>();
+    public int Width, Height;
+    public string? ScreenshotPath;
+    public Vector2 PressAt, MoveTo;
+    public string Pointer = "";
+    public List<Touch> Touches = new();
+    public Exception? Failure;
+    public string? FontReport;
+    public Func<Vector3, Vector2>? MainToScreen, GuiToScreen;
+
+    public WindowRun()
+    {
+        if (!Program.HasDisplay(out _)) return;
+        AppPaths.ConfigureRoot(Root);
+        StoredSettings.Folder = Path.Combine(Root, "config");
+        bool xdotool = HasTool("xdotool");
+        Pointer = xdotool ? "xdotool" : "synthetic";
+        try
+        {
+            using var game = new DesktopGame(new DesktopOptions
+            {
+                FirstScene = WindowCheckScene.Name,
+                Register = WindowCheckScene.Register,
+                AfterFrame = g => Step(g, xdotool),
+            });
+            game.Run();
+        }
+        catch (Exception e) { Failure = e; }
+        Touches = new List<Touch>(WindowCheckScene.Touches);
+    }
+
+    void Step(DesktopGame g, bool xdotool)
+    {
+        long f = g.Frames;
+        int h = Screen.height;
+        // Press in an empty part of the sky, move right, release.
+        var windowPress = new Vector2(900, 300);
+        var windowMove = new Vector2(960, 300);
+        if (f == CaptureFrame - 2) ScreenshotPath = Screenshot.Capture("window-check.png");
+        if (f == CaptureFrame)
+        {
+            Pixels = g.Renderer!.ReadBackBuffer(out Width, out Height);
+            var main = WindowCheckScene.Main!;
+            var gui = WindowCheckScene.Gui!;
+            MainToScreen = w => { var s = main.WorldToScreenPoint(w); return new Vector2(s.X, s.Y); };
+            GuiToScreen = w => { var s = gui.WorldToScreenPoint(w); return new Vector2(s.X, s.Y); };
+            FontReport = Fonts.Provider.GetType().Name + " has 滑: " + Fonts.Provider.HasGlyph("FZKATJW_", '滑');
+        }
+        PressAt = new Vector2(windowPress.X, h - 1 - windowPress.Y);
+        MoveTo = new Vector2(windowMove.X, h - 1 - windowMove.Y);
+        var origin = g.Window.Position;
+        if (f == PressFrame) Pointer1(g, xdotool, "mousemove", origin.X + windowPress.X, origin.Y + windowPress.Y, "mousedown", PressAt, true);
+        if (f == MoveFrame - 4) Pointer1(g, xdotool, "mousemove", origin.X + windowPress.X + 20, origin.Y + windowPress.Y, null, MoveTo, true);
+        if (f == MoveFrame) Pointer1(g, xdotool, "mousemove", origin.X + windowMove.X, origin.Y + windowMove.Y, null, MoveTo, true);
+        if (f == ReleaseFrame) Pointer1(g, xdotool, "mousemove", origin.X + windowMove.X, origin.Y + windowMove.Y, "mouseup", MoveTo, false);
+        if (f >= LastFrame) g.RequestClose();
+    }
+
+    static void Pointer1(DesktopGame g, bool xdotool, string move, float x, float y, string? button, Vector2 screen, bool down)
+    {
+        if (!xdotool)
+        {
+            g.Input.SyntheticMouse = (screen, down);
+            return;
+        }
+        var args = new List<string> { move, ((int)x).ToString(System.Globalization.CultureInfo.InvariantCulture), ((int)y).ToString(System.Globalization.CultureInfo.InvariantCulture) };
+        if (button != null) { args.Add(button); args.Add("1"); }
+        Run("xdotool", args);
+    }
+
+    static bool HasTool(string name)
+    {
+        try { return Run("which", new[] { name }) == 0; }
+        catch (Exception) { return false; }
+    }
+
+    static int Run(string file, IEnumerable<string> args)
+    {
+        var psi = new ProcessStartInfo(file) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        using var p = Process.Start(psi)!;
+        p.StandardOutput.ReadToEnd();
+        p.WaitForExit(5000);
+        return p.ExitCode;
+    }
+
+    /// <summary>The captured colour at a screen point (pixels from the bottom-left).</summary>
+    public Color At(Vector2 screen)
+    {
+        int x = Math.Clamp((int)screen.X, 0, Width - 1);
+        int row = Math.Clamp(Height - 1 - (int)screen.Y, 0, Height - 1);
+        int o = (row * Width + x) * 4;
+        return new Color(Pixels[o] / 255f, Pixels[o + 1] / 255f, Pixels[o + 2] / 255f);
+    }
+
+    /// <summary>Pixels within a screen-space box whose colour is near a colour.</summary>
+    public int CountNear(Vector2 a, Vector2 b, Color c, float tolerance = 0.08f)
+    {
+        int n = 0;
+        for (int y = (int)Math.Min(a.Y, b.Y); y <= (int)Math.Max(a.Y, b.Y); y++)
+            for (int x = (int)Math.Min(a.X, b.X); x <= (int)Math.Max(a.X, b.X); x++)
+                if (Near(At(new Vector2(x, y)), c, tolerance)) n++;
+        return n;
+    }
+
+    public static bool Near(Color a, Color b, float tolerance = 0.08f) =>
+        MathF.Abs(a.R - b.R) <= tolerance && MathF.Abs(a.G - b.G) <= tolerance && MathF.Abs(a.B - b.B) <= tolerance;
+
+    public void Dispose()
+    {
+        if (Directory.Exists(Root)) Directory.Delete(Root, true);
+    }
+}
+
+public sealed class WindowTests(WindowRun run) : IClassFixture<WindowRun>
+{
+    void RanWell()
+    {
+        Assert.Null(run.Failure);
+        Assert.True(run.Pixels.Length > 0, "the back buffer was captured");
+    }
+
+    Vector2 Main(float x, float y) => run.MainToScreen!(new Vector3(x, y, 0));
+    Vector2 Gui(float x, float y) => run.GuiToScreen!(new Vector3(x, y, 0));
+
+    void Expect(Vector2 screen, Color expected, string what)
+    {
+        var got = run.At(screen);
+        Assert.True(WindowRun.Near(got, expected), $"{what} at {screen}: expected {expected}, got {got}");
+    }
+
+    [DisplayFact]
+    public void The_back_buffer_shows_each_kind_of_drawing_in_its_place()
+    {
+        RanWell();
+        Assert.Equal((1280, 720), (run.Width, run.Height));
+
+        // Not blank: many different colours.
+        var seen = new HashSet<int>();
+        for (int i = 0; i < run.Pixels.Length; i += 4 * 97) seen.Add(run.Pixels[i] | run.Pixels[i + 1] << 8 | run.Pixels[i + 2] << 16);
+        Assert.True(seen.Count > 8, $"only {seen.Count} colours on screen");
+
+        var bg = WindowCheckScene.Background;
+        Expect(Main(0, 4.5f), bg, "main camera background");
+        Expect(Main(WindowCheckScene.MeshCenter.X, WindowCheckScene.MeshCenter.Y), WindowCheckScene.MeshColor, "textured mesh");
+        Expect(Main(WindowCheckScene.SpriteCenter.X, WindowCheckScene.SpriteCenter.Y), WindowCheckScene.SpriteTop, "sprite quad (its atlas rectangle, not the rest)");
+        var c = WindowCheckScene.CutoutCenter;
+        float q = WindowCheckScene.CutoutHalf / 2;
+        Expect(Main(c.X + q, c.Y), WindowCheckScene.CutoutColor, "alpha-test quad above the cutoff, drawn solid");
+        Expect(Main(c.X - q, c.Y), bg, "alpha-test quad below the cutoff, discarded");
+        Expect(Main(-7f, WindowCheckScene.LineY), WindowCheckScene.LineColor, "line");
+        Expect(Main(-1f, WindowCheckScene.TrailY), WindowCheckScene.TrailColor, "trail behind the moving object");
+        Expect(Main(-6f, WindowCheckScene.TrailY), WindowCheckScene.PanelColor, "GUI panel over the trail (GUI camera draws last)");
+
+        var p = WindowCheckScene.ParticleOrigin;
+        int sparks = run.CountNear(Main(p.X - 2, p.Y - 2), Main(p.X + 2, p.Y + 2), Color.White, 0.1f);
+        Assert.True(sparks > 50, $"particle burst: {sparks} white pixels near its origin");
+    }
+
+    [DisplayFact]
+    public void Latin_and_Chinese_text_draw_through_the_GUI_camera()
+    {
+        RanWell();
+        var latin = WindowCheckScene.LatinTextAt;
+        var zh = WindowCheckScene.ChineseTextAt;
+        int latinInk = run.CountNear(Gui(latin.X, latin.Y - 0.8f), Gui(latin.X + 7, latin.Y + 0.8f), Color.White, 0.15f);
+        int zhInk = run.CountNear(Gui(zh.X, zh.Y - 0.8f), Gui(zh.X + 3.2f, zh.Y + 0.8f), Color.White, 0.15f);
+        Assert.True(latinInk > 300, $"Latin text: {latinInk} white pixels");
+        Assert.True(zhInk > 300, $"Chinese text: {zhInk} white pixels ({run.FontReport})");
+        // Between the lines there is only the panel.
+        Expect(Gui(-4f, -4.5f), WindowCheckScene.PanelColor, "panel between the text lines");
+    }
+
+    [DisplayFact]
+    public void A_screenshot_request_writes_a_png_of_the_window()
+    {
+        RanWell();
+        Assert.NotNull(run.ScreenshotPath);
+        Assert.StartsWith(Path.GetFullPath(AppPaths.DataPath), run.ScreenshotPath);
+        var bytes = File.ReadAllBytes(run.ScreenshotPath!);
+        Assert.Equal(new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G' }, bytes[..4]);
+        int w = bytes[16] << 24 | bytes[17] << 16 | bytes[18] << 8 | bytes[19];
+        int h = bytes[20] << 24 | bytes[21] << 16 | bytes[22] << 8 | bytes[23];
+        Assert.Equal((1280, 720), (w, h));
+        Assert.False(File.Exists(run.ScreenshotPath + ".part"));
+    }
+
+    [DisplayFact]
+    public void A_mouse_press_drag_and_release_arrive_as_touch_phases_of_finger_0()
+    {
+        RanWell();
+        var finger0 = run.Touches.Where(t => t.FingerId == 0).ToList();
+        var phases = finger0.Select(t => t.Phase).ToList();
+        int began = phases.IndexOf(TouchPhase.Began);
+        Assert.True(began >= 0, $"no Began ({run.Pointer}); phases: {string.Join(",", phases)}");
+        int moved = phases.IndexOf(TouchPhase.Moved, began);
+        int ended = phases.IndexOf(TouchPhase.Ended, began);
+        Assert.True(moved > began && ended > moved, $"phases ({run.Pointer}): {string.Join(",", finger0.Select(t => $"{t.Phase}@{t.Position}"))}");
+        Assert.Equal(1, phases.Count(p => p == TouchPhase.Began));
+        Assert.Equal(run.PressAt, finger0[began].Position);
+        Assert.Equal(run.MoveTo, finger0[ended].Position);
+        Assert.All(phases.Skip(began + 1).Take(moved - began - 1), p => Assert.Equal(TouchPhase.Stationary, p));
+    }
+}

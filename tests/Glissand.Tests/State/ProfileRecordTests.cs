@@ -1,0 +1,166 @@
+using Glissand.Core;
+
+namespace Glissand.Tests.State;
+
+public class ProfileRecordTests
+{
+    [Fact]
+    public void Dirty_counter_counts_real_changes_only()
+    {
+        var p = new Profile("X");
+        p.SetInt("a", 1);
+        p.SetInt("a", 1);
+        Assert.Equal(1, p.Modifications);
+        p.SetString("a", "t");
+        p.SetString("a", "t");
+        Assert.Equal(2, p.Modifications);
+        p.DeleteKey("a"); // held as int and as string
+        Assert.Equal(4, p.Modifications);
+        Assert.False(p.HasKey("a"));
+    }
+
+    [Fact]
+    public void First_and_second_increment_fill_primary_and_variant_sets()
+    {
+        var p = new Profile("X");
+        p.IncrementStat("jump", "penguin", 3);
+        foreach (var s in new[] { p.GetStat("jump", null)!, p.GetStat("jump", "penguin")! })
+            Assert.Equal((3, 3, 3, 3), (s.total, s.sessionTotal, s.sessionMax, s.instanceMax));
+        p.IncrementStat("jump", "penguin", 5);
+        foreach (var s in new[] { p.GetStat("jump", "")!, p.GetStat("jump", "penguin")! })
+            Assert.Equal((8, 8, 8, 5), (s.total, s.sessionTotal, s.sessionMax, s.instanceMax));
+
+        p.ResetStatSessionTotals();
+        p.IncrementStat("jump", "penguin", 2);
+        var after = p.GetStat("jump", "penguin")!;
+        Assert.Equal((2, 8), (after.sessionTotal, after.sessionMax));
+    }
+
+    [Theory]
+    [InlineData(int.MaxValue - 600, 1000, int.MaxValue)]
+    [InlineData(int.MaxValue - 600, 600, int.MaxValue)]
+    [InlineData(int.MaxValue - 600, 599, int.MaxValue - 1)]
+    // A negative total: int.MaxValue - total would wrap and wrongly saturate.
+    [InlineData(-10, int.MaxValue - 5, int.MaxValue - 15)]
+    [InlineData(-2_000_000_000, 2_000_000_000, 0)]
+    [InlineData(int.MinValue + 5, -10, int.MinValue)]
+    public void Total_saturates_without_wrapping(int total, int amount, int expected)
+    {
+        var set = new Profile.Stat { total = total };
+        Profile.IncrementStat(set, amount);
+        Assert.Equal(expected, set.total);
+    }
+
+    [Fact]
+    public void Rows_sort_best_first_then_names_and_ranks_descending()
+    {
+        var b = new Profile.Leaderboard();
+        b.entries.AddRange([new("A", 100, 1), new("C", 90, 1), new("B", 100, 1), new("B", 100, 7)]);
+        b.SortAndTrim();
+        Assert.Equal(["B7", "B1", "A1", "C1"], b.entries.Select(e => e.name + e.rank));
+    }
+
+    [Theory]
+    [InlineData(4, 0f, true)]
+    [InlineData(5, 10f, false)] // equal to the lowest of five
+    [InlineData(5, 10.5f, true)]
+    [InlineData(0, -1f, true)]
+    public void Is_high_score(int rows, float score, bool expected)
+    {
+        var p = new Profile("X");
+        for (int i = 0; i < rows; i++) p.AddHighScore("b", "n" + i, 10 + i, 0);
+        if (rows == 0) Assert.True(p.IsHighScore("missing", score));
+        Assert.Equal(expected, p.IsHighScore("b", score));
+    }
+
+    [Fact]
+    public void Merge_takes_maxima_and_newer_stamps_and_leaves_coins_and_totals()
+    {
+        var mine = new Profile("MINE") { Coins = 10 };
+        mine.SetInt("x", 5);
+        mine.SetFloat("f", 1f);
+        mine.m_stringValues["s"] = new Profile.TimestampedString("mine", 100);
+        mine.m_stringValues["t"] = new Profile.TimestampedString("mine", 100);
+        mine.IncrementStat("jump", "a", 4);
+        var other = new Profile("OTHER") { Coins = 99 };
+        other.SetInt("x", 3);
+        other.SetInt("y", 1);
+        other.SetFloat("f", float.NaN);
+        other.m_stringValues["s"] = new Profile.TimestampedString("theirs", 100); // equal stamp: mine stays
+        other.m_stringValues["t"] = new Profile.TimestampedString("theirs", 101);
+        other.IncrementStat("jump", "a", 50);
+        other.IncrementStat("jump", "b", 7);
+        other.LinkToOtherProfile("MINE");
+        other.LinkToOtherProfile("THIRD");
+        mine.m_modifications = 0;
+
+        mine.Merge(other);
+
+        Assert.Equal((10, 5, 1, 1f), (mine.Coins, mine.GetInt("x"), mine.GetInt("y"), mine.GetFloat("f")));
+        Assert.Equal(("mine", "theirs"), (mine.GetString("s"), mine.GetString("t")));
+        var a = mine.GetStat("jump", "a")!;
+        Assert.Equal((4, 4, 50, 50), (a.total, a.sessionTotal, a.sessionMax, a.instanceMax));
+        var b = mine.GetStat("jump", "b")!;
+        Assert.Equal((0, 0, 7, 7), (b.total, b.sessionTotal, b.sessionMax, b.instanceMax));
+        Assert.Equal(["THIRD"], mine.OtherProfileUDIDs);
+        Assert.True(mine.Modifications > 0);
+    }
+
+    [Fact]
+    public void Merging_a_smaller_int_changes_nothing_and_the_reverse_counts_once()
+    {
+        var five = new Profile("A");
+        five.SetInt("x", 5);
+        var three = new Profile("B");
+        three.SetInt("x", 3);
+        three.FirstInstallDate = five.FirstInstallDate;
+        five.m_modifications = three.m_modifications = 0;
+        five.Merge(three);
+        Assert.Equal((5, 0), (five.GetInt("x"), five.Modifications));
+        three.Merge(five);
+        Assert.Equal((5, 1), (three.GetInt("x"), three.Modifications));
+    }
+
+    [Fact]
+    public void Merging_boards_drops_duplicates_and_keeps_the_best_five()
+    {
+        var a = new Profile("A");
+        var b = new Profile("B");
+        for (int i = 0; i < 5; i++)
+        {
+            a.AddHighScore("same", "n" + i, i, 0);
+            b.AddHighScore("same", "n" + i, i, 0);
+            a.AddHighScore("ten", "a" + i, i, 0);
+            b.AddHighScore("ten", "b" + i, 10 + i, 0);
+        }
+        a.Merge(b);
+        Assert.Equal(5, a.Leaderboards["same"].entries.Count);
+        Assert.Equal([14f, 13f, 12f, 11f, 10f], a.Leaderboards["ten"].entries.Select(e => e.score));
+        // Rows are shared: marking a merged row sent marks it in the source board too.
+        a.Leaderboards["ten"].entries[0].isSubmitted = true;
+        Assert.True(b.Leaderboards["ten"].entries[0].isSubmitted);
+    }
+
+    [Fact]
+    public void Copy_without_coins_shares_rows_but_not_maps()
+    {
+        var p = StateSandbox.FullRecord("ID");
+        var copy = new Profile(p);
+        Assert.Equal((0, 0), (copy.Coins, copy.Modifications));
+        copy.SetInt("PlayCount", 1);
+        copy.IncrementStat("jump", "penguin", 1);
+        Assert.Equal(42, p.GetInt("PlayCount"));
+        Assert.Equal(8, p.GetStatTotal("jump", "penguin"));
+        Assert.Same(p.Leaderboards["high_scores"].entries[0], copy.Leaderboards["high_scores"].entries[0]);
+        Assert.NotSame(p.Leaderboards["high_scores"].entries, copy.Leaderboards["high_scores"].entries);
+    }
+
+    [Fact]
+    public void New_record_is_never_installed_before_the_minimum_date()
+    {
+        var p = new Profile("X");
+        Assert.True(p.FirstInstallDate >= Profile.MinNewInstallDate);
+        Assert.Equal(Profile.CurrentVersion, p.FirstVersion);
+        Assert.Contains("Coins: 0\n", p.ToShortString());
+    }
+}

@@ -1,0 +1,102 @@
+using Glissand.Core;
+using Glissand.Engine;
+
+namespace Glissand.Tests.State;
+
+/// <summary>
+/// Private data, cache and config folders for one test, a fresh saved-state facade, and a quiet
+/// console. <see cref="Restart"/> forgets everything in memory as a new process would.
+/// </summary>
+public sealed class StateSandbox : IDisposable
+{
+    public readonly string Root = Path.Combine(Path.GetTempPath(), "glissand-state-" + Guid.NewGuid().ToString("N"));
+    readonly bool _console;
+
+    public StateSandbox()
+    {
+        _console = Log.ConsoleEnabled;
+        Log.ConsoleEnabled = false;
+        AppPaths.ConfigureRoot(Root);
+        StoredSettings.Folder = Path.Combine(Root, "config");
+        GameState.ResetForNewProcess();
+        CloudFileManager.WriteInterceptor = null;
+    }
+
+    public string DataDir => AppPaths.DataPath;
+    public string CacheDir => AppPaths.CachePath;
+
+    public string LocalFile(string id) => Path.Combine(DataDir, id + Profile.FileExtension);
+    public string BackupFile(string id) => Path.Combine(CacheDir, id + Profile.FileExtension);
+
+    /// <summary>This device's id (made and stored on first use).</summary>
+    public string OwnId => UUIDUtils.GetUniqueDeviceId();
+
+    /// <summary>Loads the profiles as the game does at start-up.</summary>
+    public void Start() => GameState.Synchronise();
+
+    /// <summary>Ends the "process": settings written, every in-memory record forgotten.</summary>
+    public void Restart()
+    {
+        StoredSettings.Save();
+        StoredSettings.Reload();
+        GameState.ResetForNewProcess();
+        CloudFileManager.WriteInterceptor = null;
+    }
+
+    public void Dispose()
+    {
+        GameState.ResetForNewProcess();
+        CloudFileManager.WriteInterceptor = null;
+        GameStateTestHooks.Reset();
+        Log.ConsoleEnabled = _console;
+        try { Directory.Delete(Root, true); } catch { /* best effort */ }
+    }
+
+    /// <summary>A record with every kind of content the file holds.</summary>
+    public static Profile FullRecord(string id)
+    {
+        var p = new Profile(id);
+        p.Coins = 1234;
+        p.SetInt("PlayCount", 42);
+        p.SetInt("negative", -7);
+        p.SetFloat("best_distance", 1234.5f);
+        p.SetFloat("tiny", float.Epsilon);
+        p.SetString("LastPlayerName", "Ünïcødé ✓");
+        p.SetString("empty", "");
+        p.IncrementStat("jump", "penguin", 3);
+        p.IncrementStat("jump", "penguin", 5);
+        p.IncrementStat("jump", "", 2);
+        p.IncrementStat("coins", "yeti", 100);
+        p.AddHighScore("high_scores", "ANN", 900f, 1);
+        p.AddHighScore("high_scores", "BOB", 800.25f, 2).isSubmitted = true;
+        p.AddHighScore("grp.high_scores_2_paid", "", 10f, 0);
+        p.LinkToOtherProfile("OTHERDEVICE0000000000000000000000000001");
+        p.LinkToOtherProfile("OTHERDEVICE0000000000000000000000000002");
+        p.FirstVersion = 3;
+        p.FirstInstallDate = new DateTime(2013, 5, 6, 7, 8, 9, DateTimeKind.Utc);
+        return p;
+    }
+
+    /// <summary>The scrambled file bytes of a record, as a save writes them.</summary>
+    public static byte[] FileBytes(Profile p)
+    {
+        var ms = new MemoryStream();
+        p.WriteToStreamAndEncrypt(ms);
+        return ms.GetBuffer().ToArray();
+    }
+
+    public const string DeviceA = "AAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAA1";
+    public const string DeviceB = "BBBBBBBBBBBBBBBBBBBBBBBBBBBBBBBBBBBBBBB2";
+    public const string DeviceC = "CCCCCCCCCCCCCCCCCCCCCCCCCCCCCCCCCCCCCCC3";
+}
+
+/// <summary>Puts the saved-state hooks back to their defaults after a test replaced them.</summary>
+static class GameStateTestHooks
+{
+    public static void Reset()
+    {
+        GameStateHooks.ItemCatalogueExists = () => false;
+        GameStateHooks.LoadItems = () => { };
+        GameStateHooks.GetItemSet = _ => null;
+    }
+}
