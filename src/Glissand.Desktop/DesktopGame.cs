@@ -67,6 +67,9 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     public DesktopPlatform? DesktopPlatform => _platform;
     public GlRenderer? Renderer => _renderer;
 
+    /// <summary>Milliseconds the last engine frame took on this thread, drawing submission included (not the GPU's share).</summary>
+    public double LastFrameCpuMs { get; private set; }
+
     /// <summary>Frames run so far.</summary>
     public long Frames { get; private set; }
 
@@ -147,7 +150,9 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         LastDelta = delta;
         Input.Sample(GraphicsDevice.PresentationParameters.BackBufferHeight, _focused && IsActive, _focusLost);
         _focusLost = false;
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
         rt.Frame(delta);
+        LastFrameCpuMs = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
         Frames++;
         if (rt.QuitRequested || _closeRequested) Exit();
         base.Update(gameTime);

@@ -16,7 +16,7 @@ public static class Program
         }
         if (!TryParse(args, out var bad))
         {
-            Console.Error.WriteLine($"Glissand: unknown option '{bad}' (options: --scene window-check|ui-showcase, --frames N)");
+            Console.Error.WriteLine($"Glissand: unknown option '{bad}' (options: --stress, --scene window-check|ui-showcase, --frames N)");
             return 2;
         }
         ChooseVideoDriver();
@@ -56,6 +56,7 @@ public static class Program
         {
             switch (args[i])
             {
+                case "--stress": break;
                 case "--scene" when i + 1 < args.Length && args[i + 1] == DevScenes.WindowCheckScene.Name: i++; break;
                 case "--scene" when i + 1 < args.Length && args[i + 1] == Glissand.DevTools.UiShowcase.SceneName: i++; break;
                 case "--frames" when i + 1 < args.Length && int.TryParse(args[i + 1], System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out _): i++; break;
@@ -65,18 +66,19 @@ public static class Program
         return true;
     }
 
-    /// <summary>Developer runs: the window check scene, or a run that ends after a number of frames.</summary>
+    /// <summary>Developer runs: the measured stress frame, the window check scene, or a run that ends after a number of frames.</summary>
     static DesktopOptions OptionsFrom(string[] args)
     {
         int frames = 0;
         int fi = Array.IndexOf(args, "--frames");
         if (fi >= 0) frames = int.Parse(args[fi + 1], System.Globalization.CultureInfo.InvariantCulture);
+        if (args.Contains("--stress")) return DevScenes.StressRun.Options(frames);
         if (args.Contains(Glissand.DevTools.UiShowcase.SceneName))
         {
             return new DesktopOptions
             {
                 FirstScene = Glissand.DevTools.UiShowcase.SceneName,
-                AfterFrame = frames > 0 ? g => { if (g.Frames >= frames) g.RequestClose(); } : null,
+                AfterFrame = frames > 0 ? StopAfter(frames) : null,
             };
         }
         if (args.Contains("--scene"))
@@ -85,12 +87,28 @@ public static class Program
             {
                 FirstScene = DevScenes.WindowCheckScene.Name,
                 Register = DevScenes.WindowCheckScene.Register,
-                AfterFrame = frames > 0 ? g => { if (g.Frames >= frames) g.RequestClose(); } : null,
+                AfterFrame = frames > 0 ? StopAfter(frames) : null,
             };
         }
         return new DesktopOptions
         {
-            AfterFrame = frames > 0 ? g => { if (g.Frames >= frames) g.RequestClose(); } : null,
+            AfterFrame = frames > 0 ? StopAfter(frames) : null,
+        };
+    }
+
+    /// <summary>Ends the run after a number of frames and reports the frame rate of the last second.</summary>
+    static Action<DesktopGame> StopAfter(int frames)
+    {
+        var recent = new Queue<long>();
+        return g =>
+        {
+            long now = System.Diagnostics.Stopwatch.GetTimestamp();
+            recent.Enqueue(now);
+            while (recent.Count > 1 && System.Diagnostics.Stopwatch.GetElapsedTime(recent.Peek(), now).TotalSeconds > 1) recent.Dequeue();
+            if (g.Frames < frames) return;
+            Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                $"frames: {g.Frames}, scene '{Glissand.Engine.SceneManager.ActiveSceneName}', target {Glissand.Engine.Time.targetFrameRate} fps, last second {recent.Count - 1} frames"));
+            g.RequestClose();
         };
     }
 

@@ -22,6 +22,7 @@ public static class GameBoot
         Runtime.StartupHooks += Glissand.Core.LogManager.Initialise;
         Presentation.PresentationContent.Register();
         Core.CoreServices.Register();
+        Glissand.Presentation.GameSounds.RegisterResources();
         Scenes.Register();
     }
 }

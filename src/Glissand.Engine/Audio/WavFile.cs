@@ -57,8 +57,12 @@ public static class WavFile
             {
                 if (bits != 16 || channels is < 1 or > 2 || rate <= 0) return null;
                 var data = new float[size / 2 / channels * channels];
-                for (int i = 0; i < data.Length; i++)
-                    data[i] = BinaryPrimitives.ReadInt16LittleEndian(body[(2 * i)..]) / 32767f;
+                var pcm = System.Runtime.InteropServices.MemoryMarshal.Cast<byte, short>(body[..(data.Length * 2)]);
+                const float scale = 1f / 32767f;
+                if (BitConverter.IsLittleEndian)
+                    for (int i = 0; i < data.Length; i++) data[i] = pcm[i] * scale;
+                else
+                    for (int i = 0; i < data.Length; i++) data[i] = BinaryPrimitives.ReverseEndianness(pcm[i]) * scale;
                 return AudioClip.Create(name, data, channels, rate);
             }
             pos += 8 + size + (size & 1);

@@ -83,13 +83,16 @@ public sealed class GameObject
     public void SetActiveRecursively(bool value)
     {
         // Children first so the whole subtree wakes in one pass when the root switches.
-        foreach (var c in Transform.Children) c.GameObject.SetActiveRecursivelyInner(value);
+        // Index loops: the pool switches whole trees every spawn and must not allocate.
+        var children = Transform.Children;
+        for (int i = 0; i < children.Count; i++) children[i].GameObject.SetActiveRecursivelyInner(value);
         SetActive(value);
     }
 
     void SetActiveRecursivelyInner(bool value)
     {
-        foreach (var c in Transform.Children) c.GameObject.SetActiveRecursivelyInner(value);
+        var children = Transform.Children;
+        for (int i = 0; i < children.Count; i++) children[i].GameObject.SetActiveRecursivelyInner(value);
         if (_activeSelf != value)
         {
             _activeSelf = value;

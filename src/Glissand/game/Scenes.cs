@@ -28,6 +28,7 @@ public static class Scenes
 
     static void BuildSki()
     {
+        Core.CoreServices.BuildSki();
         Glissand.Presentation.GameAudio.CreateSoundManager();
         var manager = new GameObject("SkiGameManager");
         Presentation.PresentationContent.BuildSki(manager.AddComponent<SkiGameManager>());

@@ -1,8 +1,10 @@
 using Glissand.Engine;
+using Glissand.Presentation;
 
 namespace Glissand.Items;
 
-/// <summary>Shop popup; the game manager shows and hides it. Nothing to show until the shop is built.</summary>
+/// <summary>The coupon popup; the game manager shows and hides its panel.</summary>
 public class GUIPopupBuyCoinTip : Component
 {
+    public GUITransitionAnimator? transitionAnimator;
 }

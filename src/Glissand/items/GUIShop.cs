@@ -1,4 +1,5 @@
 using Glissand.Engine;
+using Glissand.Game;
 
 namespace Glissand.Items;
 
@@ -29,6 +30,7 @@ public class GUIShop : Component
 
     public void Hide()
     {
+        if (SkiGameManager.Instance != null) SkiGameManager.Instance.m_inputBlocked = false;
         if (!IsOpen) return;
         IsOpen = false;
         OnHide?.Invoke();

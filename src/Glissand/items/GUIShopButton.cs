@@ -1,4 +1,5 @@
 using Glissand.Engine;
+using Glissand.Presentation;
 
 namespace Glissand.Items;
 
@@ -7,6 +8,7 @@ public class GUIShopButton : Component
 {
     /// <summary>Some item is affordable.</summary>
     public bool m_canBuyAnyItem;
+    public GUITransitionAnimator? transitionAnimator;
     /// <summary>Pulsed by the game manager.</summary>
     public Transform? scaleNode;
 }

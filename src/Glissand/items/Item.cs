@@ -1,4 +1,5 @@
 using Glissand.Engine;
+using Glissand.World;
 
 namespace Glissand.Items;
 
@@ -18,6 +19,8 @@ public class Item : Component
     public Item? requiredItem;
     /// <summary>The item's own challenge templates, in priority order.</summary>
     public Template[] achievements = [];
+    /// <summary>World features the item adds while it is equipped.</summary>
+    public AchievementFlags achievementFlags;
     /// <summary>The reward icon announcing the item on a level-up.</summary>
     public Template? guiReward;
     public int cost;

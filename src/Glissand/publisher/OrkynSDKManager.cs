@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using Glissand.Core;
 using Glissand.Engine;
 using Glissand.Presentation;
 
@@ -143,8 +144,17 @@ public sealed class OrkynSDKManager : Component
 
     // --- adverts -------------------------------------------------------------------------------
 
-    /// <summary>True while the player has not bought the removal of adverts.</summary>
-    public static bool HasAds => ProfileInt("m_hasAds") == 0;
+    public const string HasAdsKey = "m_hasAds";
+
+    /// <summary>True while adverts have not been removed (the profile int "m_hasAds" is 0).</summary>
+    public static bool HasAds => !GameState.IsInstantiated || GameState.GetInt(HasAdsKey, 0) == 0;
+
+    /// <summary>Removes adverts for good: stored in the profile and saved at once.</summary>
+    public static void RemoveAds()
+    {
+        GameState.SetInt(HasAdsKey, 1);
+        GameState.Save();
+    }
 
     public static bool HasAdVideo() => _adPlayer.IsRewardedLoaded;
 
@@ -278,10 +288,4 @@ public sealed class OrkynSDKManager : Component
     public static void OpenLink() { }
 
     public static void setVibrator() { }
-
-    static int ProfileInt(string key)
-    {
-        _ = key;
-        return 0; // the profile's ad-removal flag; no removal is sold on the desktop yet
-    }
 }

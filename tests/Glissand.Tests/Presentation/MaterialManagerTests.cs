@@ -142,11 +142,11 @@ public class LayoutAdaptorTests
         var go = new GameObject("p");
         go.AddComponent<ECPositionChange>(c =>
         {
-            c.English.Value = new System.Numerics.Vector3(1, 0, 0);
+            c.English.Postion = new System.Numerics.Vector3(1, 0, 0);
             c.English.IsiPad = true;
-            c.English.iPadValue = new System.Numerics.Vector3(9, 0, 0);
-            c.Chinese.Value = new System.Numerics.Vector3(2, 0, 0);
-            c.German.Value = new System.Numerics.Vector3(5, 0, 0);
+            c.English.iPadPostion = new System.Numerics.Vector3(9, 0, 0);
+            c.Chinese.Postion = new System.Numerics.Vector3(2, 0, 0);
+            c.German.Postion = new System.Numerics.Vector3(5, 0, 0);
         });
         host.Frames(1);
         Assert.Equal(x, go.Transform.LocalPosition.X);
@@ -158,9 +158,30 @@ public class LayoutAdaptorTests
         using var host = new UiTestHost(language: "German");
         Start(host);
         var go = new GameObject("p");
-        go.AddComponent<ECPositionChange>(c => { c.English.Value = new(1, 0, 0); c.German.Value = new(5, 0, 0); c.German.Single = true; });
+        go.AddComponent<ECPositionChange>(c => { c.English.Postion = new(1, 0, 0); c.German.Postion = new(5, 0, 0); c.German.Single = true; });
         host.Frames(1);
         Assert.Equal(5f, go.Transform.LocalPosition.X);
+    }
+
+    [Theory]
+    [InlineData("German", "Desktop PC", false, 1f)]   // font sizes never borrow the English record
+    [InlineData("German", "Desktop PC", true, 0.7f)]
+    [InlineData("German", "iPad", true, 0.9f)]
+    [InlineData("English", "iPad", false, 1f)]
+    public void FontSizeChangesOnlyWithItsOwnRecord(string language, string model, bool needChange, float size)
+    {
+        using var host = new UiTestHost(language: language);
+        Start(host, model);
+        var go = new GameObject("t");
+        go.AddComponent<TextMesh>(t => t.CharacterSize = 1);
+        go.AddComponent<ECFontSizeChange>(c =>
+        {
+            c.English.NeedChange = true; c.English.FontSize = 0.5f;
+            c.German.NeedChange = needChange; c.German.FontSize = 0.7f; c.German.IsiPad = true; c.German.iPadFontSize = 0.9f;
+        });
+        host.Frames(1);
+        float expected = language == "English" ? 0.5f : size;
+        Assert.Equal(expected, go.GetComponent<TextMesh>()!.CharacterSize);
     }
 
     [Theory]

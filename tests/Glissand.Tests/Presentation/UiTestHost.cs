@@ -33,6 +33,7 @@ public sealed class UiTestHost : IDisposable
         GUIPromptBoxPush.m_isShowing = false;
         GUIPromptBoxPush.ShopFreeCoinsPushClosed = null;
         SkiGameManager.CurrentSlope = () => null;
+        Input.State = new InputState();
         Runtime = new Runtime();
     }
 
@@ -47,6 +48,7 @@ public sealed class UiTestHost : IDisposable
     public void Dispose()
     {
         Engine.Platform.Current = _oldPlatform;
+        Input.State = new InputState();
         LocaleManager.ResetForTests();
         LocaleManager.Clock = () => DateTime.Now;
         PresentationServices.Wire();

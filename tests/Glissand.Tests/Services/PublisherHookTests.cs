@@ -22,12 +22,36 @@ public class PublisherHookTests
         { "legacy second chance", Item_SecondChance2.PlayerOwnsLegacyAndroidCNSecondChanceItem(), false },
         { "lucky wheel", GUILuckTurntable.IfCanShow(), false },
         { "no-ad channel", OrkynSDKManager.NoAdChannel, false },
-        { "ads on", OrkynSDKManager.HasAds, true },
     };
 
     [Theory]
     [MemberData(nameof(Defaults))]
     public void HooksAnswerTheirDefaults(string what, object actual, object expected) => Assert.True(Equals(expected, actual), what);
+
+    [Fact]
+    public void RemovingAdsIsSavedAndStopsInterstitials()
+    {
+        using var sandbox = new Glissand.Tests.State.StateSandbox();
+        using var f = new ServicesFixture();
+        AppPaths.ConfigureRoot(sandbox.Root);
+        Assert.True(OrkynSDKManager.HasAds); // before any profile is loaded
+        sandbox.Start();
+        Assert.True(OrkynSDKManager.HasAds);
+        var player = new SimulatedAdPlayer();
+        OrkynSDKManager.AdPlayer = player;
+        OrkynSDKManager.RemoveAds();
+        Assert.False(OrkynSDKManager.HasAds);
+        var codes = new List<OrkynQelAdEvent>();
+        OrkynSDKManager.ShowInterstitialAd(codes.Add);
+        f.Frames(3);
+        Assert.Equal(0, player.InterstitialShows);
+        Assert.Empty(codes);
+        sandbox.Restart();
+        sandbox.Start();
+        Assert.False(OrkynSDKManager.HasAds);
+        OrkynSDKManager.ShowInterstitialAd(null);
+        OrkynSDKManager.AdPlayer = new SimulatedAdPlayer();
+    }
 
     [Fact]
     public void CatalogueHooksAnswerEmpty()

@@ -10,4 +10,12 @@ public static class CoreServices
         BlackCharManager.RegisterResource();
         Runtime.StartupHooks += BlackCharManager.InitAsyncObject;
     }
+
+    /// <summary>The game scene's service objects: the object pool, the once-a-second timer and the social service.</summary>
+    public static void BuildSki()
+    {
+        new GameObject("Pool").AddComponent<Pool>();
+        new GameObject("GlobalTimer").AddComponent<GlobalTimer>();
+        new GameObject("SocialManager").AddComponent<SocialManager>();
+    }
 }

@@ -108,12 +108,5 @@ public sealed class PoolTable
         _queued.Clear();
     }
 
-    /// <summary>Forgets copies destroyed from outside, so the table never hands out a dead object.</summary>
-    internal void DropDestroyed()
-    {
-        inUse.RemoveAll(static g => !g.Exists);
-        free.RemoveAll(static g => !g.Exists);
-    }
-
     public override string ToString() => name;
 }

@@ -1,4 +1,5 @@
 using Glissand.Engine;
+using Glissand.World;
 
 namespace Glissand.Presentation;
 
@@ -26,11 +27,20 @@ public sealed class EngineSounds : Component
     public float m_airTimer;
     public int m_lastGroundLoopSamples;
 
-    /// <summary>Whether a body touches the ground; the world installs its collider's test.</summary>
-    public static Func<Component, bool> GroundTest = c => c is IGroundedBody g && g.OnGround;
+    /// <summary>Whether the vehicle's body touches the ground.</summary>
+    public static Func<Component, bool> GroundTest = c => c switch
+    {
+        CircleCollider cc => cc.OnGround,
+        IGroundedBody g => g.OnGround,
+        _ => false,
+    };
 
-    /// <summary>Height above the game layer's slope at a position; the world installs its terrain query (none: the object's y).</summary>
-    public static Func<System.Numerics.Vector3, float> HeightAboveSlope = p => p.Y;
+    /// <summary>Height above the game layer's slope (the object's own y where that slope is not generated).</summary>
+    public static Func<System.Numerics.Vector3, float> HeightAboveSlope = p =>
+    {
+        var terrain = Terrain.GetTerrainForLayer(TerrainLayer.Game);
+        return terrain != null && terrain.GetHeight(p.X, out var h) ? p.Y - h : p.Y;
+    };
 
     AudioSource? _source;
 
@@ -105,7 +115,7 @@ public sealed class EngineSounds : Component
     }
 }
 
-/// <summary>A body that knows whether it stands on the ground.</summary>
+/// <summary>A body other than the circle collider that knows whether it stands on the ground.</summary>
 public interface IGroundedBody
 {
     bool OnGround { get; }

@@ -51,34 +51,33 @@ public sealed class ChangeFont : Component
     }
 }
 
-/// <summary>One language's record of a layout adaptor.</summary>
-public class LanguageRecord<T>
+/// <summary>One language's record of a layout adaptor; each adaptor names its value fields.</summary>
+public abstract class LanguageRecord<T>
 {
     public Lang language;
     public bool NeedChange;
-    public T Value = default!;
     public bool IsiPad;
-    public T iPadValue = default!;
     public bool Single;
 
-    public LanguageRecord() { }
-    public LanguageRecord(Lang language) => this.language = language;
+    public abstract T Value { get; set; }
+    public abstract T iPadValue { get; set; }
 }
 
 /// <summary>Eleven per-language records (English first) and the rule that picks one.</summary>
-public abstract class LanguageAdaptor<T> : Component
+public abstract class LanguageAdaptor<T, TRecord> : Component where TRecord : LanguageRecord<T>, new()
 {
-    public LanguageRecord<T> English = new(Lang.English), Chinese = new(Lang.Chinese),
-        ChineseTraditional = new(Lang.ChineseTraditional), French = new(Lang.French), German = new(Lang.German),
-        Italian = new(Lang.Italian), Spanish = new(Lang.Spanish), Russian = new(Lang.Russian),
-        Portuguese = new(Lang.Portuguese), Japanese = new(Lang.Japanese), Korean = new(Lang.Korean);
+    public TRecord English = R(Lang.English), Chinese = R(Lang.Chinese), ChineseTraditional = R(Lang.ChineseTraditional),
+        French = R(Lang.French), German = R(Lang.German), Italian = R(Lang.Italian), Spanish = R(Lang.Spanish),
+        Russian = R(Lang.Russian), Portuguese = R(Lang.Portuguese), Japanese = R(Lang.Japanese), Korean = R(Lang.Korean);
 
-    public LanguageRecord<T>[] Records => new[] { English, Chinese, ChineseTraditional, French, German, Italian, Spanish, Russian, Portuguese, Japanese, Korean };
+    static TRecord R(Lang l) => new() { language = l };
 
-    protected LanguageRecord<T> RecordFor(Lang l) => (int)l is >= 0 and < 11 ? Records[(int)l] : English;
+    public TRecord[] Records => new[] { English, Chinese, ChineseTraditional, French, German, Italian, Spanish, Russian, Portuguese, Japanese, Korean };
+
+    protected TRecord RecordFor(Lang l) => (int)l is >= 0 and < 11 ? Records[(int)l] : English;
 
     /// <summary>Traditional Chinese borrows the simplified layout, every other language the English one, unless its record says otherwise.</summary>
-    protected LanguageRecord<T> Borrowed(LanguageRecord<T> r)
+    protected TRecord Borrowed(TRecord r)
     {
         if (r.NeedChange || r.language is Lang.English or Lang.Chinese || r.Single) return r;
         return r.language == Lang.ChineseTraditional ? Chinese : English;
@@ -96,8 +95,16 @@ public abstract class LanguageAdaptor<T> : Component
     }
 }
 
-public sealed class ECFontSizeChange : LanguageAdaptor<float>
+public sealed class ECFontSizeChange : LanguageAdaptor<float, ECFontSizeChange.Languages>
 {
+    public sealed class Languages : LanguageRecord<float>
+    {
+        public float FontSize;
+        public float iPadFontSize;
+        public override float Value { get => FontSize; set => FontSize = value; }
+        public override float iPadValue { get => iPadFontSize; set => iPadFontSize = value; }
+    }
+
     protected override void Apply(float value)
     {
         var t = GetComponent<TextMesh>();
@@ -112,13 +119,29 @@ public sealed class ECFontSizeChange : LanguageAdaptor<float>
     }
 }
 
-public sealed class ECPositionChange : LanguageAdaptor<Vector3>
+public sealed class ECPositionChange : LanguageAdaptor<Vector3, ECPositionChange.Languages>
 {
+    public sealed class Languages : LanguageRecord<Vector3>
+    {
+        public Vector3 Postion;
+        public Vector3 iPadPostion;
+        public override Vector3 Value { get => Postion; set => Postion = value; }
+        public override Vector3 iPadValue { get => iPadPostion; set => iPadPostion = value; }
+    }
+
     protected override void Apply(Vector3 value) => Transform.LocalPosition = value;
 }
 
-public sealed class ECScaleChange : LanguageAdaptor<Vector3>
+public sealed class ECScaleChange : LanguageAdaptor<Vector3, ECScaleChange.Languages>
 {
+    public sealed class Languages : LanguageRecord<Vector3>
+    {
+        public Vector3 Scale;
+        public Vector3 iPadScale;
+        public override Vector3 Value { get => Scale; set => Scale = value; }
+        public override Vector3 iPadValue { get => iPadScale; set => iPadScale = value; }
+    }
+
     protected override void Apply(Vector3 value) => Transform.LocalScale = value;
 }
 
