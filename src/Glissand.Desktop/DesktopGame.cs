@@ -97,6 +97,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         Fonts.Provider = new SystemFontProvider();
         Screenshot.BackendAvailable = true;
         _options.Register();
+        DesktopAudioOutput.Start(this);
         Runtime = new Runtime();
         Runtime.RenderHook = Render;
         Runtime.LoadFirstScene(_options.FirstScene);

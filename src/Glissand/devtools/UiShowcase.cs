@@ -78,7 +78,10 @@ public static class UiShowcase
             UiKit.Label(panel, "Title", "SHOWCASE_TITLE", 0.6f, new Vector3(0, 5.8f, 0));
             // The same label in both languages, each with its drop shadow.
             var en = UiKit.Label(panel, "LabelEnglish", null, 0.5f, new Vector3(0, 4.6f, 0));
-            en.GetComponent<GUIDropShadowText>()!.Text = LocaleManager.Instance?.locale?.GetLocalisedString("SHOWCASE_LABEL") ?? "";
+            // The English table whatever the device language, next to the Chinese one.
+            var english = Resources.Load<Presentation.ORKYN.Locale>("LOC/English");
+            english?.BuildDictionary();
+            en.GetComponent<GUIDropShadowText>()!.Text = english?.GetLocalisedString("SHOWCASE_LABEL") ?? "";
             var zh = UiKit.Label(panel, "LabelChinese", null, 0.5f, new Vector3(0, 3.6f, 0));
             zh.GetComponent<GUIDropShadowText>()!.Text = LocaleManager.Instance?.chineseLocal?.GetChineseLocalisedString("SHOWCASE_LABEL") ?? "";
             UiKit.Button<GUIButton>(panel, "PlayButton", "GUI_PLAY", new Vector2(4.6f, 1.5f), new Vector3(-2.6f, 1.2f, 0));

@@ -29,9 +29,10 @@ public static class Scenes
     static void BuildSki()
     {
         Core.CoreServices.BuildSki();
-        Glissand.Presentation.GameAudio.CreateSoundManager();
+        Glissand.Presentation.GameAudio.CreateSceneAudio();
         var manager = new GameObject("SkiGameManager");
         Presentation.PresentationContent.BuildSki(manager.AddComponent<SkiGameManager>());
+        Glissand.World.WorldSetup.Build(rider: true);
     }
 
     /// <summary>Moves on from the launcher to the game after a short intro.</summary>

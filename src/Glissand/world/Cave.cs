@@ -15,9 +15,9 @@ public sealed class Cave : Component
     public sealed class CaveMeshStrip
     {
         public GameObject gameObject = null!;
-        internal Mesh mesh = null!;
-        internal MeshFilter meshFilter = null!;
-        internal MeshRenderer meshRenderer = null!;
+        public Mesh mesh = null!;
+        public MeshFilter meshFilter = null!;
+        public MeshRenderer meshRenderer = null!;
         public Vector3[] vertices = Array.Empty<Vector3>();
         public Vector2[] uvs = Array.Empty<Vector2>();
         public bool divided;
@@ -58,14 +58,13 @@ public sealed class Cave : Component
                 }
             }
             mesh.SetVertices(vertices);
-            mesh.SetUVs(uvs);
-            mesh.RecalculateBounds();
-            if (meshRenderer != null) meshRenderer.enabled = true;
+            mesh.SetUv(uvs);
+            if (meshRenderer != null) meshRenderer.Enabled = true;
         }
 
         public void Disable()
         {
-            if (meshRenderer != null) meshRenderer.enabled = false;
+            if (meshRenderer != null) meshRenderer.Enabled = false;
         }
 
         public void Reset() => m_vertexIndex = 0;
@@ -91,10 +90,10 @@ public sealed class Cave : Component
     public float tunnelOverlap = 0.5f;
     public float detailHeight = 2f;
     public float maxSlope = 45f;
-    internal Material? tunnelMaterial;
-    internal Material? detailMaterial;
-    internal Material? surfaceMaterial;
-    internal Material? edgeMaterial;
+    public Material? tunnelMaterial;
+    public Material? detailMaterial;
+    public Material? surfaceMaterial;
+    public Material? edgeMaterial;
     public int tunnelTextureScale = 20;
     public int detailTextureScale = 10;
     public int surfaceTextureScale = 10;
@@ -134,6 +133,25 @@ public sealed class Cave : Component
     public CaveMeshStrip DetailStrip => m_detailMeshStrip;
     public CaveMeshStrip SurfaceStrip => m_surfaceMeshStrip;
     public CaveMeshStrip EdgeStrip => m_edgeMeshStrip;
+
+    /// <summary>Replaces the stored lines (tests build exact shapes with this).</summary>
+    internal void SetPoints(Vector3[] top, Vector3[] bottom)
+    {
+        m_topPoints = top;
+        m_bottomPoints = bottom;
+        m_groundPoints = new Vector3[top.Length];
+        m_pointCount = top.Length;
+        m_pointsBoundsMin = new Vector2(float.MaxValue, float.MaxValue);
+        m_pointsBoundsMax = new Vector2(float.MinValue, float.MinValue);
+        for (int i = 0; i < top.Length; i++)
+        {
+            Extend(ref m_pointsBoundsMin, ref m_pointsBoundsMax, new Vector2(top[i].X, top[i].Y));
+            Extend(ref m_pointsBoundsMin, ref m_pointsBoundsMax, new Vector2(bottom[i].X, bottom[i].Y));
+        }
+        m_boundsMin = m_pointsBoundsMin;
+        m_boundsMax = m_pointsBoundsMax;
+        m_generated = true;
+    }
 
     /// <summary>A segment index both of whose end points are stored.</summary>
     internal int ClampSegment(int index) => Math.Clamp(index, 0, Math.Max(0, m_pointCount - 2));
@@ -412,15 +430,15 @@ public sealed class Cave : Component
         var go = new GameObject(meshName);
         go.Transform.SetParent(Transform, false);
         strip.gameObject = go;
-        strip.mesh = new Mesh();
+        strip.mesh = new Mesh(meshName);
         strip.mesh.SetVertices(strip.vertices);
-        strip.mesh.SetUVs(strip.uvs);
-        strip.mesh.SetTriangles(tris);
+        strip.mesh.SetUv(strip.uvs);
+        strip.mesh.Triangles = tris;
         strip.meshFilter = go.AddComponent<MeshFilter>();
-        strip.meshFilter.mesh = strip.mesh;
+        strip.meshFilter.Mesh = strip.mesh;
         strip.meshRenderer = go.AddComponent<MeshRenderer>();
-        strip.meshRenderer.sharedMaterial = material;
-        strip.meshRenderer.enabled = false;
+        strip.meshRenderer.SharedMaterial = material;
+        strip.meshRenderer.Enabled = false;
         return strip;
     }
 }

@@ -97,7 +97,10 @@ public sealed partial class Terrain
                     Accept(slots, ref count, max, limit);
                     continue;
                 }
-                if (GeometryUtils.CircleLineIntersection(position, dir, castDistance, radius, bottom[j + 1], bottom[j], mouth, ref slots[count]))
+                // The ceiling takes its corners as points everywhere: where it bends down toward a
+                // rising body both neighbouring segments put the touch beyond their ends, and no
+                // surface snap guards a ceiling, so the body would pass through the corner.
+                if (GeometryUtils.CircleLineIntersection(position, dir, castDistance, radius, bottom[j + 1], bottom[j], true, ref slots[count]))
                 {
                     ClearCollider(ref slots[count]);
                     Accept(slots, ref count, max, limit);

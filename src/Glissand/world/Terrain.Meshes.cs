@@ -20,7 +20,14 @@ public sealed partial class Terrain
         go.SetActive(false);
         chunk.gameObject = go;
         chunk.mesh = CreateSegmentMesh(chunk);
+        go.AddComponent<MeshFilter>().Mesh = chunk.mesh;
+        go.AddComponent<MeshRenderer>().SharedMaterial = material;
+
+        var edge = new GameObject("Edge");
+        edge.Transform.SetParent(go.Transform, false);
         chunk.edgeMesh = CreateEdgeMesh(chunk);
+        edge.AddComponent<MeshFilter>().Mesh = chunk.edgeMesh;
+        edge.AddComponent<MeshRenderer>().SharedMaterial = edgeMaterial;
         m_pooledChunks.Add(chunk);
     }
 
@@ -58,7 +65,11 @@ public sealed partial class Terrain
             tris[o + 6] = a + 1; tris[o + 7] = a + 4; tris[o + 8] = a + 2;
             tris[o + 9] = a + 2; tris[o + 10] = a + 4; tris[o + 11] = a + 5;
         }
-        return new Mesh { vertices = chunk.surfaceVertices, uv = uv, triangles = tris };
+        var mesh = new Mesh("Terrain Chunk");
+        mesh.SetVertices(chunk.surfaceVertices);
+        mesh.SetUv(uv);
+        mesh.Triangles = tris;
+        return mesh;
     }
 
     Mesh CreateEdgeMesh(ChunkInfo chunk)
@@ -78,7 +89,11 @@ public sealed partial class Terrain
             tris[o] = b; tris[o + 1] = b + 2; tris[o + 2] = b + 1;
             tris[o + 3] = b + 1; tris[o + 4] = b + 2; tris[o + 5] = b + 3;
         }
-        return new Mesh { vertices = chunk.edgeVertices, uv = uv, triangles = tris };
+        var mesh = new Mesh("Edge");
+        mesh.SetVertices(chunk.edgeVertices);
+        mesh.SetUv(uv);
+        mesh.Triangles = tris;
+        return mesh;
     }
 
     void WritePointVertices(ChunkInfo chunk, int i, Vector3 l)
@@ -92,7 +107,10 @@ public sealed partial class Terrain
         e[2 * i + 1] = l;
     }
 
-    void StoreMeshes(ChunkInfo chunk)
+    /// <summary>Copies the rewritten positions into both meshes in place (bounds follow).</summary>
+    static void StoreMeshes(ChunkInfo chunk)
     {
+        chunk.mesh.SetVertices(chunk.surfaceVertices);
+        chunk.edgeMesh.SetVertices(chunk.edgeVertices);
     }
 }

@@ -55,8 +55,8 @@ public sealed partial class Terrain : Component
     public sealed class ChunkInfo
     {
         public GameObject gameObject = null!;
-        internal Mesh mesh = null!;
-        internal Mesh edgeMesh = null!;
+        public Mesh mesh = null!;
+        public Mesh edgeMesh = null!;
         public Vector3[] points = Array.Empty<Vector3>();
         public Vector3[] normals = Array.Empty<Vector3>();
         public int startSegmentIndex;
@@ -131,8 +131,8 @@ public sealed partial class Terrain : Component
     public float segmentDepth = 10f;
     public int segmentsPerChunk = 20;
     public int maxSegmentContacts = 4;
-    internal Material? edgeMaterial;
-    internal Material? material;
+    public Material? edgeMaterial;
+    public Material? material;
     public int textureScale = 10;
     public float surfaceTextureRatio = 0.5f;
     public TerrainCurveParams? initialCurveParams;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Glissand.Engine;
 
 namespace Glissand.World;
 
@@ -14,10 +15,12 @@ public static class WorldView
     public static float FallbackFieldOfView = 60f;
     public static float FallbackAspect = 16f / 9f;
 
-    public static Vector3 CameraPosition => FallbackPosition;
+    public static Vector3 CameraPosition => Camera.main?.ViewPosition ?? FallbackPosition;
 
     public static Vector3 ViewportToWorldPoint(Vector3 viewport)
     {
+        var cam = Camera.main;
+        if (cam != null) return cam.ViewportToWorldPoint(viewport);
         float halfH = viewport.Z * MathF.Tan(FallbackFieldOfView * 0.5f * MathF.PI / 180f);
         float halfW = halfH * FallbackAspect;
         var c = FallbackPosition;
@@ -26,6 +29,8 @@ public static class WorldView
 
     public static Vector3 WorldToViewportPoint(Vector3 world)
     {
+        var cam = Camera.main;
+        if (cam != null) return cam.WorldToViewportPoint(world);
         var c = FallbackPosition;
         float d = world.Z - c.Z;
         float halfH = d * MathF.Tan(FallbackFieldOfView * 0.5f * MathF.PI / 180f);

@@ -190,6 +190,24 @@ public class CaveTests
     }
 
     [Fact]
+    public void ARisingBodyCannotSlipThroughACeilingCorner()
+    {
+        using var w = new WorldFixture(new Vector3(2570, -670, -60));
+        var t = w.AddTerrain(initial: -700f, configure: c => c.lookAheadSegmentCount = 400);
+        // Two ceiling segments meeting at x 2571, bending down toward a body that rises from below:
+        // the touch falls just beyond the end of each, a corner a body slipped through on a ride.
+        var cave = AddCave(2500f, c => c.maxSegments = 20);
+        cave.Generate();
+        cave.SetPoints(
+            new[] { new Vector3(2567.0417f, -662.0637f, 0), new Vector3(2569.0417f, -662.8343f, 0), new Vector3(2571.0417f, -663.5242f, 0), new Vector3(2573.0417f, -664.09515f, 0) },
+            new[] { new Vector3(2567.0417f, -670.6996f, 0), new Vector3(2569.0417f, -671.61316f, 0), new Vector3(2571.0417f, -672.5523f, 0), new Vector3(2573.0417f, -673.4368f, 0) });
+        var c = GeometryUtils.ContactInfo.Invalid;
+        Assert.True(t.TestCircleCollision(new Vector3(2570.2397f, -673.5208f, 0), 1f, new Vector3(31.287579f, 4.627939f, 0), 0.2f, 0, ref c));
+        Assert.True(c.normal.Y < 0f, "stopped from below");
+        Assert.Equal(1f, Vector3.Distance(c.position, new Vector3(2571.0417f, -672.5523f, 0)), 3);
+    }
+
+    [Fact]
     public void SwitchingOffUnregisters()
     {
         using var w = new WorldFixture();

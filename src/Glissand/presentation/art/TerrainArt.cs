@@ -102,10 +102,12 @@ public static class TerrainArt
         var outline = far ? Mix(p.Outline, p.Far, 0.55f) : p.Outline;
         var lip = far ? Mix(p.Far, p.SnowLight, 0.6f) : p.SnowLight;
         float ph = rnd.Range(0, 6.28f), ph2 = rnd.Range(0, 6.28f);
-        Func<float, float> top = x => 5f + 2.2f * MathF.Sin(x / 96f * MathF.Tau + ph) + 1.2f * MathF.Sin(x / 37f * MathF.Tau + ph2);
+        // The outline takes the upper half of the strip (it is the slope's silhouette line), the
+        // lit lip the lower half, blending into the surface's top row.
+        Func<float, float> top = x => 4f + 2f * MathF.Sin(x / 96f * MathF.Tau + ph) + 1f * MathF.Sin(x / 37f * MathF.Tau + ph2);
         using var body = Band(w, h, top);
         using (var f = Fill(outline)) c.DrawPath(body, f);
-        float thick = far ? 4f : 6f;
+        float thick = far ? 8f : 12f;
         c.Save();
         c.Translate(0, thick);
         using (var g = VerticalGradient(0, h, [Lighter(lip, 0.4f), lip, lip], [0f, 0.4f, 1f])) c.DrawPath(body, g);

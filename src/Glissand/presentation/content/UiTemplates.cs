@@ -30,7 +30,7 @@ public static class UiTemplates
         var picture = UiKit.Quad(root, "PromptImage", UiArt.GoodNewsPicture, Vector2.One, new Vector3(-3.45f, 0, -1.2f), GuiLayers.Popup);
         picture.Transform.LocalScale = new Vector3(6, 6, 1);
         var title = UiKit.Label(root, "titleInfo", null, 0.55f, new Vector3(0, 3.3f, -0.7f), GuiLayers.Popup);
-        var info = UiKit.Label(root, "promptInfo", null, 0.3f, new Vector3(2.2f, 2.45f, -0.7f), GuiLayers.Popup, shadow: false);
+        var info = UiKit.Label(root, "promptInfo", null, 0.42f, new Vector3(2.2f, 2.45f, -0.7f), GuiLayers.Popup, shadow: false);
         var info2 = UiKit.Label(root, "promptInfo2", null, 0.4f, new Vector3(2.73f, 0.5f, -0.7f), GuiLayers.Popup, shadow: false);
         var info3 = UiKit.Label(root, "promptInfo3", null, 0.25f, new Vector3(2.5f, -0.6f, -0.7f), GuiLayers.Popup, shadow: false);
         var info4 = UiKit.Label(root, "promptInfo4", null, 0.25f, new Vector3(2.5f, -1.3f, -0.7f), GuiLayers.Popup, shadow: false);

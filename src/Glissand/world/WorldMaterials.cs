@@ -1,0 +1,136 @@
+using Glissand.Engine;
+
+namespace Glissand.World;
+
+/// <summary>
+/// The materials of the slope for a theme. Textures come from the game's art by name
+/// ("terrain_surface_" + theme and so on); while a texture is not registered, a plain painted
+/// stand-in of the same role is used so the world always draws.
+/// </summary>
+public static class WorldMaterials
+{
+    public static string SurfaceName(string theme) => "terrain_surface_" + theme;
+    public static string EdgeName(string theme) => "terrain_edge_" + theme;
+    public static string TunnelName(string theme) => "terrain_tunnel_" + theme;
+    public static string DetailName(string theme) => "terrain_detail_" + theme;
+    public static string FarSurfaceName(string theme) => "terrain_far_" + theme;
+    public static string FarEdgeName(string theme) => "terrain_far_edge_" + theme;
+    public static string SkyName(string theme) => "sky_" + theme;
+
+    static readonly Dictionary<string, Texture> Fallbacks = new(StringComparer.Ordinal);
+
+    /// <summary>The art texture of that name, else the stand-in painted for its role.</summary>
+    public static Texture LoadTexture(string name, Func<Texture> fallback)
+    {
+        if (TextureRegistry.Exists(name))
+        {
+            var t = TextureRegistry.Load(name, TextureQuality.HD);
+            if (t != null) return t;
+        }
+        if (!Fallbacks.TryGetValue(name, out var f) || f.IsReleased)
+        {
+            f = fallback();
+            Fallbacks[name] = f;
+        }
+        return f;
+    }
+
+    public static Material Make(string name, Texture texture, Color tint)
+    {
+        var m = new Material(name, ShaderKind.UnlitTransparentTinted) { MainTexture = texture };
+        m.SetColor(Material.ColorProperty, tint);
+        return m;
+    }
+
+    /// <summary>Surface and edge of a layer; the far layers use the hazier set and a tint toward the sky.</summary>
+    public static (Material surface, Material edge) Terrain(string theme, TerrainLayer layer)
+    {
+        var sky = WorldContent.Sky(theme);
+        bool far = layer is TerrainLayer.Background1 or TerrainLayer.Background2;
+        float haze = layer switch { TerrainLayer.Background1 => 0.25f, TerrainLayer.Background2 => 0.5f, _ => 0f };
+        var tint = Mix(Color.White, sky.Horizon, haze);
+        var surface = LoadTexture(far ? FarSurfaceName(theme) : SurfaceName(theme), () => PaintSurface(far ? "far" : "near", sky));
+        var edge = LoadTexture(far ? FarEdgeName(theme) : EdgeName(theme), PaintEdge);
+        return (Make("terrain_" + layer, surface, tint), Make("terrain_edge_" + layer, edge, tint));
+    }
+
+    public static (Material tunnel, Material detail, Material surface, Material edge) Cave(string theme)
+    {
+        var sky = WorldContent.Sky(theme);
+        var tunnel = LoadTexture(TunnelName(theme), PaintTunnel);
+        tunnel.WrapMode = TextureWrapMode.Repeat;
+        var detail = LoadTexture(DetailName(theme), PaintDetail);
+        var surface = LoadTexture(SurfaceName(theme), () => PaintSurface("near", sky));
+        var edge = LoadTexture(EdgeName(theme), PaintEdge);
+        return (Make("cave_tunnel", tunnel, Color.White), Make("cave_detail", detail, Color.White),
+            Make("cave_surface", surface, Color.White), Make("cave_edge", edge, Color.White));
+    }
+
+    public static Material Sky(string theme)
+    {
+        var sky = WorldContent.Sky(theme);
+        var tex = LoadTexture(SkyName(theme), () => Texture.Paint("world_sky_" + theme, 4, 256,
+            (x, y) => Mix(sky.Horizon, sky.Zenith, y / 255f)));
+        return Make("sky", tex, Color.White);
+    }
+
+    public static Material Cloud(string theme, Color tint)
+    {
+        var tex = LoadTexture("world_cloud", PaintCloud);
+        return Make("cloud_" + theme, tex, tint);
+    }
+
+    /// <summary>The plain rider: a snowball with a darker rim.</summary>
+    public static Material Rider() => Make("rider", LoadTexture("world_rider", () => Texture.Paint("world_rider", 64, 64, (x, y) =>
+    {
+        float dx = (x - 31.5f) / 31.5f, dy = (y - 31.5f) / 31.5f, d = MathF.Sqrt(dx * dx + dy * dy);
+        if (d > 1f) return new Color(0f, 0f, 0f, 0f);
+        var c = d > 0.86f ? new Color(0.30f, 0.42f, 0.62f, 1f) : Mix(new Color(0.78f, 0.86f, 0.97f, 1f), Color.White, Math.Clamp(dy + 0.5f, 0f, 1f));
+        return c;
+    })), Color.White);
+
+    // --- stand-in paintings (y runs up: row 0 is the bottom) ------------------------------------
+
+    static Color Mix(Color a, Color b, float t) =>
+        new(a.R + (b.R - a.R) * t, a.G + (b.G - a.G) * t, a.B + (b.B - a.B) * t, a.A + (b.A - a.A) * t);
+
+    static Texture PaintSurface(string kind, WorldContent.SkyTheme sky) => Texture.Paint("world_surface_" + kind + "_" + sky.Name, 64, 128, (x, y) =>
+    {
+        float v = y / 127f;
+        var snow = new Color(0.97f, 0.98f, 1f, 1f);
+        var shade = new Color(0.70f, 0.80f, 0.93f, 1f);
+        var c = Mix(shade, snow, MathF.Pow(v, 0.6f));
+        return kind == "far" ? Mix(c, sky.Horizon, 0.2f) : c;
+    });
+
+    static Texture PaintEdge() => Texture.Paint("world_edge", 32, 16, (x, y) =>
+        y < 4 ? new Color(0.45f, 0.58f, 0.78f, 1f) : new Color(1f, 1f, 1f, 1f));
+
+    static Texture PaintTunnel() => Texture.Paint("world_tunnel", 64, 64, (x, y) =>
+    {
+        float v = y / 63f;
+        float band = 0.05f * MathF.Sin(x / 63f * MathF.PI * 4f);
+        return new Color(0.26f + band, 0.34f + band, 0.50f + 0.2f * v, 1f);
+    });
+
+    static Texture PaintDetail() => Texture.Paint("world_detail", 64, 32, (x, y) =>
+    {
+        // Icicles hanging from the top row.
+        float len = 0.35f + 0.5f * MathF.Abs(MathF.Sin(x * 0.61f));
+        return y / 31f > 1f - len ? new Color(0.80f, 0.90f, 1f, 1f) : new Color(0f, 0f, 0f, 0f);
+    });
+
+    static Texture PaintCloud() => Texture.Paint("world_cloud", 128, 64, (x, y) =>
+    {
+        float a = 0f;
+        ReadOnlySpan<(float cx, float cy, float r)> blobs = [(0.3f, 0.4f, 0.22f), (0.52f, 0.55f, 0.28f), (0.72f, 0.42f, 0.2f)];
+        foreach (var (cx, cy, r) in blobs)
+        {
+            float dx = (x / 127f - cx) * 2f, dy = y / 63f - cy;
+            float d = MathF.Sqrt(dx * dx + dy * dy * 1.2f) / r;
+            a = MathF.Max(a, Math.Clamp((1f - d) * 6f, 0f, 1f));
+        }
+        if (y < 13) a *= y / 13f;
+        return new Color(1f, 1f, 1f, a);
+    });
+}

@@ -1,0 +1,228 @@
+using System.Numerics;
+using Glissand.Engine;
+
+namespace Glissand.World;
+
+/// <summary>
+/// Puts the world into the current scene: the main camera with its follow rig, the four terrain
+/// layers, the primary spawn manager, the sky and (until the spawners exist) a stand-in that
+/// opens caves ahead on the game layer.
+/// </summary>
+public static class WorldSetup
+{
+    /// <summary>What <see cref="Build"/> made.</summary>
+    public sealed class World
+    {
+        public Camera Camera = null!;
+        public FollowCamera Follow = null!;
+        public Terrain[] Terrains = Array.Empty<Terrain>();
+        public SpawnManager Spawner = null!;
+        public SkyPlane? Sky;
+        public WorldStandIn StandIn = null!;
+        public CircleCollider? Rider;
+
+        public Terrain Game => Terrains[0];
+    }
+
+    /// <summary>
+    /// Builds the world; with <paramref name="rider"/> a plain body rides the slope and the camera
+    /// follows it (the stand-in for the player until the avatars exist).
+    /// </summary>
+    public static World Build(string theme = "day", bool sky = true, bool caves = true, bool rider = false, float riderRadius = 1f)
+    {
+        var world = new World();
+
+        var camGo = new GameObject("Main Camera");
+        world.Camera = camGo.AddComponent<Camera>(c => c.SetupAsMain(60f));
+        world.Camera.BackgroundColor = WorldContent.Sky(theme).Horizon;
+        world.Follow = camGo.AddComponent<FollowCamera>();
+        camGo.Transform.Position = world.Follow.offset;
+
+        var spawnGo = new GameObject("SpawnManager Game");
+        world.Spawner = spawnGo.AddComponent<SpawnManager>(s => { s.terrainLayer = TerrainLayer.Game; s.isPrimary = true; });
+
+        var root = new GameObject("Slope");
+        var terrains = new List<Terrain>();
+        foreach (var settings in WorldContent.Layers)
+        {
+            var go = new GameObject("Terrain " + settings.Layer);
+            go.Transform.SetParent(root.Transform, false);
+            go.Transform.LocalPosition = new Vector3(0f, 0f, settings.Z);
+            var (surface, edge) = WorldMaterials.Terrain(theme, settings.Layer);
+            terrains.Add(go.AddComponent<Terrain>(t =>
+            {
+                WorldContent.Apply(settings, t);
+                t.material = surface;
+                t.edgeMaterial = edge;
+            }));
+        }
+        world.Terrains = terrains.ToArray();
+
+        if (sky) world.Sky = BuildSky(theme);
+
+        if (rider) world.Rider = BuildRider(riderRadius);
+
+        var standInGo = new GameObject("World");
+        world.StandIn = standInGo.AddComponent<WorldStandIn>(s =>
+        {
+            s.world = world;
+            s.theme = theme;
+            s.placeCaves = caves;
+        });
+        return world;
+    }
+
+    static CircleCollider BuildRider(float radius)
+    {
+        var go = new GameObject("Rider");
+        var body = go.AddComponent<CircleCollider>(c =>
+        {
+            c.radius = radius;
+            c.gravity = -20f;
+            c.drag = 0.001f;
+            c.velocity = new Vector3(25f, 0f, 0f);
+        });
+        var look = new GameObject("Look");
+        look.Transform.SetParent(go.Transform, false);
+        look.Transform.LocalScale = new Vector3(radius * 2f, radius * 2f, 1f);
+        var mesh = new Mesh("rider") { Vertices = SpriteQuad.UnitVertices, Triangles = SpriteQuad.UnitTriangles };
+        Span<Vector2> uv = stackalloc Vector2[4];
+        SpriteQuad.FillUv(uv, 0f, 1f, 0f, 1f);
+        mesh.SetUv(uv);
+        look.AddComponent<MeshFilter>().Mesh = mesh;
+        look.AddComponent<MeshRenderer>().SharedMaterial = WorldMaterials.Rider();
+        return body;
+    }
+
+    static SkyPlane BuildSky(string theme)
+    {
+        var go = new GameObject("Sky");
+        var mesh = new Mesh("sky") { Vertices = SpriteQuad.UnitVertices, Triangles = SpriteQuad.UnitTriangles };
+        Span<Vector2> uv = stackalloc Vector2[4];
+        SpriteQuad.FillUv(uv, 0f, 1f, 0f, 1f);
+        mesh.SetUv(uv);
+        go.AddComponent<MeshFilter>().Mesh = mesh;
+        go.AddComponent<MeshRenderer>().SharedMaterial = WorldMaterials.Sky(theme);
+
+        var content = WorldContent.Sky(theme);
+        var layers = new List<SkyPlane.CloudLayer>();
+        for (int i = 0; i < content.Clouds.Length; i++)
+        {
+            var band = content.Clouds[i];
+            var material = WorldMaterials.Cloud(theme, band.Tint);
+            var cloud = new Template("Cloud " + theme + " " + i, root =>
+            {
+                root.Transform.LocalScale = new Vector3(0.12f, 0.022f, 1f);
+                var m = new Mesh("cloud") { Vertices = SpriteQuad.UnitVertices, Triangles = SpriteQuad.UnitTriangles };
+                Span<Vector2> cuv = stackalloc Vector2[4];
+                SpriteQuad.FillUv(cuv, 0f, 1f, 0f, 1f);
+                m.SetUv(cuv);
+                root.AddComponent<MeshFilter>().Mesh = m;
+                root.AddComponent<MeshRenderer>().SharedMaterial = material;
+            });
+            layers.Add(new SkyPlane.CloudLayer
+            {
+                prefabs = new[] { cloud },
+                minSeparation = band.MinSeparation,
+                maxSeparation = band.MaxSeparation,
+                minHeight = band.MinHeight,
+                maxHeight = band.MaxHeight,
+                moveSpeed = band.MoveSpeed,
+                depthOffset = band.DepthOffset,
+                scale = band.Scale,
+            });
+        }
+        return go.AddComponent<SkyPlane>(s => s.cloudLayers = layers.ToArray());
+    }
+}
+
+/// <summary>
+/// Switches the world on once the scene has started (the run loop takes this over later): the
+/// camera moves to its target, every layer lays its terrain, and caves open ahead on the game
+/// layer at a steady spacing until the spawn rules place them.
+/// </summary>
+public sealed class WorldStandIn : Component
+{
+    public WorldSetup.World world = null!;
+    public string theme = "day";
+    public bool placeCaves = true;
+    /// <summary>Distance from one cave's mouth to the next.</summary>
+    public float caveSpacing = 650f;
+    /// <summary>How far past the right edge of the view a cave is placed.</summary>
+    public float caveLead = 60f;
+    /// <summary>Curves no cave is built over: climbs inside a tunnel can stop a slow body under the ceiling.</summary>
+    public List<string> caveBlackListCurves = new() { "kicker", "drop", "bump" };
+
+    readonly List<Cave> m_caves = new();
+    float m_nextCaveX;
+    bool m_started;
+
+    public IReadOnlyList<Cave> PlacedCaves => m_caves;
+
+    protected override void Start() => SwitchOn();
+
+    public void SwitchOn()
+    {
+        if (m_started) return;
+        m_started = true;
+        var rider = world.Rider;
+        if (rider != null) world.Follow.target = rider.Transform;
+        world.Follow.Snap();
+        foreach (var t in world.Terrains) t.GenerateInitialChunks();
+        m_nextCaveX = world.Camera.Transform.Position.X + 250f;
+        if (rider != null)
+        {
+            // Dropped just above the slope under the camera; a fresh enable restarts the body there.
+            float x = world.Camera.Transform.Position.X - world.Follow.offset.X;
+            world.Game.GetHeight(x, out float ground);
+            rider.GameObject.SetActive(false);
+            rider.Transform.Position = new Vector3(x, ground + rider.radius + 3f, 0f);
+            rider.GameObject.SetActive(true);
+            world.Follow.Snap();
+        }
+    }
+
+    protected override void Update()
+    {
+        if (!placeCaves || !m_started) return;
+        var cam = world.Camera;
+        float right = cam.ViewportToWorldPoint(new Vector3(1f, 0.5f, -cam.Transform.Position.Z)).X;
+        float left = cam.ViewportToWorldPoint(new Vector3(-1f, 0.5f, -cam.Transform.Position.Z)).X;
+        if (right + caveLead < m_nextCaveX) return;
+        if (!world.Game.GetHeight(m_nextCaveX, out float y)) return;
+        var checker = world.Game.GetCurveChecker((int)m_nextCaveX);
+        float length = WorldContent.CaveLength;
+        if (checker == null || checker.ContainsAnyCurves(caveBlackListCurves, (int)m_nextCaveX, (int)length))
+        {
+            m_nextCaveX += 20f;
+            return;
+        }
+
+        Cave? cave = null;
+        foreach (var c in m_caves)
+            if (c.BoundsMax.X < left || (!c.Generated && c.Transform.Position.X < left)) { cave = c; break; }
+        if (cave == null && m_caves.Count < 3) cave = CreateCave();
+        if (cave == null) return;
+        cave.GameObject.SetActive(false);
+        cave.Transform.Position = new Vector3(m_nextCaveX, y, 0f);
+        cave.GameObject.SetActive(true);
+        m_nextCaveX += caveSpacing * GameRandom.Range(0.8f, 1.25f);
+    }
+
+    Cave CreateCave()
+    {
+        var (tunnel, detail, surface, edge) = WorldMaterials.Cave(theme);
+        var go = new GameObject("Cave");
+        go.SetActive(false);
+        var cave = go.AddComponent<Cave>(c =>
+        {
+            WorldContent.ApplyCave(c);
+            c.tunnelMaterial = tunnel;
+            c.detailMaterial = detail;
+            c.surfaceMaterial = surface;
+            c.edgeMaterial = edge;
+        });
+        m_caves.Add(cave);
+        return cave;
+    }
+}

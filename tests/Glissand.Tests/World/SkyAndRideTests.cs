@@ -1,0 +1,65 @@
+using System.Numerics;
+using Glissand.Engine;
+using Glissand.World;
+
+namespace Glissand.Tests.World;
+
+public class SkyAndRideTests
+{
+    [Theory]
+    [InlineData(0f, 100f, -100f)]      // camera at height 0: lowest position
+    [InlineData(-500f, 100f, -50f)]    // descending raises the plane with parallax 0.1
+    [InlineData(-5000f, 100f, 100f)]   // limited to the top of the range
+    [InlineData(300f, 100f, -100f)]    // climbing above 0 cannot sink it further
+    [InlineData(-500f, 0f, 0f)]        // a vertical scale of 1 leaves no range
+    public void PlaneHeightIsClampedToItsRange(float cameraY, float range, float expected) =>
+        Assert.Equal(expected, SkyPlane.PlaneHeight(cameraY, range, 0.1f), 3);
+
+    [Fact]
+    public void SnappedPlaneFillsTheViewAndCloudsWrap()
+    {
+        using var w = new WorldFixture();
+        var camGo = new GameObject("Main Camera");
+        var cam = camGo.AddComponent<Camera>(c => c.SetupAsMain());
+        var cloud = new Template("Cloud", _ => { });
+        var skyGo = new GameObject("Sky");
+        var sky = skyGo.AddComponent<SkyPlane>(s => s.cloudLayers = new[]
+        {
+            new SkyPlane.CloudLayer { prefabs = new[] { cloud }, minSeparation = 0.2f, maxSeparation = 0.3f, minHeight = 0.8f, maxHeight = 0.9f, moveSpeed = 0.5f, depthOffset = -10f },
+        });
+        w.Runtime.Frame(0.02);
+        float d = cam.FarClipPlane - 1f;
+        float viewWidth = 2f * (cam.ViewportToWorldPoint(new Vector3(1f, 0.5f, d)).X - camGo.Transform.Position.X);
+        Assert.Same(cam.Transform, skyGo.Transform.Parent);
+        Assert.Equal(viewWidth, skyGo.Transform.LocalScale.X, 1);
+        Assert.Equal(viewWidth / cam.Aspect * 4f, skyGo.Transform.LocalScale.Y, 1);
+        Assert.Equal(viewWidth / cam.Aspect * 1.5f, sky.VerticalRange, 1);
+        Assert.Equal(d, skyGo.Transform.LocalPosition.Z);
+
+        var layer = sky.cloudLayers[0];
+        Assert.NotEmpty(layer.m_instances);
+        var first = layer.m_instances[0].Transform;
+        float height = first.LocalPosition.Y;
+        Assert.InRange(height, 0.3f - 1e-4f, 0.4f + 1e-4f);
+        for (int i = 0; i < 200; i++)
+        {
+            layer.Move(0.02f);
+            Assert.True(first.LocalPosition.X > layer.m_minPosX);
+        }
+        Assert.Equal(height, first.LocalPosition.Y);
+    }
+
+    [Fact]
+    public void ARideOfThreeKilometresNeverSinksThroughTheSlope()
+    {
+        var r = RideSimulation.Run(new RideSimulation.Options(Seed: 7, Distance: 3000f));
+        Assert.False(r.Stuck);
+        Assert.True(r.Distance >= 3000f);
+        Assert.Equal(0, r.SinkEvents);
+        Assert.True(r.LowestClearance > -1f, $"lowest clearance {r.LowestClearance}");
+        Assert.InRange(r.AirShare, 0.05f, 0.8f);
+        Assert.True(r.Contacts > 100);
+        Assert.All(r.ChunksCulled, n => Assert.True(n > 0, "every layer lays and culls"));
+        Assert.True(r.CavesEntered >= 1);
+    }
+}
