@@ -44,6 +44,8 @@ static int Run(string scene, int frames, int seed)
     GameRandom.Seed(seed);
     GameBoot.Register();
     var runtime = new Runtime();
+    var drawing = new HeadlessDrawing(); // builds every frame's draw list, so drawing faults show up as errors
+    drawing.Attach(runtime);
     int errors = 0;
     Log.MessageReceived += (_, _, kind) => { if (kind >= LogKind.Error) Interlocked.Increment(ref errors); };
     var sw = Stopwatch.StartNew();
@@ -54,7 +56,7 @@ static int Run(string scene, int frames, int seed)
     runtime.Quit();
     long allocated = GC.GetTotalAllocatedBytes(true) - before;
     Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-        $"headless: scene={runtime.ActiveScene} frames={frames} fixed_steps={runtime.FixedStepCount} game_time={Time.time:0.00}s allocated={allocated} bytes wall={sw.Elapsed.TotalMilliseconds:0} ms errors={errors}"));
+        $"headless: scene={runtime.ActiveScene} frames={frames} fixed_steps={runtime.FixedStepCount} game_time={Time.time:0.00}s allocated={allocated} bytes wall={sw.Elapsed.TotalMilliseconds:0} ms draw_calls={drawing.LastDrawCalls} errors={errors}"));
     return errors == 0 ? 0 : 1;
 }
 
