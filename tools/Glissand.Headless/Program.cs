@@ -6,7 +6,7 @@ using Glissand.Engine;
 // Runs the real game scenes with no window: CI smoke runs, rides and measurements.
 //   glissand-headless run [--frames N] [--scene NAME] [--seed N] [--data DIR]
 //   glissand-headless ride [--distance M] [--speed V] [--seed N]
-//   glissand-headless artsheets [--out DIR]   (contact sheets of every generated texture)
+//   glissand-headless artsheets [--out DIR] [--each 1]   (contact sheets of every generated texture)
 var argv = args.Length == 0 ? new[] { "run" } : args;
 var command = argv[0];
 string Opt(string name, string fallback)
@@ -33,7 +33,7 @@ switch (command)
     case "saveloop":
         return StateCommands.SaveLoop();
     case "artsheets":
-        return ArtSheets(Opt("out", "docs/art"));
+        return ArtSheets(Opt("out", "docs/art"), Opt("each", "0") == "1");
     default:
         Console.Error.WriteLine($"unknown command '{command}' (try: run, ride, coins, saveloop, artsheets)");
         return 2;
@@ -44,6 +44,8 @@ static int Run(string scene, int frames, int seed)
     GameRandom.Seed(seed);
     GameBoot.Register();
     var runtime = new Runtime();
+    var drawing = new HeadlessDrawing(); // builds every frame's draw list, so drawing faults show up as errors
+    drawing.Attach(runtime);
     int errors = 0;
     Log.MessageReceived += (_, _, kind) => { if (kind >= LogKind.Error) Interlocked.Increment(ref errors); };
     var sw = Stopwatch.StartNew();
@@ -54,7 +56,7 @@ static int Run(string scene, int frames, int seed)
     runtime.Quit();
     long allocated = GC.GetTotalAllocatedBytes(true) - before;
     Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-        $"headless: scene={runtime.ActiveScene} frames={frames} fixed_steps={runtime.FixedStepCount} game_time={Time.time:0.00}s allocated={allocated} bytes wall={sw.Elapsed.TotalMilliseconds:0} ms errors={errors}"));
+        $"headless: scene={runtime.ActiveScene} frames={frames} fixed_steps={runtime.FixedStepCount} game_time={Time.time:0.00}s allocated={allocated} bytes wall={sw.Elapsed.TotalMilliseconds:0} ms draw_calls={drawing.LastDrawCalls} errors={errors}"));
     return errors == 0 ? 0 : 1;
 }
 
@@ -67,10 +69,10 @@ static int Ride(int seed, float distance, float speed)
     return result.SinkEvents == 0 && !result.Stuck && result.Distance >= distance ? 0 : 1;
 }
 
-static int ArtSheets(string folder)
+static int ArtSheets(string folder, bool each)
 {
     var sw = Stopwatch.StartNew();
-    var files = Glissand.Presentation.Art.ContactSheets.Write(folder);
+    var files = Glissand.Presentation.Art.ContactSheets.Write(folder, each);
     foreach (var f in files) Console.WriteLine("artsheets: " + f);
     Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"artsheets: {files.Count} sheets in {sw.Elapsed.TotalMilliseconds:0} ms"));
     return 0;

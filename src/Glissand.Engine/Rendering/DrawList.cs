@@ -96,41 +96,31 @@ public sealed class DrawList
         public Renderer Renderer;
         public int SubItem;
         public int Queue;
-        public float Depth;
-        public int Order;
-        public int StateKey;
-        public Texture? Texture;
-        public Material Material;
     }
 
-    static class ItemOrder
+    /// <summary>
+    /// One 64-bit sort key per item, so sorting compares integers: opaque before transparent,
+    /// then queue, then (opaque) state or (transparent) depth far to near, then scene order.
+    /// </summary>
+    static ulong SortKey(int queue, bool opaque, int stateKey, float depth, int order)
     {
-        public static int Compare(Item a, Item b)
-        {
-            bool ao = a.Queue < Material.OpaqueQueueLimit, bo = b.Queue < Material.OpaqueQueueLimit;
-            if (ao != bo) return ao ? -1 : 1;
-            int c = a.Queue.CompareTo(b.Queue);
-            if (c != 0) return c;
-            if (ao)
-            {
-                c = a.StateKey.CompareTo(b.StateKey);
-                if (c != 0) return c;
-                c = a.Depth.CompareTo(b.Depth); // front to back saves fill
-                if (c != 0) return c;
-            }
-            else
-            {
-                c = b.Depth.CompareTo(a.Depth); // far first
-                if (c != 0) return c;
-            }
-            return a.Order.CompareTo(b.Order);
-        }
+        ulong q = (ulong)Math.Clamp(queue, 0, 4095);
+        ulong mid = opaque ? (uint)stateKey : ~SortableBits(depth);
+        return (opaque ? 0UL : 1UL << 63) | q << 51 | mid << 19 | (uint)(order & 0x7FFFF);
     }
 
-    // A cached delegate: sorting with a comparer object would wrap it in a new one each call.
-    static readonly Comparison<Item> Comparer = ItemOrder.Compare;
+    // Float bits reordered so that unsigned comparison follows numeric order.
+    static uint SortableBits(float f)
+    {
+        uint b = BitConverter.SingleToUInt32Bits(f);
+        return (b & 0x80000000u) != 0 ? ~b : b | 0x80000000u;
+    }
+
+    const int MaxItemsPerCamera = 0x80000;
 
     Item[] _items = new Item[256];
+    ulong[] _keys = new ulong[256];
+    int[] _sorted = new int[256];
     int _itemCount;
     int _order;
     readonly List<Camera> _cameras = new();
@@ -182,7 +172,8 @@ public sealed class DrawList
         for (int i = 0; i < roots.Count; i++) Walk(roots[i]);
         _walkCamera = null;
 
-        _items.AsSpan(0, _itemCount).Sort(Comparer);
+        for (int i = 0; i < _itemCount; i++) _sorted[i] = i;
+        Array.Sort(_keys, _sorted, 0, _itemCount);
 
         if (PassCount == Passes.Length) Array.Resize(ref Passes, Passes.Length * 2);
         var proj = camera.ProjectionMatrix;
@@ -200,13 +191,11 @@ public sealed class DrawList
         _passBatchStart = BatchCount;
         for (int i = 0; i < _itemCount; i++)
         {
-            ref var it = ref _items[i];
+            ref var it = ref _items[_sorted[i]];
             _currentOpaque = it.Queue < Material.OpaqueQueueLimit;
             it.Renderer.Emit(this, it.SubItem, camera);
-            it.Renderer = null!;
-            it.Material = null!;
-            it.Texture = null;
         }
+        Array.Clear(_items, 0, _itemCount); // no stale references keep objects alive
         ItemCount += _itemCount;
         Passes[PassCount].BatchCount = BatchCount - Passes[PassCount].FirstBatch;
         PassCount++;
@@ -230,20 +219,19 @@ public sealed class DrawList
                 {
                     var mat = r.GetDrawMaterial(k);
                     if (mat == null) continue;
-                    if (_itemCount == _items.Length) Array.Resize(ref _items, _items.Length * 2);
-                    var tex = r.DrawTexture(k);
-                    var p = r.SortPoint(k);
-                    _items[_itemCount++] = new Item
+                    if (_itemCount == MaxItemsPerCamera) return;
+                    if (_itemCount == _items.Length)
                     {
-                        Renderer = r,
-                        SubItem = k,
-                        Queue = mat.RenderQueue,
-                        Depth = Vector3.Transform(p, _walkView).Z,
-                        Order = _order++,
-                        StateKey = StateKeyOf(tex, mat.Shader),
-                        Texture = tex,
-                        Material = mat,
-                    };
+                        Array.Resize(ref _items, _items.Length * 2);
+                        Array.Resize(ref _keys, _items.Length);
+                        Array.Resize(ref _sorted, _items.Length);
+                    }
+                    int queue = mat.RenderQueue;
+                    bool opaque = queue < Material.OpaqueQueueLimit;
+                    float depth = opaque ? 0 : Vector3.Transform(r.SortPoint(k), _walkView).Z;
+                    int state = opaque ? StateKeyOf(r.DrawTexture(k), mat.Shader) : 0;
+                    _keys[_itemCount] = SortKey(queue, opaque, state, depth, _order++);
+                    _items[_itemCount++] = new Item { Renderer = r, SubItem = k, Queue = queue };
                 }
             }
         }
@@ -290,7 +278,7 @@ public sealed class DrawList
 
     /// <summary>Begins geometry with a material's state (its shader and cutoff).</summary>
     public int Begin(Material material, Texture? texture, int vertexCount, int indexCount) =>
-        Begin(texture, material.Shader, material.GetFloat(Material.CutoffProperty), vertexCount, indexCount);
+        Begin(texture, material.Shader, material.Cutoff, vertexCount, indexCount);
 
     public void AddVertex(Vector3 worldPosition, uint packedColor, Vector2 uvTopLeft)
     {
@@ -312,12 +300,20 @@ public sealed class DrawList
         Vector2 uvTl, Vector2 uvBr, uint color)
     {
         int v = Begin(material, texture, 4, 6);
-        AddVertex(tl, color, uvTl);
-        AddVertex(bl, color, new Vector2(uvTl.X, uvBr.Y));
-        AddVertex(tr, color, new Vector2(uvBr.X, uvTl.Y));
-        AddVertex(br, color, uvBr);
-        AddTriangle(v, v + 2, v + 1);
-        AddTriangle(v + 1, v + 2, v + 3);
+        var vs = Vertices;
+        vs[v] = new DrawVertex(tl, color, uvTl);
+        vs[v + 1] = new DrawVertex(bl, color, new Vector2(uvTl.X, uvBr.Y));
+        vs[v + 2] = new DrawVertex(tr, color, new Vector2(uvBr.X, uvTl.Y));
+        vs[v + 3] = new DrawVertex(br, color, uvBr);
+        VertexCount = v + 4;
+        var ix = Indices;
+        int i = IndexCount;
+        ix[i] = v; ix[i + 1] = v + 2; ix[i + 2] = v + 1;
+        ix[i + 3] = v + 1; ix[i + 4] = v + 2; ix[i + 5] = v + 3;
+        IndexCount = i + 6;
+        ref var b = ref Batches[BatchCount - 1];
+        b.IndexCount += 6;
+        b.EndVertex = VertexCount;
     }
 
     /// <summary>Appends one sub-mesh of a mesh, transformed to world space, tinted by the material.</summary>
@@ -335,18 +331,27 @@ public sealed class DrawList
         var scale = material.MainTextureScale;
         var offset = material.MainTextureOffset;
         bool hasUv = uv.Length == verts.Length, hasColors = colors.Length == verts.Length;
+        var vs = Vertices;
         for (int i = 0; i < verts.Length; i++)
         {
             var t = hasUv ? uv[i] * scale + offset : Vector2.Zero;
             uint c = hasColors ? DrawVertex.Pack(colors[i] * tint) : packedTint;
-            AddVertex(Vector3.Transform(verts[i], world), c, new Vector2(t.X, 1f - t.Y));
+            vs[baseV + i] = new DrawVertex(Vector3.Transform(verts[i], world), c, new Vector2(t.X, 1f - t.Y));
         }
+        VertexCount = baseV + verts.Length;
+        var ix = Indices;
+        int n = IndexCount;
         for (int i = 0; i < triCount; i++)
         {
             int a = tris[i * 3], b = tris[i * 3 + 1], c = tris[i * 3 + 2];
             if ((uint)a >= (uint)verts.Length || (uint)b >= (uint)verts.Length || (uint)c >= (uint)verts.Length) continue;
-            AddTriangle(baseV + a, baseV + b, baseV + c);
+            ix[n] = baseV + a; ix[n + 1] = baseV + b; ix[n + 2] = baseV + c;
+            n += 3;
         }
+        ref var batch = ref Batches[BatchCount - 1];
+        batch.IndexCount += n - IndexCount;
+        batch.EndVertex = VertexCount;
+        IndexCount = n;
     }
 
     void EnsureVertices(int n)

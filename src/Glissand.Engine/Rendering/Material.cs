@@ -113,9 +113,32 @@ public sealed class Material
 
     // --- textures ----------------------------------------------------------------------------
 
-    public Texture? MainTexture { get => GetTexture(MainTex); set => SetTexture(MainTex, value); }
-    public Vector2 MainTextureOffset { get => GetTextureOffset(MainTex); set => SetTextureOffset(MainTex, value); }
-    public Vector2 MainTextureScale { get => GetTextureScale(MainTex); set => SetTextureScale(MainTex, value); }
+    public Texture? MainTexture { get { Refresh(); return _cMain; } set => SetTexture(MainTex, value); }
+    public Vector2 MainTextureOffset { get { Refresh(); return _cOffset; } set => SetTextureOffset(MainTex, value); }
+    public Vector2 MainTextureScale { get { Refresh(); return _cScale; } set => SetTextureScale(MainTex, value); }
+
+    // What drawing reads for every item, looked up once per change instead of per frame.
+    int _cachedVersion = -1;
+    Texture? _cMain;
+    Vector2 _cOffset, _cScale;
+    Color _cTint;
+    float _cCutoff;
+
+    void Refresh()
+    {
+        if (_cachedVersion == Version) return;
+        _cachedVersion = Version;
+        _cMain = GetTexture(MainTex);
+        _cOffset = GetTextureOffset(MainTex);
+        _cScale = GetTextureScale(MainTex);
+        var c = _colors.TryGetValue(ColorProperty, out var a) ? a : Color.White;
+        if (_colors.TryGetValue(TintColorProperty, out var t)) c *= t;
+        _cTint = c;
+        _cCutoff = GetFloat(CutoffProperty);
+    }
+
+    /// <summary>"_Cutoff" (0.5 when never set).</summary>
+    public float Cutoff { get { Refresh(); return _cCutoff; } set => SetFloat(CutoffProperty, value); }
 
     public Texture? GetTexture(string name) => _textures.TryGetValue(name, out var s) ? s.Texture : null;
     public void SetTexture(string name, Texture? texture) { Slot(name).Texture = texture; Version++; }
@@ -153,9 +176,8 @@ public sealed class Material
     {
         get
         {
-            var c = _colors.TryGetValue(ColorProperty, out var a) ? a : Color.White;
-            if (_colors.TryGetValue(TintColorProperty, out var t)) c *= t;
-            return c;
+            Refresh();
+            return _cTint;
         }
     }
 

@@ -79,6 +79,7 @@ public abstract class Renderer : Component, IColorTarget
 
     Material InstanceAt(int index)
     {
+        if (_materials.Length == 0) { _materials = new Material?[1]; _owned = new bool[1]; }
         var m = _materials[index];
         if (_owned[index] && m != null) return m;
         var copy = m != null ? new Material(m, m.Name + " (Instance)") : new Material("Default-Material (Instance)");

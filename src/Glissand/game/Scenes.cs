@@ -29,7 +29,7 @@ public static class Scenes
     static void BuildSki()
     {
         Core.CoreServices.BuildSki();
-        Glissand.Presentation.GameAudio.CreateSoundManager();
+        Glissand.Presentation.GameAudio.CreateSceneAudio();
         var manager = new GameObject("SkiGameManager");
         Presentation.PresentationContent.BuildSki(manager.AddComponent<SkiGameManager>());
         Glissand.World.WorldSetup.Build(rider: true);

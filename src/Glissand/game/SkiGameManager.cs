@@ -68,9 +68,6 @@ public sealed partial class SkiGameManager : Component
     /// <summary>The device model names a tablet (lower-cased and trimmed, it begins with "ipa").</summary>
     public bool IsPad;
 
-    /// <summary>Ad-offer appearances per counter name since the scene started.</summary>
-    public readonly Dictionary<string, int> VA_appearCounts = new(StringComparer.Ordinal);
-
     /// <summary>Minors-protection notice showing: every button stays pressable then.</summary>
     public static Func<bool> AddictionNoticeOpen { get; set; } = () => false;
 
@@ -137,25 +134,35 @@ public sealed partial class SkiGameManager : Component
         return s.HasValue && IsStartButtonUsable(s.Value.name, s.Value.unlocked);
     }
 
-    static readonly Dictionary<string, (string counter, string label)> AdOffers = new(StringComparer.Ordinal)
-    {
-        ["GUIPlayingBUFF"] = ("VA_appear_startbuff", "startbuff"),
-        ["GUIPopupRevive"] = ("VA_appear__resurrection", "resurrection"),
-        ["GUIFlyChestReward"] = ("VA_appear_flyingbox", "flyingbox"),
-        ["GUIFreeMap"] = ("VA_appear_map", "map"),
-        ["GUIAchievementList"] = ("VA_appear_task", "task"),
-        ["GUIPopupBuy"] = ("VA_appear_booster", "booster"),
-        ["GUIMultipleRewards"] = ("VA_appear_doubleclaim", "doubleclaim"),
-        ["GUIVideoPush"] = ("VA_appear_Store", "Store"),
-        ["FreeCoinsButton"] = ("VA_appear_Homepage", "Homepage"),
-    };
+    /// <summary>Appearances of each ad offer since the scene started.</summary>
+    public int VA_appear_Homepage, VA_appear_Store, VA_appear__resurrection, VA_appear_freeavatar, VA_appear_booster,
+        VA_appear_flyingbox, VA_appear_doubleclaim, VA_appear_startbuff, VA_appear_map, VA_appear_task;
 
-    /// <summary>Counts an appearance of an ad offer by the panel's name; other panels are ignored.</summary>
+    /// <summary>The revive on offer is the free one (no advert behind it).</summary>
+    public bool m_useFreeSecondChance;
+
+    /// <summary>Counts an appearance of an ad offer by the panel's exact name; other panels count nothing.</summary>
     public void VA_appear(string panelName)
     {
-        if (!AdOffers.TryGetValue(panelName, out var offer)) return;
-        VA_appearCounts[offer.counter] = VA_appearCounts.GetValueOrDefault(offer.counter) + 1;
-        SendEvent?.Invoke("VA_appear", offer.label);
+        string label;
+        switch (panelName)
+        {
+            case "GUIPlayingBUFF": VA_appear_startbuff++; label = "startbuff"; break;
+            case "GUIPopupRevive":
+                VA_appear__resurrection++;
+                if (m_useFreeSecondChance) return;
+                label = "resurrection";
+                break;
+            case "GUIFlyChestReward": VA_appear_flyingbox++; label = "flyingbox"; break;
+            case "GUIFreeMap": VA_appear_map++; label = "map"; break;
+            case "GUIAchievementList": VA_appear_task++; label = "task"; break;
+            case "GUIPopupBuy": VA_appear_booster++; label = "booster"; break;
+            case "GUIMultipleRewards": VA_appear_doubleclaim++; label = "doubleclaim"; break;
+            case "GUIVideoPush": VA_appear_Store++; label = "Store"; break;
+            case "FreeCoinsButton": VA_appear_Homepage++; label = "Homepage"; break;
+            default: return;
+        }
+        SendEvent?.Invoke("VA_appear", label);
     }
 
     // --- touch routing -------------------------------------------------------------------------

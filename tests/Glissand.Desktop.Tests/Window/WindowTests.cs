@@ -21,7 +21,7 @@ public sealed class DisplayFactAttribute : FactAttribute
 /// </summary>
 public sealed class WindowRun : IDisposable
 {
-    const int CaptureFrame = 120, PressFrame = 130, MoveFrame = 140, ReleaseFrame = 150, LastFrame = 165;
+    const int CaptureFrame = 120, PressFrame = 130, MoveFrame = 140, ReleaseFrame = 150, TypeFrame = 155, LastFrame = 175;
 
     public readonly string Root = Path.Combine(Path.GetTempPath(), "glissand-window-" + Guid.NewGuid().ToString("N"));
     public byte[] Pixels = Array.Empty<byte>();
@@ -33,6 +33,8 @@ public sealed class WindowRun : IDisposable
     public Exception? Failure;
     public string? FontReport;
     public Func<Vector3, Vector2>? MainToScreen, GuiToScreen;
+    public TextKeyboard? Keyboard;
+    public bool Typed;
 
     public WindowRun()
     {
@@ -53,6 +55,10 @@ public sealed class WindowRun : IDisposable
         }
         catch (Exception e) { Failure = e; }
         Touches = new List<Touch>(WindowCheckScene.Touches);
+        // Leave the process as the other tests expect it.
+        Platform.Current = new HeadlessPlatform();
+        Fonts.Provider = new HeadlessFontProvider();
+        TextKeyboard.Reset();
     }
 
     void Step(DesktopGame g, bool xdotool)
@@ -79,6 +85,13 @@ public sealed class WindowRun : IDisposable
         if (f == MoveFrame - 4) Pointer1(g, xdotool, "mousemove", origin.X + windowPress.X + 20, origin.Y + windowPress.Y, null, MoveTo, true);
         if (f == MoveFrame) Pointer1(g, xdotool, "mousemove", origin.X + windowMove.X, origin.Y + windowMove.Y, null, MoveTo, true);
         if (f == ReleaseFrame) Pointer1(g, xdotool, "mousemove", origin.X + windowMove.X, origin.Y + windowMove.Y, "mouseup", MoveTo, false);
+        if (f == TypeFrame && xdotool)
+        {
+            // Typed through the X server: letters, a backspace, then return to finish.
+            Keyboard = TextKeyboard.Open("x", 6);
+            Typed = Run("xdotool", new[] { "type", "--delay", "20", "Abc" }) == 0
+                 && Run("xdotool", new[] { "key", "BackSpace", "Return" }) == 0;
+        }
         if (f >= LastFrame) g.RequestClose();
     }
 
@@ -134,7 +147,11 @@ public sealed class WindowRun : IDisposable
 
     public void Dispose()
     {
-        if (Directory.Exists(Root)) Directory.Delete(Root, true);
+        // Background writers (caches, settings) may still hold a file for a moment; a leftover
+        // temp folder must not fail the run.
+        try { if (Directory.Exists(Root)) Directory.Delete(Root, true); }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
     }
 }
 
@@ -226,5 +243,16 @@ public sealed class WindowTests(WindowRun run) : IClassFixture<WindowRun>
         Assert.Equal(run.PressAt, finger0[began].Position);
         Assert.Equal(run.MoveTo, finger0[ended].Position);
         Assert.All(phases.Skip(began + 1).Take(moved - began - 1), p => Assert.Equal(TouchPhase.Stationary, p));
+    }
+
+    [DisplayFact]
+    public void Window_text_input_feeds_an_open_text_keyboard()
+    {
+        RanWell();
+        if (run.Pointer != "xdotool") return; // typing needs the X server's test extension
+        Assert.True(run.Typed, "xdotool typed");
+        Assert.NotNull(run.Keyboard);
+        Assert.Equal("xAb", run.Keyboard!.text);
+        Assert.Equal(TextKeyboardStatus.Done, run.Keyboard.status);
     }
 }

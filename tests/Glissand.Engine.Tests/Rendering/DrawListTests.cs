@@ -21,6 +21,20 @@ public class DrawListTests
     }
 
     [Fact]
+    public void Depths_either_side_of_the_gui_camera_sort_far_first_and_a_later_queue_draws_last()
+    {
+        using var f = new RenderFixture();
+        f.GuiCamera(-1);
+        f.Quad("front", new Vector3(0, 0, -1.2f), RenderFixture.Mat("a", A));
+        f.Quad("overlay", new Vector3(0, 0, 50), new Material("top") { MainTexture = C, RenderQueue = 3100 });
+        f.Quad("middle", new Vector3(0, 0, 0), RenderFixture.Mat("b", B));
+        f.Quad("back", new Vector3(0, 0, 0.5f), RenderFixture.Mat("c", C));
+        f.Quad("far behind", new Vector3(0, 0, 1e6f), RenderFixture.Mat("a2", A));
+        f.List.Build();
+        Assert.Equal(new[] { "A", "C", "B", "A", "C" }, f.BatchTextures());
+    }
+
+    [Fact]
     public void Equal_depths_keep_scene_order_parents_before_children_siblings_in_order()
     {
         using var f = new RenderFixture();

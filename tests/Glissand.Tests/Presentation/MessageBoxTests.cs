@@ -69,6 +69,19 @@ public class MessageBoxTests
     }
 
     [Fact]
+    public void ConcernBoxUsesTheLowerLines()
+    {
+        using var host = new UiTestHost();
+        var s = new Scene(host);
+        s.Gui.ShowPromptBoxPushPanel = true;
+        var box = s.Gui.PromptBox!;
+        box.ConcernCallBackShow("GOOD_NEWS", "one", "two", "three");
+        Assert.Equal(("one", "", "two", "three"), (box.promptInfo!.Text, box.promptInfo2!.Text, box.promptInfo3!.Text, box.promptInfo4!.Text));
+        Assert.Equal(new Vector3(6, 6, 1), box.PromptImage!.Transform.LocalScale);
+        Assert.True(GUIPromptBoxPush.m_isShowing);
+    }
+
+    [Fact]
     public void ClosesItselfAfterThreeSecondsOfGameTime()
     {
         using var host = new UiTestHost();
@@ -155,5 +168,25 @@ public class MessageBoxTests
         s.Gui.ShowPromptBoxPushPanel = true;
         Assert.False(s.Ui.Manager.PopupEnabled);
         Assert.Equal(~0, s.Ui.Manager.m_inputMask);
+    }
+
+    [Fact]
+    public void TemplatesLandUnderTheirRootWithTheirOwnPlacementAndName()
+    {
+        using var host = new UiTestHost();
+        var s = new Scene(host);
+        s.Gui.GUIRoot!.Transform.Position = new Vector3(100, 0, 0);
+        var t = new Template("Probe", root => { root.Transform.LocalPosition = new Vector3(1, 2, 3); root.Transform.LocalScale = new Vector3(2); });
+        Resources.Register("UI/Widget/Probe", t);
+        var copy = s.Gui.CreateObject("Probe", GUIManager.Type.Widget);
+        Assert.NotNull(copy);
+        Assert.Null(copy!.Transform.Parent);
+        s.Gui.WidgetRoot = s.Gui.GUIRoot;
+        copy = s.Gui.CreateObject("Probe", GUIManager.Type.Widget)!;
+        Assert.Equal(("Probe", new Vector3(1, 2, 3), new Vector3(2)), (copy.Name, copy.Transform.LocalPosition, copy.Transform.LocalScale));
+        Assert.Equal(101f, copy.Transform.Position.X);
+        Assert.Null(s.Gui.CreateObject("Missing", GUIManager.Type.GUI));
+        s.Gui.DeleteObject(copy);
+        Assert.False(copy.Exists);
     }
 }

@@ -179,9 +179,11 @@ public class TransitionAnimatorTests
         try
         {
             Panel("GUIVideoPush").Show(false);
-            Panel("SomethingElse").Show(false);
+            Panel("GUIBuyEquip").Show(false);
+            s.Manager.m_useFreeSecondChance = true;
+            Panel("GUIPopupRevive").Show(false);
             Assert.Equal(new[] { ("VA_appear", "Store") }, sent);
-            Assert.Equal(1, s.Manager.VA_appearCounts["VA_appear_Store"]);
+            Assert.Equal((1, 1), (s.Manager.VA_appear_Store, s.Manager.VA_appear__resurrection));
         }
         finally { Glissand.Game.SkiGameManager.SendEvent = null; }
     }

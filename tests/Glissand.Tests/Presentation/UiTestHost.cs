@@ -49,6 +49,8 @@ public sealed class UiTestHost : IDisposable
     {
         Engine.Platform.Current = _oldPlatform;
         Input.State = new InputState();
+        // The game manager switches tweens to real time when it wakes; later tests start from the default.
+        Tween.UseRealTimeByDefault = false;
         LocaleManager.ResetForTests();
         LocaleManager.Clock = () => DateTime.Now;
         PresentationServices.Wire();

@@ -20,9 +20,13 @@ public class CrashSafetyTests
         {
             public override void Write(byte[] buffer, int offset, int count)
             {
-                int n = Math.Min(count, Math.Max(0, owner._left));
+                int n;
+                lock (owner) // the backup and local copies are written at the same time
+                {
+                    n = Math.Min(count, Math.Max(0, owner._left));
+                    owner._left -= n;
+                }
                 inner.Write(buffer, offset, n);
-                owner._left -= n;
                 if (n < count) throw new IOException("simulated crash while writing");
             }
 

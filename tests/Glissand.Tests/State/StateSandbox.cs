@@ -20,6 +20,10 @@ public sealed class StateSandbox : IDisposable
         StoredSettings.Folder = Path.Combine(Root, "config");
         GameState.ResetForNewProcess();
         CloudFileManager.WriteInterceptor = null;
+        // No item catalogue unless a test brings one.
+        GameStateHooks.ItemCatalogueExists = () => false;
+        GameStateHooks.LoadItems = () => { };
+        GameStateHooks.GetItemSet = _ => null;
     }
 
     public string DataDir => AppPaths.DataPath;
@@ -47,7 +51,7 @@ public sealed class StateSandbox : IDisposable
     {
         GameState.ResetForNewProcess();
         CloudFileManager.WriteInterceptor = null;
-        GameStateTestHooks.Reset();
+        GameStateHooks.Reset();
         Log.ConsoleEnabled = _console;
         try { Directory.Delete(Root, true); } catch { /* best effort */ }
     }
@@ -88,15 +92,4 @@ public sealed class StateSandbox : IDisposable
     public const string DeviceA = "AAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAA1";
     public const string DeviceB = "BBBBBBBBBBBBBBBBBBBBBBBBBBBBBBBBBBBBBBB2";
     public const string DeviceC = "CCCCCCCCCCCCCCCCCCCCCCCCCCCCCCCCCCCCCCC3";
-}
-
-/// <summary>Puts the saved-state hooks back to their defaults after a test replaced them.</summary>
-static class GameStateTestHooks
-{
-    public static void Reset()
-    {
-        GameStateHooks.ItemCatalogueExists = () => false;
-        GameStateHooks.LoadItems = () => { };
-        GameStateHooks.GetItemSet = _ => null;
-    }
 }

@@ -144,32 +144,81 @@ public static class CloudFileManager
     }
 
     /// <summary>One write attempt: temporary file, flushed to disk, renamed over the target.</summary>
-    public static bool WriteAllBytesSuccess(string path, byte[] bytes)
+    public static bool WriteAllBytesSuccess(string path, byte[] bytes) => StageOnce(path, bytes) && CommitOnce(path);
+
+    /// <summary>Writes the temporary file beside the target and flushes it to disk, retrying.</summary>
+    static bool Stage(string path, byte[] bytes)
+    {
+        var folder = Path.GetDirectoryName(path) ?? "";
+        if (!Directory.Exists(folder))
+        {
+            Log.Warning("dir not exist: " + folder);
+            return false;
+        }
+        for (int attempt = 0; attempt < Attempts; attempt++)
+        {
+            if (StageOnce(path, bytes)) return true;
+            Log.Info("Write again path : " + path);
+        }
+        return false;
+    }
+
+    static bool StageOnce(string path, byte[] bytes)
     {
         var tmp = path + TempSuffix;
         try
         {
-            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                var s = WriteInterceptor?.Invoke(path, fs) ?? fs;
-                s.Write(bytes, 0, bytes.Length);
-                s.Flush();
-                fs.Flush(flushToDisk: true);
-            }
-            File.Move(tmp, path, overwrite: true);
+            using var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None, 1);
+            var s = WriteInterceptor?.Invoke(path, fs) ?? fs;
+            s.Write(bytes, 0, bytes.Length);
+            s.Flush();
+            fs.Flush(flushToDisk: true);
             return true;
         }
         catch (Exception e)
         {
             Log.Warning("Write exception path : " + path + " exception: " + e);
-            try { if (File.Exists(tmp)) File.Delete(tmp); } catch { /* left for the next attempt to replace */ }
+            try { if (File.Exists(tmp)) File.Delete(tmp); } catch { /* the next attempt replaces it */ }
+            return false;
+        }
+    }
+
+    /// <summary>Renames the flushed temporary file over the target, retrying; the old file stays whole until then.</summary>
+    static bool Commit(string path)
+    {
+        bool ok = false;
+        for (int attempt = 0; attempt < Attempts && !ok; attempt++)
+        {
+            ok = CommitOnce(path);
+            if (!ok) Log.Info("Write again path : " + path);
+        }
+        if (!ok) try { File.Delete(path + TempSuffix); } catch { /* left behind; never listed */ }
+        Log.Info("dir exist: " + (Path.GetDirectoryName(path) ?? ""));
+        return ok;
+    }
+
+    static bool CommitOnce(string path)
+    {
+        try
+        {
+            File.Move(path + TempSuffix, path, overwrite: true);
+            return true;
+        }
+        catch (Exception e)
+        {
+            Log.Warning("Write exception path : " + path + " exception: " + e);
             return false;
         }
     }
 
     // --- store level ---------------------------------------------------------------------------
 
-    /// <summary>Writes the backup copy, then the local copy. True only when the local copy was written.</summary>
+    /// <summary>
+    /// Writes the backup copy, then the local copy. Both temporary files are written and flushed
+    /// at the same time (the disk flush is most of a save's cost); the backup is then renamed into
+    /// place before the local copy, so either copy is always whole, old or new. True only when the
+    /// local copy was written.
+    /// </summary>
     public static bool WriteAllBytes(string fileName, byte[] bytes, bool saveToCloud, ref DateTime cloudDate, out bool wasSavedToCloud)
     {
         var local = LocalPath(fileName);
@@ -193,25 +242,36 @@ public static class CloudFileManager
                 cloudError = e.Message;
             }
         }
+
+        var backup = BackupPath(fileName);
+        Task<bool>? backupStaged = null;
         if (m_backupEnabled)
         {
-            var backup = BackupPath(fileName);
-            try
+            backupStaged = Task.Run(() =>
             {
-                Directory.CreateDirectory(BackupDocumentsPath);
-                WriteAllBytes(backup, bytes);
-            }
-            catch (Exception e) { Log.Error("Failed to save backup file: " + backup + ", " + e.Message); }
+                try
+                {
+                    Directory.CreateDirectory(BackupDocumentsPath);
+                    return Stage(backup, bytes);
+                }
+                catch (Exception e)
+                {
+                    Log.Error("Failed to save backup file: " + backup + ", " + e.Message);
+                    return false;
+                }
+            });
         }
-        bool localSaved = false;
-        bool localRaised = false;
-        try { localSaved = WriteAllBytes(local, bytes); }
+        bool localStaged = false, localRaised = false;
+        try { localStaged = Stage(local, bytes); }
         catch (Exception e)
         {
             localRaised = true;
             Log.Error("Failed to save local file: " + local + ", " + e.Message);
             GameStateHooks.SendAnalytics("local_save_fail", new Dictionary<string, string> { ["exception"] = e.Message });
         }
+        if (backupStaged != null && backupStaged.GetAwaiter().GetResult()) Commit(backup);
+        bool localSaved = localStaged && Commit(local);
+
         if (m_cloudEnabled && cloudError != null && !localRaised && m_cloudDocumentsPath != null)
         {
             var cloud = Path.Combine(m_cloudDocumentsPath, fileName);

@@ -260,10 +260,14 @@ public sealed class GameState : Component
         if (s_isLoadRequested)
         {
             Load();
-            if (View.IsModified) OnSynchronise?.Invoke();
             RunPendingItemMigration();
-            if (GameStateHooks.ItemCatalogueExists()) GameStateHooks.LoadItems();
-            if (GameStateHooks.ChallengeManagerExists()) GameStateHooks.RefreshChallenges();
+            // Only a merged view that changed needs the items and challenges to read it again.
+            if (View.IsModified)
+            {
+                OnSynchronise?.Invoke();
+                if (GameStateHooks.ItemCatalogueExists()) GameStateHooks.LoadItems();
+                if (GameStateHooks.ChallengeManagerExists()) GameStateHooks.RefreshChallenges();
+            }
         }
         else RunPendingItemMigration();
         Save();

@@ -15,7 +15,7 @@ public static class LogManager
     static bool s_initialised;
 
     /// <summary>Plain lines are kept only while this answers true (the developer switch).</summary>
-    public static Func<bool> DebugEnabled = () => false;
+    public static Func<bool> DebugEnabled = () => Glissand.DevTools.DebugManager.DebugEnabled;
 
     /// <summary>Registers the capture as the engine's log handler; runs once, at start-up.</summary>
     public static void Initialise()

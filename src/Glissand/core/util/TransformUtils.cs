@@ -4,9 +4,6 @@ namespace Glissand.Core;
 
 public static class TransformUtils
 {
-    /// <summary>Spawns a pooled copy (template, position, rotation); none while no pool exists.</summary>
-    internal static Func<Template, System.Numerics.Vector3, System.Numerics.Quaternion, GameObject?> PoolSpawn = (_, _, _) => null;
-
     /// <summary>
     /// A copy of the template placed by the parent's transform of the template's local placement;
     /// taken from the pool when <paramref name="pooled"/>, and made a child of the parent (keeping
@@ -18,7 +15,7 @@ public static class TransformUtils
         var proto = template.Prototype.Transform;
         var position = parent.TransformPoint(proto.LocalPosition);
         var rotation = parent.Rotation * proto.LocalRotation;
-        var copy = pooled ? PoolSpawn(template, position, rotation) : GameObject.Instantiate(template, position, rotation);
+        var copy = pooled ? Pool.Spawn(template, position, rotation) : GameObject.Instantiate(template, position, rotation);
         if (copy == null) return null;
         if (linkParent) copy.Transform.SetParent(parent, worldPositionStays: true);
         return copy;

@@ -21,6 +21,12 @@ public static class ArtLibrary
         var list = new List<ArtTextureDef>();
         list.AddRange(TerrainArt.All());
         list.AddRange(SkyArt.All());
+        list.AddRange(PropsArt.All());
+        list.AddRange(PickupArt.All());
+        list.AddRange(ParticleArt.All());
+        list.AddRange(GuiArt.All());
+        list.AddRange(FontArt.All());
+        list.AddRange(CharacterArt.All());
         var dup = list.GroupBy(d => d.Name).FirstOrDefault(g => g.Count() > 1);
         if (dup != null) throw new InvalidOperationException($"two textures are named '{dup.Key}'");
         return list;

@@ -14,7 +14,7 @@ public static class ContactSheets
     const int Margin = 24, LabelHeight = 28, SheetWidth = 2200;
 
     /// <summary>Writes every sheet into <paramref name="folder"/>; returns the files written.</summary>
-    public static List<string> Write(string folder)
+    public static List<string> Write(string folder, bool eachTexture = false)
     {
         Directory.CreateDirectory(folder);
         var images = ArtLibrary.GenerateAll(TextureQuality.HD, useCache: false);
@@ -26,9 +26,19 @@ public static class ContactSheets
             WriteSheet(path, group.Key, group.Select(d => byName[d.Name]).ToList());
             files.Add(path);
         }
+        if (eachTexture)
+            foreach (var img in images)
+            {
+                var path = Path.Combine(folder, "tex_" + img.Name + ".png");
+                File.WriteAllBytes(path, ArtRenderer.EncodePng(img));
+                files.Add(path);
+            }
         var scene = Path.Combine(folder, "scene_preview.png");
         ScenePreview.Write(scene, byName);
         files.Add(scene);
+        var themes = Path.Combine(folder, "scene_themes.png");
+        ScenePreview.WriteThemes(themes, byName);
+        files.Add(themes);
         return files;
     }
 
@@ -39,7 +49,9 @@ public static class ContactSheets
         float x = Margin, y = Margin + 40, row = 0;
         foreach (var img in images)
         {
+            // Big single pictures (terrain, walls) are shown smaller; atlases at full size.
             float scale = Math.Min(1f, (SheetWidth - 2f * Margin) / img.PixelWidth);
+            if (!ArtLibrary.Find(img.Name)!.IsAtlas) scale = Math.Min(scale, 320f / Math.Max(img.PixelWidth, img.PixelHeight) * (img.PixelHeight > 2 * img.PixelWidth ? 2 : 1));
             scale = Math.Min(scale, 1400f / img.PixelHeight);
             float w = img.PixelWidth * scale, h = img.PixelHeight * scale + LabelHeight;
             if (x + w > SheetWidth - Margin && x > Margin) { x = Margin; y += row + Margin; row = 0; }
@@ -52,8 +64,8 @@ public static class ContactSheets
         using var surface = SKSurface.Create(info);
         var c = surface.Canvas;
         c.Clear(Hex(0x2A2F3A));
-        using var font = new SKFont(SKTypeface.Default, 20);
-        using var title = new SKFont(SKTypeface.Default, 30);
+        using var font = new SKFont(Face, 20);
+        using var title = new SKFont(Face, 30);
         using var white = Fill(SKColors.White);
         using var grey = Fill(Hex(0xB8C2D6));
         c.DrawText("Glissand art: " + group, Margin, Margin + 22, SKTextAlign.Left, title, white);
@@ -69,7 +81,7 @@ public static class ContactSheets
             if (layout.Rects.Count > 1)
             {
                 using var box = Stroke(Alpha(Hex(0xFF5FA0), 0.7f), 1.5f);
-                using var small = new SKFont(SKTypeface.Default, 13);
+                using var small = new SKFont(Face, 13);
                 using var tag = Fill(Hex(0xFFE3F0));
                 foreach (var r in layout.Rects)
                 {
@@ -85,6 +97,8 @@ public static class ContactSheets
         using var data = snap.Encode(SKEncodedImageFormat.Png, 100);
         File.WriteAllBytes(path, data.ToArray());
     }
+
+    static SKTypeface Face => ArtFonts.Latin ?? SKTypeface.Default;
 
     static void Checker(SKCanvas c, SKRect r)
     {

@@ -18,4 +18,17 @@ public static class GameAudio
         go.AddComponent<AudioSource>();
         return go.AddComponent<SoundManager>(m => m.syncDelaySamples = MixerSyncDelaySamples);
     }
+
+    /// <summary>
+    /// The scene's sound: the manager, and a playlist that starts the title theme. Whoever asks for
+    /// other music later simply takes over; the playlist only steps on while its own piece plays.
+    /// </summary>
+    public static SoundManager CreateSceneAudio()
+    {
+        var manager = CreateSoundManager();
+        var music = new GameObject("Music");
+        music.AddComponent<MusicMixer>();
+        music.AddComponent<MusicRequest>(r => r.musicClips.Add(GameSounds.Get("music_title")));
+        return manager;
+    }
 }

@@ -16,10 +16,10 @@ public static class GameSounds
     public const string ResourcePrefix = "Audio/";
 
     /// <summary>Raise when any sound's recipe changes: cached renders of older recipes are then ignored.</summary>
-    public const int ContentVersion = 1;
+    public const int ContentVersion = 2;
 
     /// <summary>Shared level of every music piece: the versions of a theme stay equally loud.</summary>
-    const float MusicGain = 0.62f;
+    const float MusicGain = 0.75f;
 
     public static readonly string[] RunThemes = { "alpine", "forest", "night" };
 
@@ -131,14 +131,14 @@ public static class GameSounds
         return clip;
     }
 
-    /// <summary>Fixed level, with a soft knee above 0.8 so no piece ever reaches full scale.</summary>
+    /// <summary>Fixed level, with a soft knee above 0.8 so no piece ever goes past 0.9.</summary>
     static void MasterMusic(Canvas c)
     {
         var d = c.Data;
         for (int i = 0; i < d.Length; i++)
         {
             float x = d[i] * MusicGain, a = MathF.Abs(x);
-            if (a > 0.8f) x = MathF.Sign(x) * (0.8f + 0.15f * MathF.Tanh((a - 0.8f) / 0.15f));
+            if (a > 0.8f) x = MathF.Sign(x) * (0.8f + 0.0999f * MathF.Tanh((a - 0.8f) / 0.1f));
             d[i] = x;
         }
     }
