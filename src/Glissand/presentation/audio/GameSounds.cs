@@ -16,7 +16,7 @@ public static class GameSounds
     public const string ResourcePrefix = "Audio/";
 
     /// <summary>Raise when any sound's recipe changes: cached renders of older recipes are then ignored.</summary>
-    public const int ContentVersion = 2;
+    public const int ContentVersion = 3;
 
     /// <summary>Shared level of every music piece: the versions of a theme stay equally loud.</summary>
     const float MusicGain = 0.75f;
