@@ -31,7 +31,6 @@ public sealed class UiTestHost : IDisposable
         LocaleManager.OnlineBool = (_, d) => d;
         LocaleManager.MainlandAnswer = () => true;
         GUIPromptBoxPush.m_isShowing = false;
-        GUIPromptBoxPush.ShopFreeCoinsPushClosed = null;
         SkiGameManager.CurrentSlope = () => null;
         Input.State = new InputState();
         Runtime = new Runtime();
