@@ -10,8 +10,9 @@ public class SceneAudioTests
     {
         using var fx = new AudioFixture();
         GameBoot.Register();
+        var earlier = SoundManager.Instance; // a manager left by an earlier game, if any
         fx.Runtime.LoadFirstScene(GameBoot.LauncherScene);
-        Assert.True(fx.FramesUntil(() => SoundManager.Instance != null && SoundManager.Instance.GetCurrentMusicLayer().IsFadingInOrPlaying(), 600));
+        Assert.True(fx.FramesUntil(() => SoundManager.Instance is { } sm && sm != earlier && sm.GetCurrentMusicLayer().IsFadingInOrPlaying(), 600));
         var m = SoundManager.Instance!;
         Assert.Same(GameSounds.Get("music_title"), m.GetCurrentMusicLayer().GetClip());
         Assert.Equal(0, m.syncDelaySamples);
