@@ -180,7 +180,7 @@ public sealed class GlRenderer : IDisposable
 
     Texture2D GpuOf(EngineTexture? t)
     {
-        if (t == null || t.IsReleased) return _white;
+        if (t == null || (t.IsReleased && !t.CanRepaint)) return _white;
         var pixels = t.Pixels; // paints a lazily made texture (bumps its version)
         if (t.BackendHandle is GpuTexture g && g.Texture.Width == t.PixelWidth && g.Texture.Height == t.PixelHeight && !g.Texture.IsDisposed)
         {
