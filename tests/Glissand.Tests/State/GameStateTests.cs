@@ -158,6 +158,7 @@ public class GameStateTests
             _ => bytes,
         };
         var before = ProfileDump.Of(GameState.PersistentProfile!);
+        int shownCoins = StoredSettings.GetInt("orkyn_coin", -1);
 
         Assert.Equal(accepted, GameState.MergeGiftProfile(bytes));
         if (accepted)
@@ -166,7 +167,11 @@ public class GameStateTests
             Assert.Equal(1, GameState.GetInt("gift"));
             Assert.True(GameState.PersistentProfile!.IsModified);
         }
-        else Assert.Equal(before, ProfileDump.Of(GameState.PersistentProfile!));
+        else
+        {
+            Assert.Equal(before, ProfileDump.Of(GameState.PersistentProfile!));
+            Assert.Equal(shownCoins, StoredSettings.GetInt("orkyn_coin", -1));
+        }
 
         static byte[] Flip(byte[] b, int at) { b[at] ^= 0x40; return b; }
     }
