@@ -32,6 +32,8 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     public const int StartWidth = 1280, StartHeight = 720;
     public const string Title = "Glissand";
 
+    // Runs before the base constructor starts SDL.
+    readonly bool _sdlReady = SdlSetup.Apply();
     readonly GraphicsDeviceManager _graphics;
     readonly DesktopOptions _options;
     readonly FramePacer _pacer = new();

@@ -20,7 +20,6 @@ public sealed class DesktopInput
     readonly object _typedGate = new();
     readonly Dictionary<int, Vector2> _lastTouch = new();
     readonly Dictionary<int, int> _touchFingers = new();
-    int _nextFinger = 1;
 
     public InputState State { get; } = new();
 
@@ -108,10 +107,9 @@ public sealed class DesktopInput
         catch (Exception) { return; }
         foreach (var t in touches)
         {
-            // Finger 0 is the mouse's; device touches get their own ids from 1 up.
             if (!_touchFingers.TryGetValue(t.Id, out int finger))
             {
-                finger = _nextFinger++;
+                finger = FreeFinger(s.IsMouseDown(0) || s.WasMouseDown(0));
                 _touchFingers[t.Id] = finger;
             }
             var pos = ToScreen(t.Position.X, t.Position.Y, windowHeight);
@@ -132,6 +130,12 @@ public sealed class DesktopInput
             }
             else _lastTouch[t.Id] = pos;
         }
-        if (_touchFingers.Count == 0) _nextFinger = 1;
+    }
+
+    /// <summary>The lowest finger id not in use; 0 belongs to the mouse while its button is involved.</summary>
+    int FreeFinger(bool mouseBusy)
+    {
+        for (int id = mouseBusy ? 1 : 0; ; id++)
+            if (!_touchFingers.ContainsValue(id)) return id;
     }
 }

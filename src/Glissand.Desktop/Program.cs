@@ -19,7 +19,6 @@ public static class Program
             Console.Error.WriteLine($"Glissand: unknown option '{bad}' (options: --stress, --scene window-check|ui-showcase, --frames N)");
             return 2;
         }
-        ChooseVideoDriver();
         DesktopGame game;
         try
         {
@@ -111,22 +110,6 @@ public static class Program
             g.RequestClose();
         };
     }
-
-    /// <summary>
-    /// Keeps SDL on the display the session names: left to itself it falls back to an off-screen
-    /// driver when the X server is unreachable, and the game would run with no visible window.
-    /// </summary>
-    static void ChooseVideoDriver()
-    {
-        if (!OperatingSystem.IsLinux() || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("SDL_VIDEODRIVER"))) return;
-        var driver = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ? "x11" : "wayland";
-        // SDL reads the C library's environment, which Environment.SetEnvironmentVariable does not touch.
-        try { _ = SetEnv("SDL_VIDEODRIVER", driver, 1); }
-        catch (Exception) { /* no libc setenv: SDL picks its own driver */ }
-    }
-
-    [DllImport("libc", EntryPoint = "setenv", CharSet = CharSet.Ansi, BestFitMapping = false)]
-    static extern int SetEnv(string name, string value, int overwrite);
 
     /// <summary>On Linux a window needs an X11 or Wayland display; other systems always have one.</summary>
     public static bool HasDisplay(out string reason)

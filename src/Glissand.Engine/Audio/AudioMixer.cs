@@ -234,35 +234,53 @@ public sealed class AudioMixer
         else dg = (v.Volume - g) / frames;
         bool alive = true;
         int f = 0;
-        for (; f < count; f++)
+        // 32.32 fixed point: exact integer steps at pitch 1 and no rounding drift.
+        const double One = 4294967296.0;
+        const float Frac = 1f / 4294967296f;
+        long p = (long)(pos * One), st = (long)(step * One), end = (long)n << 32;
+        bool loop = v.Loop;
+        int last = n - 1;
+        if (stereo)
         {
-            int i0 = (int)pos;
-            float fr = (float)(pos - i0);
-            int i1 = i0 + 1;
-            bool hasNext = true;
-            if (i1 >= n) { if (v.Loop) i1 = 0; else hasNext = false; }
-            g += dg;
-            if (stereo)
+            for (; f < count; f++)
             {
+                int i0 = (int)(p >> 32);
+                float fr = (uint)p * Frac;
+                int i1 = i0 < last ? i0 + 1 : loop ? 0 : -1;
+                g += dg;
                 float l0 = d[2 * i0], r0 = d[2 * i0 + 1];
-                float l1 = hasNext ? d[2 * i1] : 0f, r1 = hasNext ? d[2 * i1 + 1] : 0f;
+                float l1 = i1 >= 0 ? d[2 * i1] : 0f, r1 = i1 >= 0 ? d[2 * i1 + 1] : 0f;
                 acc[2 * f] += (l0 + (l1 - l0) * fr) * g;
                 acc[2 * f + 1] += (r0 + (r1 - r0) * fr) * g;
-            }
-            else
-            {
-                float s0 = d[i0], s1 = hasNext ? d[i1] : 0f;
-                float s = (s0 + (s1 - s0) * fr) * g;
-                acc[2 * f] += s;
-                acc[2 * f + 1] += s;
-            }
-            pos += step;
-            if (pos >= n)
-            {
-                if (!v.Loop) { alive = false; f++; break; }
-                pos %= n;
+                p += st;
+                if (p >= end)
+                {
+                    if (!loop) { alive = false; f++; break; }
+                    p %= end;
+                }
             }
         }
+        else
+        {
+            for (; f < count; f++)
+            {
+                int i0 = (int)(p >> 32);
+                float fr = (uint)p * Frac;
+                int i1 = i0 < last ? i0 + 1 : loop ? 0 : -1;
+                g += dg;
+                float s0 = d[i0], s1 = i1 >= 0 ? d[i1] : 0f;
+                float y = (s0 + (s1 - s0) * fr) * g;
+                acc[2 * f] += y;
+                acc[2 * f + 1] += y;
+                p += st;
+                if (p >= end)
+                {
+                    if (!loop) { alive = false; f++; break; }
+                    p %= end;
+                }
+            }
+        }
+        pos = p / One;
         v.Position = pos;
         if (releasing)
         {

@@ -50,7 +50,6 @@ public sealed class ParticleSystem : Renderer
     float _cycleTime, _emitDebt;
     bool _playing, _emitting, _paused;
     uint _rng = 0x9E3779B9u;
-    Bounds _bounds;
 
     public float Duration { get; set; } = 5f;
     public bool Loop { get; set; } = true;
@@ -291,8 +290,7 @@ public sealed class ParticleSystem : Renderer
                 float h = SizeOf(_particles[i]) * 0.5f;
                 mn = Vector3.Min(mn, p - new Vector3(h)); mx = Vector3.Max(mx, p + new Vector3(h));
             }
-            _bounds = Bounds.FromMinMax(mn, mx);
-            return _bounds;
+            return Bounds.FromMinMax(mn, mx);
         }
     }
 

@@ -69,6 +69,7 @@ public sealed class Texture : IDisposable
             {
                 var made = _source?.Invoke(this);
                 _pixels = made != null && made.Length == PixelWidth * PixelHeight * 4 ? made : new byte[PixelWidth * PixelHeight * 4];
+                IsReleased = false;
                 Version++;
             }
             return _pixels;
@@ -142,13 +143,17 @@ public sealed class Texture : IDisposable
     }
 
     /// <summary>A texture painted per pixel by a function of (x, y) in stored pixels from the top-left.</summary>
-    public static Texture Paint(string name, int width, int height, Func<int, int, Color> paint, int logicalWidth = 0, int logicalHeight = 0)
+    public static Texture Paint(string name, int width, int height, Func<int, int, Color> paint, int logicalWidth = 0, int logicalHeight = 0) =>
+        new(name, width, height, PaintBytes(width, height, paint), logicalWidth, logicalHeight);
+
+    /// <summary>Premultiplied RGBA bytes painted per pixel.</summary>
+    public static byte[] PaintBytes(int width, int height, Func<int, int, Color> paint)
     {
         var px = new byte[width * height * 4];
         for (int y = 0; y < height; y++)
             for (int x = 0; x < width; x++)
                 WritePremultiplied(px, (y * width + x) * 4, paint(x, y));
-        return new Texture(name, width, height, px, logicalWidth, logicalHeight);
+        return px;
     }
 
     /// <summary>A half-size copy (2x2 box filter) that keeps this texture's logical grid.</summary>
@@ -184,12 +189,13 @@ public static class TextureRegistry
     /// <summary>Registers a texture painted at full size; the SD copy is the HD one box-filtered to half size.</summary>
     public static void Register(string name, int width, int height, Func<int, int, Color> paint)
     {
-        Resources.Register("HD/" + name, () => Texture.Paint(name, width, height, paint));
-        Resources.Register("SD/" + name, () =>
+        // Painted from a source, so a released texture paints itself again when drawn.
+        Resources.Register("HD/" + name, () => new Texture(name, width, height, _ => Texture.PaintBytes(width, height, paint)));
+        Resources.Register("SD/" + name, () => new Texture(name, Math.Max(1, width / 2), Math.Max(1, height / 2), _ =>
         {
-            using var hd = Texture.Paint(name, width, height, paint);
-            return hd.Downsampled(name);
-        });
+            var hd = new Texture(name, width, height, Texture.PaintBytes(width, height, paint));
+            return hd.Downsampled(name).Pixels;
+        }, width, height));
     }
 
     /// <summary>
@@ -198,9 +204,9 @@ public static class TextureRegistry
     /// </summary>
     public static void Register(string name, int width, int height, Func<int, int, byte[]> paint)
     {
-        Resources.Register("HD/" + name, () => new Texture(name, width, height, paint(width, height)));
+        Resources.Register("HD/" + name, () => new Texture(name, width, height, _ => paint(width, height)));
         int sw = Math.Max(1, width / 2), sh = Math.Max(1, height / 2);
-        Resources.Register("SD/" + name, () => new Texture(name, sw, sh, paint(sw, sh), width, height));
+        Resources.Register("SD/" + name, () => new Texture(name, sw, sh, _ => paint(sw, sh), width, height));
     }
 
     /// <summary>Registers a ready texture as HD and a half-size copy as SD.</summary>

@@ -75,42 +75,42 @@ public static class UiShowcase
                 a.transitionInTime = 0.4f;
             });
             UiKit.Plate(panel, "Back", UiArt.PanelBack, new Vector2(11, 13.4f), new Vector3(0, 0, 1), border: 0.7f);
-            UiKit.Label(panel, "Title", "SHOWCASE_TITLE", 0.6f, new Vector3(0, 5.8f, 0));
+            UiKit.Label(panel, "Title", "SHOWCASE_TITLE", 0.6f, new Vector3(0, 5.8f, 0), dark: true);
             // The same label in both languages, each with its drop shadow.
-            var en = UiKit.Label(panel, "LabelEnglish", null, 0.5f, new Vector3(0, 4.6f, 0));
+            var en = UiKit.Label(panel, "LabelEnglish", null, 0.5f, new Vector3(0, 4.6f, 0), dark: true);
             // The English table whatever the device language, next to the Chinese one.
             var english = Resources.Load<Presentation.ORKYN.Locale>("LOC/English");
             english?.BuildDictionary();
             en.GetComponent<GUIDropShadowText>()!.Text = english?.GetLocalisedString("SHOWCASE_LABEL") ?? "";
-            var zh = UiKit.Label(panel, "LabelChinese", null, 0.5f, new Vector3(0, 3.6f, 0));
+            var zh = UiKit.Label(panel, "LabelChinese", null, 0.5f, new Vector3(0, 3.6f, 0), dark: true);
             zh.GetComponent<GUIDropShadowText>()!.Text = LocaleManager.Instance?.chineseLocal?.GetChineseLocalisedString("SHOWCASE_LABEL") ?? "";
-            UiKit.Button<GUIButton>(panel, "PlayButton", "GUI_PLAY", new Vector2(4.6f, 1.5f), new Vector3(-2.6f, 1.2f, 0));
-            UiKit.Button<GUIButton>(panel, "ShopButton", "GUI_SHOP", new Vector2(4.6f, 1.5f), new Vector3(2.6f, 1.2f, 0));
-            var box = UiKit.Button<GUIButton>(panel, "MessageButton", "GOOD_NEWS", new Vector2(9.8f, 1.5f), new Vector3(0, -0.6f, 0));
+            UiKit.Button<GUIButton>(panel, "PlayButton", "GUI_PLAY", new Vector2(4.6f, 1.5f), new Vector3(-2.6f, 0.9f, 0));
+            UiKit.Button<GUIButton>(panel, "ShopButton", "GUI_SHOP", new Vector2(4.6f, 1.5f), new Vector3(2.6f, 0.9f, 0));
+            var box = UiKit.Button<GUIButton>(panel, "MessageButton", "GOOD_NEWS", new Vector2(9.8f, 1.5f), new Vector3(0, -0.9f, 0));
             box.clickOnEnterPress = true;
             box.OnClick = ShowBox;
             // A toggle bound to the effects switch.
-            var toggleGo = UiKit.Child(panel, "SoundToggle", new Vector3(-2.6f, -2.4f, 0));
+            var toggleGo = UiKit.Child(panel, "SoundToggle", new Vector3(-3.2f, -2.9f, 0));
             var on = UiKit.Quad(toggleGo, "On", UiArt.ToggleOn, new Vector2(2.2f, 1.1f), Vector3.Zero).GameObject;
             var off = UiKit.Quad(toggleGo, "Off", UiArt.ToggleOff, new Vector2(2.2f, 1.1f), Vector3.Zero).GameObject;
-            UiKit.Label(toggleGo, "Label", "GUI_SOUND", 0.35f, new Vector3(2.6f, 0, 0));
+            UiKit.Label(toggleGo, "Label", "GUI_SOUND", 0.4f, new Vector3(2.2f, 0, 0), dark: true);
             toggleGo.AddComponent<SwitchToggle>(t => { t.activeSprite = on; t.inactiveSprite = off; t.radius = 1.1f; t.height = 0.55f; });
             // Page dots and stars.
             for (int i = 0; i < 3; i++)
             {
-                var dotGo = UiKit.Child(panel, "Dot" + i, new Vector3(-0.8f + 0.8f * i, -4.0f, 0));
+                var dotGo = UiKit.Child(panel, "Dot" + i, new Vector3(-0.8f + 0.8f * i, -5.6f, 0));
                 var dOn = UiKit.Quad(dotGo, "On", UiArt.DotOn, new Vector2(0.5f, 0.5f), Vector3.Zero).GameObject;
                 var dOff = UiKit.Quad(dotGo, "Off", UiArt.DotOff, new Vector2(0.5f, 0.5f), Vector3.Zero).GameObject;
                 var blip = dotGo.AddComponent<GUIPageBlip>(b => { b.activeSprite = dOn; b.inactiveSprite = dOff; b.radius = 0.3f; b.PageIndex = i; });
                 blip.Active = i == 1;
-                var starGo = UiKit.Child(panel, "Star" + i, new Vector3(2.0f + 1.1f * i, -2.4f, 0));
-                var sOn = UiKit.Quad(starGo, "On", UiArt.StarOn, new Vector2(1, 1), Vector3.Zero).GameObject;
-                var sOff = UiKit.Quad(starGo, "Off", UiArt.StarOff, new Vector2(1, 1), Vector3.Zero).GameObject;
+                var starGo = UiKit.Child(panel, "Star" + i, new Vector3(-1.3f + 1.3f * i, 2.4f, 0));
+                var sOn = UiKit.Quad(starGo, "On", UiArt.StarOn, new Vector2(1.2f, 1.2f), Vector3.Zero).GameObject;
+                var sOff = UiKit.Quad(starGo, "Off", UiArt.StarOff, new Vector2(1.2f, 1.2f), Vector3.Zero).GameObject;
                 starGo.AddComponent<GUIStar>(s => { s.activeSprite = sOn; s.inactiveSprite = sOff; s.m_active = i < 2; });
             }
             // A sprite-sheet animation: a turning coin, caught between frames.
             var coin = UiKit.Child(root, "Coin", new Vector3(10, 4.5f, 0));
-            coin.Transform.LocalScale = new Vector3(2.5f, 2.5f, 1);
+            coin.Transform.LocalScale = new Vector3(3f, 3f, 1);
             coin.AddComponent<MeshFilter>();
             coin.AddComponent<MeshRenderer>(r => r.SharedMaterial = UiKit.Material(SheetTexture));
             coin.AddComponent<AnimatedSprite>(a =>

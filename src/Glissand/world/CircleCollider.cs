@@ -87,6 +87,14 @@ public class CircleCollider : Component
         m_lastGroundContactTime = t;
     }
 
+    /// <summary>Puts the body at a place with a velocity at once, as if it had been simulated there.</summary>
+    internal void Teleport(Vector3 position, Vector3 newVelocity)
+    {
+        Transform.Position = position;
+        m_lastPosition = m_secondLastPosition = position;
+        velocity = newVelocity;
+    }
+
     protected override void FixedUpdate() => RunFixedStep();
 
     /// <summary>One whole fixed step; owners run it directly after a mount or a follow.</summary>

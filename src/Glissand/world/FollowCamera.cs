@@ -14,7 +14,7 @@ public sealed class FollowCamera : Component
 
     public Transform? target;
     /// <summary>Where the camera sits relative to the target.</summary>
-    public Vector3 offset = new(12f, 6f, -55f);
+    public Vector3 offset = new(14f, 7f, -62f);
     /// <summary>How quickly the camera closes the gap, per second.</summary>
     public float sharpness = 6f;
 

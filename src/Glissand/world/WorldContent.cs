@@ -44,12 +44,16 @@ public static class WorldContent
             segmentCountMin = 10, segmentCountMax = 15, operationalDistance = 0f, requiredDistance = 500f },
     };
 
-    /// <summary>Rolling hills of the decorative layers; their descent comes from the layer they follow.</summary>
-    public static TerrainCurveParams[] HillCurves(string prefix, float heightMin, float heightMax, int segmentsMin, int segmentsMax) => new[]
+    /// <summary>
+    /// Kinds of a following layer: each curve is a half sweep that ends its height above (or below)
+    /// where the reference layer is at the curve's end, so the layer keeps the slope's descent and
+    /// swings between a low and a high band around it.
+    /// </summary>
+    public static TerrainCurveParams[] BandCurves(string prefix, float lowMin, float lowMax, float highMin, float highMax, int segmentsMin, int segmentsMax) => new[]
     {
-        new TerrainCurveParams { curveName = prefix + "_hill", occurances = 2, angleLength = 360f, heightMin = heightMin, heightMax = heightMax,
+        new TerrainCurveParams { curveName = prefix + "_low", occurances = 1, angleLength = 180f, heightMin = lowMin, heightMax = lowMax,
             segmentCountMin = segmentsMin, segmentCountMax = segmentsMax, operationalDistance = 0f },
-        new TerrainCurveParams { curveName = prefix + "_swell", occurances = 1, angleLength = 180f, heightMin = heightMin * 0.5f, heightMax = heightMax * 0.5f,
+        new TerrainCurveParams { curveName = prefix + "_high", occurances = 1, angleLength = 180f, heightMin = highMin, heightMax = highMax,
             segmentCountMin = segmentsMin, segmentCountMax = segmentsMax, operationalDistance = 0f },
     };
 
@@ -63,30 +67,31 @@ public static class WorldContent
         Func<TerrainCurveParams> Initial, Func<TerrainCurveParams[]> Curves);
 
     /// <summary>
-    /// The game layer reaches 600 units past the camera (300 segments of 2): with the camera pulled
-    /// back in the air the view is about 215 wide, and the reach must cover the part of the pool
-    /// still held behind the screen, the view itself and the spawn distance (about 530).
+    /// The game layer keeps 880 units of terrain live (22 chunks of 20 segments of 2) and lays up to
+    /// 800 past the camera: with the camera pulled back in the air the view is about 215 wide, and
+    /// the terrain must reach past the part still held behind the screen, the view itself and the
+    /// spawn distance (about 530), and far enough that the layers following it are laid too.
     /// </summary>
     public static readonly LayerSettings Game = new(TerrainLayer.Game, TerrainLayer.Game, 0f, 0f, 2f,
-        300, 40, 20, 0.6f, 3f, -2f, 60f, -6f, 8, StartRun, GameCurves);
+        400, 40, 20, 0.6f, 8f, -2f, 40f, -6f, 10, StartRun, GameCurves);
 
     /// <summary>Snow banks in front of the run, below it and nearer the camera.</summary>
-    public static readonly LayerSettings Foreground1 = new(TerrainLayer.Foreground1, TerrainLayer.Game, -14f, -16f, 3f,
-        220, 40, 20, 0.5f, 3f, -2f, 40f, -4f, 6,
-        () => new TerrainCurveParams { curveName = "fg_start", angleLength = 360f, heightMin = 2f, heightMax = 4f, segmentCountMin = 10, segmentCountMax = 20, operationalDistance = 0f },
-        () => HillCurves("fg", 2f, 6f, 8, 18));
+    public static readonly LayerSettings Foreground1 = new(TerrainLayer.Foreground1, TerrainLayer.Game, -14f, -22f, 3f,
+        220, 40, 20, 0.5f, 6f, -2f, 40f, -4f, 8,
+        () => new TerrainCurveParams { curveName = "fg_start", angleLength = 180f, heightMin = -24f, heightMax = -20f, segmentCountMin = 6, segmentCountMax = 12, operationalDistance = 0f },
+        () => BandCurves("fg", -30f, -24f, -19f, -14f, 6, 12));
 
     /// <summary>The near mountains behind the run.</summary>
-    public static readonly LayerSettings Background1 = new(TerrainLayer.Background1, TerrainLayer.Game, 70f, 22f, 4f,
-        200, 40, 20, 0.8f, 4f, -3f, 120f, -10f, 6,
-        () => new TerrainCurveParams { curveName = "bg1_start", angleLength = 360f, heightMin = 10f, heightMax = 20f, segmentCountMin = 10, segmentCountMax = 20, operationalDistance = 0f },
-        () => HillCurves("bg1", 12f, 36f, 10, 24));
+    public static readonly LayerSettings Background1 = new(TerrainLayer.Background1, TerrainLayer.Game, 70f, 30f, 4f,
+        200, 40, 20, 0.8f, 14f, -3f, 120f, -10f, 8,
+        () => new TerrainCurveParams { curveName = "bg1_start", angleLength = 180f, heightMin = 25f, heightMax = 35f, segmentCountMin = 8, segmentCountMax = 16, operationalDistance = 0f },
+        () => BandCurves("bg1", 14f, 20f, 26f, 38f, 10, 18));
 
-    /// <summary>The far range, following the near mountains.</summary>
-    public static readonly LayerSettings Background2 = new(TerrainLayer.Background2, TerrainLayer.Background1, 190f, 70f, 8f,
-        160, 40, 20, 1.2f, 6f, -4f, 260f, -20f, 5,
-        () => new TerrainCurveParams { curveName = "bg2_start", angleLength = 360f, heightMin = 30f, heightMax = 50f, segmentCountMin = 8, segmentCountMax = 14, operationalDistance = 0f },
-        () => HillCurves("bg2", 30f, 80f, 8, 16));
+    /// <summary>The far range, far above and behind, following the run's descent too.</summary>
+    public static readonly LayerSettings Background2 = new(TerrainLayer.Background2, TerrainLayer.Game, 190f, 100f, 8f,
+        160, 40, 20, 1.2f, 30f, -4f, 300f, -20f, 8,
+        () => new TerrainCurveParams { curveName = "bg2_start", angleLength = 180f, heightMin = 90f, heightMax = 110f, segmentCountMin = 6, segmentCountMax = 12, operationalDistance = 0f },
+        () => BandCurves("bg2", 55f, 70f, 85f, 110f, 8, 14));
 
     public static readonly LayerSettings[] Layers = { Game, Foreground1, Background1, Background2 };
 
@@ -145,12 +150,23 @@ public static class WorldContent
 
     // --- sky --------------------------------------------------------------------------------
 
-    /// <summary>One drifting cloud band in plane units (the plane spans −0.5 .. 0.5).</summary>
+    /// <summary>
+    /// One drifting cloud band in plane units (the plane spans −0.5 .. 0.5): separations and
+    /// speed are fractions of the plane's width (per second), heights fractions of its height,
+    /// Scale the cloud's width as a fraction of the plane's width, DepthOffset world units in
+    /// front of the plane.
+    /// </summary>
     public sealed record CloudBand(float MinSeparation, float MaxSeparation, float MinHeight, float MaxHeight,
         float MoveSpeed, float DepthOffset, float Scale, Color Tint);
 
-    /// <summary>A theme's sky: the gradient from the horizon to the zenith and its cloud bands.</summary>
-    public sealed record SkyTheme(string Name, Color Horizon, Color Zenith, CloudBand[] Clouds);
+    /// <summary>
+    /// A theme's sky: the gradient from the horizon to the zenith (for the painted stand-in), its
+    /// cloud bands, the plane's height in views and whether a sun or a moon hangs in it.
+    /// </summary>
+    public sealed record SkyTheme(string Name, Color Horizon, Color Zenith, CloudBand[] Clouds, bool Moon = false, float VerticalScale = 1.4f);
+
+    /// <summary>How far the sky plane moves per unit of camera height.</summary>
+    public const float SkyParallax = 0.1f;
 
     /// <summary>
     /// Separations are fractions of the plane's width and speeds plane widths per second: a near
@@ -158,29 +174,33 @@ public static class WorldContent
     /// </summary>
     public static readonly SkyTheme[] SkyThemes =
     {
-        new("day", new Color(0.80f, 0.91f, 0.98f, 1f), new Color(0.33f, 0.60f, 0.90f, 1f), new[]
+        new("day", new Color(0.89f, 0.96f, 1f, 1f), new Color(0.18f, 0.50f, 0.82f, 1f), new[]
         {
-            new CloudBand(0.18f, 0.32f, 0.66f, 0.80f, 0.008f, -0.02f, 1.0f, new Color(1f, 1f, 1f, 0.95f)),
-            new CloudBand(0.26f, 0.45f, 0.74f, 0.86f, 0.025f, -0.04f, 1.4f, new Color(1f, 1f, 1f, 1f)),
+            new CloudBand(0.22f, 0.40f, 0.70f, 0.82f, 0.004f, -30f, 0.10f, new Color(1f, 1f, 1f, 0.9f)),
+            new CloudBand(0.30f, 0.55f, 0.80f, 0.94f, 0.010f, -60f, 0.15f, new Color(1f, 1f, 1f, 1f)),
         }),
-        new("dusk", new Color(0.99f, 0.78f, 0.58f, 1f), new Color(0.44f, 0.37f, 0.66f, 1f), new[]
+        new("dusk", new Color(1f, 0.75f, 0.54f, 1f), new Color(0.21f, 0.20f, 0.48f, 1f), new[]
         {
-            new CloudBand(0.20f, 0.35f, 0.68f, 0.80f, 0.006f, -0.02f, 1.0f, new Color(1f, 0.80f, 0.75f, 0.9f)),
-            new CloudBand(0.30f, 0.50f, 0.76f, 0.86f, 0.020f, -0.04f, 1.3f, new Color(0.98f, 0.72f, 0.70f, 1f)),
+            new CloudBand(0.24f, 0.42f, 0.70f, 0.82f, 0.003f, -30f, 0.10f, new Color(1f, 0.88f, 0.85f, 0.9f)),
+            new CloudBand(0.34f, 0.60f, 0.80f, 0.92f, 0.008f, -60f, 0.14f, new Color(1f, 0.85f, 0.85f, 1f)),
         }),
-        new("night", new Color(0.18f, 0.24f, 0.42f, 1f), new Color(0.04f, 0.06f, 0.17f, 1f), new[]
+        new("night", new Color(0.23f, 0.36f, 0.61f, 1f), new Color(0.03f, 0.05f, 0.16f, 1f), new[]
         {
-            new CloudBand(0.30f, 0.55f, 0.72f, 0.84f, 0.005f, -0.02f, 1.2f, new Color(0.55f, 0.62f, 0.80f, 0.55f)),
-        }),
-        new("forest", new Color(0.86f, 0.94f, 0.90f, 1f), new Color(0.40f, 0.66f, 0.78f, 1f), new[]
+            new CloudBand(0.35f, 0.65f, 0.74f, 0.90f, 0.003f, -40f, 0.13f, new Color(0.70f, 0.76f, 0.92f, 0.6f)),
+        }, Moon: true),
+        new("forest", new Color(0.90f, 0.97f, 0.93f, 1f), new Color(0.24f, 0.57f, 0.78f, 1f), new[]
         {
-            new CloudBand(0.20f, 0.36f, 0.68f, 0.82f, 0.008f, -0.02f, 1.0f, new Color(1f, 1f, 1f, 0.9f)),
-            new CloudBand(0.28f, 0.46f, 0.76f, 0.88f, 0.022f, -0.04f, 1.3f, new Color(1f, 1f, 1f, 1f)),
+            new CloudBand(0.22f, 0.40f, 0.70f, 0.82f, 0.004f, -30f, 0.10f, new Color(1f, 1f, 1f, 0.9f)),
+            new CloudBand(0.30f, 0.52f, 0.80f, 0.93f, 0.009f, -60f, 0.14f, new Color(1f, 1f, 1f, 1f)),
         }),
-        new("halloween", new Color(0.55f, 0.40f, 0.55f, 1f), new Color(0.12f, 0.07f, 0.20f, 1f), new[]
+        new("christmas", new Color(0.55f, 0.72f, 0.84f, 1f), new Color(0.05f, 0.16f, 0.28f, 1f), new[]
         {
-            new CloudBand(0.22f, 0.40f, 0.70f, 0.84f, 0.010f, -0.02f, 1.1f, new Color(0.50f, 0.42f, 0.55f, 0.8f)),
-        }),
+            new CloudBand(0.28f, 0.50f, 0.72f, 0.88f, 0.004f, -40f, 0.12f, new Color(0.90f, 0.94f, 1f, 0.8f)),
+        }, Moon: true),
+        new("halloween", new Color(0.94f, 0.54f, 0.24f, 1f), new Color(0.12f, 0.06f, 0.21f, 1f), new[]
+        {
+            new CloudBand(0.26f, 0.46f, 0.72f, 0.88f, 0.005f, -40f, 0.12f, new Color(0.62f, 0.50f, 0.66f, 0.85f)),
+        }, Moon: true),
     };
 
     /// <summary>The sky of a theme by name; the first (day) for a name not listed.</summary>

@@ -1,4 +1,6 @@
+using System.Numerics;
 using Glissand.Engine;
+using Glissand.Presentation.Art;
 
 namespace Glissand.World;
 
@@ -9,13 +11,13 @@ namespace Glissand.World;
 /// </summary>
 public static class WorldMaterials
 {
-    public static string SurfaceName(string theme) => "terrain_surface_" + theme;
-    public static string EdgeName(string theme) => "terrain_edge_" + theme;
-    public static string TunnelName(string theme) => "terrain_tunnel_" + theme;
-    public static string DetailName(string theme) => "terrain_detail_" + theme;
-    public static string FarSurfaceName(string theme) => "terrain_far_" + theme;
-    public static string FarEdgeName(string theme) => "terrain_far_edge_" + theme;
-    public static string SkyName(string theme) => "sky_" + theme;
+    public static string SurfaceName(string theme) => ArtNames.TerrainSurface(theme);
+    public static string EdgeName(string theme) => ArtNames.TerrainEdge(theme);
+    public static string TunnelName(string theme) => ArtNames.TerrainTunnel(theme);
+    public static string DetailName(string theme) => ArtNames.TerrainDetail(theme);
+    public static string FarSurfaceName(string theme) => ArtNames.TerrainFar(theme);
+    public static string FarEdgeName(string theme) => ArtNames.TerrainFarEdge(theme);
+    public static string SkyName(string theme) => ArtNames.Sky(theme);
 
     static readonly Dictionary<string, Texture> Fallbacks = new(StringComparer.Ordinal);
 
@@ -47,8 +49,13 @@ public static class WorldMaterials
     {
         var sky = WorldContent.Sky(theme);
         bool far = layer is TerrainLayer.Background1 or TerrainLayer.Background2;
-        float haze = layer switch { TerrainLayer.Background1 => 0.25f, TerrainLayer.Background2 => 0.5f, _ => 0f };
-        var tint = Mix(Color.White, sky.Horizon, haze);
+        // Depth reads from tone: the near range a shade deeper than the run, the far one melting into the sky.
+        var tint = layer switch
+        {
+            TerrainLayer.Background1 => Mix(new Color(0.80f, 0.86f, 0.95f, 1f), sky.Horizon, 0.1f),
+            TerrainLayer.Background2 => Mix(Color.White, sky.Horizon, 0.55f),
+            _ => Color.White,
+        };
         var surface = LoadTexture(far ? FarSurfaceName(theme) : SurfaceName(theme), () => PaintSurface(far ? "far" : "near", sky));
         var edge = LoadTexture(far ? FarEdgeName(theme) : EdgeName(theme), PaintEdge);
         return (Make("terrain_" + layer, surface, tint), Make("terrain_edge_" + layer, edge, tint));
@@ -74,10 +81,35 @@ public static class WorldMaterials
         return Make("sky", tex, Color.White);
     }
 
-    public static Material Cloud(string theme, Color tint)
+    /// <summary>A sprite of the sky: its material, its texture range (u0, u1, v0, v1) and its size in pixels.</summary>
+    public readonly record struct SkySprite(Material Material, Vector4 Uv, Vector2 Size);
+
+    /// <summary>The theme's cloud sprites and its sun or moon, from the sky atlas; a painted cloud while the atlas is missing.</summary>
+    public static (List<SkySprite> Clouds, SkySprite? Body) SkySprites(string theme)
     {
+        var clouds = new List<SkySprite>();
+        if (TextureRegistry.Exists(ArtNames.SkyAtlas))
+        {
+            var atlas = TextureRegistry.Load(ArtNames.SkyAtlas, TextureQuality.HD);
+            if (atlas != null)
+            {
+                string artTheme = ArtNames.Themes.Contains(theme) ? theme : ArtNames.Day;
+                var material = Make("sky_clouds_" + artTheme, atlas, Color.White);
+                for (int i = 0; i < ArtNames.CloudsPerTheme; i++) clouds.Add(Sprite(material, atlas, ArtNames.Cloud(artTheme, i)));
+                bool moon = WorldContent.Sky(theme).Moon;
+                return (clouds, Sprite(material, atlas, moon ? ArtNames.Moon : ArtNames.Sun));
+            }
+        }
         var tex = LoadTexture("world_cloud", PaintCloud);
-        return Make("cloud_" + theme, tex, tint);
+        clouds.Add(new SkySprite(Make("cloud_" + theme, tex, Color.White), new Vector4(0f, 1f, 0f, 1f), new Vector2(tex.Width, tex.Height)));
+        return (clouds, null);
+    }
+
+    static SkySprite Sprite(Material material, Texture atlas, string name)
+    {
+        var r = ArtLibrary.Rect(ArtNames.SkyAtlas, name);
+        var (u0, u1, v0, v1) = SpriteQuad.UvRange(atlas.Width, atlas.Height, r.X, r.Y, r.Width, r.Height);
+        return new SkySprite(material, new Vector4(u0, u1, v0, v1), new Vector2(r.Width, r.Height));
     }
 
     /// <summary>The plain rider: a snowball with a darker rim.</summary>

@@ -85,44 +85,45 @@ public static class WorldSetup
         var look = new GameObject("Look");
         look.Transform.SetParent(go.Transform, false);
         look.Transform.LocalScale = new Vector3(radius * 2f, radius * 2f, 1f);
-        var mesh = new Mesh("rider") { Vertices = SpriteQuad.UnitVertices, Triangles = SpriteQuad.UnitTriangles };
-        Span<Vector2> uv = stackalloc Vector2[4];
-        SpriteQuad.FillUv(uv, 0f, 1f, 0f, 1f);
-        mesh.SetUv(uv);
-        look.AddComponent<MeshFilter>().Mesh = mesh;
+        look.AddComponent<MeshFilter>().Mesh = Quad("rider", 0f, 1f, 0f, 1f);
         look.AddComponent<MeshRenderer>().SharedMaterial = WorldMaterials.Rider();
         return body;
     }
 
     static SkyPlane BuildSky(string theme)
     {
+        var content = WorldContent.Sky(theme);
         var go = new GameObject("Sky");
-        var mesh = new Mesh("sky") { Vertices = SpriteQuad.UnitVertices, Triangles = SpriteQuad.UnitTriangles };
-        Span<Vector2> uv = stackalloc Vector2[4];
-        SpriteQuad.FillUv(uv, 0f, 1f, 0f, 1f);
-        mesh.SetUv(uv);
-        go.AddComponent<MeshFilter>().Mesh = mesh;
+        go.AddComponent<MeshFilter>().Mesh = Quad("sky", 0f, 1f, 0f, 1f);
         go.AddComponent<MeshRenderer>().SharedMaterial = WorldMaterials.Sky(theme);
 
-        var content = WorldContent.Sky(theme);
+        var cam = Camera.main;
+        float aspect = cam?.Aspect ?? 16f / 9f;
+        float viewHeight = cam == null ? 1000f : 2f * (cam.FarClipPlane - 1f) * MathF.Tan(cam.FieldOfView * 0.5f * MathUtil.Deg2Rad);
+        var sprites = WorldMaterials.SkySprites(theme);
+
         var layers = new List<SkyPlane.CloudLayer>();
         for (int i = 0; i < content.Clouds.Length; i++)
         {
             var band = content.Clouds[i];
-            var material = WorldMaterials.Cloud(theme, band.Tint);
-            var cloud = new Template("Cloud " + theme + " " + i, root =>
+            var prefabs = new List<Template>();
+            foreach (var sprite in sprites.Clouds)
             {
-                root.Transform.LocalScale = new Vector3(0.12f, 0.022f, 1f);
-                var m = new Mesh("cloud") { Vertices = SpriteQuad.UnitVertices, Triangles = SpriteQuad.UnitTriangles };
-                Span<Vector2> cuv = stackalloc Vector2[4];
-                SpriteQuad.FillUv(cuv, 0f, 1f, 0f, 1f);
-                m.SetUv(cuv);
-                root.AddComponent<MeshFilter>().Mesh = m;
-                root.AddComponent<MeshRenderer>().SharedMaterial = material;
-            });
+                var (material, uv, size) = sprite;
+                // Clouds are children of the stretched plane: undo its height-to-width stretch.
+                float yScale = size.Y / size.X * aspect / content.VerticalScale;
+                var tinted = new Material(material, material.Name + " " + i);
+                tinted.SetColor(Material.ColorProperty, band.Tint);
+                prefabs.Add(new Template("Cloud " + theme + " " + i + "." + prefabs.Count, root =>
+                {
+                    root.Transform.LocalScale = new Vector3(1f, yScale, 1f);
+                    root.AddComponent<MeshFilter>().Mesh = Quad("cloud", uv.X, uv.Y, uv.Z, uv.W);
+                    root.AddComponent<MeshRenderer>().SharedMaterial = tinted;
+                }));
+            }
             layers.Add(new SkyPlane.CloudLayer
             {
-                prefabs = new[] { cloud },
+                prefabs = prefabs.ToArray(),
                 minSeparation = band.MinSeparation,
                 maxSeparation = band.MaxSeparation,
                 minHeight = band.MinHeight,
@@ -132,7 +133,38 @@ public static class WorldSetup
                 scale = band.Scale,
             });
         }
-        return go.AddComponent<SkyPlane>(s => s.cloudLayers = layers.ToArray());
+
+        // The sun or moon keeps its own shape on the stretched plane, high on the right of the view.
+        var preserved = new List<GameObject>();
+        if (sprites.Body is var (bodyMaterial, bodyUv, _))
+        {
+            var body = new GameObject(content.Moon ? "Moon" : "Sun");
+            body.Transform.SetParent(go.Transform, false);
+            float size = viewHeight * (content.Moon ? 0.1f : 0.13f);
+            body.Transform.LocalScale = new Vector3(size, size, 1f);
+            body.Transform.LocalPosition = new Vector3(viewHeight * aspect * 0.3f, viewHeight * (content.VerticalScale * 0.5f - 0.2f), -80f);
+            body.AddComponent<MeshFilter>().Mesh = Quad("sky body", bodyUv.X, bodyUv.Y, bodyUv.Z, bodyUv.W);
+            body.AddComponent<MeshRenderer>().SharedMaterial = bodyMaterial;
+            preserved.Add(body);
+        }
+
+        return go.AddComponent<SkyPlane>(s =>
+        {
+            s.verticalScale = content.VerticalScale;
+            s.verticalParallax = WorldContent.SkyParallax;
+            s.cloudLayers = layers.ToArray();
+            s.preservedScaleTransforms = preserved.ToArray();
+        });
+    }
+
+    /// <summary>A unit quad showing the texture range u0..u1, v0..v1.</summary>
+    static Mesh Quad(string name, float u0, float u1, float v0, float v1)
+    {
+        var mesh = new Mesh(name) { Vertices = SpriteQuad.UnitVertices, Triangles = SpriteQuad.UnitTriangles };
+        Span<Vector2> uv = stackalloc Vector2[4];
+        SpriteQuad.FillUv(uv, u0, u1, v0, v1);
+        mesh.SetUv(uv);
+        return mesh;
     }
 }
 

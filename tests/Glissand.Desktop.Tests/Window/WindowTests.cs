@@ -147,7 +147,11 @@ public sealed class WindowRun : IDisposable
 
     public void Dispose()
     {
-        if (Directory.Exists(Root)) Directory.Delete(Root, true);
+        // Background writers (caches, settings) may still hold a file for a moment; a leftover
+        // temp folder must not fail the run.
+        try { if (Directory.Exists(Root)) Directory.Delete(Root, true); }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
     }
 }
 

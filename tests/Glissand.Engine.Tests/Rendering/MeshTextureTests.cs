@@ -53,6 +53,12 @@ public class MeshTextureTests
             Assert.Equal(Color.Blue, sd.GetPixel(31, 15));
             Assert.Equal(SpriteQuad.UvRange(hd.Width, hd.Height, 8, 8, 16, 16), SpriteQuad.UvRange(sd.Width, sd.Height, 8, 8, 16, 16));
             Assert.Null(Resources.Load<Texture>("XD/test_atlas"));
+            // A released registry texture paints itself again instead of drawing blank.
+            int v = hd.Version;
+            hd.Release();
+            Assert.Equal(Color.Blue, hd.GetPixel(63, 0));
+            Assert.False(hd.IsReleased);
+            Assert.True(hd.Version > v);
         }
         finally
         {

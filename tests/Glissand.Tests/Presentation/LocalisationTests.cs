@@ -131,6 +131,8 @@ public class LocalisationTests
     {
         var used = UsedKeys.FromSource(UsedKeys.SourceRoot()).Concat(UsedKeys.FromTemplates()).Distinct().ToList();
         Assert.Contains("GUI_WATCH", used);
+        Assert.Contains("SHOWCASE_TITLE", used);
+        Assert.Contains("SUCCESS_GET_FREECOINS_AWARDS_TEXT1", used);
         Assert.Contains("GUI_OK", used);
         foreach (var lang in new[] { "English", "Chinese" })
         {

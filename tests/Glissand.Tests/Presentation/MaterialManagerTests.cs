@@ -51,6 +51,22 @@ public class MaterialManagerTests
     }
 
     [Fact]
+    public void SwitchingQualityReloadsLiveMaterialsAndTheCache()
+    {
+        using var host = new UiTestHost(width: 1280, height: 720);
+        RegisterTexture("mm_quality");
+        var m = Manager(host);
+        Assert.False(m.HDEnabled);
+        var cached = m.LoadTexture("mm_quality")!;
+        var mat = new Material("live") { MainTexture = cached };
+        Assert.Equal(4, cached.PixelWidth);
+        m.HDEnabled = true;
+        Assert.Equal(8, mat.MainTexture!.PixelWidth);
+        Assert.Same(mat.MainTexture, m.ReferencedTextures["mm_quality"].texture);
+        Assert.Equal(1, StoredSettings.GetInt(MaterialManager.HDKey));
+    }
+
+    [Fact]
     public void MissingTextureIsCachedAsNothingAndLoggedOnce()
     {
         using var host = new UiTestHost();

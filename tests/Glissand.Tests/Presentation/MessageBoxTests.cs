@@ -69,6 +69,19 @@ public class MessageBoxTests
     }
 
     [Fact]
+    public void ConcernBoxUsesTheLowerLines()
+    {
+        using var host = new UiTestHost();
+        var s = new Scene(host);
+        s.Gui.ShowPromptBoxPushPanel = true;
+        var box = s.Gui.PromptBox!;
+        box.ConcernCallBackShow("GOOD_NEWS", "one", "two", "three");
+        Assert.Equal(("one", "", "two", "three"), (box.promptInfo!.Text, box.promptInfo2!.Text, box.promptInfo3!.Text, box.promptInfo4!.Text));
+        Assert.Equal(new Vector3(6, 6, 1), box.PromptImage!.Transform.LocalScale);
+        Assert.True(GUIPromptBoxPush.m_isShowing);
+    }
+
+    [Fact]
     public void ClosesItselfAfterThreeSecondsOfGameTime()
     {
         using var host = new UiTestHost();

@@ -31,7 +31,6 @@ public sealed class UiTestHost : IDisposable
         LocaleManager.OnlineBool = (_, d) => d;
         LocaleManager.MainlandAnswer = () => true;
         GUIPromptBoxPush.m_isShowing = false;
-        GUIPromptBoxPush.ShopFreeCoinsPushClosed = null;
         SkiGameManager.CurrentSlope = () => null;
         Input.State = new InputState();
         Runtime = new Runtime();
@@ -49,6 +48,8 @@ public sealed class UiTestHost : IDisposable
     {
         Engine.Platform.Current = _oldPlatform;
         Input.State = new InputState();
+        // The game manager switches tweens to real time when it wakes; later tests start from the default.
+        Tween.UseRealTimeByDefault = false;
         LocaleManager.ResetForTests();
         LocaleManager.Clock = () => DateTime.Now;
         PresentationServices.Wire();

@@ -7,9 +7,11 @@ namespace Glissand.Tests.Presentation;
 /// <summary>Collects the string-table keys the game's code and UI templates ask for.</summary>
 static class UsedKeys
 {
-    // Calls and fields that take a table key as a literal.
+    // Lookups with a literal key, and the key fields of localised labels set in initialisers
+    // ("l.key = ..." or "{ key = ... }"; a local variable named key is not a label's field).
     static readonly Regex KeyUse = new(
-        @"(?:Localise|GetLocalisedString|GetChineseLocalisedString|viedoCallBackShow|ConcernCallBackShow)\(\s*""(?<k>[^""]+)""|\b[kK]ey\s*=\s*""(?<k>[^""]+)""",
+        @"(?:Localise|GetLocalisedString|GetChineseLocalisedString|viedoCallBackShow|ConcernCallBackShow)\(\s*""(?<k>[^""]+)""|(?:\.|\{\s*|,\s*)[kK]ey\s*=\s*""(?<k>[^""]+)""" +
+        @"|UiKit\.(?:Label|Button<\w+>)\(\s*\w+\s*,\s*""[^""]*""\s*,\s*""(?<k>[^""]+)""",
         RegexOptions.Compiled);
 
     public static string SourceRoot()

@@ -68,6 +68,19 @@ public sealed record ArtPalette(
         Hex(0x2F5A4E), Hex(0x1E3B38), Hex(0x5A3A30), Hex(0x5E3F78),
         Hex(0xC7B2D8), Hex(0x8E6DA8), Hex(0xFF8A1E));
 
+    /// <summary>
+    /// Tint for the shared kit's sprites (props, pickups, avalanche, characters) on this slope, so
+    /// that day-coloured sprites sit in the theme's light; white leaves them as drawn.
+    /// </summary>
+    public SKColor SpriteTint => Theme switch
+    {
+        "dusk" => Hex(0xFFE2E4),
+        "night" => Hex(0xB4C2EC),
+        "christmas" => Hex(0xDDE6FA),
+        "halloween" => Hex(0xD8C8EE),
+        _ => SKColors.White,
+    };
+
     /// <summary>All slope themes, in the order the slopes list them.</summary>
     public static readonly IReadOnlyList<ArtPalette> All = [Day, Dusk, Night, Forest, Christmas, Halloween];
 

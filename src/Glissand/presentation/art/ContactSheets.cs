@@ -36,6 +36,9 @@ public static class ContactSheets
         var scene = Path.Combine(folder, "scene_preview.png");
         ScenePreview.Write(scene, byName);
         files.Add(scene);
+        var themes = Path.Combine(folder, "scene_themes.png");
+        ScenePreview.WriteThemes(themes, byName);
+        files.Add(themes);
         return files;
     }
 

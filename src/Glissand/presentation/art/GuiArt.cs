@@ -118,17 +118,6 @@ public static class GuiArt
         using var inner = RoundRect(o + rim, o + rim, w - 2 * (o + rim), h - 2 * (o + rim), r - rim);
         using (var f = Fill(Hex(0xEFF6FF))) c.DrawPath(inner, f);
         using (var s = Stroke(Hex(0x2A5FA6), 3)) c.DrawPath(inner, s);
-        // Snow resting on the top rim.
-        using var snow = Build(b =>
-        {
-            b.MoveTo(r * 0.7f, o + 2);
-            b.LineTo(w - r * 0.7f, o + 2);
-            b.QuadTo(w - r * 0.5f, o + 16, w - r * 0.9f, o + 14);
-            for (int k = 5; k > 0; k--)
-                b.QuadTo(r * 0.7f + (w - r * 1.4f) * (k - 0.5f) / 5, o + (k % 2 == 0 ? 20 : 12), r * 0.7f + (w - r * 1.4f) * (k - 1f) / 5, o + 12);
-            b.Close();
-        });
-        Outlined(c, snow, K.SnowLight, GuiOutline, 3);
     }
 
     static void MessageBox(SKCanvas c)

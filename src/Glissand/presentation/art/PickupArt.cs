@@ -73,6 +73,10 @@ public static class PickupArt
         float l = 16, r = 164, lidTop = 30, seam = 78, foot = 150;
         if (frame == 1)
         {
+            // The lid stands open behind the body, its inside in shade.
+            using var lidBack = Soft(8, new SKPoint(l + 2, seam), new SKPoint(l + 16, 6), new SKPoint(r - 16, 6), new SKPoint(r - 2, seam));
+            Shaded(c, lidBack, Darker(wood, 0.35f), Darker(wood, 0.5f), K.Outline, 4, new SKPoint(0, 8));
+            using (var bandIn = Stroke(Darker(band, 0.25f), 8)) c.DrawLine(l + 14, 16, r - 14, 16, bandIn);
             using (var glow = RadialGradient(new SKPoint(90, seam), 90, [Alpha(GoldLight, 0.85f), Alpha(Gold, 0f)])) c.DrawCircle(90, seam, 90, glow);
         }
         using (var body = RoundRect(l, seam, r - l, foot - seam, 10))
@@ -85,8 +89,6 @@ public static class PickupArt
                 using var coin = Oval(x, y, 16, 11);
                 Shaded(c, coin, Gold, GoldShade, GoldOutline, 3, new SKPoint(-3, -3));
             }
-            using var lid = RoundRect(l + 6, 6, r - l - 12, 30, 10);
-            Shaded(c, lid, Darker(wood, 0.15f), Darker(wood, 0.35f), K.Outline, 4, new SKPoint(0, -8));
         }
         else
         {

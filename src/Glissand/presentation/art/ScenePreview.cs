@@ -17,6 +17,25 @@ public static class ScenePreview
         File.WriteAllBytes(path, png.ToArray());
     }
 
+    /// <summary>The same still for every slope theme, two columns at half size.</summary>
+    public static void WriteThemes(string path, IReadOnlyDictionary<string, ArtImage> images)
+    {
+        int cols = 2, rows = (ArtNames.Themes.Count + 1) / 2;
+        var info = new SKImageInfo(Width / 2 * cols, Height / 2 * rows, SKColorType.Rgba8888, SKAlphaType.Premul);
+        using var surface = SKSurface.Create(info);
+        var c = surface.Canvas;
+        for (int i = 0; i < ArtNames.Themes.Count; i++)
+        {
+            using var png = Render(images, ArtNames.Themes[i]);
+            using var img = SKImage.FromEncodedData(png);
+            c.DrawImage(img, new SKRect(i % cols * Width / 2, i / cols * Height / 2, (i % cols + 1) * Width / 2, (i / cols + 1) * Height / 2),
+                new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.None));
+        }
+        using var snap = surface.Snapshot();
+        using var data = snap.Encode(SKEncodedImageFormat.Png, 100);
+        File.WriteAllBytes(path, data.ToArray());
+    }
+
     public static SKData Render(IReadOnlyDictionary<string, ArtImage> images, string theme)
     {
         var info = new SKImageInfo(Width, Height, SKColorType.Rgba8888, SKAlphaType.Premul);
@@ -26,6 +45,10 @@ public static class ScenePreview
         var skImages = new Dictionary<string, SKImage>();
         SKImage Img(string name) => skImages.TryGetValue(name, out var i) ? i : skImages[name] = ArtRenderer.ToSkImage(images[name]);
 
+        var palette = ArtPalette.For(theme);
+        using var tint = new SKPaint { ColorFilter = SKColorFilter.CreateBlendMode(palette.SpriteTint, SKBlendMode.Modulate) };
+        bool tinting = false;
+
         // A sprite by its atlas rectangle, centred on x with its bottom on y.
         void Sprite(string atlas, string name, float x, float y, float scale, int frame = 0, float degrees = 0)
         {
@@ -33,9 +56,10 @@ public static class ScenePreview
             c.Save();
             c.Translate(x, y);
             c.RotateDegrees(degrees);
-            c.DrawImage(Img(atlas), new SKRect(fx, fy, fx + fw, fy + fh), new SKRect(-fw * scale / 2, -fh * scale, fw * scale / 2, 0), sampling);
+            c.DrawImage(Img(atlas), new SKRect(fx, fy, fx + fw, fy + fh), new SKRect(-fw * scale / 2, -fh * scale, fw * scale / 2, 0), sampling, tinting ? tint : null);
             c.Restore();
         }
+        string tree = theme switch { ArtNames.Christmas => "pine_lit", ArtNames.Forest => "fir_forest", ArtNames.Halloween => "pine_bare", _ => "pine_0" };
 
         c.DrawImage(Img(ArtNames.Sky(theme)), new SKRect(0, -Height * 0.6f, Width, Height), sampling);
         bool dark = theme is ArtNames.Night or ArtNames.Christmas or ArtNames.Halloween;
@@ -53,12 +77,13 @@ public static class ScenePreview
         Sprite(PropsArt.Atlas, "far_hut", 860, far(860) + 6, 0.6f);
         Strip(c, images, ArtNames.TerrainFar(theme), ArtNames.TerrainFarEdge(theme), far, 0.55f, 8);
 
+        tinting = true;
         // Props standing on the ridden line, then the slope itself so their feet sink into the snow.
-        Sprite(PropsArt.Atlas, "pine_0", 470, near(470) + 12, 0.62f);
+        Sprite(PropsArt.Atlas, tree, 470, near(470) + 12, 0.62f);
         Sprite(PropsArt.Atlas, "pine_1", 520, near(520) + 10, 0.6f);
         Sprite(PropsArt.Atlas, "hut", 690, near(690) + 12, 0.62f);
-        Sprite(PropsArt.Atlas, "pine_0", 1190, near(1190) + 12, 0.7f);
-        Sprite(PropsArt.Atlas, "snowman", 1250, near(1250) + 8, 0.5f);
+        Sprite(PropsArt.Atlas, tree, 1190, near(1190) + 12, 0.7f);
+        Sprite(PropsArt.Atlas, theme == ArtNames.Halloween ? "pumpkin" : "snowman", 1240, near(1240) + 8, 0.5f);
         // The avalanche: the wall picture laid over a rounded front, billows on its head.
         float head = 300;
         using (var wall = Ink.Build(b =>
@@ -77,7 +102,7 @@ public static class ScenePreview
             c.ClipPath(wall, SKClipOperation.Intersect, true);
             var wallImg = Img(PickupArt.AvalancheWall);
             float wallH = near(head) + 40 - bounds.Top;
-            c.DrawImage(wallImg, new SKRect(0, 0, wallImg.Width, wallImg.Height), new SKRect(bounds.Right - wallH * 4, bounds.Top, bounds.Right, near(head) + 40), sampling);
+            c.DrawImage(wallImg, new SKRect(0, 0, wallImg.Width, wallImg.Height), new SKRect(bounds.Right - wallH * 4, bounds.Top, bounds.Right, near(head) + 40), sampling, tint);
             using (var under = Ink.Fill(ArtPalette.For(theme).SnowShadow)) c.DrawRect(bounds.Left, near(head) + 40, bounds.Width, Height, under);
             c.Restore();
             using var edge = Ink.Stroke(ArtPalette.For(theme).Outline, 4);

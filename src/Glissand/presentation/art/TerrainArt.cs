@@ -59,6 +59,12 @@ public static class TerrainArt
             using var band = Band(w, h, top);
             var tone = Mix(p.SnowMid, p.SnowDeep, t);
             using (var f = Fill(Alpha(tone, 0.45f))) c.DrawPath(band, f);
+            // A soft shade just under the rim gives each drift some roundness.
+            c.Save();
+            c.ClipPath(band, SKClipOperation.Intersect, true);
+            using (var soft = VerticalGradient(y0 - amp, y0 + amp + 26, [Alpha(Mix(tone, p.Outline, 0.2f), 0.3f), Alpha(tone, 0f)]))
+                c.DrawRect(0, y0 - amp - amp2, w, 2 * amp + 30, soft);
+            c.Restore();
             using var rim = Curve(0, w, 4, top);
             using (var s = Stroke(Alpha(p.SnowLight, 0.55f - 0.3f * t), 3f)) c.DrawPath(rim, s);
             using (var s2 = Stroke(Alpha(Mix(tone, p.Outline, 0.35f), 0.28f), 2f))
@@ -70,18 +76,37 @@ public static class TerrainArt
             }
         }
 
-        // Pebbles and rocks peeking out of the deeper snow.
-        for (int i = 0; i < 9; i++)
+        // Stones half buried in the deeper snow: angular, lit from the top-left, a snow cap on top
+        // and a drift banked against their foot.
+        for (int i = 0; i < 7; i++)
         {
-            float x = rnd.Range(20, w - 20), y = rnd.Range(h * 0.45f, h * 0.95f);
-            float r = rnd.Range(7, 16) * (0.6f + y / h * 0.6f);
-            using var rock = Soft(r * 0.4f,
-                new SKPoint(x - r, y + r * 0.4f), new SKPoint(x - r * 0.6f, y - r * 0.6f), new SKPoint(x + r * 0.3f, y - r * 0.8f),
-                new SKPoint(x + r, y - r * 0.1f), new SKPoint(x + r * 0.8f, y + r * 0.5f));
-            var rockTone = Mix(p.Rock, p.SnowDeep, 0.35f);
-            Shaded(c, rock, rockTone, Darker(rockTone, 0.25f), Alpha(p.Outline, 0.8f), 2.5f, new SKPoint(-3, -3));
-            using var cap = Oval(x - r * 0.1f, y - r * 0.6f, r * 0.75f, r * 0.32f);
-            using (var f = Fill(Mix(p.SnowMid, p.SnowLight, 0.5f))) c.DrawPath(cap, f);
+            float x = rnd.Range(30, w - 30), y = rnd.Range(h * 0.5f, h * 0.93f);
+            float r = rnd.Range(10, 24) * (0.7f + y / h * 0.5f);
+            var pts = new SKPoint[6];
+            for (int k = 0; k < 6; k++)
+            {
+                float a = k / 6f * MathF.Tau + rnd.Range(-0.3f, 0.3f);
+                pts[k] = new SKPoint(x + MathF.Cos(a) * r * rnd.Range(0.8f, 1.15f), y + MathF.Sin(a) * r * 0.72f * rnd.Range(0.8f, 1.1f));
+            }
+            using var rock = Soft(r * 0.25f, pts);
+            var rockTone = Mix(p.Rock, p.SnowDeep, 0.3f);
+            Shaded(c, rock, rockTone, Darker(rockTone, 0.3f), Alpha(p.Outline, 0.85f), 2.5f, new SKPoint(-r * 0.3f, -r * 0.25f), Lighter(rockTone, 0.25f), new SKPoint(2, 2));
+            c.Save();
+            c.ClipPath(rock, SKClipOperation.Intersect, true);
+            using (var cap = Oval(x - r * 0.15f, y - r * 0.75f, r * 0.95f, r * 0.4f)) using (var f = Fill(Mix(p.SnowMid, p.SnowLight, 0.6f))) c.DrawPath(cap, f);
+            c.Restore();
+            // The drift buries the stone's foot: a low mound in the band's own snow with a lit rim.
+            using var drift = Build(b =>
+            {
+                b.MoveTo(x - r * 1.7f, y + r * 0.75f);
+                b.QuadTo(x - r * 0.6f, y + r * 0.05f, x, y + r * 0.25f);
+                b.QuadTo(x + r * 0.8f, y + r * 0.1f, x + r * 1.8f, y + r * 0.75f);
+                b.Close();
+            });
+            var driftTone = Mix(p.SnowMid, p.SnowDeep, Math.Clamp((y / h - 0.1f) * 0.95f, 0, 1));
+            using (var f = Fill(driftTone)) c.DrawPath(drift, f);
+            using (var rimLine = Curve(x - r * 1.2f, x + r * 1.3f, 2, xx => y + r * 0.25f + MathF.Pow((xx - x) / (r * 1.5f), 2) * r * 0.45f))
+            using (var s2 = Stroke(Alpha(p.SnowLight, 0.7f), 2.5f)) c.DrawPath(rimLine, s2);
         }
 
         // Glints on the lit crest.

@@ -16,7 +16,7 @@ public static class GameSounds
     public const string ResourcePrefix = "Audio/";
 
     /// <summary>Raise when any sound's recipe changes: cached renders of older recipes are then ignored.</summary>
-    public const int ContentVersion = 2;
+    public const int ContentVersion = 3;
 
     /// <summary>Shared level of every music piece: the versions of a theme stay equally loud.</summary>
     const float MusicGain = 0.75f;
@@ -77,6 +77,10 @@ public static class GameSounds
 
     /// <summary>A character's voice line ("jump", "takeoff", "damage", "ignite", "mount", "ride", "chatter1".."chatter3").</summary>
     public static AudioClip? Voice(string character, string line) => Get("vo_" + character + "_" + line);
+
+    /// <summary>A character's idle lines, for <see cref="VOSource.chatterSounds"/>.</summary>
+    public static List<AudioClip> ChatterOf(string character) =>
+        GetAll("vo_" + character + "_chatter1", "vo_" + character + "_chatter2", "vo_" + character + "_chatter3");
 
     /// <summary>The calm and full versions of the run theme of a slope (by index, cycling through the themes).</summary>
     public static List<AudioClip> RunTheme(int slopeIndex)

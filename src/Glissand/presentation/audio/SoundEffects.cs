@@ -83,21 +83,14 @@ public sealed class RandomSoundEffect : SfxComponent
 /// <summary>Plays the object's source once when it spawns ahead of the camera (not behind it).</summary>
 public sealed class SpawnSoundEffect : SfxComponent
 {
-    /// <summary>Where the camera stands along the slope; the camera rig sets it, else the object tagged "MainCamera" is read.</summary>
-    public static Func<float?> CameraX = FindCameraX;
+    /// <summary>Where the main camera stands along the slope (none without a camera: nothing plays).</summary>
+    public static Func<float?> CameraX = () => Camera.main?.Transform.Position.X;
 
     protected override void Begin()
     {
         if (!EffectsOn) return;
         var cx = CameraX();
         if (cx.HasValue && Transform.Position.X > cx.Value) Source.Play();
-    }
-
-    static float? FindCameraX()
-    {
-        float? x = null;
-        Runtime.Current?.ForEachObject(go => { if (x == null && go.Tag == "MainCamera") x = go.Transform.Position.X; });
-        return x;
     }
 }
 

@@ -81,8 +81,7 @@ public sealed class SoundManager : Component
     protected override void Start()
     {
         // The layers ride along with the camera, as a listener's sources would.
-        GameObject? camera = null;
-        Runtime.Current?.ForEachObject(go => { if (camera == null && go.Tag == "MainCamera") camera = go; });
+        var camera = Camera.main?.GameObject;
         if (camera == null) return;
         foreach (var layer in new[] { stingLayer, m_currentMusicLayer, m_nextMusicLayer, m_lastMusicLayer })
             layer.Transform.SetParent(camera.Transform, false);

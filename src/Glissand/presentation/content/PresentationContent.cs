@@ -28,6 +28,8 @@ public static class PresentationContent
     /// <summary>GUI camera, GUI roots, the template loader and the button shield of the game scene.</summary>
     public static Camera BuildSki(SkiGameManager manager)
     {
+        // A game scene loaded first (developer runs) still gets its texts.
+        BuildLauncher();
         var camGo = new GameObject("GUICamera") { Layer = GuiLayers.Gui };
         camGo.Transform.Position = GuiCameraPosition;
         var cam = camGo.AddComponent<Camera>(c => { c.SetupAsGui(); c.CullingMask = GuiLayers.Mask; });

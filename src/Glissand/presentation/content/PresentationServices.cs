@@ -15,6 +15,7 @@ public static class PresentationServices
         SkiGameManager.SendEvent = (id, label) => OrkynSDKManager.EventWithJson(id, label, "");
         SkiGameManager.ShowExitGame = () => OrkynSDKManager.Instance?.ShowExitGame();
         SkiGameManager.AddictionNoticeOpen = () => AddictionManager.InstanceExists() && AddictionManager.Instance!.IsOpen;
+        GUIPromptBoxPush.ShopFreeCoinsPushClosed = () => GUIShop.Instance?.OnStroeFreeCoinsPushClosed();
         SkiGameManager.CurrentSlope = () =>
         {
             var item = ItemManager.Instance?.GetItemSet("slope")?.CurrentItem;

@@ -117,16 +117,28 @@ public static class UiKit
         return go.AddComponent<WindowSprite>(w => { w.size = size; w.borderSize = new Vector2(border, border); });
     }
 
-    public static readonly Material ShadowMaterial = new("gui_text_shadow", ShaderKind.Text) { Color = new Color(0.05f, 0.1f, 0.2f, 0.75f) };
+    /// <summary>The kit's navy, used for outlines and for text on light plates.</summary>
+    public static readonly Color Navy = new(0.118f, 0.165f, 0.29f);
 
-    /// <summary>A centred text mesh; with a key it is a localised shadowed label.</summary>
+    /// <summary>Navy shadow under white text (on orange buttons and the sky).</summary>
+    public static readonly Material ShadowMaterial = new("gui_text_shadow", ShaderKind.Text) { Color = new Color(0.118f, 0.165f, 0.29f, 0.8f) };
+
+    /// <summary>Soft blue shadow under navy text (on the pale panels).</summary>
+    public static readonly Material LightShadowMaterial = new("gui_text_shadow_light", ShaderKind.Text) { Color = new Color(0.62f, 0.72f, 0.86f, 0.9f) };
+
+    /// <summary>A centred text mesh; with a key it is a localised shadowed label. Dark text suits the pale plates.</summary>
     public static TextMesh Label(GameObject parent, string name, string? key, float size, Vector3 localPos, int layer = GuiLayers.Gui,
-        TextAnchor anchor = TextAnchor.MiddleCenter, bool shadow = true)
+        TextAnchor anchor = TextAnchor.MiddleCenter, bool shadow = true, bool dark = false)
     {
         var go = Child(parent, name, localPos, layer);
-        var t = go.AddComponent<TextMesh>(m => { m.CharacterSize = size; m.Anchor = anchor; m.Alignment = TextAlignment.Center; m.Font = "FZKATJW"; });
-        if (key != null) go.AddComponent<GUILocalisedDropShadowText>(l => { l.key = key; l.material = ShadowMaterial; });
-        else if (shadow) go.AddComponent<GUIDropShadowText>(l => l.material = ShadowMaterial);
+        var t = go.AddComponent<TextMesh>(m =>
+        {
+            m.CharacterSize = size; m.Anchor = anchor; m.Alignment = TextAlignment.Center; m.Font = "FZKATJW";
+            if (dark) m.Color = Navy;
+        });
+        var shadowMaterial = dark ? LightShadowMaterial : ShadowMaterial;
+        if (key != null) go.AddComponent<GUILocalisedDropShadowText>(l => { l.key = key; l.material = shadowMaterial; });
+        else if (shadow) go.AddComponent<GUIDropShadowText>(l => l.material = shadowMaterial);
         return t;
     }
 

@@ -29,11 +29,11 @@ public static class UiTemplates
         bg.Transform.LocalScale = new Vector3(5, 4, 5);
         var picture = UiKit.Quad(root, "PromptImage", UiArt.GoodNewsPicture, Vector2.One, new Vector3(-3.45f, 0, -1.2f), GuiLayers.Popup);
         picture.Transform.LocalScale = new Vector3(6, 6, 1);
-        var title = UiKit.Label(root, "titleInfo", null, 0.55f, new Vector3(0, 3.3f, -0.7f), GuiLayers.Popup);
-        var info = UiKit.Label(root, "promptInfo", null, 0.42f, new Vector3(2.2f, 2.45f, -0.7f), GuiLayers.Popup, shadow: false);
-        var info2 = UiKit.Label(root, "promptInfo2", null, 0.4f, new Vector3(2.73f, 0.5f, -0.7f), GuiLayers.Popup, shadow: false);
-        var info3 = UiKit.Label(root, "promptInfo3", null, 0.25f, new Vector3(2.5f, -0.6f, -0.7f), GuiLayers.Popup, shadow: false);
-        var info4 = UiKit.Label(root, "promptInfo4", null, 0.25f, new Vector3(2.5f, -1.3f, -0.7f), GuiLayers.Popup, shadow: false);
+        var title = UiKit.Label(root, "titleInfo", null, 0.55f, new Vector3(0, 3.3f, -0.7f), GuiLayers.Popup, dark: true);
+        var info = UiKit.Label(root, "promptInfo", null, 0.42f, new Vector3(2.2f, 2.45f, -0.7f), GuiLayers.Popup, shadow: false, dark: true);
+        var info2 = UiKit.Label(root, "promptInfo2", null, 0.4f, new Vector3(2.73f, 0.5f, -0.7f), GuiLayers.Popup, shadow: false, dark: true);
+        var info3 = UiKit.Label(root, "promptInfo3", null, 0.25f, new Vector3(2.5f, -0.6f, -0.7f), GuiLayers.Popup, shadow: false, dark: true);
+        var info4 = UiKit.Label(root, "promptInfo4", null, 0.25f, new Vector3(2.5f, -1.3f, -0.7f), GuiLayers.Popup, shadow: false, dark: true);
         var ok = UiKit.Button<GUIButton>(root, "GetButton", "GUI_OK", new Vector2(3.2f, 1.3f), new Vector3(2.5f, -2.9f, -0.8f), GuiLayers.Popup);
         ok.buttonSortInlayer = GUIButton.ButtonSortInLayer.Third;
         root.AddComponent<GUIPromptBoxPush>(p =>
@@ -69,8 +69,8 @@ public static class UiTemplates
         });
         UiKit.Plate(root, "BG", UiArt.PanelBack, new Vector2(12, 8), new Vector3(0, 0, 0.5f), border: 0.6f, layer: GuiLayers.Popup);
         UiKit.Quad(root, "Picture", UiArt.GoodNewsPicture, new Vector2(4, 4), new Vector3(-3.2f, 0.3f, -0.5f), GuiLayers.Popup);
-        UiKit.Label(root, "OfferText", "GUI_FREE_COINS_VIDEO", 0.32f, new Vector3(1.6f, 2.2f, -0.5f), GuiLayers.Popup);
-        UiKit.Label(root, "CountText", null, 0.6f, new Vector3(1.6f, 0.6f, -0.5f), GuiLayers.Popup).Text = "900";
+        UiKit.Label(root, "OfferText", "GUI_FREE_COINS_VIDEO", 0.32f, new Vector3(1.6f, 2.2f, -0.5f), GuiLayers.Popup, dark: true);
+        UiKit.Label(root, "CountText", null, 0.6f, new Vector3(1.6f, 0.6f, -0.5f), GuiLayers.Popup, dark: true).Text = "900";
         var group = UiKit.Child(root, "RewardsGetButton", new Vector3(1.6f, -1.6f, -0.6f), GuiLayers.Popup);
         UiKit.Button<GUIButton>(group, "GetButton", "GUI_WATCH", new Vector2(4, 1.4f), Vector3.Zero, GuiLayers.Popup);
         UiKit.Button<GUIButton>(root, "CloseButton", "GUI_CLOSE", new Vector2(2.4f, 1f), new Vector3(5, 3.5f, -0.6f), GuiLayers.Popup);

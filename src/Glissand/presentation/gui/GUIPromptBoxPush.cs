@@ -145,8 +145,6 @@ public sealed class GUIPromptBoxPush : Component
         else delay += Time.deltaTime;
     }
 
-    protected override void OnDestroy()
-    {
-        if (m_isShowing && getButton != null) m_isShowing = false;
-    }
+    /// <summary>A box destroyed while showing must not leave the other popups waiting for it.</summary>
+    protected override void OnDestroy() => m_isShowing = false;
 }
