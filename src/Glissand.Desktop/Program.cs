@@ -1,6 +1,5 @@
 using System.Runtime.InteropServices;
 
-
 namespace Glissand.Desktop;
 
 /// <summary>The desktop program: opens the game's window.</summary>

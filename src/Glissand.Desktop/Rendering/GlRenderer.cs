@@ -37,6 +37,7 @@ public sealed class GlRenderer : IDisposable
     readonly RasterizerState _raster;
     readonly List<GpuTexture> _dead = new();
     DynamicVertexBuffer? _vertices;
+    bool _depthWritten;
     DynamicIndexBuffer? _indices;
 
     public GlRenderer(GraphicsDevice gd)
@@ -98,6 +99,9 @@ public sealed class GlRenderer : IDisposable
                     break;
             }
             var viewProjection = ToXna(pass.ViewProjection);
+            // Transparent batches only test depth against what wrote it; with nothing writing depth
+            // in this pass the test is skipped, which saves software GL a read per pixel.
+            _depthWritten = false;
             for (int b = pass.FirstBatch; b < pass.FirstBatch + pass.BatchCount; b++)
             {
                 ref var batch = ref list.Batches[b];
@@ -124,6 +128,7 @@ public sealed class GlRenderer : IDisposable
             _alphaTest.ReferenceAlpha = Math.Clamp((int)MathF.Round(batch.Cutoff * 255f), 0, 255);
             gd.BlendState = BlendState.Opaque;
             gd.DepthStencilState = DepthStencilState.Default;
+            _depthWritten = true;
             effect = _alphaTest;
         }
         else
@@ -133,7 +138,8 @@ public sealed class GlRenderer : IDisposable
             _basic.Projection = viewProjection;
             _basic.Texture = texture;
             gd.BlendState = batch.Shader == ShaderKind.Additive ? _additive : batch.Opaque ? BlendState.Opaque : BlendState.AlphaBlend;
-            gd.DepthStencilState = batch.Opaque ? DepthStencilState.Default : DepthStencilState.DepthRead;
+            gd.DepthStencilState = batch.Opaque ? DepthStencilState.Default : _depthWritten ? DepthStencilState.DepthRead : DepthStencilState.None;
+            if (batch.Opaque) _depthWritten = true;
             effect = _basic;
         }
         foreach (var pass in effect.CurrentTechnique.Passes)
@@ -174,7 +180,7 @@ public sealed class GlRenderer : IDisposable
 
     Texture2D GpuOf(EngineTexture? t)
     {
-        if (t == null || t.IsReleased) return _white;
+        if (t == null || (t.IsReleased && !t.CanRepaint)) return _white;
         var pixels = t.Pixels; // paints a lazily made texture (bumps its version)
         if (t.BackendHandle is GpuTexture g && g.Texture.Width == t.PixelWidth && g.Texture.Height == t.PixelHeight && !g.Texture.IsDisposed)
         {

@@ -15,6 +15,9 @@ public class AudioSource : Component
 
     Voice Main => _main ??= AudioSystem.Mixer.Rent();
 
+    /// <summary>One-shots sounding at once on one source, at most.</summary>
+    public const int MaxOneShots = 12;
+
     /// <summary>Starts the clip when the object is enabled.</summary>
     public bool playOnAwake { get; set; }
 
@@ -192,6 +195,13 @@ public class AudioSource : Component
         {
             for (int i = _shots.Count - 1; i >= 0; i--)
                 if (!_shots[i].Playing) { mixer.Return(_shots[i]); _shots.RemoveAt(i); }
+            if (_shots.Count >= MaxOneShots)
+            {
+                // A burst (a row of coins) keeps the newest sounds; the oldest fades out.
+                mixer.StopVoice(_shots[0], true);
+                mixer.Return(_shots[0]);
+                _shots.RemoveAt(0);
+            }
             var v = mixer.Rent();
             v.Clip = clip;
             v.Scale = Math.Max(0, volumeScale);

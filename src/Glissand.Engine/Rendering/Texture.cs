@@ -54,6 +54,9 @@ public sealed class Texture : IDisposable
 
     public bool IsReleased { get; private set; }
 
+    /// <summary>Made from a source, so a released texture paints itself again on its next use.</summary>
+    public bool CanRepaint => _source != null;
+
     /// <summary>The GPU copy, owned by the drawing backend.</summary>
     public object? BackendHandle { get; set; }
 

@@ -392,6 +392,7 @@ public sealed partial class SkiGameManager : Component
     protected override void Awake()
     {
         Instance = this;
+        Time.targetFrameRate = 50;
         // Panel slides must run while the game's time is frozen.
         Tween.UseRealTimeByDefault = true;
         var model = Platform.DeviceModel ?? "";

@@ -67,13 +67,14 @@ public static class WorldContent
         Func<TerrainCurveParams> Initial, Func<TerrainCurveParams[]> Curves);
 
     /// <summary>
-    /// The game layer keeps 880 units of terrain live (22 chunks of 20 segments of 2) and lays up to
-    /// 800 past the camera: with the camera pulled back in the air the view is about 215 wide, and
-    /// the terrain must reach past the part still held behind the screen, the view itself and the
-    /// spawn distance (about 530), and far enough that the layers following it are laid too.
+    /// The game layer keeps 1,080 units of terrain live (27 chunks of 20 segments of 2) and lays up
+    /// to 1,000 past the camera. With the camera pulled back in the air the view at the run is about
+    /// 215 wide; the terrain must reach past the part still held behind the screen, the view itself
+    /// and the spawn distance (about 530), and far enough ahead that the layers following it, which
+    /// wait for it, are laid past their own (wider) views.
     /// </summary>
     public static readonly LayerSettings Game = new(TerrainLayer.Game, TerrainLayer.Game, 0f, 0f, 2f,
-        400, 40, 20, 0.6f, 8f, -2f, 40f, -6f, 10, StartRun, GameCurves);
+        500, 40, 20, 0.6f, 8f, -2f, 40f, -6f, 10, StartRun, GameCurves);
 
     /// <summary>Snow banks in front of the run, below it and nearer the camera.</summary>
     public static readonly LayerSettings Foreground1 = new(TerrainLayer.Foreground1, TerrainLayer.Game, -14f, -22f, 3f,
@@ -83,15 +84,20 @@ public static class WorldContent
 
     /// <summary>The near mountains behind the run.</summary>
     public static readonly LayerSettings Background1 = new(TerrainLayer.Background1, TerrainLayer.Game, 70f, 30f, 4f,
-        200, 40, 20, 0.8f, 14f, -3f, 120f, -10f, 8,
+        240, 40, 20, 0.8f, 14f, -3f, 120f, -10f, 8,
         () => new TerrainCurveParams { curveName = "bg1_start", angleLength = 180f, heightMin = 25f, heightMax = 35f, segmentCountMin = 8, segmentCountMax = 16, operationalDistance = 0f },
         () => BandCurves("bg1", 14f, 20f, 26f, 38f, 10, 18));
 
-    /// <summary>The far range, far above and behind, following the run's descent too.</summary>
+    /// <summary>
+    /// The far range, far above and behind, following the run's descent too. Short chunks and
+    /// curves: a following layer waits until its reference is laid a chunk and a longest curve
+    /// ahead of it. A short hold behind: culling already keeps a whole screen left of the view,
+    /// which is widest this far away.
+    /// </summary>
     public static readonly LayerSettings Background2 = new(TerrainLayer.Background2, TerrainLayer.Game, 190f, 100f, 8f,
-        160, 40, 20, 1.2f, 30f, -4f, 300f, -20f, 8,
-        () => new TerrainCurveParams { curveName = "bg2_start", angleLength = 180f, heightMin = 90f, heightMax = 110f, segmentCountMin = 6, segmentCountMax = 12, operationalDistance = 0f },
-        () => BandCurves("bg2", 55f, 70f, 85f, 110f, 8, 14));
+        200, 10, 10, 1.2f, 30f, -4f, 300f, -20f, 8,
+        () => new TerrainCurveParams { curveName = "bg2_start", angleLength = 180f, heightMin = 90f, heightMax = 110f, segmentCountMin = 4, segmentCountMax = 8, operationalDistance = 0f },
+        () => BandCurves("bg2", 55f, 70f, 85f, 110f, 4, 8));
 
     public static readonly LayerSettings[] Layers = { Game, Foreground1, Background1, Background2 };
 

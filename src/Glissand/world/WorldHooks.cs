@@ -60,6 +60,10 @@ public class SpawnManager : Component
 
     public TerrainLayer terrainLayer = TerrainLayer.Game;
     public bool isPrimary;
+    /// <summary>Coins of the current frenzy coin run.</summary>
+    public int JianGe;
+    /// <summary>Number of the next frenzy coin run.</summary>
+    public int NextMi = 1;
 
     readonly List<SpawnAvoidanceInfo> m_spawnAvoidances = new();
 

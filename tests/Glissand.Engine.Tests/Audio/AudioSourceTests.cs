@@ -71,6 +71,20 @@ public class AudioSourceTests
     }
 
     [Fact]
+    public void ABurstOfOneShotsKeepsTheNewest()
+    {
+        var (fx, wav) = Setup();
+        using var _ = fx;
+        using var __ = wav;
+        var s = new GameObject("s").AddComponent<AudioSource>();
+        for (int i = 0; i < 40; i++) s.PlayOneShot(Level("coin" + i, 44100, 0.01f));
+        Assert.True(s.isPlaying);
+        fx.Frames(1, 0.05);
+        Assert.Equal(AudioSource.MaxOneShots * 0.01f, wav.Samples[^2], 3);
+        Assert.Equal(AudioSource.MaxOneShots, AudioSystem.Mixer.ActiveVoiceCount);
+    }
+
+    [Fact]
     public void ANonLoopingClipEndsAndAnotherClipStopsThePreviousOne()
     {
         var (fx, wav) = Setup();

@@ -83,6 +83,22 @@ public class CollisionQueryTests
         Assert.Equal(Vector3.UnitY, c.normal);
     }
 
+    [Fact]
+    public void ATerrainHitInASlotLeftByARejectedLineHitCarriesNoCollider()
+    {
+        using var w = new WorldFixture();
+        var t = w.AddTerrain();
+        // The line lies below the ground: its hit (distance 3) is beyond the incoming limit and
+        // rejected; the ground's hit (distance 2) lands in the same slot.
+        w.AddLine(new[] { new Vector3(-5, -1, 0), new Vector3(5, -1, 0) });
+        var c = GeometryUtils.ContactInfo.Invalid;
+        c.distance = 2.5f;
+        Assert.True(t.TestCircleCollision(new Vector3(0, 3, 0), 1f, Fall, 0.1f, 0, ref c));
+        Assert.Equal(2f, c.distance, 3);
+        Assert.Null(c.collider);
+        Assert.Null(c.colliderLine);
+    }
+
     [Theory]
     [InlineData(-0.5f, -1f, true)]  // sunk and falling: snapped
     [InlineData(3f, -1f, false)]    // above the surface

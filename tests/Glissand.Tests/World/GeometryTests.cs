@@ -88,6 +88,16 @@ public class GeometryTests
         if (hit) Assert.Equal(new Vector3(ix, iy, 0), p);
     }
 
+    [Fact]
+    public void LandingBlendAfterABackflipTakesTheShortWay()
+    {
+        // 350° and 10° are 20° apart; a component-wise blend of their quaternions swings through 180°.
+        var from = MathUtil.RotationZ(350f);
+        var to = MathUtil.RotationZ(10f);
+        var mid = MathUtil.EulerZ(MathUtil.Nlerp(from, to, 0.5f));
+        Assert.True(mid < 1f || mid > 359f, $"halfway at {mid}");
+    }
+
     [Theory]
     [InlineData(2.5f, 2)]
     [InlineData(3.5f, 4)]

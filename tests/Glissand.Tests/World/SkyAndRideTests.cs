@@ -63,3 +63,45 @@ public class SkyAndRideTests
         Assert.True(r.CavesEntered >= 1);
     }
 }
+
+public class TerrainReachTests
+{
+    [Theory]
+    [InlineData(11)]
+    [InlineData(12)]
+    [InlineData(13)]
+    public void WithTheCameraPulledBackEveryLayerReachesPastTheView(int seed)
+    {
+        GameRandom.Seed(seed);
+        Terrain.ResetRegistry();
+        SpawnManager.ResetRegistry();
+        var rt = new Runtime();
+        try
+        {
+            rt.Clock.FixedDelta = 0.02;
+            var world = WorldSetup.Build(sky: false, rider: true);
+            // Pulled back in the air: the view at the run is about 215 units wide.
+            world.Follow.offset = new Vector3(20f, 10f, -105f);
+            world.StandIn.SwitchOn();
+            var cam = world.Camera;
+            for (int frame = 0; frame < 3000; frame++)
+            {
+                rt.Frame(0.02);
+                if (frame < 5) continue;
+                foreach (var t in world.Terrains)
+                {
+                    float depth = t.Transform.Position.Z - cam.Transform.Position.Z;
+                    float left = cam.ViewportToWorldPoint(new Vector3(0f, 0.5f, depth)).X;
+                    float right = cam.ViewportToWorldPoint(new Vector3(1f, 0.5f, depth)).X;
+                    Assert.True(t.Chunks.Count > 0 && t.Chunks[0].points[0].X <= left, $"{t.terrainLayer} starts on screen at frame {frame}");
+                    Assert.True(t.Chunks[^1].points[^1].X >= right, $"{t.terrainLayer} ends on screen at frame {frame}: {t.Chunks[^1].points[^1].X} < {right} live={t.Chunks.Count} pooled={t.PooledChunks.Count} first={t.Chunks[0].points[0].X} left={left} cam={cam.Transform.Position} game={world.Game.Chunks[^1].points[^1].X} gamelive={world.Game.Chunks.Count}/{world.Game.PooledChunks.Count}");
+                }
+            }
+        }
+        finally
+        {
+            Terrain.ResetRegistry();
+            SpawnManager.ResetRegistry();
+        }
+    }
+}

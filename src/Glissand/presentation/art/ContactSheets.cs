@@ -47,13 +47,15 @@ public static class ContactSheets
         // Lay textures out in rows, scaled down when wider than the sheet.
         var placed = new List<(ArtImage img, float x, float y, float scale)>();
         float x = Margin, y = Margin + 40, row = 0;
+        using var measure = new SKFont(Face, 20);
         foreach (var img in images)
         {
             // Big single pictures (terrain, walls) are shown smaller; atlases at full size.
             float scale = Math.Min(1f, (SheetWidth - 2f * Margin) / img.PixelWidth);
             if (!ArtLibrary.Find(img.Name)!.IsAtlas) scale = Math.Min(scale, 320f / Math.Max(img.PixelWidth, img.PixelHeight) * (img.PixelHeight > 2 * img.PixelWidth ? 2 : 1));
             scale = Math.Min(scale, 1400f / img.PixelHeight);
-            float w = img.PixelWidth * scale, h = img.PixelHeight * scale + LabelHeight;
+            var layoutOf = ArtLibrary.Layout(img.Name);
+            float w = Math.Max(img.PixelWidth * scale, measure.MeasureText($"{img.Name}  {layoutOf.Width}x{layoutOf.Height}")), h = img.PixelHeight * scale + LabelHeight;
             if (x + w > SheetWidth - Margin && x > Margin) { x = Margin; y += row + Margin; row = 0; }
             placed.Add((img, x, y, scale));
             x += w + Margin;

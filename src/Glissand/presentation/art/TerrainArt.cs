@@ -54,7 +54,7 @@ public static class TerrainArt
         {
             float t = (k + 1f) / (bands + 1f);
             float y0 = h * (0.1f + 0.84f * t * t * 0.9f + 0.06f * t);
-            float amp = rnd.Range(5, 12), len = rnd.Range(180, 300), ph = rnd.Range(0, 6.28f), amp2 = rnd.Range(2, 5), ph2 = rnd.Range(0, 6.28f);
+            float amp = rnd.Range(3, 7), len = rnd.Range(340, 600), ph = rnd.Range(0, 6.28f), amp2 = rnd.Range(1, 2.5f), ph2 = rnd.Range(0, 6.28f);
             Func<float, float> top = x => Wave(x, y0, amp, len, ph, amp2, ph2);
             using var band = Band(w, h, top);
             var tone = Mix(p.SnowMid, p.SnowDeep, t);
@@ -74,39 +74,6 @@ public static class TerrainArt
                 c.DrawPath(rim, s2);
                 c.Restore();
             }
-        }
-
-        // Stones half buried in the deeper snow: angular, lit from the top-left, a snow cap on top
-        // and a drift banked against their foot.
-        for (int i = 0; i < 7; i++)
-        {
-            float x = rnd.Range(30, w - 30), y = rnd.Range(h * 0.5f, h * 0.93f);
-            float r = rnd.Range(10, 24) * (0.7f + y / h * 0.5f);
-            var pts = new SKPoint[6];
-            for (int k = 0; k < 6; k++)
-            {
-                float a = k / 6f * MathF.Tau + rnd.Range(-0.3f, 0.3f);
-                pts[k] = new SKPoint(x + MathF.Cos(a) * r * rnd.Range(0.8f, 1.15f), y + MathF.Sin(a) * r * 0.72f * rnd.Range(0.8f, 1.1f));
-            }
-            using var rock = Soft(r * 0.25f, pts);
-            var rockTone = Mix(p.Rock, p.SnowDeep, 0.3f);
-            Shaded(c, rock, rockTone, Darker(rockTone, 0.3f), Alpha(p.Outline, 0.85f), 2.5f, new SKPoint(-r * 0.3f, -r * 0.25f), Lighter(rockTone, 0.25f), new SKPoint(2, 2));
-            c.Save();
-            c.ClipPath(rock, SKClipOperation.Intersect, true);
-            using (var cap = Oval(x - r * 0.15f, y - r * 0.75f, r * 0.95f, r * 0.4f)) using (var f = Fill(Mix(p.SnowMid, p.SnowLight, 0.6f))) c.DrawPath(cap, f);
-            c.Restore();
-            // The drift buries the stone's foot: a low mound in the band's own snow with a lit rim.
-            using var drift = Build(b =>
-            {
-                b.MoveTo(x - r * 1.7f, y + r * 0.75f);
-                b.QuadTo(x - r * 0.6f, y + r * 0.05f, x, y + r * 0.25f);
-                b.QuadTo(x + r * 0.8f, y + r * 0.1f, x + r * 1.8f, y + r * 0.75f);
-                b.Close();
-            });
-            var driftTone = Mix(p.SnowMid, p.SnowDeep, Math.Clamp((y / h - 0.1f) * 0.95f, 0, 1));
-            using (var f = Fill(driftTone)) c.DrawPath(drift, f);
-            using (var rimLine = Curve(x - r * 1.2f, x + r * 1.3f, 2, xx => y + r * 0.25f + MathF.Pow((xx - x) / (r * 1.5f), 2) * r * 0.45f))
-            using (var s2 = Stroke(Alpha(p.SnowLight, 0.7f), 2.5f)) c.DrawPath(rimLine, s2);
         }
 
         // Glints on the lit crest.
@@ -175,18 +142,18 @@ public static class TerrainArt
             using var s = Stroke(Alpha(p.Ice, 0.12f + 0.12f * lit), 2f);
             c.DrawPath(facet, s);
         }
-        // Crystals glowing in the wall.
-        for (int i = 0; i < 7; i++)
+        // Clusters of ice crystals glowing in the wall, growing up from a common foot.
+        for (int i = 0; i < 5; i++)
         {
-            float x = rnd.Range(30, w - 30), y = rnd.Range(h * 0.35f, h * 0.9f), s = rnd.Range(10, 22);
-            using (var glow = RadialGradient(new SKPoint(x, y), s * 2.6f, [Alpha(p.Ice, 0.45f), Alpha(p.Ice, 0f)]))
-                c.DrawCircle(x, y, s * 2.6f, glow);
+            float x = rnd.Range(40, w - 40), y = rnd.Range(h * 0.45f, h * 0.9f), s = rnd.Range(18, 30);
+            using (var glow = RadialGradient(new SKPoint(x, y - s * 0.6f), s * 2.8f, [Alpha(p.Ice, 0.4f), Alpha(p.Ice, 0f)]))
+                c.DrawCircle(x, y - s * 0.6f, s * 2.8f, glow);
             for (int k = -1; k <= 1; k++)
             {
-                float lean = k * 0.45f, len = s * (k == 0 ? 1.6f : 1.1f);
-                using var shard = Poly(new SKPoint(x + k * s * 0.35f - s * 0.22f, y + s * 0.3f),
-                    new SKPoint(x + k * s * 0.35f + lean * len, y - len), new SKPoint(x + k * s * 0.35f + s * 0.22f, y + s * 0.3f));
-                Shaded(c, shard, Lighter(p.Ice, 0.2f), p.Ice, Mix(p.Outline, p.CaveDark, 0.2f), 2f, new SKPoint(-3, 0));
+                float len = s * (k == 0 ? 2.2f : 1.4f), half = s * (k == 0 ? 0.36f : 0.28f), bx = x + k * s * 0.42f, tilt = k * s * 0.5f;
+                using var shard = Poly(new SKPoint(bx - half, y), new SKPoint(bx - half * 0.8f + tilt * 0.6f, y - len * 0.75f),
+                    new SKPoint(bx + tilt, y - len), new SKPoint(bx + half * 0.8f + tilt * 0.6f, y - len * 0.75f), new SKPoint(bx + half, y));
+                Shaded(c, shard, Lighter(p.Ice, 0.25f), Mix(p.Ice, p.CaveDark, 0.25f), Mix(p.Outline, p.CaveDark, 0.2f), 2.5f, new SKPoint(-half * 0.7f, 0), SKColors.White, new SKPoint(half * 0.35f, 0));
             }
         }
     }
@@ -246,8 +213,8 @@ public static class TerrainArt
         for (int k = 0; k < 5; k++)
         {
             float t = (k + 1f) / 6f;
-            float y0 = h * t, amp = rnd.Range(6, 14), len = rnd.Range(200, 340), ph = rnd.Range(0, 6.28f);
-            using var band = Band(w, h, x => Wave(x, y0, amp, len, ph, 3, ph * 1.7f));
+            float y0 = h * t, amp = rnd.Range(3, 6), len = rnd.Range(360, 640), ph = rnd.Range(0, 6.28f);
+            using var band = Band(w, h, x => Wave(x, y0, amp, len, ph, 1.2f, ph * 1.7f));
             using var f = Fill(Alpha(Darker(p.Far, 0.1f + 0.1f * t), 0.25f));
             c.DrawPath(band, f);
         }
