@@ -85,7 +85,9 @@ public static class AudioListener
 
 /// <summary>
 /// An output that mixes as its clock advances, in blocks of at most <see cref="AudioMixer.MaxBlock"/>
-/// frames. The clock is injected (a test's fake clock, the game's real-time clock).
+/// frames. The clock is injected (a test's fake clock, the game's real-time clock). A device output
+/// built on it may also mix ahead of the clock (to keep its queue from running dry) or hold back
+/// (when its queue grows); positions then stay exact and keep in step with the clock.
 /// </summary>
 public abstract class ClockedAudioOutput : IAudioOutput
 {
@@ -93,7 +95,7 @@ public abstract class ClockedAudioOutput : IAudioOutput
     readonly float[] _block = new float[AudioMixer.MaxBlock * AudioMixer.Channels];
     double _origin;
     double _last = double.NaN;
-    long _rendered;
+    long _rendered, _offset;
     bool _pumping;
 
     protected ClockedAudioOutput(Func<double>? clock) => _clock = clock ?? AudioSystem.RealTimeClock;
@@ -107,6 +109,7 @@ public abstract class ClockedAudioOutput : IAudioOutput
     {
         _last = double.NaN;
         _rendered = 0;
+        _offset = 0;
     }
 
     public void Pump()
@@ -118,18 +121,39 @@ public abstract class ClockedAudioOutput : IAudioOutput
             _origin = now;
             _last = now;
             _rendered = 0;
+            _offset = 0;
             return;
         }
         _last = now;
-        long target = (long)Math.Floor((now - _origin) * AudioMixer.SampleRate + 1e-6);
-        if (target <= _rendered) return;
+        BeforePump();
+        long target = (long)Math.Floor((now - _origin) * AudioMixer.SampleRate + 1e-6) + _offset;
+        if (target > _rendered) Render(target - _rendered);
+        else if (target < _rendered) _offset += _rendered - target; // mixed ahead: the clock steps on from here
+    }
+
+    /// <summary>A chance to mix ahead or hold back before the clock's share is mixed.</summary>
+    protected virtual void BeforePump() { }
+
+    /// <summary>Mixes frames now, ahead of the clock (a device queue ran short); the clock steps on from there.</summary>
+    protected void RenderAhead(int frames)
+    {
+        if (_pumping || frames <= 0) return;
+        Render(frames);
+    }
+
+    /// <summary>Lets the clock run on by that many frames without mixing them.</summary>
+    protected void HoldBack(int frames) => _offset -= Math.Max(0, frames);
+
+    void Render(long frames)
+    {
         _pumping = true;
         try
         {
             var mixer = AudioSystem.Mixer;
-            while (_rendered < target)
+            long end = _rendered + frames;
+            while (_rendered < end)
             {
-                int n = (int)Math.Min(AudioMixer.MaxBlock, target - _rendered);
+                int n = (int)Math.Min(AudioMixer.MaxBlock, end - _rendered);
                 var span = _block.AsSpan(0, n * AudioMixer.Channels);
                 mixer.Mix(span);
                 Consume(span);

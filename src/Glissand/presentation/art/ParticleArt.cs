@@ -78,21 +78,25 @@ public static class ParticleArt
     static void Flame(SKCanvas c, int frame)
     {
         var rnd = new ArtRandom("flame/" + frame);
-        float sway = MathF.Sin(frame / (float)FlameFrames * MathF.Tau) * 6;
-        float tip = 8 + rnd.Range(0, 8);
-        SKPath Tongue(float scale) => Build(b =>
+        float sway = MathF.Sin(frame / (float)FlameFrames * MathF.Tau) * 7;
+        float lickR = rnd.Range(24, 36), lickL = rnd.Range(30, 44);
+        // A tongue with a swaying tip and a lick on each side, scaled about its round base.
+        SKPath Tongue(float k) => Build(b =>
         {
-            float cx = 32, by = 90;
-            b.MoveTo(cx - 26 * scale, by - 30 * scale);
-            b.QuadTo(cx - 30 * scale, by - 70 * scale + tip * (1 - scale), cx + sway * scale, by - (by - tip) * scale);
-            b.QuadTo(cx + 30 * scale, by - 60 * scale, cx + 26 * scale, by - 30 * scale);
-            b.QuadTo(cx + 22 * scale, by - 2, cx, by - 2);
-            b.QuadTo(cx - 22 * scale, by - 2, cx - 26 * scale, by - 30 * scale);
+            SKPoint P(float x, float y) => new(32 + (x - 32) * k, 92 - (92 - y) * k);
+            var tip = P(32 + sway, 6);
+            b.MoveTo(tip);
+            b.CubicTo(P(38 + sway * 0.5f, 18), P(46, lickR - 8), P(54, lickR));
+            b.CubicTo(P(50, lickR + 10), P(52, lickR + 12), P(56, 58));
+            b.CubicTo(P(62, 80), P(48, 92), P(32, 92));
+            b.CubicTo(P(14, 92), P(2, 80), P(8, 60));
+            b.CubicTo(P(10, lickL + 8), P(12, lickL + 4), P(10, lickL));
+            b.CubicTo(P(20, lickL + 4), P(22, 24), tip);
             b.Close();
         });
         using (var outer = Tongue(1f)) Outlined(c, outer, Hex(0xFF6A1E), Hex(0x7A1E12), 3);
-        using (var mid = Tongue(0.72f)) using (var f = Fill(Hex(0xFFB02E))) c.DrawPath(mid, f);
-        using (var core = Tongue(0.45f)) using (var f = Fill(Hex(0xFFF1A0))) c.DrawPath(core, f);
+        using (var mid = Tongue(0.7f)) using (var f = Fill(Hex(0xFFB02E))) c.DrawPath(mid, f);
+        using (var core = Tongue(0.42f)) using (var f = Fill(Hex(0xFFF1A0))) c.DrawPath(core, f);
     }
 
     static void Shard(SKCanvas c, string seed)
@@ -100,7 +104,7 @@ public static class ParticleArt
         var rnd = new ArtRandom("shard/" + seed);
         float a = rnd.Range(0, MathF.PI);
         var pts = new SKPoint[4];
-        float[] radii = [20, rnd.Range(7, 10), rnd.Range(14, 19), rnd.Range(6, 9)];
+        float[] radii = [22, rnd.Range(10, 13), rnd.Range(18, 21), rnd.Range(8, 11)];
         for (int i = 0; i < 4; i++)
             pts[i] = new SKPoint(24 + MathF.Cos(a + i * MathF.PI / 2) * radii[i], 24 + MathF.Sin(a + i * MathF.PI / 2) * radii[i]);
         using var shard = Poly(pts);
