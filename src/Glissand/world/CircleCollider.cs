@@ -1,4 +1,5 @@
 using System.Numerics;
+using Glissand.Core;
 using Glissand.Engine;
 
 namespace Glissand.World;
@@ -13,7 +14,7 @@ public sealed class CollisionManager : Component
 /// against the terrain of its layer (with its line colliders and caves), with bounce and reflect
 /// responses and ground and ceiling records. Drawn interpolated between the last two steps.
 /// </summary>
-public class CircleCollider : Component
+public class CircleCollider : Component, IPooledBody
 {
     public delegate bool PreCollisionDelegate(GeometryUtils.ContactInfo contact);
     public delegate void CollisionDelegate(GeometryUtils.ContactInfo contact);
@@ -86,6 +87,9 @@ public class CircleCollider : Component
         for (int i = 0; i < 64 && now - t <= groundContactTimeThreshold; i++) t = MathF.BitDecrement(t);
         m_lastGroundContactTime = t;
     }
+
+    /// <summary>Brings the body to rest when the pool takes its object back.</summary>
+    public void StopMotion() => velocity = Vector3.Zero;
 
     /// <summary>Puts the body at a place with a velocity at once, as if it had been simulated there.</summary>
     internal void Teleport(Vector3 position, Vector3 newVelocity)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Glissand.Core;
 using Glissand.Engine;
 
 namespace Glissand.World;
@@ -48,9 +49,9 @@ public class LineCollider : Component
 
     public List<Line>? Lines => m_lines;
 
-    /// <summary>How break effects are placed; the object pool takes this over once it exists.</summary>
+    /// <summary>How break effects are placed: from the object pool, or a plain copy where the scene has none.</summary>
     public static Func<Template, Vector3, Quaternion, GameObject?> SpawnEffect { get; set; } =
-        (t, p, r) => GameObject.Instantiate(t, p, r);
+        (t, p, r) => Pool.Instance != null ? Pool.Spawn(t, p, r) : GameObject.Instantiate(t, p, r);
 
     protected override void OnEnable()
     {

@@ -203,6 +203,42 @@ public class TerrainTests
     }
 
     [Fact]
+    public void CurveCheckerLooksAheadOverTheMarkers()
+    {
+        using var w = new WorldFixture();
+        var a = new TerrainCurveParams { curveName = "a", operationalDistance = 0, segmentCountMin = 10, segmentCountMax = 11, heightMin = 0, heightMax = 0 };
+        var b = new TerrainCurveParams { curveName = "b", operationalDistance = 0, segmentCountMin = 10, segmentCountMax = 11, heightMin = 0, heightMax = 0 };
+        var t = w.AddTerrain(curve: a, configure: c => c.curveParamsList = new[] { b });
+        int x0 = t.Chunks[0].startSegmentIndex;
+        var checker = t.GetCurveChecker(x0);
+        Assert.NotNull(checker);
+        var onlyB = new[] { "b" };
+        Assert.True(checker!.ContainsAnyCurves(new[] { "a" }, x0, 0));
+        Assert.False(checker.ContainsAnyCurves(onlyB, x0, 0));
+        Assert.False(checker.ContainsAnyCurves(onlyB, x0, 5));   // the next curve begins at x0 + 10
+        Assert.True(checker.ContainsAnyCurves(onlyB, x0, 12));
+        Assert.True(checker.ContainsAnyCurves(onlyB, x0, 500)); // across chunk boundaries
+        Assert.Equal("b", t.GetCurveName(x0 + 15.5f));
+    }
+
+    [Fact]
+    public void CameraHeightIsMeasuredFromTheChunkChord()
+    {
+        using var w = new WorldFixture();
+        var t = w.AddTerrain(curve: new TerrainCurveParams { curveName = "hills", heightMin = 3, heightMax = 6 });
+        var c = t.Chunks[2];
+        float x = c.points[7].X;
+        float chord = c.points[0].Y + 7f / 20f * (c.points[^1].Y - c.points[0].Y);
+        float h = -1f;
+        Assert.True(t.GetCameraHeight(new Vector3(x, chord + 12f, 0), ref h));
+        Assert.Equal(12f, h, 3);
+        h = -1f;
+        Assert.True(t.GetCameraHeight(new Vector3(t.Chunks[0].points[0].X - 30f, 0, 0), ref h));
+        Assert.Equal(-1f, h); // before the first chunk: untouched
+        Assert.False(t.GetCameraHeight(new Vector3(t.Chunks[^1].points[^1].X + 5f, 0, 0), ref h));
+    }
+
+    [Fact]
     public void TerrainLinesAnswerHeightOnlyWhenDrawnLeftToRight()
     {
         using var w = new WorldFixture();
