@@ -128,16 +128,16 @@ public abstract class ClockedAudioOutput : IAudioOutput
         BeforePump();
         long target = (long)Math.Floor((now - _origin) * AudioMixer.SampleRate + 1e-6) + _offset;
         if (target > _rendered) Render(target - _rendered);
+        else if (target < _rendered) _offset += _rendered - target; // mixed ahead: the clock steps on from here
     }
 
     /// <summary>A chance to mix ahead or hold back before the clock's share is mixed.</summary>
     protected virtual void BeforePump() { }
 
-    /// <summary>Mixes frames now, ahead of the clock; later pumps mix that much less.</summary>
+    /// <summary>Mixes frames now, ahead of the clock (a device queue ran short); the clock steps on from there.</summary>
     protected void RenderAhead(int frames)
     {
         if (_pumping || frames <= 0) return;
-        _offset += frames;
         Render(frames);
     }
 

@@ -35,6 +35,38 @@ public class MixerOutputTests
         AudioSystem.Output = new NullAudioOutput();
     }
 
+    sealed class QueueOutput(Func<double> clock) : ClockedAudioOutput(clock)
+    {
+        public long Consumed;
+        public override string Name => "queue";
+        protected override void Consume(ReadOnlySpan<float> stereo) => Consumed += stereo.Length / 2;
+        public void Ahead(int frames) => RenderAhead(frames);
+        public void Back(int frames) => HoldBack(frames);
+    }
+
+    [Fact]
+    public void MixingAheadOrHoldingBackKeepsPositionsInStepWithTheClock()
+    {
+        using var fx = new EngineFixture();
+        AudioSystem.Sync();
+        double now = 0;
+        var output = new QueueOutput(() => now);
+        AudioSystem.Output = output;
+        var s = new GameObject("s").AddComponent<AudioSource>();
+        s.clip = AudioClip.Create("c", new float[44100], 1, 44100);
+        s.loop = true;
+        s.Play();
+        output.Ahead(512);                    // a device short of buffers gets a block at once
+        Assert.Equal(512, s.timeSamples);
+        now = 735 / 44100.0;
+        Assert.Equal(512 + 735, s.timeSamples); // then each frame's real time, in step with the clock
+        Assert.Equal(512 + 735, output.Consumed);
+        output.Back(100);                     // a queue grown long
+        now = 1470 / 44100.0;
+        Assert.Equal(512 + 1470 - 100, s.timeSamples);
+        AudioSystem.Output = new NullAudioOutput();
+    }
+
     [Fact]
     public void ANewGameSilencesTheOldGamesSounds()
     {
