@@ -62,6 +62,15 @@ public class StateBenchmarks
     [Benchmark]
     public bool SaveLargeProfile() => _profile.Save();
 
+    /// <summary>Serialise and scramble only: the part of a save that is not disk work.</summary>
+    [Benchmark]
+    public int SerializeLargeProfile()
+    {
+        var ms = new MemoryStream();
+        _profile.WriteToStreamAndEncrypt(ms);
+        return ms.GetBuffer().Length;
+    }
+
     /// <summary>Read the local copy, descramble, parse and verify.</summary>
     [Benchmark]
     public Profile? LoadLargeProfile() => Profile.Load(Id, true);

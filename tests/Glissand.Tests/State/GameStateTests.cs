@@ -158,6 +158,7 @@ public class GameStateTests
             _ => bytes,
         };
         var before = ProfileDump.Of(GameState.PersistentProfile!);
+        int shownCoins = StoredSettings.GetInt("orkyn_coin", -1);
 
         Assert.Equal(accepted, GameState.MergeGiftProfile(bytes));
         if (accepted)
@@ -166,7 +167,11 @@ public class GameStateTests
             Assert.Equal(1, GameState.GetInt("gift"));
             Assert.True(GameState.PersistentProfile!.IsModified);
         }
-        else Assert.Equal(before, ProfileDump.Of(GameState.PersistentProfile!));
+        else
+        {
+            Assert.Equal(before, ProfileDump.Of(GameState.PersistentProfile!));
+            Assert.Equal(shownCoins, StoredSettings.GetInt("orkyn_coin", -1));
+        }
 
         static byte[] Flip(byte[] b, int at) { b[at] ^= 0x40; return b; }
     }
@@ -322,5 +327,35 @@ public class GameStateTests
         s.Restart();
         s.Start();
         Assert.Equal(2, GameState.GetHighScoreEntries("high_scores")!.Count);
+    }
+
+    [Theory]
+    [InlineData("own newer", true, true)]
+    [InlineData("own older", false, false)]
+    [InlineData("held newer", true, true)]
+    [InlineData("unknown", true, true)]
+    [InlineData("invalid", false, false)]
+    public void A_file_update_asks_for_a_load_only_when_it_brings_something_new(string kind, bool requested, bool evented)
+    {
+        using var s = new StateSandbox();
+        WriteOtherDevice(s, StateSandbox.DeviceB, 1);
+        s.Start();
+        var held = GameState.OtherProfiles[StateSandbox.DeviceB];
+        held.IsLive = true;
+        GameState.s_invalidProfiles[StateSandbox.DeviceC] = new Profile(StateSandbox.DeviceC);
+        int events = 0;
+        GameState.OnLoadRequested += () => events++;
+        var own = GameState.PersistentProfile!;
+        switch (kind)
+        {
+            case "own newer": GameState.OnFileUpdated(own.UDID + ".profile", own.Date.AddSeconds(1)); break;
+            case "own older": GameState.OnFileUpdated(own.UDID + ".profile", own.Date); break;
+            case "held newer": GameState.OnFileUpdated(StateSandbox.DeviceB + ".profile", DateTime.UtcNow); break;
+            case "unknown": GameState.OnFileUpdated("SOMEONEELSE.profile", DateTime.UtcNow); break;
+            case "invalid": GameState.OnFileUpdated(StateSandbox.DeviceC + ".profile", DateTime.UtcNow); break;
+        }
+        Assert.Equal(requested, GameState.IsLoadRequested);
+        Assert.Equal(evented ? 1 : 0, events);
+        if (kind == "held newer") Assert.False(held.IsLive);
     }
 }

@@ -144,3 +144,31 @@ public class UtilityTests
         Assert.Null(TransformUtils.Instantiate(template, child.Transform, pooled: true)); // no pool yet
     }
 }
+
+public class TextureResourceLoaderTests
+{
+    [Fact]
+    public void Textures_load_once_a_texture_manager_exists_and_are_released_when_disabled()
+    {
+        using var s = new StateSandbox();
+        var rt = new Runtime();
+        Resources.Register("SD/loader_test", () => Texture.Solid("SD/loader_test", 2, 2, Color.White));
+        try
+        {
+            var material = new Material("m");
+            var go = new GameObject("Loader");
+            var loader = go.AddComponent<TextureResourceLoader>();
+            loader.bindings = [new TextureResourceLoader.Binding { material = material, textureName = "loader_test" }];
+            rt.Frame(1 / 60.0);
+            Assert.Null(material.MainTexture); // no texture manager yet
+
+            new GameObject("Materials").AddComponent<Glissand.Presentation.MaterialManager>();
+            rt.Frame(1 / 60.0);
+            Assert.NotNull(material.MainTexture);
+
+            go.SetActive(false);
+            Assert.Null(material.MainTexture);
+        }
+        finally { Resources.Unregister("SD/loader_test"); }
+    }
+}

@@ -481,7 +481,9 @@ public static class CloudFileManager
                     continue;
 
                 var bytes = ReadAllBytes(source);
-                var record = bytes == null ? null : Profile.Parse(id, bytes, Profile.EarliestDate, false, out var integrity) is { } p && Rank(integrity) >= Rank(ProfileIntegrity.Complete) ? p : null;
+                // Only a verified copy may replace an existing file; with none there, any whole record will do.
+                var minimum = File.Exists(dest) ? ProfileIntegrity.Verified : ProfileIntegrity.Complete;
+                var record = bytes == null ? null : Profile.Parse(id, bytes, Profile.EarliestDate, false, out var integrity) is { } p && Rank(integrity) >= Rank(minimum) ? p : null;
                 if (record == null)
                 {
                     Log.Error("Unable to load source profile: " + source);

@@ -144,7 +144,7 @@ public sealed class GameState : Component
         own.Coins = own.Coins + amount;
         own.Save(true);
         Log.Info("af   s_persistentProfile   " + own.Coins.ToString(CultureInfo.InvariantCulture) + "    amount   " + amount.ToString(CultureInfo.InvariantCulture));
-        SkiGameManager.Instance?.showCoinCountChange(amount);
+        GameStateHooks.ShowCoinCountChange(amount);
         OnCoinCountChange?.Invoke(own.Coins, amount);
     }
 
@@ -152,7 +152,7 @@ public sealed class GameState : Component
     {
         var own = Own;
         own.Coins = own.Coins + amount;
-        SkiGameManager.Instance?.showCoinCountChange(amount);
+        GameStateHooks.ShowCoinCountChange(amount);
     }
 
     public static void IncrementCoinCountSave() => Own.Save(true);

@@ -15,7 +15,11 @@ internal static class GameStateHooks
     internal readonly record struct ItemSetInfo(IReadOnlyList<string> ItemNames, string CurrentKey);
 
     /// <summary>The catalogue the game-state object names, else the scene's.</summary>
-    static ItemManager? Catalogue => GameState.s_instance?.itemManager as ItemManager ?? ItemManager.Instance;
+    static ItemManager? Catalogue =>
+        Live(GameState.s_instance?.itemManager as ItemManager) ?? Live(ItemManager.Instance);
+
+    /// <summary>The component when it belongs to the running game; a leftover of an earlier run is none.</summary>
+    internal static T? Live<T>(T? c) where T : Component => c != null && Runtime.OwnsObject(c) && c.Exists ? c : null;
 
     internal static readonly Func<bool> DefaultItemCatalogueExists = () => Catalogue != null;
     internal static readonly Action DefaultLoadItems = () => Catalogue?.Load();
@@ -45,9 +49,12 @@ internal static class GameStateHooks
         catch (Exception e) { Log.Warning("analytics call failed: " + name + ", " + e.Message); }
     }
 
-    internal static bool ChallengeManagerExists() => AchievementManager.Instance != null;
+    internal static bool ChallengeManagerExists() => Live(AchievementManager.Instance) != null;
 
-    internal static void RefreshChallenges() => AchievementManager.Instance?.RefreshAfterSynchronise();
+    internal static void RefreshChallenges() => Live(AchievementManager.Instance)?.RefreshAfterSynchronise();
+
+    /// <summary>Lets the game manager show a coin change on its counter, when one runs.</summary>
+    internal static void ShowCoinCountChange(int amount) => Live(SkiGameManager.Instance)?.showCoinCountChange(amount);
 
     /// <summary>Puts every stand-in back (tests).</summary>
     internal static void Reset()

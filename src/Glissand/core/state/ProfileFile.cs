@@ -215,6 +215,8 @@ public sealed partial class Profile
             integrity = ReadProfile(profile, ref r);
             profile.m_isLive = isLive;
             profile.m_cloudDate = date;
+            // The publisher's coin display follows every record read, but never a damaged one.
+            if (integrity != ProfileIntegrity.Damaged && profile.m_coins >= 0) StoredSettings.SetInt("orkyn_coin", profile.m_coins);
             return profile;
         }
         catch (Exception e)
@@ -233,9 +235,7 @@ public sealed partial class Profile
         p.m_modifications = 0;
         int recordStart = 0;
 
-        int coins = r.ReadInt32();
-        p.m_coins = coins;
-        if (coins >= 0) StoredSettings.SetInt("orkyn_coin", coins);
+        p.m_coins = r.ReadInt32();
 
         int n = r.ReadCount(5);
         for (int i = 0; i < n; i++) { var k = r.ReadText(); p.m_intValues[k] = r.ReadInt32(); }

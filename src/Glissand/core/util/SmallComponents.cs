@@ -24,7 +24,7 @@ public sealed class TextureResourceLoader : Component
     {
         if (!autoLoadTextures || m_updated) return;
         var manager = MaterialManager.Instance;
-        if (manager == null) return; // waits until a texture manager exists
+        if (manager == null || !Runtime.OwnsObject(manager)) return; // waits until the running game has a texture manager
         foreach (var b in bindings)
             if (b?.material != null) b.material.MainTexture = manager.LoadTexture(b.textureName);
         m_updated = true;

@@ -52,53 +52,59 @@ public static class CharacterArt
         if (pose == Pose.Crash)
         {
             // Tumbling: the whole figure turned about its middle, skis flying loose.
+            c.Scale(0.9f, 0.9f, 80, 80);
             c.RotateDegrees(frame == 0 ? 100 : 200, 80, 84);
         }
-        float tuck = pose == Pose.Air ? 10 : 0;
+        bool air = pose == Pose.Air;
+        float lift = air ? 10 : 0;
         // Skis, with upturned tips toward the front.
-        float skiY = 140 - tuck * 0.6f;
+        float skiY = 140 - lift;
         using (var ski = Build(b =>
         {
-            b.MoveTo(22, skiY); b.LineTo(128, skiY); b.QuadTo(146, skiY, 148, skiY - 12); b.QuadTo(150, skiY - 4, 140, skiY + 6);
-            b.LineTo(22, skiY + 6); b.QuadTo(18, skiY + 3, 22, skiY); b.Close();
+            b.MoveTo(24, skiY); b.LineTo(130, skiY); b.QuadTo(146, skiY, 149, skiY - 12); b.QuadTo(152, skiY - 3, 141, skiY + 6);
+            b.LineTo(24, skiY + 6); b.QuadTo(19, skiY + 3, 24, skiY); b.Close();
         }))
             Shaded(c, ski, Hex(0xFF5A4E), Hex(0xC73A3A), O, 3, new SKPoint(0, -3));
         c.Translate(0, bob);
-        // Back pole behind the body.
-        using (var pole = Stroke(O, 5)) c.DrawLine(96, 98, 40, 136 - tuck, pole);
-        using (var pole = Stroke(Hex(0xC9D3E0), 2.5f)) c.DrawLine(96, 98, 40, 136 - tuck, pole);
-        // Legs: bent, knees forward; tucked higher in the air.
-        using (var legs = Limb(66, 92, 90, 108 - tuck, 78, 130 - tuck, 17))
-            Shaded(c, legs, Pants, PantsShade, O, W, new SKPoint(-5, 0));
-        using (var boot = RoundRect(68, 126 - tuck, 26, 14, 5)) Shaded(c, boot, Hex(0x3A3F55), Hex(0x262A3B), O, 3, new SKPoint(-3, 0));
-        // Torso leaning forward.
+        // Back pole and back arm behind the body.
+        using (var pole = Stroke(O, 5)) c.DrawLine(104, 86, 46, 132 - lift, pole);
+        using (var pole = Stroke(Hex(0xC9D3E0), 2.5f)) c.DrawLine(104, 86, 46, 132 - lift, pole);
+        // Legs in a crouch: hip back, knee forward over the boot; tucked higher in the air.
+        float kneeX = air ? 104 : 100, kneeY = air ? 96 : 106, ankleX = 86, ankleY = air ? 116 : 126;
+        using (var leg = Limb(70, 96, kneeX, kneeY, ankleX, ankleY, 19))
+            Shaded(c, leg, Pants, PantsShade, O, W, new SKPoint(-6, 0), Lighter(Pants, 0.25f), new SKPoint(2, 3));
+        using (var boot = RoundRect(74, ankleY - 4, 28, 16, 6)) Shaded(c, boot, Hex(0x3A3F55), Hex(0x262A3B), O, 3, new SKPoint(-4, 0));
+        // Torso leaning into the slope.
         using (var body = Build(b =>
         {
-            b.MoveTo(52, 98); b.QuadTo(46, 70, 66, 54); b.QuadTo(86, 44, 98, 60); b.QuadTo(102, 82, 84, 100); b.QuadTo(68, 106, 52, 98); b.Close();
+            b.MoveTo(56, 100); b.CubicTo(48, 80, 62, 58, 82, 56); b.CubicTo(98, 56, 106, 68, 100, 84); b.CubicTo(94, 100, 72, 108, 56, 100); b.Close();
         }))
-            Shaded(c, body, Jacket, JacketShade, O, W, new SKPoint(-8, -4), Lighter(Jacket, 0.35f), new SKPoint(4, 4));
-        using (var zip = Stroke(JacketShade, 3)) c.DrawLine(80, 58, 74, 96, zip);
-        // Scarf streaming back, waving per frame.
+            Shaded(c, body, Jacket, JacketShade, O, W, new SKPoint(-9, -3), Lighter(Jacket, 0.35f), new SKPoint(4, 4));
+        using (var zip = Stroke(JacketShade, 3)) c.DrawLine(90, 62, 80, 98, zip);
+        // Scarf streaming back from the neck, waving per frame.
         float wave = MathF.Sin(frame / (pose == Pose.Ride ? 4f : 2f) * MathF.Tau) * 5;
         using (var scarf = Build(b =>
         {
-            b.MoveTo(70, 50); b.QuadTo(50, 44 + wave, 28, 52 - wave); b.LineTo(24, 62 - wave); b.QuadTo(48, 58 + wave, 70, 60); b.Close();
+            b.MoveTo(86, 54); b.QuadTo(62, 46 + wave, 36, 54 - wave); b.LineTo(32, 64 - wave); b.QuadTo(60, 60 + wave, 84, 64); b.Close();
         }))
             Shaded(c, scarf, Scarf, Hex(0xE09A1E), O, 3, new SKPoint(0, -4));
-        // Head: skin, goggles, beanie with a pompom.
-        using (var head = Circle(88, 38, 17)) Shaded(c, head, Skin, SkinShade, O, W, new SKPoint(-5, -4));
-        using (var nose = Circle(104, 42, 4)) Outlined(c, nose, SkinShade, O, 2.5f);
-        using (var goggles = RoundRect(86, 30, 22, 11, 5)) Shaded(c, goggles, Hex(0x7FE0FF), Hex(0x3FA8E0), O, 3, new SKPoint(4, 4), SKColors.White, new SKPoint(-2, -2));
-        using (var hat = Build(b => { b.MoveTo(70, 32); b.QuadTo(74, 12, 92, 14); b.QuadTo(108, 16, 104, 30); b.Close(); }))
-            Shaded(c, hat, Hat, Darker(Hat, 0.25f), O, W, new SKPoint(-4, 0));
-        using (var band = RoundRect(69, 26, 37, 8, 4)) Outlined(c, band, SKColors.White, O, 3);
-        using (var pom = Circle(80, 12, 7)) Shaded(c, pom, SKColors.White, K.SnowShadow, O, 3, new SKPoint(-2, -2));
-        // Front arm and pole.
-        float armY = pose == Pose.Air ? 70 : 88;
-        using (var arm = Limb(80, 62, 100, 76, 112, armY, 12)) Shaded(c, arm, Jacket, JacketShade, O, W, new SKPoint(0, -4));
-        using (var glove = Circle(113, armY, 7)) Outlined(c, glove, Hex(0x3A3F55), O, 3);
-        using (var pole = Stroke(O, 5)) c.DrawLine(113, armY, pose == Pose.Air ? 150 : 92, pose == Pose.Air ? armY + 20 : 138, pole);
-        using (var pole = Stroke(Hex(0xE0E8F2), 2.5f)) c.DrawLine(113, armY, pose == Pose.Air ? 150 : 92, pose == Pose.Air ? armY + 20 : 138, pole);
+        // Head: big and round, goggles, a beanie with a pompom.
+        using (var head = Circle(98, 40, 20)) Shaded(c, head, Skin, SkinShade, O, W, new SKPoint(-6, -5));
+        using (var nose = Circle(117, 45, 4.5f)) Outlined(c, nose, SkinShade, O, 2.5f);
+        using (var cheek = Fill(Alpha(Hex(0xFF8A8A), 0.6f))) c.DrawCircle(104, 50, 4, cheek);
+        using (var goggles = RoundRect(96, 30, 24, 12, 6)) Shaded(c, goggles, Hex(0x7FE0FF), Hex(0x3FA8E0), O, 3, new SKPoint(4, 4), SKColors.White, new SKPoint(-2, -2));
+        using (var strap = Stroke(O, 3)) c.DrawLine(80, 36, 96, 36, strap);
+        using (var hat = Build(b => { b.MoveTo(78, 34); b.QuadTo(80, 12, 100, 12); b.QuadTo(118, 14, 116, 30); b.Close(); }))
+            Shaded(c, hat, Hat, Darker(Hat, 0.25f), O, W, new SKPoint(-5, 0));
+        using (var band = RoundRect(77, 26, 41, 9, 4.5f)) Outlined(c, band, SKColors.White, O, 3);
+        using (var pom = Circle(86, 15, 7.5f)) Shaded(c, pom, SKColors.White, K.SnowShadow, O, 3, new SKPoint(-2, -2));
+        // Front arm and pole: reaching forward on the ground, spread wide in the air.
+        float handX = air ? 128 : 120, handY = air ? 70 : 88;
+        using (var arm = Limb(88, 64, air ? 110 : 106, air ? 64 : 78, handX, handY, 13)) Shaded(c, arm, Jacket, JacketShade, O, W, new SKPoint(0, -4));
+        using (var glove = Circle(handX + 1, handY, 7.5f)) Outlined(c, glove, Hex(0x3A3F55), O, 3);
+        float tipX = air ? 152 : 70, tipY = air ? handY + 24 : 136;
+        using (var pole = Stroke(O, 5)) c.DrawLine(handX, handY, tipX, tipY, pole);
+        using (var pole = Stroke(Hex(0xE0E8F2), 2.5f)) c.DrawLine(handX, handY, tipX, tipY, pole);
         c.Restore();
         if (pose == Pose.Crash)
         {
