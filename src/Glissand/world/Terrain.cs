@@ -1,4 +1,5 @@
 using System.Numerics;
+using Glissand.Core;
 using Glissand.Engine;
 using Glissand.Game;
 
@@ -298,7 +299,7 @@ public sealed partial class Terrain : Component
         m_curveParamsQueue.Clear();
         foreach (var p in curveParamsList)
             for (int i = 0; i < p.occurances; i++) m_curveParamsQueue.Add(p);
-        GameRandom.Shuffle(m_curveParamsQueue);
+        ListUtils.Shuffle(m_curveParamsQueue);
     }
 
     bool GenerateChunk(ref CurveInfo curveInfo)
