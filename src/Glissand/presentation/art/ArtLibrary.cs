@@ -9,7 +9,7 @@ namespace Glissand.Presentation.Art;
 /// </summary>
 public static class ArtLibrary
 {
-    /// <summary>Part of the cache key. The build id already changes with any drawing code, so this only needs raising when the cache file layout changes.</summary>
+    /// <summary>Goes into the cache key. The build id already changes with any drawing code, so this only needs raising when the cache file layout changes.</summary>
     public const string Version = "art1";
 
     static readonly Lazy<IReadOnlyList<ArtTextureDef>> Defs = new(Build);
