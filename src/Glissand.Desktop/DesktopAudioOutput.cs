@@ -6,10 +6,9 @@ namespace Glissand.Desktop;
 
 /// <summary>
 /// Plays the mixer through one MonoGame streaming voice. Each frame the mix advances by the
-/// frame's real time in blocks of at most 512 frames, so play positions step by at most a frame
-/// (1/50 s) and a synchronised music change never skips its window. Three blocks are queued
-/// ahead (about 35 ms); when MonoGame reports the queue short, a block is mixed ahead, and a queue
-/// grown long lets the clock run on. All of it on the game thread (MonoGame's queue is not
+/// frame's real time, so play positions step by at most a frame (1/50 s) and a synchronised music
+/// change never skips its window; the mix goes out in whole 512-frame buffers, about three queued
+/// (35 ms). A queue run short gets blocks mixed ahead, and a queue grown long lets the clock run on. All of it on the game thread (MonoGame's queue is not
 /// thread-safe). Without an audio device the game logs one warning and plays on silently.
 /// </summary>
 public sealed class DesktopAudioOutput : ClockedAudioOutput, IDisposable
@@ -20,7 +19,7 @@ public sealed class DesktopAudioOutput : ClockedAudioOutput, IDisposable
 
     readonly DynamicSoundEffectInstance _voice;
     readonly byte[][] _buffers;
-    int _next;
+    int _next, _filled;
     bool _disposed;
 
     DesktopAudioOutput(DynamicSoundEffectInstance voice) : base(AudioSystem.RealTimeClock)
@@ -76,23 +75,36 @@ public sealed class DesktopAudioOutput : ClockedAudioOutput, IDisposable
 
     protected override void BeforePump()
     {
+        if (_disposed) return;
+        int pending = _voice.PendingBufferCount;
+        if (pending < QueuedBuffers - 1) TopUp(); // a long frame drained the queue
         // The device's clock runs a little apart from the game's: a long queue lets the game's run on.
-        if (!_disposed && _voice.PendingBufferCount > MaxQueuedBuffers) HoldBack(BufferFrames);
+        else if (pending > MaxQueuedBuffers) HoldBack(BufferFrames);
     }
 
+    /// <summary>Collects the mix into whole 512-frame buffers, so the queue's length in buffers is its length in time.</summary>
     protected override void Consume(ReadOnlySpan<float> stereo)
     {
-        if (_disposed) return;
-        var bytes = _buffers[_next];
-        _next = (_next + 1) % _buffers.Length;
-        for (int i = 0; i < stereo.Length; i++)
+        int i = 0;
+        while (i < stereo.Length && !_disposed)
         {
-            short v = (short)MathF.Round(Math.Clamp(stereo[i], -1f, 1f) * 32767f);
-            bytes[2 * i] = (byte)v;
-            bytes[2 * i + 1] = (byte)(v >> 8);
+            var bytes = _buffers[_next];
+            int room = bytes.Length / 2 - _filled;
+            int n = Math.Min(room, stereo.Length - i);
+            for (int k = 0; k < n; k++)
+            {
+                short v = (short)MathF.Round(Math.Clamp(stereo[i + k], -1f, 1f) * 32767f);
+                bytes[2 * (_filled + k)] = (byte)v;
+                bytes[2 * (_filled + k) + 1] = (byte)(v >> 8);
+            }
+            _filled += n;
+            i += n;
+            if (_filled * 2 < bytes.Length) break;
+            _filled = 0;
+            _next = (_next + 1) % _buffers.Length;
+            try { _voice.SubmitBuffer(bytes); }
+            catch (Exception e) { Fail(e); }
         }
-        try { _voice.SubmitBuffer(bytes, 0, stereo.Length * 2); }
-        catch (Exception e) { Fail(e); }
     }
 
     void Fail(Exception e)

@@ -11,7 +11,7 @@ public class ArtNamesTests
         ArtNames.Themes.SelectMany(t => new[]
         {
             ArtNames.TerrainSurface(t), ArtNames.TerrainEdge(t), ArtNames.TerrainTunnel(t), ArtNames.TerrainDetail(t),
-            ArtNames.TerrainFar(t), ArtNames.TerrainFarEdge(t), ArtNames.Sky(t),
+            ArtNames.TerrainFar(t), ArtNames.TerrainFarEdge(t), ArtNames.Sky(t), ArtNames.Mountains(t),
             WorldMaterials.SurfaceName(t), WorldMaterials.EdgeName(t), WorldMaterials.TunnelName(t), WorldMaterials.DetailName(t),
             WorldMaterials.FarSurfaceName(t), WorldMaterials.FarEdgeName(t), WorldMaterials.SkyName(t),
         }).Distinct().Select(n => new object[] { n });

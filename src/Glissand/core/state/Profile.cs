@@ -129,8 +129,8 @@ public sealed partial class Profile
         }
     }
 
-    string m_udid;
-    int m_coins;
+    internal string m_udid;
+    internal int m_coins;
     internal Dictionary<string, int> m_intValues = new(StringComparer.Ordinal);
     internal Dictionary<string, float> m_floatValues = new(StringComparer.Ordinal);
     internal Dictionary<string, TimestampedString> m_stringValues = new(StringComparer.Ordinal);

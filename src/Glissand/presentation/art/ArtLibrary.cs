@@ -9,7 +9,7 @@ namespace Glissand.Presentation.Art;
 /// </summary>
 public static class ArtLibrary
 {
-    /// <summary>Raise when a drawing changes in a way the build id would not show (it always does; this is for clarity).</summary>
+    /// <summary>Part of the cache key. The build id already changes with any drawing code, so this only needs raising when the cache file layout changes.</summary>
     public const string Version = "art1";
 
     static readonly Lazy<IReadOnlyList<ArtTextureDef>> Defs = new(Build);

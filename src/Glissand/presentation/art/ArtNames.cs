@@ -43,6 +43,9 @@ public static class ArtNames
     public static string Sky(string theme) => "sky_" + theme;
     public const string SkyDay = "sky_day";
 
+    /// <summary>A distant mountain range for the horizon, 1024 x 320, repeating along x.</summary>
+    public static string Mountains(string theme) => "sky_mountains_" + theme;
+
     public const string SkyAtlas = "sky_clouds";
     public const int CloudsPerTheme = 3;
     public static string Cloud(string theme, int index) => $"cloud_{theme}_{index}";

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Glissand.Engine;
 using SkiaSharp;
 using static Glissand.Presentation.Art.Ink;
@@ -115,6 +114,4 @@ public static class ContactSheets
                 c.DrawRect(x, y, s, s, b);
         c.Restore();
     }
-
-    internal static string Ms(double ms) => ms.ToString("0", CultureInfo.InvariantCulture);
 }

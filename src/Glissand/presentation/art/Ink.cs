@@ -126,7 +126,7 @@ public static class Ink
         return paint.GetFillPath(poly) ?? new SKPath(poly);
     }
 
-    /// <summary>Union of several paths (blobs made of circles: clouds, snow heaps, foliage).</summary>
+    /// <summary>Union of several paths (blobs made of circles: clouds, snow heaps, foliage); the parts are disposed.</summary>
     public static SKPath Union(IEnumerable<SKPath> parts)
     {
         var result = new SKPath();
@@ -187,5 +187,4 @@ public sealed class ArtRandom
     }
 
     public float Range(float a, float b) => a + (b - a) * Next();
-    public int Int(int min, int maxExclusive) => min + (int)(Next() * (maxExclusive - min)) % Math.Max(1, maxExclusive - min);
 }

@@ -71,6 +71,9 @@ public static class ScenePreview
         Sprite(ArtNames.SkyAtlas, ArtNames.Cloud(theme, 1), 700, 230, 0.7f);
         Sprite(ArtNames.SkyAtlas, ArtNames.Cloud(theme, 2), 1180, 290, 0.55f);
 
+        var mountains = Img(ArtNames.Mountains(theme));
+        c.DrawImage(mountains, new SKRect(0, 0, mountains.Width, mountains.Height), new SKRect(-40, 190, 1000, 515), sampling);
+        c.DrawImage(mountains, new SKRect(0, 0, mountains.Width, mountains.Height), new SKRect(1000, 190, 2040, 515), sampling);
         Func<float, float> far = x => 330 + 60 * MathF.Sin(x / 260f) + x * 0.12f;
         Func<float, float> near = x => 440 + 50 * MathF.Sin(x / 190f + 1) + x * 0.12f;
         for (float x = 30; x < Width; x += 230) Sprite(PropsArt.Atlas, "far_pines", x, far(x) + 10, 0.45f);

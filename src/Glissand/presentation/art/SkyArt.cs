@@ -12,6 +12,8 @@ public static class SkyArt
     {
         foreach (var p in ArtPalette.All)
             yield return ArtTextureDef.Picture(ArtNames.Sky(p.Theme), "sky", GradientWidth, GradientHeight, c => Gradient(c, p));
+        foreach (var p in ArtPalette.All)
+            yield return ArtTextureDef.Picture(ArtNames.Mountains(p.Theme), "sky", MountainsWidth, MountainsHeight, c => Mountains(c, p), repeat: true);
         yield return ArtTextureDef.Atlas(ArtNames.SkyAtlas, "sky", Sprites());
     }
 
@@ -23,6 +25,63 @@ public static class SkyArt
         // A pale haze just above the horizon.
         using var haze = VerticalGradient(GradientHeight * 0.86f, GradientHeight, [Alpha(p.Sky[3], 0f), Alpha(Lighter(p.Sky[3], 0.35f), 0.7f)]);
         c.DrawRect(0, GradientHeight * 0.86f, GradientWidth, GradientHeight * 0.14f, haze);
+    }
+
+    public const int MountainsWidth = 1024, MountainsHeight = 320;
+
+    /// <summary>
+    /// A distant range for the horizon: hazy peaks with snow caps, the bottom row solid so it can
+    /// stand on the far layers; its left and right ends meet, so it repeats along x.
+    /// </summary>
+    static void Mountains(SKCanvas c, ArtPalette p)
+    {
+        const float w = MountainsWidth, h = MountainsHeight;
+        var rnd = new ArtRandom("mountains/" + p.Theme);
+        var back = Mix(p.Far, p.Sky[3], 0.45f);
+        var front = Mix(p.Far, p.Sky[3], 0.15f);
+        for (int layer = 0; layer < 2; layer++)
+        {
+            var tone = layer == 0 ? back : front;
+            int peaks = layer == 0 ? 5 : 7;
+            var pts = new List<SKPoint> { new(0, h) };
+            // Peaks on a fixed spacing with the first and last at the same height, so ends meet.
+            float first = 0;
+            for (int i = 0; i <= peaks; i++)
+            {
+                float x = w * i / peaks;
+                float top = i == peaks ? first : h * (layer == 0 ? rnd.Range(0.08f, 0.3f) : rnd.Range(0.3f, 0.5f));
+                if (i == 0) first = top;
+                if (i > 0)
+                {
+                    float vx = x - w / peaks * rnd.Range(0.4f, 0.6f);
+                    pts.Add(new SKPoint(vx, h * (layer == 0 ? rnd.Range(0.45f, 0.6f) : rnd.Range(0.62f, 0.75f))));
+                }
+                pts.Add(new SKPoint(x, top));
+            }
+            pts.Add(new SKPoint(w, h));
+            using var range = Soft(10, pts.ToArray());
+            using (var f = Fill(tone)) c.DrawPath(range, f);
+            // Snow caps: the range clipped above a jagged line under each peak.
+            c.Save();
+            c.ClipPath(range, SKClipOperation.Intersect, true);
+            using var caps = Build(b =>
+            {
+                b.MoveTo(0, 0);
+                b.LineTo(w, 0);
+                float capLine = layer == 0 ? h * 0.36f : h * 0.56f;
+                for (float x = w; x >= 0; x -= 16) b.LineTo(x, capLine + (((int)(x / 16)) % 2 == 0 ? 10 : -6) + 8 * MathF.Sin(x / 70f));
+                b.Close();
+            });
+            using (var f = Fill(Mix(p.SnowLight, tone, 0.25f))) c.DrawPath(caps, f);
+            // Shade on the right flank of every peak.
+            using (var shade = Fill(Alpha(Darker(tone, 0.12f), 0.5f)))
+                for (int i = 1; i < pts.Count - 2; i++)
+                    if (pts[i].Y < pts[i + 1].Y)
+                        using (var flank = Poly(pts[i], pts[i + 1], new SKPoint(pts[i + 1].X - 20, h), new SKPoint(pts[i].X, h)))
+                            c.DrawPath(flank, shade);
+            c.Restore();
+            using (var s2 = Stroke(Alpha(Mix(p.Outline, tone, 0.55f), 0.8f), 3)) c.DrawPath(range, s2);
+        }
     }
 
     static readonly (int W, int H)[] CloudSizes = [(320, 150), (256, 120), (200, 96)];
