@@ -374,10 +374,10 @@ public sealed class Cave : Component
         }
     }
 
-    CaveMeshStrip CreateMeshStrip(string meshName, int segments, Material? material, int textureScale) =>
+    public CaveMeshStrip CreateMeshStrip(string meshName, int segments, Material? material, int textureScale) =>
         CreateStrip(meshName, segments, material, textureScale, false);
 
-    CaveMeshStrip CreateDividedMeshStrip(string meshName, int segments, Material? material, int textureScale) =>
+    public CaveMeshStrip CreateDividedMeshStrip(string meshName, int segments, Material? material, int textureScale) =>
         CreateStrip(meshName, segments, material, textureScale, true);
 
     CaveMeshStrip CreateStrip(string meshName, int segments, Material? material, int textureScale, bool divided)

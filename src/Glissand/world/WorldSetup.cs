@@ -33,7 +33,8 @@ public static class WorldSetup
         var world = new World();
 
         var camGo = new GameObject("Main Camera");
-        world.Camera = camGo.AddComponent<Camera>(c => c.SetupAsMain(60f));
+        // The GUI layers belong to the GUI camera alone.
+        world.Camera = camGo.AddComponent<Camera>(c => { c.SetupAsMain(60f); c.CullingMask = ~Glissand.Presentation.GuiLayers.Mask; });
         world.Camera.BackgroundColor = WorldContent.Sky(theme).Horizon;
         world.Follow = camGo.AddComponent<FollowCamera>();
         camGo.Transform.Position = world.Follow.offset;
