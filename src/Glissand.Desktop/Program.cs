@@ -15,7 +15,7 @@ public static class Program
         }
         if (!TryParse(args, out var bad))
         {
-            Console.Error.WriteLine($"Glissand: unknown option '{bad}' (options: --stress, --scene window-check|ui-showcase, --frames N)");
+            Console.Error.WriteLine($"Glissand: unknown option '{bad}' (options: --stress, --scene window-check|ui-showcase|art-preview, --frames N)");
             return 2;
         }
         DesktopGame game;
@@ -57,6 +57,7 @@ public static class Program
                 case "--stress": break;
                 case "--scene" when i + 1 < args.Length && args[i + 1] == DevScenes.WindowCheckScene.Name: i++; break;
                 case "--scene" when i + 1 < args.Length && args[i + 1] == Glissand.DevTools.UiShowcase.SceneName: i++; break;
+                case "--scene" when i + 1 < args.Length && args[i + 1] == Glissand.DevTools.ArtPreviewScene.SceneName: i++; break;
                 case "--frames" when i + 1 < args.Length && int.TryParse(args[i + 1], System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out _): i++; break;
                 default: bad = args[i]; return false;
             }
@@ -76,6 +77,14 @@ public static class Program
             return new DesktopOptions
             {
                 FirstScene = Glissand.DevTools.UiShowcase.SceneName,
+                AfterFrame = frames > 0 ? StopAfter(frames) : null,
+            };
+        }
+        if (args.Contains(Glissand.DevTools.ArtPreviewScene.SceneName))
+        {
+            return new DesktopOptions
+            {
+                FirstScene = Glissand.DevTools.ArtPreviewScene.SceneName,
                 AfterFrame = frames > 0 ? StopAfter(frames) : null,
             };
         }

@@ -16,6 +16,7 @@ public static class PresentationContent
         LocaleTables.Register();
         UiTemplates.Register();
         DevTools.UiShowcase.Register();
+        DevTools.ArtPreviewScene.Register();
     }
 
     /// <summary>The language service lives from the first scene on.</summary>

@@ -1,0 +1,88 @@
+using System.Numerics;
+using Glissand.DevTools;
+using Glissand.Engine;
+using Glissand.Presentation.Art;
+using Glissand.World;
+
+namespace Glissand.Tests.DevTools;
+
+public sealed class ArtPreviewSceneTests : IDisposable
+{
+    readonly string _root = Path.Combine(Path.GetTempPath(), "glissand-preview-" + Guid.NewGuid().ToString("N"));
+    readonly List<string> _errors = new();
+
+    public ArtPreviewSceneTests()
+    {
+        AppPaths.ConfigureRoot(_root);
+        ArtCache.ResetForTests();
+        Terrain.ResetRegistry();
+        SpawnManager.ResetRegistry();
+        Log.MessageReceived += OnLog;
+    }
+
+    public void Dispose()
+    {
+        Log.MessageReceived -= OnLog;
+        try { Directory.Delete(_root, true); } catch (IOException) { }
+    }
+
+    void OnLog(string message, string stack, LogKind kind)
+    {
+        if (kind >= LogKind.Error) _errors.Add(message);
+    }
+
+    ArtPreviewDirector Run()
+    {
+        GameBoot.Register();
+        var rt = new Runtime();
+        rt.LoadFirstScene(ArtPreviewScene.SceneName);
+        for (int i = 0; i < 30; i++) rt.Frame(1 / 60.0);
+        var director = GameObject.Find("ArtPreview")?.GetComponent<ArtPreviewDirector>();
+        Assert.NotNull(director);
+        Assert.True(director.Placed);
+        return director;
+    }
+
+    [Fact]
+    public void SceneBuildsWithoutErrorsAndPlacesTheKit()
+    {
+        var director = Run();
+        Assert.Empty(_errors);
+        var names = director.Standing.Select(s => s.Sprite.Name).ToHashSet();
+        foreach (var expected in new[] { "pine_0", "hut", "lodge", "far_pines", "coin_chest", "penguin_slide", "rock_0" })
+            Assert.Contains(expected, names);
+        // Every decorative layer carries props, so the depth reads from front to back.
+        foreach (var layer in new[] { TerrainLayer.Game, TerrainLayer.Background1, TerrainLayer.Background2 })
+            Assert.Contains(director.Standing, s => s.Ground.terrainLayer == layer);
+        Assert.NotNull(GameObject.Find("Avalanche Wall"));
+        Assert.NotNull(GameObject.Find("skier_air"));
+        Assert.True(GameObject.Find("Snow Spray")!.GetComponent<ParticleSystem>()!.ParticleCount > 0);
+    }
+
+    [Fact]
+    public void EverySpriteStandsOnItsSurface()
+    {
+        var director = Run();
+        Assert.NotEmpty(director.Standing);
+        foreach (var (go, ground, sink) in director.Standing)
+        {
+            var t = go.Transform;
+            float w = t.LocalScale.X, h = t.LocalScale.Y;
+            var up = Vector3.Transform(Vector3.UnitY, t.Rotation);
+            var right = Vector3.Transform(Vector3.UnitX, t.Rotation);
+            var foot = t.Position - up * (h * 0.5f);
+            // Neither bottom corner floats above the snow...
+            foreach (var corner in new[] { foot - right * (w * 0.5f), foot + right * (w * 0.5f) })
+            {
+                Assert.True(ground.GetHeight(corner.X, out float gy), $"{go.Name}: no ground under {corner.X}");
+                Assert.True(corner.Y <= gy + 0.05f * h + 0.05f, $"{go.Name} floats: corner {corner.Y:0.00} over ground {gy:0.00}");
+            }
+            // ...and the foot is not buried more than a small part of the sprite.
+            Assert.True(ground.GetHeight(foot.X, out float fy));
+            Assert.True(foot.Y >= fy - 0.4f * h, $"{go.Name} is sunk: foot {foot.Y:0.00}, ground {fy:0.00}, height {h:0.00}");
+            Assert.True(foot.Y <= fy + 0.05f, $"{go.Name} floats: foot {foot.Y:0.00}, ground {fy:0.00}");
+            // It stands in its layer's depth, just in front of the layer's mesh.
+            Assert.InRange(t.Position.Z, ground.Transform.Position.Z - 1f, ground.Transform.Position.Z);
+        }
+    }
+}
