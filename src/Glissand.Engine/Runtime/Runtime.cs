@@ -356,13 +356,13 @@ public sealed partial class Runtime
 
     // --- instantiate -------------------------------------------------------------------------
 
-    internal GameObject Instantiate(Template template, Transform? parent, Vector3? position, Quaternion? rotation, bool keepPose)
+    internal GameObject Instantiate(Template template, Transform? parent, Vector3? position, Quaternion? rotation, string? name = null)
     {
         BeginDeferred();
         GameObject root;
         try
         {
-            root = new GameObject(template.Name + "(Clone)", this);
+            root = new GameObject(name ?? template.Name + "(Clone)", this);
             try { template.BuildInto(root); }
             catch (Exception e) { Log.Exception(e, $"building template '{template.Name}'"); }
             if (parent != null) root.Transform.SetParent(parent, worldPositionStays: false);

@@ -239,13 +239,13 @@ public sealed class GameObject
         return all.Count > 0 ? all[0] : null;
     }
 
-    public static GameObject Instantiate(Template template) => Runtime.Require.Instantiate(template, null, null, null, true);
+    public static GameObject Instantiate(Template template) => Runtime.Require.Instantiate(template, null, null, null);
 
     public static GameObject Instantiate(Template template, Transform? parent) =>
-        Runtime.Require.Instantiate(template, parent, null, null, false);
+        Runtime.Require.Instantiate(template, parent, null, null);
 
     public static GameObject Instantiate(Template template, Vector3 position, Quaternion rotation, Transform? parent = null) =>
-        Runtime.Require.Instantiate(template, parent, position, rotation, false);
+        Runtime.Require.Instantiate(template, parent, position, rotation);
 
     /// <summary>Copies an object made from a template (a fresh build of that template).</summary>
     public static GameObject Instantiate(GameObject original, Vector3 position, Quaternion rotation, Transform? parent = null) =>

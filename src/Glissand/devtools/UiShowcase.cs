@@ -2,6 +2,7 @@ using System.Numerics;
 using Glissand.Engine;
 using Glissand.Game;
 using Glissand.Presentation;
+using Glissand.Presentation.Art;
 
 namespace Glissand.DevTools;
 
@@ -74,7 +75,7 @@ public static class UiShowcase
                 a.initialState = GUITransitionAnimator.InitialState.TransitionIn;
                 a.transitionInTime = 0.4f;
             });
-            UiKit.Plate(panel, "Back", UiArt.PanelBack, new Vector2(11, 13.4f), new Vector3(0, 0, 1), border: 0.7f);
+            UiKit.Plate(panel, "Back", GuiArt.PanelBack, new Vector2(11, 13.4f), new Vector3(0, 0, 1), border: 0.7f);
             UiKit.Label(panel, "Title", "SHOWCASE_TITLE", 0.6f, new Vector3(0, 5.8f, 0), dark: true);
             // The same label in both languages, each with its drop shadow.
             var en = UiKit.Label(panel, "LabelEnglish", null, 0.5f, new Vector3(0, 4.6f, 0), dark: true);
@@ -91,21 +92,21 @@ public static class UiShowcase
             box.OnClick = ShowBox;
             // A toggle bound to the effects switch.
             var toggleGo = UiKit.Child(panel, "SoundToggle", new Vector3(-3.2f, -2.9f, 0));
-            var on = UiKit.Quad(toggleGo, "On", UiArt.ToggleOn, new Vector2(2.2f, 1.1f), Vector3.Zero).GameObject;
-            var off = UiKit.Quad(toggleGo, "Off", UiArt.ToggleOff, new Vector2(2.2f, 1.1f), Vector3.Zero).GameObject;
+            var on = UiKit.Quad(toggleGo, "On", GuiArt.ToggleOn, new Vector2(2.2f, 1.1f), Vector3.Zero).GameObject;
+            var off = UiKit.Quad(toggleGo, "Off", GuiArt.ToggleOff, new Vector2(2.2f, 1.1f), Vector3.Zero).GameObject;
             UiKit.Label(toggleGo, "Label", "GUI_SOUND", 0.4f, new Vector3(2.2f, 0, 0), dark: true);
             toggleGo.AddComponent<SwitchToggle>(t => { t.activeSprite = on; t.inactiveSprite = off; t.radius = 1.1f; t.height = 0.55f; });
             // Page dots and stars.
             for (int i = 0; i < 3; i++)
             {
                 var dotGo = UiKit.Child(panel, "Dot" + i, new Vector3(-0.8f + 0.8f * i, -5.6f, 0));
-                var dOn = UiKit.Quad(dotGo, "On", UiArt.DotOn, new Vector2(0.5f, 0.5f), Vector3.Zero).GameObject;
-                var dOff = UiKit.Quad(dotGo, "Off", UiArt.DotOff, new Vector2(0.5f, 0.5f), Vector3.Zero).GameObject;
+                var dOn = UiKit.Quad(dotGo, "On", GuiArt.DotOn, new Vector2(0.5f, 0.5f), Vector3.Zero).GameObject;
+                var dOff = UiKit.Quad(dotGo, "Off", GuiArt.DotOff, new Vector2(0.5f, 0.5f), Vector3.Zero).GameObject;
                 var blip = dotGo.AddComponent<GUIPageBlip>(b => { b.activeSprite = dOn; b.inactiveSprite = dOff; b.radius = 0.3f; b.PageIndex = i; });
                 blip.Active = i == 1;
                 var starGo = UiKit.Child(panel, "Star" + i, new Vector3(-1.3f + 1.3f * i, 2.4f, 0));
-                var sOn = UiKit.Quad(starGo, "On", UiArt.StarOn, new Vector2(1.2f, 1.2f), Vector3.Zero).GameObject;
-                var sOff = UiKit.Quad(starGo, "Off", UiArt.StarOff, new Vector2(1.2f, 1.2f), Vector3.Zero).GameObject;
+                var sOn = UiKit.Quad(starGo, "On", GuiArt.StarOn, new Vector2(1.2f, 1.2f), Vector3.Zero).GameObject;
+                var sOff = UiKit.Quad(starGo, "Off", GuiArt.StarOff, new Vector2(1.2f, 1.2f), Vector3.Zero).GameObject;
                 starGo.AddComponent<GUIStar>(s => { s.activeSprite = sOn; s.inactiveSprite = sOff; s.m_active = i < 2; });
             }
             // A sprite-sheet animation: a turning coin, caught between frames.

@@ -18,8 +18,8 @@ public class ArtNamesTests
 
     public static IEnumerable<object[]> GuiTextures() => new[]
     {
-        UiArt.ButtonPlate, UiArt.PanelBack, UiArt.MessageBoxPlate, UiArt.GoodNewsPicture, UiArt.OtherPicture,
-        UiArt.ToggleOn, UiArt.ToggleOff, UiArt.DotOn, UiArt.DotOff, UiArt.StarOn, UiArt.StarOff,
+        GuiArt.ButtonPlate, GuiArt.PanelBack, GuiArt.MessageBoxPlate, GUIPromptBoxPush.GoodNewsTexture, GUIPromptBoxPush.OtherTexture,
+        GuiArt.ToggleOn, GuiArt.ToggleOff, GuiArt.DotOn, GuiArt.DotOff, GuiArt.StarOn, GuiArt.StarOff,
         FontArt.Title, FontArt.TitleEN,
     }.Concat(ItemIconArt.Names).Select(n => new object[] { n });
 

@@ -13,22 +13,6 @@ public static class GuiLayers
     public const int Mask = unchecked((int)0xFF000000);
 }
 
-/// <summary>Texture names of the GUI kit.</summary>
-public static class UiArt
-{
-    public const string ButtonPlate = "gui_button_plate";
-    public const string PanelBack = "gui_panel_back";
-    public const string MessageBoxPlate = "gui_msgbox_plate";
-    public const string GoodNewsPicture = GUIPromptBoxPush.GoodNewsTexture;
-    public const string OtherPicture = GUIPromptBoxPush.OtherTexture;
-    public const string ToggleOn = "gui_toggle_on";
-    public const string ToggleOff = "gui_toggle_off";
-    public const string DotOn = "gui_dot_on";
-    public const string DotOff = "gui_dot_off";
-    public const string StarOn = "gui_star_on";
-    public const string StarOff = "gui_star_off";
-}
-
 /// <summary>
 /// Small builders for GUI templates: textured quads, labels and buttons on the GUI layer. One
 /// shared material per texture keeps the GUI in few draw batches.
@@ -144,7 +128,7 @@ public static class UiKit
 
     /// <summary>A plate button with a localised label.</summary>
     public static T Button<T>(GameObject parent, string name, string? key, Vector2 size, Vector3 localPos, int layer = GuiLayers.Gui,
-        string texture = UiArt.ButtonPlate) where T : GUIButton, new()
+        string texture = Art.GuiArt.ButtonPlate) where T : GUIButton, new()
     {
         var go = Child(parent, name, localPos, layer);
         Plate(go, "Plate", texture, size, Vector3.Zero, layer: layer);

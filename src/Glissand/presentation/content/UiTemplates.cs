@@ -25,9 +25,9 @@ public static class UiTemplates
         });
         var lockGo = UiKit.Child(root, "Lock", new Vector3(0, 0, 1), GuiLayers.Popup);
         lockGo.AddComponent<BlockingButton>(b => { b.radius = 40; b.height = 20; b.buttonSortInlayer = GUIButton.ButtonSortInLayer.Second; });
-        var bg = UiKit.Plate(root, "BG", UiArt.MessageBoxPlate, new Vector2(2.8f, 2.2f), new Vector3(0, 0, 0.5f), border: 0.12f, layer: GuiLayers.Popup);
+        var bg = UiKit.Plate(root, "BG", Art.GuiArt.MessageBoxPlate, new Vector2(2.8f, 2.2f), new Vector3(0, 0, 0.5f), border: 0.12f, layer: GuiLayers.Popup);
         bg.Transform.LocalScale = new Vector3(5, 4, 5);
-        var picture = UiKit.Quad(root, "PromptImage", UiArt.GoodNewsPicture, Vector2.One, new Vector3(-3.45f, 0, -1.2f), GuiLayers.Popup);
+        var picture = UiKit.Quad(root, "PromptImage", GUIPromptBoxPush.GoodNewsTexture, Vector2.One, new Vector3(-3.45f, 0, -1.2f), GuiLayers.Popup);
         picture.Transform.LocalScale = new Vector3(6, 6, 1);
         var title = UiKit.Label(root, "titleInfo", null, 0.55f, new Vector3(0, 3.3f, -0.7f), GuiLayers.Popup, dark: true);
         var info = UiKit.Label(root, "promptInfo", null, 0.42f, new Vector3(2.2f, 2.45f, -0.7f), GuiLayers.Popup, shadow: false, dark: true);
@@ -67,8 +67,8 @@ public static class UiTemplates
             a.transitionInTime = 0.6f;
             a.transitionOutTime = 0.5f;
         });
-        UiKit.Plate(root, "BG", UiArt.PanelBack, new Vector2(12, 8), new Vector3(0, 0, 0.5f), border: 0.6f, layer: GuiLayers.Popup);
-        UiKit.Quad(root, "Picture", UiArt.GoodNewsPicture, new Vector2(4, 4), new Vector3(-3.2f, 0.3f, -0.5f), GuiLayers.Popup);
+        UiKit.Plate(root, "BG", Art.GuiArt.PanelBack, new Vector2(12, 8), new Vector3(0, 0, 0.5f), border: 0.6f, layer: GuiLayers.Popup);
+        UiKit.Quad(root, "Picture", GUIPromptBoxPush.GoodNewsTexture, new Vector2(4, 4), new Vector3(-3.2f, 0.3f, -0.5f), GuiLayers.Popup);
         UiKit.Label(root, "OfferText", "GUI_FREE_COINS_VIDEO", 0.32f, new Vector3(1.6f, 2.2f, -0.5f), GuiLayers.Popup, dark: true);
         UiKit.Label(root, "CountText", null, 0.6f, new Vector3(1.6f, 0.6f, -0.5f), GuiLayers.Popup, dark: true).Text = "900";
         var group = UiKit.Child(root, "RewardsGetButton", new Vector3(1.6f, -1.6f, -0.6f), GuiLayers.Popup);
