@@ -53,9 +53,25 @@ public sealed class ArtPreviewDirector : Component
 
     public bool Placed { get; private set; }
 
+    Vector3 m_cameraAt;
+
+    /// <summary>
+    /// The layers start laying at the left edge of the view, where the first column's face leaves a
+    /// sliver open: the camera steps left until they are laid, so the still shot has none.
+    /// </summary>
+    protected override void Awake()
+    {
+        var cam = world.Camera.Transform;
+        m_cameraAt = cam.Position;
+        cam.Position = m_cameraAt - new Vector3(40f, 0f, 0f);
+    }
+
     protected override void Start()
     {
         world.StandIn.SwitchOn();
+        // Back over the run, at the height the follow rig keeps above the snow.
+        world.Game.GetHeight(m_cameraAt.X + 6f, out float ground);
+        world.Camera.Transform.Position = new Vector3(m_cameraAt.X, ground + 21f, m_cameraAt.Z);
         Place();
         Placed = true;
     }
@@ -212,15 +228,21 @@ public sealed class ArtPreviewDirector : Component
         var material = Material(ArtNames.Mountains(ArtNames.Day));
         var tex = material.MainTexture!;
         float z = far.Transform.Position.Z + 140f;
-        far.GetHeight(far.Transform.Position.X + 20f, out float ground);
-        float width = 260f, height = width * tex.Height / tex.Width;
+        // Its foot goes well under the far layer's mean height across the view: its peaks rise over
+        // the far hills and the hollows between them show no sky below it.
+        float ground = 0f;
+        int n = 0;
+        for (float x = -240f; x <= 270f; x += 6f)
+            if (far.GetHeight(x, out float y)) { ground += y; n++; }
+        ground = n > 0 ? ground / n : 0f;
+        float width = 340f, height = width * tex.Height / tex.Width;
         for (int i = -2; i <= 2; i++)
         {
             var go = new GameObject("Mountains " + i);
             go.AddComponent<MeshFilter>().Mesh = SpriteQuad.Create(tex, 0, 0, 0, 0, "mountains");
             go.AddComponent<MeshRenderer>().SharedMaterial = material;
             go.Transform.LocalScale = new Vector3(width + 0.5f, height, 1f);
-            go.Transform.Position = new Vector3(20f + i * width, ground + height * 0.5f - 10f, z);
+            go.Transform.Position = new Vector3(20f + i * width, ground + height * 0.5f - 34f, z);
         }
     }
 
@@ -317,7 +339,7 @@ public sealed class ArtPreviewDirector : Component
             float u = (x - left) / repeat;
             vertices[i * 3] = new Vector3(x, ground + WallTop(x, head, height, front), 0f);
             vertices[i * 3 + 1] = new Vector3(x, ground - 0.3f, 0f);
-            vertices[i * 3 + 2] = new Vector3(x, ground - 6f, 0f);
+            vertices[i * 3 + 2] = new Vector3(x, ground - 0.8f, 0f);
             uv[i * 3] = new Vector2(u, 1f);
             uv[i * 3 + 1] = new Vector2(u, 0.08f);
             uv[i * 3 + 2] = new Vector2(u, 0.02f);
