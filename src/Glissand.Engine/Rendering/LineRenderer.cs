@@ -92,17 +92,7 @@ public sealed class LineRenderer : Renderer
         return _scratch.AsSpan(0, _count);
     }
 
-    public override Bounds Bounds
-    {
-        get
-        {
-            var pts = WorldPoints();
-            if (pts.Length == 0) return new Bounds(Transform.Position, Vector3.Zero);
-            var b = new Bounds(pts[0], Vector3.Zero);
-            for (int i = 1; i < pts.Length; i++) b.Encapsulate(pts[i]);
-            return b;
-        }
-    }
+    public override Bounds Bounds => Bounds.Of(WorldPoints(), Transform.Position);
 
     protected internal override int DrawItemCount => _count >= 2 ? 1 : 0;
 
@@ -205,17 +195,7 @@ public sealed class TrailRenderer : Renderer
         return _scratch.AsSpan(0, n);
     }
 
-    public override Bounds Bounds
-    {
-        get
-        {
-            var pts = Ordered();
-            if (pts.Length == 0) return new Bounds(Transform.Position, Vector3.Zero);
-            var b = new Bounds(pts[0], Vector3.Zero);
-            for (int i = 1; i < pts.Length; i++) b.Encapsulate(pts[i]);
-            return b;
-        }
-    }
+    public override Bounds Bounds => Bounds.Of(Ordered(), Transform.Position);
 
     protected internal override int DrawItemCount => _count >= 1 ? 1 : 0;
 

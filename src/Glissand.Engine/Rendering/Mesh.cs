@@ -99,14 +99,7 @@ public sealed class Mesh
 
     public void RecalculateBounds()
     {
-        if (_vertices.Length == 0) { _bounds = default; return; }
-        var mn = _vertices[0]; var mx = mn;
-        for (int i = 1; i < _vertices.Length; i++)
-        {
-            mn = Vector3.Min(mn, _vertices[i]);
-            mx = Vector3.Max(mx, _vertices[i]);
-        }
-        _bounds = Bounds.FromMinMax(mn, mx);
+        _bounds = Bounds.Of(_vertices);
     }
 
     /// <summary>Forgets all geometry.</summary>

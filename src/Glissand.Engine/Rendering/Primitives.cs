@@ -20,6 +20,19 @@ public struct Bounds
 
     public static Bounds FromMinMax(Vector3 min, Vector3 max) => new((min + max) * 0.5f, max - min);
 
+    /// <summary>The box around some points; an empty box at <paramref name="whenEmpty"/> when there are none.</summary>
+    public static Bounds Of(ReadOnlySpan<Vector3> points, Vector3 whenEmpty = default)
+    {
+        if (points.Length == 0) return new Bounds(whenEmpty, Vector3.Zero);
+        var mn = points[0]; var mx = mn;
+        for (int i = 1; i < points.Length; i++)
+        {
+            mn = Vector3.Min(mn, points[i]);
+            mx = Vector3.Max(mx, points[i]);
+        }
+        return FromMinMax(mn, mx);
+    }
+
     public void SetMinMax(Vector3 min, Vector3 max)
     {
         Center = (min + max) * 0.5f;
