@@ -39,11 +39,20 @@ public sealed class DesktopAudioOutput : ClockedAudioOutput, IDisposable
     /// </summary>
     public static DesktopAudioOutput? Start(Microsoft.Xna.Framework.Game game)
     {
-        _ = GameSounds.Prewarm().ContinueWith(t =>
+        var stop = new CancellationTokenSource();
+        var prewarm = GameSounds.Prewarm(stop.Token);
+        _ = prewarm.ContinueWith(t =>
         {
             if (t.IsFaulted) Log.Warning("Audio", $"making the game's sounds failed: {t.Exception?.GetBaseException().Message}");
-            else Log.Info("Audio", $"{GameSounds.Names.Count} sounds ready in {t.Result.TotalMilliseconds:0} ms");
+            else if (!stop.IsCancellationRequested) Log.Info("Audio", $"{GameSounds.Names.Count} sounds ready in {t.Result.TotalMilliseconds:0} ms");
         }, TaskScheduler.Default);
+        // Closing stops the background work and lets the sounds in hand finish their cache files,
+        // so nothing writes into the data folders after the game has gone.
+        game.Exiting += (_, _) =>
+        {
+            stop.Cancel();
+            try { prewarm.Wait(TimeSpan.FromSeconds(5)); } catch (AggregateException) { /* reported above */ }
+        };
         DesktopAudioOutput output;
         try
         {

@@ -99,13 +99,20 @@ public static class GameSounds
         }
     }
 
-    /// <summary>Makes every sound in the background, music first, on all cores. Returns the elapsed time when done.</summary>
-    public static Task<TimeSpan> Prewarm() => Task.Run(() =>
+    /// <summary>
+    /// Makes every sound in the background, music first, on all cores. Returns the elapsed time when
+    /// done; once <paramref name="stop"/> is signalled no further sound is started (the game is closing).
+    /// </summary>
+    public static Task<TimeSpan> Prewarm(CancellationToken stop = default) => Task.Run(() =>
     {
         var sw = Stopwatch.StartNew();
         var order = Entries.Values.OrderByDescending(e => e.Music).ToArray();
         // One item at a time per worker: the long pieces must not queue behind each other.
-        Parallel.ForEach(System.Collections.Concurrent.Partitioner.Create(order, true), e => { _ = e.Clip.Value; });
+        Parallel.ForEach(System.Collections.Concurrent.Partitioner.Create(order, true), (e, loop) =>
+        {
+            if (stop.IsCancellationRequested) { loop.Stop(); return; }
+            _ = e.Clip.Value;
+        });
         return sw.Elapsed;
     });
 
