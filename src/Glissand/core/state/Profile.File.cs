@@ -6,21 +6,6 @@ using Glissand.Engine;
 
 namespace Glissand.Core;
 
-/// <summary>How far a parsed profile file can be trusted.</summary>
-public enum ProfileIntegrity
-{
-    /// <summary>Nothing usable: wrong id, or the file ends or breaks inside its first sections.</summary>
-    Failed = 0,
-    /// <summary>A record was read, but a later section broke or bytes follow that belong to no record.</summary>
-    Damaged = 1,
-    /// <summary>The file ends cleanly before its last sections (an older, shorter file).</summary>
-    Partial = 2,
-    /// <summary>Every section read, zero fill after it, no checksum to test.</summary>
-    Complete = 3,
-    /// <summary>Every section read and the checksum after them matches.</summary>
-    Verified = 4,
-}
-
 /// <summary>
 /// The profile file: a little-endian byte stream with 7-bit length-prefixed texts, then zero fill
 /// to the writer's buffer capacity, all of it scrambled with the device id. Our writer puts a

@@ -3,34 +3,6 @@ using Glissand.Engine;
 
 namespace Glissand.World;
 
-/// <summary>World features a curve, spawn rule or item brings; challenges ask for them.</summary>
-[Flags]
-public enum AchievementFlags
-{
-    None = 0,
-}
-
-/// <summary>
-/// One spawn rule. The spawn manager that walks the slope and applies these rules is a later
-/// piece; until then only the fields caves and curves read are here.
-/// </summary>
-public sealed class SpawnParams
-{
-    public string name = "SpawnParams";
-    public TerrainType terrainType = TerrainType.Terrain;
-    public AchievementFlags achievementFlags;
-    public Template[] prefabs = Array.Empty<Template>();
-    public int leftClearance = 1;
-    public int rightClearance = 1;
-    public float minSeparation = 20f;
-    public float maxSeparation = 40f;
-    public float minSlope = 30f;
-    public float maxSlope = 90f;
-    public bool matchSlopeRotation = true;
-
-    public override string ToString() => name;
-}
-
 /// <summary>
 /// The per-layer spawner, as far as the terrain and caves talk to it: manual placements and
 /// spawn avoidances. Placement answers none until the spawn rules run; avoidances are kept.

@@ -1,0 +1,16 @@
+using System.Numerics;
+using Glissand.Engine;
+using Glissand.Game;
+using Lang = Glissand.Presentation.LocaleManager.Language;
+
+namespace Glissand.Presentation;
+
+public sealed class IpadPositionChange : Component
+{
+    public Vector3 IPadPosition;
+
+    protected override void Start()
+    {
+        if (LayoutContext.IsPad) Transform.LocalPosition = IPadPosition;
+    }
+}
