@@ -20,7 +20,7 @@ public static class Scenes
     static void BuildLauncher()
     {
         Time.targetFrameRate = 60;
-        new GameObject("OrkynSDKManager").AddComponent<Glissand.Publisher.OrkynSDKManager>();
+        Glissand.Publisher.PublisherScenes.BuildLauncher();
         Presentation.PresentationContent.BuildLauncher();
         var root = new GameObject("Launcher");
         root.AddComponent<LauncherStub>();
@@ -33,12 +33,21 @@ public static class Scenes
         var manager = new GameObject("SkiGameManager");
         Presentation.PresentationContent.BuildSki(manager.AddComponent<SkiGameManager>());
         Glissand.World.WorldSetup.Build(rider: true);
+        Glissand.Publisher.PublisherScenes.BuildSki();
     }
 
-    /// <summary>Moves on from the launcher to the game after a short intro.</summary>
+    /// <summary>Moves on from the launcher to the game after a short intro, once the consent page allows it.</summary>
     sealed class LauncherStub : Component
     {
+        bool _intro;
+
         protected override void Awake() => RegisterMethod("LoadGame", () => SceneManager.LoadScene(Ski));
-        protected override void Start() => Invoke("LoadGame", 2f);
+
+        protected override void Update()
+        {
+            if (_intro || !Glissand.Publisher.AddictionWebPage.LaunchAllowed) return;
+            _intro = true;
+            Invoke("LoadGame", 2f);
+        }
     }
 }

@@ -1,4 +1,5 @@
 using Glissand.Core;
+using Glissand.Engine;
 
 namespace Glissand.Publisher;
 
@@ -16,6 +17,20 @@ public sealed class FrelmSDKManager : SingletonDontDestroy<FrelmSDKManager>
     {
         _ = appId; _ = appSecret; _ = verbose;
         _initialized = LiveOpsAvailable;
+    }
+
+    /// <summary>The live-ops account; an empty id is refused with a warning.</summary>
+    public void Login(string accountId)
+    {
+        if (string.IsNullOrEmpty(accountId)) Log.Warning("Login failed: accountId is null or empty.");
+    }
+
+    /// <summary>The active events; without the service neither handler is called.</summary>
+    public void GetActiveEvents(Action<IReadOnlyList<string>>? onSuccess, Action<string>? onError)
+    {
+        _ = onSuccess;
+        if (IsInitialized) return;
+        onError?.Invoke("not initialized");
     }
 
     /// <summary>Reports points to a live-ops event; without the service the error handler answers.</summary>

@@ -1,18 +1,21 @@
 using System.Globalization;
+using System.Text;
 using System.Text.Json;
 using Glissand.Engine;
 
 namespace Glissand.Publisher;
 
 /// <summary>
-/// The desktop's online parameters: an optional JSON object in the data folder
-/// ("online_params.json", key → text; numbers and booleans count as their text). Without the
-/// file every key is missing, so every reader gets its own default. The file is read again
-/// whenever it changes on disk, so an operator can edit it while the game runs.
+/// The operator's online parameters on the desktop: an optional JSON object in the data folder
+/// ("online_params.json", key → text; numbers and booleans count as their text, objects and
+/// arrays as their JSON). The file is read again whenever it changes on disk. A file over
+/// <see cref="MaxBytes"/> is moved aside and logged once; bytes that are not UTF-8 are read as
+/// replacement characters, logged once, and the file still counts.
 /// </summary>
-public sealed class LocalOnlineParameters : IOnlineParameterSource
+public sealed class LocalOnlineParameters
 {
     public const string FileName = "online_params.json";
+    public const long MaxBytes = 256 * 1024;
 
     readonly object _gate = new();
     Dictionary<string, string> _values = new(StringComparer.Ordinal);
@@ -37,7 +40,9 @@ public sealed class LocalOnlineParameters : IOnlineParameterSource
     void Refresh()
     {
         var path = FilePath;
-        var info = new FileInfo(path);
+        FileInfo info;
+        try { info = new FileInfo(path); }
+        catch (Exception e) when (e is ArgumentException or PathTooLongException or NotSupportedException) { _values = new(); return; }
         if (!info.Exists)
         {
             _values = new(StringComparer.Ordinal);
@@ -49,15 +54,48 @@ public sealed class LocalOnlineParameters : IOnlineParameterSource
         _loadedPath = path;
         _loadedStamp = info.LastWriteTimeUtc;
         _loadedLength = info.Length;
+        if (info.Length > MaxBytes)
+        {
+            _values = new(StringComparer.Ordinal);
+            KeepAside(path, info.Length);
+            return;
+        }
         _values = Parse(path);
     }
+
+    static void KeepAside(string path, long length)
+    {
+        var aside = path + ".too-large";
+        for (int i = 1; File.Exists(aside); i++) aside = path + ".too-large." + i;
+        try
+        {
+            File.Move(path, aside);
+            Log.Warning(string.Format(CultureInfo.InvariantCulture,
+                "[OnlineParams] {0} is {1} bytes, over the {2}-byte limit; moved to {3}; using defaults", path, length, MaxBytes, aside));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning(string.Format(CultureInfo.InvariantCulture,
+                "[OnlineParams] {0} is {1} bytes, over the {2}-byte limit, and cannot be moved aside ({3}); using defaults", path, length, MaxBytes, e.Message));
+        }
+    }
+
+    static readonly UTF8Encoding StrictUtf8 = new(false, true);
 
     static Dictionary<string, string> Parse(string path)
     {
         var result = new Dictionary<string, string>(StringComparer.Ordinal);
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllBytes(path));
+            var bytes = File.ReadAllBytes(path);
+            string text;
+            try { text = StrictUtf8.GetString(bytes); }
+            catch (DecoderFallbackException)
+            {
+                text = Encoding.UTF8.GetString(bytes);
+                Log.Warning("[OnlineParams] " + path + " holds bytes that are not UTF-8; they read as \uFFFD");
+            }
+            using var doc = JsonDocument.Parse(text, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
             if (doc.RootElement.ValueKind != JsonValueKind.Object)
             {
                 Log.Warning("[OnlineParams] " + path + " is not a JSON object; using defaults");
@@ -73,7 +111,7 @@ public sealed class LocalOnlineParameters : IOnlineParameterSource
                     case JsonValueKind.True: result[p.Name] = "true"; break;
                     case JsonValueKind.False: result[p.Name] = "false"; break;
                     case JsonValueKind.Object:
-                    case JsonValueKind.Array: result[p.Name] = v.GetRawText(); break; // JSON-valued keys (placements)
+                    case JsonValueKind.Array: result[p.Name] = v.GetRawText(); break;
                 }
             }
         }

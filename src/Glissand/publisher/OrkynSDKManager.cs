@@ -7,10 +7,10 @@ using Glissand.Presentation;
 namespace Glissand.Publisher;
 
 /// <summary>
-/// The publisher services facade: online parameters, analytics events, rewarded videos and
-/// interstitials, the network state. Kept across scene loads. On the desktop the parameters
-/// come from <see cref="OnlineParameters"/> (a local file by default), events go to the log and
-/// adverts to <see cref="AdPlayer"/> (a simulated player that always answers).
+/// The publisher services facade, kept across scene loads: starts every publisher SDK when it
+/// is created, plays rewarded videos and interstitials and reports their outcome, answers online
+/// parameters, sends analytics events, opens the exit dialog and more-games page, and keeps the
+/// no-ads flag. The native side is reached through <see cref="NativeBridge"/>.
 /// </summary>
 public sealed class OrkynSDKManager : Component
 {
@@ -32,31 +32,36 @@ public sealed class OrkynSDKManager : Component
         [RewardedInterPopupShop] = "{\"open\":true,\"count\":900,\"time\":5,\"interval\":2}",
     };
 
+    public const string HasAdsKey = "m_hasAds";
+    public const string ConsentKey = "policyConsentGiven";
+
     static readonly JsonSerializerOptions RecordJson = new() { PropertyNameCaseInsensitive = true };
 
-    static IAdPlayer _adPlayer = NewDefaultPlayer();
-    static Action<bool>? _videoCallBack;
-    static Action<OrkynQelAdEvent>? _interstitialCallBack;
+    static Action<bool>? s_videoCallBack;
+    static Action<OrkynQelAdEvent>? s_interstitialCallBack;
+    static bool s_interstitialShowing;
 
-    public static OrkynSDKManager? Instance { get; private set; }
+    static OrkynSDKManager? s_instance;
 
-    /// <summary>A build for a store channel without adverts: video offers hide themselves.</summary>
+    public static OrkynSDKManager? Instance
+    {
+        get => s_instance != null && s_instance.Exists && Runtime.OwnsObject(s_instance) ? s_instance : null;
+        private set => s_instance = value;
+    }
+
+    /// <summary>A build for a store channel without adverts: video offers hide themselves. Nothing sets it in this edition.</summary>
     public static bool NoAdChannel { get; set; }
 
-    /// <summary>Where online parameters are read from.</summary>
-    public static IOnlineParameterSource OnlineParameters { get; set; } = new LocalOnlineParameters();
+    /// <summary>The notices of the rewarded-video flow, shown by the game manager's screens.</summary>
+    public static Action? NoNetworkNotice { get; set; }
+    public static Action? NoVideoNotice { get; set; }
+    public static Action? VideoErrorNotice { get; set; }
 
-    /// <summary>The advert layer; replacing it attaches the facade's handlers to the new one.</summary>
-    public static IAdPlayer AdPlayer
-    {
-        get => _adPlayer;
-        set
-        {
-            _adPlayer = value ?? NewDefaultPlayer();
-            _adPlayer.Attach(OnRewardedEvent, OnInterstitialEvent);
-            _videoCallBack = null;
-        }
-    }
+    /// <summary>Quits the program (the exit dialog's yes, a notice that ends the game).</summary>
+    public static Action QuitApplication { get; set; } = Platform.Quit;
+
+    public string Orkyn_APP_KEY { get; }
+    public string GameRegionCode { get; }
 
     /// <summary>The publisher SDK has no replay support here: replay buttons stay hidden.</summary>
     public bool m_supportReplay;
@@ -65,58 +70,116 @@ public sealed class OrkynSDKManager : Component
 
     readonly Dictionary<string, RewardInterData> _onlineConfigs = new(StringComparer.Ordinal);
 
-    static IAdPlayer NewDefaultPlayer()
+    public OrkynSDKManager()
     {
-        var p = new SimulatedAdPlayer();
-        p.Attach(OnRewardedEvent, OnInterstitialEvent);
-        return p;
+        var s = PublisherSettings.Current;
+        Orkyn_APP_KEY = s.AppKey;
+        GameRegionCode = s.RegionCode;
     }
+
+    /// <summary>True while a rewarded video's answer is owed.</summary>
+    public static bool VideoAnswerPending => s_videoCallBack != null;
 
     protected override void Awake()
     {
-        if (Instance != null && Instance != this && Instance.Exists && Runtime.OwnsObject(Instance))
+        if (Instance != null && Instance != this)
         {
-            // The first scene can be loaded again (consent reset); the first facade stays.
+            // The first scene can be loaded again (consent reset, logout); the first facade stays.
             GameObject.Destroy(GameObject);
             return;
         }
         Instance = this;
         GameObject.DontDestroyOnLoad(GameObject);
-        _adPlayer.LoadRewarded();
-        _adPlayer.LoadInterstitial();
+        StartSdks();
     }
 
     protected override void OnDestroy()
     {
-        if (Instance == this) Instance = null;
+        if (s_instance == this) s_instance = null;
+    }
+
+    /// <summary>Forgets every pending answer and listener (a new process).</summary>
+    public static void ResetForNewProcess()
+    {
+        s_videoCallBack = null;
+        s_interstitialCallBack = null;
+        s_interstitialShowing = false;
+        Instance = null;
+        OrkynQelRewardAd.Instance.ClearHandlers();
+        OrkynQelInterstitialAd.Instance.ClearHandlers();
+    }
+
+    void StartSdks()
+    {
+        var settings = PublisherSettings.Current;
+        OrkynQelSDK.InitWithConfig(new OrkynQelInitConfig { gameType = OrkynQelConstants.GameType.OFFLINE, appKey = Orkyn_APP_KEY, regionCode = GameRegionCode });
+        FrelmSDKManager.Instance.Initialize(Orkyn_APP_KEY, settings.LiveOpsAppSecret, true);
+        OrkynQelAccount.SubmitUser(new OrkynQelUser { playerId = OrkynQelUtils.getDeviceId() });
+
+        var rewarded = OrkynQelRewardAd.Instance;
+        rewarded.ClearHandlers();
+        rewarded.OnAdLoaded += () => OnRewardedEvent(OrkynQelAdEvent.AdLoaded);
+        rewarded.OnAdLoadFailed += _ => OnRewardedEvent(OrkynQelAdEvent.AdLoadFail);
+        rewarded.OnAdOpening += () => OnRewardedEvent(OrkynQelAdEvent.AdOpening);
+        rewarded.OnAdOpened += () => OnRewardedEvent(OrkynQelAdEvent.AdOpened);
+        rewarded.OnAdOpenFailed += _ => OnRewardedEvent(OrkynQelAdEvent.AdOpenFail);
+        rewarded.OnAdClosed += () => OnRewardedEvent(OrkynQelAdEvent.AdClosed);
+        rewarded.OnAdEarned += () => OnRewardedEvent(OrkynQelAdEvent.AdReward);
+
+        var inter = OrkynQelInterstitialAd.Instance;
+        inter.ClearHandlers();
+        inter.OnAdLoaded += () => OnInterstitialEvent(OrkynQelAdEvent.AdLoaded);
+        inter.OnAdLoadFailed += _ => OnInterstitialEvent(OrkynQelAdEvent.AdLoadFail);
+        inter.OnAdOpening += () => OnInterstitialEvent(OrkynQelAdEvent.AdOpening);
+        inter.OnAdOpened += () => OnInterstitialEvent(OrkynQelAdEvent.AdOpened);
+        inter.OnAdOpenFailed += _ => OnInterstitialEvent(OrkynQelAdEvent.AdOpenFail);
+        inter.OnAdClosed += () => OnInterstitialEvent(OrkynQelAdEvent.AdClosed);
+
+        OrkynQelSDK._iCloudGetValueDelegate = (_, _, _) => { };
+        OrkynQelAccountDelegate._exitDelegate = OnExitAnswer;
+
+        OrkynQelVix.SetGDPR(true);
+        OrkynQelVix.SetCCPA(false);
+        OrkynQelVix.SetCOPPA(false);
+        var options = new OrkynAdBuildConfig().enableUserPrivacyDialog(false);
+        OrkynQelVix.SetAutoPauseGame(false);
+        OrkynQelVix.SetAdBuildConfig(options);
+        OrkynQelVix.InitializeVixSdk();
+
+        rewarded.LoadAd();
+        inter.LoadAd();
+
+        SDKManager.GetInstance().InitAntiRelate();
+    }
+
+    protected override void Update()
+    {
+        if (PublisherSettings.Current.DeveloperKeys && Input.GetKeyDown(KeyCode.O)) ResetConsent();
+    }
+
+    /// <summary>Forgets the consent and shows the consent page again.</summary>
+    public static void ResetConsent()
+    {
+        StoredSettings.SetInt(ConsentKey, 0);
+        StoredSettings.Save();
+        SceneManager.LoadScene(Game.Scenes.Launcher);
     }
 
     // --- online parameters --------------------------------------------------------------------
 
-    internal static bool TryReadOnlineParam(string key, out string value)
+    /// <summary>The parameter's text; empty when missing or unreadable.</summary>
+    public static string GetUMOnlineParams(string key) => GetUMOnlineParams(key, "");
+
+    /// <summary>The parameter's text, or the caller's default when missing or unreadable.</summary>
+    public static string GetUMOnlineParams(string key, string defaultValue)
     {
-        value = "";
-        if (string.IsNullOrEmpty(key)) return false;
-        try
-        {
-            if (OnlineParameters.TryGet(key, out var v) && v != null)
-            {
-                value = v;
-                return true;
-            }
-        }
+        try { return OrkynQelUtils.StringParams(key, defaultValue); }
         catch (Exception e)
         {
             Log.Warning("[OnlineParams] reading '" + key + "' failed: " + e.Message);
+            return defaultValue;
         }
-        return false;
     }
-
-    /// <summary>The parameter's text; empty when missing or unreadable.</summary>
-    public static string GetUMOnlineParams(string key) => TryReadOnlineParam(key, out var v) ? v : "";
-
-    /// <summary>The parameter's text, or the caller's default when missing or unreadable.</summary>
-    public static string GetUMOnlineParams(string key, string defaultValue) => TryReadOnlineParam(key, out var v) ? v : defaultValue;
 
     public static float GetUMOnlineParamsF(string key, float defaultValue)
     {
@@ -139,12 +202,11 @@ public sealed class OrkynSDKManager : Component
     public static void EventWithJson(string eventId, string eventLabel, string jsonData)
     {
         _ = jsonData;
+        if (string.IsNullOrEmpty(eventId)) return;
         OrkynQelAnalytics.TrackEvent(eventId, new Dictionary<string, string> { ["label"] = eventLabel ?? "" }, true);
     }
 
     // --- adverts -------------------------------------------------------------------------------
-
-    public const string HasAdsKey = "m_hasAds";
 
     /// <summary>True while adverts have not been removed (the profile int "m_hasAds" is 0).</summary>
     public static bool HasAds => !GameState.IsInstantiated || GameState.GetInt(HasAdsKey, 0) == 0;
@@ -156,21 +218,23 @@ public sealed class OrkynSDKManager : Component
         GameState.Save();
     }
 
-    public static bool HasAdVideo() => _adPlayer.IsRewardedLoaded;
+    public static bool HasAdVideo() => OrkynQelRewardAd.Instance.IsLoaded();
 
     public static bool IsSpecialInterAdReady() => HasAdVideo();
 
-    public static bool IsInterReady() => _adPlayer.IsInterstitialLoaded;
+    public static bool IsInterReady() => OrkynQelInterstitialAd.Instance.IsLoaded();
 
     /// <summary>
-    /// Plays a rewarded video. The callback answers once: true when the reward is earned, false
-    /// when the video fails or is closed without reward. A later call drops an unanswered one.
+    /// Plays a rewarded video. The callback answers at most once: true when the reward is
+    /// earned, false when the video fails to load or open. A close without the reward answers
+    /// nothing (the pending answer is given by a failing reload). A later call drops an
+    /// unanswered one.
     /// </summary>
     public static void ShowAdVideo(object? owner, Action<bool>? callback)
     {
         _ = owner;
-        _videoCallBack = callback;
-        _adPlayer.ShowRewarded();
+        s_videoCallBack = callback;
+        OrkynQelRewardAd.Instance.ShowAd();
         SoundManager.Instance?.StopSound();
         OrkynQelAnalytics.TrackUAEvent("Video_Click");
     }
@@ -181,38 +245,72 @@ public sealed class OrkynSDKManager : Component
         ShowAdVideo(null, callback);
     }
 
-    /// <summary>Stores the listener (always) and shows an interstitial while adverts are on.</summary>
+    /// <summary>
+    /// The whole rewarded-video offer for a caller (revive, double coins, free coins...): the
+    /// click event, the network and video checks with their notices, the sound around the video,
+    /// then <paramref name="grant"/> on the reward or <paramref name="undo"/> after the error
+    /// notice. A close without the reward leaves the offer as it was. False when nothing was shown.
+    /// </summary>
+    public static bool PlayRewardedOffer(string label, Action grant, Action? undo = null)
+    {
+        if (NoAdChannel) return false;
+        EventWithJson("VA_click", label, "");
+        if (!SDKManager.IsHasNetConnection()) { NoNetworkNotice?.Invoke(); return false; }
+        if (!HasAdVideo()) { NoVideoNotice?.Invoke(); return false; }
+        SoundManager.Instance?.StopSound();
+        ShowAdVideo(null, ok =>
+        {
+            SoundManager.Instance?.resumeSound();
+            if (!ok)
+            {
+                VideoErrorNotice?.Invoke();
+                undo?.Invoke();
+                return;
+            }
+            EventWithJson("VA_show", label, "");
+            grant();
+        });
+        return true;
+    }
+
+    /// <summary>Stores the listener (always, replacing the earlier one) and shows an interstitial while adverts are on.</summary>
     public static void ShowInterstitialAd(Action<OrkynQelAdEvent>? callback)
     {
-        _interstitialCallBack = callback;
-        if (HasAds) _adPlayer.ShowInterstitial();
+        s_interstitialCallBack = callback;
+        if (!HasAds) return;
+        s_interstitialShowing = true;
+        SoundManager.Instance?.StopSound();
+        OrkynQelInterstitialAd.Instance.ShowAd();
     }
 
     static void OnRewardedEvent(OrkynQelAdEvent code)
     {
+        Log.Info("[OrkynQelRewardAd] " + code);
         switch (code)
         {
             case OrkynQelAdEvent.AdLoadFail:
             case OrkynQelAdEvent.AdOpenFail:
+                // Nothing keeps the game muted after a failed video.
+                SoundManager.Instance?.resumeSound();
                 Answer(false);
-                _adPlayer.LoadRewarded();
+                OrkynQelRewardAd.Instance.LoadAd();
+                break;
+            case OrkynQelAdEvent.AdClosed:
+                // Closed without the reward: no answer now, but the game's sound comes back.
+                SoundManager.Instance?.resumeSound();
+                OrkynQelRewardAd.Instance.LoadAd();
                 break;
             case OrkynQelAdEvent.AdReward:
                 Answer(true);
                 OrkynQelAnalytics.TrackUAEvent("Video_Finish");
-                break;
-            case OrkynQelAdEvent.AdClosed:
-                // Closed without the reward: answer no, so no caller waits for ever.
-                Answer(false);
-                _adPlayer.LoadRewarded();
                 break;
         }
     }
 
     static void Answer(bool success)
     {
-        var cb = _videoCallBack;
-        _videoCallBack = null;
+        var cb = s_videoCallBack;
+        s_videoCallBack = null;
         if (cb == null) return;
         try { cb(success); }
         catch (Exception e) { Log.Exception(e, "[OrkynSDK] video answer"); }
@@ -220,14 +318,22 @@ public sealed class OrkynSDKManager : Component
 
     static void OnInterstitialEvent(OrkynQelAdEvent code)
     {
-        var cb = _interstitialCallBack;
+        Log.Info("[OrkynQelInterstitialAd] " + code);
+        var cb = s_interstitialCallBack;
         if (cb != null)
         {
             try { cb(code); }
             catch (Exception e) { Log.Exception(e, "[OrkynSDK] interstitial answer"); }
         }
         if (code is OrkynQelAdEvent.AdLoadFail or OrkynQelAdEvent.AdOpenFail or OrkynQelAdEvent.AdClosed)
-            _adPlayer.LoadInterstitial();
+        {
+            if (s_interstitialShowing && code != OrkynQelAdEvent.AdLoadFail)
+            {
+                s_interstitialShowing = false;
+                SoundManager.Instance?.resumeSound();
+            }
+            OrkynQelInterstitialAd.Instance.LoadAd();
+        }
     }
 
     /// <summary>No banners in this edition.</summary>
@@ -237,7 +343,7 @@ public sealed class OrkynSDKManager : Component
 
     // --- rewarded-interstitial placements ------------------------------------------------------
 
-    /// <summary>Rebuilds the placement records: built-in defaults, each replaced by a parsable online value.</summary>
+    /// <summary>Rebuilds the placement records: built-in defaults, each replaced as a whole by a parsable online value.</summary>
     public void InitRewardedInterOnlineData()
     {
         _onlineConfigs.Clear();
@@ -271,11 +377,19 @@ public sealed class OrkynSDKManager : Component
 
     // --- the rest ------------------------------------------------------------------------------
 
-    /// <summary>The publisher's exit dialog: the desktop has none, so the game goes on.</summary>
+    /// <summary>Opens the publisher's exit dialog; its yes quits.</summary>
     public void ShowExitGame() => OrkynQelUtils.exit();
 
-    /// <summary>The publisher's more-games page: not on the desktop.</summary>
-    public static void ShowOrkynBasicPromotion() => Log.Info("[OrkynSDK] more games (not on the desktop)");
+    static void OnExitAnswer(OrkynQelConstants.AccountEvent accountEvent, Dictionary<string, object?>? data)
+    {
+        _ = accountEvent;
+        if (data == null || NativeBridge.Text(data, "code") != "1") return;
+        try { QuitApplication(); }
+        catch (Exception e) { Log.Error("[AppQuit() : " + e.Message); }
+    }
+
+    /// <summary>The publisher's more-games page.</summary>
+    public static void ShowOrkynBasicPromotion() => OrkynQelPublish.ShowMoreGame();
 
     /// <summary>Always available in this edition.</summary>
     public static int GetNetworkState() => 1;
@@ -287,5 +401,6 @@ public sealed class OrkynSDKManager : Component
 
     public static void OpenLink() { }
 
-    public static void setVibrator() { }
+    /// <summary>Reads the vibration setting and does not act on it.</summary>
+    public static void setVibrator() => _ = StoredSettings.GetInt("Setting_ZhenDong", 0);
 }

@@ -8,15 +8,16 @@ namespace Glissand.Tests.Services;
 
 public class PublisherHookTests
 {
-    static void WriteParams(ServicesFixture f, string json) =>
+    static void WriteParams(Glissand.Tests.Publisher.PublisherFixture f, string json) =>
         File.WriteAllText(Path.Combine(AppPaths.DataPath, LocalOnlineParameters.FileName), json);
 
     public static TheoryData<string, object, object> Defaults => new()
     {
         { "network state", OrkynSDKManager.GetNetworkState(), 1 },
         { "net connection", SDKManager.IsHasNetConnection(), true },
-        { "mainland (anti-addiction)", OrkynQelAntiAddiction.IsChineseMainland(), false },
-        { "mainland (anti sdk)", OrkynQelAntiSDK.IsChineseMainland(), false },
+        // Without a native minors SDK the answer is the phone's: always mainland (the language decides).
+        { "mainland (anti-addiction)", OrkynQelAntiAddiction.IsChineseMainland(), true },
+        { "mainland (anti sdk)", OrkynQelAntiSDK.IsChineseMainland(), true },
         { "debug switch", DebugManager.DebugEnabled, false },
         { "publish channel", OrkynQelUtils.GetPublishChannelCode(), "" },
         { "legacy second chance", Item_SecondChance2.PlayerOwnsLegacyAndroidCNSecondChanceItem(), false },
@@ -29,7 +30,7 @@ public class PublisherHookTests
     public void HooksAnswerTheirDefaults(string what, object actual, object expected) => Assert.True(Equals(expected, actual), what);
 
     [Fact]
-    public void RemovingAdsIsSavedAndStopsInterstitials()
+    public void RemovingAdsIsSavedAndOutlivesTheProcess()
     {
         using var sandbox = new Glissand.Tests.State.StateSandbox();
         using var f = new ServicesFixture();
@@ -37,20 +38,11 @@ public class PublisherHookTests
         Assert.True(OrkynSDKManager.HasAds); // before any profile is loaded
         sandbox.Start();
         Assert.True(OrkynSDKManager.HasAds);
-        var player = new SimulatedAdPlayer();
-        OrkynSDKManager.AdPlayer = player;
         OrkynSDKManager.RemoveAds();
         Assert.False(OrkynSDKManager.HasAds);
-        var codes = new List<OrkynQelAdEvent>();
-        OrkynSDKManager.ShowInterstitialAd(codes.Add);
-        f.Frames(3);
-        Assert.Equal(0, player.InterstitialShows);
-        Assert.Empty(codes);
         sandbox.Restart();
         sandbox.Start();
         Assert.False(OrkynSDKManager.HasAds);
-        OrkynSDKManager.ShowInterstitialAd(null);
-        OrkynSDKManager.AdPlayer = new SimulatedAdPlayer();
     }
 
     [Fact]
@@ -84,7 +76,7 @@ public class PublisherHookTests
     [InlineData("not json", "BTNShow", 1.5f)]
     public void FloatParametersFallBackToTheCallersDefault(string? file, string key, float expected)
     {
-        using var f = new ServicesFixture();
+        using var f = new Glissand.Tests.Publisher.PublisherFixture();
         if (file != null) WriteParams(f, file);
         Assert.Equal(expected, OrkynSDKManager.GetUMOnlineParamsF(key, 1.5f));
     }
@@ -96,7 +88,7 @@ public class PublisherHookTests
     [InlineData("{}", 1)]
     public void IntParametersFallBackToTheCallersDefault(string file, int expected)
     {
-        using var f = new ServicesFixture();
+        using var f = new Glissand.Tests.Publisher.PublisherFixture();
         WriteParams(f, file);
         Assert.Equal(expected, OrkynSDKManager.GetUMOnlineParamsI("PauseInterstitialAd", 1));
     }
@@ -109,7 +101,7 @@ public class PublisherHookTests
     [InlineData("off", false)]
     public void SwitchesAreOnForExactlyOn(string value, bool on)
     {
-        using var f = new ServicesFixture();
+        using var f = new Glissand.Tests.Publisher.PublisherFixture();
         WriteParams(f, "{\"orkyn_community_open\":\"" + value + "\"}");
         Assert.Equal(on, OrkynSDKManager.IsSwitchOn("orkyn_community_open"));
         Assert.Equal(value, OrkynSDKManager.GetUMOnlineParams("orkyn_community_open", "default"));
@@ -120,7 +112,7 @@ public class PublisherHookTests
     [Fact]
     public void EditedParameterFileIsReadAgain()
     {
-        using var f = new ServicesFixture();
+        using var f = new Glissand.Tests.Publisher.PublisherFixture();
         WriteParams(f, "{\"Main_Free_Coins\":\"on\"}");
         Assert.Equal("on", OrkynSDKManager.GetUMOnlineParams("Main_Free_Coins", "x"));
         WriteParams(f, "{\"Main_Free_Coins\":\"off\", \"extra\":1}");
@@ -139,7 +131,7 @@ public class PublisherHookTests
     [InlineData(null, "No_Such_Placement", false, 0, 0, 0)]
     public void PlacementRecords(string? file, string key, bool open, int count, int time, int interval)
     {
-        using var f = new ServicesFixture();
+        using var f = new Glissand.Tests.Publisher.PublisherFixture();
         if (file != null) WriteParams(f, file);
         var sdk = new GameObject("OrkynSDKManager").AddComponent<OrkynSDKManager>();
         sdk.InitRewardedInterOnlineData();
@@ -147,81 +139,14 @@ public class PublisherHookTests
             (sdk.IsRewardedInterOpen(key), sdk.GetRewardCount(key), sdk.GetRewardedInterTime(key), sdk.GetRewardedInterInterval(key)));
     }
 
-    [Theory]
-    [InlineData("VA_click", "", "{\"label\":\"\"}")]
-    [InlineData("VA_show", "Homepage", "{\"label\":\"Homepage\"}")]
-    [InlineData("", "Homepage", null)]
-    public void AnalyticsEventsGoToTheLog(string id, string label, string? json)
-    {
-        using var f = new ServicesFixture();
-        var sent = new List<(string, string)>();
-        void On(string e, string j, bool ua) => sent.Add((e, j));
-        OrkynQelAnalytics.EventTracked += On;
-        try { OrkynSDKManager.EventWithJson(id, label, "{\"ignored\":1}"); }
-        finally { OrkynQelAnalytics.EventTracked -= On; }
-        if (json == null) Assert.Empty(sent);
-        else
-        {
-            Assert.Equal([(id, json)], sent);
-            Assert.Equal(1, f.Count(LogKind.Info, "[Analytics] " + id + " " + json));
-        }
-    }
-
-    [Theory]
-    [InlineData(true, false, new[] { true })]
-    [InlineData(false, false, new[] { false })] // closed without reward: answered no
-    [InlineData(true, true, new[] { false })]   // cannot open
-    public void RewardedVideoAnswersOnceOnALaterFrame(bool reward, bool failOpen, bool[] answers)
-    {
-        using var f = new ServicesFixture();
-        var player = new SimulatedAdPlayer { GrantReward = reward, FailToOpen = failOpen };
-        OrkynSDKManager.AdPlayer = player;
-        try
-        {
-            var got = new List<bool>();
-            Assert.True(OrkynSDKManager.HasAdVideo());
-            OrkynSDKManager.ShowAdVideo(null, got.Add);
-            Assert.Empty(got); // never inside the caller's own call
-            f.Frames(3);
-            Assert.Equal(answers, got);
-            Assert.Equal(1, player.RewardedShows);
-        }
-        finally { OrkynSDKManager.AdPlayer = new SimulatedAdPlayer(); }
-    }
-
     [Fact]
-    public void OnlyTheLatestVideoRequestIsAnswered()
+    public void RewardInterDialogWithoutAVideoCallsNothing()
     {
-        using var f = new ServicesFixture();
-        OrkynSDKManager.AdPlayer = new SimulatedAdPlayer();
-        var first = new List<bool>();
-        var second = new List<bool>();
-        OrkynSDKManager.ShowAdVideo(null, first.Add);
-        OrkynSDKManager.ShowAdVideo(null, second.Add);
-        f.Frames(3);
-        Assert.Empty(first);
-        Assert.Equal([true], second);
-    }
-
-    [Fact]
-    public void InterstitialListenerHearsCloseThenReload()
-    {
-        using var f = new ServicesFixture();
-        OrkynSDKManager.AdPlayer = new SimulatedAdPlayer();
-        var codes = new List<OrkynQelAdEvent>();
-        OrkynSDKManager.ShowInterstitialAd(codes.Add);
-        f.Frames(3);
-        Assert.Equal([OrkynQelAdEvent.AdOpening, OrkynQelAdEvent.AdOpened, OrkynQelAdEvent.AdClosed, OrkynQelAdEvent.AdLoaded], codes);
-        OrkynSDKManager.ShowInterstitialAd(null);
-    }
-
-    [Fact]
-    public void RewardInterDialogWithoutItsScreenCallsNothing()
-    {
-        using var f = new ServicesFixture();
+        using var f = new Glissand.Tests.Publisher.PublisherFixture(install: false);
         var sdk = new GameObject("OrkynSDKManager").AddComponent<OrkynSDKManager>();
         sdk.InitRewardedInterOnlineData();
         bool called = false;
+        // No native ad SDK: no video is ever loaded, so neither placement opens a dialog.
         RewardInterDialog.ShowUI(OrkynSDKManager.RewardedInterPopupShop, (_, _) => called = true, () => called = true, () => called = true);
         RewardInterDialog.ShowUI(OrkynSDKManager.RewardedInterGameEnd, (_, _) => called = true, null, null);
         f.Frames(5);

@@ -1,0 +1,49 @@
+using Glissand.Engine;
+
+namespace Glissand.Publisher;
+
+/// <summary>
+/// A handle to one named native class, made on first use when the bridge has the class. Without
+/// it every call does nothing and every query answers its default.
+/// </summary>
+public sealed class NativeClass
+{
+    static readonly Dictionary<string, NativeClass?> Handles = new(StringComparer.Ordinal);
+
+    public string Name { get; }
+    readonly INativeClassBridge _bridge;
+
+    NativeClass(string name, INativeClassBridge bridge)
+    {
+        Name = name;
+        _bridge = bridge;
+    }
+
+    /// <summary>The handle, or null (warned once) when the bridge lacks the class.</summary>
+    public static NativeClass? Get(string className)
+    {
+        var bridge = NativeBridge.Classes;
+        if (bridge == null) return null;
+        lock (Handles)
+        {
+            if (Handles.TryGetValue(className, out var h) && (h == null || h._bridge == bridge)) return h;
+            h = bridge.HasClass(className) ? new NativeClass(className, bridge) : null;
+            if (h == null) Log.Warning(className + ".");
+            Handles[className] = h;
+            return h;
+        }
+    }
+
+    internal static void ForgetAll()
+    {
+        lock (Handles) Handles.Clear();
+    }
+
+    public static void Call(string className, string method, params object?[] args) => Get(className)?._bridge.Call(className, method, args);
+
+    public static string? CallString(string className, string method, params object?[] args) =>
+        Get(className) is { } h ? h._bridge.CallString(className, method, args) : null;
+
+    public static bool CallBool(string className, string method, bool defaultValue, params object?[] args) =>
+        Get(className) is { } h ? h._bridge.CallBool(className, method, args) : defaultValue;
+}

@@ -1,0 +1,121 @@
+using System.Collections;
+using System.Globalization;
+using System.Text;
+using System.Text.Json;
+
+namespace Glissand.Publisher;
+
+/// <summary>
+/// The bridge's JSON reader and writer. Objects read as string-keyed dictionaries in the text's
+/// order, arrays as lists, numbers as 64-bit integers or doubles. The writer keeps insertion
+/// order, quotes strings, writes flags and numbers bare and any other value (an enumeration) as
+/// its name in quotes.
+/// </summary>
+public static class OrkynJSONObject
+{
+    const int MaxDepth = 32;
+
+    /// <summary>Null for null or empty text; malformed text throws <see cref="FormatException"/>.</summary>
+    public static object? Deserialize(string? json)
+    {
+        if (string.IsNullOrEmpty(json)) return null;
+        try
+        {
+            using var doc = JsonDocument.Parse(json, new JsonDocumentOptions { MaxDepth = MaxDepth });
+            return Read(doc.RootElement);
+        }
+        catch (JsonException e) { throw new FormatException(e.Message, e); }
+    }
+
+    static object? Read(JsonElement e)
+    {
+        switch (e.ValueKind)
+        {
+            case JsonValueKind.Object:
+                var d = new Dictionary<string, object?>(StringComparer.Ordinal);
+                foreach (var p in e.EnumerateObject()) d[p.Name] = Read(p.Value);
+                return d;
+            case JsonValueKind.Array:
+                var l = new List<object?>();
+                foreach (var item in e.EnumerateArray()) l.Add(Read(item));
+                return l;
+            case JsonValueKind.String: return e.GetString();
+            case JsonValueKind.Number: return e.TryGetInt64(out var i) ? i : e.GetDouble();
+            case JsonValueKind.True: return true;
+            case JsonValueKind.False: return false;
+            default: return null;
+        }
+    }
+
+    public static string Serialize(object? value)
+    {
+        var sb = new StringBuilder();
+        Write(sb, value, 0);
+        return sb.ToString();
+    }
+
+    static void Write(StringBuilder sb, object? value, int depth)
+    {
+        if (depth > MaxDepth) throw new InvalidOperationException("value nested too deeply");
+        switch (value)
+        {
+            case null: sb.Append("null"); break;
+            case string s: Quote(sb, s); break;
+            case bool b: sb.Append(b ? "true" : "false"); break;
+            case Enum en: Quote(sb, en.ToString()); break;
+            case int or long or short or byte or uint or ulong or ushort or sbyte:
+                sb.Append(Convert.ToString(value, CultureInfo.InvariantCulture)); break;
+            case float f: sb.Append(f.ToString("R", CultureInfo.InvariantCulture)); break;
+            case double dbl: sb.Append(dbl.ToString("R", CultureInfo.InvariantCulture)); break;
+            case decimal m: sb.Append(m.ToString(CultureInfo.InvariantCulture)); break;
+            case IDictionary dict:
+                sb.Append('{');
+                bool first = true;
+                foreach (DictionaryEntry kv in dict)
+                {
+                    if (!first) sb.Append(',');
+                    first = false;
+                    Quote(sb, Convert.ToString(kv.Key, CultureInfo.InvariantCulture) ?? "");
+                    sb.Append(':');
+                    Write(sb, kv.Value, depth + 1);
+                }
+                sb.Append('}');
+                break;
+            case IEnumerable list:
+                sb.Append('[');
+                bool firstItem = true;
+                foreach (var item in list)
+                {
+                    if (!firstItem) sb.Append(',');
+                    firstItem = false;
+                    Write(sb, item, depth + 1);
+                }
+                sb.Append(']');
+                break;
+            default: Quote(sb, Convert.ToString(value, CultureInfo.InvariantCulture) ?? ""); break;
+        }
+    }
+
+    static void Quote(StringBuilder sb, string s)
+    {
+        sb.Append('"');
+        foreach (var c in s)
+        {
+            switch (c)
+            {
+                case '"': sb.Append("\\\""); break;
+                case '\\': sb.Append("\\\\"); break;
+                case '\n': sb.Append("\\n"); break;
+                case '\r': sb.Append("\\r"); break;
+                case '\t': sb.Append("\\t"); break;
+                case '\b': sb.Append("\\b"); break;
+                case '\f': sb.Append("\\f"); break;
+                default:
+                    if (c < 0x20) sb.Append("\\u").Append(((int)c).ToString("x4", CultureInfo.InvariantCulture));
+                    else sb.Append(c);
+                    break;
+            }
+        }
+        sb.Append('"');
+    }
+}

@@ -1,0 +1,52 @@
+using System.Globalization;
+
+namespace Glissand.Publisher;
+
+/// <summary>Analytics events, user properties and ad revenue, forwarded to the publisher's analytics class.</summary>
+public static class OrkynQelAnalytics
+{
+    const string Class = OrkynQelConstants.AnalyticsClass;
+
+    static string? Json<TValue>(IReadOnlyDictionary<string, TValue>? values) =>
+        values == null ? null : OrkynJSONObject.Serialize(values.ToDictionary(kv => kv.Key, kv => (object?)kv.Value));
+
+    /// <summary>An event with its values as a JSON object; an empty id sends nothing.</summary>
+    public static void TrackEvent(string? eventId, IReadOnlyDictionary<string, string>? eventValues, bool isDefaultThinking)
+    {
+        if (string.IsNullOrEmpty(eventId)) return;
+        NativeClass.Call(Class, "trackEvent", eventId, Json(eventValues), isDefaultThinking);
+    }
+
+    public static void TrackEvent(string? eventId, IReadOnlyDictionary<string, object?>? eventValues, bool isDefaultThinking)
+    {
+        if (string.IsNullOrEmpty(eventId)) return;
+        NativeClass.Call(Class, "trackEvent", eventId, Json(eventValues), isDefaultThinking);
+    }
+
+    /// <summary>A user-acquisition event; an empty id sends nothing.</summary>
+    public static void TrackUAEvent(string? eventId, IReadOnlyDictionary<string, string>? eventValues = null)
+    {
+        if (string.IsNullOrEmpty(eventId)) return;
+        NativeClass.Call(Class, "trackUAEvent", eventId, Json(eventValues));
+    }
+
+    public static void UserSet(IReadOnlyDictionary<string, object?>? properties, bool isDefaultThinking) =>
+        NativeClass.Call(Class, "userSet", Json(properties), isDefaultThinking);
+
+    public static void Login(OrkynQelUser? user) => NativeClass.Call(Class, "login", user?.toJson() ?? "");
+
+    public static void Login(string accountID, bool isDefaultThinking) => NativeClass.Call(Class, "login", accountID, isDefaultThinking);
+
+    public static void Logout(bool isDefaultThinking) => NativeClass.Call(Class, "logout", isDefaultThinking);
+
+    /// <summary>The native identifiers; an empty or unreadable answer gives an empty dictionary.</summary>
+    public static Dictionary<string, object?> GetIdentifiers(bool isDefaultThinking)
+    {
+        var text = NativeClass.CallString(Class, "getIdentifiers", isDefaultThinking);
+        return NativeBridge.ReadAnswer(nameof(OrkynQelAnalytics), text) ?? new Dictionary<string, object?>();
+    }
+
+    /// <summary>One impression's revenue; the revenue goes as text in the current number format.</summary>
+    public static void TrackAdRevenue(string source, string? currency, double revenue, string? networkName, string? unitId, string? placementId) =>
+        NativeClass.Call(Class, "trackAdRevenue", source, currency, revenue.ToString(CultureInfo.CurrentCulture), networkName, unitId, placementId, "");
+}

@@ -1,0 +1,92 @@
+using Glissand.Publisher;
+
+namespace Glissand.Tests.Publisher;
+
+/// <summary>The exact native calls the game's flows make, as the stand-in bridge records them.</summary>
+public class WireCallTests
+{
+    static string[] CallsOn(PublisherFixture f, string cls) =>
+        f.Bridge.Calls.Where(c => c.Class == cls).Select(c => c.ToString()).ToArray();
+
+    [Fact]
+    public void StartUpLoginSubmitUserEventsAndOnlineParametersGoOutAsTheNativeSideExpects()
+    {
+        using var f = new PublisherFixture(s =>
+        {
+            s.AppKey = "KEY000001";
+            s.RegionCode = "0A0B0C0D";
+            s.StandIn.DeviceId = "DEV1";
+            s.StandIn.OnlineParameters["BTNShow"] = "2";
+        });
+        f.StartFacade();
+        SDKManager.GetInstance().InitSDK();
+        OrkynSDKManager.EventWithJson("VA_click", "Homepage", "ignored");
+        OrkynSDKManager.EventWithJson("", "dropped", "");
+        Assert.Equal(2f, OrkynSDKManager.GetUMOnlineParamsF("BTNShow", 1.5f));
+        Assert.Equal("x", OrkynSDKManager.GetUMOnlineParams("Missing", "x"));
+        Assert.True(OrkynQelUtils.BoolParams("NoSuchFlag", true));
+
+        string Q(string s) => "\"" + s + "\"";
+        Assert.Equal(
+            [
+                "com.orkyn.bridge.api.OrkynGameSDK.initWithConfig(" + Q("{\"appKey\":\"KEY000001\",\"regionCode\":\"0A0B0C0D\",\"gameType\":0,\"appsflyerCustomUserID\":\"\"}") + ")",
+            ], CallsOn(f, "com.orkyn.bridge.api.OrkynGameSDK"));
+        Assert.Equal(
+            [
+                "com.orkyn.bridge.api.OrkynUserCenter.submitUser(" + Q("{\"playerId\":\"DEV1\",\"userId\":null,\"yid\":null,\"token\":null,\"from\":null,\"isNewUser\":false,\"nickName\":null,\"level\":0,\"age\":0,\"gender\":0,\"gameServerId\":null,\"thirdpartyUid\":null,\"thirdpartyToken\":null,\"thirdpartyChannel\":0,\"partyid\":0,\"partyname\":null,\"partyroleid\":0,\"partyrolename\":null,\"power\":0,\"type\":\"enterServer\",\"roleCTime\":0}") + ")",
+                "com.orkyn.bridge.api.OrkynUserCenter.login(\"OrkynSDK\", \"OrkynQelSDKCallBackResult\")",
+            ], CallsOn(f, "com.orkyn.bridge.api.OrkynUserCenter"));
+        Assert.Equal(
+            [
+                "com.orkyn.bridge.api.OrkynAnalytics.trackEvent(\"VA_click\", \"{\"label\":\"Homepage\"}\", true)",
+                "com.orkyn.bridge.api.OrkynAnalytics.getStringParams(\"BTNShow\", \"1.5\")",
+                "com.orkyn.bridge.api.OrkynAnalytics.getStringParams(\"Missing\", \"x\")",
+                "com.orkyn.bridge.api.OrkynAnalytics.getBoolParams(\"NoSuchFlag\", true)",
+            ], CallsOn(f, "com.orkyn.bridge.api.OrkynAnalytics"));
+        // The ad layer starts with its privacy flags, options and both loads; the minors layer once.
+        Assert.Equal(
+            ["AdMediation.SetPrivacy(\"GDPR\", true)", "AdMediation.SetPrivacy(\"CCPA\", false)", "AdMediation.SetPrivacy(\"COPPA\", false)",
+             "AdMediation.SetAutoPauseGame(false)",
+             "AdMediation.Initialize(true, \"{\"enableUserPrivacyDialog\":false}\", \"OrkynQelVixCallback\", \"OrkynQelVixCallbackResult\")",
+             "AdMediation.LoadAd(1)", "AdMediation.LoadAd(2)"],
+            f.Ads.Calls.Select(c => c.ToString()));
+        Assert.Equal(["AntiAddiction.Init(true, true, \"{}\", \"OrkynQelAntiAddictionSDK\", \"OrkynQelSDKCallBackResult\")"],
+            f.Minors.Calls.Select(c => c.ToString()));
+        // The secrets are never written to the log.
+        Assert.False(f.Logged("KEY000001"));
+        Assert.False(f.Logged(f.Settings.LiveOpsAppSecret));
+    }
+
+    [Fact]
+    public void ASecondStartUpSendsNothingAndWarns()
+    {
+        using var f = new PublisherFixture();
+        OrkynQelSDK.InitWithAppKey("A");
+        OrkynQelSDK.InitWithConfig(new OrkynQelInitConfig());
+        Assert.Single(f.Bridge.Calls, c => c.Method == "initWithConfig");
+        Assert.Equal(1, f.Count(Engine.LogKind.Warning, "[orkyn-games-sdk] The SDK has been initialized, please do not initialize the SDK repeatedly."));
+    }
+
+    [Fact]
+    public void WithoutTheNativeBridgeEveryCallAnswersItsDefault()
+    {
+        using var f = new PublisherFixture(install: false);
+        Assert.Equal("", OrkynQelUtils.getDeviceId());
+        Assert.Equal("dflt", OrkynQelUtils.StringParams("k", "dflt"));
+        Assert.True(OrkynQelUtils.BoolParams("k", true));
+        Assert.False(OrkynQelAccount.IsLogin());
+        Assert.Empty(OrkynQelAnalytics.GetIdentifiers(true));
+        Assert.False(OrkynSDKManager.HasAdVideo());
+        OrkynQelAnalytics.TrackEvent("id", (IReadOnlyDictionary<string, string>?)null, true);
+    }
+
+    [Fact]
+    public void TheLoginAnswerNamesItsTokenOpsToken()
+    {
+        var user = OrkynQelUser.getEntityToJson(new Dictionary<string, object?> { ["token"] = "t", ["level"] = "x", ["isNewUser"] = "True", ["age"] = 12L });
+        Assert.NotNull(user);
+        Assert.Null(user.token);
+        Assert.Equal((0, 12, true), (user.level, user.age, user.isNewUser));
+        Assert.Null(OrkynQelUser.getEntityToJson(null));
+    }
+}
