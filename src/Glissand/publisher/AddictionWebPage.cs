@@ -116,7 +116,7 @@ public sealed class AddictionWebPage : Component
         if (chinese) { panel = p.GameObject; panel_EN = null; } else { panel_EN = p.GameObject; panel = null; }
         p.Plate(GuiArt.PanelBack, new Vector2(17, 13), Vector2.Zero);
         p.Text(T("CONSENT_TITLE"), 0.7f, new Vector2(0, 5.2f));
-        p.Text(T("CONSENT_BODY"), 0.42f, new Vector2(0, 3.1f), wrapChars: chinese ? 30 : 58);
+        p.Text(T("CONSENT_BODY"), 0.42f, new Vector2(0, 3.1f), wrapChars: chinese ? 32 : 66);
         var links = chinese
             ? new (string key, Action open)[] { ("CONSENT_TERMS", TermsLinkBut), ("CONSENT_POLICY", PolicyLinkBut), ("CONSENT_CHILD", Child), ("CONSENT_THIRD_PARTY", ThirdParty) }
             : new (string key, Action open)[] { ("CONSENT_TERMS", TermsLinkBut), ("CONSENT_POLICY", PolicyLinkBut_EN), ("CONSENT_CHILD", Child) };

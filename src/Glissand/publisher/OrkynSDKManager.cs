@@ -154,7 +154,16 @@ public sealed class OrkynSDKManager : Component
 
     protected override void Update()
     {
-        if (PublisherSettings.Current.DeveloperKeys && Input.GetKeyDown(KeyCode.O)) ResetConsent();
+        if (!PublisherSettings.Current.DeveloperKeys) return;
+        if (Input.GetKeyDown(KeyCode.O)) ResetConsent();
+        // Developer tries of the advert paths: a rewarded video worth 900 coins, an interstitial, the rewarded-interstitial dialog.
+        if (Input.GetKeyDown(KeyCode.F9)) PlayRewardedOffer("Developer", () => { if (GameState.IsInstantiated) GameState.IncrementCoinCount(900); });
+        if (Input.GetKeyDown(KeyCode.F10)) ShowInterstitialAd(null);
+        if (Input.GetKeyDown(KeyCode.F11))
+        {
+            InitRewardedInterOnlineData();
+            RewardInterDialog.ShowUI(RewardedInterPopupShop, (ok, n) => { if (ok && GameState.IsInstantiated) GameState.IncrementCoinCount(n); }, null, null);
+        }
     }
 
     /// <summary>Forgets the consent and shows the consent page again.</summary>

@@ -38,7 +38,7 @@ public sealed class PublisherSettings
     public string PolicyLinkEnglish { get; set; } = "https://glissand.example/en/privacy";
     public string IcpLink { get; set; } = "https://beian.miit.gov.cn/";
 
-    /// <summary>The developer keys (O resets the consent, T forgets the first launch); off for players.</summary>
+    /// <summary>The developer keys (O resets the consent, T forgets the first launch, F9/F10/F11 try the adverts); off for players.</summary>
     public bool DeveloperKeys { get; set; }
 
     public StandInConfig StandIn { get; set; } = new();

@@ -111,6 +111,8 @@ public sealed class PublisherPanel : Component
     {
         var t = UiKit.Label(_content, "Text", null, size, new Vector3(pos, 0), Layer, anchor, shadow: false);
         t.Color = color ?? UiKit.Navy;
+        t.Alignment = anchor is TextAnchor.UpperLeft or TextAnchor.MiddleLeft or TextAnchor.LowerLeft ? TextAlignment.Left
+            : anchor is TextAnchor.UpperRight or TextAnchor.MiddleRight or TextAnchor.LowerRight ? TextAlignment.Right : TextAlignment.Center;
         t.Text = wrapChars > 0 ? Wrap(text, wrapChars) : text;
         return t;
     }

@@ -44,7 +44,7 @@ public sealed class StandInAdOverlay : Component
     {
         s_fill ??= new Material("standin_ad_fill") { MainTexture = Texture.Solid("standin_ad_fill", 4, 4, new Color(1f, 0.62f, 0.16f)) };
         s_track ??= new Material("standin_ad_track") { MainTexture = Texture.Solid("standin_ad_track", 4, 4, new Color(0.27f, 0.35f, 0.52f)) };
-        s_rider ??= new Material("standin_ad_rider") { MainTexture = Texture.Solid("standin_ad_rider", 4, 4, new Color(0.93f, 0.96f, 1f)) };
+        s_rider ??= new Material("standin_ad_rider") { MainTexture = Texture.Paint("standin_ad_rider", 64, 64, PaintSnowball) };
         var p = _panel;
         p.Text(_rewarded ? "Video advert \u2014 stand-in" : "Advert \u2014 stand-in", 0.9f, new Vector2(0, 4.6f), Color.White);
         p.Text("This is not a real advert. Nothing is shown or sent; the game plays on when it ends.", 0.42f, new Vector2(0, 3.3f),
@@ -52,7 +52,7 @@ public sealed class StandInAdOverlay : Component
         // A looping sketch in place of the video: a rider sliding down a slope.
         var slope = p.Quad("Slope", s_track, new Vector2(12, 0.25f), new Vector3(0, 0.6f, 6));
         slope.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -0.18f);
-        _rider = p.Quad("Rider", s_rider, new Vector2(0.7f, 0.7f), new Vector3(-5, 1.5f, 5));
+        _rider = p.Quad("Rider", s_rider, new Vector2(0.9f, 0.9f), new Vector3(-5, 1.5f, 5));
         p.Quad("Track", s_track, new Vector2(12, 0.36f), new Vector3(0, -1.7f, 6));
         _bar = p.Quad("Fill", s_fill, new Vector2(0.01f, 0.36f), new Vector3(-6, -1.7f, 5));
         _status = p.Text("", 0.55f, new Vector2(0, -2.7f), Color.White);
@@ -61,6 +61,18 @@ public sealed class StandInAdOverlay : Component
             : p.Button("Close", new Vector2(0, -4.6f), new Vector2(4.4f, 1.4f), Close, GuiArt.ButtonBlue, KeyCode.Escape);
         if (!_rewarded) p.SetButton(_close, enabled: false, visible: false);
         Refresh();
+    }
+
+    /// <summary>A shaded snowball with a dark rim, the sketch's rider.</summary>
+    static Color PaintSnowball(int x, int y)
+    {
+        float dx = x + 0.5f - 32, dy = y + 0.5f - 32;
+        float d = MathF.Sqrt(dx * dx + dy * dy);
+        if (d > 30) return Color.Clear;
+        float edge = Math.Clamp(30 - d, 0, 1);
+        if (d > 26) return new Color(0.16f, 0.22f, 0.38f, edge);
+        float light = 1 - 0.25f * Math.Clamp((dx + dy) / 40f + 0.5f, 0, 1);
+        return new Color(0.93f * light, 0.96f * light, light, 1);
     }
 
     /// <summary>The player closes the overlay (early for a rewarded video means no reward).</summary>
