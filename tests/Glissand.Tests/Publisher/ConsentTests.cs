@@ -202,3 +202,47 @@ public class ConsentTests
     [Fact]
     public void TheEmptyTextHasTheDigestOfZeroBytes() => Assert.Equal("d41d8cd98f00b204e9800998ecf8427e", SecurityUtil.MD5String(""));
 }
+
+/// <summary>The real launcher scene with fresh folders, started twice.</summary>
+public class LaunchFlowTests
+{
+    [Fact]
+    public void AFirstLaunchShowsTheConsentPageStartLoadsTheGameAndASecondLaunchSkipsIt()
+    {
+        Glissand.GameBoot.Register();
+        using var f = new PublisherFixture(install: false);
+        AddictionWebPage.ShowsPage = () => true;
+        f.Runtime.LoadFirstScene(Glissand.GameBoot.LauncherScene);
+        f.Frames(5);
+        var page = AddictionWebPage.instance!;
+        Assert.NotNull(page.Page);
+        Assert.False(page.ShowingChinese);
+        f.Frames(200);
+        Assert.Equal(Glissand.GameBoot.LauncherScene, f.Runtime.ActiveScene); // the launcher waits for the player
+        Assert.True(page.Page!.Press(ConsentTexts.Get("CONSENT_START", false)));
+        Assert.True(f.FramesUntil(() => f.Runtime.ActiveScene == Glissand.GameBoot.SkiScene, 15));
+        Assert.Single(StandInLayer.RegionServer!.Requests);
+        Assert.True(f.Logged("[SDKManager] login: Success"));
+        Assert.Equal(1, Glissand.Core.GameState.GetInt(AddictionWebPage.FirstTimeKey, 0));
+        StoredSettings.Save();
+
+        // A new process on the same folders: no page, the check and the login run by themselves.
+        PublisherScenes.ResetForNewProcess();
+        Glissand.Core.GameState.ResetForNewProcess();
+        StoredSettings.Reload();
+        PublisherSettings.Current = f.Settings;
+        AddictionWebPage.ShowsPage = () => true;
+        var second = new Runtime();
+        second.LoadFirstScene(Glissand.GameBoot.LauncherScene);
+        for (int i = 0; i < 5; i++) second.Frame(PublisherFixture.Dt);
+        Assert.Null(AddictionWebPage.instance!.Page);
+        var end = DateTime.UtcNow.AddSeconds(15);
+        while (second.ActiveScene != Glissand.GameBoot.SkiScene && DateTime.UtcNow < end)
+        {
+            second.Frame(PublisherFixture.Dt);
+            Thread.Sleep(2);
+        }
+        Assert.Equal(Glissand.GameBoot.SkiScene, second.ActiveScene);
+        Assert.NotNull(OrkynSDKManager.Instance);
+    }
+}
