@@ -23,6 +23,7 @@ public static class PublisherScenes
             sdk.AddComponent<OrkynQelSDK>();
         }
         new GameObject("OrkynSDKManager").AddComponent<OrkynSDKManager>();
+        if (GameObject.FindObjectOfType<AnalyticsManager>(includeInactive: true) == null) new GameObject("AnalyticsManager").AddComponent<AnalyticsManager>();
         new GameObject("AddictionWebPage").AddComponent<AddictionWebPage>();
     }
 

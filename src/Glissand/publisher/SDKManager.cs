@@ -186,7 +186,7 @@ public sealed class SDKManager : Component
 
     public void Offline() => OrkynQelAntiAddiction.Offline((state, _) =>
     {
-        if (state) StandInDialog.Show("Warm prompt(温馨提示)", "Player is offline(玩家已下线)", new[] { "OK" }, _ => { });
+        if (state) Dialog.ShowMsgDialog("Warm prompt(温馨提示)", "Player is offline(玩家已下线)", false, null);
     });
 
     /// <summary>Ends the application (the answer of native alerts).</summary>

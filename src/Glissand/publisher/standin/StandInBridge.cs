@@ -22,6 +22,7 @@ public sealed class StandInBridge : INativeClassBridge
     readonly StandInConfig _config;
     readonly Func<PublisherSettings> _settings;
     readonly Dictionary<string, string> _nativeStore = new(StringComparer.Ordinal);
+    readonly Dictionary<string, bool> _consentFlags = new(StringComparer.Ordinal);
     bool _loggedIn;
 
     public StandInBridge(StandInConfig config, Func<PublisherSettings>? settings = null, LocalOnlineParameters? onlineFile = null)
@@ -63,6 +64,15 @@ public sealed class StandInBridge : INativeClassBridge
         switch (cls, method)
         {
             case (OrkynQelConstants.GameSdkClass, "getSDKVersion"): return "desktop-stand-in";
+            case (OrkynQelConstants.GameSdkClass, "setTagForUnderAgeOfConsent"):
+            case (OrkynQelConstants.GameSdkClass, "setUserConsent"):
+            case (OrkynQelConstants.GameSdkClass, "setDoNotSell"):
+                _consentFlags[method[3..]] = args.Length > 0 && args[0] is true;
+                return null;
+            case (OrkynQelConstants.GameSdkClass, "getTagForUnderAgeOfConsent"):
+            case (OrkynQelConstants.GameSdkClass, "getUserConsent"):
+            case (OrkynQelConstants.GameSdkClass, "getDoNotSell"):
+                return _consentFlags.TryGetValue(method[3..], out var flag) && flag;
             case (OrkynQelConstants.GameSdkClass, "showUserConsent"):
                 StandInAnswers.Post(Arg(0), Arg(1), new Dictionary<string, object?> { ["resulType"] = 8001, ["code"] = 1, ["accept"] = true, ["age"] = 18 });
                 return null;

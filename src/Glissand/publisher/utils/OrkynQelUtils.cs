@@ -24,6 +24,13 @@ public static class OrkynQelUtils
     public static void openWebPage(string url, IReadOnlyDictionary<string, string>? maps) =>
         NativeClass.Call(Class, "openWebPage", url, maps == null ? "" : OrkynJSONObject.Serialize(maps.ToDictionary(kv => kv.Key, kv => (object?)kv.Value)));
 
+    public static void SetTagForUnderAgeOfConsent(bool value) => NativeClass.Call(OrkynQelConstants.GameSdkClass, "setTagForUnderAgeOfConsent", value);
+    public static bool GetTagForUnderAgeOfConsent() => NativeClass.CallBool(OrkynQelConstants.GameSdkClass, "getTagForUnderAgeOfConsent", false);
+    public static void SetUserConsent(bool value) => NativeClass.Call(OrkynQelConstants.GameSdkClass, "setUserConsent", value);
+    public static bool GetUserConsent() => NativeClass.CallBool(OrkynQelConstants.GameSdkClass, "getUserConsent", false);
+    public static void SetDoNotSell(bool value) => NativeClass.Call(OrkynQelConstants.GameSdkClass, "setDoNotSell", value);
+    public static bool GetDoNotSell() => NativeClass.CallBool(OrkynQelConstants.GameSdkClass, "getDoNotSell", false);
+
     public static void openReviewPage() => NativeClass.Call(Class, "openReviewPage");
 
     /// <summary>
