@@ -25,14 +25,10 @@ public class LoginAndNoticeTests
     [InlineData(4)] // network
     public void AFailedMainlandLoginLeavesThePageReadyForAnotherStart(int code)
     {
-        var shows = AddictionWebPage.ShowsPage;
-        var mainland = LocaleManager.MainlandAnswer;
-        AddictionWebPage.ShowsPage = () => true;
-        LocaleManager.MainlandAnswer = () => true;
         var (f, page) = Waiting(chinese: true);
         using (f)
         {
-            try
+            LocaleManager.MainlandAnswer = () => true;
             {
                 f.Frames(3);
                 page.SelectionBut();
@@ -47,11 +43,6 @@ public class LoginAndNoticeTests
                 SDKManager.GetInstance().InitSDKAni();
                 f.Frames(30);
                 Assert.True(page.CanLunch);
-            }
-            finally
-            {
-                AddictionWebPage.ShowsPage = shows;
-                LocaleManager.MainlandAnswer = mainland;
             }
         }
     }
@@ -89,12 +80,10 @@ public class LoginAndNoticeTests
     [Fact]
     public void AFailedRealNameCheckShowsTheAlertWhoseAnswerQuits()
     {
-        var mainland = LocaleManager.MainlandAnswer;
-        LocaleManager.MainlandAnswer = () => true;
         var (f, page) = Waiting(s => s.StandIn.RealName = 1, chinese: true);
         using (f)
         {
-            try
+            LocaleManager.MainlandAnswer = () => true;
             {
                 page.IsSelect = true;
                 SDKManager.GetInstance().InitSDKAni();
@@ -108,7 +97,6 @@ public class LoginAndNoticeTests
                 Assert.Equal(["quit"], f.QuitRequests);
                 Assert.False(page.CanLunch);
             }
-            finally { LocaleManager.MainlandAnswer = mainland; }
         }
     }
 
