@@ -26,6 +26,9 @@ public sealed class AddictionManager : Singleton<AddictionManager>
     public string ShownTitle { get; private set; } = "";
     public string ShownContent { get; private set; } = "";
 
+    // Registers the instance at once, so "is the notice open" answers from the start.
+    protected override void Awake() => _ = Instance;
+
     public void OpenAddiction(string title, string content, bool needQuit)
     {
         IsOpen = true;
@@ -38,7 +41,7 @@ public sealed class AddictionManager : Singleton<AddictionManager>
         p.Plate(GuiArt.MessageBoxPlate, new Vector2(12, 8), Vector2.Zero);
         p.Text(ShownTitle, 0.6f, new Vector2(0, 2.8f));
         p.Text(ShownContent, 0.45f, new Vector2(0, 0.6f));
-        p.Button("OK", new Vector2(1.6f, -2.6f), new Vector2(3.6f, 1.3f), Close, GuiArt.ButtonPlate, KeyCode.Return);
+        p.Button(StandInTexts.Get("STANDIN_OK", "OK"), new Vector2(1.6f, -2.6f), new Vector2(3.6f, 1.3f), Close, GuiArt.ButtonPlate, KeyCode.Return);
         p.Button("X", new Vector2(5.2f, 3.2f), new Vector2(1.1f, 1.1f), Close, GuiArt.ButtonRound, KeyCode.Escape);
     }
 

@@ -19,9 +19,9 @@ public static class Dialog
         p.Text(title, 0.6f, new Vector2(0, 2.2f));
         p.Text(content, 0.45f, new Vector2(0, 0.6f), wrapChars: 32);
         if (isQuitDialog)
-            p.Button("Quit", new Vector2(0, -2.1f), new Vector2(3.6f, 1.3f), () => { Hide(p); callback?.Invoke(); }, GuiArt.ButtonPlate, KeyCode.Return);
+            p.Button(StandInTexts.Get("CONSENT_QUIT", "Quit"), new Vector2(0, -2.1f), new Vector2(3.6f, 1.3f), () => { Hide(p); callback?.Invoke(); }, GuiArt.ButtonPlate, KeyCode.Return);
         else
-            p.Button("OK", new Vector2(0, -2.1f), new Vector2(3.6f, 1.3f), () => Hide(p), GuiArt.ButtonPlate, KeyCode.Return);
+            p.Button(StandInTexts.Get("STANDIN_OK", "OK"), new Vector2(0, -2.1f), new Vector2(3.6f, 1.3f), () => Hide(p), GuiArt.ButtonPlate, KeyCode.Return);
     }
 
     static void Hide(PublisherPanel p)

@@ -46,8 +46,8 @@ public sealed class StandInAdOverlay : Component
         s_track ??= new Material("standin_ad_track") { MainTexture = Texture.Solid("standin_ad_track", 4, 4, new Color(0.27f, 0.35f, 0.52f)) };
         s_rider ??= new Material("standin_ad_rider") { MainTexture = Texture.Paint("standin_ad_rider", 64, 64, PaintSnowball) };
         var p = _panel;
-        p.Text(_rewarded ? "Video advert \u2014 stand-in" : "Advert \u2014 stand-in", 0.9f, new Vector2(0, 4.6f), Color.White);
-        p.Text("This is not a real advert. Nothing is shown or sent; the game plays on when it ends.", 0.42f, new Vector2(0, 3.3f),
+        p.Text(_rewarded ? StandInTexts.Get("STANDIN_VIDEO_TITLE", "Video advert \u2014 stand-in") : StandInTexts.Get("STANDIN_AD_TITLE", "Advert \u2014 stand-in"), 0.9f, new Vector2(0, 4.6f), Color.White);
+        p.Text(StandInTexts.Get("STANDIN_NOT_REAL", "This is not a real advert. Nothing is shown or sent; the game plays on when it ends."), 0.42f, new Vector2(0, 3.3f),
             new Color(0.8f, 0.86f, 0.96f), wrapChars: 60);
         // A looping sketch in place of the video: a rider sliding down a slope.
         var slope = p.Quad("Slope", s_track, new Vector2(12, 0.25f), new Vector3(0, 0.6f, 6));
@@ -57,11 +57,14 @@ public sealed class StandInAdOverlay : Component
         _bar = p.Quad("Fill", s_fill, new Vector2(0.01f, 0.36f), new Vector3(-6, -1.7f, 5));
         _status = p.Text("", 0.55f, new Vector2(0, -2.7f), Color.White);
         _close = _rewarded
-            ? p.Button("Close (no reward)", new Vector2(0, -4.6f), new Vector2(6.4f, 1.4f), Close, GuiArt.ButtonBlue, KeyCode.Escape)
-            : p.Button("Close", new Vector2(0, -4.6f), new Vector2(4.4f, 1.4f), Close, GuiArt.ButtonBlue, KeyCode.Escape);
+            ? p.Button(StandInTexts.Get("STANDIN_CLOSE_NO_REWARD", "Close (no reward)"), new Vector2(0, -4.6f), new Vector2(6.4f, 1.4f), Close, GuiArt.ButtonBlue, KeyCode.Escape)
+            : p.Button(StandInTexts.Get("STANDIN_CLOSE", "Close"), new Vector2(0, -4.6f), new Vector2(4.4f, 1.4f), Close, GuiArt.ButtonBlue, KeyCode.Escape);
         if (!_rewarded) p.SetButton(_close, enabled: false, visible: false);
         Refresh();
     }
+
+    static string Format(string key, string english, int seconds) =>
+        string.Format(System.Globalization.CultureInfo.InvariantCulture, StandInTexts.Get(key, english), seconds);
 
     /// <summary>A shaded snowball with a dark rim, the sketch's rider.</summary>
     static Color PaintSnowball(int x, int y)
@@ -93,7 +96,7 @@ public sealed class StandInAdOverlay : Component
         {
             _earned = true;
             _panel.SetButton(_close, enabled: false, visible: false);
-            _close = _panel.Button("Continue", new Vector2(0, -4.6f), new Vector2(4.4f, 1.4f), Close, GuiArt.ButtonGreen, KeyCode.Return);
+            _close = _panel.Button(StandInTexts.Get("STANDIN_CONTINUE", "Continue"), new Vector2(0, -4.6f), new Vector2(4.4f, 1.4f), Close, GuiArt.ButtonGreen, KeyCode.Return);
             _onEarned?.Invoke();
         }
         else if (!_rewarded && _elapsed >= _seconds) _panel.SetButton(_close, enabled: true);
@@ -109,7 +112,7 @@ public sealed class StandInAdOverlay : Component
         _rider.Transform.LocalPosition = new Vector3(-5 + 10 * loop, 1.5f - 1.8f * loop, 5);
         int left = (int)Math.Ceiling(Math.Max(0, _seconds - _elapsed));
         _status.Text = _rewarded
-            ? (_earned ? "Reward earned \u2014 press Continue" : $"Reward in {left} s")
-            : (_elapsed >= _seconds ? "You can close the advert now" : $"Close in {left} s");
+            ? (_earned ? StandInTexts.Get("STANDIN_REWARD_EARNED", "Reward earned \u2014 press Continue") : Format("STANDIN_REWARD_IN", "Reward in {0} s", left))
+            : (_elapsed >= _seconds ? StandInTexts.Get("STANDIN_CAN_CLOSE", "You can close the advert now") : Format("STANDIN_CLOSE_IN", "Close in {0} s", left));
     }
 }

@@ -114,7 +114,7 @@ public sealed class StandInBridge : INativeClassBridge
                 ExitDialog(Arg(0), Arg(1));
                 return null;
             case (OrkynQelConstants.GameUtilsClass, "moreGame"):
-                ShowDialog?.Invoke("Glissand", "More games are not available on the desktop.", new[] { "OK" }, _ => { });
+                ShowDialog?.Invoke("Glissand", StandInTexts.Get("STANDIN_NO_MORE_GAMES", "More games are not available on the desktop."), new[] { StandInTexts.Get("STANDIN_OK", "OK") }, _ => { });
                 return null;
             case (OrkynQelConstants.GameUtilsClass, "saveToNativeRuntime"):
                 _nativeStore[Arg(0)] = Arg(1);
@@ -158,7 +158,7 @@ public sealed class StandInBridge : INativeClassBridge
     void Alert(string title, string message, string[] buttons, string objectName, string method)
     {
         var shown = buttons.Where(b => !string.IsNullOrEmpty(b)).ToArray();
-        if (shown.Length == 0) shown = new[] { "OK" };
+        if (shown.Length == 0) shown = new[] { StandInTexts.Get("STANDIN_OK", "OK") };
         if (ShowDialog == null) return;
         ShowDialog(title, message, shown, i => StandInAnswers.Post(objectName, method, shown[i]));
     }
@@ -166,7 +166,7 @@ public sealed class StandInBridge : INativeClassBridge
     void ExitDialog(string receiver, string method)
     {
         if (ShowDialog == null) return;
-        ShowDialog("Glissand", "Quit the game?", new[] { "Yes", "No" }, i =>
+        ShowDialog("Glissand", StandInTexts.Get("STANDIN_QUIT_QUESTION", "Quit the game?"), new[] { StandInTexts.Get("STANDIN_YES", "Yes"), StandInTexts.Get("STANDIN_NO", "No") }, i =>
             StandInAnswers.Post(receiver, method, new Dictionary<string, object?> { ["resulType"] = 3000, ["code"] = i == 0 ? "1" : "0" }));
     }
 }
