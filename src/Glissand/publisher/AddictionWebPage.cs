@@ -112,6 +112,7 @@ public sealed class AddictionWebPage : Component
         if (_page != null && _chinesePanel == chinese) return;
         _page?.Close();
         _chinesePanel = chinese;
+        Log.Info("[Consent] showing the consent page (" + (chinese ? "Chinese" : "English") + ")");
         var p = _page = PublisherPanel.Create(chinese ? "ConsentPanel" : "ConsentPanel_EN", Depth, 0, Sky);
         if (chinese) { panel = p.GameObject; panel_EN = null; } else { panel_EN = p.GameObject; panel = null; }
         p.Plate(GuiArt.PanelBack, new Vector2(17, 13), Vector2.Zero);
