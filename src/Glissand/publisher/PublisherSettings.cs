@@ -37,6 +37,7 @@ public sealed class PublisherSettings
     public string ThirdPartyLink { get; set; } = "https://glissand.example/third-party-sdks";
     public string PolicyLinkEnglish { get; set; } = "https://glissand.example/en/privacy";
     public string IcpLink { get; set; } = "https://beian.miit.gov.cn/";
+    public string PersonalInfoLink { get; set; } = "https://glissand.example/personal-information";
 
     /// <summary>The developer keys (O resets the consent, T forgets the first launch, F9/F10/F11 try the adverts); off for players.</summary>
     public bool DeveloperKeys { get; set; }

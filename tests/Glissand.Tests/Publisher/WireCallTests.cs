@@ -90,3 +90,24 @@ public class WireCallTests
         Assert.Null(OrkynQelUser.getEntityToJson(null));
     }
 }
+
+/// <summary>The sample-only calls keep the native side's argument kinds.</summary>
+public class SampleWireCallTests
+{
+    [Fact]
+    public void NumbersTravelAsTextDeletesSaveEmptyAndAlertsWithoutTargetsNameNobody()
+    {
+        using var f = new PublisherFixture();
+        OrkynQelPushNotification.PushNotification("daily", 7, 1700000000000, "T", "M");
+        OrkynQelPublish.DeleteFromCloud("slot1");
+        OrkynQelUtils.ShowAlert("t", "m", "OK", "", "", null, null);
+        OrkynQelReplay.Initialize(new OrkynQelReplay.OrkynReplayConfig());
+        Assert.Equal(
+            [
+                "com.orkyn.bridge.api.OrkynPushNotification.pushNotification(\"daily\", \"7\", \"1700000000000\", \"T\", \"M\")",
+                "com.orkyn.bridge.api.OrkynUserCenter.saveToCloud(\"slot1\", \"\")",
+                "com.orkyn.bridge.api.OrkynGameUtils.showAlert(\"t\", \"m\", \"OK\", \"\", \"\", \"\", \"\")",
+                "com.orkyn.bridge.api.OrkynUserCenter.initRecord(\"{\"replay_platform\":1,\"sharing_type\":0,\"douyin_replay_type\":0,\"douyin_hash_tag\":null}\")",
+            ], f.Bridge.Calls.Select(c => c.ToString()));
+    }
+}

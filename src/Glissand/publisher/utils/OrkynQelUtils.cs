@@ -31,6 +31,14 @@ public static class OrkynQelUtils
     public static void SetDoNotSell(bool value) => NativeClass.Call(OrkynQelConstants.GameSdkClass, "setDoNotSell", value);
     public static bool GetDoNotSell() => NativeClass.CallBool(OrkynQelConstants.GameSdkClass, "getDoNotSell", false);
 
+    /// <summary>The publisher's personal-information page (or <paramref name="url"/>) as a dialog page.</summary>
+    public static void ShowPersonalInfoList(string? url)
+    {
+        Engine.Log.Info(OrkynQelConstants.LOG_TAG + "ShowPersonalInfoList...");
+        var address = string.IsNullOrEmpty(url) ? PublisherSettings.Current.PersonalInfoLink : url;
+        openWebPage(address, new Dictionary<string, string> { ["isDialog"] = "true", ["hideActionBar"] = "true", ["isCloseTouchOutSide"] = "false" });
+    }
+
     public static void openReviewPage() => NativeClass.Call(Class, "openReviewPage");
 
     /// <summary>
