@@ -9,6 +9,8 @@ public class CoinMagnet : Component
 {
     public static CoinMagnet? Instance { get; protected set; }
 
+    protected override void Awake() => Instance = this;
+
     protected override void OnDestroy()
     {
         if (Instance == this) Instance = null;
