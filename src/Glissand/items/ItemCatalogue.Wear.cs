@@ -134,7 +134,11 @@ public static partial class ItemCatalogue
         {
             var outfit = Outfits.First(o => o.combination == id);
             int price = (LookCost(outfit.costume) + LookCost(outfit.scarf) + LookCost(outfit.snowmobile)) * 4 / 5;
-            Add<Item>(set, id, Math.Max(price, 1000), i => i.description = "COMBINATION_DESC");
+            Add<Item>(set, id, Math.Max(price, 1000), i =>
+            {
+                i.displayName = "COMBINATION_" + NameKey(id);
+                i.description = i.displayName + "_DESC";
+            });
         }
         return set;
     }

@@ -91,7 +91,6 @@ public static partial class ItemCatalogue
     static ItemSet Set(string name, int defaultIndex = 0, bool canEquip = true) => new(name)
     {
         displayName = "SET_" + name.ToUpperInvariant(),
-        displayNamePrefix = "SET_" + name.ToUpperInvariant() + "_PREFIX",
         defaultIndex = defaultIndex,
         canEquipItems = canEquip,
     };

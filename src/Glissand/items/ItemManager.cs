@@ -23,7 +23,14 @@ public partial class ItemManager : Component
         ("combination", "t5"), ("snowmobile", "Snowmoblie_China2B"),
     ];
 
-    public static ItemManager? Instance { get; private set; }
+    static ItemManager? _instance;
+
+    /// <summary>The catalogue of the running game; one left from an earlier game counts as none.</summary>
+    public static ItemManager? Instance
+    {
+        get => _instance != null && _instance.Exists && Runtime.OwnsObject(_instance) ? _instance : null;
+        private set => _instance = value;
+    }
 
     /// <summary>Items granted for the current run, by name.</summary>
     public static Dictionary<string, bool> Dic_BUFF { get; } = NewBuffTable();
@@ -86,7 +93,7 @@ public partial class ItemManager : Component
     protected override void OnDestroy()
     {
         SkiGameManager.OnStateChanged -= OnStateChanged;
-        if (Instance == this) Instance = null;
+        if (_instance == this) _instance = null;
     }
 
     /// <summary>The first set of that name; none (logged) when there is no such set.</summary>

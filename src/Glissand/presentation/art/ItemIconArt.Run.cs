@@ -91,7 +91,7 @@ public static partial class ItemIconArt
                 break;
         }
         if (landmark == Landmark.Soon)
-            using (var q = Fill(SKColors.White)) Lettering(c, "?", 72, 62, 0.45f);
+            Lettering(c, "?", 70, 40, 0.36f);
         if (landmark == Landmark.Star)
             using (var star = Star(80, 44, 16)) Shaded(c, star, PickupArt.Gold, PickupArt.GoldShade, O, 3, new SKPoint(-3, -3), PickupArt.GoldLight);
     }
@@ -105,21 +105,19 @@ public static partial class ItemIconArt
         using (var f = Fill(p.SnowLight)) c.DrawPath(cap, f);
     }
 
-    /// <summary>Drawn letters (the game's own stroke lettering) in white with the outline.</summary>
-    static void Lettering(SKCanvas c, string text, float x, float y, float scale)
+    /// <summary>A white stroke sign with the outline: "Z" (sleep) or "?" (coming soon), in a 100 x 140 box scaled down.</summary>
+    static void Lettering(SKCanvas c, string sign, float x, float y, float scale)
     {
         c.Save();
         c.Translate(x, y);
         c.Scale(scale);
-        float dx = 0;
-        foreach (var ch in text)
+        using var path = Build(b =>
         {
-            using var g = FontArt.GlyphPath(ch, 30);
-            using var moved = Moved(g, dx, 0);
-            using (var s = Stroke(O, 22)) c.DrawPath(moved, s);
-            using (var f = Fill(SKColors.White)) c.DrawPath(moved, f);
-            dx += 80;
-        }
+            if (sign == "Z") { b.MoveTo(14, 12); b.LineTo(86, 12); b.LineTo(14, 128); b.LineTo(86, 128); }
+            else { b.MoveTo(16, 40); b.CubicTo(16, 0, 86, 0, 84, 40); b.CubicTo(82, 66, 50, 66, 50, 96); b.MoveTo(50, 126); b.LineTo(50, 127); }
+        });
+        using (var s = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 40, StrokeCap = SKStrokeCap.Round, StrokeJoin = SKStrokeJoin.Round, Color = O }) c.DrawPath(path, s);
+        using (var s = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 20, StrokeCap = SKStrokeCap.Round, StrokeJoin = SKStrokeJoin.Round, Color = SKColors.White }) c.DrawPath(path, s);
         c.Restore();
     }
 
