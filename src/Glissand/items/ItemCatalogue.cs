@@ -29,11 +29,16 @@ public static partial class ItemCatalogue
             Booster<Booster_Mount>(boosterRoot, Booster_Mount.BoosterName, Presentation.Art.ItemIconArt.Rocket),
             Booster<Booster_SecondChance>(boosterRoot, Booster_SecondChance.BoosterName, Presentation.Art.ItemIconArt.SecondChance));
         var sets = Create(boosters);
-        return root.AddComponent<ItemManager>(m =>
+#if DEBUG
+        // A debug build checks the catalogue it starts with, in both shop layouts.
+        foreach (var problem in CatalogueValidator.CheckBothLayouts(sets)) Log.Error("Catalogue: " + problem);
+#endif
+        var manager = root.AddComponent<ItemManager>(m =>
         {
             m.itemSets = sets;
             m.boosters = [boosters.Blue, boosters.Rocket, boosters.SecondChance];
         });
+        return manager;
     }
 
     static T Booster<T>(GameObject parent, string name, string button) where T : Booster, new()

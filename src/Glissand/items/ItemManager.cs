@@ -85,9 +85,6 @@ public partial class ItemManager : Component
         Dic_BUFF.Clear();
         foreach (var n in BuffItemNames) Dic_BUFF[n] = false;
         if (IsAndroid() && LocaleManager.IsChineseMainland) new AndroidCNUnlockedItemsPortingHelper().PortItems();
-#if DEBUG
-        foreach (var problem in CatalogueValidator.Check(this)) Log.Error("Catalogue: " + problem);
-#endif
     }
 
     protected override void OnDestroy()

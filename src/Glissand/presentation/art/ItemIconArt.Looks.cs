@@ -108,7 +108,8 @@ public static partial class ItemIconArt
                     Shaded(c, hair, Hex(0x1A1226), Hex(0x120F18), O, 3, new SKPoint(-3, 0));
                 return;
             case "Costume_Halloween":
-                using (var pumpkin = Oval(2, -40, 20, 12)) Shaded(c, pumpkin, hat, Darker(hat, 0.25f), O, 3, new SKPoint(-3, 0));
+                var orange = Hex(o.Jacket);
+                using (var pumpkin = Oval(2, -40, 20, 12)) Shaded(c, pumpkin, orange, Darker(orange, 0.25f), O, 3, new SKPoint(-3, 0));
                 using (var stem = Stroke(Hex(0x8AD04A), 5)) c.DrawLine(2, -50, 6, -58, stem);
                 return;
         }

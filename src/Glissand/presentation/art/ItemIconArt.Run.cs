@@ -194,22 +194,25 @@ public static partial class ItemIconArt
 
     static void CoinPile(SKCanvas c, int coins)
     {
-        // Coins stacked into a pile that grows with the pack.
-        int placed = 0;
-        for (int row = 0; placed < coins; row++)
+        if (coins == 1)
         {
-            int inRow = Math.Min(coins - placed, Math.Max(1, 4 - row));
-            for (int k = 0; k < inRow; k++, placed++)
-            {
-                float x = 64 + (k - (inRow - 1) / 2f) * 22, y = 96 - row * 16 - (coins == 1 ? 20 : 0);
-                float size = coins == 1 ? 64 : 30;
-                c.Save();
-                c.Translate(x - size / 2, y - size / 2);
-                c.Scale(size / 64f);
-                PickupArt.Coin(c, 64, 0);
-                c.Restore();
-            }
+            DrawCoin(c, 64, 64, 64);
+            return;
         }
+        // Rows from the bottom up, a pyramid that grows with the pack.
+        int[] rows = coins switch { 3 => [2, 1], 5 => [3, 2], 8 => [4, 3, 1], _ => [4, 4, 3, 1] };
+        for (int r = 0; r < rows.Length; r++)
+            for (int k = 0; k < rows[r]; k++)
+                DrawCoin(c, 64 + (k - (rows[r] - 1) / 2f) * 24, 86 - r * 20, 34);
+    }
+
+    static void DrawCoin(SKCanvas c, float x, float y, float size)
+    {
+        c.Save();
+        c.Translate(x - size / 2, y - size / 2);
+        c.Scale(size / 64f);
+        PickupArt.Coin(c, 64, 0);
+        c.Restore();
     }
 
     static void DeepSleeperPicture(SKCanvas c)
@@ -218,8 +221,8 @@ public static partial class ItemIconArt
         using (var bite = Circle(70, 48, 24))
         using (var crescent = moon.Op(bite, SKPathOp.Difference) ?? new SKPath())
             Shaded(c, crescent, Hex(0xFFE07A), Hex(0xE0B03A), O, 4, new SKPoint(-4, 0), Hex(0xFFF6C8));
-        Lettering(c, "Z", 74, 84, 0.3f);
-        Lettering(c, "Z", 88, 66, 0.22f);
+        Lettering(c, "Z", 80, 70, 0.2f);
+        Lettering(c, "Z", 94, 50, 0.15f);
     }
 
     static void DeepSleeperPicture2(SKCanvas c)
@@ -229,8 +232,8 @@ public static partial class ItemIconArt
         using (var eye = Stroke(O, 3)) { c.DrawArc(new SKRect(58, 66, 70, 74), 0, 180, false, eye); }
         using (var hat = Build(b => { b.MoveTo(32, 64); b.QuadTo(36, 40, 58, 40); b.QuadTo(80, 42, 80, 62); b.Close(); }))
             Shaded(c, hat, Hex(0x36B0E0), Darker(Hex(0x36B0E0), 0.25f), O, 3.5f, new SKPoint(-5, 0));
-        Lettering(c, "Z", 82, 46, 0.28f);
-        Lettering(c, "Z", 96, 28, 0.2f);
+        Lettering(c, "Z", 84, 46, 0.2f);
+        Lettering(c, "Z", 98, 28, 0.15f);
     }
 
     static void WingsPicture(SKCanvas c)
