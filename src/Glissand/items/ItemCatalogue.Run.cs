@@ -71,6 +71,16 @@ public static partial class ItemCatalogue
         new(MoMoItemSet.PromotionalSlope, 0, Soon: true),
     ];
 
+    /// <summary>Each slope's local high-score table: the first six keep the ids their saved tables have.</summary>
+    static readonly string[] BoardOrder =
+        ["Slope_01", "Slope_02", "Slope_03", "Slope_04", "Slope_05", "Slope_06", "Slope_China1", "Slope_China2", "Slope_China3", "Slope_China4", "Slope_07"];
+
+    public static string LeaderboardId(string slopeName)
+    {
+        int n = Array.IndexOf(BoardOrder, slopeName) + 1;
+        return n <= 1 ? "high_scores" : "high_scores_" + n;
+    }
+
     static ItemSet Slopes()
     {
         var set = Set("slope");
@@ -80,7 +90,7 @@ public static partial class ItemCatalogue
                 i.theme = Presentation.Art.ItemIconArt.SlopeTheme(spec.Name);
                 i.requiredLevel = spec.Level;
                 i.lockedUntilUpdate = spec.Soon;
-                i.leaderboardIdFree = "high_scores_" + spec.Name.ToLowerInvariant();
+                i.leaderboardIdFree = LeaderboardId(spec.Name);
             });
         return set;
     }

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Glissand.Engine;
 
 namespace Glissand.Items;

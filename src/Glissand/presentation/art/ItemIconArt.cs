@@ -41,23 +41,10 @@ public static partial class ItemIconArt
         foreach (var o in SkierOutfits.Costumes) yield return Icon(IconName(o.Name), PlateFor(o.Jacket), c => Bust(c, o, null, 64, 72, 0.95f), clip: true);
         foreach (var s in SkierOutfits.Scarves) yield return Icon(IconName(s.Name), PlateFor(s.Main), c => ScarfPicture(c, s));
         foreach (var m in SnowmobileArt.Looks) yield return Icon(IconName(m.Name), PlateFor(m.Body), c => SnowmobilePicture(c, m, 64, 70, 0.44f));
-        foreach (var o in Outfits) yield return Icon(IconName(o.id), PickupArt.GoldLight, c => OutfitPicture(c, o.costume, o.scarf, o.snowmobile));
+        foreach (var o in Items.ItemCatalogue.Outfits) yield return Icon(IconName(o.combination), PickupArt.GoldLight, c => OutfitPicture(c, o.costume, o.scarf, o.snowmobile));
         foreach (var d in SlopeIcons()) yield return d;
         foreach (var d in RunIcons()) yield return d;
     }
-
-    /// <summary>The three pieces of each outfit, for the outfit icons.</summary>
-    static readonly (string id, string costume, string scarf, string snowmobile)[] Outfits =
-    [
-        ("t1", "Costume_Dracula", "Scarf_Dracula", "Snowmobile_Coffin"),
-        ("t2", "Costume_China1qin", "Scarf_Sweden", "Snowmobile_Qin2"),
-        ("t3", "Costume_Ninja", "Scarf_Ninja", "Snowmobile_Ninja"),
-        ("t4", "Costume_Silver", "Scarf_Silver", "Snowmobile_Silver"),
-        ("t5", "Costume_Tangseng", "Scarf_China2", "Snowmoblie_China2B"),
-        ("t6", "Costume_Gold", "Scarf_Bling", "Snowmobile_Gold"),
-        ("t7", "Costume_Santa", "Scarf_Santa", "Snowmobile_Sleigh"),
-        ("t8", "Costume_China0", "Scarf_Fireball", "Snowmobile_Fireball"),
-    ];
 
     /// <summary>Sky blue behind warm looks, warm orange behind blue ones, so the look always stands out.</summary>
     static SKColor PlateFor(uint colour)
