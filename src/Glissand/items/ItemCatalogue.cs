@@ -28,7 +28,7 @@ public static partial class ItemCatalogue
             Booster<Booster_Ignition>(boosterRoot, Booster_Ignition.BoosterName, Presentation.Art.ItemIconArt.BlueBoost),
             Booster<Booster_Mount>(boosterRoot, Booster_Mount.BoosterName, Presentation.Art.ItemIconArt.Rocket),
             Booster<Booster_SecondChance>(boosterRoot, Booster_SecondChance.BoosterName, Presentation.Art.ItemIconArt.SecondChance));
-        var sets = Create(boosters);
+        var sets = Create(boosters, Presentation.GameSounds.Get("ui_select"), Presentation.GameSounds.Get("ui_buy"));
 #if DEBUG
         // A debug build checks the catalogue it starts with, in both shop layouts.
         foreach (var problem in CatalogueValidator.CheckBothLayouts(sets)) Log.Error("Catalogue: " + problem);
@@ -51,9 +51,14 @@ public static partial class ItemCatalogue
     /// <summary>The boosters the booster items sell.</summary>
     public sealed record Boosters(Booster Blue, Booster Rocket, Booster SecondChance);
 
+    /// <summary>Sounds the items are made with: equipping a look or slope, and adding boosters.</summary>
+    static AudioClip? s_select, s_add;
+
     /// <summary>Every set of the full catalogue (before the region filter), in shop order.</summary>
-    public static ItemSet[] Create(Boosters boosters)
+    public static ItemSet[] Create(Boosters boosters, AudioClip? selectSound = null, AudioClip? boosterSound = null)
     {
+        s_select = selectSound;
+        s_add = boosterSound;
         var wear = Wear();
         return
         [
@@ -71,9 +76,11 @@ public static partial class ItemCatalogue
     /// <summary>Adds an item to a set: a template of that name whose component is configured by <paramref name="setup"/>.</summary>
     static T Add<T>(ItemSet set, string name, int cost, Action<T>? setup = null) where T : Item, new()
     {
+        var sound = typeof(Item_Booster).IsAssignableFrom(typeof(T)) || typeof(Item_SecondChance2).IsAssignableFrom(typeof(T)) ? s_add : s_select;
         var template = new Template(name, go => go.AddComponent<T>(i =>
         {
             i.cost = cost;
+            i.selectSound = sound;
             i.displayName = NameKey(name);
             i.description = NameKey(name) + "_DESC";
             i.iconTextureName = i.iconTextureNameEN = IconName(name);
