@@ -25,6 +25,17 @@ public class CatalogueHostTests
     public void EquippingLooksSkisAndTheMagnetChangesTheGameAndTheCostumeIsKept()
     {
         using var sandbox = new StateSandbox();
+        var errors = new List<string>();
+        void OnLog(string message, string stack, LogKind kind) { if (kind >= LogKind.Error) errors.Add(message); }
+        Log.MessageReceived += OnLog;
+        try { Run(sandbox); }
+        finally { Log.MessageReceived -= OnLog; }
+        // The items start clean: a debug build's catalogue check finds nothing, every set and skin material is there.
+        Assert.DoesNotContain(errors, e => e.StartsWith("Catalogue:") || e.StartsWith("Item set does not exist") || e.StartsWith("Could not find skin material"));
+    }
+
+    static void Run(StateSandbox sandbox)
+    {
         var rt = Boot(sandbox);
         var items = ItemManager.Instance!;
         var costumes = items.GetItemSet("costume")!;

@@ -107,6 +107,13 @@ public static partial class ItemIconArt
                 using (var hair = Build(b => { b.MoveTo(-20, -20); b.QuadTo(-20, -40, 2, -38); b.QuadTo(24, -40, 24, -22); b.QuadTo(10, -30, 2, -24); b.QuadTo(-8, -30, -20, -20); b.Close(); }))
                     Shaded(c, hair, Hex(0x1A1226), Hex(0x120F18), O, 3, new SKPoint(-3, 0));
                 return;
+            case "Costume_China0":
+                // Black hair in a top bun with a gold pin.
+                using (var hair = Build(b => { b.MoveTo(-20, -18); b.QuadTo(-20, -40, 2, -40); b.QuadTo(24, -40, 24, -20); b.QuadTo(8, -30, -20, -18); b.Close(); }))
+                    Shaded(c, hair, Hex(0x2A2D3A), Hex(0x1A1C26), O, 3, new SKPoint(-3, 0));
+                using (var bun = Circle(0, -46, 9)) Shaded(c, bun, Hex(0x2A2D3A), Hex(0x1A1C26), O, 3, new SKPoint(-2, -2));
+                using (var pin = Stroke(trim, 3.5f)) c.DrawLine(-14, -50, 14, -42, pin);
+                return;
             case "Costume_Halloween":
                 var orange = Hex(o.Jacket);
                 using (var pumpkin = Oval(2, -40, 20, 12)) Shaded(c, pumpkin, orange, Darker(orange, 0.25f), O, 3, new SKPoint(-3, 0));
