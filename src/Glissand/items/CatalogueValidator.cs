@@ -25,6 +25,7 @@ public static class CatalogueValidator
     static string ItemSetOf(Item i) => _setOf != null && _setOf.TryGetValue(i, out var s) ? s : "";
 
     static Rule Same(string what, int tab, int index, Func<Item, bool> holds) => new(what, new(tab, index), new(tab, index), holds);
+    static Rule Same(string what, ShopItemAddress at, Func<Item, bool> holds) => new(what, at, at, holds);
     static Rule Shifted(string what, int tab, int index, Func<Item, bool> holds) => new(what, new(tab, index), new(tab, index + 1), holds);
 
     /// <summary>Every fixed shop place the screens use.</summary>
@@ -46,10 +47,12 @@ public static class CatalogueValidator
             Shifted("Halloween slope", 3, 5, Named("Slope_04")),
             Same("coin-balance target", 4, 3, i => i is Item_CoinPack),
         };
-        foreach (int index in new[] { 2, 22, 23, 24, 29 })
-            rules.Add(Same("after-run video look", 0, index, i => InSet(i, "costume", "scarf") && Priced(i)));
+        // The after-run offer names its items in the one-int forms tab x 100 + index and tab x 10 + index.
+        foreach (int code in new[] { 2, 22, 23, 24, 29 })
+            rules.Add(Same("after-run video look " + code, ShopItemAddress.FromCode100(code), i => InSet(i, "costume", "scarf") && Priced(i)));
+        rules.Add(Same("after-run video fallback 403", ShopItemAddress.FromCode100(403), i => i is Item_CoinPack));
         foreach (int code in new[] { 20, 23, 25, 31, 36, 40, 41, 42, 43, 44, 45 })
-            rules.Add(Same("after-run offer " + code, code / 10, code % 10, i => i is not Item_Booster));
+            rules.Add(Same("after-run offer " + code, ShopItemAddress.FromCode10(code), i => i is not Item_Booster));
         foreach (var (tab, index) in new[] { (3, 2), (3, 3), (3, 4), (4, 1), (4, 5), (4, 4), (4, 2) })
             rules.Add(Same($"after-run coin offer ({tab}, {index})", tab, index, i => i is not Item_Booster));
         foreach (int index in new[] { 0, 2, 3, 4, 5, 6, 7 })

@@ -147,9 +147,6 @@ public class Item : Component
         }
     }
 
-    /// <summary>The shown name in the current language.</summary>
-    public string LocalisedName => Presentation.LocaleManager.Localise(displayName);
-
     /// <summary>Called for every item when the catalogue loads, before its cost is refreshed.</summary>
     public virtual void Load() { }
 

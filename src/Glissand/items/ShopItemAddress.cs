@@ -9,9 +9,5 @@ public readonly record struct ShopItemAddress(int tabIndex, int itemIndex)
     /// <summary>From the one-int form tab × 100 + index.</summary>
     public static ShopItemAddress FromCode100(int code) => new(code / 100, code % 100);
 
-    /// <summary>One of two addresses by layout: the mainland layout shifts some items by one.</summary>
-    public static ShopItemAddress ForLayout(bool mainland, ShopItemAddress other, ShopItemAddress mainlandAddress) =>
-        mainland ? mainlandAddress : other;
-
     public override string ToString() => $"({tabIndex}, {itemIndex})";
 }
