@@ -163,7 +163,8 @@ public static partial class ItemIconArt
     /// <summary>An outfit: the costume's bust with its scarf riding the outfit's snowmobile.</summary>
     static void OutfitPicture(SKCanvas c, string costume, string scarf, string snowmobile)
     {
-        SnowmobilePicture(c, SnowmobileArt.For(snowmobile), 64, 88, 0.36f);
-        Bust(c, SkierOutfits.Costume(costume), SkierOutfits.Scarf(scarf), 56, 52, 0.62f);
+        // The rider sits in the snowmobile: bust first, the machine over its lower half.
+        Bust(c, SkierOutfits.Costume(costume), SkierOutfits.Scarf(scarf), 54, 56, 0.56f);
+        SnowmobilePicture(c, SnowmobileArt.For(snowmobile), 64, 88, 0.42f);
     }
 }

@@ -41,7 +41,7 @@ public static partial class ItemIconArt
         foreach (var o in SkierOutfits.Costumes) yield return Icon(IconName(o.Name), PlateFor(o.Jacket), c => Bust(c, o, null, 64, 72, 0.95f), clip: true);
         foreach (var s in SkierOutfits.Scarves) yield return Icon(IconName(s.Name), PlateFor(s.Main), c => ScarfPicture(c, s));
         foreach (var m in SnowmobileArt.Looks) yield return Icon(IconName(m.Name), PlateFor(m.Body), c => SnowmobilePicture(c, m, 64, 70, 0.44f));
-        foreach (var o in Items.ItemCatalogue.Outfits) yield return Icon(IconName(o.combination), PickupArt.GoldLight, c => OutfitPicture(c, o.costume, o.scarf, o.snowmobile));
+        foreach (var o in Items.ItemCatalogue.Outfits) yield return Icon(IconName(o.combination), PickupArt.GoldLight, c => OutfitPicture(c, o.costume, o.scarf, o.snowmobile), clip: true);
         foreach (var d in SlopeIcons()) yield return d;
         foreach (var d in RunIcons()) yield return d;
     }
