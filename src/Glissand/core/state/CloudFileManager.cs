@@ -204,7 +204,8 @@ public static class CloudFileManager
         var folder = Path.GetDirectoryName(path) ?? "";
         if (!Directory.Exists(folder))
         {
-            Log.Warning("dir not exist: " + folder);
+            // Reported once already, by the attempt to create the folder.
+            Log.Info("dir not exist: " + folder);
             return false;
         }
         for (int attempt = 0; attempt < Attempts; attempt++)
