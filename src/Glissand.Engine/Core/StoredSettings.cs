@@ -157,7 +157,7 @@ public static class StoredSettings
                 long delay = Math.Min(LongestRetryDelayMs, FirstRetryDelayMs << Math.Min(_failedWrites - 1, 16));
                 _nextWriteMs = RealTimeMs() + delay;
                 if (_failedWrites == 1)
-                    Log.Error($"[StoredSettings] cannot write {FilePath}: {ex.Message}; the settings are kept in memory and written when the folder can be used");
+                    Log.Error($"[StoredSettings] cannot write {FilePath} ({ex.Message}): the settings are kept in memory and written when the folder can be used");
             }
         }
     }

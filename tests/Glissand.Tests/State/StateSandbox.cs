@@ -56,6 +56,9 @@ public sealed class StateSandbox : IDisposable
         CloudFileManager.WriteInterceptor = null;
         GameStateHooks.Reset();
         Log.ConsoleEnabled = _console;
+        // Later tests write into the process's test folders again, not into this deleted root.
+        AppPaths.ConfigureRoot(Glissand.TestSupport.TestFolders.Root);
+        StoredSettings.Folder = Path.Combine(Glissand.TestSupport.TestFolders.Root, "config");
         try { Directory.Delete(Root, true); } catch { /* best effort */ }
     }
 

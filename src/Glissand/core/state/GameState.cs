@@ -75,6 +75,9 @@ public sealed class GameState : Component
         s_instance = this;
         GameObject.DontDestroyOnLoad(GameObject);
         Log.Info("CloudFileManager innt");
+        // A game-state object of an earlier run in this process may still be subscribed.
+        CloudFileManager.OnFileUpdated -= OnFileUpdated;
+        CloudFileManager.OnFilePendingDownload -= OnFilePendingDownload;
         CloudFileManager.OnFileUpdated += OnFileUpdated;
         CloudFileManager.OnFilePendingDownload += OnFilePendingDownload;
     }
