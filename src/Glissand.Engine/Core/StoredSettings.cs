@@ -27,9 +27,7 @@ public static class StoredSettings
 
     // A write that failed is retried from the frame loop after a wait that doubles up to a
     // minute; the failure is logged once as an error, the recovery once.
-    const long FirstRetryDelayMs = 1000, LongestRetryDelayMs = 60_000;
-    static int _failedWrites;
-    static long _nextWriteMs;
+    static RetryWait _retry;
 
     /// <summary>Milliseconds of real time; tests step it to reach the next retry.</summary>
     public static Func<long> RealTimeMs = () => Environment.TickCount64;
@@ -38,7 +36,7 @@ public static class StoredSettings
     public static string Folder
     {
         get => _folder ??= AppPaths.ConfigPath;
-        set { lock (Gate) { _folder = value; _values = null; _dirty = false; _failedWrites = 0; } }
+        set { lock (Gate) { _folder = value; _values = null; _dirty = false; _retry = default; } }
     }
 
     public static string FilePath => Path.Combine(Folder, FileName);
@@ -102,7 +100,7 @@ public static class StoredSettings
     }
 
     /// <summary>True while the settings live only in memory because their file cannot be written.</summary>
-    public static bool IsWriteFailing { get { lock (Gate) return _failedWrites > 0; } }
+    public static bool IsWriteFailing { get { lock (Gate) return _retry.IsFailing; } }
 
     /// <summary>
     /// The frame loop's save: writes when something changed, but after a failed write only once
@@ -112,7 +110,7 @@ public static class StoredSettings
     {
         lock (Gate)
         {
-            if (!_dirty || (_failedWrites > 0 && RealTimeMs() < _nextWriteMs)) return;
+            if (!_dirty || !_retry.IsDue(RealTimeMs())) return;
             Save();
         }
     }
@@ -148,15 +146,11 @@ public static class StoredSettings
                 }
                 File.Move(tmp, FilePath, true);
                 _dirty = false;
-                if (_failedWrites > 0) Log.Info($"[StoredSettings] settings written to {FilePath} again");
-                _failedWrites = 0;
+                if (_retry.Succeeded()) Log.Info($"[StoredSettings] settings written to {FilePath} again");
             }
             catch (Exception ex)
             {
-                _failedWrites++;
-                long delay = Math.Min(LongestRetryDelayMs, FirstRetryDelayMs << Math.Min(_failedWrites - 1, 16));
-                _nextWriteMs = RealTimeMs() + delay;
-                if (_failedWrites == 1)
+                if (_retry.Failed(RealTimeMs()))
                     Log.Error($"[StoredSettings] cannot write {FilePath} ({ex.Message}): the settings are kept in memory and written when the folder can be used");
             }
         }
@@ -165,7 +159,7 @@ public static class StoredSettings
     /// <summary>Forgets the in-memory copy so the next read loads the file again (tests).</summary>
     public static void Reload()
     {
-        lock (Gate) { _values = null; _dirty = false; _failedWrites = 0; }
+        lock (Gate) { _values = null; _dirty = false; _retry = default; }
     }
 
     static Dictionary<string, Entry> LoadFile()

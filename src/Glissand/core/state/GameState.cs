@@ -41,9 +41,7 @@ public sealed class GameState : Component
     static bool s_itemMigrationPending;
 
     // A save that failed (full or read-only data folder) is tried again later, waiting longer each time.
-    const long FirstRetryDelayMs = 1000, LongestRetryDelayMs = 60_000;
-    static int s_failedSaves;
-    static long s_nextSaveRetryMs;
+    static RetryWait s_saveRetry;
 
     /// <summary>Milliseconds of real time; tests step it to reach the next retry.</summary>
     internal static Func<long> RealTimeMs = () => Environment.TickCount64;
@@ -62,8 +60,7 @@ public sealed class GameState : Component
         s_otherCoins = 0;
         s_isLoadRequested = true;
         s_itemMigrationPending = false;
-        s_failedSaves = 0;
-        s_nextSaveRetryMs = 0;
+        s_saveRetry = default;
         OnLoadRequested = null;
         OnSynchronise = null;
         OnCoinCountChange = null;
@@ -287,26 +284,23 @@ public sealed class GameState : Component
     {
         if (own.Save(true))
         {
-            if (s_failedSaves > 0) Log.Info(string.Create(CultureInfo.InvariantCulture, $"Profile saved after {s_failedSaves} failed saves"));
-            s_failedSaves = 0;
+            int failures = s_saveRetry.Failures;
+            if (s_saveRetry.Succeeded()) Log.Info(string.Create(CultureInfo.InvariantCulture, $"Profile saved after {failures} failed saves"));
             return true;
         }
-        s_failedSaves++;
-        long delay = Math.Min(LongestRetryDelayMs, FirstRetryDelayMs << Math.Min(s_failedSaves - 1, 16));
-        s_nextSaveRetryMs = RealTimeMs() + delay;
-        if (s_failedSaves == 1) Log.Warning("Profile not saved; it is kept in memory and saved again shortly");
+        if (s_saveRetry.Failed(RealTimeMs())) Log.Warning("Profile not saved; it is kept in memory and saved again shortly");
         return false;
     }
 
     /// <summary>True while this device's record holds changes a failed save could not write.</summary>
-    public static bool HasUnsavedChanges => s_failedSaves > 0 && s_persistentProfile is { IsModified: true };
+    public static bool HasUnsavedChanges => s_saveRetry.IsFailing && s_persistentProfile is { IsModified: true };
 
     /// <summary>Tries a failed save again once its wait is over.</summary>
     internal static void RetryFailedSave()
     {
         var own = s_persistentProfile;
-        if (s_failedSaves == 0 || own == null || RealTimeMs() < s_nextSaveRetryMs) return;
-        if (!own.IsModified) { s_failedSaves = 0; return; }
+        if (!s_saveRetry.IsFailing || own == null || !s_saveRetry.IsDue(RealTimeMs())) return;
+        if (!own.IsModified) { s_saveRetry.Succeeded(); return; }
         SaveOwn(own);
     }
 
