@@ -447,7 +447,7 @@ public static class CloudFileManager
         var bytes = ReadAllBytes(path);
         if (bytes == null)
         {
-            Log.Error("Failed to load profile copy: " + path + ", unreadable");
+            if (ownDevice) Log.Error("Failed to load profile copy: " + path + ", unreadable");
             return new Copy(path, true, null, ProfileIntegrity.Failed, time);
         }
         var profile = Profile.Parse(udid, bytes, Profile.EarliestDate, false, out var integrity);
