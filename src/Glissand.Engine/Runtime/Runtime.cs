@@ -155,7 +155,7 @@ public sealed partial class Runtime
         Routines.ProcessEndOfFrame();
         ProcessDestroys();
         ProcessSceneLoad();
-        if (StoredSettings.IsDirty) StoredSettings.Save();
+        StoredSettings.SaveIfDue();
     }
 
     /// <summary>The clock; tests and backends read and steer it.</summary>
