@@ -108,7 +108,9 @@ public sealed partial class Terrain
             }
         }
 
-        // Chunk segments under the sweep's x range.
+        // Chunk segments under the sweep's x range, their corners taken as points: over a convex
+        // corner both neighbouring segments put the touch beyond their ends, so without the corner
+        // the body would sink into it for a step.
         int segFirst = GeometryUtils.FloorToInt(minX / segmentWidth);
         int segLast = GeometryUtils.CeilToInt(maxX / segmentWidth);
         int chunkIndex = int.MaxValue;
@@ -121,7 +123,7 @@ public sealed partial class Terrain
                 {
                     var chunk = m_chunks[k];
                     int i = s - chunk.startSegmentIndex;
-                    if (GeometryUtils.CircleLineIntersection(position, dir, castDistance, radius, chunk.points[i], chunk.points[i + 1], false, ref slots[count]))
+                    if (GeometryUtils.CircleLineIntersection(position, dir, castDistance, radius, chunk.points[i], chunk.points[i + 1], true, ref slots[count]))
                     {
                         ClearCollider(ref slots[count]);
                         Accept(slots, ref count, max, limit);

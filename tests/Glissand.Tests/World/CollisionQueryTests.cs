@@ -100,6 +100,23 @@ public class CollisionQueryTests
     }
 
     [Theory]
+    [InlineData(3.5f, 0f)]   // level, half a radius below the tip: both segments touch beyond their ends
+    [InlineData(4f, -5f)]    // falling onto the tip from above and behind
+    public void AConvexTerrainCornerStopsTheSweepAtTheCorner(float y, float vy)
+    {
+        using var w = new WorldFixture();
+        var t = w.AddTerrain();
+        // A peak 3 high at x 10 on flat ground: (9, 0) - (10, 3) - (11, 0).
+        var chunk = t.Chunks.First(c => c.startSegmentIndex <= 9 && 11 < c.endSegmentIndex);
+        chunk.points[10 - chunk.startSegmentIndex].Y = 3f;
+        var start = new Vector3(7f, y, 0f);
+        Assert.True(Query(t, start, new Vector3(50f, vy, 0f), out var c));
+        Assert.True(c.isPoint);
+        Assert.True(c.position.X < 10f);
+        Assert.Equal(1f, Vector3.Distance(c.position, new Vector3(10f, 3f, 0f)), 3);
+    }
+
+    [Theory]
     [InlineData(-0.5f, -1f, true)]  // sunk and falling: snapped
     [InlineData(3f, -1f, false)]    // above the surface
     [InlineData(-0.5f, 1f, false)]  // sunk but rising
