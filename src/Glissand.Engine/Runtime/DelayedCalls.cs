@@ -29,7 +29,8 @@ internal sealed class DelayedCalls(Runtime runtime)
         var c = _free.Count > 0 ? _free.Pop() : new Call();
         c.Owner = owner;
         c.Name = name;
-        c.Due = runtime.Clock.Time + Math.Max(0, delay);
+        // Counted from the clock of the phase that asks: inside a fixed step that is the step's own time.
+        c.Due = runtime.Clock.ScaledNow + Math.Max(0, delay);
         c.Interval = interval;
         c.Pass = _pass;
         _calls.Add(c);

@@ -118,7 +118,8 @@ internal sealed class RoutineScheduler(Runtime runtime)
             switch (it.Current)
             {
                 case null: r.Kind = WaitKind.NextFrame; break;
-                case WaitForSeconds w: r.Kind = WaitKind.Scaled; r.WaitStart = c.Time; r.WaitSeconds = w.Seconds; break;
+                // A wait begun inside a fixed step counts from that step's time.
+                case WaitForSeconds w: r.Kind = WaitKind.Scaled; r.WaitStart = c.ScaledNow; r.WaitSeconds = w.Seconds; break;
                 case WaitForSecondsRealtime w: r.Kind = WaitKind.Real; r.WaitStart = c.UnscaledTime; r.WaitSeconds = w.Seconds; break;
                 case WaitForFixedUpdate: r.Kind = WaitKind.Fixed; r.WaitStep = runtime.FixedStepCount; break;
                 case WaitForEndOfFrame: r.Kind = WaitKind.EndOfFrame; break;

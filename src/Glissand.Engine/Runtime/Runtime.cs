@@ -184,7 +184,8 @@ public sealed partial class Runtime
         for (int i = 0; i < n; i++)
         {
             var comp = snap[i];
-            if (!comp.IsActiveAndEnabled) continue;
+            // One enabled after this frame's last Start pass waits for its Start.
+            if (!comp.IsActiveAndEnabled || !comp.Started) continue;
             try
             {
                 switch (phase)
@@ -199,23 +200,29 @@ public sealed partial class Runtime
         Array.Clear(snap, 0, n);
     }
 
+    /// <summary>
+    /// Runs every pending Start, including those of components enabled by a Start of this pass
+    /// (they are already in the update lists, and Start comes before any update).
+    /// </summary>
     void RunStarts()
     {
-        int n = _pendingStarts.Count;
-        if (n == 0) return;
-        if (_startSnapshot.Length < n) _startSnapshot = new Component[Math.Max(n, _startSnapshot.Length * 2)];
-        _pendingStarts.CopyTo(_startSnapshot);
-        _pendingStarts.Clear();
-        for (int i = 0; i < n; i++)
+        while (_pendingStarts.Count > 0)
         {
-            var comp = _startSnapshot[i];
-            _startSnapshot[i] = null!;
-            comp.StartQueued = false;
-            if (comp.Started || comp.Destroyed) continue;
-            if (!comp.IsActiveAndEnabled) continue; // queued again at its next enable
-            comp.Started = true;
-            try { comp.CallStart(); }
-            catch (Exception e) { Log.Exception(e, $"{comp}.Start"); }
+            int n = _pendingStarts.Count;
+            if (_startSnapshot.Length < n) _startSnapshot = new Component[Math.Max(n, _startSnapshot.Length * 2)];
+            _pendingStarts.CopyTo(_startSnapshot);
+            _pendingStarts.Clear();
+            for (int i = 0; i < n; i++)
+            {
+                var comp = _startSnapshot[i];
+                _startSnapshot[i] = null!;
+                comp.StartQueued = false;
+                if (comp.Started || comp.Destroyed) continue;
+                if (!comp.IsActiveAndEnabled) continue; // queued again at its next enable
+                comp.Started = true;
+                try { comp.CallStart(); }
+                catch (Exception e) { Log.Exception(e, $"{comp}.Start"); }
+            }
         }
     }
 
@@ -484,7 +491,7 @@ public sealed partial class Runtime
         c.GameObject.RemoveComponentInternal(c);
     }
 
-    internal void DestroyLater(GameObject go, float delay) => _delayedDestroys.Add((go, Clock.Time + delay));
+    internal void DestroyLater(GameObject go, float delay) => _delayedDestroys.Add((go, Clock.ScaledNow + delay));
 
     void ProcessDestroys()
     {

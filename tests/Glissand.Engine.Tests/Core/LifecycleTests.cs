@@ -172,6 +172,39 @@ public class LifecycleTests
         }
     }
 
+    [Theory]
+    [InlineData("Start")]       // enabled by another component's Start: already in the fixed-step list
+    [InlineData("FixedUpdate")] // enabled inside a fixed step, with more steps due this frame
+    [InlineData("Update")]
+    [InlineData("LateUpdate")]
+    public void StartRunsBeforeTheFirstUpdateOfAnyKindWhicheverPhaseEnabledIt(string phase)
+    {
+        using var f = new EngineFixture();
+        var j = new List<string>();
+        var (late, r) = Make(j, "N", active: false);
+        new GameObject("E").AddComponent<Enabler>(e => { e.Phase = phase; e.Target = late; });
+        for (int frame = 0; frame < 3; frame++) f.Runtime.Frame(0.06); // three fixed steps a frame
+        int start = j.IndexOf("N:Start");
+        Assert.True(start >= 0, string.Join(", ", j));
+        foreach (var kind in new[] { "N:FixedUpdate", "N:Update", "N:LateUpdate" })
+        {
+            int first = j.IndexOf(kind);
+            Assert.True(first > start, $"{kind} at {first} before Start at {start}: {string.Join(", ", j)}");
+        }
+        Assert.Single(j, "N:Start");
+    }
+
+    sealed class Enabler : Component
+    {
+        public string Phase = "";
+        public GameObject Target = null!;
+        void Go(string phase) { if (phase == Phase && !Target.ActiveSelf) Target.SetActive(true); }
+        protected override void Start() => Go("Start");
+        protected override void FixedUpdate() => Go("FixedUpdate");
+        protected override void Update() => Go("Update");
+        protected override void LateUpdate() => Go("LateUpdate");
+    }
+
     [Fact]
     public void DisabledMidPassGetsNoFurtherCallbackInThatPass()
     {
