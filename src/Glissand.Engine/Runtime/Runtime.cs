@@ -431,7 +431,7 @@ public sealed partial class Runtime
         foreach (var ch in go.Transform.Children) MarkQueued(ch.GameObject);
     }
 
-    void CancelAll(GameObject go)
+    internal void CancelAll(GameObject go)
     {
         foreach (var c in go.Components)
         {

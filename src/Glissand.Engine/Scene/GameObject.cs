@@ -281,6 +281,12 @@ public sealed class GameObject
         else { c.Destroyed = true; c.GameObject.RemoveComponentInternal(c); }
     }
 
+    /// <summary>
+    /// Ends the delayed calls, routines and tweens of this object and everything under it, with
+    /// no completion callbacks (a reused object starts its next use with none left over).
+    /// </summary>
+    public void CancelPendingWork() => Runtime?.CancelAll(this);
+
     /// <summary>Keeps a root object (and its children) alive across scene loads.</summary>
     public static void DontDestroyOnLoad(GameObject go) => go.Transform.Root.GameObject.Persistent = true;
 

@@ -75,10 +75,15 @@ public sealed class PoolTable
         return go;
     }
 
-    /// <summary>Tells the object, detaches it, switches it off and queues it to be freed.</summary>
+    /// <summary>
+    /// Ends the work left running on the object's tree (its delayed calls and tweens would act on
+    /// its next use), tells it, detaches it, switches it off and queues it to be freed. What the
+    /// "OnDespawn" handlers arm stays.
+    /// </summary>
     public void Despawn(GameObject? go)
     {
         if (go == null || !go.Exists || _queued.Contains(go)) return;
+        go.CancelPendingWork();
         go.SendMessage("OnDespawn");
         if (!go.Exists) return; // a handler destroyed it
         var parent = go.Transform.Parent;
