@@ -27,7 +27,7 @@ public sealed partial class Runtime
     [ThreadStatic] static int _detachedDepth;
 
     readonly List<GameObject> _roots = new();
-    readonly PhaseList _update = new(), _fixed = new(), _late = new();
+    readonly PhaseList _update = new(PhaseSlot.Update), _fixed = new(PhaseSlot.Fixed), _late = new(PhaseSlot.Late);
     readonly List<Component> _pendingStarts = new();
     Component[] _startSnapshot = new Component[64];
     readonly List<GameObject> _destroyQueue = new();
@@ -433,13 +433,15 @@ public sealed partial class Runtime
 
     internal void CancelAll(GameObject go)
     {
-        foreach (var c in go.Components)
+        var comps = go.Components;
+        for (int i = 0; i < comps.Count; i++)
         {
-            Delayed.Cancel(c, null);
-            Routines.StopAll(c);
+            Delayed.Cancel(comps[i], null);
+            Routines.StopAll(comps[i]);
         }
         Tweens.StopAll(go);
-        foreach (var ch in go.Transform.Children) CancelAll(ch.GameObject);
+        var children = go.Transform.Children;
+        for (int i = 0; i < children.Count; i++) CancelAll(children[i].GameObject);
     }
 
     void Finish(GameObject go)
@@ -593,35 +595,5 @@ public sealed partial class Runtime
             catch (Exception e) { Log.Exception(e, $"{c}.OnApplicationFocus"); }
         }
         if (!focused) StoredSettings.Save();
-    }
-}
-
-/// <summary>Components of one update phase in execution order, then enable order; iterated over a snapshot.</summary>
-internal sealed class PhaseList
-{
-    readonly List<(Component c, int order)> _items = new();
-    Component[] _snapshot = new Component[64];
-
-    public int Count => _items.Count;
-
-    public void Add(Component c, int order)
-    {
-        int i = _items.Count;
-        while (i > 0 && _items[i - 1].order > order) i--;
-        _items.Insert(i, (c, order));
-    }
-
-    public void Remove(Component c)
-    {
-        for (int i = _items.Count - 1; i >= 0; i--)
-            if (ReferenceEquals(_items[i].c, c)) { _items.RemoveAt(i); return; }
-    }
-
-    public Component[] Snapshot(out int n)
-    {
-        n = _items.Count;
-        if (_snapshot.Length < n) _snapshot = new Component[Math.Max(n, _snapshot.Length * 2)];
-        for (int i = 0; i < n; i++) _snapshot[i] = _items[i].c;
-        return _snapshot;
     }
 }

@@ -238,6 +238,47 @@ public class LifecycleTests
         Assert.Equal(new[] { "early", "plain", "late" }, j);
     }
 
+    [Fact]
+    public void UpdatesKeepExecutionThenEnableOrderThroughManySwitches()
+    {
+        using var f = new EngineFixture();
+        var j = new List<string>();
+        var all = new List<(Component c, int order, string name)>();
+        for (int i = 0; i < 60; i++)
+        {
+            var go = new GameObject("o" + i);
+            string name = "o" + i;
+            Component c = (i % 3) switch
+            {
+                0 => go.AddComponent<EarlyTick>(t => { t.J = j; t.Id = name; }),
+                1 => go.AddComponent<Tick>(t => { t.J = j; t.Id = name; }),
+                _ => go.AddComponent<LateTick>(t => { t.J = j; t.Id = name; }),
+            };
+            all.Add((c, (i % 3 - 1) * 10, name));
+        }
+        var enabledAt = all.ToDictionary(x => x.c, _ => 0L);
+        var random = new Random(3);
+        long serial = 1;
+        for (int frame = 0; frame < 40; frame++)
+        {
+            // Switch a handful off and on again, from anywhere in the lists.
+            for (int k = 0; k < 8; k++)
+            {
+                var (c, _, _) = all[random.Next(all.Count)];
+                c.Enabled = !c.Enabled;
+                if (c.Enabled) enabledAt[c] = ++serial;
+            }
+            j.Clear();
+            f.Frames(1);
+            var expected = all.Where(x => x.c.Enabled).OrderBy(x => x.order).ThenBy(x => enabledAt[x.c]).Select(x => x.name);
+            Assert.Equal(expected, j);
+        }
+    }
+
+    class Tick : Component { public List<string> J = null!; public string Id = ""; protected override void Update() => J.Add(Id); }
+    [ExecutionOrder(-10)] sealed class EarlyTick : Tick { }
+    [ExecutionOrder(10)] sealed class LateTick : Tick { }
+
     [ExecutionOrder(-10)] sealed class Early : Component { public List<string> J = null!; protected override void LateUpdate() => J.Add("early"); }
     [ExecutionOrder(10)] sealed class Late : Component { public List<string> J = null!; protected override void LateUpdate() => J.Add("late"); }
     sealed class Plain : Component { public List<string> J = null!; protected override void LateUpdate() => J.Add("plain"); }
