@@ -15,7 +15,7 @@ static class StateCommands
     public static int Coins(int add, int? expect)
     {
         GameBoot.Register();
-        var runtime = new Runtime();
+        var runtime = new Runtime(new EngineHost());
         runtime.LoadFirstScene(GameBoot.LauncherScene);
         for (int i = 0; i < 5; i++) runtime.Frame(1 / 60.0);
         GameState.Synchronise();

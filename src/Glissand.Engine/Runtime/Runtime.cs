@@ -1,5 +1,4 @@
 using System.Collections.Concurrent;
-using System.Globalization;
 using System.Numerics;
 
 namespace Glissand.Engine;
@@ -9,7 +8,8 @@ namespace Glissand.Engine;
 /// engine messages and scene loading. One frame (<see cref="Frame"/>) runs, in this order:
 /// <list type="number">
 /// <item>queued main-thread work: engine messages from native code, finished web requests</item>
-/// <item>pending Start calls</item>
+/// <item>pending Start calls (each pass also starts what a Start enabled: a component's Start always
+/// comes before its first update of any kind)</item>
 /// <item>0..n fixed steps on scaled time (each: FixedUpdate, then routines waiting for a fixed step);
 /// the time scale is re-read between steps so a freeze inside a step stops the rest</item>
 /// <item>pending Start calls, then Update</item>
@@ -17,10 +17,12 @@ namespace Glissand.Engine;
 /// <item>routines (next frame, scaled and real seconds, other routines, async operations)</item>
 /// <item>tweens</item>
 /// <item>pending Start calls, then LateUpdate by execution order</item>
-/// <item>drawing (<see cref="RenderHook"/>)</item>
+/// <item>drawing (the host's <see cref="EngineHost.Draw"/>, then <see cref="RenderHook"/>), then the
+/// screen captures asked for, read back through the host</item>
 /// <item>end of frame: routines waiting for it, destroys, a requested scene load, settings flush</item>
 /// </list>
-/// Input is sampled by the backend before the frame starts.
+/// Input is sampled by the backend before the frame starts. A backend hands the runtime its
+/// platform, input, fonts, audio output, drawing and screen capture as one <see cref="EngineHost"/>.
 /// </summary>
 public sealed partial class Runtime
 {
@@ -36,21 +38,35 @@ public sealed partial class Runtime
     readonly ConcurrentQueue<Action> _mainThread = new();
     readonly Stack<List<GameObject>> _listPool = new();
     readonly List<GameObject> _deferred = new();
+    readonly List<string> _shots = new();
     int _deferDepth;
     int _serial, _enableSerial, _batch;
     bool _firstSceneLoaded;
 
-    public Runtime()
+    /// <summary>A runtime that leaves the engine's device, input, font and sound facades as they are (tests, tools).</summary>
+    public Runtime() : this(null) { }
+
+    /// <summary>A runtime on a backend: the host's parts answer for the device, input, fonts, sound, drawing and capture.</summary>
+    public Runtime(EngineHost? host)
     {
-        CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
-        CultureInfo.DefaultThreadCurrentUICulture = CultureInfo.InvariantCulture;
-        CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
-        CultureInfo.CurrentUICulture = CultureInfo.InvariantCulture;
+        Host = host;
         Delayed = new DelayedCalls(this);
         Routines = new RoutineScheduler(this);
         Tweens = new TweenEngine(this);
         Messages = new EngineMessages(this);
         Current = this;
+        host?.Install();
+    }
+
+    /// <summary>The backend this runtime runs on, or none.</summary>
+    public EngineHost? Host { get; }
+
+    /// <summary>Makes this the running game, with its host's parts in place.</summary>
+    void MakeCurrent()
+    {
+        if (ReferenceEquals(Current, this)) return;
+        Current = this;
+        Host?.Install();
     }
 
     /// <summary>The running game (the last one created).</summary>
@@ -83,7 +99,7 @@ public sealed partial class Runtime
     internal TweenEngine Tweens { get; }
     public EngineMessages Messages { get; }
 
-    /// <summary>Called between LateUpdate and the end of the frame; the backend draws here.</summary>
+    /// <summary>Called between LateUpdate and the end of the frame, after the host's drawing (tools, tests).</summary>
     public Action? RenderHook { get; set; }
 
     /// <summary>Runs once, before the first scene's objects are built.</summary>
@@ -102,7 +118,7 @@ public sealed partial class Runtime
     /// <summary>Runs one frame of <paramref name="realDelta"/> real seconds.</summary>
     public void Frame(double realDelta)
     {
-        Current = this;
+        MakeCurrent();
         var c = Clock;
         realDelta = Math.Clamp(realDelta, 0, c.MaxFrameDelta);
         c.FrameCount++;
@@ -149,13 +165,34 @@ public sealed partial class Runtime
         RunStarts();
         RunPhase(_late, Phase.Late);
 
-        try { RenderHook?.Invoke(); }
-        catch (Exception e) { Log.Exception(e, "render"); }
+        Draw();
 
         Routines.ProcessEndOfFrame();
         ProcessDestroys();
         ProcessSceneLoad();
         if (StoredSettings.IsDirty) StoredSettings.Save();
+    }
+
+    void Draw()
+    {
+        try
+        {
+            Host?.Draw?.Invoke(this);
+            RenderHook?.Invoke();
+        }
+        catch (Exception e) { Log.Exception(e, "render"); }
+        var capture = Host?.Capture;
+        if (capture == null || !Screenshot.TakePending(_shots)) return;
+        foreach (var path in _shots)
+        {
+            try
+            {
+                capture.SavePng(path);
+                Log.Info($"[Screenshot] saved {path}");
+            }
+            catch (Exception e) { Log.Warning($"[Screenshot] could not write '{path}': {e.Message}"); }
+        }
+        _shots.Clear();
     }
 
     /// <summary>The clock; tests and backends read and steer it.</summary>
