@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Glissand.Engine;
 
 /// <summary>Which of a component's phase-list slots a <see cref="PhaseList"/> uses.</summary>
@@ -65,8 +67,9 @@ internal sealed class PhaseList(PhaseSlot slot)
         foreach (var bucket in _buckets)
         {
             if (bucket.Holes > 0) Close(bucket);
-            var items = bucket.Items;
-            for (int i = 0; i < items.Count; i++) _snapshot[w++] = items[i]!;
+            var items = CollectionsMarshal.AsSpan(bucket.Items);
+            items.CopyTo(_snapshot.AsSpan(w)!);
+            w += items.Length;
         }
         return _snapshot;
     }

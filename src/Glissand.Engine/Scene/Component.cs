@@ -22,6 +22,8 @@ public abstract class Component
 
     internal bool Awoken, Started, EnableCalled, DestroyQueued, Destroyed, StartQueued;
     internal int EnableSerial;
+    /// <summary>This component's pending delayed calls and running routines, so a cancel with none skips the search.</summary>
+    internal int PendingCalls, RunningRoutines;
     /// <summary>Places in the runtime's update, fixed-step and late phase lists (-1: not listed).</summary>
     internal int UpdateSlot = -1, FixedSlot = -1, LateSlot = -1;
     internal ComponentTypeInfo Info = null!;

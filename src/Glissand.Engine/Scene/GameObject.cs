@@ -47,6 +47,9 @@ public sealed class GameObject
 
     internal Runtime? Runtime { get; set; }
 
+    /// <summary>Tweens running on this object, so a stop with none skips the search.</summary>
+    internal int ActiveTweens;
+
     public int Layer
     {
         get => _layer;

@@ -155,14 +155,18 @@ internal sealed class TweenEngine(Runtime runtime)
     {
         if (!go.Exists) return null;
         int g = Group(kind);
-        foreach (var t in _tweens)
-            if (!t.Dead && ReferenceEquals(t.Go, go) && Group(t.Kind) == g && (g != 3 || t.Options.ColorProperty == o.ColorProperty))
-                t.Dead = true;
+        if (go.ActiveTweens > 0)
+        {
+            foreach (var t in _tweens)
+                if (!t.Dead && ReferenceEquals(t.Go, go) && Group(t.Kind) == g && (g != 3 || t.Options.ColorProperty == o.ColorProperty))
+                    Kill(t);
+        }
         var s = _free.Count > 0 ? _free.Pop() : new State();
         s.Go = go; s.Kind = kind; s.Options = o; s.Duration = Math.Max(0, time); s.Elapsed = 0; s.Delay = Math.Max(0, o.Delay);
         s.Began = false; s.Dead = false; s.FromOverride = from; s.To = to; s.Arg = to; s.OnValue = null;
         s.RealTime = o.IgnoreTimeScale ?? Tween.UseRealTimeByDefault;
         _tweens.Add(s);
+        go.ActiveTweens++;
         return s;
     }
 
@@ -174,11 +178,20 @@ internal sealed class TweenEngine(Runtime runtime)
 
     public void StopAll(GameObject go)
     {
-        foreach (var t in _tweens) if (ReferenceEquals(t.Go, go)) t.Dead = true;
+        if (go.ActiveTweens == 0) return;
+        foreach (var t in _tweens) if (!t.Dead && ReferenceEquals(t.Go, go)) Kill(t);
+    }
+
+    static void Kill(State t)
+    {
+        if (t.Dead) return;
+        t.Dead = true;
+        t.Go.ActiveTweens--;
     }
 
     public int CountOf(GameObject go)
     {
+        if (go.ActiveTweens == 0) return 0;
         int n = 0;
         foreach (var t in _tweens) if (!t.Dead && ReferenceEquals(t.Go, go)) n++;
         return n;
@@ -196,7 +209,7 @@ internal sealed class TweenEngine(Runtime runtime)
             var t = _snapshot[i];
             _snapshot[i] = null!;
             if (t.Dead) continue;
-            if (!t.Go.Exists) { t.Dead = true; continue; }
+            if (!t.Go.Exists) { Kill(t); continue; }
             if (!t.Go.ActiveInHierarchy) continue;
             float dt = (float)(t.RealTime ? c.UnscaledDelta : c.Delta);
             if (t.Delay > 0)
@@ -212,7 +225,7 @@ internal sealed class TweenEngine(Runtime runtime)
             Apply(t, p);
             if (p >= 1)
             {
-                t.Dead = true;
+                Kill(t);
                 try { t.Options.OnComplete?.Invoke(); }
                 catch (Exception e) { Log.Exception(e, "tween completion"); }
             }

@@ -126,6 +126,49 @@ public class TimeTests
     }
 
     [Fact]
+    public void PendingWorkIsSeenUntilItEndsHoweverItEnds()
+    {
+        using var f = new EngineFixture();
+        var go = new GameObject("C");
+        var c = go.AddComponent<Caller>();
+        var w = go.AddComponent<Waiter>();
+        c.Invoke("Activate", 0.04f);
+        c.Invoke("Again", 0);             // re-arms "Activate" from inside its own call
+        c.InvokeRepeating("Tick", 0, 0.02f);
+        f.Frames(1);
+        Assert.True(c.IsInvoking("Activate") && c.IsInvoking("Tick"));
+        c.CancelInvoke("Tick");
+        f.Frames(3);
+        Assert.False(c.IsInvoking());     // both "Activate" calls have run
+        c.Invoke("Sleep", 1f);
+        Assert.True(c.IsInvoking("Sleep"));
+
+        var forever = w.StartCoroutine(w.Forever());
+        w.StartCoroutine(w.Seconds(0.02f));
+        f.Frames(2);
+        w.StopCoroutine("Forever");
+        Assert.True(forever.IsDone);
+        var again = w.StartCoroutine(w.Forever());
+        go.SetActive(false);              // deactivation still stops it
+        Assert.True(again.IsDone);
+        go.SetActive(true);
+
+        Tween.MoveTo(go, Vector3.UnitX, 0.02f);
+        f.Frames(2);
+        Assert.Equal(0, Tween.Count(go)); // completed
+        Tween.MoveTo(go, Vector3.UnitY, 1f);
+        Tween.MoveTo(go, Vector3.UnitZ, 1f); // replaces
+        Tween.ScaleTo(go, Vector3.One * 2, 1f);
+        Assert.Equal(2, Tween.Count(go));
+        Tween.Stop(go);
+        Assert.Equal(0, Tween.Count(go));
+        Tween.MoveTo(go, Vector3.UnitY, 0.02f);
+        Tween.MoveTo(go, Vector3.UnitX * 3, 0.02f);
+        f.Frames(2);
+        Assert.Equal(Vector3.UnitX * 3, go.Transform.Position);
+    }
+
+    [Fact]
     public void RepeatingCallsRunEveryInterval()
     {
         using var f = new EngineFixture();
