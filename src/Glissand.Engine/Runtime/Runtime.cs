@@ -14,7 +14,8 @@ namespace Glissand.Engine;
 /// the time scale is re-read between steps so a freeze inside a step stops the rest</item>
 /// <item>pending Start calls, then Update</item>
 /// <item>due delayed calls</item>
-/// <item>routines (next frame, scaled and real seconds, other routines, async operations)</item>
+/// <item>routines (next frame, scaled and real seconds, other routines, async operations); a delay or
+/// a scaled wait counts from the clock of the phase that asked, the fixed clock inside a fixed step</item>
 /// <item>tweens</item>
 /// <item>pending Start calls, then LateUpdate by execution order</item>
 /// <item>drawing (the host's <see cref="EngineHost.Draw"/>, then <see cref="RenderHook"/>), then the
