@@ -16,7 +16,7 @@ static class StateCommands
     public static int Coins(int add, int? expect)
     {
         GameBoot.Register();
-        var runtime = new Runtime();
+        var runtime = new Runtime(new EngineHost());
         runtime.LoadFirstScene(GameBoot.LauncherScene);
         for (int i = 0; i < 600 && !GameState.IsInstantiated; i++) runtime.Frame(1 / 60.0);
         if (!GameState.IsInstantiated)
