@@ -22,6 +22,7 @@ public static class Scenes
         Time.targetFrameRate = 60;
         Glissand.Publisher.PublisherScenes.BuildLauncher();
         Presentation.PresentationContent.BuildLauncher();
+        Core.GameState.EnsureInstance();
         var root = new GameObject("Launcher");
         root.AddComponent<LauncherStub>();
     }
@@ -37,12 +38,16 @@ public static class Scenes
         Glissand.Publisher.PublisherScenes.BuildSki();
     }
 
-    /// <summary>Moves on from the launcher to the game after a short intro, once the consent page allows it.</summary>
+    /// <summary>Moves on from the launcher to the game after a short intro once the consent page allows it, loading the saved profile first.</summary>
     sealed class LauncherStub : Component
     {
         bool _intro;
 
-        protected override void Awake() => RegisterMethod("LoadGame", () => SceneManager.LoadScene(Ski));
+        protected override void Awake() => RegisterMethod("LoadGame", () =>
+        {
+            Core.GameState.Synchronise();
+            SceneManager.LoadScene(Ski);
+        });
 
         protected override void Update()
         {
