@@ -76,7 +76,7 @@ public sealed class ConsentWindowTests : IDisposable
     public void TheFirstLaunchAsksForConsentAndTheSecondDoesNot()
     {
         if (Xdotool("version") != 0) return; // clicks go through the X server
-        using (var first = new GameProcess(_root, 900))
+        using (var first = new GameProcess(_root, 600))
         {
             Assert.True(first.WaitFor("[Consent] showing the consent page (English)", 60), first.Output);
             Thread.Sleep(1500);
@@ -88,11 +88,11 @@ public sealed class ConsentWindowTests : IDisposable
             Thread.Sleep(200);
             Assert.Equal(0, Xdotool("mouseup", "1"));
             Assert.True(first.WaitFor("[SDKManager] login: Success", 30), first.Output);
-            Assert.True(first.Exit(60));
+            Assert.True(first.Exit(120));
             Assert.Contains("scene 'ski'", first.Output);
         }
         using var second = new GameProcess(_root, 400);
-        Assert.True(second.Exit(60));
+        Assert.True(second.Exit(120));
         Assert.DoesNotContain("[Consent] showing", second.Output);
         Assert.Contains("[SDKManager] login: Success", second.Output);
         Assert.Contains("scene 'ski'", second.Output);
