@@ -295,8 +295,10 @@ public sealed partial class SkiGameManager : Component
             best.buttonInSpecialUI != GUIButton.ButtonInSpecialUI.GUIPopupBuyCoin)
             return false;
         HandleRelease(fingerId);
-        m_fingers[fingerId].Press(best, screenPos, camera);
+        // Out of the registry before the click: a click that switches its own button off and on
+        // again registers it anew, and that registration must survive the press.
         m_activeButtons.Remove(best);
+        m_fingers[fingerId].Press(best, screenPos, camera);
         return true;
     }
 

@@ -127,4 +127,36 @@ public class InputRoutingTests
         }
         finally { SkiGameManager.ShowExitGame = old; }
     }
+
+    /// <summary>A screen button whose click refreshes it by switching it off and on again.</summary>
+    sealed class Refreshing : GUIButton
+    {
+        public int Clicks;
+        public override void Click(Vector3 position)
+        {
+            Clicks++;
+            base.Click(position);
+            Deactivate();
+            Activate();
+        }
+    }
+
+    [Fact]
+    public void AButtonThatReactivatesItselfInItsClickStaysTouchable()
+    {
+        using var host = new UiTestHost();
+        var s = new UiScene(host);
+        Input.State = new InputState();
+        var go = new GameObject("Refresh");
+        var b = go.AddComponent<Refreshing>(x => x.radius = 1);
+        host.Frames(1);
+        var at = P(s.Screen(0, 0));
+        for (int i = 1; i <= 3; i++)
+        {
+            Route(s.Manager, st => st.SetMouse(at, true));
+            Route(s.Manager, st => st.SetMouse(at, false));
+            Assert.Equal(i, b.Clicks);
+            Assert.Single(s.Manager.ActiveButtons, x => x == b);
+        }
+    }
 }
