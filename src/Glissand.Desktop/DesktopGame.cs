@@ -41,6 +41,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     readonly List<string> _shots = new();
     DesktopPlatform? _platform;
     GlRenderer? _renderer;
+    IDisposable? _inputEvents;
     bool _focused = true, _focusLost, _resizing, _quitDone;
     volatile bool _closeRequested;
 
@@ -90,6 +91,8 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
 
         Window.ClientSizeChanged += (_, _) => OnResize();
         Window.TextInput += (_, e) => Input.OnTextInput(e.Character);
+        _inputEvents = SdlEvents.Watch(Input);
+        Input.EventsConnected = _inputEvents != null;
         Activated += (_, _) => SetFocus(true);
         Deactivated += (_, _) => SetFocus(false);
         Exiting += (_, _) => QuitRuntime();
@@ -195,6 +198,8 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     protected override void Dispose(bool disposing)
     {
         QuitRuntime();
+        _inputEvents?.Dispose();
+        _inputEvents = null;
         Screenshot.BackendAvailable = false;
         if (disposing) _renderer?.Dispose();
         base.Dispose(disposing);

@@ -220,3 +220,62 @@ public sealed class SystemFontProviderTests : IDisposable
         Assert.False(p.HasGlyph("FZKATJW_", 127));
     }
 }
+
+public class WindowEventReplayTests
+{
+    /// <summary>One frame as the window runs it: the queued events of the frame, then the touch list.</summary>
+    static List<Touch> Frame(DesktopInput input, params WindowInputEvent[] arrived)
+    {
+        foreach (var e in arrived) input.Enqueue(e);
+        var s = input.State;
+        s.BeginFrame();
+        input.ApplyEvents(s, 720, focused: true);
+        s.EndFrame();
+        return s.Touches.ToList();
+    }
+
+    static string Phases(List<Touch> touches) => string.Join(",", touches.Select(t => $"{t.Phase}@{t.Position.X}"));
+
+    [Fact]
+    public void Pointer_events_of_one_frame_replay_in_order_one_button_change_a_frame()
+    {
+        var input = new DesktopInput();
+        var frames = new List<string>
+        {
+            // Moved to 100, pressed, dragged to 140 and released, all between two frames.
+            Phases(Frame(input, WindowInputEvent.Move(100, 10), WindowInputEvent.Button(0, true, 100, 10),
+                WindowInputEvent.Move(140, 10), WindowInputEvent.Button(0, false, 140, 10))),
+            Phases(Frame(input)),
+            Phases(Frame(input)),
+        };
+        Assert.Equal(new[] { "Began@100", "Ended@140", "" }, frames);
+        Assert.Equal(0, input.PendingEvents);
+    }
+
+    [Fact]
+    public void A_key_pressed_and_released_between_frames_is_down_for_one_frame()
+    {
+        var input = new DesktopInput();
+        var downs = new List<bool>();
+        Frame(input, WindowInputEvent.Key(KeyCode.Space, true), WindowInputEvent.Key(KeyCode.Space, false),
+            WindowInputEvent.Key(KeyCode.Return, true));
+        downs.Add(input.State.IsKeyDown(KeyCode.Space));
+        Frame(input);
+        downs.Add(input.State.IsKeyDown(KeyCode.Space));
+        // Return waited behind Space's release, keeping the order the keys were struck in.
+        Assert.Equal(new[] { true, false }, downs);
+        Assert.True(input.State.IsKeyDown(KeyCode.Return));
+    }
+
+    [Theory]
+    [InlineData('a', KeyCode.A)]
+    [InlineData('7', KeyCode.Alpha7)]
+    [InlineData(27, KeyCode.Escape)]
+    [InlineData(13, KeyCode.Return)]
+    [InlineData((1 << 30) | 88, KeyCode.Return)]   // keypad enter
+    [InlineData((1 << 30) | 72, KeyCode.Pause)]
+    [InlineData((1 << 30) | 82, KeyCode.UpArrow)]
+    [InlineData((1 << 30) | 69, KeyCode.F12)]
+    [InlineData((1 << 30) | 70, KeyCode.None)]     // print screen: not a game key
+    public void Window_key_codes_map_to_the_game_keys(int sym, KeyCode expected) => Assert.Equal(expected, SdlEvents.KeyOf(sym));
+}

@@ -21,7 +21,7 @@ public sealed class DisplayFactAttribute : FactAttribute
 /// </summary>
 public sealed class WindowRun : IDisposable
 {
-    const int CaptureFrame = 120, PressFrame = 130, MoveFrame = 140, ReleaseFrame = 150, TypeFrame = 155, LastFrame = 175;
+    const int CaptureFrame = 120, PressFrame = 130, MoveFrame = 140, ReleaseFrame = 150, TypeFrame = 155, TapFrame = 165, KeyTapFrame = 170, LastFrame = 185;
 
     public readonly string Root = Path.Combine(Path.GetTempPath(), "glissand-window-" + Guid.NewGuid().ToString("N"));
     public byte[] Pixels = Array.Empty<byte>();
@@ -35,6 +35,10 @@ public sealed class WindowRun : IDisposable
     public Func<Vector3, Vector2>? MainToScreen, GuiToScreen;
     public TextKeyboard? Keyboard;
     public bool Typed;
+    public int TapFrom = -1, KeyTapFrom = -1;
+    public Vector2 TapAt;
+    public List<KeyCode> KeyPresses = new();
+    public bool EventsConnected;
 
     public WindowRun()
     {
@@ -55,6 +59,7 @@ public sealed class WindowRun : IDisposable
         }
         catch (Exception e) { Failure = e; }
         Touches = new List<Touch>(WindowCheckScene.Touches);
+        KeyPresses = new List<KeyCode>(WindowCheckScene.KeyPresses);
         // Leave the process as the other tests expect it.
         Platform.Current = new HeadlessPlatform();
         Fonts.Provider = new HeadlessFontProvider();
@@ -92,6 +97,32 @@ public sealed class WindowRun : IDisposable
             Typed = Run("xdotool", new[] { "type", "--delay", "20", "Abc" }) == 0
                  && Run("xdotool", new[] { "key", "BackSpace", "Return" }) == 0;
         }
+        if (f == TapFrame)
+        {
+            // A click whose press and release both reach the window before the next frame.
+            EventsConnected = g.Input.EventsConnected;
+            var windowTap = new Vector2(600, 250);
+            TapAt = new Vector2(windowTap.X, h - 1 - windowTap.Y);
+            TapFrom = WindowCheckScene.Touches.Count;
+            g.Input.SyntheticMouse = null;
+            if (xdotool)
+                Run("xdotool", new[] { "mousemove", Num(origin.X + windowTap.X), Num(origin.Y + windowTap.Y), "click", "1" });
+            else
+            {
+                g.Input.Enqueue(WindowInputEvent.Button(0, true, (int)windowTap.X, (int)windowTap.Y));
+                g.Input.Enqueue(WindowInputEvent.Button(0, false, (int)windowTap.X, (int)windowTap.Y));
+            }
+        }
+        if (f == KeyTapFrame)
+        {
+            KeyTapFrom = WindowCheckScene.KeyPresses.Count;
+            if (xdotool) Run("xdotool", new[] { "key", "space" });
+            else
+            {
+                g.Input.Enqueue(WindowInputEvent.Key(KeyCode.Space, true));
+                g.Input.Enqueue(WindowInputEvent.Key(KeyCode.Space, false));
+            }
+        }
         if (f >= LastFrame) g.RequestClose();
     }
 
@@ -106,6 +137,8 @@ public sealed class WindowRun : IDisposable
         if (button != null) { args.Add(button); args.Add("1"); }
         Run("xdotool", args);
     }
+
+    static string Num(float v) => ((int)v).ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     static bool HasTool(string name)
     {
@@ -232,7 +265,7 @@ public sealed class WindowTests(WindowRun run) : IClassFixture<WindowRun>
     public void A_mouse_press_drag_and_release_arrive_as_touch_phases_of_finger_0()
     {
         RanWell();
-        var finger0 = run.Touches.Where(t => t.FingerId == 0).ToList();
+        var finger0 = run.Touches.Take(run.TapFrom).Where(t => t.FingerId == 0).ToList();
         var phases = finger0.Select(t => t.Phase).ToList();
         int began = phases.IndexOf(TouchPhase.Began);
         Assert.True(began >= 0, $"no Began ({run.Pointer}); phases: {string.Join(",", phases)}");
@@ -243,6 +276,25 @@ public sealed class WindowTests(WindowRun run) : IClassFixture<WindowRun>
         Assert.Equal(run.PressAt, finger0[began].Position);
         Assert.Equal(run.MoveTo, finger0[ended].Position);
         Assert.All(phases.Skip(began + 1).Take(moved - began - 1), p => Assert.Equal(TouchPhase.Stationary, p));
+    }
+
+    [DisplayFact]
+    public void A_click_whose_press_and_release_land_in_one_frame_still_presses_and_releases()
+    {
+        RanWell();
+        Assert.True(run.EventsConnected, "the window's event stream is connected");
+        var tap = run.Touches.Skip(run.TapFrom).Where(t => t.FingerId == 0).ToList();
+        Assert.True(tap.Count >= 2, $"tap ({run.Pointer}): {string.Join(",", tap.Select(t => $"{t.Phase}@{t.Position}"))}");
+        Assert.Equal(new[] { TouchPhase.Began, TouchPhase.Ended }, tap.Take(2).Select(t => t.Phase));
+        Assert.Equal(run.TapAt, tap[0].Position);
+        Assert.Equal(2, tap.Count);
+    }
+
+    [DisplayFact]
+    public void A_key_tapped_between_two_frames_is_seen_going_down()
+    {
+        RanWell();
+        Assert.Equal(new[] { KeyCode.Space }, run.KeyPresses.Skip(run.KeyTapFrom));
     }
 
     [DisplayFact]
