@@ -13,6 +13,11 @@ public static class Program
                 "or use tools/Glissand.Headless to run the game without a window.");
             return 1;
         }
+        if (DisplayCheck.Problem(Environment.GetEnvironmentVariable) is { } unreachable)
+        {
+            Console.Error.WriteLine(unreachable);
+            return 1;
+        }
         if (!TryParse(args, out var bad))
         {
             Console.Error.WriteLine($"Glissand: unknown option '{bad}' (options: --stress, --scene window-check|ui-showcase|art-preview, --frames N)");
@@ -25,7 +30,7 @@ public static class Program
         }
         catch (Exception e)
         {
-            Console.Error.WriteLine($"Glissand: could not open a window: {e.Message}");
+            Console.Error.WriteLine($"Glissand: could not open a window: {e.Message}; {DisplayCheck.HeadlessHint}");
             return 1;
         }
         using (game)
@@ -40,7 +45,7 @@ public static class Program
             catch (Exception e) when (game.Runtime == null)
             {
                 // Failing before the first frame is a missing display or GL driver, not a game fault.
-                Console.Error.WriteLine($"Glissand: could not start the graphics device: {e.Message}");
+                Console.Error.WriteLine(DisplayCheck.StartFailure(e.Message, Environment.GetEnvironmentVariable));
                 return 1;
             }
         }

@@ -279,3 +279,51 @@ public class WindowEventReplayTests
     [InlineData((1 << 30) | 70, KeyCode.None)]     // print screen: not a game key
     public void Window_key_codes_map_to_the_game_keys(int sym, KeyCode expected) => Assert.Equal(expected, SdlEvents.KeyOf(sym));
 }
+
+public class DisplayCheckTests
+{
+    static Func<string, string?> Env(params (string name, string value)[] vars)
+    {
+        var d = vars.ToDictionary(v => v.name, v => (string?)v.value);
+        return k => d.GetValueOrDefault(k);
+    }
+
+    [Fact]
+    public void An_unreachable_X_display_is_named_with_the_way_to_run_headless()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        // No X server listens on display 77 on this machine (nothing may start one there).
+        var message = DisplayCheck.Problem(Env(("DISPLAY", ":77")), _ => false);
+        Assert.NotNull(message);
+        Assert.Contains("':77'", message);
+        Assert.Contains("Glissand.Headless", message);
+        Assert.Null(DisplayCheck.Problem(Env(("DISPLAY", ":0")), _ => true));
+        Assert.Null(DisplayCheck.Problem(Env(("DISPLAY", ":0")), _ => null)); // no X library to ask: SDL decides
+    }
+
+    [Fact]
+    public void A_real_probe_refuses_a_display_with_no_server()
+    {
+        if (!OperatingSystem.IsLinux() || !System.Runtime.InteropServices.NativeLibrary.TryLoad("libX11.so.6", out _)) return;
+        var message = DisplayCheck.Problem(Env(("DISPLAY", "unix:7777")));
+        Assert.Contains("'unix:7777'", message);
+    }
+
+    [Fact]
+    public void A_Wayland_display_without_its_socket_is_named()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var runtime = Path.Combine(Path.GetTempPath(), "glissand-wl-" + Guid.NewGuid().ToString("N"));
+        var message = DisplayCheck.Problem(Env(("WAYLAND_DISPLAY", "wayland-5"), ("XDG_RUNTIME_DIR", runtime)));
+        Assert.Contains("'wayland-5'", message);
+        Assert.Contains("Glissand.Headless", message);
+    }
+
+    [Fact]
+    public void A_failed_start_names_the_display_it_tried()
+    {
+        var message = DisplayCheck.StartFailure("Failed to create graphics device!", Env(("DISPLAY", ":5")));
+        Assert.Contains("':5'", message);
+        Assert.Contains("Glissand.Headless", message);
+    }
+}
