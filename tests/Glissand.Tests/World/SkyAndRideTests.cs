@@ -49,6 +49,39 @@ public class SkyAndRideTests
         Assert.Equal(height, first.LocalPosition.Y);
     }
 
+    [Theory]
+    [InlineData(1280, 400)]    // ultra-wide strip: a plane fitted to 16:9 would leave bare sides
+    [InlineData(2560, 1080)]
+    [InlineData(1024, 768)]    // 4:3
+    [InlineData(1280, 720)]
+    public void TheSkyIsRefittedToTheViewOnEveryResize(int width, int height)
+    {
+        using var w = new WorldFixture();
+        var old = Platform.Current;
+        Platform.Current = new HeadlessPlatform();
+        try
+        {
+            var camGo = new GameObject("Main Camera");
+            var cam = camGo.AddComponent<Camera>(c => c.SetupAsMain());
+            var skyGo = new GameObject("Sky");
+            var sky = skyGo.AddComponent<SkyPlane>();
+            w.Runtime.Frame(0.02);
+
+            Screen.NotifyResized(width, height);
+            w.Runtime.Frame(0.02);
+            float d = cam.FarClipPlane - 1f;
+            float viewWidth = 2f * (cam.ViewportToWorldPoint(new Vector3(1f, 0.5f, d)).X - camGo.Transform.Position.X);
+            Assert.Equal(viewWidth, skyGo.Transform.LocalScale.X, 1);
+            Assert.Equal(viewWidth / cam.Aspect * 4f, skyGo.Transform.LocalScale.Y, 1);
+            Assert.Equal(viewWidth / cam.Aspect * 1.5f, sky.VerticalRange, 1);
+        }
+        finally
+        {
+            Screen.NotifyResized(1280, 720);
+            Platform.Current = old;
+        }
+    }
+
     [Fact]
     public void ARideOfThreeKilometresNeverSinksThroughTheSlope()
     {
