@@ -22,6 +22,7 @@ public static class Scenes
         Time.targetFrameRate = 60;
         new GameObject("OrkynSDKManager").AddComponent<Glissand.Publisher.OrkynSDKManager>();
         Presentation.PresentationContent.BuildLauncher();
+        Presentation.LauncherScreen.Build();
         var root = new GameObject("Launcher");
         root.AddComponent<LauncherStub>();
     }

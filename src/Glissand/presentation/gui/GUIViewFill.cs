@@ -1,0 +1,29 @@
+using System.Numerics;
+using Glissand.Engine;
+
+namespace Glissand.Presentation;
+
+/// <summary>Stretches a unit quad over a GUI camera's whole view (a backdrop), again after every resize.</summary>
+public sealed class GUIViewFill : Component
+{
+    public Camera? view;
+
+    protected override void OnEnable()
+    {
+        Screen.Resized += OnResized;
+        Fit();
+    }
+
+    protected override void OnDisable() => Screen.Resized -= OnResized;
+
+    void OnResized(int width, int height) => Fit();
+
+    public void Fit()
+    {
+        if (view == null) return;
+        view.GetComponent<GUICameraFit>()?.Fit();
+        float h = view.OrthographicSize * 2f;
+        var s = Transform.LocalScale;
+        Transform.LocalScale = new Vector3(h * view.Aspect, h, s.Z);
+    }
+}
