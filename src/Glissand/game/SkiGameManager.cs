@@ -62,7 +62,7 @@ public sealed partial class SkiGameManager : Component
     /// <summary>Start, locked, frenzy-start and free-map buttons switched by <see cref="SetStartButtonState"/>.</summary>
     public GameObject? startButtonObj, startLockObj, startFrenzyObj, freeMapObj;
 
-    /// <summary>Animators of the three sequel-promotion panels (none until those panels exist).</summary>
+    /// <summary>Animators of the three sequel-promotion panels (none in a scene without them).</summary>
     public GUITransitionAnimator? m_glissand2push1, m_glissand2push2, m_glissand2push3;
 
     /// <summary>The device model names a tablet (lower-cased and trimmed, it begins with "ipa").</summary>

@@ -5,7 +5,7 @@ namespace Glissand.Items;
 
 /// <summary>
 /// Base of every unlockable item. The item's object name is its identity and its profile key.
-/// Until the catalogue arrives every item answers as locked, unused and not new.
+/// An item outside the catalogue answers as locked, unused and not new.
 /// </summary>
 public class Item : Component
 {

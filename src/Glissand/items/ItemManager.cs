@@ -4,8 +4,8 @@ using Glissand.Game;
 namespace Glissand.Items;
 
 /// <summary>
-/// The item catalogue: named item sets and the run's buffs. With no catalogue built yet the
-/// sets are empty and every question answers its default.
+/// The item catalogue: named item sets and the run's buffs. An empty catalogue has empty sets
+/// and answers every question with its default.
 /// </summary>
 public class ItemManager : Component
 {

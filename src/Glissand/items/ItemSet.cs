@@ -2,7 +2,7 @@ namespace Glissand.Items;
 
 /// <summary>
 /// A named list of items with the equipped one. The equipped item's name is kept in the stored
-/// setting <see cref="CurrentKey"/>. Until the catalogue arrives nothing can be equipped.
+/// setting <see cref="CurrentKey"/>. A set with no items equips nothing.
 /// </summary>
 public class ItemSet
 {

@@ -20,7 +20,7 @@ public sealed class MoMoItemSet
                 set.m_items.Add(i);
                 if (i.Name != "Slope_07") set.m_itemsDuan.Add(i);
             }
-        // Without a catalogue yet nothing is kept, so a later call can still build the real lists.
+        // Without a catalogue nothing is kept, so a call after the catalogue wakes builds the real lists.
         if (ItemManager.Instance != null) _instance = set;
         return set;
     }
