@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
-using Glissand.Desktop.DevScenes;
+using Glissand.DevTools;
 using Glissand.Engine;
 
 namespace Glissand.Desktop.Tests.Window;

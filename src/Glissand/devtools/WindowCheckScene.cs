@@ -1,7 +1,7 @@
 using System.Numerics;
 using Glissand.Engine;
 
-namespace Glissand.Desktop.DevScenes;
+namespace Glissand.DevTools;
 
 /// <summary>
 /// A scene that shows one of everything the window draws, each in its own colour and place, so
