@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Numerics;
 using Glissand.DevTools;
 using Glissand.Engine;
+using Glissand.TestSupport;
 
 namespace Glissand.Desktop.Tests.Window;
 
@@ -19,11 +20,10 @@ public sealed class DisplayFactAttribute : FactAttribute
 /// has settled, asks the engine for a screenshot file, then presses, drags and releases the mouse
 /// (through the X server when xdotool is there, else through the backend's synthetic pointer).
 /// </summary>
-public sealed class WindowRun : IDisposable
+public sealed class WindowRun : TestSandbox
 {
     const int CaptureFrame = 120, PressFrame = 130, MoveFrame = 140, ReleaseFrame = 150, TypeFrame = 155, TapFrame = 165, KeyTapFrame = 170, LastFrame = 185;
 
-    public readonly string Root = Path.Combine(Path.GetTempPath(), "glissand-window-" + Guid.NewGuid().ToString("N"));
     public byte[] Pixels = Array.Empty<byte>();
     public int Width, Height;
     public string? ScreenshotPath;
@@ -40,11 +40,9 @@ public sealed class WindowRun : IDisposable
     public List<KeyCode> KeyPresses = new();
     public bool EventsConnected;
 
-    public WindowRun()
+    public WindowRun() : base("window")
     {
         if (!Program.HasDisplay(out _)) return;
-        AppPaths.ConfigureRoot(Root);
-        StoredSettings.Folder = Path.Combine(Root, "config");
         bool xdotool = HasTool("xdotool");
         Pointer = xdotool ? "xdotool" : "synthetic";
         try
@@ -60,10 +58,8 @@ public sealed class WindowRun : IDisposable
         catch (Exception e) { Failure = e; }
         Touches = new List<Touch>(WindowCheckScene.Touches);
         KeyPresses = new List<KeyCode>(WindowCheckScene.KeyPresses);
-        // Leave the process as the other tests expect it.
-        Platform.Current = new HeadlessPlatform();
-        Fonts.Provider = new HeadlessFontProvider();
-        TextKeyboard.Reset();
+        // The window's platform, fonts and devices go; the folders stay for the tests to read.
+        ResetProcessState(Root);
     }
 
     void Step(DesktopGame g, bool xdotool)
@@ -177,15 +173,6 @@ public sealed class WindowRun : IDisposable
 
     public static bool Near(Color a, Color b, float tolerance = 0.08f) =>
         MathF.Abs(a.R - b.R) <= tolerance && MathF.Abs(a.G - b.G) <= tolerance && MathF.Abs(a.B - b.B) <= tolerance;
-
-    public void Dispose()
-    {
-        // Background writers (caches, settings) may still hold a file for a moment; a leftover
-        // temp folder must not fail the run.
-        try { if (Directory.Exists(Root)) Directory.Delete(Root, true); }
-        catch (IOException) { }
-        catch (UnauthorizedAccessException) { }
-    }
 }
 
 public sealed class WindowTests(WindowRun run) : IClassFixture<WindowRun>

@@ -1,23 +1,11 @@
 using Glissand.Engine;
 using Glissand.Presentation.Art;
+using Glissand.TestSupport;
 
 namespace Glissand.Tests.Art;
 
-public sealed class ArtCacheTests : IDisposable
+public sealed class ArtCacheTests() : TestSandbox("art")
 {
-    readonly string _root = Path.Combine(Path.GetTempPath(), "glissand-art-" + Guid.NewGuid().ToString("N"));
-
-    public ArtCacheTests()
-    {
-        AppPaths.ConfigureRoot(_root);
-        ArtCache.ResetForTests();
-    }
-
-    public void Dispose()
-    {
-        ArtCache.ResetForTests();
-        try { Directory.Delete(_root, true); } catch (IOException) { }
-    }
 
     static string CacheFile(string name) => Path.Combine(ArtCache.Folder, name + ".sd.rgba");
 
@@ -88,9 +76,9 @@ public sealed class ArtCacheTests : IDisposable
     [InlineData("read-only")]  // the cache root may not be written
     public void AnUnusableCacheFolderLeavesTheArtDrawnInMemory(string kind)
     {
-        var cache = Path.Combine(_root, "blocked");
-        if (kind == "file") File.WriteAllText(Path.Combine(_root + "-file"), "not a folder");
-        string cacheRoot = kind == "file" ? _root + "-file" : cache;
+        var cache = Path.Combine(Root, "blocked");
+        if (kind == "file") File.WriteAllText(Path.Combine(Root + "-file"), "not a folder");
+        string cacheRoot = kind == "file" ? Root + "-file" : cache;
         if (kind == "read-only")
         {
             if (!OperatingSystem.IsLinux() || Environment.UserName == "root") return; // root writes anywhere
@@ -114,7 +102,7 @@ public sealed class ArtCacheTests : IDisposable
         {
             Log.MessageReceived -= OnLog;
             if (kind == "read-only") File.SetUnixFileMode(cache, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
-            File.Delete(_root + "-file");
+            File.Delete(Root + "-file");
         }
     }
 

@@ -37,7 +37,6 @@ public class InputRoutingTests
     {
         using var host = new UiTestHost();
         var s = new UiScene(host);
-        Input.State = new InputState();
         var a = Button("A", -5);
         var b = Button("B", 5);
         host.Frames(1);
@@ -56,7 +55,6 @@ public class InputRoutingTests
     {
         using var host = new UiTestHost();
         var s = new UiScene(host);
-        Input.State = new InputState();
         var b = Button("B", 5);
         host.Frames(1);
         Route(s.Manager, st =>
@@ -73,7 +71,6 @@ public class InputRoutingTests
     {
         using var host = new UiTestHost();
         var s = new UiScene(host);
-        Input.State = new InputState();
         Button("B", 5);
         host.Frames(1);
         int pressed = 0;
@@ -96,7 +93,6 @@ public class InputRoutingTests
     {
         using var host = new UiTestHost();
         var s = new UiScene(host);
-        Input.State = new InputState();
         var b = Button("B", 5);
         b.clickOnEnterPress = true;
         host.Frames(1);
@@ -112,7 +108,6 @@ public class InputRoutingTests
     {
         using var host = new UiTestHost();
         var s = new UiScene(host);
-        Input.State = new InputState();
         int asked = 0;
         var old = SkiGameManager.ShowExitGame;
         SkiGameManager.ShowExitGame = () => asked++;
@@ -146,7 +141,6 @@ public class InputRoutingTests
     {
         using var host = new UiTestHost();
         var s = new UiScene(host);
-        Input.State = new InputState();
         var go = new GameObject("Refresh");
         var b = go.AddComponent<Refreshing>(x => x.radius = 1);
         host.Frames(1);
