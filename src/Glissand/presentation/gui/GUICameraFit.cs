@@ -7,7 +7,7 @@ namespace Glissand.Presentation;
 /// a narrower window (4:3, portrait) sees the whole width with more height around it, a wider
 /// one (ultra-wide) keeps the height and sees more at the sides. Refitted on every resize.
 /// </summary>
-public sealed class GUICameraFit : Component
+public sealed class GUICameraFit : ScreenFitted
 {
     public const float LayoutAspect = 16f / 9f;
 
@@ -18,18 +18,7 @@ public sealed class GUICameraFit : Component
     public static float HalfHeightFor(float aspect, float halfHeight) =>
         aspect >= LayoutAspect || aspect <= 0 ? halfHeight : halfHeight * LayoutAspect / aspect;
 
-    protected override void OnEnable()
-    {
-        Screen.Resized += OnResized;
-        Fit();
-    }
-
-    protected override void OnDisable() => Screen.Resized -= OnResized;
-
-    void OnResized(int width, int height) => Fit();
-
-    /// <summary>Fits the camera to the current window; safe to call more than once a resize.</summary>
-    public void Fit()
+    public override void Fit()
     {
         var cam = GetComponent<Camera>();
         if (cam != null) cam.OrthographicSize = HalfHeightFor(cam.Aspect, halfHeight);

@@ -4,21 +4,11 @@ using Glissand.Engine;
 namespace Glissand.Presentation;
 
 /// <summary>Stretches a unit quad over a GUI camera's whole view (a backdrop), again after every resize.</summary>
-public sealed class GUIViewFill : Component
+public sealed class GUIViewFill : ScreenFitted
 {
     public Camera? view;
 
-    protected override void OnEnable()
-    {
-        Screen.Resized += OnResized;
-        Fit();
-    }
-
-    protected override void OnDisable() => Screen.Resized -= OnResized;
-
-    void OnResized(int width, int height) => Fit();
-
-    public void Fit()
+    public override void Fit()
     {
         if (view == null) return;
         view.GetComponent<GUICameraFit>()?.Fit();
