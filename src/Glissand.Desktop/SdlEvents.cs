@@ -104,9 +104,17 @@ static unsafe class SdlEvents
         if (sym >= SymF1 && sym <= SymF12) return KeyCode.F1 + (sym - SymF1);
         return sym switch
         {
-            27 => KeyCode.Escape, 13 => KeyCode.Return, 32 => KeyCode.Space, 8 => KeyCode.Backspace, 9 => KeyCode.Tab,
-            SymKeypadEnter => KeyCode.Return, SymPause => KeyCode.Pause,
-            SymUp => KeyCode.UpArrow, SymDown => KeyCode.DownArrow, SymLeft => KeyCode.LeftArrow, SymRight => KeyCode.RightArrow,
+            27 => KeyCode.Escape,
+            13 => KeyCode.Return,
+            32 => KeyCode.Space,
+            8 => KeyCode.Backspace,
+            9 => KeyCode.Tab,
+            SymKeypadEnter => KeyCode.Return,
+            SymPause => KeyCode.Pause,
+            SymUp => KeyCode.UpArrow,
+            SymDown => KeyCode.DownArrow,
+            SymLeft => KeyCode.LeftArrow,
+            SymRight => KeyCode.RightArrow,
             _ => KeyCode.None,
         };
     }
