@@ -39,6 +39,7 @@ public sealed class WindowRun : TestSandbox
     public Vector2 TapAt;
     public List<KeyCode> KeyPresses = new();
     public bool EventsConnected;
+    public readonly ShowcaseClicks Showcase = new();
 
     public WindowRun() : base("window")
     {
@@ -50,7 +51,7 @@ public sealed class WindowRun : TestSandbox
             using var game = new DesktopGame(new DesktopOptions
             {
                 FirstScene = WindowCheckScene.Name,
-                Register = WindowCheckScene.Register,
+                Register = () => { WindowCheckScene.Register(); GameBoot.Register(); },
                 AfterFrame = g => Step(g, xdotool),
             });
             game.Run();
@@ -119,7 +120,8 @@ public sealed class WindowRun : TestSandbox
                 g.Input.Enqueue(WindowInputEvent.Key(KeyCode.Space, false));
             }
         }
-        if (f >= LastFrame) g.RequestClose();
+        // Then the toolkit showcase in the same window, its toggle clicked through the X server.
+        if (f >= LastFrame && (!xdotool || Showcase.Step(g))) g.RequestClose();
     }
 
     static void Pointer1(DesktopGame g, bool xdotool, string move, float x, float y, string? button, Vector2 screen, bool down)
@@ -293,5 +295,20 @@ public sealed class WindowTests(WindowRun run) : IClassFixture<WindowRun>
         Assert.NotNull(run.Keyboard);
         Assert.Equal("xAb", run.Keyboard!.text);
         Assert.Equal(TextKeyboardStatus.Done, run.Keyboard.status);
+    }
+
+    [DisplayFact]
+    public void Every_click_on_a_toggle_in_the_window_toggles_it()
+    {
+        var clicks = run.Showcase;
+        if (run.Pointer != "xdotool") return; // clicking through the X server needs xdotool
+        Assert.Null(run.Failure);
+        Assert.True(clicks.Done, "the showcase phase finished");
+        Assert.Equal(7, clicks.States.Count);
+        for (int i = 1; i < clicks.States.Count; i++)
+            Assert.True(clicks.States[i] != clicks.States[i - 1], $"click {i} did not toggle: {string.Join(",", clicks.States)}");
+        // A double click quicker than a frame toggles twice: back where it was.
+        Assert.NotNull(clicks.AfterDouble);
+        Assert.Equal(clicks.BeforeDouble, clicks.AfterDouble);
     }
 }
