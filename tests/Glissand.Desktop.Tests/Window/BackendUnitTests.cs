@@ -320,6 +320,27 @@ public class DisplayCheckTests
     }
 
     [Fact]
+    public async Task The_program_started_on_an_unreachable_display_says_which_and_exits()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var program = Path.Combine(AppContext.BaseDirectory, "Glissand.Desktop.dll");
+        var psi = new System.Diagnostics.ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
+        psi.ArgumentList.Add(program);
+        psi.Environment["DISPLAY"] = "unix:7777";
+        psi.Environment.Remove("WAYLAND_DISPLAY");
+        psi.Environment.Remove("SDL_VIDEODRIVER");
+        using var p = System.Diagnostics.Process.Start(psi)!;
+        var err = p.StandardError.ReadToEndAsync();
+        await p.StandardOutput.ReadToEndAsync();
+        using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(60));
+        await p.WaitForExitAsync(timeout.Token);
+        Assert.Equal(1, p.ExitCode);
+        string message = await err;
+        Assert.Contains("'unix:7777'", message);
+        Assert.Contains("Glissand.Headless", message);
+    }
+
+    [Fact]
     public void A_failed_start_names_the_display_it_tried()
     {
         var message = DisplayCheck.StartFailure("Failed to create graphics device!", Env(("DISPLAY", ":5")));
