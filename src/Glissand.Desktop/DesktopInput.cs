@@ -55,7 +55,7 @@ public sealed class DesktopInput
     }
 
     /// <summary>
-    /// True once the window hands its events to <see cref="Enqueue"/>; until then (or without SDL)
+    /// True while the window hands its events to <see cref="Enqueue"/>; otherwise (no SDL to ask)
     /// the devices are read as a state once a frame.
     /// </summary>
     public bool EventsConnected { get; set; }

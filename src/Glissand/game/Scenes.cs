@@ -33,6 +33,7 @@ public static class Scenes
         Glissand.Presentation.GameAudio.CreateSceneAudio();
         var manager = new GameObject("SkiGameManager");
         Presentation.PresentationContent.BuildSki(manager.AddComponent<SkiGameManager>());
+        Items.ItemCatalogue.BuildScene();
         Glissand.World.WorldSetup.Build(rider: true);
     }
 

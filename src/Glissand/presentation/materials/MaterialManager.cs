@@ -58,6 +58,9 @@ public sealed class MaterialManager : Component
     public List<TextureConfig> textureConfigs = new();
     public List<ColourConfig> colourConfigs = new();
     public List<SkinMaterial> skinMaterials = new();
+
+    /// <summary>The shared skin materials the looks paint: the skier's costume, the scarf over it, the snowmobile.</summary>
+    public static readonly string[] SkinMaterialNames = ["Skier", "SkierScarf", "Snowmobile"];
     readonly Dictionary<string, ReferencedTexture> m_referencedTextures = new(StringComparer.Ordinal);
 
     public IReadOnlyDictionary<string, ReferencedTexture> ReferencedTextures => m_referencedTextures;
@@ -92,6 +95,8 @@ public sealed class MaterialManager : Component
     protected override void Awake()
     {
         Instance = this;
+        foreach (var name in SkinMaterialNames)
+            if (GetSkinMaterial(name) == null) skinMaterials.Add(new SkinMaterial { name = name, material = new Material(name) });
         // A first start takes HD exactly on a large window; a stored choice is the player's and
         // stays, so a window opened at its default size does not erase it.
         if (!StoredSettings.HasKey(HDKey)) StoredSettings.SetInt(HDKey, CanEnableHD ? 1 : 0);
@@ -212,6 +217,9 @@ public sealed class MaterialManager : Component
         UpdateTexture(m, textureName);
         renderer.Material = m;
     }
+
+    /// <summary>The shared skin material of that name; none when there is none.</summary>
+    public Material? GetSkinMaterial(string materialName) => skinMaterials.Find(s => s.name == materialName)?.material;
 
     public void SetSkinTexture(string materialName, string textureName)
     {
