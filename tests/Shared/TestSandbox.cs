@@ -23,6 +23,7 @@ public class TestSandbox : IDisposable
     {
         Root = Path.Combine(Path.GetTempPath(), "glissand-" + label + "-" + Guid.NewGuid().ToString("N"));
         _console = Log.ConsoleEnabled;
+        Directory.CreateDirectory(Root);
         ResetProcessState(Root);
     }
 
@@ -31,6 +32,7 @@ public class TestSandbox : IDisposable
     {
         AppPaths.ConfigureRoot(root);
         StoredSettings.Folder = Path.Combine(root, "config");
+        StoredSettings.RealTimeMs = () => Environment.TickCount64;
         Platform.Current = new HeadlessPlatform();
         Fonts.Provider = new HeadlessFontProvider();
         Input.State = new InputState();
@@ -42,6 +44,7 @@ public class TestSandbox : IDisposable
         Screenshot.TakePending(new List<string>());
 #if GLISSAND_GAME_TESTS
         GameState.ResetForNewProcess();
+        GameState.RealTimeMs = () => Environment.TickCount64;
         CloudFileManager.WriteInterceptor = null;
         GameStateHooks.Reset();
         LocaleManager.ResetForTests();

@@ -40,6 +40,21 @@ public sealed class StateSandbox : TestSandbox
         CloudFileManager.WriteInterceptor = null;
     }
 
+    /// <summary>The log lines of at least the given kind written while the body runs.</summary>
+    public static List<string> CaptureLog(LogKind atLeast, Action body)
+    {
+        var lines = new List<string>();
+        void OnLog(string m, string _, LogKind k) { if (k >= atLeast) lock (lines) lines.Add(m); }
+        Log.MessageReceived += OnLog;
+        try { body(); }
+        finally { Log.MessageReceived -= OnLog; }
+        return lines;
+    }
+
+    /// <summary>Makes every write into the folder fail, as a full or read-only disk does.</summary>
+    public static void FailWritesInto(string folder) =>
+        CloudFileManager.WriteInterceptor = (path, inner) =>
+            path.StartsWith(folder, StringComparison.Ordinal) ? throw new IOException("No space left on device") : inner;
 
     /// <summary>A record with every kind of content the file holds.</summary>
     public static Profile FullRecord(string id)
