@@ -23,6 +23,7 @@ public static class Scenes
         Glissand.Publisher.PublisherScenes.BuildLauncher();
         Presentation.PresentationContent.BuildLauncher();
         Core.GameState.EnsureInstance();
+        Presentation.LauncherScreen.Build();
         var root = new GameObject("Launcher");
         root.AddComponent<LauncherStub>();
     }
