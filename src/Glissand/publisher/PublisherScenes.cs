@@ -49,5 +49,10 @@ public static class PublisherScenes
         SDKManager.ResetForNewProcess();
         PublisherInputBlock.ResetForNewProcess();
         PublisherSettings.Current = null!;
+        OrkynSDKManager.QuitApplication = Platform.Quit;
+        OrkynSDKManager.NoNetworkNotice = OrkynSDKManager.NoVideoNotice = OrkynSDKManager.VideoErrorNotice = null;
+        AddictionWebPage.ShowsPage = () => !Platform.Current.IsHeadless;
+        AddictionWebPage.UtcClock = () => DateTime.UtcNow;
+        AnalyticsManager.Clock = System.Diagnostics.Stopwatch.GetTimestamp;
     }
 }

@@ -62,8 +62,6 @@ public class AdSequenceTests
     public void InterstitialListenerHearsTheCloseThenTheReloadAndNothingWithAdsRemoved()
     {
         using var f = new PublisherFixture(s => s.StandIn.Interstitial.Mode = StandInConfig.AdMode.AutoCloseNoReward);
-        using var sandbox = new Glissand.Tests.State.StateSandbox();
-        AppPaths.ConfigureRoot(f.Root);
         Sound();
         f.StartFacade();
         var codes = new List<E>();
@@ -85,8 +83,6 @@ public class AdSequenceTests
     public void AGrantedVideoCreditsCoinsAndAnEarlyCloseCreditsNothingWithTheSoundBack()
     {
         using var f = new PublisherFixture(s => s.StandIn.Rewarded.Seconds = 5);
-        using var sandbox = new Glissand.Tests.State.StateSandbox();
-        AppPaths.ConfigureRoot(f.Root);
         Sound();
         f.StartFacade();
         GameState.Synchronise();

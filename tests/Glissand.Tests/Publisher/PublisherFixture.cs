@@ -1,6 +1,6 @@
-using Glissand.Core;
 using Glissand.Engine;
 using Glissand.Publisher;
+using Glissand.TestSupport;
 
 namespace Glissand.Tests.Publisher;
 
@@ -8,26 +8,16 @@ namespace Glissand.Tests.Publisher;
 /// A fresh game with private folders, the publisher layer forgotten, the desktop stand-ins
 /// installed from a settings object the test shapes, and a record of every log line.
 /// </summary>
-public sealed class PublisherFixture : IDisposable
+public sealed class PublisherFixture : TestSandbox
 {
-    public readonly string Root = Path.Combine(Path.GetTempPath(), "glissand-publisher-" + Guid.NewGuid().ToString("N"));
     public readonly Runtime Runtime;
     public readonly PublisherSettings Settings;
     public readonly List<(LogKind kind, string text)> Lines = new();
     public readonly List<string> QuitRequests = new();
-    readonly bool _console;
-    readonly Func<bool> _showsPage = AddictionWebPage.ShowsPage;
-    readonly Func<bool> _mainland = Glissand.Presentation.LocaleManager.MainlandAnswer;
-
-    public PublisherFixture(Action<PublisherSettings>? shape = null, bool install = true)
+    public PublisherFixture(Action<PublisherSettings>? shape = null, bool install = true) : base("publisher")
     {
-        _console = Log.ConsoleEnabled;
         Log.ConsoleEnabled = false;
-        AppPaths.ConfigureRoot(Root);
-        StoredSettings.Folder = Path.Combine(Root, "config");
         StoredSettings.Reload();
-        GameState.ResetForNewProcess();
-        PublisherScenes.ResetForNewProcess();
         Settings = new PublisherSettings();
         Settings.StandIn.Rewarded.LoadDelayMs = 0;
         Settings.StandIn.Interstitial.LoadDelayMs = 0;
@@ -91,15 +81,9 @@ public sealed class PublisherFixture : IDisposable
         lock (Lines) return Lines.Any(l => l.text.Contains(part, StringComparison.Ordinal));
     }
 
-    public void Dispose()
+    public override void Dispose()
     {
         Log.MessageReceived -= OnLog;
-        PublisherScenes.ResetForNewProcess();
-        OrkynSDKManager.QuitApplication = Platform.Quit;
-        AddictionWebPage.ShowsPage = _showsPage;
-        Glissand.Presentation.LocaleManager.MainlandAnswer = _mainland;
-        GameState.ResetForNewProcess();
-        Log.ConsoleEnabled = _console;
-        try { Directory.Delete(Root, true); } catch { /* best effort */ }
+        base.Dispose();
     }
 }
