@@ -107,7 +107,8 @@ public class PlayerSkierMounted : PlayerSkier
             if (i >= 0) VOSource?.PlayVO(jumpFeedbackVO[i], true);
             return;
         }
-        m_detachTimer = WarningLength;
+        // Without a warning clip the timer would start at 0 and never run out: the mount would keep its rider for good.
+        m_detachTimer = Math.Max(WarningLength, GeometryUtils.Epsilon);
         if (detachWarningSound != null) VOSource?.PlayVO(detachWarningSound, true);
         m_detachWarningSoundPlayed = true;
         OnMountDetach?.Invoke(this);
