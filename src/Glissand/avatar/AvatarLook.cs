@@ -16,8 +16,8 @@ public static class AvatarLook
     public const string ScarfSkin = "SkierScarf";
     public const string SnowmobileSkin = "Snowmobile";
 
-    /// <summary>World units per sheet pixel: a skier frame is 3.2 units, sized for a camera 10 to 20 units from the slope.</summary>
-    public const float UnitsPerPixel = 0.025f;
+    /// <summary>World units per sheet pixel: a skier frame is 3.84 units, sized for a camera 10 to 20 units from the slope.</summary>
+    public const float UnitsPerPixel = 0.03f;
 
     static readonly Dictionary<string, Material> s_materials = new(StringComparer.Ordinal);
     static readonly Dictionary<Material, string> s_sheets = new();

@@ -193,7 +193,7 @@ public sealed class AvatarRoster
 
     AttachNode[] SkierNodes(GameObject root, float lift = 0f) =>
     [
-        Node(root, "Head", new Vector3(0.55f, 1.95f + lift, -0.1f), AttachmentGroupMask.HeadGear, overwrite: true),
+        Node(root, "Head", new Vector3(0.25f, 2.3f + lift, -0.1f), AttachmentGroupMask.HeadGear, overwrite: true),
         Node(root, "Back", new Vector3(-0.35f, 1.2f + lift, 0.02f), AttachmentGroupMask.SmallMedium),
     ];
 
@@ -602,7 +602,8 @@ public sealed class AvatarRoster
     void Carried(GameObject root, string sprite, AttachmentGroup group, string category, Template? detached, Template[]? leaders = null)
     {
         var s = AvatarLook.Sprite(root, "Sprite", AvatarLook.Shared("AvatarCarried", FormArt.Carried), [new(sprite, sprite == "chick" ? 2 : sprite == "follower_penguin" ? 4 : 1, 6f, true, false)],
-            sprite == "follower_penguin" ? new Vector2(96, 96) : new Vector2(64, 64), new Vector3(0f, 0.3f, 0f), sprite);
+            sprite switch { "follower_penguin" => new Vector2(60, 60), "chick" => new Vector2(40, 40), _ => new Vector2(32, 32) },
+            new Vector3(0f, 0.3f, 0f), sprite);
         root.AddComponent<Attachment>(a =>
         {
             a.attachmentGroup = group;

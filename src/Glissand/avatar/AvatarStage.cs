@@ -19,7 +19,7 @@ public sealed class AvatarStage : Component
     public const string DemoVariable = "GLISSAND_AVATAR_DEMO";
 
     /// <summary>The camera's place relative to the skier: close to the slope, so the character reads.</summary>
-    public static readonly Vector3 CameraOffset = new(9f, 2.5f, -24f);
+    public static readonly Vector3 CameraOffset = new(8f, 2.5f, -21f);
 
     public WorldSetup.World world = null!;
     public Template? skierTemplate;

@@ -47,7 +47,8 @@ public class PlayerSkierMounted : PlayerSkier
     public static int FeedbackClipIndex(int left, int max, int clipCount)
     {
         if (clipCount <= 0 || max <= 0) return -1;
-        int i = (int)MathF.Floor((1f - left / (float)max) * clipCount);
+        // In doubles with a hair of slack: (1 - 2/3) x 3 must give 1, not 0.99999994.
+        int i = (int)Math.Floor((1.0 - left / (double)max) * clipCount + 1e-9);
         return Math.Clamp(i, 0, clipCount - 1);
     }
 
