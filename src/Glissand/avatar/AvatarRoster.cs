@@ -297,9 +297,9 @@ public sealed class AvatarRoster
         });
         Voice(root);
         var sprite = SkierSprite(root, IceRadius, "frozen", lift: 0.15f);
-        AvatarLook.Picture(root, "Ice", AvatarLook.Shared("IceBlock", FormArt.IceBlock), new Vector2(160, 160), new Vector3(0.1f, 0.35f, -0.2f));
+        AvatarLook.Picture(root, "Ice", AvatarLook.Shared("IceBlock", FormArt.IceBlock), new Vector2(170, 170), new Vector3(0.1f, 0.75f, -0.2f));
         var cracks = AvatarLook.Picture(root, "Cracks", AvatarLook.Shared("IceCracks", FormArt.IceCracks, ShaderKind.AlphaTestCutout),
-            new Vector2(160, 160), new Vector3(0.1f, 0.35f, -0.25f));
+            new Vector2(170, 170), new Vector3(0.1f, 0.75f, -0.25f));
         root.AddComponent<PlayerSkierFrozen>(p =>
         {
             PlayerValues(p);

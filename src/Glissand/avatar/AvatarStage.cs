@@ -97,7 +97,7 @@ public sealed class AvatarStage : Component
             var kind = demo["mount:".Length..];
             if (!roster.MountPoints.TryGetValue(kind, out var point)) return;
             var trigger = Pool.Spawn(point, player.Position, Quaternion.Identity)?.GetComponent<PlayerSkierMountTrigger>();
-            if (trigger != null) trigger.instantMount = true;
+            if (trigger != null) { trigger.instantMount = true; trigger.initialMountDelay = 0f; }
             player.InvulnerabilityTimer = 0f;
             if (trigger != null) player.TryMount(trigger, true);
         }

@@ -45,8 +45,8 @@ public static class FormArt
     static void Ice(SKCanvas c)
     {
         using var block = RoundRect(8, 8, 144, 144, 18);
-        using (var f = Fill(Alpha(Hex(0xBFEAFF), 0.55f))) c.DrawPath(block, f);
-        using (var g = VerticalGradient(8, 152, [Alpha(SKColors.White, 0.55f), Alpha(Hex(0x7FC8F0), 0.25f)])) c.DrawPath(block, g);
+        using (var f = Fill(Alpha(Hex(0xBFEAFF), 0.28f))) c.DrawPath(block, f);
+        using (var g = VerticalGradient(8, 152, [Alpha(SKColors.White, 0.3f), Alpha(Hex(0x7FC8F0), 0.12f)])) c.DrawPath(block, g);
         using (var hl = Stroke(Alpha(SKColors.White, 0.85f), 6)) { c.DrawLine(26, 40, 44, 22, hl); c.DrawLine(26, 62, 64, 24, hl); }
         using (var edge = Stroke(Hex(0x3F8FCF), 4)) c.DrawPath(block, edge);
         using (var frost = Fill(Alpha(SKColors.White, 0.7f)))
