@@ -9,6 +9,7 @@ using Glissand.Engine;
 //   glissand-headless avatar-ride [--distance M] [--seed N] [--press "hold 0.6 every 2.5"]
 //   glissand-headless avatar-scenarios
 //   glissand-headless artsheets [--out DIR] [--each 1]   (contact sheets of every generated texture)
+ProcessCulture.UseInvariant();
 var argv = args.Length == 0 ? new[] { "run" } : args;
 var command = argv[0];
 string Opt(string name, string fallback)
@@ -49,9 +50,8 @@ static int Run(string scene, int frames, int seed)
 {
     GameRandom.Seed(seed);
     GameBoot.Register();
-    var runtime = new Runtime();
     var drawing = new HeadlessDrawing(); // builds every frame's draw list, so drawing faults show up as errors
-    drawing.Attach(runtime);
+    var runtime = new Runtime(new EngineHost { Draw = _ => drawing.Draw() });
     int errors = 0;
     Log.MessageReceived += (_, _, kind) => { if (kind >= LogKind.Error) Interlocked.Increment(ref errors); };
     var sw = Stopwatch.StartNew();

@@ -24,7 +24,7 @@ public static class AvatarLook
 
     public static Material Skier => Shared(SkierSkin, CharacterArt.DefaultOutfit.SkinTexture);
     public static Material Scarf => Shared(ScarfSkin, CharacterArt.DefaultScarf.SkinTexture);
-    public static Material Snowmobile => Shared(SnowmobileSkin, MountArt.SnowmobileDefault);
+    public static Material Snowmobile => Shared(SnowmobileSkin, TextureRegistry.Exists(SnowmobileArt.SkinTexture("Snowmobile_Default")) ? SnowmobileArt.SkinTexture("Snowmobile_Default") : MountArt.SnowmobileDefault);
 
     /// <summary>A material of the avatars by name, made once with its first texture.</summary>
     public static Material Shared(string name, string texture, ShaderKind shader = ShaderKind.UnlitTransparentTinted)

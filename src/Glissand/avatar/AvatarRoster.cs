@@ -54,7 +54,8 @@ public sealed class AvatarRoster
     /// <summary>The snowmobile's mounted form per snowmobile item (their skins are "snowmobile_" + item name).</summary>
     public readonly Dictionary<string, Template> Snowmobiles = new(StringComparer.Ordinal);
 
-    public static readonly string[] SnowmobileItems = ["default", PlayerSkierMountTrigger.DragonSnowmobile];
+    /// <summary>The snowmobile items, each with its own mounted form in its own skin.</summary>
+    public static IEnumerable<string> SnowmobileItems => SnowmobileArt.Looks.Select(l => l.Name);
 
     AvatarRoster()
     {
@@ -95,9 +96,10 @@ public sealed class AvatarRoster
         foreach (var item in SnowmobileItems)
         {
             var name = item;
-            Snowmobiles[name] = new Template("PlayerSkierMounted_snowmobile_" + name, root => BuildMounted(root, AvatarCategories.Snowmobile, "snowmobile_" + name));
+            Snowmobiles[name] = new Template("PlayerSkierMounted_" + name, root => BuildMounted(root, AvatarCategories.Snowmobile, SnowmobileArt.SkinTexture(name)));
         }
-        Mounted[AvatarCategories.Snowmobile] = Snowmobiles["default"];
+        // The snowmobile a mount point offers wears the equipped skin (the shared skin material); the dragon has its own.
+        Mounted[AvatarCategories.Snowmobile] = new Template("PlayerSkierMounted_snowmobile", root => BuildMounted(root, AvatarCategories.Snowmobile, null));
     }
 
     /// <summary>Every avatar form template (for warming the pool and for checks).</summary>
@@ -112,7 +114,7 @@ public sealed class AvatarRoster
         yield return HangGlider;
         yield return PenguinLeader;
         foreach (var t in Snowmobiles.Values) yield return t;
-        foreach (var (k, t) in Mounted) if (k != AvatarCategories.Snowmobile) yield return t;
+        foreach (var t in Mounted.Values) yield return t;
     }
 
     // --- shared parts -------------------------------------------------------------------------
@@ -469,7 +471,22 @@ public sealed class AvatarRoster
         m.speedKickOnDetach = 4f;
     }
 
-    void BuildMounted(GameObject root, string kind, string sheet)
+    /// <summary>The mount of a kind under its rider: an animated sheet, or the snowmobile's still skin (its own, or the shared skin material).</summary>
+    static AnimatedSprite? MountSprite(GameObject root, string kind, string? skin, float radius)
+    {
+        if (kind != AvatarCategories.Snowmobile)
+        {
+            var material = AvatarLook.Shared("mount_" + kind, MountArt.Sheet(kind));
+            return AvatarLook.Sprite(root, "Mount", material, MountArt.Sheet(kind), AvatarLook.MountClips(), new Vector2(MountArt.FrameWidth, MountArt.FrameHeight),
+                new Vector3(0f, -radius + MountArt.FrameHeight / 2f * AvatarLook.UnitsPerPixel, -0.02f));
+        }
+        var mat = skin == null ? AvatarLook.Snowmobile : AvatarLook.Shared(skin, skin);
+        AvatarLook.Picture(root, "Mount", mat, new Vector2(MountArt.SnowmobileWidth, MountArt.SnowmobileHeight),
+            new Vector3(0f, -radius + MountArt.SnowmobileHeight / 2f * AvatarLook.UnitsPerPixel - 0.2f, -0.02f));
+        return null;
+    }
+
+    void BuildMounted(GameObject root, string kind, string? sheet)
     {
         var c = Body(root, 1f);
         var s = SkiingBody(root, b => { b.jumpVO = Clips("animal_" + AnimalVoice(kind)); b.landVO = Clips(AvatarSounds.Land); });
@@ -478,9 +495,7 @@ public sealed class AvatarRoster
         var probe = new PlayerSkierMounted();
         MountValues(kind, c, s, probe);
         float r = c.radius;
-        var material = kind == AvatarCategories.Snowmobile ? AvatarLook.Snowmobile : AvatarLook.Shared("mount_" + kind, sheet);
-        var mountee = AvatarLook.Sprite(root, "Mount", material, sheet, AvatarLook.MountClips(), new Vector2(MountArt.FrameWidth, MountArt.FrameHeight),
-            new Vector3(0f, -r + MountArt.FrameHeight / 2f * AvatarLook.UnitsPerPixel, -0.02f));
+        var mountee = MountSprite(root, kind, sheet, r);
         float lift = MountArt.RiderHeight(kind) * AvatarLook.UnitsPerPixel - 0.05f;
         var rider = SkierSprite(root, r, lift: lift);
         rider.Transform.LocalPosition += new Vector3(-0.2f, 0f, -0.04f);
@@ -523,24 +538,20 @@ public sealed class AvatarRoster
     {
         Body(root, 0.9f);
         SkiingBody(root, s => { s.usePlayerSkierModifiers = false; s.jumpVO = []; s.landVO = []; s.badLandVO = []; });
-        var material = kind == AvatarCategories.Snowmobile ? AvatarLook.Snowmobile : AvatarLook.Shared("mount_" + kind, MountArt.Sheet(kind));
-        AvatarLook.Sprite(root, "Mount", material, MountArt.Sheet(kind), AvatarLook.MountClips(), new Vector2(MountArt.FrameWidth, MountArt.FrameHeight),
-            new Vector3(0f, -0.9f + MountArt.FrameHeight / 2f * AvatarLook.UnitsPerPixel, -0.02f));
+        MountSprite(root, kind, null, 0.9f);
         root.AddComponent<TimedDestroy>(t => t.duration = 6f);
     }
 
     /// <summary>A mount lying on the slope, waiting for a skier.</summary>
     void BuildMountPoint(GameObject root, string kind)
     {
-        var material = kind == AvatarCategories.Snowmobile ? AvatarLook.Snowmobile : AvatarLook.Shared("mount_" + kind, MountArt.Sheet(kind));
-        AvatarLook.Sprite(root, "Mount", material, MountArt.Sheet(kind), AvatarLook.MountClips(), new Vector2(MountArt.FrameWidth, MountArt.FrameHeight),
-            new Vector3(0f, MountArt.FrameHeight / 2f * AvatarLook.UnitsPerPixel - 0.5f, 0f), "glide");
+        MountSprite(root, kind, null, 0.5f)?.PlayAnimation("glide");
         root.AddComponent<PlayerSkierMountTrigger>(t =>
         {
             t.radius = 1.6f;
             t.mountCategory = kind;
             t.prefab = Mounted.GetValueOrDefault(kind);
-            if (kind == AvatarCategories.Snowmobile) t.prefab_Dragon = Snowmobiles[PlayerSkierMountTrigger.DragonSnowmobile];
+            if (kind == AvatarCategories.Snowmobile) t.prefab_Dragon = Snowmobiles.GetValueOrDefault(PlayerSkierMountTrigger.DragonSnowmobile);
             t.mountSounds = Clips(AvatarSounds.Mount);
             t.initialMountDelay = 0.5f;
         });

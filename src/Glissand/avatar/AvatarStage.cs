@@ -31,6 +31,9 @@ public sealed class AvatarStage : Component
     float m_demoTimer;
     bool m_demoPlaced;
 
+    // The skins are known before any item's start puts its look on them.
+    protected override void Awake() => AvatarLook.RegisterSkins(MaterialManager.Instance);
+
     protected override void Start()
     {
         AvatarLook.RegisterSkins(MaterialManager.Instance);

@@ -24,14 +24,14 @@ public static class CharacterArt
     const float W = 4f;
 
     /// <summary>The skier's own look when no costume is worn.</summary>
-    public static readonly SkierOutfit DefaultOutfit = new("default", 0xE8463C, 0xB32F36, 0x2F5DA8, 0x203F7A, 0x36B0E0, 0xFFC83D);
+    public static SkierOutfit DefaultOutfit => SkierOutfits.Default;
 
     /// <summary>The scarf the skier wears when no scarf item is worn.</summary>
-    public static readonly ScarfLook DefaultScarf = new("default", 0xFFC83D, 0xE09A1E);
+    public static ScarfLook DefaultScarf => SkierOutfits.Scarves[0];
 
-    /// <summary>The outfits and scarves whose sheets are painted.</summary>
-    public static IReadOnlyList<SkierOutfit> Outfits { get; } = [DefaultOutfit];
-    public static IReadOnlyList<ScarfLook> Scarves { get; } = [DefaultScarf];
+    /// <summary>The outfits and scarves whose sheets are painted: one per costume and scarf item.</summary>
+    public static IReadOnlyList<SkierOutfit> Outfits => SkierOutfits.Costumes;
+    public static IReadOnlyList<ScarfLook> Scarves => SkierOutfits.Scarves;
 
     /// <summary>One skier sheet (every animation of the skiing forms) per outfit, named by the outfit's skin texture.</summary>
     public static IEnumerable<ArtTextureDef> SkierSheets(IEnumerable<SkierOutfit> outfits)

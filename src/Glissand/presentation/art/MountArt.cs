@@ -29,7 +29,10 @@ public static class MountArt
         new("land", Move.Land, 2, 10f, false),
     };
 
-    public static readonly string[] Kinds = ["penguin", "wolf", "yeti", "eagle", "reindeer", "bat", "rocket", "snowmobile"];
+    /// <summary>Animals and vehicles drawn as sheets; the snowmobile is one still picture in the skins' 256 x 128 layout, so any snowmobile skin fits it.</summary>
+    public static readonly string[] Kinds = ["penguin", "wolf", "yeti", "eagle", "reindeer", "bat", "rocket"];
+
+    public const int SnowmobileWidth = 256, SnowmobileHeight = 128;
 
     /// <summary>Texture of a kind's sheet.</summary>
     public static string Sheet(string kind) => kind == "snowmobile" ? SnowmobileDefault : "mount_" + kind;
@@ -42,6 +45,11 @@ public static class MountArt
 
     public static IEnumerable<ArtTextureDef> All()
     {
+        yield return ArtTextureDef.Picture(SnowmobileDefault, "characters", SnowmobileWidth, SnowmobileHeight, c =>
+        {
+            c.Translate(32, -8);
+            Snowmobile(c, default, 0);
+        });
         foreach (var kind in Kinds)
         {
             var k = kind;
