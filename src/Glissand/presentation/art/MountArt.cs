@@ -40,7 +40,7 @@ public static class MountArt
     /// <summary>Pixels above the frame's bottom where the rider's skis rest.</summary>
     public static float RiderHeight(string kind) => kind switch
     {
-        "penguin" => 40, "wolf" => 64, "yeti" => 96, "eagle" => 62, "reindeer" => 70, "bat" => 56, "rocket" => 52, "snowmobile" => 48, _ => 40,
+        "penguin" => 40, "wolf" => 64, "yeti" => 104, "eagle" => 62, "reindeer" => 70, "bat" => 56, "rocket" => 52, "snowmobile" => 48, _ => 40,
     };
 
     public static IEnumerable<ArtTextureDef> All()
@@ -154,30 +154,49 @@ public static class MountArt
         using (var mouth = Stroke(O, 2.5f)) c.DrawLine(166, y + 1, 178, y + 1, mouth);
     }
 
+    /// <summary>A big upright yeti at a run: thick legs, a shaggy body, long swinging arms, a blue face and small horns.</summary>
     static void Yeti(SKCanvas c, Beat b)
     {
         var fur = Hex(0xF4F8FF);
         var shade = Hex(0xB9CBE6);
         var face = Hex(0x7E9CC8);
-        float y = 66 - b.Stretch * 5;
-        float step = MathF.Sin(b.Phase) * 12;
-        using (var l1 = Oval(84 - step, 112, 16, 14)) Shaded(c, l1, shade, Darker(shade, 0.2f), O, W, P(-3, 0));
-        using (var l2 = Oval(114 + step, 112, 16, 14)) Shaded(c, l2, fur, shade, O, W, P(-3, 0));
-        var parts = new List<SKPath> { Oval(98, y + 18, 46, 42) };
-        for (int i = 0; i < 9; i++)
+        float y = -b.Stretch * 5;
+        float step = MathF.Sin(b.Phase) * 14;
+        void Leg(float x, float swing, SKColor col)
         {
-            float a = MathF.PI * (0.9f + i / 8f * 1.2f);
-            parts.Add(Circle(98 + MathF.Cos(a) * 44, y + 18 + MathF.Sin(a) * 40, 11));
+            using var leg = Soft(8, P(x - 13, 78 + y), P(x + 13, 78 + y), P(x + 12 + swing, 118), P(x - 14 + swing, 118));
+            Shaded(c, leg, col, Darker(col, 0.2f), O, W, P(-3, 0));
+            using var foot = Oval(x + swing + 2, 120, 16, 6);
+            Shaded(c, foot, face, Darker(face, 0.25f), O, 3f, P(-2, -1));
+        }
+        void Arm(float swing, SKColor col)
+        {
+            using var arm = Build(p => { p.MoveTo(112, 44 + y); p.QuadTo(136 + swing, 64 + y, 130 + swing * 1.4f, 96 + y); p.QuadTo(122 + swing * 1.4f, 102 + y, 116 + swing, 94 + y); p.QuadTo(116, 70 + y, 100, 56 + y); p.Close(); });
+            Shaded(c, arm, col, Darker(col, 0.2f), O, W, P(-4, -2));
+            using var hand = Circle(124 + swing * 1.4f, 98 + y, 8);
+            Shaded(c, hand, face, Darker(face, 0.25f), O, 3f, P(-2, -2));
+        }
+        Leg(84, -step, shade);
+        Arm(-step * 0.8f, shade);
+        var parts = new List<SKPath> { Oval(92, 56 + y, 36, 34) };
+        for (int i = 0; i < 10; i++)
+        {
+            float a = MathF.PI * (0.75f + i / 9f * 1.5f);
+            parts.Add(Circle(92 + MathF.Cos(a) * 34, 56 + y + MathF.Sin(a) * 32, 9));
         }
         using var body = Union(parts);
         foreach (var pp in parts) pp.Dispose();
-        Shaded(c, body, fur, shade, O, W, P(-10, -8), SKColors.White, P(3, 3));
-        using (var f = Oval(118, y + 6, 20, 17)) Shaded(c, f, face, Darker(face, 0.22f), O, W, P(-4, -3));
-        Eye(c, 114, y + 2, 5);
-        Eye(c, 128, y + 2, 5);
-        using (var m = Build(p => { p.MoveTo(110, y + 13); p.QuadTo(121, y + 24, 132, y + 13); p.Close(); })) Outlined(c, m, Hex(0x3A2040), O, 2.5f);
-        using (var arm = Build(p => { p.MoveTo(130, y + 26); p.QuadTo(160, y + 14 - b.Wing * 16, 168, y + 2 - b.Wing * 20); p.QuadTo(178, y + 8 - b.Wing * 20, 170, y + 16 - b.Wing * 16); p.QuadTo(156, y + 38, 132, y + 44); p.Close(); }))
-            Shaded(c, arm, fur, shade, O, W, P(-4, -2));
+        Shaded(c, body, fur, shade, O, W, P(-9, -7), SKColors.White, P(3, 3));
+        Leg(104, step, fur);
+        using (var hornL = Soft(2, P(104, 18 + y), P(100, 4 + y), P(110, 14 + y))) Outlined(c, hornL, Hex(0xE8D8B0), O, 2.5f);
+        using (var hornR = Soft(2, P(126, 16 + y), P(132, 2 + y), P(132, 16 + y))) Outlined(c, hornR, Hex(0xE8D8B0), O, 2.5f);
+        using (var head = Circle(118, 30 + y, 17)) Shaded(c, head, fur, shade, O, W, P(-4, -4));
+        using (var f = Oval(124, 34 + y, 13, 11)) Shaded(c, f, face, Darker(face, 0.22f), O, 3f, P(-3, -2));
+        Eye(c, 120, 31 + y, 3.8f);
+        Eye(c, 130, 31 + y, 3.8f);
+        using (var m = Build(p => { p.MoveTo(118, 39 + y); p.QuadTo(126, 47 + y, 134, 39 + y); p.Close(); })) Outlined(c, m, Hex(0x3A2040), O, 2f);
+        using (var fang = Fill(SKColors.White)) { c.DrawRect(121, 39 + y, 3, 3, fang); c.DrawRect(129, 39 + y, 3, 3, fang); }
+        Arm(step * 0.8f, fur);
     }
 
     static void Bird(SKCanvas c, Beat b, SKColor body, SKColor head, SKColor beak, bool feathered)
@@ -202,9 +221,15 @@ public static class MountArt
         using (var tail = Soft(3, P(52, y), P(26, y - 6), P(28, y + 14), P(54, y + 10))) Shaded(c, tail, body, Darker(body, 0.25f), O, W, P(0, -3));
         using var torso = Oval(96, y + 4, 40, 18);
         Shaded(c, torso, body, Darker(body, 0.25f), O, W, P(-8, -3), Lighter(body, 0.25f), P(3, 3));
+        if (!feathered)
+        {
+            using (var e1 = Soft(2, P(132, y - 22), P(130, y - 44), P(142, y - 26))) Shaded(c, e1, body, Darker(body, 0.25f), O, 3f, P(-2, 0));
+            using (var e2 = Soft(2, P(144, y - 24), P(152, y - 44), P(152, y - 22))) Shaded(c, e2, body, Darker(body, 0.25f), O, 3f, P(-2, 0));
+        }
         using (var h = Circle(140, y - 10, 17)) Shaded(c, h, head, Darker(head, 0.2f), O, W, P(-5, -4));
         Eye(c, 146, y - 14, 4.5f);
-        using (var bk = Soft(2, P(152, y - 12), P(174, y - 6), P(156, y))) Outlined(c, bk, beak, O, 3);
+        if (feathered) using (var bk = Soft(2, P(152, y - 12), P(174, y - 6), P(156, y))) Outlined(c, bk, beak, O, 3);
+        else using (var fang = Soft(1, P(148, y - 2), P(152, y + 8), P(155, y - 2))) Outlined(c, fang, SKColors.White, O, 2f);
         using (var talon = Stroke(Hex(0xFFC13D), 4)) { c.DrawLine(92, y + 20, 88, y + 34, talon); c.DrawLine(104, y + 20, 104, y + 34, talon); }
         Wing(0, up, body);
     }
