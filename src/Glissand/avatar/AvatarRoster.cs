@@ -312,6 +312,10 @@ public sealed class AvatarRoster
             p.cracksSprite = cracks.GetComponent<Renderer>();
             p.crackSounds = Clips(AvatarSounds.Crack);
             p.freezeTime = 6f;
+            // A block of ice takes bumps that would crash a skier; only a real drop breaks it open.
+            p.hardLandingSpeed = 32f;
+            p.hardLandingAngle = 180f;
+            p.piledrivePlayerPrefab = null;
         });
     }
 

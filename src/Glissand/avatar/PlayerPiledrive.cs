@@ -26,7 +26,7 @@ public class PlayerPiledrive : Player
 
     float m_recoverTimer;
     float m_recoverTimerOnTap;
-    bool m_tapping;
+    TapCounter m_tapping;
 
     public override string Category => AvatarCategories.Piledrive;
     public override bool IsInvulnerable => true;
@@ -36,7 +36,7 @@ public class PlayerPiledrive : Player
     protected override void OnEnable()
     {
         base.OnEnable();
-        m_tapping = false;
+        m_tapping.Reset();
         m_recoverTimer = m_recoverTimerOnTap = recoverDelay;
     }
 
@@ -45,13 +45,7 @@ public class PlayerPiledrive : Player
         get => 0f;
         set
         {
-            if (value != 1f)
-            {
-                m_tapping = false;
-                return;
-            }
-            if (m_tapping) return;
-            m_tapping = true;
+            if (!m_tapping.Write(value)) return;
             // Time since the last counted tap, measured on the recovery clock.
             if (m_recoverTimerOnTap - m_recoverTimer < delayBetweenTaps) return;
             m_recoverTimer -= delayDecayPerTap;

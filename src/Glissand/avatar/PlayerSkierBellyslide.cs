@@ -35,7 +35,7 @@ public class PlayerSkierBellyslide : PlayerSkier
     float m_tumbleTimer;
     float m_detachTimer;
     float m_tapTimer;
-    bool m_tapping;
+    TapCounter m_tapping;
     float m_getUpTimer;
 
     public override string Category => AvatarCategories.Bellyslide;
@@ -60,7 +60,7 @@ public class PlayerSkierBellyslide : PlayerSkier
         m_initialKickTimer = initialKickTimeout;
         m_tumbleTimer = minTumbleTime;
         m_tapTimer = 0f;
-        m_tapping = false;
+        m_tapping.Reset();
         m_detachTimer = detachDelay;
         m_getUpTimer = 0f;
         sprite?.PlayAnimation(Tumble, true);
@@ -72,15 +72,7 @@ public class PlayerSkierBellyslide : PlayerSkier
         set
         {
             base.LiftInput = value;
-            if (m_getUpTimer > 0f) return;
-            if (value != 1f)
-            {
-                m_tapping = false;
-                return;
-            }
-            if (m_tapping) return;
-            m_tapping = true;
-            if (m_tapTimer > 0f) return;
+            if (m_getUpTimer > 0f || !m_tapping.Write(value) || m_tapTimer > 0f) return;
             m_detachTimer -= detachDecayPerTap;
             m_tapTimer = delayBetweenTaps;
             if (m_detachTimer <= 0f) GetUp();

@@ -32,7 +32,7 @@ public class PlayerSkierFrozen : PlayerSkier
 
     float m_freezeTimer;
     float m_tapTimer;
-    bool m_tapping;
+    TapCounter m_tapping;
 
     public override string Category => mountCategory;
     public float FreezeTimer => m_freezeTimer;
@@ -42,7 +42,7 @@ public class PlayerSkierFrozen : PlayerSkier
     {
         base.OnEnable();
         m_tapTimer = 0f;
-        m_tapping = false;
+        m_tapping.Reset();
         m_freezeTimer = freezeTime;
         SetCutoff(0.99f);
         sprite?.PlayAnimation(FrozenAnimation, true);
@@ -56,14 +56,7 @@ public class PlayerSkierFrozen : PlayerSkier
         set
         {
             base.LiftInput = value;
-            if (value != 1f)
-            {
-                m_tapping = false;
-                return;
-            }
-            if (m_tapping) return;
-            m_tapping = true;
-            if (m_tapTimer > 0f) return;
+            if (!m_tapping.Write(value) || m_tapTimer > 0f) return;
             m_freezeTimer -= freezeDecayPerTap;
             m_tapTimer = delayBetweenTaps;
             if (m_freezeTimer <= 0f)

@@ -65,7 +65,7 @@ public static class FormArt
             for (int i = 0; i < 2; i++)
                 Branch(ex, ey, angle + (float)(rng.NextDouble() - 0.5) * 1.4f, length * 0.7f, level * 0.62f, depth + 1);
         }
-        for (int i = 0; i < 6; i++) Branch(80, 80, i / 6f * MathF.Tau + 0.3f, 26, 0.97f, 0);
+        for (int i = 0; i < 6; i++) Branch(80, 80, i / 6f * MathF.Tau + 0.3f, 26, 0.9f, 0);
     }
 
     static void Ball(SKCanvas c)
