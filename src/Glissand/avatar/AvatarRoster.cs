@@ -533,7 +533,9 @@ public sealed class AvatarRoster
 
     static string AnimalVoice(string kind) => kind switch
     {
-        AvatarCategories.Penguin => "penguin", AvatarCategories.Yeti or AvatarCategories.Wolf => "bear", AvatarCategories.Reindeer => "yak",
+        AvatarCategories.Penguin => "penguin",
+        AvatarCategories.Yeti or AvatarCategories.Wolf => "bear",
+        AvatarCategories.Reindeer => "yak",
         _ => "bird",
     };
 

@@ -34,7 +34,7 @@ public static class Scenes
         Glissand.Presentation.GameAudio.CreateSceneAudio();
         var manager = new GameObject("SkiGameManager");
         Presentation.PresentationContent.BuildSki(manager.AddComponent<SkiGameManager>());
-Items.ItemCatalogue.BuildScene();
+        Items.ItemCatalogue.BuildScene();
         var world = Glissand.World.WorldSetup.Build();
         // The player's avatar rides the slope; the demo variable shows a chosen form (developers only).
         new GameObject("Avatar").AddComponent<Glissand.World.AvatarStage>(s =>

@@ -40,7 +40,15 @@ public static class MountArt
     /// <summary>Pixels above the frame's bottom where the rider's skis rest.</summary>
     public static float RiderHeight(string kind) => kind switch
     {
-        "penguin" => 40, "wolf" => 64, "yeti" => 104, "eagle" => 62, "reindeer" => 70, "bat" => 56, "rocket" => 52, "snowmobile" => 48, _ => 40,
+        "penguin" => 40,
+        "wolf" => 64,
+        "yeti" => 104,
+        "eagle" => 62,
+        "reindeer" => 70,
+        "bat" => 56,
+        "rocket" => 52,
+        "snowmobile" => 48,
+        _ => 40,
     };
 
     public static IEnumerable<ArtTextureDef> All()

@@ -36,15 +36,17 @@ public static class AvatarSounds
             yield return (JumpFeedback[n], () => { var c = Canvas.ForSeconds(0.4); Instruments.Bell(c, 0, 0.2f, Dsp.MidiToHz(76 + n * 4), 0.6f, 0, 2f, 1.2f); Effects.Glide(c, 0, 0.1f, 400 + n * 120, 600 + n * 160, Wave.Sine, 0.3f); return Finish(c, 0.1f, 0.5f); });
         }
         // The warning: three quickening beeps over exactly the warning time.
-        yield return (DetachWarning, () =>
-        {
-            var c = Canvas.ForSeconds(DetachWarningSeconds);
-            float[] at = [0f, 0.42f, 0.74f, 0.96f];
-            for (int i = 0; i < at.Length; i++) Effects.Glide(c, at[i], 0.14f, 880 - i * 60, 820 - i * 60, Wave.Square, 0.3f, 0, 0.002f, 0.05f, 3000);
-            c.AddReverb(0.1f, 0.5f, 0.4f);
-            c.Normalize(0.5f);
-            return c;
-        });
+        yield return (DetachWarning, Warning);
+    }
+
+    static Canvas Warning()
+    {
+        var c = Canvas.ForSeconds(DetachWarningSeconds);
+        float[] at = [0f, 0.42f, 0.74f, 0.96f];
+        for (int i = 0; i < at.Length; i++) Effects.Glide(c, at[i], 0.14f, 880 - i * 60, 820 - i * 60, Wave.Square, 0.3f, 0, 0.002f, 0.05f, 3000);
+        c.AddReverb(0.1f, 0.5f, 0.4f);
+        c.Normalize(0.5f);
+        return c;
     }
 
     static Canvas Finish(Canvas c, float reverb, float peak)
