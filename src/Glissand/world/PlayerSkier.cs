@@ -27,7 +27,7 @@ public class PlayerSkier : Player
     public static float skierLateralDragRatio = 1f;
     public static float skierGroundSuctionRatio = 1f;
 
-    public const string Idle = "idle", Push = "push", JumpAnimation = "jump", Glide = "glide", Tuck = "tuck", Tumble = "tumble";
+    public const string Idle = "idle", Push = "push", JumpAnimation = "jump", Glide = "glide", Tuck = "tuck", Tumble = "tumble", LandAnimation = "land";
 
     public AnimatedSprite? sprite;
     public bool useAttachmentsAsShields = true;
@@ -159,7 +159,8 @@ public class PlayerSkier : Player
     void GroundStep(CircleCollider c, float dt)
     {
         var current = CurrentAnimation;
-        if (current == Glide || current == Tuck) PlayAnimation(Idle, false);
+        // Touching down soaks the landing up before riding on (a sheet without it goes straight to riding).
+        if ((current == Glide || current == Tuck) && !PlayAnimation(LandAnimation, true)) PlayAnimation(Idle, false);
         var right = Transform.Right;
         if (pushSpeed > 0f && CurrentAnimation == Idle && Vector3.Dot(right, c.velocity) < maxSpeedForPush && Vector3.Dot(Transform.Up, Vector3.UnitY) > 0f)
         {
