@@ -292,6 +292,8 @@ public sealed class AvatarRoster
         {
             s.usePlayerSkierModifiers = false;
             s.minJumpImpulse = s.maxJumpImpulse = 0f;
+            s.minGravityRotationSpeed = 20f;
+            s.maxGravityRotationSpeed = 40f;
             s.groundAcceleration = 4f;
             s.groundDrag = 0.001f;
             s.minInputRotationSpeed = s.maxInputRotationSpeed = 0f;
@@ -314,8 +316,8 @@ public sealed class AvatarRoster
             p.freezeTime = 6f;
             // A block of ice takes bumps that would crash a skier; only a real drop breaks it open.
             p.hardLandingSpeed = 32f;
-            p.hardLandingAngle = 180f;
-            p.piledrivePlayerPrefab = null;
+            p.hardLandingAngle = 181f;
+            p.piledriveAngle = 181f;
         });
     }
 
