@@ -15,6 +15,8 @@ public class Slope : Item
     public string theme = "day";
     /// <summary>A starting skier this slope uses instead of the equipped one; none for the equipped one.</summary>
     public StartingSkier? startingSkierOverride;
+    /// <summary>Word images coin-word seeds spell on this slope.</summary>
+    public Texture[] coinWords = Array.Empty<Texture>();
 
     public StartingSkier? GetStartingSkier() => startingSkierOverride ?? StartingSkier.Instance;
 
