@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Glissand.World;
 
 /// <summary>
@@ -17,6 +19,8 @@ public static class SlopeRun
     public static Func<bool> TitleScreenActive = () => false;
     /// <summary>Whether a shop-like screen shows (the camera frames it from above).</summary>
     public static Func<bool> ShowShop = () => false;
+    /// <summary>Where a run starts; the camera looks there before the first run.</summary>
+    public static Func<Vector3> StartPosition = () => new Vector3(0f, 1f, 0f);
 
     /// <summary>Back to a plain endless run (between tests and scenes).</summary>
     public static void Reset()
@@ -28,5 +32,6 @@ public static class SlopeRun
         CurrentDistance = () => 0f;
         TitleScreenActive = () => false;
         ShowShop = () => false;
+        StartPosition = () => new Vector3(0f, 1f, 0f);
     }
 }
