@@ -34,7 +34,7 @@ public static class Scenes
         var manager = new GameObject("SkiGameManager");
         Presentation.PresentationContent.BuildSki(manager.AddComponent<SkiGameManager>());
         Items.ItemCatalogue.BuildScene();
-        Glissand.World.WorldSetup.Build(rider: true);
+        Glissand.World.SlopeSetup.Build(Glissand.World.WorldSetup.Build(rider: true));
     }
 
     /// <summary>Moves on from the launcher to the game after a short intro, loading the saved profile first.</summary>

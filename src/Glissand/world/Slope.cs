@@ -84,9 +84,19 @@ public class Slope : Item
     public override void ApplyEffect()
     {
         Instance = this;
-        if (FollowCamera.Instance is { } camera) camera.titleOffset = titleCameraOffset;
+        if (spawnParams.Length == 0) SlopeContent.Apply(this);
         foreach (var r in prefabReplacements)
             if (r.oldPrefab != null && r.newPrefab != null) Pool.Replace(r.oldPrefab, r.newPrefab);
+        ApplyLevel();
+        if (s_changingSlopes && selectSound != null) Presentation.SoundManager.Instance?.PlaySound(selectSound);
+        s_changingSlopes = false;
+        OnSlopeApplied?.Invoke(this);
+    }
+
+    /// <summary>Hands the camera, the spawn managers and the terrains this slope's settings (again, when the world is built after the item).</summary>
+    public void ApplyLevel()
+    {
+        if (FollowCamera.Instance is { } camera) camera.titleOffset = titleCameraOffset;
         if (SpawnManager.GetForLayer(TerrainLayer.Game) is { } game)
         {
             game.spawnParamsList = spawnParams;
@@ -98,9 +108,6 @@ public class Slope : Item
         SetCurves(TerrainLayer.Game, initialCurveParams, curveParams);
         SetCurves(TerrainLayer.Background1, initialCurveParamsBG1, curveParamsBG1);
         SetCurves(TerrainLayer.Background2, initialCurveParamsBG2, curveParamsBG2);
-        if (s_changingSlopes && selectSound != null) Presentation.SoundManager.Instance?.PlaySound(selectSound);
-        s_changingSlopes = false;
-        OnSlopeApplied?.Invoke(this);
     }
 
     static void SetCurves(TerrainLayer layer, TerrainCurveParams? initial, TerrainCurveParams[] list)
