@@ -6,6 +6,8 @@ using Glissand.Engine;
 // Runs the real game scenes with no window: CI smoke runs, rides and measurements.
 //   glissand-headless run [--frames N] [--scene NAME] [--seed N] [--data DIR]
 //   glissand-headless ride [--distance M] [--speed V] [--seed N]
+//   glissand-headless spawns [--slope NAME] [--distance M] [--seed N]   (spawn report of a ride with the chase)
+//   glissand-headless catch                                            (an avatar held still is caught on time)
 //   glissand-headless artsheets [--out DIR] [--each 1]   (contact sheets of every generated texture)
 ProcessCulture.UseInvariant();
 var argv = args.Length == 0 ? new[] { "run" } : args;
@@ -33,10 +35,14 @@ switch (command)
             Opt("expect", "") is var ex && ex != "" ? int.Parse(ex, CultureInfo.InvariantCulture) : null);
     case "saveloop":
         return StateCommands.SaveLoop();
+    case "spawns":
+        return SlopeCommands.Spawns(Opt("slope", "Slope_01"), float.Parse(Opt("distance", "5000"), CultureInfo.InvariantCulture), seed);
+    case "catch":
+        return SlopeCommands.Catch();
     case "artsheets":
         return ArtSheets(Opt("out", "docs/art"), Opt("each", "0") == "1");
     default:
-        Console.Error.WriteLine($"unknown command '{command}' (try: run, ride, coins, saveloop, artsheets)");
+        Console.Error.WriteLine($"unknown command '{command}' (try: run, ride, spawns, catch, coins, saveloop, artsheets)");
         return 2;
 }
 

@@ -183,7 +183,7 @@ public partial class Avalanche : Component
         int probe = Math.Min(trailHeadSegmentCount, m_segments.Length - 1);
         var probePos = m_segments[probe].position;
         var view = WorldView.WorldToViewportPoint(probePos + new Vector3(0f, trailHeight, 0f));
-        var player = Player.Instance;
+        var player = SlopeRun.Avatar;
         if (view.X > 1f || (view.Y < 0f && player == null))
         {
             SetIsOffscreen(true);

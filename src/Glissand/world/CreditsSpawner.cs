@@ -66,7 +66,7 @@ public class CreditsSpawner : Component
 
     protected override void Update()
     {
-        if (!m_enableSpawning || Player.Instance == null || SlopeRun.TitleScreenActive()) return;
+        if (!m_enableSpawning || SlopeRun.Avatar == null || SlopeRun.TitleScreenActive()) return;
         var terrain = Terrain.GetTerrainForLayer(TerrainLayer.Game);
         if (terrain == null) return;
         float depth = MathF.Abs(terrain.Transform.Position.Z - WorldView.CameraPosition.Z);

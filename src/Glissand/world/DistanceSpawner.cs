@@ -45,7 +45,7 @@ public sealed class DistanceSpawner : Component
 
     protected override void Update()
     {
-        if (Player.Instance == null || SlopeRun.TitleScreenActive() || spawnParams == null || brackets.Length == 0) return;
+        if (SlopeRun.Avatar == null || SlopeRun.TitleScreenActive() || spawnParams == null || brackets.Length == 0) return;
         var spawner = SpawnManager.ForegroundInstance;
         if (spawner == null || WorldView.CameraPosition.X < m_lastPosX) return;
         spawner.QueueSpawn(spawnParams, SpawnManager.SpawnFlags.None, m_nextPosX);

@@ -96,7 +96,7 @@ public sealed class FollowCamera : Component
 
     protected override void LateUpdate() => UpdatePosition();
 
-    Transform? Followed => Player.Instance is { } p ? p.Transform : target != null && target.GameObject.Exists ? target : null;
+    Transform? Followed => SlopeRun.Avatar is { } p ? p.Transform : target != null && target.GameObject.Exists ? target : null;
 
     Vector3 GetTargetPos()
     {

@@ -22,6 +22,9 @@ public static class SlopeRun
     /// <summary>Where a run starts; the camera looks there before the first run.</summary>
     public static Func<Vector3> StartPosition = () => new Vector3(0f, 1f, 0f);
 
+    /// <summary>The current avatar while its object lives; one left from an earlier game counts as none.</summary>
+    public static Player? Avatar => Player.Instance is { } p && p.Exists && Glissand.Engine.Runtime.OwnsObject(p) ? p : null;
+
     /// <summary>Back to a plain endless run (between tests and scenes).</summary>
     public static void Reset()
     {

@@ -18,7 +18,7 @@ public sealed class SlopeRunner : Component
     float m_caughtTimer = -1f;
     public int Catches { get; private set; }
 
-    Transform? Rider => Player.Instance is { } p ? p.Transform : world.Rider != null ? world.Rider.Transform : null;
+    Transform? Rider => SlopeRun.Avatar is { } p ? p.Transform : world.Rider != null ? world.Rider.Transform : null;
 
     protected override void Awake()
     {
@@ -94,7 +94,7 @@ public sealed class SlopeRunner : Component
             if (m_caughtTimer < 0f) StartChase();
             return;
         }
-        if (Player.Instance == null && avalanche.Contains(rider.Position))
+        if (SlopeRun.Avatar == null && avalanche.Contains(rider.Position))
         {
             Catches++;
             Log.Info("The avalanche caught the rider at " + SlopeRun.CurrentDistance().ToString("0", System.Globalization.CultureInfo.InvariantCulture) + " m");
