@@ -136,9 +136,11 @@ public partial class Avalanche : Component
         m_emitters = effectsNode != null ? effectsNode.GameObject.GetComponentsInChildren<ParticleSystem>(true).ToArray() : Array.Empty<ParticleSystem>();
     }
 
-    protected override void Update()
+    protected override void Update() => Step(Time.deltaTime);
+
+    /// <summary>One frame of the wall: modifiers, movement, trail, tendrils and sound; nothing while time stands still.</summary>
+    internal void Step(float dt)
     {
-        float dt = Time.deltaTime;
         if (dt == 0f || !m_started) return;
         UpdateDistanceModifiers(SlopeRun.CurrentDistance());
         UpdateMovement(dt);

@@ -37,6 +37,9 @@ public static class AvalancheContent
                 billows.Add(q.Transform);
             }
             go.AddComponent<AvalancheBillows>(b => b.pieces = billows.ToArray());
+            // The rumble fades in while the wall is on screen and out when it falls behind or the run ends.
+            if (game && Presentation.GameSounds.Get("avalanche_rumble") is { } rumble)
+                go.AddComponent<AudioSource>(a => { a.clip = rumble; a.loop = true; a.volume = 0f; a.playOnAwake = true; });
             go.AddComponent<Avalanche>(a =>
             {
                 a.terrainLayer = layer;

@@ -32,17 +32,17 @@ public static class SlopeContent
 
     public static readonly Look[] Looks =
     {
-        new("Slope_01", new[] { "pine_0", "pine_1" }, new[] { "far_pines" }, new[] { "flag", "sign" }, (30, 90), (70, 180), (350, 700), 1f, 2, 20, 40, new[] { "SKI", "GO", "heart", "WOW", "YES" }),
-        new("Slope_02", new[] { "fir_forest", "pine_0", "pine_1" }, new[] { "far_pines" }, new[] { "snow_heap" }, (14, 40), (90, 220), (500, 900), 1.1f, 2, 21, 42, new[] { "SNOW", "RUN", "star", "GO", "FLY" }),
-        new("Slope_03", new[] { "pine_bare", "pine_1" }, new[] { "far_pines" }, new[] { "snow_heap", "flag" }, (35, 100), (50, 140), (400, 800), 1.25f, 3, 22, 44, new[] { "JUMP", "COOL", "arrow", "GO", "WOW" }),
-        new("Slope_China3", new[] { "pine_lit", "pine_0" }, new[] { "far_pines" }, new[] { "sign" }, (40, 110), (80, 200), (300, 600), 1.15f, 3, 22, 45, new[] { "HI", "star", "YES", "heart", "FLY" }),
-        new("Slope_China1", new[] { "pine_0", "tree_bare" }, new[] { "far_pines" }, new[] { "flag" }, (40, 110), (60, 160), (300, 600), 1.2f, 2, 22, 44, new[] { "GO", "RUN", "heart", "WOW", "SKI" }),
-        new("Slope_China2", new[] { "fir_forest", "pine_1" }, new[] { "far_pines" }, new[] { "snow_heap" }, (16, 45), (80, 200), (450, 850), 1.1f, 3, 21, 43, new[] { "COOL", "star", "GO", "JUMP", "YES" }),
-        new("Slope_04", new[] { "tree_bare", "pine_bare" }, new[] { "far_pines" }, new[] { "pumpkin", "pumpkin", "sign" }, (30, 80), (60, 150), (350, 700), 1.3f, 3, 23, 46, new[] { "RUN", "heart", "WOW", "GO", "FLY" }, Penguins: false),
-        new("Slope_China4", new[] { "pine_0", "pine_1" }, new[] { "far_pines" }, new[] { "flag", "snowman" }, (35, 90), (70, 180), (300, 650), 1.2f, 3, 22, 45, new[] { "SKI", "star", "COOL", "YES", "JUMP" }),
-        new("Slope_05", new[] { "pine_lit", "fir_forest" }, new[] { "far_pines" }, new[] { "snowman", "snowman", "snow_heap" }, (25, 70), (90, 220), (300, 600), 1.1f, 2, 21, 42, new[] { "SNOW", "heart", "star", "HI", "WOW" }),
-        new("Slope_06", new[] { "pine_bare" }, new[] { "far_pines" }, new[] { "sign" }, (40, 110), (60, 150), (400, 800), 1.35f, 4, 24, 48, new[] { "GO", "FLY", "arrow", "WOW", "YES" }),
-        new("Slope_07", new[] { "pine_1", "tree_bare" }, new[] { "far_pines" }, new[] { "flag" }, (35, 100), (70, 180), (400, 800), 1.2f, 3, 22, 44, new[] { "HI", "star", "heart", "GO", "SKI" }),
+        new("Slope_01", new[] { "pine_0", "pine_1" }, new[] { "far_pines" }, new[] { "flag", "sign" }, (30, 90), (70, 180), (350, 700), 1f, 2, 22, 48, new[] { "SKI", "GO", "heart", "WOW", "YES" }),
+        new("Slope_02", new[] { "fir_forest", "pine_0", "pine_1" }, new[] { "far_pines" }, new[] { "snow_heap" }, (14, 40), (90, 220), (500, 900), 1.1f, 2, 23, 50, new[] { "SNOW", "RUN", "star", "GO", "FLY" }),
+        new("Slope_03", new[] { "pine_bare", "pine_1" }, new[] { "far_pines" }, new[] { "snow_heap", "flag" }, (35, 100), (50, 140), (400, 800), 1.25f, 3, 24, 52, new[] { "JUMP", "COOL", "arrow", "GO", "WOW" }),
+        new("Slope_China3", new[] { "pine_lit", "pine_0" }, new[] { "far_pines" }, new[] { "sign" }, (40, 110), (80, 200), (300, 600), 1.15f, 3, 24, 53, new[] { "HI", "star", "YES", "heart", "FLY" }),
+        new("Slope_China1", new[] { "pine_0", "tree_bare" }, new[] { "far_pines" }, new[] { "flag" }, (40, 110), (60, 160), (300, 600), 1.2f, 2, 24, 52, new[] { "GO", "RUN", "heart", "WOW", "SKI" }),
+        new("Slope_China2", new[] { "fir_forest", "pine_1" }, new[] { "far_pines" }, new[] { "snow_heap" }, (16, 45), (80, 200), (450, 850), 1.1f, 3, 23, 51, new[] { "COOL", "star", "GO", "JUMP", "YES" }),
+        new("Slope_04", new[] { "tree_bare", "pine_bare" }, new[] { "far_pines" }, new[] { "pumpkin", "pumpkin", "sign" }, (30, 80), (60, 150), (350, 700), 1.3f, 3, 25, 54, new[] { "RUN", "heart", "WOW", "GO", "FLY" }, Penguins: false),
+        new("Slope_China4", new[] { "pine_0", "pine_1" }, new[] { "far_pines" }, new[] { "flag", "snowman" }, (35, 90), (70, 180), (300, 650), 1.2f, 3, 24, 53, new[] { "SKI", "star", "COOL", "YES", "JUMP" }),
+        new("Slope_05", new[] { "pine_lit", "fir_forest" }, new[] { "far_pines" }, new[] { "snowman", "snowman", "snow_heap" }, (25, 70), (90, 220), (300, 600), 1.1f, 2, 23, 50, new[] { "SNOW", "heart", "star", "HI", "WOW" }),
+        new("Slope_06", new[] { "pine_bare" }, new[] { "far_pines" }, new[] { "sign" }, (40, 110), (60, 150), (400, 800), 1.35f, 4, 26, 56, new[] { "GO", "FLY", "arrow", "WOW", "YES" }),
+        new("Slope_07", new[] { "pine_1", "tree_bare" }, new[] { "far_pines" }, new[] { "flag" }, (35, 100), (70, 180), (400, 800), 1.2f, 3, 24, 52, new[] { "HI", "star", "heart", "GO", "SKI" }),
     };
 
     public static Look? For(string slopeName) => Array.Find(Looks, l => l.Name == slopeName);
@@ -150,7 +150,7 @@ public static class SlopeContent
         slope.curveParams = Curves(look);
         slope.avalanchePrefab = AvalancheContent.Wall(look.Name, TerrainLayer.Game, look.AvalancheClose, look.AvalancheFar);
         slope.backgroundAvalanchePrefabs = new[] { AvalancheContent.Wall(look.Name, TerrainLayer.Background1, look.AvalancheClose, look.AvalancheFar) };
-        slope.avalancheStartDistance = -200f;
+        slope.avalancheStartDistance = -160f;
         return true;
     }
 
