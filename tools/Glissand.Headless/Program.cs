@@ -6,6 +6,8 @@ using Glissand.Engine;
 // Runs the real game scenes with no window: CI smoke runs, rides and measurements.
 //   glissand-headless run [--frames N] [--scene NAME] [--seed N] [--data DIR]
 //   glissand-headless ride [--distance M] [--speed V] [--seed N]
+//   glissand-headless avatar-ride [--distance M] [--seed N] [--press "hold 0.6 every 2.5"]
+//   glissand-headless avatar-scenarios
 //   glissand-headless spawns [--slope NAME] [--distance M] [--seed N]   (spawn report of a ride with the chase)
 //   glissand-headless catch                                            (an avatar held still is caught on time)
 //   glissand-headless artsheets [--out DIR] [--each 1]   (contact sheets of every generated texture)
@@ -30,6 +32,10 @@ switch (command)
         return Run(scene, frames, seed);
     case "ride":
         return Ride(seed, float.Parse(Opt("distance", "3000"), CultureInfo.InvariantCulture), float.Parse(Opt("speed", "25"), CultureInfo.InvariantCulture));
+    case "avatar-ride":
+        return AvatarCommands.Ride(seed, float.Parse(Opt("distance", "3000"), CultureInfo.InvariantCulture), Opt("press", "hold 0.6 every 2.5"));
+    case "avatar-scenarios":
+        return AvatarCommands.Scenarios();
     case "coins":
         return StateCommands.Coins(int.Parse(Opt("add", "0"), CultureInfo.InvariantCulture),
             Opt("expect", "") is var ex && ex != "" ? int.Parse(ex, CultureInfo.InvariantCulture) : null);
@@ -42,7 +48,7 @@ switch (command)
     case "artsheets":
         return ArtSheets(Opt("out", "docs/art"), Opt("each", "0") == "1");
     default:
-        Console.Error.WriteLine($"unknown command '{command}' (try: run, ride, spawns, catch, coins, saveloop, artsheets)");
+        Console.Error.WriteLine($"unknown command '{command}' (try: run, ride, avatar-ride, avatar-scenarios, spawns, catch, coins, saveloop, artsheets)");
         return 2;
 }
 

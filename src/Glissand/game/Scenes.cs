@@ -23,6 +23,7 @@ public static class Scenes
         new GameObject("OrkynSDKManager").AddComponent<Glissand.Publisher.OrkynSDKManager>();
         Presentation.PresentationContent.BuildLauncher();
         Core.GameState.EnsureInstance();
+        Presentation.LauncherScreen.Build();
         var root = new GameObject("Launcher");
         root.AddComponent<LauncherStub>();
     }
@@ -34,7 +35,14 @@ public static class Scenes
         var manager = new GameObject("SkiGameManager");
         Presentation.PresentationContent.BuildSki(manager.AddComponent<SkiGameManager>());
         Items.ItemCatalogue.BuildScene();
-        Glissand.World.SlopeSetup.Build(Glissand.World.WorldSetup.Build(rider: true));
+        var world = Glissand.World.WorldSetup.Build();
+        Glissand.World.SlopeSetup.Build(world);
+        // The player's avatar rides the slope; the demo variable shows a chosen form (developers only).
+        new GameObject("Avatar").AddComponent<Glissand.World.AvatarStage>(s =>
+        {
+            s.world = world;
+            s.demo = Environment.GetEnvironmentVariable(Glissand.World.AvatarStage.DemoVariable) ?? "";
+        });
     }
 
     /// <summary>Moves on from the launcher to the game after a short intro, loading the saved profile first.</summary>
