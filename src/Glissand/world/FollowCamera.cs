@@ -56,6 +56,9 @@ public sealed class FollowCamera : Component
         set => m_fixedOffset = value;
     }
 
+    /// <summary>Drops a fixed framing: the offsets are chosen by screen, chase and air height again.</summary>
+    public void UseChosenOffsets() => m_fixedOffset = null;
+
     public Camera? Camera => GetComponent<Camera>();
     public Vector3 FilteredOffset => m_filteredOffset;
     public Vector3 LastTargetPos => m_lastTargetPos;
@@ -68,11 +71,17 @@ public sealed class FollowCamera : Component
     /// </summary>
     public bool IsStationary => Vector3.DistanceSquared(m_filteredOffset, m_wantedOffset) < 0.1f;
 
-    protected override void Awake() => Instance = this;
+    protected override void Awake()
+    {
+        Instance = this;
+        Player.CameraChangeOffset = AddPlayerChangeOffset;
+    }
 
     protected override void OnDestroy()
     {
-        if (Instance == this) Instance = null;
+        if (Instance != this) return;
+        Instance = null;
+        Player.CameraChangeOffset = _ => { };
     }
 
     /// <summary>Jumps to the target at once (after a reset, or when a screen opens or closes).</summary>
@@ -100,6 +109,7 @@ public sealed class FollowCamera : Component
 
     Vector3 GetTargetPos()
     {
+        if (SlopeRun.Avatar is { } avatar) return avatar.LookAtPos;
         var followed = Followed;
         if (followed != null) return followed.Position;
         if (Glissand.Game.SkiGameManager.Instance == null || SlopeRun.Started() || SlopeRun.ShowShop()) return m_lastTargetPos;
@@ -117,6 +127,7 @@ public sealed class FollowCamera : Component
         if (SlopeRun.TitleScreenActive()) return titleOffset;
         if (SlopeRun.ShowShop()) return shopOffset;
         if (!hasAvatar && !SlopeRun.Finished()) return idleOffset;
+        if (SlopeRun.Avatar is { UseCameraOffsetOverride: true } avatar) return avatar.CameraOffsetOverride;
 
         float t = Clamp01((d - avalancheCloseDistance) / (avalancheFarDistance - avalancheCloseDistance));
         var ground = groundOffsetClose + (groundOffsetFar - groundOffsetClose) * t;

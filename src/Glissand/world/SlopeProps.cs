@@ -10,8 +10,8 @@ namespace Glissand.World;
 /// </summary>
 public static class SlopeProps
 {
-    /// <summary>World units per HD pixel at the scale the kit's sprites are drawn for the run.</summary>
-    public const float Scale = 4.2f / ArtNames.PixelsPerUnit;
+    /// <summary>World units per HD pixel: a pine stands about three skiers tall, a rock about one.</summary>
+    public const float Scale = 1.9f / ArtNames.PixelsPerUnit;
 
     static readonly Dictionary<string, Material> s_materials = new(StringComparer.Ordinal);
     static readonly Dictionary<string, Template> s_templates = new(StringComparer.Ordinal);

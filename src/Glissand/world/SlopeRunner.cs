@@ -20,15 +20,20 @@ public sealed class SlopeRunner : Component
 
     Transform? Rider => SlopeRun.Avatar is { } p ? p.Transform : world.Rider != null ? world.Rider.Transform : null;
 
+    Player? m_caught;
+    bool m_chased;
+    float m_caughtRealTime = -1f;
+
     protected override void Awake()
     {
         Slope.OnSlopeApplied += OnSlopeApplied;
-        RegisterMethod("StartChase", StartChase);
+        Glissand.Game.SkiGameManager.OnPlayerCaught += OnPlayerCaught;
     }
 
     protected override void OnDestroy()
     {
         Slope.OnSlopeApplied -= OnSlopeApplied;
+        Glissand.Game.SkiGameManager.OnPlayerCaught -= OnPlayerCaught;
         Avalanche.DestroyAll();
         SlopeRun.Reset();
     }
@@ -63,6 +68,7 @@ public sealed class SlopeRunner : Component
         var rider = Rider;
         if (slope == null || rider == null) return;
         m_caughtTimer = -1f;
+        m_chased = true;
         Place(slope.avalanchePrefab, rider.Position.X + slope.avalancheStartDistance);
         foreach (var t in slope.backgroundAvalanchePrefabs) Place(t, rider.Position.X + slope.avalancheStartDistance * 1.3f);
     }
@@ -83,10 +89,50 @@ public sealed class SlopeRunner : Component
         GameObject.Instantiate(template, new Vector3(x, y, terrain.Transform.Position.Z), Quaternion.Identity);
     }
 
+    /// <summary>The game froze on the catch: after the delay (real time) the caught avatar goes and a new chase starts with the next one.</summary>
+    void OnPlayerCaught(Player player)
+    {
+        Catches++;
+        m_caught = player;
+        m_caughtRealTime = restartDelay;
+    }
+
+    void UpdateAfterCatch()
+    {
+        if (m_caughtRealTime > 0f)
+        {
+            m_caughtRealTime -= Time.unscaledDeltaTime;
+            if (m_caughtRealTime > 0f) return;
+            Avalanche.DestroyAll();
+            if (m_caught != null && m_caught.Exists) Core.Pool.Despawn(m_caught.GameObject);
+            Time.timeScale = 1f;
+        }
+        // The next avatar is on the slope: the chase starts behind it.
+        if (SlopeRun.Avatar is { } next && next != m_caught)
+        {
+            m_caught = null;
+            m_caughtRealTime = -1f;
+            m_startX = next.Transform.Position.X;
+            StartChase();
+        }
+    }
+
     protected override void Update()
     {
-        var avalanche = Avalanche.Instance;
+        if (m_caughtRealTime >= 0f)
+        {
+            UpdateAfterCatch();
+            return;
+        }
         var rider = Rider;
+        if (!m_chased && rider != null)
+        {
+            // The avatar's stage sets a fixed framing when it starts; the run chooses its own.
+            SlopeSetup.Frame(world.Follow);
+            m_startX = rider.Position.X;
+            StartChase();
+        }
+        var avalanche = Avalanche.Instance;
         if (avalanche == null || rider == null) return;
         if (m_caughtTimer >= 0f)
         {

@@ -44,16 +44,18 @@ public static class SlopeSetup
         return pieces;
     }
 
-    /// <summary>The run's framing for the kit's sprite sizes: close behind the skier on the ground, pulled far back in the air.</summary>
+    /// <summary>
+    /// The run's framing: close behind the skier on the ground (a little further back with the wall
+    /// near, so both show), pulled far back high in the air.
+    /// </summary>
     public static void Frame(FollowCamera camera)
     {
-        camera.groundOffsetClose = new Vector3(12f, 5f, -72f);
-        camera.groundOffsetFar = new Vector3(16f, 7f, -60f);
-        camera.airOffsetClose = new Vector3(40f, -12f, -105f);
-        camera.airOffsetFar = new Vector3(40f, -12f, -95f);
-        camera.idleOffset = camera.titleOffset = new Vector3(10f, 6f, -60f);
-        camera.shopOffset = new Vector3(0f, 16f, -60f);
-        camera.avalancheCloseDistance = 25f;
-        camera.avalancheFarDistance = 110f;
+        camera.groundOffsetClose = new Vector3(10f, 2f, -26f);
+        camera.groundOffsetFar = new Vector3(8f, 2.5f, -20f);
+        camera.airOffsetClose = new Vector3(40f, -30f, -100f);
+        camera.airOffsetFar = new Vector3(40f, -30f, -80f);
+        camera.idleOffset = camera.titleOffset = new Vector3(0f, 4f, -24f);
+        camera.shopOffset = new Vector3(0f, 10f, -24f);
+        camera.UseChosenOffsets();
     }
 }
