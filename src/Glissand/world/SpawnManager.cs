@@ -455,7 +455,8 @@ public class SpawnManager : Component
         if (go == null) return null;
 
         info.lastSpawnPosX = x;
-        info.lastSpawnedInstance = new PoolRef(go);
+        // Only a moving rule measures its separation from where its last copy is now.
+        if (spawnParams.dynamic) info.lastSpawnedInstance = new PoolRef(go);
         m_minSpawnPosX = x + spawnParams.rightClearance;
         if (spawnParams.groupable && GameRandom.Value <= spawnParams.groupChance)
         {
