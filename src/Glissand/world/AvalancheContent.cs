@@ -71,6 +71,29 @@ public static class AvalancheContent
         return m;
     }
 
+    /// <summary>The planks and snow of a swallowed cabin, thrown ahead of the wall.</summary>
+    public static Template CabinDebris => SlopeProps.Get("Cabin Debris", go =>
+    {
+        var pieces = new List<Transform>();
+        (string atlas, string sprite, float x, float y, float scale)[] parts =
+        {
+            (PickupArt.AvalancheAtlas, "avalanche_chunk_0", -1f, 1f, 1.4f),
+            (PickupArt.AvalancheAtlas, "avalanche_chunk_1", 1f, 2f, 1.4f),
+            (PickupArt.AvalancheAtlas, "avalanche_chunk_2", 0f, 3f, 1.4f),
+            (PropsArt.Atlas, "fence", 0.5f, 1.5f, 0.35f),
+            (PropsArt.Atlas, "fence", -0.5f, 2.5f, 0.3f),
+        };
+        foreach (var (atlas, sprite, x, y, scale) in parts)
+        {
+            var pivot = new GameObject(sprite + " piece");
+            pivot.Transform.SetParent(go.Transform, false);
+            pivot.Transform.LocalPosition = new Vector3(x, y, -0.5f);
+            SlopeProps.Quad(pivot, atlas, sprite, scale, 0.5f);
+            pieces.Add(pivot.Transform);
+        }
+        go.AddComponent<AvalancheDebris>(d => d.pieces = pieces.ToArray());
+    });
+
     /// <summary>A streak of powder thrown ahead of the head.</summary>
     public static Template Tendril => SlopeProps.Get("Avalanche Tendril", go =>
     {

@@ -58,7 +58,7 @@ public static class SlopeProps
         {
             Quad(go, atlas, sprite, scale, sink, tint: tint);
             if (isStatic) go.AddComponent<SpawnStatic>();
-            if (destroyable) go.AddComponent<AvalancheDestroyable>(d => d.offset = new Vector3(0f, 1f, 0f));
+            if (destroyable) go.AddComponent<AvalancheDestroyable>(d => { d.offset = new Vector3(0f, 1f, 0f); d.destroyEffect = AvalancheContent.CabinDebris; });
             extra?.Invoke(go);
         });
 
