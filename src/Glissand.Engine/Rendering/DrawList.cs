@@ -126,6 +126,7 @@ public sealed class DrawList
     readonly List<Camera> _cameras = new();
     Camera? _walkCamera;
     Matrix4x4 _walkView;
+    ViewVolume _walkVolume;
 
     public DrawVertex[] Vertices = new DrawVertex[4096];
     public int VertexCount;
@@ -138,6 +139,12 @@ public sealed class DrawList
 
     /// <summary>Renderers drawn in the last build, over all cameras.</summary>
     public int ItemCount { get; private set; }
+
+    /// <summary>Renderers left out of the last build because their bounds lay outside a camera's view.</summary>
+    public int CulledCount { get; private set; }
+
+    /// <summary>Leaves out renderers whose bounds lie outside the view (on by default).</summary>
+    public bool Culling { get; set; } = true;
 
     // --- building ----------------------------------------------------------------------------
 
@@ -159,6 +166,7 @@ public sealed class DrawList
         BatchCount = 0;
         PassCount = 0;
         ItemCount = 0;
+        CulledCount = 0;
     }
 
     /// <summary>Adds one camera's pass to the frame being built.</summary>
@@ -166,6 +174,8 @@ public sealed class DrawList
     {
         _walkCamera = camera;
         _walkView = camera.WorldToCameraMatrix;
+        var proj = camera.ProjectionMatrix;
+        _walkVolume = new ViewVolume(_walkView * proj, camera.CullMargin);
         _itemCount = 0;
         _order = 0;
         var roots = runtime.Roots;
@@ -176,7 +186,6 @@ public sealed class DrawList
         Array.Sort(_keys, _sorted, 0, _itemCount);
 
         if (PassCount == Passes.Length) Array.Resize(ref Passes, Passes.Length * 2);
-        var proj = camera.ProjectionMatrix;
         Passes[PassCount] = new CameraPass
         {
             Camera = camera,
@@ -215,6 +224,8 @@ public sealed class DrawList
             {
                 if (comps[i] is not Renderer r || !r.IsActiveAndEnabled) continue;
                 int n = r.DrawItemCount;
+                if (n == 0) continue;
+                if (Culling && !_walkVolume.Sees(r.Bounds)) { CulledCount++; continue; }
                 for (int k = 0; k < n; k++)
                 {
                     var mat = r.GetDrawMaterial(k);
@@ -320,7 +331,7 @@ public sealed class DrawList
     public void AddMesh(Mesh mesh, int subMesh, Material material, in Matrix4x4 world, Texture? texture)
     {
         var tris = mesh.GetTriangles(subMesh);
-        var verts = mesh.Vertices;
+        var verts = mesh.VertexData;
         if (tris.Length < 3 || verts.Length == 0) return;
         int triCount = tris.Length / 3;
         int baseV = Begin(material, texture, verts.Length, triCount * 3);
