@@ -15,13 +15,13 @@ public static class Program
         }
         if (!TryParse(args, out var bad))
         {
-            Console.Error.WriteLine($"Glissand: unknown option '{bad}' (options: --stress, --scene window-check|ui-showcase|art-preview, --frames N)");
+            Console.Error.WriteLine($"Glissand: unknown option '{bad}' (options: --stress, --scene window-check|ui-showcase|art-preview, --frames N, --frame-report, --uncapped, --empty)");
             return 2;
         }
-        DesktopGame game;
+        Microsoft.Xna.Framework.Game game;
         try
         {
-            game = new DesktopGame(OptionsFrom(args));
+            game = args.Contains("--empty") ? new DevScenes.EmptyWindow(FramesOf(args)) : new DesktopGame(OptionsFrom(args));
         }
         catch (Exception e)
         {
@@ -31,13 +31,14 @@ public static class Program
         using (game)
         {
             // Ctrl+C and a polite kill close the window like its close button: settings are saved.
-            using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => { c.Cancel = true; game.RequestClose(); });
-            using var intr = PosixSignalRegistration.Create(PosixSignal.SIGINT, c => { c.Cancel = true; game.RequestClose(); });
+            Action close = game is DesktopGame g ? g.RequestClose : game.Exit;
+            using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => { c.Cancel = true; close(); });
+            using var intr = PosixSignalRegistration.Create(PosixSignal.SIGINT, c => { c.Cancel = true; close(); });
             try
             {
                 game.Run();
             }
-            catch (Exception e) when (game.Runtime == null)
+            catch (Exception e) when (game is DesktopGame { Runtime: null })
             {
                 // Failing before the first frame is a missing display or GL driver, not a game fault.
                 Console.Error.WriteLine($"Glissand: could not start the graphics device: {e.Message}");
@@ -55,6 +56,9 @@ public static class Program
             switch (args[i])
             {
                 case "--stress": break;
+                case "--frame-report": break;
+                case "--uncapped": break;
+                case "--empty": break;
                 case "--scene" when i + 1 < args.Length && args[i + 1] == DevScenes.WindowCheckScene.Name: i++; break;
                 case "--scene" when i + 1 < args.Length && args[i + 1] == Glissand.DevTools.UiShowcase.SceneName: i++; break;
                 case "--scene" when i + 1 < args.Length && args[i + 1] == Glissand.DevTools.ArtPreviewScene.SceneName: i++; break;
@@ -65,12 +69,43 @@ public static class Program
         return true;
     }
 
-    /// <summary>Developer runs: the measured stress frame, the window check scene, or a run that ends after a number of frames.</summary>
+    static int FramesOf(string[] args)
+    {
+        int fi = Array.IndexOf(args, "--frames");
+        return fi >= 0 ? int.Parse(args[fi + 1], System.Globalization.CultureInfo.InvariantCulture) : 0;
+    }
+
+    /// <summary>
+    /// The run the options ask for, with the frame report (<c>--frame-report</c>: the figures of
+    /// each scene played, printed when it changes and at the end) and no frame cap (<c>--uncapped</c>).
+    /// </summary>
     static DesktopOptions OptionsFrom(string[] args)
     {
-        int frames = 0;
-        int fi = Array.IndexOf(args, "--frames");
-        if (fi >= 0) frames = int.Parse(args[fi + 1], System.Globalization.CultureInfo.InvariantCulture);
+        var options = BaseOptionsFrom(args);
+        bool report = args.Contains("--frame-report"), uncapped = args.Contains("--uncapped");
+        if (!report && !uncapped) return options;
+        var frames = new FrameReport();
+        var after = options.AfterFrame;
+        return new DesktopOptions
+        {
+            FirstScene = options.FirstScene,
+            Width = options.Width,
+            Height = options.Height,
+            Register = options.Register,
+            Uncapped = options.Uncapped || uncapped,
+            AfterFrame = !report ? after : g =>
+            {
+                frames.Frame(Glissand.Engine.SceneManager.ActiveSceneName, g.LastFrameCpuMs);
+                after?.Invoke(g);
+            },
+            AtClose = !report ? options.AtClose : _ => frames.Flush(),
+        };
+    }
+
+    /// <summary>Developer runs: the measured stress frame, the window check scene, or a run that ends after a number of frames.</summary>
+    static DesktopOptions BaseOptionsFrom(string[] args)
+    {
+        int frames = FramesOf(args);
         if (args.Contains("--stress")) return DevScenes.StressRun.Options(frames);
         if (args.Contains(Glissand.DevTools.UiShowcase.SceneName))
         {
