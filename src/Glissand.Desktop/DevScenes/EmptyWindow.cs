@@ -12,7 +12,6 @@ public sealed class EmptyWindow : Microsoft.Xna.Framework.Game
     readonly bool _sdlReady = SdlSetup.Apply();
     readonly FrameReport _report = new();
     readonly int _frames;
-    long _shown;
 
     public EmptyWindow(int frames)
     {
@@ -32,7 +31,7 @@ public sealed class EmptyWindow : Microsoft.Xna.Framework.Game
     {
         GraphicsDevice.Clear(ClearOptions.Target | ClearOptions.DepthBuffer | ClearOptions.Stencil, Microsoft.Xna.Framework.Color.Black, 1f, 0);
         _report.Frame("empty", 0);
-        if (++_shown >= _frames + 60 && _sdlReady) Exit();
+        if (_report.Count >= _frames && _sdlReady) Exit();
         base.Draw(gameTime);
     }
 }
