@@ -100,12 +100,14 @@ public sealed class DrawList
 
     /// <summary>
     /// One 64-bit sort key per item, so sorting compares integers: opaque before transparent,
-    /// then queue, then (opaque) state or (transparent) depth far to near, then scene order.
+    /// then queue, then (opaque) depth near to far in coarse steps and state within a step, or
+    /// (transparent) depth far to near, then scene order. Opaque items rely on the depth test for
+    /// their order, so drawing the nearest first only saves shading what they hide.
     /// </summary>
     static ulong SortKey(int queue, bool opaque, int stateKey, float depth, int order)
     {
         ulong q = (ulong)Math.Clamp(queue, 0, 4095);
-        ulong mid = opaque ? (uint)stateKey : ~SortableBits(depth);
+        ulong mid = opaque ? (SortableBits(depth) & 0xFFFF0000u) | ((uint)stateKey & 0xFFFFu) : ~SortableBits(depth);
         return (opaque ? 0UL : 1UL << 63) | q << 51 | mid << 19 | (uint)(order & 0x7FFFF);
     }
 
@@ -239,7 +241,7 @@ public sealed class DrawList
                     }
                     int queue = mat.RenderQueue;
                     bool opaque = queue < Material.OpaqueQueueLimit;
-                    float depth = opaque ? 0 : Vector3.Transform(r.SortPoint(k), _walkView).Z;
+                    float depth = Vector3.Transform(r.SortPoint(k), _walkView).Z;
                     int state = opaque ? StateKeyOf(r.DrawTexture(k), mat.Shader) : 0;
                     _keys[_itemCount] = SortKey(queue, opaque, state, depth, _order++);
                     _items[_itemCount++] = new Item { Renderer = r, SubItem = k, Queue = queue };
