@@ -15,9 +15,11 @@ public static class Program
         }
         if (!TryParse(args, out var bad))
         {
-            Console.Error.WriteLine($"Glissand: unknown option '{bad}' (options: --stress, --scene window-check|ui-showcase|art-preview, --frames N, --frame-report, --uncapped, --empty)");
+            Console.Error.WriteLine($"Glissand: unknown option '{bad}' (options: --stress, --scene window-check|ui-showcase|art-preview, --frames N, --frame-report, --uncapped, --empty, --samples 1|2|4|8)");
             return 2;
         }
+        int si = Array.IndexOf(args, "--samples");
+        if (si >= 0) DesktopGame.MultiSampleCount = int.Parse(args[si + 1], System.Globalization.CultureInfo.InvariantCulture);
         Microsoft.Xna.Framework.Game game;
         try
         {
@@ -59,6 +61,7 @@ public static class Program
                 case "--frame-report": break;
                 case "--uncapped": break;
                 case "--empty": break;
+                case "--samples" when i + 1 < args.Length && args[i + 1] is "1" or "2" or "4" or "8": i++; break;
                 case "--scene" when i + 1 < args.Length && args[i + 1] == DevScenes.WindowCheckScene.Name: i++; break;
                 case "--scene" when i + 1 < args.Length && args[i + 1] == Glissand.DevTools.UiShowcase.SceneName: i++; break;
                 case "--scene" when i + 1 < args.Length && args[i + 1] == Glissand.DevTools.ArtPreviewScene.SceneName: i++; break;
