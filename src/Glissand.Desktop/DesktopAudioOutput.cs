@@ -44,7 +44,7 @@ public sealed class DesktopAudioOutput : ClockedAudioOutput, IDisposable
         _ = prewarm.ContinueWith(t =>
         {
             if (t.IsFaulted) Log.Warning("Audio", $"making the game's sounds failed: {t.Exception?.GetBaseException().Message}");
-            else if (!stop.IsCancellationRequested) Log.Info("Audio", $"{GameSounds.Names.Count} sounds ready in {t.Result.TotalMilliseconds:0} ms");
+            else if (!stop.IsCancellationRequested) Log.Info("Audio", $"the first screens' sounds ready in {t.Result.TotalMilliseconds:0} ms");
         }, TaskScheduler.Default);
         // Closing stops the background work and lets the sounds in hand finish their cache files,
         // so nothing writes into the data folders after the game has gone.

@@ -81,4 +81,21 @@ public class SoundCacheTests
         Assert.Contains("made in memory", errors[0]);
         Assert.True(File.Exists(blocked));
     }
+
+    [Fact]
+    public async Task Start_makes_the_first_screens_music_and_a_slope_makes_its_own_pair_not_every_piece()
+    {
+        using var fx = Fresh();
+        await GameSounds.Prewarm();
+        Assert.All(GameSounds.StartMusic, n => Assert.True(GameSounds.IsReady(n), n));
+        Assert.True(GameSounds.IsReady("coin"));
+        var runPieces = GameSounds.Names.Where(n => n.StartsWith("music_run_", StringComparison.Ordinal)).ToList();
+        Assert.Equal(6, runPieces.Count);
+        // Pieces no test asked for are still unmade (tests that make everything may run before this one).
+        int made = runPieces.Count(GameSounds.IsReady);
+        await GameSounds.PrepareRunTheme(1);
+        Assert.True(GameSounds.IsReady("music_run_forest_a"));
+        Assert.True(GameSounds.IsReady("music_run_forest_b"));
+        Assert.InRange(runPieces.Count(GameSounds.IsReady), made, made + 2);
+    }
 }

@@ -86,10 +86,12 @@ public static class GameSounds
         GetAll("vo_" + character + "_chatter1", "vo_" + character + "_chatter2", "vo_" + character + "_chatter3");
 
     /// <summary>The calm and full versions of the run theme of a slope (by index, cycling through the themes).</summary>
-    public static List<AudioClip> RunTheme(int slopeIndex)
+    public static List<AudioClip> RunTheme(int slopeIndex) => GetAll(RunThemeNames(slopeIndex));
+
+    static string[] RunThemeNames(int slopeIndex)
     {
         var theme = RunThemes[((slopeIndex % RunThemes.Length) + RunThemes.Length) % RunThemes.Length];
-        return GetAll("music_run_" + theme + "_a", "music_run_" + theme + "_b");
+        return new[] { "music_run_" + theme + "_a", "music_run_" + theme + "_b" };
     }
 
     /// <summary>Registers every sound as a named resource; safe to call more than once.</summary>
@@ -102,14 +104,36 @@ public static class GameSounds
         }
     }
 
+    /// <summary>The music the first screens play: the title and shop pieces.</summary>
+    public static readonly string[] StartMusic = { "music_title", "music_shop" };
+
     /// <summary>
-    /// Makes every sound in the background, music first, on all cores. Returns the elapsed time when
+    /// Makes, in the background, every sound but the run music (the title and shop pieces first,
+    /// one long piece per worker), so nothing is made on first use during play. A slope's pair is
+    /// made by <see cref="PrepareRunTheme"/> once the slope is known. Returns the elapsed time when
     /// done; once <paramref name="stop"/> is signalled no further sound is started (the game is closing).
     /// </summary>
-    public static Task<TimeSpan> Prewarm(CancellationToken stop = default) => Task.Run(() =>
+    public static Task<TimeSpan> Prewarm(CancellationToken stop = default) =>
+        Make(Entries.Values.Where(e => !e.Music || StartMusic.Contains(e.Name)).OrderByDescending(e => e.Music).ToArray(), stop);
+
+    /// <summary>Makes the named sounds in the background (unknown names are skipped); the returned task ends when all are ready.</summary>
+    public static Task<TimeSpan> Prepare(IEnumerable<string> names, CancellationToken stop = default)
+    {
+        var list = new List<Entry>();
+        foreach (var n in names) if (Entries.TryGetValue(n, out var e)) list.Add(e);
+        return Make(list.ToArray(), stop);
+    }
+
+    /// <summary>Makes a slope's calm and full run pieces in the background, ready before its run begins.</summary>
+    public static Task<TimeSpan> PrepareRunTheme(int slopeIndex, CancellationToken stop = default) =>
+        Prepare(RunThemeNames(slopeIndex), stop);
+
+    /// <summary>True once the named sound is in memory.</summary>
+    public static bool IsReady(string name) => Entries.TryGetValue(name, out var e) && e.Clip.IsValueCreated;
+
+    static Task<TimeSpan> Make(Entry[] order, CancellationToken stop) => Task.Run(() =>
     {
         var sw = Stopwatch.StartNew();
-        var order = Entries.Values.OrderByDescending(e => e.Music).ToArray();
         // One item at a time per worker: the long pieces must not queue behind each other.
         Parallel.ForEach(System.Collections.Concurrent.Partitioner.Create(order, true), (e, loop) =>
         {
