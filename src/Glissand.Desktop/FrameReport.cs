@@ -6,7 +6,7 @@ namespace Glissand.Desktop;
 
 /// <summary>
 /// Frame figures of a window run: frame rate (average, median, slowest 1%), the slowest frame,
-/// main-thread milliseconds per frame and bytes the main thread allocated per frame. Frames are
+/// main-thread milliseconds per frame, bytes the main thread allocated per frame and the most draw calls of a frame. Frames are
 /// counted per scene, after a warm-up at each scene start; the figures are printed when the scene
 /// changes and when the run ends. Recording allocates nothing once started.
 /// </summary>
@@ -23,6 +23,7 @@ public sealed class FrameReport
     long _last = -1;
     long _allocatedAtStart;
     string _scene = "";
+    int _mostDrawCalls;
 
     public FrameReport(double warmUpSeconds = 1, Action<string>? print = null)
     {
@@ -34,7 +35,7 @@ public sealed class FrameReport
     public int Count => _count;
 
     /// <summary>Records one shown frame: <paramref name="cpuMs"/> is the main thread's share of it.</summary>
-    public void Frame(string scene, double cpuMs)
+    public void Frame(string scene, double cpuMs, int drawCalls = 0)
     {
         long now = Stopwatch.GetTimestamp();
         if (!string.Equals(scene, _scene, StringComparison.Ordinal))
@@ -53,6 +54,7 @@ public sealed class FrameReport
             _allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
             return;
         }
+        _mostDrawCalls = Math.Max(_mostDrawCalls, drawCalls);
         _frameMs[_count] = Stopwatch.GetElapsedTime(_last, now).TotalMilliseconds;
         _cpuMs[_count] = cpuMs;
         _count++;
@@ -64,6 +66,7 @@ public sealed class FrameReport
     {
         if (_count > 0) _print(Summary());
         _count = 0;
+        _mostDrawCalls = 0;
         _allocatedAtStart = 0;
         _last = -1;
     }
@@ -79,7 +82,7 @@ public sealed class FrameReport
             $"frames: scene '{_scene}' {Screen.width}x{Screen.height}: {_count} frames, {1000 / s.Mean:0.0} fps average, {1000 / s.Median:0.0} fps median, " +
             $"{1000 / s.P99:0.0} fps at the slowest 1%, slowest frame {s.Max:0.0} ms, {100.0 * s.Over20 / _count:0.0}% of frames over 20 ms; " +
             $"main thread {c.Mean:0.00} ms per frame average, {c.Median:0.00} median, {c.P99:0.00} at the slowest 1%; " +
-            $"{allocated / _count} bytes allocated per frame; resident {rss / (1024 * 1024)} MB");
+            $"{allocated / _count} bytes allocated per frame; at most {_mostDrawCalls} draw calls; resident {rss / (1024 * 1024)} MB");
     }
 
     /// <summary>Mean, median, 99th percentile, maximum and the count of values over 20.</summary>

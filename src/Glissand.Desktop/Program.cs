@@ -98,7 +98,7 @@ public static class Program
             Uncapped = options.Uncapped || uncapped,
             AfterFrame = !report ? after : g =>
             {
-                frames.Frame(Glissand.Engine.SceneManager.ActiveSceneName, g.LastFrameCpuMs);
+                frames.Frame(Glissand.Engine.SceneManager.ActiveSceneName, g.LastFrameCpuMs, g.Renderer?.LastDrawCalls ?? 0);
                 after?.Invoke(g);
             },
             AtClose = !report ? options.AtClose : _ => frames.Flush(),
