@@ -96,7 +96,13 @@ public sealed class DrawList
         public Renderer Renderer;
         public int SubItem;
         public int Queue;
+        public int State;
+        /// <summary>Where it may show on screen: min x, min y, max x, max y in view-plane units (all-covering when unknown).</summary>
+        public Vector4 Rect;
     }
+
+    /// <summary>How far ahead a transparent item may be pulled to join the batch before it.</summary>
+    const int GroupWindow = 32;
 
     /// <summary>
     /// One 64-bit sort key per item, so sorting compares integers: opaque before transparent,
@@ -148,6 +154,9 @@ public sealed class DrawList
     /// <summary>Leaves out renderers whose bounds lie outside the view (on by default).</summary>
     public bool Culling { get; set; } = true;
 
+    /// <summary>Lets transparent items join an earlier batch of their state where nothing they pass over overlaps them (on by default).</summary>
+    public bool Grouping { get; set; } = true;
+
     // --- building ----------------------------------------------------------------------------
 
     /// <summary>Builds the frame for every enabled camera of the running game.</summary>
@@ -186,6 +195,7 @@ public sealed class DrawList
 
         for (int i = 0; i < _itemCount; i++) _sorted[i] = i;
         Array.Sort(_keys, _sorted, 0, _itemCount);
+        if (Grouping) GroupTransparent();
 
         if (PassCount == Passes.Length) Array.Resize(ref Passes, Passes.Length * 2);
         Passes[PassCount] = new CameraPass
@@ -227,7 +237,9 @@ public sealed class DrawList
                 if (comps[i] is not Renderer r || !r.IsActiveAndEnabled) continue;
                 int n = r.DrawItemCount;
                 if (n == 0) continue;
-                if (Culling && !_walkVolume.Sees(r.Bounds)) { CulledCount++; continue; }
+                var bounds = r.Bounds;
+                if (Culling && !_walkVolume.Sees(bounds)) { CulledCount++; continue; }
+                var rect = ViewRect(bounds);
                 for (int k = 0; k < n; k++)
                 {
                     var mat = r.GetDrawMaterial(k);
@@ -242,9 +254,9 @@ public sealed class DrawList
                     int queue = mat.RenderQueue;
                     bool opaque = queue < Material.OpaqueQueueLimit;
                     float depth = Vector3.Transform(r.SortPoint(k), _walkView).Z;
-                    int state = opaque ? StateKeyOf(r.DrawTexture(k), mat.Shader) : 0;
+                    int state = StateKeyOf(r.DrawTexture(k), mat.Shader, mat.Cutoff);
                     _keys[_itemCount] = SortKey(queue, opaque, state, depth, _order++);
-                    _items[_itemCount++] = new Item { Renderer = r, SubItem = k, Queue = queue };
+                    _items[_itemCount++] = new Item { Renderer = r, SubItem = k, Queue = queue, State = state, Rect = rect };
                 }
             }
         }
@@ -252,7 +264,69 @@ public sealed class DrawList
         for (int i = 0; i < ch.Count; i++) Walk(ch[i].GameObject);
     }
 
-    static int StateKeyOf(Texture? t, ShaderKind k) => ((t == null ? 0 : System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(t)) * 8) ^ (int)k;
+    static int StateKeyOf(Texture? t, ShaderKind k, float cutoff) =>
+        ((t == null ? 0 : System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(t)) * 8) ^ (int)k
+        ^ (k == ShaderKind.AlphaTestCutout ? BitConverter.SingleToInt32Bits(cutoff) * 31 : 0);
+
+    static readonly Vector4 Everywhere = new(float.NegativeInfinity, float.NegativeInfinity, float.PositiveInfinity, float.PositiveInfinity);
+
+    /// <summary>
+    /// The screen area a world box may cover, as x and y over depth (perspective) or x and y
+    /// (orthographic) in view space; all-covering for a box reaching the camera's plane.
+    /// </summary>
+    Vector4 ViewRect(in Bounds b)
+    {
+        var c = Vector3.Transform(b.Center, _walkView);
+        ref readonly var m = ref _walkView;
+        var e = b.Extents;
+        // Extents of the box turned into view space (the box around the turned box).
+        float ex = MathF.Abs(m.M11) * e.X + MathF.Abs(m.M21) * e.Y + MathF.Abs(m.M31) * e.Z;
+        float ey = MathF.Abs(m.M12) * e.X + MathF.Abs(m.M22) * e.Y + MathF.Abs(m.M32) * e.Z;
+        float ez = MathF.Abs(m.M13) * e.X + MathF.Abs(m.M23) * e.Y + MathF.Abs(m.M33) * e.Z;
+        float x0 = c.X - ex, x1 = c.X + ex, y0 = c.Y - ey, y1 = c.Y + ey;
+        if (_walkCamera!.Orthographic) return new Vector4(x0, y0, x1, y1);
+        float z0 = c.Z - ez, z1 = c.Z + ez;
+        if (!(z0 > 1e-4f)) return Everywhere;
+        return new Vector4(
+            x0 < 0 ? x0 / z0 : x0 / z1, y0 < 0 ? y0 / z0 : y0 / z1,
+            x1 > 0 ? x1 / z0 : x1 / z1, y1 > 0 ? y1 / z0 : y1 / z1);
+    }
+
+    static bool Overlap(in Vector4 a, in Vector4 b) => a.X < b.Z && b.X < a.Z && a.Y < b.W && b.Y < a.W;
+
+    /// <summary>
+    /// After the back-to-front sort: where a transparent item's state differs from the one before
+    /// it, the next item of that earlier state within <see cref="GroupWindow"/> is pulled forward to
+    /// join it, if it overlaps none of the items it passes. Items that do not overlap can be drawn in
+    /// either order with the same picture, so only the number of batches changes.
+    /// </summary>
+    void GroupTransparent()
+    {
+        int n = _itemCount;
+        int first = 0;
+        while (first < n && _items[_sorted[first]].Queue < Material.OpaqueQueueLimit) first++;
+        for (int i = first + 1; i < n; i++)
+        {
+            int want = _items[_sorted[i - 1]].State;
+            if (_items[_sorted[i]].State == want) continue;
+            int end = Math.Min(n, i + GroupWindow);
+            for (int j = i + 1; j < end; j++)
+            {
+                ref readonly var cand = ref _items[_sorted[j]];
+                if (cand.State != want) continue;
+                bool free = true;
+                for (int k = i; k < j && free; k++) free = !Overlap(cand.Rect, _items[_sorted[k]].Rect);
+                if (free)
+                {
+                    int moved = _sorted[j];
+                    Array.Copy(_sorted, i, _sorted, i + 1, j - i);
+                    _sorted[i] = moved;
+                }
+                // The first later item of that state decides: passing it would swap two of one state.
+                break;
+            }
+        }
+    }
 
     // --- geometry from renderers -------------------------------------------------------------
 
