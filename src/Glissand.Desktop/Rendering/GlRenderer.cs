@@ -36,6 +36,8 @@ public sealed class GlRenderer : IDisposable
     readonly BlendState _additive;
     readonly RasterizerState _raster;
     readonly List<GpuTexture> _dead = new();
+    readonly List<EngineTexture> _prepared = new();
+    readonly List<EngineTexture> _uploading = new();
     DynamicVertexBuffer? _vertices;
     bool _depthWritten;
     DynamicIndexBuffer? _indices;
@@ -55,6 +57,7 @@ public sealed class GlRenderer : IDisposable
         };
         _raster = new RasterizerState { CullMode = CullMode.None, ScissorTestEnable = true };
         EngineTexture.ReleasedAny += OnTextureReleased;
+        EngineTexture.PreparedAny += OnTexturePrepared;
     }
 
     public DrawList List { get; } = new();
@@ -68,6 +71,7 @@ public sealed class GlRenderer : IDisposable
     public void Draw(Runtime runtime)
     {
         FreeDeadTextures();
+        UploadPreparedTextures();
         var list = List;
         list.Build(runtime);
         var gd = _gd;
@@ -233,6 +237,24 @@ public sealed class GlRenderer : IDisposable
         if (t.BackendHandle is GpuTexture g) lock (_dead) _dead.Add(g);
     }
 
+    void OnTexturePrepared(EngineTexture t)
+    {
+        // Prepared on any thread; sent to the GPU at the start of the next draw.
+        lock (_prepared) _prepared.Add(t);
+    }
+
+    void UploadPreparedTextures()
+    {
+        lock (_prepared)
+        {
+            if (_prepared.Count == 0) return;
+            _uploading.AddRange(_prepared);
+            _prepared.Clear();
+        }
+        foreach (var t in _uploading) if (!t.IsReleased) GpuOf(t);
+        _uploading.Clear();
+    }
+
     void FreeDeadTextures()
     {
         lock (_dead)
@@ -294,6 +316,7 @@ public sealed class GlRenderer : IDisposable
     public void Dispose()
     {
         EngineTexture.ReleasedAny -= OnTextureReleased;
+        EngineTexture.PreparedAny -= OnTexturePrepared;
         FreeDeadTextures();
         _vertices?.Dispose();
         _indices?.Dispose();

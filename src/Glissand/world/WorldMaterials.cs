@@ -19,6 +19,16 @@ public static class WorldMaterials
     public static string FarEdgeName(string theme) => ArtNames.TerrainFarEdge(theme);
     public static string SkyName(string theme) => ArtNames.Sky(theme);
 
+    /// <summary>
+    /// Makes every texture of a theme's world ready in the background (terrain, far layers, cave,
+    /// sky and its atlas), so the first cave or far layer met during a run loads nothing.
+    /// </summary>
+    public static Task Prepare(string theme) => TextureRegistry.Preload(new[]
+    {
+        SurfaceName(theme), EdgeName(theme), TunnelName(theme), DetailName(theme),
+        FarSurfaceName(theme), FarEdgeName(theme), SkyName(theme), ArtNames.SkyAtlas,
+    }, TextureQuality.HD);
+
     static readonly Dictionary<string, Texture> Fallbacks = new(StringComparer.Ordinal);
 
     /// <summary>The art texture of that name, else the stand-in painted for its role.</summary>
