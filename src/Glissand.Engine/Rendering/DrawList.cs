@@ -55,6 +55,8 @@ public struct DrawBatch
     public float Cutoff;
     /// <summary>Drawn in the opaque pass (depth written) rather than the sorted transparent one.</summary>
     public bool Opaque;
+    /// <summary>Indices point into <see cref="DrawList.RetainedVertices"/> (kept on the GPU) rather than the frame's vertices.</summary>
+    public bool Retained;
     /// <summary>Range in <see cref="DrawList.Indices"/>; indices point into <see cref="DrawList.Vertices"/>.</summary>
     public int StartIndex;
     public int IndexCount;
@@ -172,6 +174,7 @@ public sealed class DrawList
     /// <summary>Starts an empty frame.</summary>
     public void Clear()
     {
+        SweepRetained();
         VertexCount = 0;
         IndexCount = 0;
         BatchCount = 0;
@@ -336,15 +339,18 @@ public sealed class DrawList
     /// then write with <see cref="AddVertex"/> and <see cref="AddTriangle"/>. Returns the index of
     /// the first vertex to come.
     /// </summary>
-    public int Begin(Texture? texture, ShaderKind shader, float cutoff, int vertexCount, int indexCount)
+    public int Begin(Texture? texture, ShaderKind shader, float cutoff, int vertexCount, int indexCount) =>
+        Begin(texture, shader, cutoff, vertexCount, indexCount, false);
+
+    int Begin(Texture? texture, ShaderKind shader, float cutoff, int vertexCount, int indexCount, bool retained)
     {
-        EnsureVertices(VertexCount + vertexCount);
+        if (!retained) EnsureVertices(VertexCount + vertexCount);
         EnsureIndices(IndexCount + indexCount);
         bool opaque = _currentOpaque;
         if (BatchCount > _passBatchStart)
         {
             ref var last = ref Batches[BatchCount - 1];
-            if (ReferenceEquals(last.Texture, texture) && last.Shader == shader && last.Opaque == opaque &&
+            if (ReferenceEquals(last.Texture, texture) && last.Shader == shader && last.Opaque == opaque && last.Retained == retained &&
                 (shader != ShaderKind.AlphaTestCutout || last.Cutoff == cutoff) && last.StartIndex + last.IndexCount == IndexCount)
                 return VertexCount;
         }
@@ -355,6 +361,7 @@ public sealed class DrawList
             Shader = shader,
             Cutoff = cutoff,
             Opaque = opaque,
+            Retained = retained,
             StartIndex = IndexCount,
             IndexCount = 0,
             MinVertex = VertexCount,
@@ -403,12 +410,23 @@ public sealed class DrawList
         b.EndVertex = VertexCount;
     }
 
-    /// <summary>Appends one sub-mesh of a mesh, transformed to world space, tinted by the material.</summary>
-    public void AddMesh(Mesh mesh, int subMesh, Material material, in Matrix4x4 world, Texture? texture)
+    /// <summary>
+    /// Appends one sub-mesh of a mesh, transformed to world space, tinted by the material. With an
+    /// <paramref name="owner"/>, a mesh of at least <see cref="RetainThreshold"/> vertices is kept
+    /// in <see cref="RetainedVertices"/> and rewritten only when the mesh, its place or its
+    /// material's tint or texture placement change.
+    /// </summary>
+    public void AddMesh(Mesh mesh, int subMesh, Material material, in Matrix4x4 world, Texture? texture, object? owner = null)
     {
         var tris = mesh.GetTriangles(subMesh);
         var verts = mesh.VertexData;
         if (tris.Length < 3 || verts.Length == 0) return;
+        // A mesh whose vertex array is out may be edited without a new version: rebuilt every frame.
+        if (owner != null && Retain && verts.Length >= RetainThreshold && !mesh.VertexArrayOut)
+        {
+            AddRetainedMesh((owner, subMesh), mesh, tris, material, world, texture);
+            return;
+        }
         int triCount = tris.Length / 3;
         int baseV = Begin(material, texture, verts.Length, triCount * 3);
         var uv = mesh.Uv;
@@ -439,6 +457,162 @@ public sealed class DrawList
         batch.IndexCount += n - IndexCount;
         batch.EndVertex = VertexCount;
         IndexCount = n;
+    }
+
+    // --- geometry kept between frames ----------------------------------------------------------
+
+    /// <summary>Meshes with at least this many vertices are kept between frames (sprites and strips are rebuilt each frame).</summary>
+    public const int RetainThreshold = 32;
+
+    /// <summary>Frames a kept mesh may go unseen before its room is given back.</summary>
+    const int RetainUnseenFrames = 180;
+
+    /// <summary>Keeps large meshes between frames (on by default).</summary>
+    public bool Retain { get; set; } = true;
+
+    /// <summary>World-space vertices of kept meshes; the backend keeps its own copy and re-sends <see cref="RetainedChanges"/>.</summary>
+    public DrawVertex[] RetainedVertices = new DrawVertex[4096];
+
+    /// <summary>One past the highest kept vertex in use.</summary>
+    public int RetainedVertexCount;
+
+    /// <summary>Ranges of <see cref="RetainedVertices"/> rewritten since the backend last took them (start, count).</summary>
+    public readonly List<(int Start, int Count)> RetainedChanges = new();
+
+    /// <summary>Set when every kept vertex must be sent again (the store moved or grew).</summary>
+    public bool RetainedResent;
+
+    /// <summary>Kept vertices rewritten in the last build (0 once everything stands still).</summary>
+    public int RetainedWrites { get; private set; }
+
+    sealed class Kept
+    {
+        public int Offset, Count, MeshVersion, SeenBuild;
+        public Mesh? Mesh;
+        public Matrix4x4 World;
+        public uint Tint;
+        public Vector2 Scale, UvOffset;
+    }
+
+    readonly Dictionary<(object Owner, int SubMesh), Kept> _kept = new();
+    readonly List<(int Offset, int Count)> _free = new();
+    readonly List<(object, int)> _gone = new();
+    int _build;
+
+    /// <summary>The backend took the changes: start collecting afresh.</summary>
+    public void RetainedTaken()
+    {
+        RetainedChanges.Clear();
+        RetainedResent = false;
+    }
+
+    void AddRetainedMesh((object, int) owner, Mesh mesh, int[] tris, Material material, in Matrix4x4 world, Texture? texture)
+    {
+        var verts = mesh.VertexData;
+        var tint = material.EffectiveTint;
+        uint packedTint = DrawVertex.Pack(tint);
+        var scale = material.MainTextureScale;
+        var offset = material.MainTextureOffset;
+        if (!_kept.TryGetValue(owner, out var k))
+        {
+            k = new Kept { Offset = -1 };
+            _kept[owner] = k;
+        }
+        k.SeenBuild = _build;
+        if (k.Offset < 0 || k.Count != verts.Length || !ReferenceEquals(k.Mesh, mesh) || k.MeshVersion != mesh.Version ||
+            k.Tint != packedTint || k.Scale != scale || k.UvOffset != offset || !k.World.Equals(world))
+        {
+            if (k.Count != verts.Length || k.Offset < 0)
+            {
+                if (k.Offset >= 0) _free.Add((k.Offset, k.Count));
+                k.Offset = Allocate(verts.Length);
+                k.Count = verts.Length;
+            }
+            k.Mesh = mesh;
+            k.MeshVersion = mesh.Version;
+            k.Tint = packedTint;
+            k.Scale = scale;
+            k.UvOffset = offset;
+            k.World = world;
+            var uv = mesh.Uv;
+            var colors = mesh.Colors;
+            bool hasUv = uv.Length == verts.Length, hasColors = colors.Length == verts.Length;
+            var vs = RetainedVertices;
+            int o = k.Offset;
+            for (int i = 0; i < verts.Length; i++)
+            {
+                var t = hasUv ? uv[i] * scale + offset : Vector2.Zero;
+                uint c = hasColors ? DrawVertex.Pack(colors[i] * tint) : packedTint;
+                vs[o + i] = new DrawVertex(Vector3.Transform(verts[i], world), c, new Vector2(t.X, 1f - t.Y));
+            }
+            RetainedChanges.Add((o, verts.Length));
+            RetainedWrites += verts.Length;
+        }
+
+        int triCount = tris.Length / 3;
+        Begin(texture, material.Shader, material.Cutoff, 0, triCount * 3, true);
+        var ix = Indices;
+        int n = IndexCount, baseV = k.Offset, count = k.Count;
+        for (int i = 0; i < triCount; i++)
+        {
+            int a = tris[i * 3], b = tris[i * 3 + 1], c = tris[i * 3 + 2];
+            if ((uint)a >= (uint)count || (uint)b >= (uint)count || (uint)c >= (uint)count) continue;
+            ix[n] = baseV + a; ix[n + 1] = baseV + b; ix[n + 2] = baseV + c;
+            n += 3;
+        }
+        ref var batch = ref Batches[BatchCount - 1];
+        batch.IndexCount += n - IndexCount;
+        IndexCount = n;
+    }
+
+    /// <summary>Room for <paramref name="count"/> kept vertices: a freed range that fits, else the end of the store.</summary>
+    int Allocate(int count)
+    {
+        for (int i = 0; i < _free.Count; i++)
+        {
+            var (o, c) = _free[i];
+            if (c < count) continue;
+            if (c == count) _free.RemoveAt(i);
+            else _free[i] = (o + count, c - count);
+            return o;
+        }
+        int at = RetainedVertexCount;
+        RetainedVertexCount += count;
+        if (RetainedVertexCount > RetainedVertices.Length)
+        {
+            Array.Resize(ref RetainedVertices, Math.Max(RetainedVertexCount, RetainedVertices.Length * 2));
+            RetainedResent = true;
+        }
+        return at;
+    }
+
+    /// <summary>Gives back the room of kept meshes not drawn for a while; packs the store when most of it is free.</summary>
+    void SweepRetained()
+    {
+        _build++;
+        RetainedWrites = 0;
+        if ((_build & 31) != 0) return;
+        int live = 0;
+        foreach (var (owner, k) in _kept)
+        {
+            if (_build - k.SeenBuild > RetainUnseenFrames) _gone.Add(owner);
+            else live += k.Count;
+        }
+        foreach (var owner in _gone)
+        {
+            var k = _kept[owner];
+            if (k.Offset >= 0) _free.Add((k.Offset, k.Count));
+            _kept.Remove(owner);
+        }
+        _gone.Clear();
+        if (RetainedVertexCount > 4096 && live * 4 < RetainedVertexCount)
+        {
+            // Mostly holes: start the store afresh; every kept mesh is written again when next drawn.
+            foreach (var k in _kept.Values) k.Offset = -1;
+            _free.Clear();
+            RetainedVertexCount = 0;
+            RetainedResent = true;
+        }
     }
 
     void EnsureVertices(int n)

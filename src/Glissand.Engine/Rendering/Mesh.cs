@@ -40,6 +40,9 @@ public sealed class Mesh
     /// <summary>The vertices for drawing, without counting as handed out.</summary>
     internal Vector3[] VertexData => _vertices;
 
+    /// <summary>True once the vertex array was handed out: it may change without the version knowing.</summary>
+    internal bool VertexArrayOut => _vertexArrayOut;
+
     public Vector2[] Uv
     {
         get => _uv;

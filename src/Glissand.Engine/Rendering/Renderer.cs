@@ -168,6 +168,6 @@ public class MeshRenderer : Renderer
         var mesh = Mesh;
         var mat = GetDrawMaterial(item);
         if (mesh == null || mat == null) return;
-        list.AddMesh(mesh, item, mat, WorldMatrix, mat.MainTexture);
+        list.AddMesh(mesh, item, mat, WorldMatrix, mat.MainTexture, this);
     }
 }
