@@ -427,8 +427,17 @@ public sealed class DrawList
             AddRetainedMesh((owner, subMesh), mesh, tris, material, world, texture);
             return;
         }
-        int triCount = tris.Length / 3;
-        int baseV = Begin(material, texture, verts.Length, triCount * 3);
+        int baseV = Begin(material, texture, verts.Length, tris.Length - tris.Length % 3);
+        WriteVertices(Vertices, baseV, mesh, material, world);
+        VertexCount = baseV + verts.Length;
+        AddIndices(tris, baseV, verts.Length);
+        Batches[BatchCount - 1].EndVertex = VertexCount;
+    }
+
+    /// <summary>A mesh's vertices in world space, tinted by the material and with its texture placement, written at <paramref name="at"/>.</summary>
+    static void WriteVertices(DrawVertex[] into, int at, Mesh mesh, Material material, in Matrix4x4 world)
+    {
+        var verts = mesh.VertexData;
         var uv = mesh.Uv;
         var colors = mesh.Colors;
         var tint = material.EffectiveTint;
@@ -436,26 +445,27 @@ public sealed class DrawList
         var scale = material.MainTextureScale;
         var offset = material.MainTextureOffset;
         bool hasUv = uv.Length == verts.Length, hasColors = colors.Length == verts.Length;
-        var vs = Vertices;
         for (int i = 0; i < verts.Length; i++)
         {
             var t = hasUv ? uv[i] * scale + offset : Vector2.Zero;
             uint c = hasColors ? DrawVertex.Pack(colors[i] * tint) : packedTint;
-            vs[baseV + i] = new DrawVertex(Vector3.Transform(verts[i], world), c, new Vector2(t.X, 1f - t.Y));
+            into[at + i] = new DrawVertex(Vector3.Transform(verts[i], world), c, new Vector2(t.X, 1f - t.Y));
         }
-        VertexCount = baseV + verts.Length;
+    }
+
+    /// <summary>Appends a triangle list to the current batch, offset by <paramref name="baseV"/>; triangles naming a missing vertex are skipped.</summary>
+    void AddIndices(int[] tris, int baseV, int vertexCount)
+    {
         var ix = Indices;
-        int n = IndexCount;
+        int n = IndexCount, triCount = tris.Length / 3;
         for (int i = 0; i < triCount; i++)
         {
             int a = tris[i * 3], b = tris[i * 3 + 1], c = tris[i * 3 + 2];
-            if ((uint)a >= (uint)verts.Length || (uint)b >= (uint)verts.Length || (uint)c >= (uint)verts.Length) continue;
+            if ((uint)a >= (uint)vertexCount || (uint)b >= (uint)vertexCount || (uint)c >= (uint)vertexCount) continue;
             ix[n] = baseV + a; ix[n + 1] = baseV + b; ix[n + 2] = baseV + c;
             n += 3;
         }
-        ref var batch = ref Batches[BatchCount - 1];
-        batch.IndexCount += n - IndexCount;
-        batch.EndVertex = VertexCount;
+        Batches[BatchCount - 1].IndexCount += n - IndexCount;
         IndexCount = n;
     }
 
@@ -534,35 +544,12 @@ public sealed class DrawList
             k.Scale = scale;
             k.UvOffset = offset;
             k.World = world;
-            var uv = mesh.Uv;
-            var colors = mesh.Colors;
-            bool hasUv = uv.Length == verts.Length, hasColors = colors.Length == verts.Length;
-            var vs = RetainedVertices;
-            int o = k.Offset;
-            for (int i = 0; i < verts.Length; i++)
-            {
-                var t = hasUv ? uv[i] * scale + offset : Vector2.Zero;
-                uint c = hasColors ? DrawVertex.Pack(colors[i] * tint) : packedTint;
-                vs[o + i] = new DrawVertex(Vector3.Transform(verts[i], world), c, new Vector2(t.X, 1f - t.Y));
-            }
-            RetainedChanges.Add((o, verts.Length));
+            WriteVertices(RetainedVertices, k.Offset, mesh, material, world);
+            RetainedChanges.Add((k.Offset, verts.Length));
             RetainedWrites += verts.Length;
         }
-
-        int triCount = tris.Length / 3;
-        Begin(texture, material.Shader, material.Cutoff, 0, triCount * 3, true);
-        var ix = Indices;
-        int n = IndexCount, baseV = k.Offset, count = k.Count;
-        for (int i = 0; i < triCount; i++)
-        {
-            int a = tris[i * 3], b = tris[i * 3 + 1], c = tris[i * 3 + 2];
-            if ((uint)a >= (uint)count || (uint)b >= (uint)count || (uint)c >= (uint)count) continue;
-            ix[n] = baseV + a; ix[n + 1] = baseV + b; ix[n + 2] = baseV + c;
-            n += 3;
-        }
-        ref var batch = ref Batches[BatchCount - 1];
-        batch.IndexCount += n - IndexCount;
-        IndexCount = n;
+        Begin(texture, material.Shader, material.Cutoff, 0, tris.Length - tris.Length % 3, true);
+        AddIndices(tris, k.Offset, k.Count);
     }
 
     /// <summary>Room for <paramref name="count"/> kept vertices: a freed range that fits, else the end of the store.</summary>
