@@ -67,8 +67,11 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     /// <summary>Samples per pixel of the back buffer: thin far outlines stay whole instead of breaking into dashes.</summary>
     public const int DefaultMultiSampleCount = 4;
 
-    /// <summary>Samples per pixel the next window is made with (1: no multisampling).</summary>
-    public static int MultiSampleCount { get; set; } = DefaultMultiSampleCount;
+    /// <summary>
+    /// Samples per pixel the next window is made with (1: no multisampling): the default, except
+    /// where GL is drawn in software, which cannot afford it.
+    /// </summary>
+    public static int MultiSampleCount { get; set; } = GlInfo.LikelySoftware() ? 1 : DefaultMultiSampleCount;
 
     /// <summary>The back buffer every window of the game uses: no vertical sync, depth and stencil, multisampled.</summary>
     public static void ApplyBackBufferSettings(GraphicsDeviceManager graphics)
