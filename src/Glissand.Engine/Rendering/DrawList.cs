@@ -242,7 +242,8 @@ public sealed class DrawList
                 if (n == 0) continue;
                 var bounds = r.Bounds;
                 if (Culling && !_walkVolume.Sees(bounds)) { CulledCount++; continue; }
-                var rect = ViewRect(bounds);
+                Vector4 rect = default;
+                bool hasRect = false;
                 for (int k = 0; k < n; k++)
                 {
                     var mat = r.GetDrawMaterial(k);
@@ -256,7 +257,12 @@ public sealed class DrawList
                     }
                     int queue = mat.RenderQueue;
                     bool opaque = queue < Material.OpaqueQueueLimit;
-                    float depth = Vector3.Transform(r.SortPoint(k), _walkView).Z;
+                    float depth = Vector3.Transform(r.SortPoint(k, bounds), _walkView).Z;
+                    if (!opaque && !hasRect)
+                    {
+                        rect = ViewRect(bounds); // only transparent items are regrouped
+                        hasRect = true;
+                    }
                     int state = StateKeyOf(r.DrawTexture(k), mat.Shader, mat.Cutoff);
                     _keys[_itemCount] = SortKey(queue, opaque, state, depth, _order++);
                     _items[_itemCount++] = new Item { Renderer = r, SubItem = k, Queue = queue, State = state, Rect = rect };
@@ -279,16 +285,12 @@ public sealed class DrawList
     /// </summary>
     Vector4 ViewRect(in Bounds b)
     {
-        var c = Vector3.Transform(b.Center, _walkView);
-        ref readonly var m = ref _walkView;
-        var e = b.Extents;
-        // Extents of the box turned into view space (the box around the turned box).
-        float ex = MathF.Abs(m.M11) * e.X + MathF.Abs(m.M21) * e.Y + MathF.Abs(m.M31) * e.Z;
-        float ey = MathF.Abs(m.M12) * e.X + MathF.Abs(m.M22) * e.Y + MathF.Abs(m.M32) * e.Z;
-        float ez = MathF.Abs(m.M13) * e.X + MathF.Abs(m.M23) * e.Y + MathF.Abs(m.M33) * e.Z;
-        float x0 = c.X - ex, x1 = c.X + ex, y0 = c.Y - ey, y1 = c.Y + ey;
+        var v = b.Transformed(_walkView);
+        var c = v.Center;
+        var e = v.Extents;
+        float x0 = c.X - e.X, x1 = c.X + e.X, y0 = c.Y - e.Y, y1 = c.Y + e.Y;
         if (_walkCamera!.Orthographic) return new Vector4(x0, y0, x1, y1);
-        float z0 = c.Z - ez, z1 = c.Z + ez;
+        float z0 = c.Z - e.Z, z1 = c.Z + e.Z;
         if (!(z0 > 1e-4f)) return Everywhere;
         return new Vector4(
             x0 < 0 ? x0 / z0 : x0 / z1, y0 < 0 ? y0 / z0 : y0 / z1,
