@@ -575,7 +575,7 @@ public sealed class DrawList
         return at;
     }
 
-    /// <summary>Gives back the room of kept meshes not drawn for a while; packs the store when most of it is free.</summary>
+    /// <summary>Gives back the room of kept meshes destroyed or not drawn for a while; packs the store when most of it is free.</summary>
     void SweepRetained()
     {
         _build++;
@@ -584,7 +584,7 @@ public sealed class DrawList
         int live = 0;
         foreach (var (owner, k) in _kept)
         {
-            if (_build - k.SeenBuild > RetainUnseenFrames) _gone.Add(owner);
+            if (_build - k.SeenBuild > RetainUnseenFrames || owner.Owner is Component { Exists: false }) _gone.Add(owner);
             else live += k.Count;
         }
         foreach (var owner in _gone)
