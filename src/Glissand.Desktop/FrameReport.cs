@@ -21,7 +21,7 @@ public sealed class FrameReport
     readonly Action<string> _print;
     int _count;
     long _last = -1;
-    long _allocatedAtStart;
+    long _allocatedAtStart, _allocatedAtLast;
     string _scene = "";
     int _mostDrawCalls;
 
@@ -55,6 +55,8 @@ public sealed class FrameReport
             return;
         }
         _mostDrawCalls = Math.Max(_mostDrawCalls, drawCalls);
+        // Read at each frame, so what happens after the last one (closing) is not counted.
+        _allocatedAtLast = GC.GetAllocatedBytesForCurrentThread();
         _frameMs[_count] = Stopwatch.GetElapsedTime(_last, now).TotalMilliseconds;
         _cpuMs[_count] = cpuMs;
         _count++;
@@ -74,7 +76,7 @@ public sealed class FrameReport
     /// <summary>The one-line figures of the frames recorded so far.</summary>
     public string Summary()
     {
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - _allocatedAtStart;
+        long allocated = _allocatedAtLast - _allocatedAtStart;
         var s = Stats.Of(_frameMs.AsSpan(0, _count));
         var c = Stats.Of(_cpuMs.AsSpan(0, _count));
         long rss = Environment.WorkingSet;
