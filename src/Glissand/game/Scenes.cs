@@ -22,6 +22,8 @@ public static class Scenes
         Time.targetFrameRate = 60;
         new GameObject("OrkynSDKManager").AddComponent<Glissand.Publisher.OrkynSDKManager>();
         Presentation.PresentationContent.BuildLauncher();
+        Core.GameState.EnsureInstance();
+        Presentation.LauncherScreen.Build();
         var root = new GameObject("Launcher");
         root.AddComponent<LauncherStub>();
     }
@@ -32,13 +34,24 @@ public static class Scenes
         Glissand.Presentation.GameAudio.CreateSceneAudio();
         var manager = new GameObject("SkiGameManager");
         Presentation.PresentationContent.BuildSki(manager.AddComponent<SkiGameManager>());
-        Glissand.World.WorldSetup.Build(rider: true);
+        Items.ItemCatalogue.BuildScene();
+        var world = Glissand.World.WorldSetup.Build();
+        // The player's avatar rides the slope; the demo variable shows a chosen form (developers only).
+        new GameObject("Avatar").AddComponent<Glissand.World.AvatarStage>(s =>
+        {
+            s.world = world;
+            s.demo = Environment.GetEnvironmentVariable(Glissand.World.AvatarStage.DemoVariable) ?? "";
+        });
     }
 
-    /// <summary>Moves on from the launcher to the game after a short intro.</summary>
+    /// <summary>Moves on from the launcher to the game after a short intro, loading the saved profile first.</summary>
     sealed class LauncherStub : Component
     {
-        protected override void Awake() => RegisterMethod("LoadGame", () => SceneManager.LoadScene(Ski));
+        protected override void Awake() => RegisterMethod("LoadGame", () =>
+        {
+            Core.GameState.Synchronise();
+            SceneManager.LoadScene(Ski);
+        });
         protected override void Start() => Invoke("LoadGame", 2f);
     }
 }

@@ -3,7 +3,7 @@ using Glissand.Game;
 
 namespace Glissand.Items;
 
-/// <summary>The shop screen. Until it is built it never opens; hiding is always safe.</summary>
+/// <summary>The shop screen. Without its panel it never opens; hiding is always safe.</summary>
 public class GUIShop : Component
 {
     public static GUIShop? Instance { get; private set; }
@@ -39,6 +39,18 @@ public class GUIShop : Component
     public void SelectItem(ShopItemAddress address) { _ = address; }
 
     public void OnStroeFreeCoinsPushClosed() { }
+
+    /// <summary>Makes the named item of the set owned; nothing when the set has no such item.</summary>
+    public static void UnlockItemInSet(ItemSet set, string itemName)
+    {
+        if (set.GetItem(itemName) is { } item) item.Unlocked = true;
+    }
+
+    /// <summary>Rebuilds the outfit-set bonus from the equipped outfit after the catalogue loads.</summary>
+    public static void StartCombination() => Instance?.OnStartCombination();
+
+    /// <summary>The shop's part of <see cref="StartCombination"/>.</summary>
+    protected virtual void OnStartCombination() { }
 
     protected static void RaiseItemChanged() => OnItemChanged?.Invoke();
 }

@@ -66,7 +66,11 @@ public class SoundCacheTests
         File.WriteAllText(blocked, "not a folder");
         AppPaths.Configure(cache: blocked);
         var errors = new List<string>();
-        void OnLog(string message, string stack, LogKind kind) { if (kind >= LogKind.Warning) lock (errors) errors.Add(message); }
+        void OnLog(string message, string stack, LogKind kind)
+        {
+            // The folders' own report of the blocked folder is theirs; the sounds say it once.
+            if (kind >= LogKind.Warning && message.StartsWith("[GameSounds]", StringComparison.Ordinal)) lock (errors) errors.Add(message);
+        }
         Log.MessageReceived += OnLog;
         try
         {

@@ -58,39 +58,67 @@ public sealed class MaterialManager : Component
     public List<TextureConfig> textureConfigs = new();
     public List<ColourConfig> colourConfigs = new();
     public List<SkinMaterial> skinMaterials = new();
+
+    /// <summary>The shared skin materials the looks paint: the skier's costume, the scarf over it, the snowmobile.</summary>
+    public static readonly string[] SkinMaterialNames = ["Skier", "SkierScarf", "Snowmobile"];
     readonly Dictionary<string, ReferencedTexture> m_referencedTextures = new(StringComparer.Ordinal);
 
     public IReadOnlyDictionary<string, ReferencedTexture> ReferencedTextures => m_referencedTextures;
 
-    /// <summary>The shorter side of the screen is more than 800 pixels.</summary>
-    public static bool CanEnableHD => Math.Min(Platform.ScreenWidth, Platform.ScreenHeight) > 800;
+    /// <summary>
+    /// The shorter side of the drawable area (the window on the desktop, which the player resizes)
+    /// is more than 800 pixels. Read afresh each time: a window can grow into HD and shrink out of it.
+    /// </summary>
+    public static bool CanEnableHD => Math.Min(Screen.width, Screen.height) > 800;
 
+    /// <summary>The player's stored choice; kept while the window is too small for it.</summary>
+    static bool StoredHD => StoredSettings.GetInt(HDKey, 0) == 1;
+
+    // The quality the live textures come from.
+    bool _hdActive;
+
+    /// <summary>
+    /// HD is in use: the stored choice, while the window is large enough. Setting it stores the
+    /// choice and reloads the textures when that changes the quality in use.
+    /// </summary>
     public bool HDEnabled
     {
-        get => StoredSettings.GetInt(HDKey, 0) == 1;
+        get => StoredHD && CanEnableHD;
         set
         {
-            if (value == HDEnabled) return;
-            SwitchTextureQuality(value ? HDFolder : SDFolder);
+            if (value == StoredHD) return;
             StoredSettings.SetInt(HDKey, value ? 1 : 0);
+            FollowQuality();
         }
     }
 
     protected override void Awake()
     {
         Instance = this;
-        if (StoredSettings.HasKey(HDKey))
-        {
-            // A stored choice survives only on large screens.
-            if (!CanEnableHD) StoredSettings.SetInt(HDKey, 0);
-        }
-        else StoredSettings.SetInt(HDKey, CanEnableHD ? 1 : 0);
-        if (HDEnabled) SwitchTextureQuality(HDFolder);
+        foreach (var name in SkinMaterialNames)
+            if (GetSkinMaterial(name) == null) skinMaterials.Add(new SkinMaterial { name = name, material = new Material(name) });
+        // A first start takes HD exactly on a large window; a stored choice is the player's and
+        // stays, so a window opened at its default size does not erase it.
+        if (!StoredSettings.HasKey(HDKey)) StoredSettings.SetInt(HDKey, CanEnableHD ? 1 : 0);
+        FollowQuality();
+        Screen.Resized += OnScreenResized;
     }
 
     protected override void OnDestroy()
     {
+        Screen.Resized -= OnScreenResized;
         if (Instance == this) Instance = null;
+    }
+
+    void OnScreenResized(int width, int height) => FollowQuality();
+
+    /// <summary>Switches the live textures when the quality in use differs from the one they come from.</summary>
+    void FollowQuality()
+    {
+        bool hd = HDEnabled;
+        if (hd == _hdActive) return;
+        _hdActive = hd;
+        SwitchTextureQuality(hd ? HDFolder : SDFolder);
     }
 
     /// <summary>Reloads every live material's main texture from the other folder; missing ones keep theirs.</summary>
@@ -128,7 +156,7 @@ public sealed class MaterialManager : Component
         }
         Texture? tex = null;
         string path = HDFolder + textureName;
-        if (HDEnabled && Resources.Exists(path)) tex = Resources.Load<Texture>(path);
+        if (_hdActive && Resources.Exists(path)) tex = Resources.Load<Texture>(path);
         if (tex == null)
         {
             path = SDFolder + textureName;
@@ -151,7 +179,7 @@ public sealed class MaterialManager : Component
             ReleaseAsset(texture, entry.path);
             return;
         }
-        ReleaseAsset(texture, (HDEnabled ? HDFolder : SDFolder) + key);
+        ReleaseAsset(texture, (_hdActive ? HDFolder : SDFolder) + key);
     }
 
     public void UnloadTexture(Material? material)
@@ -189,6 +217,9 @@ public sealed class MaterialManager : Component
         UpdateTexture(m, textureName);
         renderer.Material = m;
     }
+
+    /// <summary>The shared skin material of that name; none when there is none.</summary>
+    public Material? GetSkinMaterial(string materialName) => skinMaterials.Find(s => s.name == materialName)?.material;
 
     public void SetSkinTexture(string materialName, string textureName)
     {

@@ -1,7 +1,7 @@
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 
-namespace Glissand.Desktop.DevScenes;
+namespace Glissand.Desktop;
 
 /// <summary>
 /// The yardstick for window figures: a window with the game's back-buffer settings that only
