@@ -218,6 +218,11 @@ public sealed class WindowTests(WindowRun run) : IClassFixture<WindowRun>
         // Right of the Latin line, clear of its anti-aliased glyph edges.
         Expect(Main(-2.5f, WindowCheckScene.TrailY), WindowCheckScene.PanelColor, "GUI panel over the trail (GUI camera draws last)");
 
+        // The solid body is opaque and hides the farther quad where it covers it; beside it the quad shows.
+        Expect(Main(-8f, 5f), WindowCheckScene.BodyColor, "solid body (kept on the GPU, opaque)");
+        Expect(Main(-5.5f, 5f), WindowCheckScene.BodyColor, "solid body in front of a farther transparent quad (depth test)");
+        Expect(Main(-4.85f, 5f), WindowCheckScene.BehindColor, "the farther quad where the body does not cover it");
+
         var p = WindowCheckScene.ParticleOrigin;
         int sparks = run.CountNear(Main(p.X - 2, p.Y - 2), Main(p.X + 2, p.Y + 2), Color.White, 0.1f);
         Assert.True(sparks > 50, $"particle burst: {sparks} white pixels near its origin");
