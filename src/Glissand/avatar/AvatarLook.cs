@@ -43,14 +43,23 @@ public static class AvatarLook
         return MaterialManager.Instance?.LoadTexture(texture) ?? TextureRegistry.Load(texture, TextureQuality.HD);
     }
 
-    /// <summary>Makes the shared skins known to the scene's material manager so costumes, scarves and snowmobile skins can switch them.</summary>
+    /// <summary>Makes the shared skins the scene's material manager switches, so costumes, scarves and snowmobile skins reach the avatars' own materials.</summary>
     public static void RegisterSkins(MaterialManager? manager)
     {
         if (manager == null) return;
         foreach (var (name, material) in new[] { (SkierSkin, Skier), (ScarfSkin, Scarf), (SnowmobileSkin, Snowmobile) })
         {
-            if (manager.skinMaterials.Any(s => s.name == name)) continue;
-            manager.skinMaterials.Add(new MaterialManager.SkinMaterial { name = name, material = material });
+            var entry = manager.skinMaterials.Find(s => s.name == name);
+            if (entry == null)
+            {
+                manager.skinMaterials.Add(new MaterialManager.SkinMaterial { name = name, material = material });
+                continue;
+            }
+            if (entry.material == material) continue;
+            // The manager's placeholder may already carry the equipped look: keep it on the
+            // material the avatars draw with, and let every later skin change reach that one.
+            if (entry.material?.MainTexture != null) material.MainTexture = entry.material.MainTexture;
+            entry.material = material;
         }
     }
 
