@@ -6,6 +6,7 @@ using Glissand.Engine;
 // Runs the real game scenes with no window: CI smoke runs, rides and measurements.
 //   glissand-headless run [--frames N] [--scene NAME] [--seed N] [--data DIR]
 //   glissand-headless ride [--distance M] [--speed V] [--seed N]
+//   glissand-headless play [--script FILE] [--seed N]   (scripted run from the launcher; prints the state trace)
 //   glissand-headless artsheets [--out DIR] [--each 1]   (contact sheets of every generated texture)
 var argv = args.Length == 0 ? new[] { "run" } : args;
 var command = argv[0];
@@ -27,6 +28,8 @@ switch (command)
         return Run(scene, frames, seed);
     case "ride":
         return Ride(seed, float.Parse(Opt("distance", "3000"), CultureInfo.InvariantCulture), float.Parse(Opt("speed", "25"), CultureInfo.InvariantCulture));
+    case "play":
+        return PlayCommand.Run(Opt("script", ""), seed);
     case "coins":
         return StateCommands.Coins(int.Parse(Opt("add", "0"), CultureInfo.InvariantCulture),
             Opt("expect", "") is var ex && ex != "" ? int.Parse(ex, CultureInfo.InvariantCulture) : null);
@@ -35,7 +38,7 @@ switch (command)
     case "artsheets":
         return ArtSheets(Opt("out", "docs/art"), Opt("each", "0") == "1");
     default:
-        Console.Error.WriteLine($"unknown command '{command}' (try: run, ride, coins, saveloop, artsheets)");
+        Console.Error.WriteLine($"unknown command '{command}' (try: run, ride, play, coins, saveloop, artsheets)");
         return 2;
 }
 

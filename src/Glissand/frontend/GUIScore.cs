@@ -9,11 +9,17 @@ public class GUIScore : Component
     public bool m_highlighted;
     public string m_lastStyle = "";
     public int m_comboBreaks;
+    public TextMesh? text;
+    int m_shown = -1;
 
     public virtual void SetScore(float score, bool highlight)
     {
         m_score = score;
         m_highlighted = highlight;
+        int whole = (int)score;
+        if (text == null || whole == m_shown) return;
+        m_shown = whole;
+        text.Text = whole.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
     public virtual void AddStyle(float points, int combo, string styleDescription)

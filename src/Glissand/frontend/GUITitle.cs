@@ -11,7 +11,15 @@ public class GUITitle : Component
     public bool m_finishedTransition;
     float m_fadeEnd = -1f;
 
-    public bool FinishedTransition => m_finishedTransition;
+    /// <summary>The fade has ended (the logo may be switched off meanwhile, so this reads the clock).</summary>
+    public bool FinishedTransition
+    {
+        get
+        {
+            if (!m_finishedTransition && m_fadeEnd >= 0 && Time.realtimeSinceStartup >= m_fadeEnd) m_finishedTransition = true;
+            return m_finishedTransition;
+        }
+    }
 
     public GUITransitionAnimator? Animator => GetComponent<GUITransitionAnimator>();
 
@@ -22,10 +30,4 @@ public class GUITitle : Component
     }
 
     public virtual void ShowTitleErrode() { }
-
-    protected override void Update()
-    {
-        if (m_finishedTransition || m_fadeEnd < 0 || Time.realtimeSinceStartup < m_fadeEnd) return;
-        m_finishedTransition = true;
-    }
 }

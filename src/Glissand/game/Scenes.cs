@@ -23,7 +23,7 @@ public static class Scenes
         new GameObject("OrkynSDKManager").AddComponent<Glissand.Publisher.OrkynSDKManager>();
         Presentation.PresentationContent.BuildLauncher();
         var root = new GameObject("Launcher");
-        root.AddComponent<LauncherStub>();
+        root.AddComponent<Launcher>();
     }
 
     static void BuildSki()
@@ -31,15 +31,9 @@ public static class Scenes
         Core.CoreServices.BuildSki();
         Glissand.Presentation.GameAudio.CreateSceneAudio();
         var manager = new GameObject("SkiGameManager");
-        Presentation.PresentationContent.BuildSki(manager.AddComponent<SkiGameManager>());
+        var guiCamera = Presentation.PresentationContent.BuildSki(manager.AddComponent<SkiGameManager>());
         Items.ItemCatalogue.BuildScene();
+        SkiScene.Build(manager.GetComponent<SkiGameManager>()!, guiCamera);
         Glissand.World.WorldSetup.Build(rider: true);
-    }
-
-    /// <summary>Moves on from the launcher to the game after a short intro.</summary>
-    sealed class LauncherStub : Component
-    {
-        protected override void Awake() => RegisterMethod("LoadGame", () => SceneManager.LoadScene(Ski));
-        protected override void Start() => Invoke("LoadGame", 2f);
     }
 }

@@ -10,6 +10,13 @@ namespace Glissand.Game;
 
 public sealed partial class SkiGameManager
 {
+    /// <summary>The delayed spawns of a run are called by name.</summary>
+    public SkiGameManager()
+    {
+        RegisterMethod("SpawnAnimal", SpawnAnimal);
+        RegisterMethod("SpawnPlayer", SpawnPlayer);
+    }
+
     /// <summary>Creation, once per scene: the instance, frame rate, saved state, fingers and the click handlers.</summary>
     protected override void Awake()
     {

@@ -10,10 +10,10 @@ namespace Glissand.Game;
 public sealed partial class SkiGameManager
 {
     /// <summary>Raised every frame before the state step; handlers are added and removed as events.</summary>
-    public static event Action? m_updateEvent;
+    public event Action? m_updateEvent;
 
     /// <summary>Raised every frame of the title, at the end of its step.</summary>
-    public static event Action? m_updateEvent_title;
+    public event Action? m_updateEvent_title;
 
     /// <summary>Today's network date as yyyymmdd; 0 until one has been fetched.</summary>
     public int unixTime;

@@ -10,6 +10,7 @@ public class timeControl
     public float m_interval;
     public Action? m_dosomething;
     readonly Action m_step;
+    SkiGameManager? m_owner;
 
     public timeControl(Action? handler, float interval)
     {
@@ -18,16 +19,23 @@ public class timeControl
         m_step = update;
     }
 
-    /// <summary>The handler bound once, so that removing it removes exactly this timer's step.</summary>
-    protected Action Step => m_step;
-
-    public virtual void start()
+    public void start()
     {
         m_fcount = 0;
-        SkiGameManager.m_updateEvent += m_step;
+        stop();
+        m_owner = SkiGameManager.Instance;
+        if (m_owner != null) Subscribe(m_owner, m_step);
     }
 
-    public virtual void stop() => SkiGameManager.m_updateEvent -= m_step;
+    public void stop()
+    {
+        if (m_owner != null) Unsubscribe(m_owner, m_step);
+        m_owner = null;
+    }
+
+    protected virtual void Subscribe(SkiGameManager owner, Action step) => owner.m_updateEvent += step;
+
+    protected virtual void Unsubscribe(SkiGameManager owner, Action step) => owner.m_updateEvent -= step;
 
     /// <summary>At most one firing per frame; a long frame is caught up over the following ones.</summary>
     public void update()

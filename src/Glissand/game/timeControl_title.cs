@@ -5,11 +5,7 @@ public class timeControl_title : timeControl
 {
     public timeControl_title(Action? handler, float interval) : base(handler, interval) { }
 
-    public override void start()
-    {
-        m_fcount = 0;
-        SkiGameManager.m_updateEvent_title += Step;
-    }
+    protected override void Subscribe(SkiGameManager owner, Action step) => owner.m_updateEvent_title += step;
 
-    public override void stop() => SkiGameManager.m_updateEvent_title -= Step;
+    protected override void Unsubscribe(SkiGameManager owner, Action step) => owner.m_updateEvent_title -= step;
 }
