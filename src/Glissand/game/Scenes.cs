@@ -32,8 +32,8 @@ public static class Scenes
         Glissand.Presentation.GameAudio.CreateSceneAudio();
         var manager = new GameObject("SkiGameManager");
         var guiCamera = Presentation.PresentationContent.BuildSki(manager.AddComponent<SkiGameManager>());
-        Items.ItemCatalogue.BuildScene();
-        SkiScene.Build(manager.GetComponent<SkiGameManager>()!, guiCamera);
+        var items = Items.ItemCatalogue.BuildScene();
+        SkiScene.Build(manager.GetComponent<SkiGameManager>()!, guiCamera, items);
         Glissand.World.WorldSetup.Build(rider: true);
     }
 }

@@ -154,11 +154,15 @@ public sealed partial class SkiGameManager
 
     public void gc(float waitTime) => StartCoroutine("MemoryRecycle", MemoryRecycle(1, waitTime));
 
+    /// <summary>The run-start buff offer has a screen that shows and, closing, restores the time scale.</summary>
+    public static Func<bool> BuffOfferCanShow { get; set; } = () => false;
+
     /// <summary>The buff offer one second of play after a run starts.</summary>
     IEnumerator WaitMinute()
     {
         yield return new WaitForSeconds(1f);
-        if (OrkynSDKManager.NoAdChannel)
+        // Without an offer screen that can close itself, freezing the run would freeze it for good.
+        if (OrkynSDKManager.NoAdChannel || guiPlayingBUFF == null || !BuffOfferCanShow())
         {
             BUFFEnabled = false;
             Time.timeScale = PlayTimeScale;

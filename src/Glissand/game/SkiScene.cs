@@ -43,7 +43,7 @@ public static class SkiScene
     });
 
     /// <summary>Sets up the manager and builds what it drives; called once while the scene is built.</summary>
-    public static void Build(SkiGameManager m, Camera guiCamera)
+    public static void Build(SkiGameManager m, Camera guiCamera, ItemManager? items)
     {
         var managers = new GameObject("RunManagers");
         Add<StuntManager>(managers, "StuntManager");
@@ -52,7 +52,7 @@ public static class SkiScene
         Add<CommentManager>(managers, "CommentManager");
         m.m_guiTutorials = Add<GUITutorials>(managers, "GUITutorials");
         m.guiAchievements = Add<GUIAchievements>(managers, "GUIAchievements");
-        BuildShop(m, managers);
+        BuildShop(m, managers, items);
 
         m.mode = SkiGameManager.Mode.Avalanche;
         m.avalanchePrefab = GameAvalanche;
@@ -82,10 +82,13 @@ public static class SkiScene
     }
 
     /// <summary>The shop's tabs in shop order, so that rewards and the revive find their fixed places.</summary>
-    static void BuildShop(SkiGameManager m, GameObject parent)
+    static void BuildShop(SkiGameManager m, GameObject parent, ItemManager? items)
     {
-        var items = ItemManager.Instance;
-        if (items == null) return;
+        if (items == null)
+        {
+            Log.Warning("[SkiScene] no item catalogue: the scene has no shop");
+            return;
+        }
         var shopGo = new GameObject("GUIShop");
         shopGo.Transform.SetParent(parent.Transform, false);
         var shop = shopGo.AddComponent<GUIShop>();
