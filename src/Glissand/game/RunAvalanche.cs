@@ -6,7 +6,8 @@ namespace Glissand.Game;
 
 /// <summary>
 /// The wall the run places behind the start: it speeds up steadily on scaled time (so it stands
-/// still while the game is frozen) and contains every point behind its front.
+/// still while the game is frozen), contains every point behind its front and falls back when
+/// the player is revived.
 /// </summary>
 public sealed class RunAvalanche : Avalanche
 {
@@ -14,10 +15,25 @@ public sealed class RunAvalanche : Avalanche
     public float startSpeed = 18f;
     public float acceleration = 1.2f;
     public float m_speed;
+    /// <summary>How far the wall falls back when the player is revived.</summary>
+    public float reviveSetBack = 80f;
 
     protected override void Awake()
     {
         if (terrainLayer == TerrainLayer.Game) Instance = this;
+        m_speed = startSpeed;
+    }
+
+    protected override void OnEnable() => SkiGameManager.OnSecondChance += FallBack;
+
+    protected override void OnDisable() => SkiGameManager.OnSecondChance -= FallBack;
+
+    /// <summary>A revived player gets a head start: the wall drops back and starts again at its first speed.</summary>
+    void FallBack(Player player)
+    {
+        var p = Transform.Position;
+        p.X = Math.Min(p.X, player.Transform.Position.X) - reviveSetBack;
+        Transform.Position = p;
         m_speed = startSpeed;
     }
 
