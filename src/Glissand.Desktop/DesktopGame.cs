@@ -38,16 +38,16 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     readonly DesktopOptions _options;
     readonly FramePacer _pacer = new();
     readonly string _language;
-    readonly List<string> _shots = new();
     DesktopPlatform? _platform;
     GlRenderer? _renderer;
+    IDisposable? _inputEvents;
     bool _focused = true, _focusLost, _resizing, _quitDone;
     volatile bool _closeRequested;
 
     public DesktopGame(DesktopOptions? options = null)
     {
         _options = options ?? new DesktopOptions();
-        // Read before the engine switches the process to the invariant culture.
+        // From the environment: the process itself runs in the invariant culture.
         _language = DesktopPlatform.DetectLanguage(Environment.GetEnvironmentVariable);
         _graphics = new GraphicsDeviceManager(this)
         {
@@ -86,22 +86,28 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
             GraphicsDeviceName = GlInfo.Renderer() ?? GraphicsAdapter.DefaultAdapter.Description ?? "OpenGL",
         };
         UpdateScreenSize();
-        Platform.Current = _platform;
 
         Window.ClientSizeChanged += (_, _) => OnResize();
         Window.TextInput += (_, e) => Input.OnTextInput(e.Character);
+        _inputEvents = SdlEvents.Watch(Input);
+        Input.EventsConnected = _inputEvents != null;
         Activated += (_, _) => SetFocus(true);
         Deactivated += (_, _) => SetFocus(false);
         Exiting += (_, _) => QuitRuntime();
 
-        global::Glissand.Engine.Input.State = Input.State;
         _renderer = new GlRenderer(GraphicsDevice);
-        Fonts.Provider = new SystemFontProvider();
-        Screenshot.BackendAvailable = true;
         _options.Register();
-        DesktopAudioOutput.Start(this);
-        Runtime = new Runtime();
-        Runtime.RenderHook = Render;
+        var sounds = GameBoot.PrewarmSounds();
+        Exiting += (_, _) => sounds.Dispose();
+        Runtime = new Runtime(new EngineHost
+        {
+            Platform = _platform,
+            Input = Input.State,
+            Fonts = new SystemFontProvider(),
+            Audio = DesktopAudioOutput.Start(this),
+            Draw = _ => Render(),
+            Capture = new RendererCapture(_renderer),
+        });
         Runtime.LoadFirstScene(_options.FirstScene);
         Log.Info($"[Desktop] window {_platform.ScreenWidth}x{_platform.ScreenHeight}, renderer '{_platform.GraphicsDeviceName}', language {_language}");
     }
@@ -165,17 +171,11 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     {
         if (_renderer == null || Runtime == null) return;
         _renderer.Draw(Runtime);
-        if (!Screenshot.TakePending(_shots)) return;
-        foreach (var path in _shots)
-        {
-            try
-            {
-                _renderer.SavePng(path);
-                Log.Info($"[Screenshot] saved {path}");
-            }
-            catch (Exception e) { Log.Warning($"[Screenshot] could not write '{path}': {e.Message}"); }
-        }
-        _shots.Clear();
+    }
+
+    sealed class RendererCapture(GlRenderer renderer) : IScreenCapture
+    {
+        public void SavePng(string path) => renderer.SavePng(path);
     }
 
     protected override void Draw(GameTime gameTime)
@@ -195,6 +195,8 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     protected override void Dispose(bool disposing)
     {
         QuitRuntime();
+        _inputEvents?.Dispose();
+        _inputEvents = null;
         Screenshot.BackendAvailable = false;
         if (disposing) _renderer?.Dispose();
         base.Dispose(disposing);

@@ -6,8 +6,11 @@ using Glissand.Engine;
 // Runs the real game scenes with no window: CI smoke runs, rides and measurements.
 //   glissand-headless run [--frames N] [--scene NAME] [--seed N] [--data DIR]
 //   glissand-headless ride [--distance M] [--speed V] [--seed N]
+//   glissand-headless avatar-ride [--distance M] [--seed N] [--press "hold 0.6 every 2.5"]
+//   glissand-headless avatar-scenarios
 //   glissand-headless play [--script FILE] [--seed N]   (scripted run from the launcher; prints the state trace)
 //   glissand-headless artsheets [--out DIR] [--each 1]   (contact sheets of every generated texture)
+ProcessCulture.UseInvariant();
 var argv = args.Length == 0 ? new[] { "run" } : args;
 var command = argv[0];
 string Opt(string name, string fallback)
@@ -28,6 +31,10 @@ switch (command)
         return Run(scene, frames, seed);
     case "ride":
         return Ride(seed, float.Parse(Opt("distance", "3000"), CultureInfo.InvariantCulture), float.Parse(Opt("speed", "25"), CultureInfo.InvariantCulture));
+    case "avatar-ride":
+        return AvatarCommands.Ride(seed, float.Parse(Opt("distance", "3000"), CultureInfo.InvariantCulture), Opt("press", "hold 0.6 every 2.5"));
+    case "avatar-scenarios":
+        return AvatarCommands.Scenarios();
     case "play":
         return PlayCommand.Run(Opt("script", ""), seed);
     case "coins":
@@ -38,7 +45,7 @@ switch (command)
     case "artsheets":
         return ArtSheets(Opt("out", "docs/art"), Opt("each", "0") == "1");
     default:
-        Console.Error.WriteLine($"unknown command '{command}' (try: run, ride, play, coins, saveloop, artsheets)");
+        Console.Error.WriteLine($"unknown command '{command}' (try: run, ride, avatar-ride, avatar-scenarios, play, coins, saveloop, artsheets)");
         return 2;
 }
 
@@ -46,9 +53,8 @@ static int Run(string scene, int frames, int seed)
 {
     GameRandom.Seed(seed);
     GameBoot.Register();
-    var runtime = new Runtime();
     var drawing = new HeadlessDrawing(); // builds every frame's draw list, so drawing faults show up as errors
-    drawing.Attach(runtime);
+    var runtime = new Runtime(new EngineHost { Draw = _ => drawing.Draw() });
     int errors = 0;
     Log.MessageReceived += (_, _, kind) => { if (kind >= LogKind.Error) Interlocked.Increment(ref errors); };
     var sw = Stopwatch.StartNew();

@@ -22,6 +22,8 @@ public static class Scenes
         Time.targetFrameRate = 60;
         new GameObject("OrkynSDKManager").AddComponent<Glissand.Publisher.OrkynSDKManager>();
         Presentation.PresentationContent.BuildLauncher();
+        Core.GameState.EnsureInstance();
+        Presentation.LauncherScreen.Build();
         var root = new GameObject("Launcher");
         root.AddComponent<Launcher>();
     }
@@ -34,6 +36,14 @@ public static class Scenes
         var guiCamera = Presentation.PresentationContent.BuildSki(manager.AddComponent<SkiGameManager>());
         var items = Items.ItemCatalogue.BuildScene();
         SkiScene.Build(manager.GetComponent<SkiGameManager>()!, guiCamera, items);
-        Glissand.World.WorldSetup.Build(rider: true);
+        var world = Glissand.World.WorldSetup.Build();
+        // The game manager spawns the run's avatar; the stage only shows a chosen form (developers only).
+        var demo = Environment.GetEnvironmentVariable(Glissand.World.AvatarStage.DemoVariable) ?? "";
+        if (demo != "")
+            new GameObject("Avatar").AddComponent<Glissand.World.AvatarStage>(s =>
+            {
+                s.world = world;
+                s.demo = demo;
+            });
     }
 }

@@ -137,6 +137,8 @@ public sealed partial class SkiGameManager
 
         AchievementManager.Instance?.CountCompletedAchievements();
         LevelManager.Instance?.Load();
+        // The skins are known before the items put their looks on them.
+        AvatarLook.RegisterSkins(MaterialManager.Instance);
         LoadItems();
         AchievementManager.Instance?.PopulateActiveAchievements();
         AnalyticsManager.SendUpgradeEvent();

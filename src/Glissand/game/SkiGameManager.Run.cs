@@ -198,10 +198,21 @@ public sealed partial class SkiGameManager
 
     // --- the catch and the revive -------------------------------------------------------------
 
-    /// <summary>The avatar's fixed step found it inside the avalanche.</summary>
+    Player? m_caughtPlayer;
+
+    /// <summary>Raised once for each avatar the avalanche catches.</summary>
+    public static event Action<Player>? OnPlayerCaught;
+
+    /// <summary>
+    /// The avatar's fixed step found it inside the avalanche. Several fixed steps of one frame can
+    /// report the same catch; it acts once, and only a catch in play opens the revive popup.
+    /// </summary>
     public void OnPlayerHitByAvalanche(Player player)
     {
-        _ = player;
+        if (player == null || (m_caughtPlayer == player && player.GameObject.ActiveSelf && m_state != State.Playing)) return;
+        m_caughtPlayer = player;
+        Log.Info("[Avalanche] caught " + player.Name);
+        OnPlayerCaught?.Invoke(player);
         if (m_state != State.Playing) return;
         currentPopupBuyItem = BoostersTabItem(ItemManager.IsMainlandLayout ? 8 : 7);
         popupBuy?.UpdateText();

@@ -13,23 +13,14 @@ namespace Glissand.Game;
 /// The game manager's part of the scene "ski": the run's managers, the screens the manager
 /// switches (title, HUD, pause, revive, finish, name entry, leaderboard) in their screen groups
 /// with the exact names the show filters match, the dimming background, the templates it
-/// instantiates and the run's sounds.
+/// instantiates (the run's avatar comes from the avatar roster) and the run's sounds.
 /// </summary>
 public static class SkiScene
 {
-    public const string SkierTemplateName = "Skier_StandIn";
     public const string AvalancheTemplateName = "Avalanche_Game";
 
     /// <summary>Scaled seconds from the start button to the rider.</summary>
     public const float SpawnDelay = 2.8f;
-
-    public static readonly Template Skier = new(SkierTemplateName, root =>
-    {
-        root.AddComponent<RunRider>();
-        var look = UiKit.Quad(root, "Look", Art.GuiArt.ButtonRound, new Vector2(2f, 2f), Vector3.Zero, 0);
-        var r = look.GetComponent<Renderer>();
-        if (r != null) r.SharedMaterial = WorldMaterials.Rider();
-    });
 
     public static readonly Template GameAvalanche = new(AvalancheTemplateName, root => root.AddComponent<RunAvalanche>());
 
@@ -56,11 +47,20 @@ public static class SkiScene
 
         m.mode = SkiGameManager.Mode.Avalanche;
         m.avalanchePrefab = GameAvalanche;
-        m.defaultStartingSkier = new SkiGameManager.StartingSkierSetup { skier = Skier, spawnDelay = SpawnDelay };
+        m.defaultStartingSkier = new SkiGameManager.StartingSkierSetup { skier = AvatarRoster.Instance.PlayerSkier, spawnDelay = SpawnDelay };
         m.guiHighScorePrefab = HighScoreEntry;
         m.popupGuiLayerMask = 1 << GuiLayers.Popup;
         m.worldGuiLayerMask = 0;
-        SkiGameManager.WriteLiftInput = v => RunRider.LiftInput = v;
+        SkiGameManager.WriteLiftInput = v =>
+        {
+            if (Player.Instance != null) Player.Instance.LiftInput = v;
+        };
+        // The skins are known before any item's start puts its look on them.
+        AvatarLook.RegisterSkins(MaterialManager.Instance);
+        SkiGameManager.OnPlayerSpawn -= FollowPlayer;
+        SkiGameManager.OnPlayerSpawn += FollowPlayer;
+        SkiGameManager.OnSecondChance -= FollowPlayer;
+        SkiGameManager.OnSecondChance += FollowPlayer;
         SkiGameManager.AvalancheLayer = t => t.Get<RunAvalanche>()?.terrainLayer ?? TerrainLayer.Background1;
 
         m.startSound = GameSounds.Get("ui_select");
@@ -72,6 +72,16 @@ public static class SkiScene
         var root = new GameObject("RunScreens") { Layer = GuiLayers.Gui };
         root.Transform.Position = guiCamera.Transform.Position + new Vector3(0, 0, 10);
         BuildScreens(m, root);
+    }
+
+    /// <summary>The camera follows the run's avatar from close to the slope, so the character reads.</summary>
+    static void FollowPlayer(Player player)
+    {
+        var cam = FollowCamera.Instance;
+        if (cam == null) return;
+        cam.offset = AvatarStage.CameraOffset;
+        cam.target = player.Transform;
+        cam.Snap();
     }
 
     static T Add<T>(GameObject parent, string name) where T : Component, new()

@@ -5,8 +5,8 @@ namespace Glissand.World;
 
 /// <summary>
 /// Puts the world into the current scene: the main camera with its follow rig, the four terrain
-/// layers, the primary spawn manager, the sky and (until the spawners exist) a stand-in that
-/// opens caves ahead on the game layer.
+/// layers, the primary spawn manager, the sky and <see cref="WorldStandIn"/>, which opens caves
+/// ahead on the game layer.
 /// </summary>
 public static class WorldSetup
 {
@@ -26,7 +26,7 @@ public static class WorldSetup
 
     /// <summary>
     /// Builds the world; with <paramref name="rider"/> a plain body rides the slope and the camera
-    /// follows it (the stand-in for the player until the avatars exist).
+    /// follows it (a world check without the player's avatar).
     /// </summary>
     public static World Build(string theme = "day", bool sky = true, bool caves = true, bool rider = false, float riderRadius = 1f)
     {
@@ -170,9 +170,8 @@ public static class WorldSetup
 }
 
 /// <summary>
-/// Switches the world on once the scene has started (the run loop takes this over later): the
-/// camera moves to its target, every layer lays its terrain, and caves open ahead on the game
-/// layer at a steady spacing until the spawn rules place them.
+/// Switches the world on once the scene has started: the camera moves to its target, every
+/// layer lays its terrain, and caves open ahead on the game layer at a steady spacing.
 /// </summary>
 public sealed class WorldStandIn : Component
 {
@@ -183,8 +182,13 @@ public sealed class WorldStandIn : Component
     public float caveSpacing = 650f;
     /// <summary>How far past the right edge of the view a cave is placed.</summary>
     public float caveLead = 60f;
-    /// <summary>Curves no cave is built over: climbs inside a tunnel can stop a slow body under the ceiling.</summary>
+    /// <summary>
+    /// Curves no cave is built over or after: climbs inside a tunnel can stop a slow body under
+    /// the ceiling, and a launch on the approach throws a body into the mouth's lip.
+    /// </summary>
     public List<string> caveBlackListCurves = new() { "kicker", "drop", "bump" };
+    /// <summary>How far before a cave's mouth the blacklisted curves are kept off: a fast body's longest flight.</summary>
+    public float caveApproach = 150f;
 
     readonly List<Cave> m_caves = new();
     float m_nextCaveX;
@@ -223,9 +227,10 @@ public sealed class WorldStandIn : Component
         float left = cam.ViewportToWorldPoint(new Vector3(-1f, 0.5f, -cam.Transform.Position.Z)).X;
         if (right + caveLead < m_nextCaveX) return;
         if (!world.Game.GetHeight(m_nextCaveX, out float y)) return;
-        var checker = world.Game.GetCurveChecker((int)m_nextCaveX);
-        float length = WorldContent.CaveLength;
-        if (checker == null || checker.ContainsAnyCurves(caveBlackListCurves, (int)m_nextCaveX, (int)length))
+        int approachX = (int)(m_nextCaveX - caveApproach);
+        var checker = world.Game.GetCurveChecker(approachX);
+        float length = WorldContent.CaveLength + caveApproach;
+        if (checker == null || checker.ContainsAnyCurves(caveBlackListCurves, approachX, (int)length))
         {
             m_nextCaveX += 20f;
             return;

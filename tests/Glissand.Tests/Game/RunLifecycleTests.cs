@@ -69,7 +69,7 @@ public class RunLifecycleTests
         s.Gm.StartSkiing();
         s.Gm.StartSkiing();
         s.Until(Playing, 10);
-        var riders = GameObject.FindObjectsOfType<RunRider>();
+        var riders = GameObject.FindObjectsOfType<Player>();
         Assert.Single(riders);
 
         s.Gm.Restart(SkiGameManager.RestartMode.QuickTitle);

@@ -1,5 +1,6 @@
 using Glissand.Core;
 using Glissand.Engine;
+using Glissand.TestSupport;
 
 namespace Glissand.Tests.State;
 
@@ -7,19 +8,11 @@ namespace Glissand.Tests.State;
 /// Private data, cache and config folders for one test, a fresh saved-state facade, and a quiet
 /// console. <see cref="Restart"/> forgets everything in memory as a new process would.
 /// </summary>
-public sealed class StateSandbox : IDisposable
+public sealed class StateSandbox : TestSandbox
 {
-    public readonly string Root = Path.Combine(Path.GetTempPath(), "glissand-state-" + Guid.NewGuid().ToString("N"));
-    readonly bool _console;
-
-    public StateSandbox()
+    public StateSandbox() : base("state")
     {
-        _console = Log.ConsoleEnabled;
         Log.ConsoleEnabled = false;
-        AppPaths.ConfigureRoot(Root);
-        StoredSettings.Folder = Path.Combine(Root, "config");
-        GameState.ResetForNewProcess();
-        CloudFileManager.WriteInterceptor = null;
         // No item catalogue unless a test brings one.
         GameStateHooks.ItemCatalogueExists = () => false;
         GameStateHooks.LoadItems = () => { };
@@ -47,14 +40,21 @@ public sealed class StateSandbox : IDisposable
         CloudFileManager.WriteInterceptor = null;
     }
 
-    public void Dispose()
+    /// <summary>The log lines of at least the given kind written while the body runs.</summary>
+    public static List<string> CaptureLog(LogKind atLeast, Action body)
     {
-        GameState.ResetForNewProcess();
-        CloudFileManager.WriteInterceptor = null;
-        GameStateHooks.Reset();
-        Log.ConsoleEnabled = _console;
-        try { Directory.Delete(Root, true); } catch { /* best effort */ }
+        var lines = new List<string>();
+        void OnLog(string m, string _, LogKind k) { if (k >= atLeast) lock (lines) lines.Add(m); }
+        Log.MessageReceived += OnLog;
+        try { body(); }
+        finally { Log.MessageReceived -= OnLog; }
+        return lines;
     }
+
+    /// <summary>Makes every write into the folder fail, as a full or read-only disk does.</summary>
+    public static void FailWritesInto(string folder) =>
+        CloudFileManager.WriteInterceptor = (path, inner) =>
+            path.StartsWith(folder, StringComparison.Ordinal) ? throw new IOException("No space left on device") : inner;
 
     /// <summary>A record with every kind of content the file holds.</summary>
     public static Profile FullRecord(string id)
