@@ -28,6 +28,8 @@ public sealed partial class SkiGameManager
     public Template? gameStatePrefab;
     public Template? sleepingEffect;
     public Template? guiHighScorePrefab;
+    /// <summary>Where the name entry is placed (the GUI root); the manager itself when unset.</summary>
+    public Transform? guiHighScoreParent;
     public Template? flyingChest;
     public Template? playerDefaultAttachmentPrefab;
     public List<SpawnParams> startingAmbientSpawns = new();
@@ -338,7 +340,7 @@ public sealed partial class SkiGameManager
     {
         if (m_highScoreEntry != null && guiHighScorePrefab != null)
         {
-            var go = GameObject.Instantiate(guiHighScorePrefab, Transform);
+            var go = GameObject.Instantiate(guiHighScorePrefab, guiHighScoreParent ?? Transform);
             m_guiHighScore = go.GetComponent<GUIHighScore>();
             if (m_guiHighScore != null) m_guiHighScore.HighScoreEntry = m_highScoreEntry;
         }

@@ -138,7 +138,13 @@ public sealed partial class SkiGameManager
     {
         ItemManager.Instance?.RefreshCurrentCosts();
         m_startPos = new Vector3(0, 1, 0);
-        FollowCamera.Instance?.Snap();
+        // The last run's avatar is gone: the camera goes back to the start before the slope is laid around it.
+        var cam = FollowCamera.Instance;
+        if (cam != null)
+        {
+            cam.target = null;
+            cam.Transform.Position = m_startPos + cam.offset;
+        }
         SetStartButtonState(IsStartButtonUsable());
         EnableWorld();
         ReplaceSleepingEffect();

@@ -72,6 +72,7 @@ public static class SkiScene
         var root = new GameObject("RunScreens") { Layer = GuiLayers.Gui };
         root.Transform.Position = guiCamera.Transform.Position + new Vector3(0, 0, 10);
         BuildScreens(m, root);
+        m.guiHighScoreParent = root.Transform;
     }
 
     /// <summary>The camera follows the run's avatar from close to the slope, so the character reads.</summary>
@@ -191,7 +192,7 @@ public static class SkiScene
         // Finish, name entry and leaderboard.
         var finishGo = UiKit.Child(root, "GUIFinish", Vector3.Zero);
         UiKit.Label(finishGo, "Text", "GUI_RUN_OVER", 1.0f, Vector3.Zero);
-        var finish = Animate(finishGo, new Vector2(0.5f, 0.72f), new Vector2(0.5f, 1.4f));
+        var finish = Animate(finishGo, new Vector2(0.5f, 0.8f), new Vector2(0.5f, 1.4f));
         var boardGo = UiKit.Child(root, "GUILeaderboard", Vector3.Zero);
         UiKit.Plate(boardGo, "BG", Art.GuiArt.PanelBack, new Vector2(10, 6.5f), new Vector3(0, 0, 0.5f), border: 0.6f);
         var rows = UiKit.Label(boardGo, "Rows", null, 0.42f, new Vector3(0, 0.4f, -0.2f), dark: true);
