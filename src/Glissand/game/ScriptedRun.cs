@@ -14,7 +14,8 @@ namespace Glissand.Game;
 /// <c>wait S</c> (real seconds), <c>until STATE [S]</c> (fails after S real seconds, default 60),
 /// <c>press NAME</c> (a touch on the registered button of that object name, waiting up to 5 s for it), <c>hold S</c> (a
 /// touch off every button for S seconds: the lift input), <c>key KEY</c>, <c>focus off|on</c>,
-/// <c>offer</c> / <c>closeoffer</c> (the HUD booster button's in-run offer), <c>consent</c>.
+/// <c>offer</c> / <c>closeoffer</c> (the HUD booster button's in-run offer), <c>consent</c>,
+/// <c>freeski</c> (runs without the avalanche) and <c>measure S</c> (allocation per frame over S seconds once warm).
 /// It records every state change with its real and scaled time.
 /// </summary>
 public sealed class ScriptedRun
@@ -162,6 +163,10 @@ public sealed class ScriptedRun
             case "closeoffer":
                 if (gm != null) gm.showingPopupBuy = false;
                 Frame(input);
+                break;
+            case "freeski":
+                // Runs without the avalanche: long measured rides.
+                if (gm != null) gm.mode = SkiGameManager.Mode.FreeSki;
                 break;
             case "consent":
                 if (AddictionWebPage.instance != null) AddictionWebPage.instance.CanLunch = true;

@@ -18,6 +18,9 @@ public sealed partial class SkiGameManager
     /// <summary>Real-time delta of the current frame, from the runtime's monotonic real clock.</summary>
     public float m_realDelta;
 
+    /// <summary>One per-frame step, for measuring its cost on its own.</summary>
+    internal void StepOnce() => Update();
+
     protected override void Update()
     {
         if (DebugSwitch)
