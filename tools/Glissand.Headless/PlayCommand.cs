@@ -6,27 +6,9 @@ using Glissand.Game;
 /// </summary>
 static class PlayCommand
 {
-    public const string WholeLoop = """
-        consent
-        until Title 30
-        press StartButton
-        until Playing 10
-        hold 0.4
-        wait 1
-        hold 0.4
-        until PopupRevive 120
-        press ReviveCloseButton
-        until NameEntry 10
-        wait 1.1
-        press ContinueButton
-        until ShowingLeaderboard 5
-        press HomeButton
-        until Title 10
-        """;
-
     public static int Run(string scriptFile, int seed)
     {
-        var script = scriptFile == "" ? WholeLoop : File.ReadAllText(scriptFile);
+        var script = scriptFile == "" ? ScriptedRun.WholeLoop : File.ReadAllText(scriptFile);
         ScriptedRun run;
         try { run = ScriptedRun.Play(script, seed, consentPage: true); }
         catch (Exception e)

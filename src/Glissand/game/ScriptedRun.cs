@@ -32,6 +32,25 @@ public sealed class ScriptedRun
     public List<string> HighScores = new();
     public long WarmAllocatedPerFrame = -1;
 
+    /// <summary>The whole loop: launcher, consent, title, a run caught by the avalanche, the revive declined, name entry, leaderboard, title.</summary>
+    public const string WholeLoop = """
+        consent
+        until Title 30
+        press StartButton
+        until Playing 10
+        hold 0.4
+        wait 1
+        hold 0.4
+        until PopupRevive 120
+        press ReviveCloseButton
+        until NameEntry 10
+        wait 1.1
+        press ContinueButton
+        until ShowingLeaderboard 5
+        press HomeButton
+        until Title 10
+        """;
+
     /// <summary>Frames a second of the scripted clock in the game scene.</summary>
     public const int FrameRate = 50;
 

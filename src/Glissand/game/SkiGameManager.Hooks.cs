@@ -30,26 +30,20 @@ public sealed partial class SkiGameManager
     /// <summary>Opens an address in the browser; only http and https are handed on.</summary>
     public static Action<string> OpenUrl { get; set; } = url => Log.Info("[SkiGameManager] open " + url);
 
-    public int round_start
-    {
-        get => nullable_round_start ??= StoredSettings.GetInt("round_start_count", 0);
-        set
-        {
-            nullable_round_start = value;
-            StoredSettings.SetInt("round_start_count", value);
-            playerPrefsChanged = true;
-        }
-    }
+    /// <summary>Runs started on this device (stored setting "round_start_count").</summary>
+    public int round_start { get => ReadCounter(ref nullable_round_start, "round_start_count"); set => WriteCounter(ref nullable_round_start, "round_start_count", value); }
 
-    public int round_end
+    /// <summary>Runs ended on this device, trial runs not counted (stored setting "round_end_count").</summary>
+    public int round_end { get => ReadCounter(ref nullable_round_end, "round_end_count"); set => WriteCounter(ref nullable_round_end, "round_end_count", value); }
+
+    static int ReadCounter(ref int? cache, string key) => cache ??= StoredSettings.GetInt(key, 0);
+
+    /// <summary>Stores the counter; the settings are written at the end of the frame.</summary>
+    void WriteCounter(ref int? cache, string key, int value)
     {
-        get => nullable_round_end ??= StoredSettings.GetInt("round_end_count", 0);
-        set
-        {
-            nullable_round_end = value;
-            StoredSettings.SetInt("round_end_count", value);
-            playerPrefsChanged = true;
-        }
+        cache = value;
+        StoredSettings.SetInt(key, value);
+        playerPrefsChanged = true;
     }
 
     static string EquippedName(string setName)

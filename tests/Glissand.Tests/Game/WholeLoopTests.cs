@@ -5,24 +5,6 @@ namespace Glissand.Tests.Game;
 
 public class WholeLoopTests
 {
-    const string Loop = """
-        consent
-        until Title 30
-        press StartButton
-        until Playing 10
-        hold 0.4
-        wait 1
-        hold 0.4
-        until PopupRevive 120
-        press ReviveCloseButton
-        until NameEntry 10
-        wait 1.1
-        press ContinueButton
-        until ShowingLeaderboard 5
-        press HomeButton
-        until Title 10
-        """;
-
     static ScriptedRun Play(string script, int seed = 1)
     {
         using var host = new Presentation.UiTestHost();
@@ -34,7 +16,7 @@ public class WholeLoopTests
     [Fact]
     public void FromTheLauncherThroughARunAndBackToTheTitle()
     {
-        var run = Play(Loop);
+        var run = Play(ScriptedRun.WholeLoop);
         var states = run.Trace.Select(c => c.State).ToArray();
         SkiGameManager.State[] expected =
         [
@@ -98,8 +80,8 @@ public class WholeLoopTests
     [Fact]
     public void TheSameSeedAndScriptGiveTheSameScoreAndDistance()
     {
-        var a = Play(Loop, seed: 7);
-        var b = Play(Loop, seed: 7);
+        var a = Play(ScriptedRun.WholeLoop, seed: 7);
+        var b = Play(ScriptedRun.WholeLoop, seed: 7);
         Assert.Equal(a.RunScores, b.RunScores);
         Assert.Equal(a.RunDistances, b.RunDistances);
     }
