@@ -35,6 +35,10 @@ public class WholeLoopTests
         // The profile lives on in the process, so earlier runs may hold the records.
         Assert.True(run.BestDistance >= distance, run.FormatProfile());
         Assert.NotEmpty(run.HighScores);
+        // The first run of a device reports its start and its end by the avalanche; the restart to the title adds no report.
+        Assert.Contains(run.Events, e => e.StartsWith("round_start_ftue_1 ", StringComparison.Ordinal));
+        Assert.Single(run.Events, e => e.StartsWith("round_end_ftue_", StringComparison.Ordinal));
+        Assert.Contains(run.Events, e => e == "round_end_ftue_1 {\"label\":\"Defeated\"}");
         Assert.Empty(run.Errors);
     }
 
