@@ -8,6 +8,8 @@ using Glissand.Engine;
 //   glissand-headless ride [--distance M] [--speed V] [--seed N]
 //   glissand-headless avatar-ride [--distance M] [--seed N] [--press "hold 0.6 every 2.5"]
 //   glissand-headless avatar-scenarios
+//   glissand-headless spawns [--slope NAME] [--distance M] [--seed N]   (spawn report of a ride with the chase)
+//   glissand-headless catch                                            (an avatar held still is caught on time)
 //   glissand-headless play [--script FILE] [--seed N]   (scripted run from the launcher; prints the state trace)
 //   glissand-headless artsheets [--out DIR] [--each 1]   (contact sheets of every generated texture)
 ProcessCulture.UseInvariant();
@@ -42,10 +44,14 @@ switch (command)
             Opt("expect", "") is var ex && ex != "" ? int.Parse(ex, CultureInfo.InvariantCulture) : null);
     case "saveloop":
         return StateCommands.SaveLoop();
+    case "spawns":
+        return SlopeCommands.Spawns(Opt("slope", "Slope_01"), float.Parse(Opt("distance", "5000"), CultureInfo.InvariantCulture), seed);
+    case "catch":
+        return SlopeCommands.Catch();
     case "artsheets":
         return ArtSheets(Opt("out", "docs/art"), Opt("each", "0") == "1");
     default:
-        Console.Error.WriteLine($"unknown command '{command}' (try: run, ride, avatar-ride, avatar-scenarios, play, coins, saveloop, artsheets)");
+        Console.Error.WriteLine($"unknown command '{command}' (try: run, ride, avatar-ride, avatar-scenarios, play, spawns, catch, coins, saveloop, artsheets)");
         return 2;
 }
 

@@ -37,6 +37,8 @@ public static class Scenes
         var items = Items.ItemCatalogue.BuildScene();
         SkiScene.Build(manager.GetComponent<SkiGameManager>()!, guiCamera, items);
         var world = Glissand.World.WorldSetup.Build();
+        // The game manager drives the runs and the chase; the slope's own runner stays off.
+        Glissand.World.SlopeSetup.Build(world).Runner.Enabled = false;
         // The game manager spawns the run's avatar; the stage only shows a chosen form (developers only).
         var demo = Environment.GetEnvironmentVariable(Glissand.World.AvatarStage.DemoVariable) ?? "";
         if (demo != "")

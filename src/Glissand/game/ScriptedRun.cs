@@ -149,7 +149,7 @@ public sealed class ScriptedRun
                 // A button that is sliding in is pressed once it has registered (within 5 s).
                 double limit = Time.realtimeSinceStartup + 5;
                 while (ButtonScreenPoint(a[1]) == null && Time.realtimeSinceStartup < limit) Frame(input);
-                var pos = ButtonScreenPoint(a[1]) ?? throw new InvalidOperationException("no button named " + a[1] + " to press");
+                var pos = ButtonScreenPoint(a[1]) ?? throw new InvalidOperationException("no button named " + a[1] + " to press in " + SkiGameManager.Instance?.CurrentState + "\n" + FormatTrace());
                 var p = new Vector2(pos.X, pos.Y);
                 Frame(input, s => s.SetMouse(p, true));
                 Frame(input, s => s.SetMouse(p, false));

@@ -140,6 +140,13 @@ public sealed partial class SkiGameManager
         // The skins are known before the items put their looks on them.
         AvatarLook.RegisterSkins(MaterialManager.Instance);
         LoadItems();
+        // The equipped slope lays out its level before the spawners walk it.
+        var slope = Slope.Instance;
+        if (slope != null && Runtime.OwnsObject(slope))
+        {
+            slope.ApplyLevel();
+            for (int i = 0; i < 4; i++) SpawnManager.GetForLayer((TerrainLayer)i)?.Reset();
+        }
         AchievementManager.Instance?.PopulateActiveAchievements();
         AnalyticsManager.SendUpgradeEvent();
         SetStartButtonState(IsStartButtonUsable());

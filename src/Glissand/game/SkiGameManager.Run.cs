@@ -37,8 +37,7 @@ public sealed partial class SkiGameManager
     public List<Template> backgroundAvalanchePrefabs = new();
     readonly List<GameObject> m_avalanches = new();
 
-    /// <summary>The terrain layer an avalanche template runs on.</summary>
-    public static Func<Template, TerrainLayer> AvalancheLayer { get; set; } = _ => TerrainLayer.Background1;
+    static TerrainLayer AvalancheLayer(Template t) => t.Get<Avalanche>()?.terrainLayer ?? TerrainLayer.Background1;
 
     public bool m_confirmUseSecondChance, m_reviveTypeFree;
     public int ReviveFree;
@@ -123,9 +122,20 @@ public sealed partial class SkiGameManager
         rolloutButton?.Hide(true);
         HideTransitions(onStartHideTransitions);
 
+        TakeSlopeAvalanches();
         if (mode == Mode.Avalanche) PlaceAvalanches();
         SoundManager.Instance?.PlaySound(startSound);
         SetState(freeMap ? State.FreeMapSpawning : State.Spawning);
+    }
+
+    /// <summary>The equipped slope brings its own walls and start distance.</summary>
+    void TakeSlopeAvalanches()
+    {
+        var slope = Slope.Instance;
+        if (slope?.avalanchePrefab == null || !Runtime.OwnsObject(slope)) return;
+        avalanchePrefab = slope.avalanchePrefab;
+        avalancheStartDistance = slope.avalancheStartDistance;
+        backgroundAvalanchePrefabs = new List<Template>(slope.backgroundAvalanchePrefabs);
     }
 
     void PlaceAvalanches()
@@ -310,7 +320,24 @@ public sealed partial class SkiGameManager
         var template = booster?.secondChancePlayerPrefab ?? old.GameObject.SourceTemplate;
         Pool.Despawn(old);
         var fresh = Pool.Spawn(template, pos, rot)?.GetComponent<Player>();
-        if (fresh != null) OnSecondChance?.Invoke(fresh);
+        if (fresh == null) return;
+        GiveHeadStart(fresh);
+        OnSecondChance?.Invoke(fresh);
+    }
+
+    /// <summary>How far the walls fall back behind a revived player.</summary>
+    public float reviveHeadStart = 80f;
+
+    /// <summary>A revived player starts again clear of the walls, which would otherwise catch it in place.</summary>
+    void GiveHeadStart(Player player)
+    {
+        foreach (var go in m_avalanches)
+        {
+            if (go == null || !go.Exists) continue;
+            var p = go.Transform.Position;
+            p.X = MathF.Min(p.X, player.Transform.Position.X) - reviveHeadStart;
+            go.Transform.Position = p;
+        }
     }
 
     void Die()
@@ -465,7 +492,7 @@ public sealed partial class SkiGameManager
     {
         foreach (var a in m_avalanches) if (a != null) GameObject.Destroy(a);
         m_avalanches.Clear();
-        if (Avalanche.Instance != null) GameObject.Destroy(Avalanche.Instance.GameObject);
+        Avalanche.DestroyAll();
         foreach (var s in m_spawnManagers) if (s != null) s.Enabled = false;
         foreach (var t in m_terrains) if (t != null) t.Enabled = false;
         StuntManager.Instance?.Reset();

@@ -17,12 +17,10 @@ namespace Glissand.Game;
 /// </summary>
 public static class SkiScene
 {
-    public const string AvalancheTemplateName = "Avalanche_Game";
 
     /// <summary>Scaled seconds from the start button to the rider.</summary>
     public const float SpawnDelay = 2.8f;
 
-    public static readonly Template GameAvalanche = new(AvalancheTemplateName, root => root.AddComponent<RunAvalanche>());
 
     public static readonly Template HighScoreEntry = new("GUIHighScore", root =>
     {
@@ -46,7 +44,6 @@ public static class SkiScene
         BuildShop(m, managers, items);
 
         m.mode = SkiGameManager.Mode.Avalanche;
-        m.avalanchePrefab = GameAvalanche;
         m.defaultStartingSkier = new SkiGameManager.StartingSkierSetup { skier = AvatarRoster.Instance.PlayerSkier, spawnDelay = SpawnDelay };
         m.guiHighScorePrefab = HighScoreEntry;
         m.popupGuiLayerMask = 1 << GuiLayers.Popup;
@@ -61,7 +58,15 @@ public static class SkiScene
         SkiGameManager.OnPlayerSpawn += FollowPlayer;
         SkiGameManager.OnSecondChance -= FollowPlayer;
         SkiGameManager.OnSecondChance += FollowPlayer;
-        SkiGameManager.AvalancheLayer = t => t.Get<RunAvalanche>()?.terrainLayer ?? TerrainLayer.Background1;
+        // The slope reads the run through the scene's manager; without one it answers as a plain ride.
+        SlopeRun.Started = () => SkiGameManager.Instance?.Started ?? true;
+        SlopeRun.Finished = () => SkiGameManager.Instance?.Finished ?? false;
+        SlopeRun.FrenzyMode = () => SkiGameManager.Instance?.FrenzyMode ?? false;
+        SlopeRun.CoinDistance = () => SkiGameManager.Instance?.CoinDistance ?? 500;
+        SlopeRun.CurrentDistance = () => SkiGameManager.Instance?.m_currentDistance ?? 0f;
+        SlopeRun.TitleScreenActive = () => SkiGameManager.Instance?.TitleScreenActive ?? false;
+        SlopeRun.ShowShop = () => SkiGameManager.Instance?.ShowShop ?? false;
+        SlopeRun.StartPosition = () => SkiGameManager.Instance?.StartPos ?? new Vector3(0f, 1f, 0f);
 
         m.startSound = GameSounds.Get("ui_select");
         m.titleMusicClip = GameSounds.Get("music_title");
@@ -80,7 +85,6 @@ public static class SkiScene
     {
         var cam = FollowCamera.Instance;
         if (cam == null) return;
-        cam.offset = AvatarStage.CameraOffset;
         cam.target = player.Transform;
         cam.Snap();
     }
@@ -222,7 +226,7 @@ public static class SkiScene
         m.onStartHideTransitions = [titleAnim, start];
         m.onPlayShowTransitions = hud;
         m.onPlayShowAndKtTransitions = hud;
-        m.onCreditsShowTransitions = [scoreAnim, coinsAnim];
+        m.onCreditsShowTransitions = [scoreAnim, coinsAnim, pause];
         m.onPlayHideTransitions = [.. pauseMenu, revive];
         m.onPauseShowTransitions = pauseMenu;
         m.onPauseHideTransitions = [pause];

@@ -152,7 +152,7 @@ public class RunLifecycleTests
         s.Gm.StartSkiing();
         Assert.Equal(Spawning, s.Gm.CurrentState);
         Assert.NotNull(Avalanche.Instance);
-        Assert.Equal(s.Gm.StartPos.X - 200, Avalanche.Instance!.Transform.Position.X, 1);
+        Assert.Equal(s.Gm.StartPos.X + s.Gm.avalancheStartDistance, Avalanche.Instance!.Transform.Position.X, 1);
         s.Until(Playing, 10);
         Assert.InRange(Time.TimeAsDouble - t0, SkiScene.SpawnDelay, SkiScene.SpawnDelay + 2 * SkiSceneHost.Dt + 1e-6);
         s.Gm.Restart(SkiGameManager.RestartMode.QuickTitle);
