@@ -79,7 +79,7 @@ public sealed partial class SkiGameManager
     }
 
     /// <summary>A run can start from the title, the free-map screen and an auto-start pass.</summary>
-    bool CanStartRun => m_state is State.Initialising or State.FadingIn or State.Title or State.FreeMap or State.Shop;
+    bool CanStartRun => m_state is State.Initialising or State.Title or State.FreeMap;
 
     void BeginRun(bool freeMap)
     {
