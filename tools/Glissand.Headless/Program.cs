@@ -7,6 +7,7 @@ using Glissand.Engine;
 //   glissand-headless run [--frames N] [--scene NAME] [--seed N] [--data DIR]
 //   glissand-headless ride [--distance M] [--speed V] [--seed N]
 //   glissand-headless artsheets [--out DIR] [--each 1]   (contact sheets of every generated texture)
+//   glissand-headless look SHOT.png ... | sound [--only PREFIX]   (figures of the look and the sound)
 var argv = args.Length == 0 ? new[] { "run" } : args;
 var command = argv[0];
 string Opt(string name, string fallback)
@@ -34,8 +35,12 @@ switch (command)
         return StateCommands.SaveLoop();
     case "artsheets":
         return ArtSheets(Opt("out", "docs/art"), Opt("each", "0") == "1");
+    case "look":
+        return MeasureCommands.Look(argv.Skip(1));
+    case "sound":
+        return MeasureCommands.Sound(Opt("only", ""));
     default:
-        Console.Error.WriteLine($"unknown command '{command}' (try: run, ride, coins, saveloop, artsheets)");
+        Console.Error.WriteLine($"unknown command '{command}' (try: run, ride, coins, saveloop, artsheets, look, sound)");
         return 2;
 }
 
