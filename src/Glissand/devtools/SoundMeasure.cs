@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using Glissand.Presentation;
 
 namespace Glissand.DevTools;
 
@@ -18,88 +19,23 @@ public static class SoundMeasure
 
     public readonly record struct Figures(string Name, double Seconds, double Loudness, double Range, double PeakDb, double[] BandDb);
 
-    /// <summary>Biquad in direct form I, one per channel.</summary>
-    struct Biquad(double b0, double b1, double b2, double a1, double a2)
-    {
-        double _x1, _x2, _y1, _y2;
-
-        public double Step(double x)
-        {
-            double y = b0 * x + b1 * _x1 + b2 * _x2 - a1 * _y1 - a2 * _y2;
-            _x2 = _x1; _x1 = x; _y2 = _y1; _y1 = y;
-            return y;
-        }
-    }
-
-    /// <summary>The two stages of the loudness weighting (a high shelf and a high-pass) at this rate.</summary>
-    static (Biquad shelf, Biquad high) KWeighting(int rate)
-    {
-        double k = Math.Tan(Math.PI * 1681.974450955533 / rate), q = 0.7071752369554196;
-        double vh = Math.Pow(10, 3.999843853973347 / 20), vb = Math.Pow(vh, 0.4996667741545416);
-        double a0 = 1 + k / q + k * k;
-        var shelf = new Biquad((vh + vb * k / q + k * k) / a0, 2 * (k * k - vh) / a0, (vh - vb * k / q + k * k) / a0, 2 * (k * k - 1) / a0, (1 - k / q + k * k) / a0);
-        k = Math.Tan(Math.PI * 38.13547087602444 / rate); q = 0.5003270373238773;
-        a0 = 1 + k / q + k * k;
-        var high = new Biquad(1, -2, 1, 2 * (k * k - 1) / a0, (1 - k / q + k * k) / a0);
-        return (shelf, high);
-    }
-
-    static double Lufs(double meanSquare) => -0.691 + 10 * Math.Log10(Math.Max(meanSquare, 1e-12));
-
-    /// <summary>Loudness of windows of <paramref name="window"/> frames every <paramref name="hop"/> frames (a sound shorter than one window is one window).</summary>
-    static List<double> Windows(double[] power, int window, int hop)
-    {
-        var list = new List<double>();
-        int n = power.Length;
-        if (n <= window) { list.Add(power.Sum() / Math.Max(1, n)); return list; }
-        double sum = 0;
-        for (int i = 0; i < window; i++) sum += power[i];
-        for (int start = 0; ; start += hop)
-        {
-            list.Add(sum / window);
-            if (start + hop + window > n) break;
-            for (int i = start; i < start + hop; i++) sum -= power[i];
-            for (int i = start + window; i < start + window + hop; i++) sum += power[i];
-        }
-        return list;
-    }
-
     public static Figures Measure(string name, float[] samples, int channels, int rate)
     {
         int frames = samples.Length / Math.Max(1, channels);
-        // Per-frame weighted power summed over the channels.
-        var power = new double[frames];
-        for (int ch = 0; ch < channels; ch++)
-        {
-            var (shelf, high) = KWeighting(rate);
-            for (int f = 0; f < frames; f++)
-            {
-                double y = high.Step(shelf.Step(samples[f * channels + ch]));
-                power[f] += y * y;
-            }
-        }
+        var power = Loudness.Power(samples, channels, rate);
         int block = (int)(0.4 * rate);
-        var blocks = Windows(power, block, block / 4);
-        double integrated = Gated(blocks, -10);
+        var blocks = Loudness.Windows(power, block, block / 4);
+        double integrated = Loudness.Gated(blocks);
 
-        var range = frames >= 6 * rate ? Windows(power, 3 * rate, rate / 10) : blocks;
-        var gated = range.Where(z => Lufs(z) > -70).Select(Lufs).ToList();
-        double relGate = gated.Count > 0 ? Lufs(range.Where(z => Lufs(z) > -70).Average()) - 20 : -70;
+        var range = frames >= 6 * rate ? Loudness.Windows(power, 3 * rate, rate / 10) : blocks;
+        var gated = range.Where(z => Loudness.ToLufs(z) > -70).Select(Loudness.ToLufs).ToList();
+        double relGate = gated.Count > 0 ? Loudness.ToLufs(range.Where(z => Loudness.ToLufs(z) > -70).Average()) - 20 : -70;
         var kept = gated.Where(l => l > relGate).OrderBy(l => l).ToList();
         double lra = kept.Count > 1 ? Pick(kept, 0.95) - Pick(kept, 0.10) : 0;
 
         float peak = 0;
         foreach (var s in samples) peak = Math.Max(peak, Math.Abs(s));
         return new Figures(name, frames / (double)rate, integrated, lra, 20 * Math.Log10(Math.Max(peak, 1e-9)), BandShares(samples, channels, rate));
-    }
-
-    static double Gated(List<double> blocks, double relative)
-    {
-        var abs = blocks.Where(z => Lufs(z) > -70).ToList();
-        if (abs.Count == 0) return double.NegativeInfinity;
-        double gate = Lufs(abs.Average()) + relative;
-        var rel = abs.Where(z => Lufs(z) > gate).ToList();
-        return Lufs(rel.Count > 0 ? rel.Average() : abs.Average());
     }
 
     static double Pick(List<double> sorted, double p) => sorted[(int)Math.Round(p * (sorted.Count - 1))];
