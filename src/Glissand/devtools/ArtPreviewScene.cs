@@ -125,7 +125,7 @@ public sealed class ArtPreviewDirector : Component
         var bg2 = Layer(TerrainLayer.Background2);
         // The scenery layers stand 90 and 210 units behind the camera's ground offset: their props
         // are drawn larger, as the spawners of those layers place them, to keep a readable size.
-        const float near = 5f, far = 6f;
+        const float near = 3f, far = 4.5f;
         bool seasonal = theme is ArtNames.Christmas or ArtNames.Halloween or ArtNames.Forest;
         string pine = theme switch { ArtNames.Christmas => "pine_lit", ArtNames.Halloween => "pine_bare", ArtNames.Forest => "fir_forest", _ => "pine_0" };
 
@@ -142,11 +142,11 @@ public sealed class ArtPreviewDirector : Component
             (pine, -95f, 1.9f), ("pine_1", -84f, 1.9f), (pine, -30f, 2.1f), ("tree_bare", -18f, 1.8f),
             ("pine_1", 52f, 1.9f), (pine, 63f, 2.2f), ("pine_1", 128f, 2f), (pine, 140f, 1.8f),
         };
-        foreach (var (name, x, k) in trees) Stand(bg1, PropsArt.Atlas, name, x, near * k * 0.5f, lean: 0.3f, sink: 0.08f);
-        Stand(bg1, PropsArt.Atlas, "lodge", Flattest(bg1, 5f, 45f, 13f), near * 0.8f, lean: 0f, sink: 0.04f);
-        Stand(bg1, PropsArt.Atlas, "rock_1", 90f, near, lean: 1f, sink: 0.2f);
-        Stand(bg1, PropsArt.Atlas, "snow_heap", -55f, near, lean: 1f, sink: 0.2f);
-        Stand(bg1, PropsArt.Atlas, seasonal && theme == ArtNames.Halloween ? "pumpkin" : "snowman", 105f, near * 0.9f, lean: 0.3f, sink: 0.06f);
+        foreach (var (name, x, k) in trees) Stand(bg1, PropsArt.Atlas, name, x, near * k * 0.5f, lean: 0.3f, sink: 0.08f, tint: NearPropTint);
+        Stand(bg1, PropsArt.Atlas, "lodge", Flattest(bg1, 5f, 45f, 13f), near * 0.8f, lean: 0f, sink: 0.04f, tint: NearPropTint);
+        Stand(bg1, PropsArt.Atlas, "rock_1", 90f, near, lean: 1f, sink: 0.2f, tint: NearPropTint);
+        Stand(bg1, PropsArt.Atlas, "snow_heap", -55f, near, lean: 1f, sink: 0.2f, tint: NearPropTint);
+        Stand(bg1, PropsArt.Atlas, seasonal && theme == ArtNames.Halloween ? "pumpkin" : "snowman", 105f, near * 0.9f, lean: 0.3f, sink: 0.06f, tint: NearPropTint);
 
         // The run at its real size: a sign and trees at its side, the hut up ahead, a rock.
         Stand(game, PropsArt.Atlas, "sign", SkierX + 4f, 1f, lean: 0.5f, sink: 0.08f);
@@ -163,7 +163,7 @@ public sealed class ArtPreviewDirector : Component
         Stand(game, PickupArt.Atlas, "coin_chest", SkierX + 18.5f, 1f, lean: 1f, sink: 0.05f);
 
         Skier(game, SkierX, Followed.Y);
-        Avalanche(game, SkierX - 7f);
+        Avalanche(game, SkierX - 3.5f);
         Spray(game, SkierX - 0.8f);
     }
 
@@ -176,13 +176,21 @@ public sealed class ArtPreviewDirector : Component
             Log.Error($"art preview: no texture '{texture}'");
             tex = Texture.Paint("art_preview_missing", 2, 2, (_, _) => new Color(1f, 0f, 1f, 1f));
         }
-        m = WorldMaterials.Make("art_preview_" + texture, tex, Color.White);
+        // The kit is drawn in day colours; on other slopes it takes the theme's light. Terrain-like
+        // pictures (the far range) carry their own colours.
+        bool kit = texture != ArtNames.Mountains(theme);
+        m = WorldMaterials.Make("art_preview_" + texture, tex, kit ? ToColor(ArtPalette.For(theme).SpriteTint) : Color.White);
         m_materials[texture] = m;
         return m;
     }
 
     /// <summary>Far things melt toward the horizon haze.</summary>
-    static readonly Color FarTint = new(0.80f, 0.88f, 0.97f, 1f);
+    Color FarTint => ToColor(ArtPalette.For(theme).FarPropTint);
+
+    /// <summary>Props on the near range sit in its light, a step back from the run's.</summary>
+    Color NearPropTint => ToColor(Ink.Mix(ArtPalette.For(theme).SpriteTint, ArtPalette.For(theme).NearTint, 0.45f));
+
+    static Color ToColor(SkiaSharp.SKColor c) => new(c.Red / 255f, c.Green / 255f, c.Blue / 255f, 1f);
 
     Material Tinted(string texture, Color tint)
     {
@@ -278,6 +286,14 @@ public sealed class ArtPreviewDirector : Component
             go.Transform.LocalScale = new Vector3(width + 0.5f, height, 1f);
             go.Transform.Position = new Vector3(20f + i * width, ground + height * 0.5f - 34f, z);
         }
+        // Under the range the haze goes on down, so its faded foot never ends over the sky.
+        var haze = ArtPalette.For(theme).Haze;
+        var skirtTex = Texture.Paint("art_preview_haze_" + theme, 2, 2, (_, _) => ToColor(haze));
+        var skirt = new GameObject("Mountain Haze");
+        skirt.AddComponent<MeshFilter>().Mesh = SpriteQuad.Create(skirtTex, 0, 0, 0, 0, "haze");
+        skirt.AddComponent<MeshRenderer>().SharedMaterial = WorldMaterials.Make("art_preview_haze", skirtTex, Color.White);
+        skirt.Transform.LocalScale = new Vector3(width * 5f, 400f, 1f);
+        skirt.Transform.Position = new Vector3(20f, ground - 34f - 200f + 0.5f, z);
     }
 
     void Coin(float x, float lift, int frame)
@@ -373,8 +389,8 @@ public sealed class ArtPreviewDirector : Component
             game.GetHeight(x, out float ground);
             float u = (x - left) / repeat;
             vertices[i * 3] = new Vector3(x, ground + WallTop(x, head, height, front), 0f);
-            vertices[i * 3 + 1] = new Vector3(x, ground - 0.3f, 0f);
-            vertices[i * 3 + 2] = new Vector3(x, ground - 0.8f, 0f);
+            vertices[i * 3 + 1] = new Vector3(x, ground - 0.05f, 0f);
+            vertices[i * 3 + 2] = new Vector3(x, ground - 0.15f, 0f);
             uv[i * 3] = new Vector2(u, 1f);
             uv[i * 3 + 1] = new Vector2(u, 0.08f);
             uv[i * 3 + 2] = new Vector2(u, 0.02f);

@@ -49,11 +49,14 @@ public static class WorldMaterials
     {
         var sky = WorldContent.Sky(theme);
         bool far = layer is TerrainLayer.Background1 or TerrainLayer.Background2;
-        // Depth reads from tone: the near range a shade deeper than the run, the far one melting into the sky.
+        // Depth reads from tone: the front banks darker than the run, the near range a step back,
+        // the far one melting into the sky (the art palette's layer tints).
+        var palette = ArtPalette.For(theme);
         var tint = layer switch
         {
-            TerrainLayer.Background1 => Mix(new Color(0.80f, 0.86f, 0.95f, 1f), sky.Horizon, 0.1f),
-            TerrainLayer.Background2 => Mix(Color.White, sky.Horizon, 0.55f),
+            TerrainLayer.Foreground1 => ToColor(palette.FrontTint),
+            TerrainLayer.Background1 => ToColor(palette.NearTint),
+            TerrainLayer.Background2 => ToColor(palette.FarTint),
             _ => Color.White,
         };
         var surface = LoadTexture(far ? FarSurfaceName(theme) : SurfaceName(theme), () => PaintSurface(far ? "far" : "near", sky));
@@ -122,6 +125,8 @@ public static class WorldMaterials
     })), Color.White);
 
     // --- stand-in paintings (y runs up: row 0 is the bottom) ------------------------------------
+
+    static Color ToColor(SkiaSharp.SKColor c) => new(c.Red / 255f, c.Green / 255f, c.Blue / 255f, 1f);
 
     static Color Mix(Color a, Color b, float t) =>
         new(a.R + (b.R - a.R) * t, a.G + (b.G - a.G) * t, a.B + (b.B - a.B) * t, a.A + (b.A - a.A) * t);
