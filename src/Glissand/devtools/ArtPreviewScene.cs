@@ -179,18 +179,16 @@ public sealed class ArtPreviewDirector : Component
         // The kit is drawn in day colours; on other slopes it takes the theme's light. Terrain-like
         // pictures (the far range) carry their own colours.
         bool kit = texture != ArtNames.Mountains(theme);
-        m = WorldMaterials.Make("art_preview_" + texture, tex, kit ? ToColor(ArtPalette.For(theme).SpriteTint) : Color.White);
+        m = WorldMaterials.Make("art_preview_" + texture, tex, kit ? ArtPalette.ToColor(ArtPalette.For(theme).SpriteTint) : Color.White);
         m_materials[texture] = m;
         return m;
     }
 
     /// <summary>Far things melt toward the horizon haze.</summary>
-    Color FarTint => ToColor(ArtPalette.For(theme).FarPropTint);
+    Color FarTint => ArtPalette.ToColor(ArtPalette.For(theme).FarPropTint);
 
     /// <summary>Props on the near range sit in its light, a step back from the run's.</summary>
-    Color NearPropTint => ToColor(Ink.Mix(ArtPalette.For(theme).SpriteTint, ArtPalette.For(theme).NearTint, 0.45f));
-
-    static Color ToColor(SkiaSharp.SKColor c) => new(c.Red / 255f, c.Green / 255f, c.Blue / 255f, 1f);
+    Color NearPropTint => ArtPalette.ToColor(Ink.Mix(ArtPalette.For(theme).SpriteTint, ArtPalette.For(theme).NearTint, 0.45f));
 
     Material Tinted(string texture, Color tint)
     {
@@ -288,7 +286,7 @@ public sealed class ArtPreviewDirector : Component
         }
         // Under the range the haze goes on down, so its faded foot never ends over the sky.
         var haze = ArtPalette.For(theme).Haze;
-        var skirtTex = Texture.Paint("art_preview_haze_" + theme, 2, 2, (_, _) => ToColor(haze));
+        var skirtTex = Texture.Paint("art_preview_haze_" + theme, 2, 2, (_, _) => ArtPalette.ToColor(haze));
         var skirt = new GameObject("Mountain Haze");
         skirt.AddComponent<MeshFilter>().Mesh = SpriteQuad.Create(skirtTex, 0, 0, 0, 0, "haze");
         skirt.AddComponent<MeshRenderer>().SharedMaterial = WorldMaterials.Make("art_preview_haze", skirtTex, Color.White);

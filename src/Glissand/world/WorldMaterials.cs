@@ -54,9 +54,9 @@ public static class WorldMaterials
         var palette = ArtPalette.For(theme);
         var tint = layer switch
         {
-            TerrainLayer.Foreground1 => ToColor(palette.FrontTint),
-            TerrainLayer.Background1 => ToColor(palette.NearTint),
-            TerrainLayer.Background2 => ToColor(palette.FarTint),
+            TerrainLayer.Foreground1 => ArtPalette.ToColor(palette.FrontTint),
+            TerrainLayer.Background1 => ArtPalette.ToColor(palette.NearTint),
+            TerrainLayer.Background2 => ArtPalette.ToColor(palette.FarTint),
             _ => Color.White,
         };
         var surface = LoadTexture(far ? FarSurfaceName(theme) : SurfaceName(theme), () => PaintSurface(far ? "far" : "near", sky));
@@ -125,8 +125,6 @@ public static class WorldMaterials
     })), Color.White);
 
     // --- stand-in paintings (y runs up: row 0 is the bottom) ------------------------------------
-
-    static Color ToColor(SkiaSharp.SKColor c) => new(c.Red / 255f, c.Green / 255f, c.Blue / 255f, 1f);
 
     static Color Mix(Color a, Color b, float t) =>
         new(a.R + (b.R - a.R) * t, a.G + (b.G - a.G) * t, a.B + (b.B - a.B) * t, a.A + (b.A - a.A) * t);

@@ -102,6 +102,9 @@ public sealed record ArtPalette(
     /// <summary>Tint of flat-toned far props (pine bands, the far hut): the far range's tone, a little deeper.</summary>
     public SKColor FarPropTint => Mix(FarTint, Far, 0.25f);
 
+    /// <summary>An art colour as the engine's colour (materials, tints).</summary>
+    public static Glissand.Engine.Color ToColor(SKColor c) => new(c.Red / 255f, c.Green / 255f, c.Blue / 255f, c.Alpha / 255f);
+
     /// <summary>CIE lightness (0..100) of a colour.</summary>
     public static float Lightness(SKColor c)
     {
