@@ -110,4 +110,16 @@ public sealed class ArtPreviewSceneTests : IDisposable
         Assert.NotEmpty(near);
         Assert.All(near, p => Assert.True(p.y > (1f - line.Y) * 720f, $"run point {p} above the surface line"));
     }
+
+    [Fact]
+    public void TheSunHangsBehindEveryCloud()
+    {
+        Run();
+        var sun = GameObject.Find("Sun");
+        Assert.NotNull(sun);
+        var clouds = GameObject.FindObjectsOfType<MeshRenderer>().Where(r => r.GameObject.Name.StartsWith("Cloud ", StringComparison.Ordinal)).ToList();
+        Assert.NotEmpty(clouds);
+        // The camera looks along +z: farther things have the larger z.
+        Assert.All(clouds, c => Assert.True(c.Transform.Position.Z < sun.Transform.Position.Z, $"{c.GameObject.Name} at {c.Transform.Position.Z} behind the sun at {sun.Transform.Position.Z}"));
+    }
 }
