@@ -188,11 +188,11 @@ public sealed class ArtPreviewDirector : Component
     Color FarTint => ArtPalette.ToColor(ArtPalette.For(theme).FarPropTint);
 
     /// <summary>Props on the near range sit in its light, a step back from the run's.</summary>
-    Color NearPropTint => ArtPalette.ToColor(Ink.Mix(ArtPalette.For(theme).SpriteTint, ArtPalette.For(theme).NearTint, 0.45f));
+    Color NearPropTint => ArtPalette.ToColor(Ink.Mix(ArtPalette.For(theme).SpriteTint, ArtPalette.For(theme).NearTint, 0.65f));
 
     Material Tinted(string texture, Color tint)
     {
-        string key = texture + " tinted";
+        string key = string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{texture} tinted {tint.R:0.000} {tint.G:0.000} {tint.B:0.000}");
         if (m_materials.TryGetValue(key, out var m)) return m;
         m = new Material(Material(texture), "art_preview_" + key);
         m.SetColor(Engine.Material.ColorProperty, tint);
