@@ -5,7 +5,10 @@ using Glissand.Engine;
 
 namespace Glissand.Bench;
 
-/// <summary>The object pool once its tables are warm: a spawn and despawn, and a whole ride's worth.</summary>
+/// <summary>
+/// The object pool once its tables are warm: a spawn and despawn, the same with 300 copies alive
+/// (the tables' and phase lists' removal cost), and a whole ride's worth.
+/// </summary>
 [MemoryDiagnoser]
 public class PoolBenchmarks
 {
@@ -23,8 +26,13 @@ public class PoolBenchmarks
     PoolTable _rockTable = null!;
     readonly Queue<GameObject> _live = new();
 
-    [GlobalSetup]
-    public void Setup()
+    [GlobalSetup(Targets = new[] { nameof(SpawnDespawn), nameof(Ride10000) })]
+    public void Setup() => Build(alive: 0);
+
+    [GlobalSetup(Target = nameof(SpawnDespawnWith300Alive))]
+    public void SetupCrowded() => Build(alive: 300);
+
+    void Build(int alive)
     {
         AppPaths.ConfigureRoot(Path.Combine(Path.GetTempPath(), "glissand-bench-" + Environment.ProcessId));
         Log.ConsoleEnabled = false;
@@ -47,7 +55,17 @@ public class PoolBenchmarks
         ]);
         _rockTable = Pool.GetTable(_rock)!;
         for (int i = 0; i < 100; i++) SpawnDespawn();
+        for (int i = 0; i < alive; i++) _live.Enqueue(Pool.Spawn(_rock, new Vector3(i, 0, 0), Quaternion.Identity)!);
         _rt.Frame(0.02);
+    }
+
+    /// <summary>With 300 copies alive: spawn one, despawn the oldest and free it.</summary>
+    [Benchmark]
+    public void SpawnDespawnWith300Alive()
+    {
+        _live.Enqueue(Pool.Spawn(_rock, new Vector3(1, 2, 0), Quaternion.Identity)!);
+        Pool.Despawn(_live.Dequeue());
+        _rockTable.Update();
     }
 
     /// <summary>Spawn, despawn and free one copy of a template with 5 components.</summary>

@@ -71,7 +71,7 @@ public class StateBenchmarks
         return ms.GetBuffer().Length;
     }
 
-    /// <summary>Read the local copy, descramble, parse and verify.</summary>
+    /// <summary>Read both copies, descramble, parse and verify them, and take the newer.</summary>
     [Benchmark]
     public Profile? LoadLargeProfile() => Profile.Load(Id, true);
 

@@ -22,29 +22,38 @@ public class WorldBenchmarks
     [GlobalSetup(Targets = new[] { nameof(CollisionQuery), nameof(ColliderStep) })]
     public void SetupStep()
     {
+        // A typical neighbourhood: eight registered line colliders of three segments each.
+        (_rt, _terrain, _body, _start, _velocity) = Ride(lines: 8, firstLine: 40f, spacing: 30f);
+    }
+
+    /// <summary>
+    /// A seeded world with its rider on the laid game layer, <paramref name="lines"/> planks of three
+    /// segments registered from <paramref name="firstLine"/> ahead of it, and the rider's start just
+    /// above the surface moving down the slope.
+    /// </summary>
+    internal static (Runtime, Terrain, CircleCollider, Vector3 start, Vector3 velocity) Ride(int lines, float firstLine, float spacing)
+    {
         GameRandom.Seed(5);
         Terrain.ResetRegistry();
         SpawnManager.ResetRegistry();
-        _rt = new Runtime();
-        _rt.Clock.FixedDelta = 0.02;
+        var rt = new Runtime();
+        rt.Clock.FixedDelta = 0.02;
         var world = WorldSetup.Build(sky: false, caves: false, rider: true);
         world.StandIn.SwitchOn();
-        _terrain = world.Game;
-        _body = world.Rider!;
-        // A typical neighbourhood: eight registered line colliders of three segments each.
-        float x0 = _body.Transform.Position.X;
-        for (int i = 0; i < 8; i++)
+        var body = world.Rider!;
+        float x0 = body.Transform.Position.X;
+        for (int i = 0; i < lines; i++)
         {
             var go = new GameObject("Plank");
-            go.Transform.Position = new Vector3(x0 + 40f + 30f * i, -200f, 0f);
+            go.Transform.Position = new Vector3(x0 + firstLine + spacing * i, -200f, 0f);
             go.AddComponent<LineCollider>(l => l.points = new[] { Vector3.Zero, new Vector3(3, 0.5f, 0), new Vector3(6, 0, 0), new Vector3(9, 0.5f, 0) });
         }
-        _rt.Frame(0.02);
-        _terrain.GetHeightAndNormal(x0, out float y, out _);
-        _start = new Vector3(x0, y + _body.radius + 0.01f, 0f);
-        _velocity = new Vector3(30f, -8f, 0f);
+        rt.Frame(0.02);
+        world.Game.GetHeightAndNormal(x0, out float y, out _);
+        var start = new Vector3(x0, y + body.radius + 0.01f, 0f);
         // The step methods read the frame delta: leave one 50 Hz frame behind.
-        _rt.Frame(0.02);
+        rt.Frame(0.02);
+        return (rt, world.Game, body, start, new Vector3(30f, -8f, 0f));
     }
 
     /// <summary>The terrain's swept-circle query for a body riding the surface.</summary>

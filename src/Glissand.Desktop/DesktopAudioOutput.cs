@@ -1,5 +1,4 @@
 using Glissand.Engine;
-using Glissand.Presentation;
 using Microsoft.Xna.Framework.Audio;
 
 namespace Glissand.Desktop;
@@ -34,25 +33,11 @@ public sealed class DesktopAudioOutput : ClockedAudioOutput, IDisposable
     public override string Name => "desktop";
 
     /// <summary>
-    /// Opens the audio device and makes it the game's output, and starts making the game's sounds
-    /// in the background. Returns null (after one warning) when there is no device.
+    /// Opens the audio device for the game's host. Without one it logs one warning and gives a
+    /// silent output.
     /// </summary>
-    public static DesktopAudioOutput? Start(Microsoft.Xna.Framework.Game game)
+    public static IAudioOutput Start(Microsoft.Xna.Framework.Game game)
     {
-        var stop = new CancellationTokenSource();
-        var prewarm = GameSounds.Prewarm(stop.Token);
-        _ = prewarm.ContinueWith(t =>
-        {
-            if (t.IsFaulted) Log.Warning("Audio", $"making the game's sounds failed: {t.Exception?.GetBaseException().Message}");
-            else if (!stop.IsCancellationRequested) Log.Info("Audio", $"{GameSounds.Names.Count} sounds ready in {t.Result.TotalMilliseconds:0} ms");
-        }, TaskScheduler.Default);
-        // Closing stops the background work and lets the sounds in hand finish their cache files,
-        // so nothing writes into the data folders after the game has gone.
-        game.Exiting += (_, _) =>
-        {
-            stop.Cancel();
-            try { prewarm.Wait(TimeSpan.FromSeconds(5)); } catch (AggregateException) { /* reported above */ }
-        };
         DesktopAudioOutput output;
         try
         {
@@ -64,10 +49,8 @@ public sealed class DesktopAudioOutput : ClockedAudioOutput, IDisposable
         {
             // NoAudioHardwareException, a missing OpenAL library or a refused device: play on silently.
             Log.Warning("Audio", $"no audio device ({e.GetType().Name}: {e.Message}); the game plays without sound");
-            AudioSystem.Output = new NullAudioOutput();
-            return null;
+            return new NullAudioOutput();
         }
-        AudioSystem.Output = output;
         game.Exiting += (_, _) => output.Dispose();
         return output;
     }

@@ -38,7 +38,6 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     readonly DesktopOptions _options;
     readonly FramePacer _pacer = new();
     readonly string _language;
-    readonly List<string> _shots = new();
     DesktopPlatform? _platform;
     GlRenderer? _renderer;
     bool _focused = true, _focusLost, _resizing, _quitDone;
@@ -47,7 +46,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     public DesktopGame(DesktopOptions? options = null)
     {
         _options = options ?? new DesktopOptions();
-        // Read before the engine switches the process to the invariant culture.
+        // From the environment: the process itself runs in the invariant culture.
         _language = DesktopPlatform.DetectLanguage(Environment.GetEnvironmentVariable);
         _graphics = new GraphicsDeviceManager(this)
         {
@@ -86,7 +85,6 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
             GraphicsDeviceName = GlInfo.Renderer() ?? GraphicsAdapter.DefaultAdapter.Description ?? "OpenGL",
         };
         UpdateScreenSize();
-        Platform.Current = _platform;
 
         Window.ClientSizeChanged += (_, _) => OnResize();
         Window.TextInput += (_, e) => Input.OnTextInput(e.Character);
@@ -94,14 +92,19 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         Deactivated += (_, _) => SetFocus(false);
         Exiting += (_, _) => QuitRuntime();
 
-        global::Glissand.Engine.Input.State = Input.State;
         _renderer = new GlRenderer(GraphicsDevice);
-        Fonts.Provider = new SystemFontProvider();
-        Screenshot.BackendAvailable = true;
         _options.Register();
-        DesktopAudioOutput.Start(this);
-        Runtime = new Runtime();
-        Runtime.RenderHook = Render;
+        var sounds = GameBoot.PrewarmSounds();
+        Exiting += (_, _) => sounds.Dispose();
+        Runtime = new Runtime(new EngineHost
+        {
+            Platform = _platform,
+            Input = Input.State,
+            Fonts = new SystemFontProvider(),
+            Audio = DesktopAudioOutput.Start(this),
+            Draw = _ => Render(),
+            Capture = new RendererCapture(_renderer),
+        });
         Runtime.LoadFirstScene(_options.FirstScene);
         Log.Info($"[Desktop] window {_platform.ScreenWidth}x{_platform.ScreenHeight}, renderer '{_platform.GraphicsDeviceName}', language {_language}");
     }
@@ -165,17 +168,11 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     {
         if (_renderer == null || Runtime == null) return;
         _renderer.Draw(Runtime);
-        if (!Screenshot.TakePending(_shots)) return;
-        foreach (var path in _shots)
-        {
-            try
-            {
-                _renderer.SavePng(path);
-                Log.Info($"[Screenshot] saved {path}");
-            }
-            catch (Exception e) { Log.Warning($"[Screenshot] could not write '{path}': {e.Message}"); }
-        }
-        _shots.Clear();
+    }
+
+    sealed class RendererCapture(GlRenderer renderer) : IScreenCapture
+    {
+        public void SavePng(string path) => renderer.SavePng(path);
     }
 
     protected override void Draw(GameTime gameTime)

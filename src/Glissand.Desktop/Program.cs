@@ -7,6 +7,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        Glissand.Engine.ProcessCulture.UseInvariant();
         if (!HasDisplay(out var why))
         {
             Console.Error.WriteLine($"Glissand: no display to open a window on ({why}). Start it from a desktop session, " +

@@ -1,9 +1,17 @@
+using Glissand.Core;
 using Glissand.Engine;
 using Glissand.Game;
+using Glissand.Presentation;
 
 namespace Glissand;
 
-/// <summary>Registers the game's scenes and resources; shared by the desktop program and the headless host.</summary>
+/// <summary>
+/// The game's composition root: all of its start-up wiring in one place, shared by the desktop
+/// program and the headless host. A program sets the process culture
+/// (<see cref="ProcessCulture.UseInvariant"/>), calls <see cref="Register"/>, builds its
+/// <see cref="EngineHost"/> and hands it to a new <see cref="Runtime"/>; a program with sound
+/// also starts <see cref="PrewarmSounds"/>.
+/// </summary>
 public static class GameBoot
 {
     public const string LauncherScene = Scenes.Launcher;
@@ -11,18 +19,52 @@ public static class GameBoot
 
     static bool _registered;
 
-    /// <summary>Safe to call more than once.</summary>
+    /// <summary>Registers the game's resources, scenes, service wiring and start-up hooks. Safe to call more than once.</summary>
     public static void Register()
     {
         if (_registered) return;
         _registered = true;
         Platform.AppVersion = typeof(GameBoot).Assembly.GetName().Version?.ToString(3) ?? "1.0.0";
-        // Resources of each area register here, one line each.
+
+        // Resources and scenes, one line per area.
         Presentation.Art.ArtLibrary.Register();
-        Runtime.StartupHooks += Glissand.Core.LogManager.Initialise;
-        Presentation.PresentationContent.Register();
-        Core.CoreServices.Register();
-        Glissand.Presentation.GameSounds.RegisterResources();
+        PresentationContent.Register();
+        CoreServices.Register();
+        GameSounds.RegisterResources();
         Scenes.Register();
+
+        // How the presentation reaches the publisher, the shop and the game manager.
+        PresentationServices.Wire();
+
+        // Before the first scene's objects are built.
+        Runtime.StartupHooks += LogManager.Initialise;
+        Runtime.StartupHooks += BlackCharManager.InitAsyncObject;
+    }
+
+    /// <summary>
+    /// Starts making every sound in the background, music first. Disposing it (the program is
+    /// closing) starts no further sound and waits up to 5 s for those in hand to finish their cache
+    /// files, so nothing is written into the data folders after the game has gone.
+    /// </summary>
+    public static IDisposable PrewarmSounds()
+    {
+        var stop = new CancellationTokenSource();
+        var prewarm = GameSounds.Prewarm(stop.Token);
+        _ = prewarm.ContinueWith(t =>
+        {
+            if (t.IsFaulted) Log.Warning("Audio", $"making the game's sounds failed: {t.Exception?.GetBaseException().Message}");
+            else if (!stop.IsCancellationRequested) Log.Info("Audio", $"{GameSounds.Names.Count} sounds ready in {t.Result.TotalMilliseconds:0} ms");
+        }, TaskScheduler.Default);
+        return new SoundPrewarm(stop, prewarm);
+    }
+
+    sealed class SoundPrewarm(CancellationTokenSource stop, Task work) : IDisposable
+    {
+        public void Dispose()
+        {
+            if (stop.IsCancellationRequested) return;
+            stop.Cancel();
+            try { work.Wait(TimeSpan.FromSeconds(5)); } catch (AggregateException) { /* reported when it ended */ }
+        }
     }
 }

@@ -15,6 +15,7 @@ static class TestFolders
     [ModuleInitializer]
     internal static void Init()
     {
+        ProcessCulture.UseInvariant();
         AppPaths.ConfigureRoot(Root);
         StoredSettings.Folder = Path.Combine(Root, "config");
         AppDomain.CurrentDomain.ProcessExit += (_, _) =>

@@ -8,6 +8,7 @@ using Glissand.Engine;
 //   glissand-headless ride [--distance M] [--speed V] [--seed N]
 //   glissand-headless artsheets [--out DIR] [--each 1]   (contact sheets of every generated texture)
 //   glissand-headless look SHOT.png ... | sound [--only PREFIX]   (figures of the look and the sound)
+ProcessCulture.UseInvariant();
 var argv = args.Length == 0 ? new[] { "run" } : args;
 var command = argv[0];
 string Opt(string name, string fallback)
@@ -48,9 +49,8 @@ static int Run(string scene, int frames, int seed)
 {
     GameRandom.Seed(seed);
     GameBoot.Register();
-    var runtime = new Runtime();
     var drawing = new HeadlessDrawing(); // builds every frame's draw list, so drawing faults show up as errors
-    drawing.Attach(runtime);
+    var runtime = new Runtime(new EngineHost { Draw = _ => drawing.Draw() });
     int errors = 0;
     Log.MessageReceived += (_, _, kind) => { if (kind >= LogKind.Error) Interlocked.Increment(ref errors); };
     var sw = Stopwatch.StartNew();

@@ -5,8 +5,9 @@ using Glissand.Engine;
 
 /// <summary>
 /// Saved-state checks of the headless host.
-///   coins [--data DIR] [--add N] [--expect N]: starts the game, synchronises the profile, checks
-///     the balance, credits N coins (saved at once) and quits; exit code 1 when the balance differs.
+///   coins [--data DIR] [--add N] [--expect N]: starts the game, lets the launcher load the profile,
+///     checks the balance, credits N coins (saved at once) and quits; exit code 1 when the balance
+///     differs or the launcher loaded no profile.
 ///   saveloop [--data DIR]: credits one coin after another forever, printing each saved balance
 ///     (the child a crash-safety test kills).
 /// </summary>
@@ -15,10 +16,15 @@ static class StateCommands
     public static int Coins(int add, int? expect)
     {
         GameBoot.Register();
-        var runtime = new Runtime();
+        var runtime = new Runtime(new EngineHost());
         runtime.LoadFirstScene(GameBoot.LauncherScene);
-        for (int i = 0; i < 5; i++) runtime.Frame(1 / 60.0);
-        GameState.Synchronise();
+        for (int i = 0; i < 600 && !GameState.IsInstantiated; i++) runtime.Frame(1 / 60.0);
+        if (!GameState.IsInstantiated)
+        {
+            Console.Error.WriteLine("coins: the launcher loaded no profile");
+            runtime.Quit();
+            return 1;
+        }
         int before = GameState.CoinCount;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"coins: balance at start {before}"));
         if (expect is int e && e != before)

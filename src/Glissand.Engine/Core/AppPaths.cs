@@ -26,10 +26,27 @@ public static class AppPaths
     public static void ConfigureRoot(string root) =>
         Configure(Path.Combine(root, "data"), Path.Combine(root, "cache"), Path.Combine(root, "config"));
 
+    static readonly HashSet<string> _unusable = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// The folder, created when missing. One that cannot be made (a file in its place, no home
+    /// folder) is still returned: its users degrade (settings kept in memory, saves retried) and
+    /// the failure is logged once.
+    /// </summary>
     static string Ensure(ref string? field, Func<string> make)
     {
         field ??= make();
-        Directory.CreateDirectory(field);
+        try
+        {
+            Directory.CreateDirectory(field);
+            lock (_unusable) _unusable.Remove(field);
+        }
+        catch (Exception e)
+        {
+            bool first;
+            lock (_unusable) first = _unusable.Add(field);
+            if (first) Log.Error($"[AppPaths] cannot use the folder {field}: {e.Message}");
+        }
         return field;
     }
 

@@ -13,6 +13,9 @@ public static class StoredSettings
 {
     public const string FileName = "settings.json";
 
+    /// <summary>A settings file larger than this is kept aside unread (ours hold a few dozen keys).</summary>
+    public const long MaxFileBytes = 1024 * 1024;
+
     enum Kind : byte { Int, Float, String }
 
     readonly record struct Entry(Kind Kind, long I, double F, string? S);
@@ -22,11 +25,18 @@ public static class StoredSettings
     static string? _folder;
     static bool _dirty;
 
+    // A write that failed is retried from the frame loop after a wait that doubles up to a
+    // minute; the failure is logged once as an error, the recovery once.
+    static RetryWait _retry;
+
+    /// <summary>Milliseconds of real time; tests step it to reach the next retry.</summary>
+    public static Func<long> RealTimeMs = () => Environment.TickCount64;
+
     /// <summary>Folder holding the settings file; defaults to <see cref="AppPaths.ConfigPath"/>.</summary>
     public static string Folder
     {
         get => _folder ??= AppPaths.ConfigPath;
-        set { lock (Gate) { _folder = value; _values = null; _dirty = false; } }
+        set { lock (Gate) { _folder = value; _values = null; _dirty = false; _retry = default; } }
     }
 
     public static string FilePath => Path.Combine(Folder, FileName);
@@ -89,7 +99,23 @@ public static class StoredSettings
         }
     }
 
-    /// <summary>Writes the file now if anything changed. Never throws; a failed write stays dirty.</summary>
+    /// <summary>True while the settings live only in memory because their file cannot be written.</summary>
+    public static bool IsWriteFailing { get { lock (Gate) return _retry.IsFailing; } }
+
+    /// <summary>
+    /// The frame loop's save: writes when something changed, but after a failed write only once
+    /// its wait is over.
+    /// </summary>
+    public static void SaveIfDue()
+    {
+        lock (Gate)
+        {
+            if (!_dirty || !_retry.IsDue(RealTimeMs())) return;
+            Save();
+        }
+    }
+
+    /// <summary>Writes the file now if anything changed (quit, focus loss). Never throws; a failed write stays dirty.</summary>
     public static void Save()
     {
         lock (Gate)
@@ -120,10 +146,12 @@ public static class StoredSettings
                 }
                 File.Move(tmp, FilePath, true);
                 _dirty = false;
+                if (_retry.Succeeded()) Log.Info($"[StoredSettings] settings written to {FilePath} again");
             }
             catch (Exception ex)
             {
-                Log.Warning($"[StoredSettings] could not write {FilePath}: {ex.Message}");
+                if (_retry.Failed(RealTimeMs()))
+                    Log.Error($"[StoredSettings] cannot write {FilePath} ({ex.Message}): the settings are kept in memory and written when the folder can be used");
             }
         }
     }
@@ -131,7 +159,7 @@ public static class StoredSettings
     /// <summary>Forgets the in-memory copy so the next read loads the file again (tests).</summary>
     public static void Reload()
     {
-        lock (Gate) { _values = null; _dirty = false; }
+        lock (Gate) { _values = null; _dirty = false; _retry = default; }
     }
 
     static Dictionary<string, Entry> LoadFile()
@@ -139,6 +167,22 @@ public static class StoredSettings
         var result = new Dictionary<string, Entry>(StringComparer.Ordinal);
         var path = FilePath;
         if (!File.Exists(path)) return result;
+        try
+        {
+            long length = new FileInfo(path).Length;
+            if (length > MaxFileBytes)
+            {
+                var big = path + ".toolarge-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
+                File.Move(path, big, true);
+                Log.Warning($"[StoredSettings] settings file too large to read ({length} bytes); kept as {Path.GetFileName(big)}, starting with defaults");
+                return result;
+            }
+        }
+        catch (Exception ex)
+        {
+            Log.Warning($"[StoredSettings] settings file {path} could not be checked ({ex.Message}); starting with defaults");
+            return result;
+        }
         try
         {
             using var doc = JsonDocument.Parse(File.ReadAllBytes(path));

@@ -28,8 +28,10 @@ internal sealed class DelayedCalls(Runtime runtime)
         if (!owner.Exists) return;
         var c = _free.Count > 0 ? _free.Pop() : new Call();
         c.Owner = owner;
+        owner.PendingCalls++;
         c.Name = name;
-        c.Due = runtime.Clock.Time + Math.Max(0, delay);
+        // Counted from the clock of the phase that asks: inside a fixed step that is the step's own time.
+        c.Due = runtime.Clock.ScaledNow + Math.Max(0, delay);
         c.Interval = interval;
         c.Pass = _pass;
         _calls.Add(c);
@@ -37,13 +39,22 @@ internal sealed class DelayedCalls(Runtime runtime)
 
     public void Cancel(Component owner, string? name)
     {
+        if (owner.PendingCalls == 0) return;
         foreach (var c in _calls)
-            if (ReferenceEquals(c.Owner, owner) && (name == null || c.Name == name)) c.Owner = null;
+            if (ReferenceEquals(c.Owner, owner) && (name == null || c.Name == name)) Release(c);
         if (!_processing) Compact();
+    }
+
+    static void Release(Call c)
+    {
+        if (c.Owner == null) return;
+        c.Owner.PendingCalls--;
+        c.Owner = null;
     }
 
     public bool IsPending(Component owner, string? name)
     {
+        if (owner.PendingCalls == 0) return false;
         foreach (var c in _calls)
             if (ReferenceEquals(c.Owner, owner) && (name == null || c.Name == name)) return true;
         return false;
@@ -62,9 +73,9 @@ internal sealed class DelayedCalls(Runtime runtime)
                 var owner = c.Owner;
                 // The tolerance absorbs float sums of frame deltas so a call is never a frame late.
                 if (owner == null || c.Pass >= _pass || c.Due > now + 1e-7) continue;
-                if (!owner.Exists) { c.Owner = null; continue; }
+                if (!owner.Exists) { Release(c); continue; }
                 if (c.Interval >= 0) c.Due = c.Interval > 0 ? c.Due + c.Interval : now;
-                else c.Owner = null;
+                else Release(c);
                 if (c.Interval >= 0) c.Pass = _pass; // a repeating call runs once per processing
                 try
                 {

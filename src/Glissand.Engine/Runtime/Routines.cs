@@ -40,6 +40,7 @@ internal sealed class RoutineScheduler(Runtime runtime)
             return r;
         }
         _active.Add(r);
+        owner.RunningRoutines++;
         Step(r);
         return r;
     }
@@ -64,6 +65,7 @@ internal sealed class RoutineScheduler(Runtime runtime)
 
     public void StopByName(Component owner, string name)
     {
+        if (owner.RunningRoutines == 0) return;
         foreach (var r in _active)
             if (!r.IsDone && ReferenceEquals(r.Owner, owner) && r.Name == name) Finish(r);
         Compact();
@@ -71,6 +73,7 @@ internal sealed class RoutineScheduler(Runtime runtime)
 
     public void StopAll(Component owner)
     {
+        if (owner.RunningRoutines == 0) return;
         foreach (var r in _active)
             if (!r.IsDone && ReferenceEquals(r.Owner, owner)) Finish(r);
         Compact();
@@ -78,14 +81,23 @@ internal sealed class RoutineScheduler(Runtime runtime)
 
     public void StopAllOf(GameObject go)
     {
-        if (_active.Count == 0) return;
+        if (_active.Count == 0 || !HasRoutines(go)) return;
         foreach (var r in _active)
             if (!r.IsDone && r.Owner != null && ReferenceEquals(r.Owner.GameObject, go)) Finish(r);
         Compact();
     }
 
+    static bool HasRoutines(GameObject go)
+    {
+        var comps = go.Components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i].RunningRoutines > 0) return true;
+        return false;
+    }
+
     static void Finish(Routine r)
     {
+        if (r.Owner != null) r.Owner.RunningRoutines--;
         r.IsDone = true;
         r.Iterator = null;
         r.WaitOn = null;
@@ -118,7 +130,8 @@ internal sealed class RoutineScheduler(Runtime runtime)
             switch (it.Current)
             {
                 case null: r.Kind = WaitKind.NextFrame; break;
-                case WaitForSeconds w: r.Kind = WaitKind.Scaled; r.WaitStart = c.Time; r.WaitSeconds = w.Seconds; break;
+                // A wait begun inside a fixed step counts from that step's time.
+                case WaitForSeconds w: r.Kind = WaitKind.Scaled; r.WaitStart = c.ScaledNow; r.WaitSeconds = w.Seconds; break;
                 case WaitForSecondsRealtime w: r.Kind = WaitKind.Real; r.WaitStart = c.UnscaledTime; r.WaitSeconds = w.Seconds; break;
                 case WaitForFixedUpdate: r.Kind = WaitKind.Fixed; r.WaitStep = runtime.FixedStepCount; break;
                 case WaitForEndOfFrame: r.Kind = WaitKind.EndOfFrame; break;

@@ -22,7 +22,7 @@ public sealed partial class Runtime
     /// <summary>Builds the first scene now (after the start-up hooks); later loads go through <see cref="SceneManager.LoadScene"/>.</summary>
     public void LoadFirstScene(string name)
     {
-        Current = this;
+        MakeCurrent();
         if (!_firstSceneLoaded)
         {
             _firstSceneLoaded = true;

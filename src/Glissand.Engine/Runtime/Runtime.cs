@@ -1,5 +1,4 @@
 using System.Collections.Concurrent;
-using System.Globalization;
 using System.Numerics;
 
 namespace Glissand.Engine;
@@ -9,25 +8,29 @@ namespace Glissand.Engine;
 /// engine messages and scene loading. One frame (<see cref="Frame"/>) runs, in this order:
 /// <list type="number">
 /// <item>queued main-thread work: engine messages from native code, finished web requests</item>
-/// <item>pending Start calls</item>
+/// <item>pending Start calls (each pass also starts what a Start enabled: a component's Start always
+/// comes before its first update of any kind)</item>
 /// <item>0..n fixed steps on scaled time (each: FixedUpdate, then routines waiting for a fixed step);
 /// the time scale is re-read between steps so a freeze inside a step stops the rest</item>
 /// <item>pending Start calls, then Update</item>
 /// <item>due delayed calls</item>
-/// <item>routines (next frame, scaled and real seconds, other routines, async operations)</item>
+/// <item>routines (next frame, scaled and real seconds, other routines, async operations); a delay or
+/// a scaled wait counts from the clock of the phase that asked, the fixed clock inside a fixed step</item>
 /// <item>tweens</item>
 /// <item>pending Start calls, then LateUpdate by execution order</item>
-/// <item>drawing (<see cref="RenderHook"/>)</item>
+/// <item>drawing (the host's <see cref="EngineHost.Draw"/>, then <see cref="RenderHook"/>), then the
+/// screen captures asked for, read back through the host</item>
 /// <item>end of frame: routines waiting for it, destroys, a requested scene load, settings flush</item>
 /// </list>
-/// Input is sampled by the backend before the frame starts.
+/// Input is sampled by the backend before the frame starts. A backend hands the runtime its
+/// platform, input, fonts, audio output, drawing and screen capture as one <see cref="EngineHost"/>.
 /// </summary>
 public sealed partial class Runtime
 {
     [ThreadStatic] static int _detachedDepth;
 
     readonly List<GameObject> _roots = new();
-    readonly PhaseList _update = new(), _fixed = new(), _late = new();
+    readonly PhaseList _update = new(PhaseSlot.Update), _fixed = new(PhaseSlot.Fixed), _late = new(PhaseSlot.Late);
     readonly List<Component> _pendingStarts = new();
     Component[] _startSnapshot = new Component[64];
     readonly List<GameObject> _destroyQueue = new();
@@ -36,21 +39,35 @@ public sealed partial class Runtime
     readonly ConcurrentQueue<Action> _mainThread = new();
     readonly Stack<List<GameObject>> _listPool = new();
     readonly List<GameObject> _deferred = new();
+    readonly List<string> _shots = new();
     int _deferDepth;
     int _serial, _enableSerial, _batch;
     bool _firstSceneLoaded;
 
-    public Runtime()
+    /// <summary>A runtime that leaves the engine's device, input, font and sound facades as they are (tests, tools).</summary>
+    public Runtime() : this(null) { }
+
+    /// <summary>A runtime on a backend: the host's parts answer for the device, input, fonts, sound, drawing and capture.</summary>
+    public Runtime(EngineHost? host)
     {
-        CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
-        CultureInfo.DefaultThreadCurrentUICulture = CultureInfo.InvariantCulture;
-        CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
-        CultureInfo.CurrentUICulture = CultureInfo.InvariantCulture;
+        Host = host;
         Delayed = new DelayedCalls(this);
         Routines = new RoutineScheduler(this);
         Tweens = new TweenEngine(this);
         Messages = new EngineMessages(this);
         Current = this;
+        host?.Install();
+    }
+
+    /// <summary>The backend this runtime runs on, or none.</summary>
+    public EngineHost? Host { get; }
+
+    /// <summary>Makes this the running game, with its host's parts in place.</summary>
+    void MakeCurrent()
+    {
+        if (ReferenceEquals(Current, this)) return;
+        Current = this;
+        Host?.Install();
     }
 
     /// <summary>The running game (the last one created).</summary>
@@ -83,7 +100,7 @@ public sealed partial class Runtime
     internal TweenEngine Tweens { get; }
     public EngineMessages Messages { get; }
 
-    /// <summary>Called between LateUpdate and the end of the frame; the backend draws here.</summary>
+    /// <summary>Called between LateUpdate and the end of the frame, after the host's drawing (tools, tests).</summary>
     public Action? RenderHook { get; set; }
 
     /// <summary>Runs once, before the first scene's objects are built.</summary>
@@ -102,7 +119,7 @@ public sealed partial class Runtime
     /// <summary>Runs one frame of <paramref name="realDelta"/> real seconds.</summary>
     public void Frame(double realDelta)
     {
-        Current = this;
+        MakeCurrent();
         var c = Clock;
         realDelta = Math.Clamp(realDelta, 0, c.MaxFrameDelta);
         c.FrameCount++;
@@ -149,13 +166,34 @@ public sealed partial class Runtime
         RunStarts();
         RunPhase(_late, Phase.Late);
 
-        try { RenderHook?.Invoke(); }
-        catch (Exception e) { Log.Exception(e, "render"); }
+        Draw();
 
         Routines.ProcessEndOfFrame();
         ProcessDestroys();
         ProcessSceneLoad();
-        if (StoredSettings.IsDirty) StoredSettings.Save();
+        StoredSettings.SaveIfDue();
+    }
+
+    void Draw()
+    {
+        try
+        {
+            Host?.Draw?.Invoke(this);
+            RenderHook?.Invoke();
+        }
+        catch (Exception e) { Log.Exception(e, "render"); }
+        var capture = Host?.Capture;
+        if (capture == null || !Screenshot.TakePending(_shots)) return;
+        foreach (var path in _shots)
+        {
+            try
+            {
+                capture.SavePng(path);
+                Log.Info($"[Screenshot] saved {path}");
+            }
+            catch (Exception e) { Log.Warning($"[Screenshot] could not write '{path}': {e.Message}"); }
+        }
+        _shots.Clear();
     }
 
     /// <summary>The clock; tests and backends read and steer it.</summary>
@@ -184,7 +222,8 @@ public sealed partial class Runtime
         for (int i = 0; i < n; i++)
         {
             var comp = snap[i];
-            if (!comp.IsActiveAndEnabled) continue;
+            // One enabled after this frame's last Start pass waits for its Start.
+            if (!comp.IsActiveAndEnabled || !comp.Started) continue;
             try
             {
                 switch (phase)
@@ -199,23 +238,29 @@ public sealed partial class Runtime
         Array.Clear(snap, 0, n);
     }
 
+    /// <summary>
+    /// Runs every pending Start, including those of components enabled by a Start of this pass
+    /// (they are already in the update lists, and Start comes before any update).
+    /// </summary>
     void RunStarts()
     {
-        int n = _pendingStarts.Count;
-        if (n == 0) return;
-        if (_startSnapshot.Length < n) _startSnapshot = new Component[Math.Max(n, _startSnapshot.Length * 2)];
-        _pendingStarts.CopyTo(_startSnapshot);
-        _pendingStarts.Clear();
-        for (int i = 0; i < n; i++)
+        while (_pendingStarts.Count > 0)
         {
-            var comp = _startSnapshot[i];
-            _startSnapshot[i] = null!;
-            comp.StartQueued = false;
-            if (comp.Started || comp.Destroyed) continue;
-            if (!comp.IsActiveAndEnabled) continue; // queued again at its next enable
-            comp.Started = true;
-            try { comp.CallStart(); }
-            catch (Exception e) { Log.Exception(e, $"{comp}.Start"); }
+            int n = _pendingStarts.Count;
+            if (_startSnapshot.Length < n) _startSnapshot = new Component[Math.Max(n, _startSnapshot.Length * 2)];
+            _pendingStarts.CopyTo(_startSnapshot);
+            _pendingStarts.Clear();
+            for (int i = 0; i < n; i++)
+            {
+                var comp = _startSnapshot[i];
+                _startSnapshot[i] = null!;
+                comp.StartQueued = false;
+                if (comp.Started || comp.Destroyed) continue;
+                if (!comp.IsActiveAndEnabled) continue; // queued again at its next enable
+                comp.Started = true;
+                try { comp.CallStart(); }
+                catch (Exception e) { Log.Exception(e, $"{comp}.Start"); }
+            }
         }
     }
 
@@ -424,15 +469,17 @@ public sealed partial class Runtime
         foreach (var ch in go.Transform.Children) MarkQueued(ch.GameObject);
     }
 
-    void CancelAll(GameObject go)
+    internal void CancelAll(GameObject go)
     {
-        foreach (var c in go.Components)
+        var comps = go.Components;
+        for (int i = 0; i < comps.Count; i++)
         {
-            Delayed.Cancel(c, null);
-            Routines.StopAll(c);
+            Delayed.Cancel(comps[i], null);
+            Routines.StopAll(comps[i]);
         }
         Tweens.StopAll(go);
-        foreach (var ch in go.Transform.Children) CancelAll(ch.GameObject);
+        var children = go.Transform.Children;
+        for (int i = 0; i < children.Count; i++) CancelAll(children[i].GameObject);
     }
 
     void Finish(GameObject go)
@@ -484,7 +531,7 @@ public sealed partial class Runtime
         c.GameObject.RemoveComponentInternal(c);
     }
 
-    internal void DestroyLater(GameObject go, float delay) => _delayedDestroys.Add((go, Clock.Time + delay));
+    internal void DestroyLater(GameObject go, float delay) => _delayedDestroys.Add((go, Clock.ScaledNow + delay));
 
     void ProcessDestroys()
     {
@@ -586,35 +633,5 @@ public sealed partial class Runtime
             catch (Exception e) { Log.Exception(e, $"{c}.OnApplicationFocus"); }
         }
         if (!focused) StoredSettings.Save();
-    }
-}
-
-/// <summary>Components of one update phase in execution order, then enable order; iterated over a snapshot.</summary>
-internal sealed class PhaseList
-{
-    readonly List<(Component c, int order)> _items = new();
-    Component[] _snapshot = new Component[64];
-
-    public int Count => _items.Count;
-
-    public void Add(Component c, int order)
-    {
-        int i = _items.Count;
-        while (i > 0 && _items[i - 1].order > order) i--;
-        _items.Insert(i, (c, order));
-    }
-
-    public void Remove(Component c)
-    {
-        for (int i = _items.Count - 1; i >= 0; i--)
-            if (ReferenceEquals(_items[i].c, c)) { _items.RemoveAt(i); return; }
-    }
-
-    public Component[] Snapshot(out int n)
-    {
-        n = _items.Count;
-        if (_snapshot.Length < n) _snapshot = new Component[Math.Max(n, _snapshot.Length * 2)];
-        for (int i = 0; i < n; i++) _snapshot[i] = _items[i].c;
-        return _snapshot;
     }
 }

@@ -15,6 +15,9 @@ public sealed class GameClock
     public bool InFixedStep;
     public int TargetFrameRate = 60;
 
+    /// <summary>The scaled clock of the running phase: the fixed clock inside a fixed step, else the frame clock.</summary>
+    public double ScaledNow => InFixedStep ? FixedTime : Time;
+
     /// <summary>A long hitch is clamped to this much real time.</summary>
     public double MaxFrameDelta = 0.25;
 
@@ -29,9 +32,9 @@ public static class Time
     static readonly GameClock Fallback = new();
 
     /// <summary>Scaled seconds since start (the fixed clock inside a fixed step).</summary>
-    public static float time => (float)(C.InFixedStep ? C.FixedTime : C.Time);
+    public static float time => (float)C.ScaledNow;
 
-    public static double TimeAsDouble => C.InFixedStep ? C.FixedTime : C.Time;
+    public static double TimeAsDouble => C.ScaledNow;
 
     /// <summary>Scaled seconds of this frame (the fixed delta inside a fixed step; 0 while frozen).</summary>
     public static float deltaTime => (float)(C.InFixedStep ? C.FixedDelta : C.Delta);

@@ -22,6 +22,10 @@ public abstract class Component
 
     internal bool Awoken, Started, EnableCalled, DestroyQueued, Destroyed, StartQueued;
     internal int EnableSerial;
+    /// <summary>This component's pending delayed calls and running routines, so a cancel with none skips the search.</summary>
+    internal int PendingCalls, RunningRoutines;
+    /// <summary>Places in the runtime's update, fixed-step and late phase lists (-1: not listed).</summary>
+    internal int UpdateSlot = -1, FixedSlot = -1, LateSlot = -1;
     internal ComponentTypeInfo Info = null!;
 
     public GameObject GameObject { get; internal set; } = null!;
@@ -108,10 +112,21 @@ public abstract class Component
     // --- delayed calls ----------------------------------------------------------------------
 
     /// <summary>Calls the named method after <paramref name="delay"/> seconds of scaled time (0: next processing).</summary>
-    public void Invoke(string method, float delay) => Runtime.Require.Delayed.Schedule(this, method, delay, -1);
+    public void Invoke(string method, float delay) => OwnRuntime(method)?.Delayed.Schedule(this, method, delay, -1);
 
     /// <summary>Calls the named method after a delay and then every <paramref name="interval"/> seconds.</summary>
-    public void InvokeRepeating(string method, float delay, float interval) => Runtime.Require.Delayed.Schedule(this, method, delay, interval);
+    public void InvokeRepeating(string method, float delay, float interval) => OwnRuntime(method)?.Delayed.Schedule(this, method, delay, interval);
+
+    /// <summary>
+    /// The runtime this component's object lives in: work it starts belongs there, whichever
+    /// runtime is current. A template's detached prototype has none and starts nothing.
+    /// </summary>
+    Runtime? OwnRuntime(string what)
+    {
+        var rt = GameObject.Runtime;
+        if (rt == null) Log.Warning($"[{GetType().Name}] '{what}' not started: {GameObject.Name} belongs to no running game");
+        return rt;
+    }
 
     public void CancelInvoke(string method) => GameObject.Runtime?.Delayed.Cancel(this, method);
     public void CancelInvoke() => GameObject.Runtime?.Delayed.Cancel(this, null);
@@ -121,10 +136,16 @@ public abstract class Component
     // --- routines ---------------------------------------------------------------------------
 
     /// <summary>Starts a routine; it runs to its first yield at once. Named after the iterator method.</summary>
-    public Routine StartCoroutine(IEnumerator routine) => Runtime.Require.Routines.Start(this, routine, null);
+    public Routine StartCoroutine(IEnumerator routine) => StartRoutine(routine, null);
 
     /// <summary>Starts a routine under an explicit name (for stopping by name).</summary>
-    public Routine StartCoroutine(string name, IEnumerator routine) => Runtime.Require.Routines.Start(this, routine, name);
+    public Routine StartCoroutine(string name, IEnumerator routine) => StartRoutine(routine, name);
+
+    Routine StartRoutine(IEnumerator routine, string? name)
+    {
+        var rt = OwnRuntime(name ?? "routine");
+        return rt != null ? rt.Routines.Start(this, routine, name) : new Routine { Name = name ?? "", IsDone = true };
+    }
 
     public void StopCoroutine(Routine? routine) { if (routine != null) GameObject.Runtime?.Routines.Stop(routine); }
     public void StopCoroutine(string name) => GameObject.Runtime?.Routines.StopByName(this, name);

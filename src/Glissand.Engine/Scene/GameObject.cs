@@ -47,6 +47,9 @@ public sealed class GameObject
 
     internal Runtime? Runtime { get; set; }
 
+    /// <summary>Tweens running on this object, so a stop with none skips the search.</summary>
+    internal int ActiveTweens;
+
     public int Layer
     {
         get => _layer;
@@ -280,6 +283,12 @@ public sealed class GameObject
         if (c.GameObject.Runtime != null) c.GameObject.Runtime.DestroyComponent(c, immediate: true);
         else { c.Destroyed = true; c.GameObject.RemoveComponentInternal(c); }
     }
+
+    /// <summary>
+    /// Ends the delayed calls, routines and tweens of this object and everything under it, with
+    /// no completion callbacks (a reused object starts its next use with none left over).
+    /// </summary>
+    public void CancelPendingWork() => Runtime?.CancelAll(this);
 
     /// <summary>Keeps a root object (and its children) alive across scene loads.</summary>
     public static void DontDestroyOnLoad(GameObject go) => go.Transform.Root.GameObject.Persistent = true;

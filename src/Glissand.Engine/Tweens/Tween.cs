@@ -39,13 +39,14 @@ public static class Tween
 
     public const float DefaultTime = 1f;
 
-    static TweenEngine E => Runtime.Require.Tweens;
+    /// <summary>The tweens of the runtime the object lives in (none for a detached prototype).</summary>
+    static TweenEngine? E(GameObject go) => go.Runtime?.Tweens;
 
     public static void MoveTo(GameObject go, Vector3 to, float time = DefaultTime, TweenOptions o = default) =>
-        E.Add(go, TweenKind.Move, Default(o), time, null, to);
+        E(go)?.Add(go, TweenKind.Move, Default(o), time, null, to);
 
     public static void MoveBy(GameObject go, Vector3 by, float time = DefaultTime, TweenOptions o = default) =>
-        E.Add(go, TweenKind.MoveBy, Default(o), time, null, by);
+        E(go)?.Add(go, TweenKind.MoveBy, Default(o), time, null, by);
 
     /// <summary>Jumps to <paramref name="from"/> and moves back to where the object is now.</summary>
     public static void MoveFrom(GameObject go, Vector3 from, float time = DefaultTime, TweenOptions o = default)
@@ -53,58 +54,58 @@ public static class Tween
         o = Default(o);
         var now = o.IsLocal ? go.Transform.LocalPosition : go.Transform.Position;
         if (o.IsLocal) go.Transform.LocalPosition = from; else go.Transform.Position = from;
-        E.Add(go, TweenKind.Move, o, time, from, now);
+        E(go)?.Add(go, TweenKind.Move, o, time, from, now);
     }
 
     public static void ScaleTo(GameObject go, Vector3 to, float time = DefaultTime, TweenOptions o = default) =>
-        E.Add(go, TweenKind.Scale, Default(o), time, null, to);
+        E(go)?.Add(go, TweenKind.Scale, Default(o), time, null, to);
 
     public static void ScaleFrom(GameObject go, Vector3 from, float time = DefaultTime, TweenOptions o = default)
     {
         var now = go.Transform.LocalScale;
         go.Transform.LocalScale = from;
-        E.Add(go, TweenKind.Scale, Default(o), time, from, now);
+        E(go)?.Add(go, TweenKind.Scale, Default(o), time, from, now);
     }
 
     /// <summary>Rotates to local Euler angles (degrees), the short way round on each axis.</summary>
     public static void RotateTo(GameObject go, Vector3 eulerDegrees, float time = DefaultTime, TweenOptions o = default) =>
-        E.Add(go, TweenKind.RotateTo, Default(o), time, null, eulerDegrees);
+        E(go)?.Add(go, TweenKind.RotateTo, Default(o), time, null, eulerDegrees);
 
     /// <summary>Rotates by Euler degrees from the current local rotation (whole turns allowed).</summary>
     public static void RotateBy(GameObject go, Vector3 eulerDegrees, float time = DefaultTime, TweenOptions o = default) =>
-        E.Add(go, TweenKind.RotateBy, Default(o), time, null, eulerDegrees);
+        E(go)?.Add(go, TweenKind.RotateBy, Default(o), time, null, eulerDegrees);
 
     public static void ColorTo(GameObject go, Color to, float time = DefaultTime, TweenOptions o = default) =>
-        E.Add(go, TweenKind.Color, Default(o), time, null, to.ToVector4());
+        E(go)?.Add(go, TweenKind.Color, Default(o), time, null, to.ToVector4());
 
     /// <summary>Kicks the scale by <paramref name="amount"/> and oscillates back to the start.</summary>
     public static void PunchScale(GameObject go, Vector3 amount, float time = DefaultTime, TweenOptions o = default) =>
-        E.Add(go, TweenKind.PunchScale, Default(o), time, null, amount);
+        E(go)?.Add(go, TweenKind.PunchScale, Default(o), time, null, amount);
 
     public static void PunchPosition(GameObject go, Vector3 amount, float time = DefaultTime, TweenOptions o = default) =>
-        E.Add(go, TweenKind.PunchPosition, Default(o), time, null, amount);
+        E(go)?.Add(go, TweenKind.PunchPosition, Default(o), time, null, amount);
 
     public static void PunchRotation(GameObject go, Vector3 degrees, float time = DefaultTime, TweenOptions o = default) =>
-        E.Add(go, TweenKind.PunchRotation, Default(o), time, null, degrees);
+        E(go)?.Add(go, TweenKind.PunchRotation, Default(o), time, null, degrees);
 
     /// <summary>Random offsets up to <paramref name="amount"/>, decaying to nothing; ends at the start.</summary>
     public static void ShakePosition(GameObject go, Vector3 amount, float time = DefaultTime, TweenOptions o = default) =>
-        E.Add(go, TweenKind.ShakePosition, Default(o), time, null, amount);
+        E(go)?.Add(go, TweenKind.ShakePosition, Default(o), time, null, amount);
 
     public static void ShakeRotation(GameObject go, Vector3 degrees, float time = DefaultTime, TweenOptions o = default) =>
-        E.Add(go, TweenKind.ShakeRotation, Default(o), time, null, degrees);
+        E(go)?.Add(go, TweenKind.ShakeRotation, Default(o), time, null, degrees);
 
     public static void ShakeScale(GameObject go, Vector3 amount, float time = DefaultTime, TweenOptions o = default) =>
-        E.Add(go, TweenKind.ShakeScale, Default(o), time, null, amount);
+        E(go)?.Add(go, TweenKind.ShakeScale, Default(o), time, null, amount);
 
     /// <summary>Drives a value from one number to another, calling back every frame.</summary>
     public static void ValueTo(GameObject go, float from, float to, Action<float> onUpdate, float time = DefaultTime, TweenOptions o = default) =>
-        E.AddValue(go, Default(o), time, from, to, onUpdate);
+        E(go)?.AddValue(go, Default(o), time, from, to, onUpdate);
 
     /// <summary>Stops every tween of an object where it stands (no completion callbacks).</summary>
-    public static void Stop(GameObject go) => E.StopAll(go);
+    public static void Stop(GameObject go) => E(go)?.StopAll(go);
 
-    public static int Count(GameObject go) => E.CountOf(go);
+    public static int Count(GameObject go) => E(go)?.CountOf(go) ?? 0;
 
     static TweenOptions Default(TweenOptions o) =>
         // default(TweenOptions) bypasses the constructor: give it the real defaults.
@@ -119,7 +120,7 @@ internal enum TweenKind
 
 internal sealed class TweenEngine(Runtime runtime)
 {
-    sealed class State
+    internal sealed class State
     {
         public GameObject Go = null!;
         public TweenKind Kind;
@@ -146,36 +147,51 @@ internal sealed class TweenEngine(Runtime runtime)
         _ => 4,
     };
 
-    public void Add(GameObject go, TweenKind kind, TweenOptions o, float time, Vector3? from, Vector3 to) =>
+    public State? Add(GameObject go, TweenKind kind, TweenOptions o, float time, Vector3? from, Vector3 to) =>
         Add(go, kind, o, time, from.HasValue ? new Vector4(from.Value, 0) : null, new Vector4(to, 0));
 
-    public void Add(GameObject go, TweenKind kind, TweenOptions o, float time, Vector4? from, Vector4 to)
+    /// <summary>The new tween, or null when the object is gone (nothing is replaced then).</summary>
+    public State? Add(GameObject go, TweenKind kind, TweenOptions o, float time, Vector4? from, Vector4 to)
     {
-        if (!go.Exists) return;
+        if (!go.Exists) return null;
         int g = Group(kind);
-        foreach (var t in _tweens)
-            if (!t.Dead && ReferenceEquals(t.Go, go) && Group(t.Kind) == g && (g != 3 || t.Options.ColorProperty == o.ColorProperty))
-                t.Dead = true;
+        if (go.ActiveTweens > 0)
+        {
+            foreach (var t in _tweens)
+                if (!t.Dead && ReferenceEquals(t.Go, go) && Group(t.Kind) == g && (g != 3 || t.Options.ColorProperty == o.ColorProperty))
+                    Kill(t);
+        }
         var s = _free.Count > 0 ? _free.Pop() : new State();
         s.Go = go; s.Kind = kind; s.Options = o; s.Duration = Math.Max(0, time); s.Elapsed = 0; s.Delay = Math.Max(0, o.Delay);
         s.Began = false; s.Dead = false; s.FromOverride = from; s.To = to; s.Arg = to; s.OnValue = null;
         s.RealTime = o.IgnoreTimeScale ?? Tween.UseRealTimeByDefault;
         _tweens.Add(s);
+        go.ActiveTweens++;
+        return s;
     }
 
     public void AddValue(GameObject go, TweenOptions o, float time, float from, float to, Action<float> onUpdate)
     {
-        Add(go, TweenKind.Value, o, time, new Vector4(from, 0, 0, 0), new Vector4(to, 0, 0, 0));
-        _tweens[^1].OnValue = onUpdate;
+        var s = Add(go, TweenKind.Value, o, time, new Vector4(from, 0, 0, 0), new Vector4(to, 0, 0, 0));
+        if (s != null) s.OnValue = onUpdate;
     }
 
     public void StopAll(GameObject go)
     {
-        foreach (var t in _tweens) if (ReferenceEquals(t.Go, go)) t.Dead = true;
+        if (go.ActiveTweens == 0) return;
+        foreach (var t in _tweens) if (!t.Dead && ReferenceEquals(t.Go, go)) Kill(t);
+    }
+
+    static void Kill(State t)
+    {
+        if (t.Dead) return;
+        t.Dead = true;
+        t.Go.ActiveTweens--;
     }
 
     public int CountOf(GameObject go)
     {
+        if (go.ActiveTweens == 0) return 0;
         int n = 0;
         foreach (var t in _tweens) if (!t.Dead && ReferenceEquals(t.Go, go)) n++;
         return n;
@@ -193,7 +209,7 @@ internal sealed class TweenEngine(Runtime runtime)
             var t = _snapshot[i];
             _snapshot[i] = null!;
             if (t.Dead) continue;
-            if (!t.Go.Exists) { t.Dead = true; continue; }
+            if (!t.Go.Exists) { Kill(t); continue; }
             if (!t.Go.ActiveInHierarchy) continue;
             float dt = (float)(t.RealTime ? c.UnscaledDelta : c.Delta);
             if (t.Delay > 0)
@@ -209,7 +225,7 @@ internal sealed class TweenEngine(Runtime runtime)
             Apply(t, p);
             if (p >= 1)
             {
-                t.Dead = true;
+                Kill(t);
                 try { t.Options.OnComplete?.Invoke(); }
                 catch (Exception e) { Log.Exception(e, "tween completion"); }
             }

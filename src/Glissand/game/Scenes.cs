@@ -22,6 +22,7 @@ public static class Scenes
         Time.targetFrameRate = 60;
         new GameObject("OrkynSDKManager").AddComponent<Glissand.Publisher.OrkynSDKManager>();
         Presentation.PresentationContent.BuildLauncher();
+        Core.GameState.EnsureInstance();
         var root = new GameObject("Launcher");
         root.AddComponent<LauncherStub>();
     }
@@ -32,13 +33,18 @@ public static class Scenes
         Glissand.Presentation.GameAudio.CreateSceneAudio();
         var manager = new GameObject("SkiGameManager");
         Presentation.PresentationContent.BuildSki(manager.AddComponent<SkiGameManager>());
+        Items.ItemCatalogue.BuildScene();
         Glissand.World.WorldSetup.Build(rider: true);
     }
 
-    /// <summary>Moves on from the launcher to the game after a short intro.</summary>
+    /// <summary>Moves on from the launcher to the game after a short intro, loading the saved profile first.</summary>
     sealed class LauncherStub : Component
     {
-        protected override void Awake() => RegisterMethod("LoadGame", () => SceneManager.LoadScene(Ski));
+        protected override void Awake() => RegisterMethod("LoadGame", () =>
+        {
+            Core.GameState.Synchronise();
+            SceneManager.LoadScene(Ski);
+        });
         protected override void Start() => Invoke("LoadGame", 2f);
     }
 }

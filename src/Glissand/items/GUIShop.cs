@@ -40,5 +40,17 @@ public class GUIShop : Component
 
     public void OnStroeFreeCoinsPushClosed() { }
 
+    /// <summary>Makes the named item of the set owned; nothing when the set has no such item.</summary>
+    public static void UnlockItemInSet(ItemSet set, string itemName)
+    {
+        if (set.GetItem(itemName) is { } item) item.Unlocked = true;
+    }
+
+    /// <summary>Rebuilds the outfit-set bonus from the equipped outfit after the catalogue loads.</summary>
+    public static void StartCombination() => Instance?.OnStartCombination();
+
+    /// <summary>The shop's part of <see cref="StartCombination"/>.</summary>
+    protected virtual void OnStartCombination() { }
+
     protected static void RaiseItemChanged() => OnItemChanged?.Invoke();
 }

@@ -1,27 +1,31 @@
 namespace Glissand.Items;
 
-/// <summary>Two views of the "slope" set: all its items, and all but "Slope_07"; built once.</summary>
+/// <summary>Two views of the "slope" set: all its items, and all but "Slope_07"; built once per catalogue.</summary>
 public sealed class MoMoItemSet
 {
+    public const string PromotionalSlope = "Slope_07";
+
     static MoMoItemSet? _instance;
+    ItemManager? _owner;
 
     public readonly List<Item> m_items = new();
     public readonly List<Item> m_itemsDuan = new();
 
     public static MoMoItemSet getInstance()
     {
-        if (_instance != null) return _instance;
-        var set = new MoMoItemSet();
-        var slopes = ItemManager.Instance?.GetItemSet("slope");
+        var manager = ItemManager.Instance;
+        if (_instance != null && _instance._owner == manager) return _instance;
+        var set = new MoMoItemSet { _owner = manager };
+        var slopes = manager?.GetItemSet("slope");
         if (slopes != null)
-            foreach (var i in slopes.items)
-            {
-                if (i == null) continue;
-                set.m_items.Add(i);
-                if (i.Name != "Slope_07") set.m_itemsDuan.Add(i);
-            }
-        // Without a catalogue yet nothing is kept, so a later call can still build the real lists.
-        if (ItemManager.Instance != null) _instance = set;
+        {
+            set.m_items.AddRange(slopes.items);
+            set.m_itemsDuan.AddRange(slopes.items);
+            int promo = slopes.getIndexByName(PromotionalSlope);
+            if (promo >= 0) set.m_itemsDuan.RemoveAt(promo);
+        }
+        // Without a catalogue nothing is kept, so a later call can still build the real lists.
+        if (manager != null) _instance = set;
         return set;
     }
 }

@@ -46,8 +46,13 @@ public class LineCollider : Component
     public bool isTerrain;
 
     List<Line>? m_lines;
+    float m_minX, m_maxX;
 
     public List<Line>? Lines => m_lines;
+
+    /// <summary>Smallest and largest x of the registered lines (a break only shrinks them).</summary>
+    public float MinX => m_minX;
+    public float MaxX => m_maxX;
 
     /// <summary>How break effects are placed: from the object pool, or a plain copy where the scene has none.</summary>
     public static Func<Template, Vector3, Quaternion, GameObject?> SpawnEffect { get; set; } =
@@ -59,6 +64,8 @@ public class LineCollider : Component
         if (terrain == null) return;
         int count = Math.Max(0, points.Length - 1);
         m_lines = new List<Line>(count);
+        m_minX = float.MaxValue;
+        m_maxX = float.MinValue;
         if (points.Length > 0)
         {
             var prev = Transform.TransformPoint(points[0]);
@@ -66,6 +73,8 @@ public class LineCollider : Component
             {
                 var p = Transform.TransformPoint(points[i]);
                 m_lines.Add(new Line(prev, p));
+                m_minX = MathF.Min(m_minX, MathF.Min(prev.X, p.X));
+                m_maxX = MathF.Max(m_maxX, MathF.Max(prev.X, p.X));
                 prev = p;
             }
         }

@@ -21,9 +21,9 @@ public class Slope : Item
     /// <summary>Shows or hides the slope's title sign; the sign comes with the title screen.</summary>
     public virtual void UpdateSign() { }
 
-    protected override void OnItemEnable() => Instance = this;
+    public override void ApplyEffect() => Instance = this;
 
-    protected override void OnItemDisable()
+    public override void RemoveEffect()
     {
         if (Instance == this) Instance = null;
     }

@@ -11,9 +11,9 @@ public class StartingSkier : Item
 
     public virtual void UpdateSign() { }
 
-    protected override void OnItemEnable() => Instance = this;
+    public override void ApplyEffect() => Instance = this;
 
-    protected override void OnItemDisable()
+    public override void RemoveEffect()
     {
         if (Instance == this) Instance = null;
     }

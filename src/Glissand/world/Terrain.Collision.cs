@@ -59,16 +59,18 @@ public sealed partial class Terrain
         slots[0].Invalidate();
         float limit = contactInfo.distance;
 
-        // Line colliders: every line of every collider that takes part, in registration order.
+        // Line colliders that take part, in registration order. A line wholly outside the sweep's
+        // x range (radius included) cannot be touched, so skipping it leaves the answer the same.
         for (int ci = 0; ci < m_lineColliders.Count && count < max; ci++)
         {
             var lc = m_lineColliders[ci];
             if (!(lc.minSpeed < speed) || (lc.collisionMask & layerBit) == 0) continue;
             var lines = lc.Lines;
-            if (lines == null) continue;
+            if (lines == null || lc.MaxX < minX || lc.MinX > maxX) continue;
             for (int k = 0; k < lines.Count && count < max; k++)
             {
                 var line = lines[k];
+                if (MathF.Max(line.pointA.X, line.pointB.X) < minX || MathF.Min(line.pointA.X, line.pointB.X) > maxX) continue;
                 if (!GeometryUtils.CircleLineIntersection(position, dir, castDistance, radius, line.pointA, line.pointB,
                         lc.allowPointCollisions, ref slots[count])) continue;
                 slots[count].collider = lc;
@@ -108,7 +110,9 @@ public sealed partial class Terrain
             }
         }
 
-        // Chunk segments under the sweep's x range.
+        // Chunk segments under the sweep's x range, their corners taken as points: over a convex
+        // corner both neighbouring segments put the touch beyond their ends, so without the corner
+        // the body would sink into it for a step.
         int segFirst = GeometryUtils.FloorToInt(minX / segmentWidth);
         int segLast = GeometryUtils.CeilToInt(maxX / segmentWidth);
         int chunkIndex = int.MaxValue;
@@ -121,7 +125,7 @@ public sealed partial class Terrain
                 {
                     var chunk = m_chunks[k];
                     int i = s - chunk.startSegmentIndex;
-                    if (GeometryUtils.CircleLineIntersection(position, dir, castDistance, radius, chunk.points[i], chunk.points[i + 1], false, ref slots[count]))
+                    if (GeometryUtils.CircleLineIntersection(position, dir, castDistance, radius, chunk.points[i], chunk.points[i + 1], true, ref slots[count]))
                     {
                         ClearCollider(ref slots[count]);
                         Accept(slots, ref count, max, limit);

@@ -184,8 +184,13 @@ public sealed class WorldStandIn : Component
     public float caveSpacing = 650f;
     /// <summary>How far past the right edge of the view a cave is placed.</summary>
     public float caveLead = 60f;
-    /// <summary>Curves no cave is built over: climbs inside a tunnel can stop a slow body under the ceiling.</summary>
+    /// <summary>
+    /// Curves no cave is built over or after: climbs inside a tunnel can stop a slow body under
+    /// the ceiling, and a launch on the approach throws a body into the mouth's lip.
+    /// </summary>
     public List<string> caveBlackListCurves = new() { "kicker", "drop", "bump" };
+    /// <summary>How far before a cave's mouth the blacklisted curves are kept off: a fast body's longest flight.</summary>
+    public float caveApproach = 150f;
 
     readonly List<Cave> m_caves = new();
     float m_nextCaveX;
@@ -224,9 +229,10 @@ public sealed class WorldStandIn : Component
         float left = cam.ViewportToWorldPoint(new Vector3(-1f, 0.5f, -cam.Transform.Position.Z)).X;
         if (right + caveLead < m_nextCaveX) return;
         if (!world.Game.GetHeight(m_nextCaveX, out float y)) return;
-        var checker = world.Game.GetCurveChecker((int)m_nextCaveX);
-        float length = WorldContent.CaveLength;
-        if (checker == null || checker.ContainsAnyCurves(caveBlackListCurves, (int)m_nextCaveX, (int)length))
+        int approachX = (int)(m_nextCaveX - caveApproach);
+        var checker = world.Game.GetCurveChecker(approachX);
+        float length = WorldContent.CaveLength + caveApproach;
+        if (checker == null || checker.ContainsAnyCurves(caveBlackListCurves, approachX, (int)length))
         {
             m_nextCaveX += 20f;
             return;

@@ -172,6 +172,39 @@ public class LifecycleTests
         }
     }
 
+    [Theory]
+    [InlineData("Start")]       // enabled by another component's Start: already in the fixed-step list
+    [InlineData("FixedUpdate")] // enabled inside a fixed step, with more steps due this frame
+    [InlineData("Update")]
+    [InlineData("LateUpdate")]
+    public void StartRunsBeforeTheFirstUpdateOfAnyKindWhicheverPhaseEnabledIt(string phase)
+    {
+        using var f = new EngineFixture();
+        var j = new List<string>();
+        var (late, r) = Make(j, "N", active: false);
+        new GameObject("E").AddComponent<Enabler>(e => { e.Phase = phase; e.Target = late; });
+        for (int frame = 0; frame < 3; frame++) f.Runtime.Frame(0.06); // three fixed steps a frame
+        int start = j.IndexOf("N:Start");
+        Assert.True(start >= 0, string.Join(", ", j));
+        foreach (var kind in new[] { "N:FixedUpdate", "N:Update", "N:LateUpdate" })
+        {
+            int first = j.IndexOf(kind);
+            Assert.True(first > start, $"{kind} at {first} before Start at {start}: {string.Join(", ", j)}");
+        }
+        Assert.Single(j, "N:Start");
+    }
+
+    sealed class Enabler : Component
+    {
+        public string Phase = "";
+        public GameObject Target = null!;
+        void Go(string phase) { if (phase == Phase && !Target.ActiveSelf) Target.SetActive(true); }
+        protected override void Start() => Go("Start");
+        protected override void FixedUpdate() => Go("FixedUpdate");
+        protected override void Update() => Go("Update");
+        protected override void LateUpdate() => Go("LateUpdate");
+    }
+
     [Fact]
     public void DisabledMidPassGetsNoFurtherCallbackInThatPass()
     {
@@ -204,6 +237,47 @@ public class LifecycleTests
         f.Frames(1);
         Assert.Equal(new[] { "early", "plain", "late" }, j);
     }
+
+    [Fact]
+    public void UpdatesKeepExecutionThenEnableOrderThroughManySwitches()
+    {
+        using var f = new EngineFixture();
+        var j = new List<string>();
+        var all = new List<(Component c, int order, string name)>();
+        for (int i = 0; i < 60; i++)
+        {
+            var go = new GameObject("o" + i);
+            string name = "o" + i;
+            Component c = (i % 3) switch
+            {
+                0 => go.AddComponent<EarlyTick>(t => { t.J = j; t.Id = name; }),
+                1 => go.AddComponent<Tick>(t => { t.J = j; t.Id = name; }),
+                _ => go.AddComponent<LateTick>(t => { t.J = j; t.Id = name; }),
+            };
+            all.Add((c, (i % 3 - 1) * 10, name));
+        }
+        var enabledAt = all.ToDictionary(x => x.c, _ => 0L);
+        var random = new Random(3);
+        long serial = 1;
+        for (int frame = 0; frame < 40; frame++)
+        {
+            // Switch a handful off and on again, from anywhere in the lists.
+            for (int k = 0; k < 8; k++)
+            {
+                var (c, _, _) = all[random.Next(all.Count)];
+                c.Enabled = !c.Enabled;
+                if (c.Enabled) enabledAt[c] = ++serial;
+            }
+            j.Clear();
+            f.Frames(1);
+            var expected = all.Where(x => x.c.Enabled).OrderBy(x => x.order).ThenBy(x => enabledAt[x.c]).Select(x => x.name);
+            Assert.Equal(expected, j);
+        }
+    }
+
+    class Tick : Component { public List<string> J = null!; public string Id = ""; protected override void Update() => J.Add(Id); }
+    [ExecutionOrder(-10)] sealed class EarlyTick : Tick { }
+    [ExecutionOrder(10)] sealed class LateTick : Tick { }
 
     [ExecutionOrder(-10)] sealed class Early : Component { public List<string> J = null!; protected override void LateUpdate() => J.Add("early"); }
     [ExecutionOrder(10)] sealed class Late : Component { public List<string> J = null!; protected override void LateUpdate() => J.Add("late"); }

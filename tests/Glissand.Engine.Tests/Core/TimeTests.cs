@@ -52,6 +52,59 @@ public class TimeTests
         Assert.Equal(c.Calls[0].frame + 1, c.Calls[1].frame);
     }
 
+    sealed class FixedStarter : Component
+    {
+        public int AtStep;
+        int _steps;
+        public readonly List<(string what, long frame)> Seen = new();
+        protected override void Awake() => RegisterMethod("Fire", () => Seen.Add(("invoke", Time.frameCount)));
+        protected override void FixedUpdate()
+        {
+            if (++_steps != AtStep) return;
+            Seen.Add(("started", Time.frameCount));
+            Invoke("Fire", 0.1f);
+            StartCoroutine(Wait());
+        }
+        IEnumerator Wait() { yield return new WaitForSeconds(0.1f); Seen.Add(("wait", Time.frameCount)); }
+    }
+
+    [Theory]
+    [InlineData(0.02, 3, 3, 8)] // one step a frame: step 3 at 0.06 s, due at 0.16 s, frame 8 (not 7)
+    [InlineData(0.04, 4, 2, 5)] // two steps a frame: step 4 at 0.08 s in frame 2, due at 0.18 s, frame 5 (not 4)
+    public void DelayedCallsAndWaitsStartedInAFixedStepCountFromTheFixedClock(double frame, int atStep, long startFrame, long dueFrame)
+    {
+        using var f = new EngineFixture();
+        var s = new GameObject("S").AddComponent<FixedStarter>(c => c.AtStep = atStep);
+        f.Frames(12, frame);
+        Assert.Equal(startFrame, s.Seen.Single(x => x.what == "started").frame);
+        Assert.Equal(dueFrame, s.Seen.Single(x => x.what == "invoke").frame);
+        Assert.Equal(dueFrame, s.Seen.Single(x => x.what == "wait").frame);
+    }
+
+    [Fact]
+    public void ValueToOnADestroyedObjectIsRefusedAndLeavesOtherTweensAlone()
+    {
+        using var f = new EngineFixture();
+        var other = new GameObject("Other");
+        var gone = new GameObject("Gone");
+        var seen = new List<string>();
+        Tween.ValueTo(other, 0, 1, v => seen.Add("other"), 0.1f);
+        GameObject.Destroy(gone);
+        Tween.ValueTo(gone, 0, 1, v => seen.Add("gone"), 0.1f);
+        Assert.Equal(0, Tween.Count(gone));
+        f.Frames(10);
+        Assert.Contains("other", seen);
+        Assert.DoesNotContain("gone", seen);
+
+        // With no other tween running, the refusal is just as quiet.
+        var lone = new GameObject("Lone");
+        GameObject.Destroy(lone);
+        f.Frames(1);
+        Tween.ValueTo(lone, 0, 1, v => seen.Add("lone"), 0.1f);
+        f.Frames(10);
+        Assert.DoesNotContain("lone", seen);
+    }
+
     [Fact]
     public void PendingCallsSurviveDisableAndEndOnCancelOrDestroy()
     {
@@ -70,6 +123,49 @@ public class TimeTests
         GameObject.Destroy(go);
         f.Frames(10);
         Assert.Single(c.Calls);
+    }
+
+    [Fact]
+    public void PendingWorkIsSeenUntilItEndsHoweverItEnds()
+    {
+        using var f = new EngineFixture();
+        var go = new GameObject("C");
+        var c = go.AddComponent<Caller>();
+        var w = go.AddComponent<Waiter>();
+        c.Invoke("Activate", 0.04f);
+        c.Invoke("Again", 0);             // re-arms "Activate" from inside its own call
+        c.InvokeRepeating("Tick", 0, 0.02f);
+        f.Frames(1);
+        Assert.True(c.IsInvoking("Activate") && c.IsInvoking("Tick"));
+        c.CancelInvoke("Tick");
+        f.Frames(3);
+        Assert.False(c.IsInvoking());     // both "Activate" calls have run
+        c.Invoke("Sleep", 1f);
+        Assert.True(c.IsInvoking("Sleep"));
+
+        var forever = w.StartCoroutine(w.Forever());
+        w.StartCoroutine(w.Seconds(0.02f));
+        f.Frames(2);
+        w.StopCoroutine("Forever");
+        Assert.True(forever.IsDone);
+        var again = w.StartCoroutine(w.Forever());
+        go.SetActive(false);              // deactivation still stops it
+        Assert.True(again.IsDone);
+        go.SetActive(true);
+
+        Tween.MoveTo(go, Vector3.UnitX, 0.02f);
+        f.Frames(2);
+        Assert.Equal(0, Tween.Count(go)); // completed
+        Tween.MoveTo(go, Vector3.UnitY, 1f);
+        Tween.MoveTo(go, Vector3.UnitZ, 1f); // replaces
+        Tween.ScaleTo(go, Vector3.One * 2, 1f);
+        Assert.Equal(2, Tween.Count(go));
+        Tween.Stop(go);
+        Assert.Equal(0, Tween.Count(go));
+        Tween.MoveTo(go, Vector3.UnitY, 0.02f);
+        Tween.MoveTo(go, Vector3.UnitX * 3, 0.02f);
+        f.Frames(2);
+        Assert.Equal(Vector3.UnitX * 3, go.Transform.Position);
     }
 
     [Fact]

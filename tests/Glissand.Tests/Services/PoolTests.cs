@@ -237,6 +237,48 @@ public class PoolTests
         Assert.Equal(1, c.F.Count(LogKind.Error, "Prefab does not exist to replace: Nothing with: Rock_Night"));
     }
 
+    sealed class Coin : Component
+    {
+        public readonly List<string> Calls = new();
+        protected override void Awake()
+        {
+            RegisterMethod("Vanish", () => Calls.Add("vanish"));
+            RegisterMethod("Reset", () => Calls.Add("reset"));
+            RegisterMethod("OnDespawn", () => Invoke("Reset", 0.5f));
+        }
+    }
+
+    [Fact]
+    public void DespawnEndsTheWorkLeftRunningOnTheTreeButKeepsWhatOnDespawnArms()
+    {
+        using var c = new Ctx();
+        var coin = new Template("Coin", root =>
+        {
+            root.AddComponent<Coin>();
+            var sparkle = new GameObject("Sparkle");
+            sparkle.Transform.SetParent(root.Transform);
+            sparkle.AddComponent<Coin>();
+        });
+        var go = c.Spawn(coin);
+        var sparkle = go.Transform.Children[0].GameObject;
+        go.GetComponent<Coin>()!.Invoke("Vanish", 1f);
+        sparkle.GetComponent<Coin>()!.Invoke("Vanish", 1f);
+        Tween.MoveTo(go, new Vector3(100, 0, 0), 2f);
+        Tween.ScaleTo(sparkle, new Vector3(3, 3, 3), 2f);
+        c.Frame();
+        Pool.Despawn(go);
+        var scaleAtDespawn = sparkle.Transform.LocalScale;
+        c.Frame();
+
+        var again = Pool.Spawn(coin, new Vector3(-50, 7, 0), Quaternion.Identity)!;
+        Assert.Same(go, again);
+        for (int i = 0; i < 150; i++) c.Frame(); // 3 s: past every old due time
+        Assert.Equal(new Vector3(-50, 7, 0), go.Transform.Position);
+        Assert.Equal(scaleAtDespawn, sparkle.Transform.LocalScale);
+        Assert.Equal(new[] { "reset" }, go.GetComponent<Coin>()!.Calls);
+        Assert.Empty(sparkle.GetComponent<Coin>()!.Calls); // "OnDespawn" goes to the root alone
+    }
+
     [Fact]
     public void WithoutAPoolNothingIsSpawned()
     {

@@ -64,8 +64,9 @@ public class PublisherHookTests
         Assert.Equal(1, f.Count(LogKind.Error, "Item set does not exist: slope"));
         Assert.False(im.IsItemCurrent(new List<Item?>()));
         Assert.All(ItemManager.BuffItemNames, n => Assert.False(ItemManager.Dic_BUFF[n]));
+        // A buff whose item no set holds records nothing.
         im.CreateInstanceByGame("Powerup_CabinDun");
-        Assert.True(ItemManager.Dic_BUFF["Powerup_CabinDun"]);
+        Assert.False(ItemManager.Dic_BUFF["Powerup_CabinDun"]);
         im.DestrInstanceByGame();
         Assert.False(ItemManager.Dic_BUFF["Powerup_CabinDun"]);
 

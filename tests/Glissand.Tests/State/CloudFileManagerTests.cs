@@ -7,15 +7,7 @@ public class CloudFileManagerTests
 {
     const string Id = StateSandbox.DeviceA;
 
-    static List<string> CaptureLog(LogKind atLeast, Action body)
-    {
-        var lines = new List<string>();
-        void OnLog(string m, string _, LogKind k) { if (k >= atLeast) lines.Add(m); }
-        Log.MessageReceived += OnLog;
-        try { body(); }
-        finally { Log.MessageReceived -= OnLog; }
-        return lines;
-    }
+    static List<string> CaptureLog(LogKind atLeast, Action body) => StateSandbox.CaptureLog(atLeast, body);
 
     static Profile Saved(StateSandbox s, int coins)
     {

@@ -130,7 +130,14 @@ public class GameStateTests
     public static TheoryData<string, bool> Gifts => new()
     {
         { "valid", true },
-        { "cut after section 5", true },
+        // Our writer always writes every section and the checksum: a gift cut short anywhere is refused.
+        { "cut after section 5", false },
+        { "cut after section 6", false },
+        { "cut after section 7", false },
+        { "cut after section 8", false },
+        { "cut inside section 9", false },
+        { "cut inside section 10", false },
+        { "no checksum", false },
         { "wrong id", false },
         { "truncated", false },
         { "flipped", false },
@@ -150,7 +157,13 @@ public class GameStateTests
         var bytes = StateSandbox.FileBytes(gift);
         bytes = kind switch
         {
-            "cut after section 5" => CutAfterSection5(s.OwnId, bytes),
+            "cut after section 5" => Cut(s.OwnId, bytes, 0),
+            "cut after section 6" => Cut(s.OwnId, bytes, 4),
+            "cut after section 7" => Cut(s.OwnId, bytes, 8),
+            "cut after section 8" => Cut(s.OwnId, bytes, 12),
+            "cut inside section 9" => Cut(s.OwnId, bytes, 14),
+            "cut inside section 10" => Cut(s.OwnId, bytes, 19),
+            "no checksum" => WithoutChecksum(s.OwnId, bytes),
             "truncated" => bytes[..(s.OwnId.Length + 6)],
             "flipped" => Flip(bytes, s.OwnId.Length + 2),
             "junk" => [.. Enumerable.Range(0, 300).Select(i => (byte)(i * 37))],
@@ -176,15 +189,28 @@ public class GameStateTests
         static byte[] Flip(byte[] b, int at) { b[at] ^= 0x40; return b; }
     }
 
-    static byte[] CutAfterSection5(string id, byte[] scrambled)
+    // The gift's plain record: id, coins, one int key "gift", no floats, no strings (sections 1-5),
+    // then 4-byte counts of statistics, boards and links, the 4-byte version and the 8-byte date.
+    static int EndOfSection5(string id) => id.Length + 4 + 4 + (1 + 4 + 4) + 4 + 4;
+
+    /// <summary>The gift cut a number of bytes past the end of section 5.</summary>
+    static byte[] Cut(string id, byte[] scrambled, int pastSection5)
     {
         var plain = scrambled.ToArray();
         Profile.Obfuscate(id, plain, plain.Length);
-        // id, coins, one int key "gift", no floats, no strings
-        int end = id.Length + 4 + 4 + (1 + 4 + 4) + 4 + 4;
-        var cut = plain[..end];
+        var cut = plain[..(EndOfSection5(id) + pastSection5)];
         Profile.Obfuscate(id, cut, cut.Length);
         return cut;
+    }
+
+    /// <summary>Every section whole, the fill all zeros: the checksum is gone.</summary>
+    static byte[] WithoutChecksum(string id, byte[] scrambled)
+    {
+        var plain = scrambled.ToArray();
+        Profile.Obfuscate(id, plain, plain.Length);
+        Array.Clear(plain, EndOfSection5(id) + 24, plain.Length - EndOfSection5(id) - 24);
+        Profile.Obfuscate(id, plain, plain.Length);
+        return plain;
     }
 
     [Fact]

@@ -16,6 +16,7 @@ public sealed class StateSandbox : IDisposable
     {
         _console = Log.ConsoleEnabled;
         Log.ConsoleEnabled = false;
+        Directory.CreateDirectory(Root);
         AppPaths.ConfigureRoot(Root);
         StoredSettings.Folder = Path.Combine(Root, "config");
         GameState.ResetForNewProcess();
@@ -50,11 +51,32 @@ public sealed class StateSandbox : IDisposable
     public void Dispose()
     {
         GameState.ResetForNewProcess();
+        GameState.RealTimeMs = () => Environment.TickCount64;
+        StoredSettings.RealTimeMs = () => Environment.TickCount64;
         CloudFileManager.WriteInterceptor = null;
         GameStateHooks.Reset();
         Log.ConsoleEnabled = _console;
+        // Later tests write into the process's test folders again, not into this deleted root.
+        AppPaths.ConfigureRoot(Glissand.TestSupport.TestFolders.Root);
+        StoredSettings.Folder = Path.Combine(Glissand.TestSupport.TestFolders.Root, "config");
         try { Directory.Delete(Root, true); } catch { /* best effort */ }
     }
+
+    /// <summary>The log lines of at least the given kind written while the body runs.</summary>
+    public static List<string> CaptureLog(LogKind atLeast, Action body)
+    {
+        var lines = new List<string>();
+        void OnLog(string m, string _, LogKind k) { if (k >= atLeast) lock (lines) lines.Add(m); }
+        Log.MessageReceived += OnLog;
+        try { body(); }
+        finally { Log.MessageReceived -= OnLog; }
+        return lines;
+    }
+
+    /// <summary>Makes every write into the folder fail, as a full or read-only disk does.</summary>
+    public static void FailWritesInto(string folder) =>
+        CloudFileManager.WriteInterceptor = (path, inner) =>
+            path.StartsWith(folder, StringComparison.Ordinal) ? throw new IOException("No space left on device") : inner;
 
     /// <summary>A record with every kind of content the file holds.</summary>
     public static Profile FullRecord(string id)

@@ -31,6 +31,34 @@ public class CollisionQueryTests
     }
 
     [Fact]
+    public void LinesOutsideTheSweepLeaveTheAnswerAsItWas()
+    {
+        using var w = new WorldFixture();
+        var t = w.AddTerrain(initial: -10f);
+        var start = new Vector3(0, 2, 0);
+        var v = new Vector3(50, -20, 0); // 0.1 s: x from 0 to 4.6, so with the radius -1 .. 5.6
+        // Planks every 10 units either side of the sweep, none within reach.
+        for (int i = 1; i <= 50; i++)
+        {
+            w.AddLine(new[] { new Vector3(-8 - 10 * i, 0, 0), new Vector3(-2 - 10 * i, 0, 0) });
+            w.AddLine(new[] { new Vector3(6 + 10 * i, 0, 0), new Vector3(12 + 10 * i, 0, 0) });
+        }
+        Assert.False(Query(t, start, v, out _));
+
+        // A line whose both ends lie outside the range but that spans it is still hit.
+        var spanning = w.AddLine(new[] { new Vector3(-50, 0, 0), new Vector3(50, 0, 0) });
+        Assert.True(Query(t, start, v, out var c));
+        Assert.Same(spanning, c.collider);
+        spanning.Enabled = false;
+
+        // A wall just past the end of the travel, within the radius, is still hit.
+        var wall = w.AddLine(new[] { new Vector3(5.5f, -5, 0), new Vector3(5.5f, 5, 0) });
+        Assert.True(Query(t, start, new Vector3(50, 0, 0), out c));
+        Assert.Same(wall, c.collider);
+        Assert.Equal(4.5f, c.position.X, 3);
+    }
+
+    [Fact]
     public void FourLineContactsLeaveTheTerrainUnsearched()
     {
         using var w = new WorldFixture();
@@ -97,6 +125,23 @@ public class CollisionQueryTests
         Assert.Equal(2f, c.distance, 3);
         Assert.Null(c.collider);
         Assert.Null(c.colliderLine);
+    }
+
+    [Theory]
+    [InlineData(3.5f, 0f)]   // level, half a radius below the tip: both segments touch beyond their ends
+    [InlineData(4f, -5f)]    // falling onto the tip from above and behind
+    public void AConvexTerrainCornerStopsTheSweepAtTheCorner(float y, float vy)
+    {
+        using var w = new WorldFixture();
+        var t = w.AddTerrain();
+        // A peak 3 high at x 10 on flat ground: (9, 0) - (10, 3) - (11, 0).
+        var chunk = t.Chunks.First(c => c.startSegmentIndex <= 9 && 11 < c.endSegmentIndex);
+        chunk.points[10 - chunk.startSegmentIndex].Y = 3f;
+        var start = new Vector3(7f, y, 0f);
+        Assert.True(Query(t, start, new Vector3(50f, vy, 0f), out var c));
+        Assert.True(c.isPoint);
+        Assert.True(c.position.X < 10f);
+        Assert.Equal(1f, Vector3.Distance(c.position, new Vector3(10f, 3f, 0f)), 3);
     }
 
     [Theory]

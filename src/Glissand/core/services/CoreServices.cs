@@ -2,14 +2,11 @@ using Glissand.Engine;
 
 namespace Glissand.Core;
 
-/// <summary>Start-up of the core services: their resources, and the objects made once per game.</summary>
+/// <summary>The core services' resources, and the objects made once per game.</summary>
 public static class CoreServices
 {
-    public static void Register()
-    {
-        BlackCharManager.RegisterResource();
-        Runtime.StartupHooks += BlackCharManager.InitAsyncObject;
-    }
+    /// <summary>The banned-word list; its start-up hook is wired in the composition root.</summary>
+    public static void Register() => BlackCharManager.RegisterResource();
 
     /// <summary>The game scene's service objects: the object pool, the once-a-second timer and the social service.</summary>
     public static void BuildSki()

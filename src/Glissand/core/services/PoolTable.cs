@@ -5,14 +5,17 @@ namespace Glissand.Core;
 
 /// <summary>
 /// The copies of one template: handed out (in use) or free (oldest first). Despawned copies wait
-/// in a queue and still count as in use until the pool's after-frame step frees them.
+/// in a queue and still count as in use until the pool's after-frame step frees them. Taking a
+/// copy out of either list takes constant time, however many are alive.
 /// </summary>
 public sealed class PoolTable
 {
     readonly string name;
     Template prefab;
+    /// <summary>In no particular order: a freed copy's place is taken by the last one.</summary>
     readonly List<GameObject> inUse = new();
-    readonly List<GameObject> free = new();
+    readonly Dictionary<GameObject, int> _inUseIndex = new();
+    readonly Queue<GameObject> free = new();
     readonly List<GameObject> despawnQueue = new();
     readonly HashSet<GameObject> _queued = new();
 
@@ -25,7 +28,7 @@ public sealed class PoolTable
     public Template Prefab => prefab;
     public int ActiveCount => inUse.Count;
     public int FreeCount => free.Count;
-    public List<GameObject> ActiveObjects => inUse;
+    public IReadOnlyList<GameObject> ActiveObjects => inUse;
     internal int QueuedCount => despawnQueue.Count;
 
     public void SetPrefab(Template template)
@@ -42,7 +45,7 @@ public sealed class PoolTable
             var go = CreateNew(Vector3.Zero, Quaternion.Identity);
             go.SetActive(false);
             go.Transform.SetParent(null);
-            free.Add(go);
+            free.Enqueue(go);
         }
     }
 
@@ -50,10 +53,8 @@ public sealed class PoolTable
     public GameObject Spawn(Vector3 position, Quaternion rotation)
     {
         GameObject? go = null;
-        while (free.Count > 0)
+        while (free.TryDequeue(out var candidate))
         {
-            var candidate = free[0];
-            free.RemoveAt(0);
             // A free copy destroyed behind the pool's back (its scene parent went) cannot be reused.
             if (candidate.Exists) { go = candidate; break; }
         }
@@ -63,6 +64,7 @@ public sealed class PoolTable
             go.SetActiveRecursively(true);
         }
         else go = CreateNew(position, rotation);
+        _inUseIndex[go] = inUse.Count;
         inUse.Add(go);
         return go;
     }
@@ -75,10 +77,15 @@ public sealed class PoolTable
         return go;
     }
 
-    /// <summary>Tells the object, detaches it, switches it off and queues it to be freed.</summary>
+    /// <summary>
+    /// Ends the work left running on the object's tree (its delayed calls and tweens would act on
+    /// its next use), tells it, detaches it, switches it off and queues it to be freed. What the
+    /// "OnDespawn" handlers arm stays.
+    /// </summary>
     public void Despawn(GameObject? go)
     {
         if (go == null || !go.Exists || _queued.Contains(go)) return;
+        go.CancelPendingWork();
         go.SendMessage("OnDespawn");
         if (!go.Exists) return; // a handler destroyed it
         var parent = go.Transform.Parent;
@@ -101,11 +108,24 @@ public sealed class PoolTable
         {
             var go = despawnQueue[i];
             go.GetComponent<IPooledBody>()?.StopMotion();
-            inUse.Remove(go);
-            if (go.Exists) free.Add(go);
+            RemoveInUse(go);
+            if (go.Exists) free.Enqueue(go);
         }
         despawnQueue.Clear();
         _queued.Clear();
+    }
+
+    void RemoveInUse(GameObject go)
+    {
+        if (!_inUseIndex.Remove(go, out int i)) return;
+        int last = inUse.Count - 1;
+        if (i != last)
+        {
+            var moved = inUse[last];
+            inUse[i] = moved;
+            _inUseIndex[moved] = i;
+        }
+        inUse.RemoveAt(last);
     }
 
     public override string ToString() => name;

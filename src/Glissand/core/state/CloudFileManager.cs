@@ -16,7 +16,12 @@ public static class CloudFileManager
 
     const int Attempts = 11;
     public const string TempSuffix = ".tmp";
+    /// <summary>The backup copy's own temporary file, so the two copies never share one (data and cache may be one folder).</summary>
+    public const string BackupTempSuffix = ".backup.tmp";
     public const string CorruptSuffix = ".corrupt";
+
+    /// <summary>A profile copy larger than this is not read (ours are a few kilobytes).</summary>
+    public const long MaxProfileBytes = 4 * 1024 * 1024;
 
 #pragma warning disable CS0067 // the cloud side never raises them; the facade still subscribes
     public static event Action<string, DateTime>? OnFileUpdated;
@@ -34,6 +39,10 @@ public static class CloudFileManager
     static readonly bool m_cloudEnabled = false;
     static bool m_hasPendingDownloads;
 
+    // Paths whose last read or write failed: a failure is logged once as an error, its recovery once.
+    static readonly HashSet<string> s_failing = new(StringComparer.Ordinal);
+    static readonly HashSet<string> s_reportedOversize = new(StringComparer.Ordinal);
+
     /// <summary>Wraps the stream every write goes through (tests fail writes part-way with it).</summary>
     internal static Func<string, Stream, Stream>? WriteInterceptor;
 
@@ -46,7 +55,27 @@ public static class CloudFileManager
     /// <summary>Forgets the set-up so the next use runs it again with the current folders (tests, headless).</summary>
     internal static void Reset()
     {
-        lock (Gate) s_setUp = false;
+        lock (Gate)
+        {
+            s_setUp = false;
+            s_failing.Clear();
+            s_reportedOversize.Clear();
+        }
+    }
+
+    /// <summary>Logs a failed read or write: the first failure of a path as an error, repeats quietly.</summary>
+    static void ReportFailure(string what, string path, Exception e)
+    {
+        bool first;
+        lock (Gate) first = s_failing.Add(path);
+        if (first) Log.Error(what + " path : " + path + " exception: " + e.GetType().Name + ": " + e.Message);
+    }
+
+    static void ReportSuccess(string path)
+    {
+        bool recovered;
+        lock (Gate) recovered = s_failing.Remove(path);
+        if (recovered) Log.Info("Recovered path : " + path);
     }
 
     static void EnsureSetUp()
@@ -61,24 +90,42 @@ public static class CloudFileManager
             m_backupEnabled = true;
             m_cloudDocumentsPath = null;
         }
-        try { Directory.CreateDirectory(m_localDocumentsPath); }
-        catch (Exception e) { Log.Error("Failed to create local folder: " + m_localDocumentsPath + ", " + e.Message); }
-        if (!TakeOverOldSaveFolder()) return;
+        EnsureFolder(m_localDocumentsPath);
+        TakeOverOldSaveFolder();
+        // The restore runs whatever the old folder held: a backup newer than the local copy always comes back.
         if (m_backupEnabled) MigrateProfiles(m_backupDocumentsPath, m_localDocumentsPath, MigrateFlags.OverwriteIfNewer);
     }
 
-    /// <summary>Copies the files of an old "data" folder into the local folder; false when it exists but is empty.</summary>
-    static bool TakeOverOldSaveFolder()
+    /// <summary>Creates a folder when missing; false when it cannot be made (logged once), so the caller's write fails and is retried.</summary>
+    static bool EnsureFolder(string folder)
+    {
+        try
+        {
+            Directory.CreateDirectory(folder);
+            ReportSuccess(folder);
+            return true;
+        }
+        catch (Exception e)
+        {
+            ReportFailure("Cannot create folder", folder, e);
+            return false;
+        }
+    }
+
+    /// <summary>Copies the files of an old "data" folder into the local folder, then removes it.</summary>
+    static void TakeOverOldSaveFolder()
     {
         var old = Path.Combine(m_localDocumentsPath, "data");
-        if (!Directory.Exists(old)) return true;
+        if (!Directory.Exists(old)) return;
         string[] files;
         try { files = Directory.GetFiles(old); }
-        catch (Exception e) { Log.Warning("Old save folder unreadable: " + old + ", " + e.Message); return true; }
+        catch (Exception e) { Log.Warning("Old save folder unreadable: " + old + ", " + e.Message); return; }
         if (files.Length == 0)
         {
             Log.Info("Old save folder holds no file: " + old);
-            return false;
+            try { Directory.Delete(old); }
+            catch (Exception e) { Log.Warning("Could not delete old save folder: " + old + ", " + e.Message); }
+            return;
         }
         Log.Info("Moving old save folder: " + old);
         foreach (var f in files)
@@ -93,7 +140,6 @@ public static class CloudFileManager
         }
         try { Directory.Delete(old, recursive: true); }
         catch (Exception e) { Log.Warning("Could not delete old save folder: " + old + ", " + e.Message); }
-        return true;
     }
 
     static string LocalPath(string fileName) => Path.Combine(LocalDocumentsPath, fileName);
@@ -116,10 +162,15 @@ public static class CloudFileManager
     /// <summary>One read attempt; none on failure.</summary>
     public static byte[]? ReadAllBytesSuccess(string path)
     {
-        try { return File.ReadAllBytes(path); }
+        try
+        {
+            var bytes = File.ReadAllBytes(path);
+            ReportSuccess(path);
+            return bytes;
+        }
         catch (Exception e)
         {
-            Log.Warning("Read exception path : " + path + " exception: " + e);
+            ReportFailure("Read exception", path, e);
             return null;
         }
     }
@@ -144,28 +195,29 @@ public static class CloudFileManager
     }
 
     /// <summary>One write attempt: temporary file, flushed to disk, renamed over the target.</summary>
-    public static bool WriteAllBytesSuccess(string path, byte[] bytes) => StageOnce(path, bytes) && CommitOnce(path);
+    public static bool WriteAllBytesSuccess(string path, byte[] bytes) =>
+        StageOnce(path, path + TempSuffix, bytes) && CommitOnce(path, path + TempSuffix);
 
     /// <summary>Writes the temporary file beside the target and flushes it to disk, retrying.</summary>
-    static bool Stage(string path, byte[] bytes)
+    static bool Stage(string path, string tmp, byte[] bytes)
     {
         var folder = Path.GetDirectoryName(path) ?? "";
         if (!Directory.Exists(folder))
         {
-            Log.Warning("dir not exist: " + folder);
+            // Reported once already, by the attempt to create the folder.
+            Log.Info("dir not exist: " + folder);
             return false;
         }
         for (int attempt = 0; attempt < Attempts; attempt++)
         {
-            if (StageOnce(path, bytes)) return true;
+            if (StageOnce(path, tmp, bytes)) return true;
             Log.Info("Write again path : " + path);
         }
         return false;
     }
 
-    static bool StageOnce(string path, byte[] bytes)
+    static bool StageOnce(string path, string tmp, byte[] bytes)
     {
-        var tmp = path + TempSuffix;
         try
         {
             using var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None, 1);
@@ -177,36 +229,37 @@ public static class CloudFileManager
         }
         catch (Exception e)
         {
-            Log.Warning("Write exception path : " + path + " exception: " + e);
+            ReportFailure("Write exception", path, e);
             try { if (File.Exists(tmp)) File.Delete(tmp); } catch { /* the next attempt replaces it */ }
             return false;
         }
     }
 
     /// <summary>Renames the flushed temporary file over the target, retrying; the old file stays whole until then.</summary>
-    static bool Commit(string path)
+    static bool Commit(string path, string tmp)
     {
         bool ok = false;
         for (int attempt = 0; attempt < Attempts && !ok; attempt++)
         {
-            ok = CommitOnce(path);
+            ok = CommitOnce(path, tmp);
             if (!ok) Log.Info("Write again path : " + path);
         }
-        if (!ok) try { File.Delete(path + TempSuffix); } catch { /* left behind; never listed */ }
+        if (!ok) try { File.Delete(tmp); } catch { /* left behind; never listed */ }
         Log.Info("dir exist: " + (Path.GetDirectoryName(path) ?? ""));
         return ok;
     }
 
-    static bool CommitOnce(string path)
+    static bool CommitOnce(string path, string tmp)
     {
         try
         {
-            File.Move(path + TempSuffix, path, overwrite: true);
+            File.Move(tmp, path, overwrite: true);
+            ReportSuccess(path);
             return true;
         }
         catch (Exception e)
         {
-            Log.Warning("Write exception path : " + path + " exception: " + e);
+            ReportFailure("Write exception", path, e);
             return false;
         }
     }
@@ -251,8 +304,7 @@ public static class CloudFileManager
             {
                 try
                 {
-                    Directory.CreateDirectory(BackupDocumentsPath);
-                    return Stage(backup, bytes);
+                    return EnsureFolder(BackupDocumentsPath) && Stage(backup, backup + BackupTempSuffix, bytes);
                 }
                 catch (Exception e)
                 {
@@ -262,15 +314,16 @@ public static class CloudFileManager
             });
         }
         bool localStaged = false, localRaised = false;
-        try { localStaged = Stage(local, bytes); }
+        // The folder is made again when it is missing (it may not have been creatable at start-up).
+        try { localStaged = EnsureFolder(LocalDocumentsPath) && Stage(local, local + TempSuffix, bytes); }
         catch (Exception e)
         {
             localRaised = true;
             Log.Error("Failed to save local file: " + local + ", " + e.Message);
             GameStateHooks.SendAnalytics("local_save_fail", new Dictionary<string, string> { ["exception"] = e.Message });
         }
-        if (backupStaged != null && backupStaged.GetAwaiter().GetResult()) Commit(backup);
-        bool localSaved = localStaged && Commit(local);
+        if (backupStaged != null && backupStaged.GetAwaiter().GetResult()) Commit(backup, backup + BackupTempSuffix);
+        bool localSaved = localStaged && Commit(local, local + TempSuffix);
 
         if (m_cloudEnabled && cloudError != null && !localRaised && m_cloudDocumentsPath != null)
         {
@@ -338,64 +391,112 @@ public static class CloudFileManager
         }
     }
 
-    /// <summary>
-    /// Reads a profile from the local copy, falling back to the backup copy when the local one is
-    /// missing, unreadable, damaged or cut short and the backup is sounder. A copy passed over is
-    /// moved aside (".corrupt") so no later save writes over it.
-    /// </summary>
-    internal static Profile? LoadProfileCopies(string udid, string fileName)
+    /// <summary>One profile copy as read: where it lies, how sound it is and when it was written.</summary>
+    readonly record struct Copy(string Path, bool Exists, Profile? Profile, ProfileIntegrity Integrity, DateTime WriteTime, bool Oversized = false)
     {
-        var local = LocalPath(fileName);
-        Profile? localProfile = null;
-        var localIntegrity = ProfileIntegrity.Failed;
-        bool localExists = File.Exists(local);
-        if (localExists)
-        {
-            var bytes = ReadAllBytes(local);
-            if (bytes != null) localProfile = Profile.Parse(udid, bytes, Profile.EarliestDate, false, out localIntegrity);
-            else Log.Error("Failed to load local file: " + local + ", unreadable");
-        }
-        if (localIntegrity == ProfileIntegrity.Verified || !m_backupEnabled) return localProfile;
+        /// <summary>Present but not usable as it stands: unreadable, oversized, damaged or another id's.</summary>
+        public bool IsBad => Exists && Integrity is ProfileIntegrity.Failed or ProfileIntegrity.Damaged;
+    }
 
-        var backup = BackupPath(fileName);
-        Profile? backupProfile = null;
-        var backupIntegrity = ProfileIntegrity.Failed;
-        bool backupExists = File.Exists(backup);
-        if (backupExists)
-        {
-            var bytes = ReadAllBytes(backup);
-            if (bytes != null) backupProfile = Profile.Parse(udid, bytes, Profile.EarliestDate, false, out backupIntegrity);
-        }
+    /// <summary>
+    /// Reads a device's record from its local and backup copies. The sounder copy wins; when both
+    /// are verified, the newer one (a save that reached only the backup is not lost). For this
+    /// device's own record every bad copy is moved aside before anything can be written over it;
+    /// another device's files are only read.
+    /// </summary>
+    internal static Profile? LoadProfileCopies(string udid, string fileName, bool ownDevice)
+    {
+        var local = ReadCopy(udid, LocalPath(fileName), ownDevice);
+        var backupPath = BackupPath(fileName);
+        bool separateBackup = m_backupEnabled &&
+            !string.Equals(Path.GetFullPath(backupPath), Path.GetFullPath(local.Path), StringComparison.Ordinal);
+        var backup = separateBackup ? ReadCopy(udid, backupPath, ownDevice) : default;
 
-        if (backupProfile != null && Rank(backupIntegrity) > Rank(localIntegrity))
+        bool useBackup = false;
+        if (backup.Profile != null)
         {
-            if (localExists)
-            {
-                Log.Warning("Local profile copy is damaged, using the backup: " + local);
-                MoveAside(local);
-            }
-            return backupProfile;
+            if (local.Integrity == ProfileIntegrity.Verified && backup.Integrity == ProfileIntegrity.Verified)
+                useBackup = backup.WriteTime > local.WriteTime;
+            else useBackup = Rank(backup.Integrity) > Rank(local.Integrity);
         }
-        if (localProfile == null)
+        if (useBackup && local.Exists)
+            Log.Warning((local.Integrity == ProfileIntegrity.Verified ? "The backup profile copy is newer" : "Local profile copy is damaged") + ", using the backup: " + local.Path);
+
+        if (ownDevice)
         {
-            if (localExists) MoveAside(local);
-            if (backupExists) MoveAside(backup);
+            KeepAsideIfBad(local, passedOver: useBackup);
+            KeepAsideIfBad(backup, passedOver: !useBackup);
         }
-        return localProfile;
+        return useBackup ? backup.Profile : local.Profile;
+    }
+
+    // A bad copy, or one cut short that lost to the other copy, is kept; an older verified copy is simply written anew.
+    static void KeepAsideIfBad(Copy c, bool passedOver)
+    {
+        if (c.IsBad || (c.Exists && passedOver && c.Integrity != ProfileIntegrity.Verified))
+            MoveAside(c.Path, c.Oversized ? "too large" : "damaged");
+    }
+
+    static Copy ReadCopy(string udid, string path, bool ownDevice)
+    {
+        if (!File.Exists(path)) return new Copy(path, false, null, ProfileIntegrity.Failed, default);
+        var time = DateTime.MinValue;
+        try { time = File.GetLastWriteTimeUtc(path); }
+        catch (Exception e) { Log.Warning("Could not read the time of: " + path + ", " + e.Message); }
+        if (IsOversized(path, ownDevice)) return new Copy(path, true, null, ProfileIntegrity.Failed, time, Oversized: true);
+        var bytes = ReadAllBytes(path);
+        if (bytes == null)
+        {
+            if (ownDevice) Log.Error("Failed to load profile copy: " + path + ", unreadable");
+            return new Copy(path, true, null, ProfileIntegrity.Failed, time);
+        }
+        var profile = Profile.Parse(udid, bytes, Profile.EarliestDate, false, out var integrity);
+        return new Copy(path, true, profile, integrity, time);
+    }
+
+    /// <summary>
+    /// True for a file over the profile size limit; it is not read. Logged once: our own copy is
+    /// then moved aside by the caller, another device's is skipped at every load without a word.
+    /// </summary>
+    static bool IsOversized(string path, bool ownDevice)
+    {
+        long length;
+        try { length = new FileInfo(path).Length; }
+        catch { return false; }
+        if (length <= MaxProfileBytes) return false;
+        bool first;
+        lock (Gate) first = s_reportedOversize.Add(path);
+        if (first || ownDevice)
+            Log.Warning(string.Create(CultureInfo.InvariantCulture, $"Profile copy too large to read ({length} bytes): {path}"));
+        return true;
     }
 
     // Every file this game writes carries its checksum, so a copy without one (cut right after
     // the record) ranks below a verified copy.
     static int Rank(ProfileIntegrity i) => (int)i;
 
-    static void MoveAside(string path)
+    /// <summary>
+    /// Keeps a bad copy under a name no load reads: "name.corrupt", then "name.corrupt.2" and on,
+    /// so an earlier kept copy is never written over.
+    /// </summary>
+    internal static void MoveAside(string path, string why)
     {
         try
         {
-            File.Move(path, path + CorruptSuffix, overwrite: true);
-            Log.Warning("Kept a damaged profile copy as " + path + CorruptSuffix);
+            var aside = FreeName(path + CorruptSuffix);
+            File.Move(path, aside, overwrite: false);
+            Log.Warning("Kept a " + why + " profile copy as " + aside);
         }
-        catch (Exception e) { Log.Error("Could not move a damaged profile copy aside: " + path + ", " + e.Message); }
+        catch (Exception e) { Log.Error("Could not move a " + why + " profile copy aside: " + path + ", " + e.Message); }
+    }
+
+    /// <summary>The path itself when free, else the first free "path.N" from 2 on.</summary>
+    internal static string FreeName(string path)
+    {
+        var name = path;
+        for (int n = 2; File.Exists(name) || Directory.Exists(name); n++)
+            name = path + "." + n.ToString(CultureInfo.InvariantCulture);
+        return name;
     }
 
     /// <summary>Full paths of the local folder's matching files; the backup folder only when the local listing fails.</summary>
@@ -480,6 +581,11 @@ public static class CloudFileManager
                     File.GetLastWriteTimeUtc(dest) >= File.GetLastWriteTimeUtc(source))
                     continue;
 
+                if (IsOversized(source, ownDevice: true))
+                {
+                    MoveAside(source, "too large");
+                    continue;
+                }
                 var bytes = ReadAllBytes(source);
                 // Only a verified copy may replace an existing file; with none there, any whole record will do.
                 var minimum = File.Exists(dest) ? ProfileIntegrity.Verified : ProfileIntegrity.Complete;

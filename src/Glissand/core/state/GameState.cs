@@ -35,9 +35,16 @@ public sealed class GameState : Component
     public static Profile? s_tempProfile;
     public static readonly Dictionary<string, Profile> s_otherProfiles = new(StringComparer.Ordinal);
     public static readonly Dictionary<string, Profile> s_invalidProfiles = new(StringComparer.Ordinal);
-    static int s_otherCoins;
+    // Kept wide so that many devices' coins cannot wrap; every balance read saturates.
+    static long s_otherCoins;
     public static bool s_isLoadRequested = true;
     static bool s_itemMigrationPending;
+
+    // A save that failed (full or read-only data folder) is tried again later, waiting longer each time.
+    static RetryWait s_saveRetry;
+
+    /// <summary>Milliseconds of real time; tests step it to reach the next retry.</summary>
+    internal static Func<long> RealTimeMs = () => Environment.TickCount64;
 
     /// <summary>The item catalogue the one-off item migration reads (scene data).</summary>
     public Component? itemManager;
@@ -53,6 +60,7 @@ public sealed class GameState : Component
         s_otherCoins = 0;
         s_isLoadRequested = true;
         s_itemMigrationPending = false;
+        s_saveRetry = default;
         OnLoadRequested = null;
         OnSynchronise = null;
         OnCoinCountChange = null;
@@ -64,9 +72,21 @@ public sealed class GameState : Component
         s_instance = this;
         GameObject.DontDestroyOnLoad(GameObject);
         Log.Info("CloudFileManager innt");
+        // A game-state object of an earlier run in this process may still be subscribed.
+        CloudFileManager.OnFileUpdated -= OnFileUpdated;
+        CloudFileManager.OnFilePendingDownload -= OnFilePendingDownload;
         CloudFileManager.OnFileUpdated += OnFileUpdated;
         CloudFileManager.OnFilePendingDownload += OnFilePendingDownload;
     }
+
+    /// <summary>The game-state object of the running game, made when there is none; it survives scene loads.</summary>
+    public static GameState EnsureInstance() =>
+        GameStateHooks.Live(s_instance) ?? new GameObject("GameState").AddComponent<GameState>();
+
+    protected override void Update() => RetryFailedSave();
+
+    // Closing the game keeps what changed since the last save.
+    protected override void OnApplicationQuit() => Save();
 
     protected override void OnDestroy()
     {
@@ -89,7 +109,7 @@ public sealed class GameState : Component
     public static int OtherProfileCount => s_otherProfiles.Count;
     public static IReadOnlyDictionary<string, Profile> InvalidProfiles => s_invalidProfiles;
     public static int InvalidProfileCount => s_invalidProfiles.Count;
-    public static int OtherCoins => s_otherCoins;
+    public static int OtherCoins => Saturate(s_otherCoins);
     public static bool IsOtherProfileValid(Profile profile) => true;
     public static void SetupAndroidSharedID() { }
     public static void LocalLog(string text) => Log.Info(text);
@@ -135,14 +155,17 @@ public sealed class GameState : Component
     // --- coins -------------------------------------------------------------------------------
 
     /// <summary>The balance every screen shows: this device's coins plus the other devices' coins.</summary>
-    public static int CoinCount => Own.Coins + s_otherCoins;
+    public static int CoinCount => Saturate(Own.Coins + s_otherCoins);
+
+    /// <summary>Coin sums stop at the ends of the int range instead of wrapping round.</summary>
+    internal static int Saturate(long coins) => (int)Math.Clamp(coins, int.MinValue, int.MaxValue);
 
     public static void IncrementCoinCount(int amount)
     {
         var own = Own;
         Log.Info("be   s_persistentProfile   " + own.Coins.ToString(CultureInfo.InvariantCulture) + "    amount   " + amount.ToString(CultureInfo.InvariantCulture));
-        own.Coins = own.Coins + amount;
-        own.Save(true);
+        own.Coins = Saturate((long)own.Coins + amount);
+        SaveOwn(own);
         Log.Info("af   s_persistentProfile   " + own.Coins.ToString(CultureInfo.InvariantCulture) + "    amount   " + amount.ToString(CultureInfo.InvariantCulture));
         GameStateHooks.ShowCoinCountChange(amount);
         OnCoinCountChange?.Invoke(own.Coins, amount);
@@ -151,11 +174,11 @@ public sealed class GameState : Component
     public static void IncrementCoinCountNotSave(int amount)
     {
         var own = Own;
-        own.Coins = own.Coins + amount;
+        own.Coins = Saturate((long)own.Coins + amount);
         GameStateHooks.ShowCoinCountChange(amount);
     }
 
-    public static void IncrementCoinCountSave() => Own.Save(true);
+    public static void IncrementCoinCountSave() => SaveOwn(Own);
 
     // --- statistics --------------------------------------------------------------------------
 
@@ -250,7 +273,35 @@ public sealed class GameState : Component
             return;
         }
         Log.Info("Saving game state");
-        own.Save(true);
+        SaveOwn(own);
+    }
+
+    /// <summary>
+    /// Saves this device's record. A failed save keeps the record dirty and is tried again from
+    /// the game-state object's frame, after a wait that doubles up to a minute.
+    /// </summary>
+    static bool SaveOwn(Profile own)
+    {
+        if (own.Save(true))
+        {
+            int failures = s_saveRetry.Failures;
+            if (s_saveRetry.Succeeded()) Log.Info(string.Create(CultureInfo.InvariantCulture, $"Profile saved after {failures} failed saves"));
+            return true;
+        }
+        if (s_saveRetry.Failed(RealTimeMs())) Log.Warning("Profile not saved; it is kept in memory and saved again shortly");
+        return false;
+    }
+
+    /// <summary>True while this device's record holds changes a failed save could not write.</summary>
+    public static bool HasUnsavedChanges => s_saveRetry.IsFailing && s_persistentProfile is { IsModified: true };
+
+    /// <summary>Tries a failed save again once its wait is over.</summary>
+    internal static void RetryFailedSave()
+    {
+        var own = s_persistentProfile;
+        if (!s_saveRetry.IsFailing || own == null || !s_saveRetry.IsDue(RealTimeMs())) return;
+        if (!own.IsModified) { s_saveRetry.Succeeded(); return; }
+        SaveOwn(own);
     }
 
     public static void Synchronise()
@@ -319,7 +370,7 @@ public sealed class GameState : Component
         own.MigrateStartingSkierAndSlope();
         foreach (var key in new[] { "current_costume", "current_gizmo", "current_powerup", "LastPlayerName" })
             own.UnmigrateString(key);
-        own.Save(true);
+        SaveOwn(own);
     }
 
     public static void ProcessProfile(string path)
@@ -350,7 +401,7 @@ public sealed class GameState : Component
         try
         {
             if (s_otherProfiles.TryGetValue(id, out var held) && File.GetLastWriteTimeUtc(path) <= held.Date) return;
-            var other = Profile.Load(id, false);
+            var other = Profile.LoadOtherDevice(id);
             if (other == null) return;
             if (other.SharedUUID.Length == 0)
                 other.m_stringValues["shared_uuid"] = new Profile.TimestampedString(own.SharedUUID, DateTime.UtcNow.ToFileTimeUtc());
@@ -377,11 +428,12 @@ public sealed class GameState : Component
         {
             var own = s_persistentProfile;
             if (own == null || bytes == null) return false;
-            var gift = Profile.Parse(own.UDID, bytes, DateTime.Now, true, out var integrity);
-            if (gift == null || integrity == ProfileIntegrity.Damaged) return false;
+            var gift = Profile.Parse(own.UDID, bytes, DateTime.Now, true, out var integrity, ProfileIntegrity.Verified);
+            // The game's writer always writes every section and the checksum: anything less is a cut-short download.
+            if (gift == null || integrity != ProfileIntegrity.Verified) return false;
             own.Merge(gift);
             if (ViewIsDistinct) s_tempProfile!.Merge(gift);
-            own.AddCoinsQuietly(gift.Coins);
+            own.SetCoinsQuietly(Saturate((long)own.Coins + gift.Coins));
             own.MarkModified();
             if (GameStateHooks.ItemCatalogueExists()) GameStateHooks.LoadItems();
             if (GameStateHooks.ChallengeManagerExists()) GameStateHooks.RefreshChallenges();
@@ -402,8 +454,9 @@ public sealed class GameState : Component
     }
 
     /// <summary>
-    /// Wipes progress and deletes every file directly inside the game's own data and cache
-    /// folders; a folder that is not the game's own is left alone. Nothing is saved.
+    /// Wipes progress and deletes the game's own files directly inside its data and cache
+    /// folders; a folder that is not the game's own (a shared folder, or a link to one) is left
+    /// alone, and so is every file the game did not write. Nothing is saved.
     /// </summary>
     public static void DeleteAll()
     {
@@ -429,13 +482,15 @@ public sealed class GameState : Component
 
     static void DeleteFiles(string folder)
     {
-        if (!SaveFolders.IsOwnFolder(folder))
+        var real = SaveFolders.ResolveOwnFolder(folder);
+        if (real == null)
         {
             Log.Warning("Not deleting files of a folder the game does not own: " + folder);
             return;
         }
-        if (!Directory.Exists(folder)) return;
-        foreach (var f in Directory.GetFiles(folder)) File.Delete(f);
+        if (!Directory.Exists(real)) return;
+        foreach (var f in Directory.GetFiles(real))
+            if (SaveFolders.IsGameFile(Path.GetFileName(f))) File.Delete(f);
     }
 
     // --- store events ------------------------------------------------------------------------

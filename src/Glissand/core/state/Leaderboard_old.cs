@@ -20,6 +20,13 @@ public sealed class Leaderboard_old
         public int CompareTo(object? obj) => obj is Entry other ? other.score.CompareTo(score) : 1;
     }
 
+    /// <summary>A board file larger than this is not read (real ones hold a few short rows).</summary>
+    public const long MaxFileBytes = 64 * 1024;
+    /// <summary>Names are cut to what the name entry lets a player type.</summary>
+    public const int MaxNameLength = 6;
+    /// <summary>Appended to a board file kept aside for being too large.</summary>
+    public const string TooLargeSuffix = ".toolarge";
+
     public int maxEntries = 5;
     string m_id = "";
     string m_filename = "";
@@ -41,16 +48,42 @@ public sealed class Leaderboard_old
             return;
         }
         m_filename = PathFor(id);
+        if (KeptAsideForSize(m_filename)) return;
         using (var reader = new CSVReader(m_filename, true))
         {
             while (reader.NextRow())
             {
-                var e = new Entry { name = reader.ReadString(), score = reader.ReadFloat(), rank = reader.ReadInt() };
+                var e = new Entry { name = CutName(reader.ReadString()), score = reader.ReadFloat(), rank = reader.ReadInt() };
                 e.isSubmitted = reader.ReadInt() != 0;
                 m_entries.Add(e);
             }
         }
         Sort();
+    }
+
+    /// <summary>A file over the size limit is moved aside unread (logged once, as it is then gone).</summary>
+    static bool KeptAsideForSize(string path)
+    {
+        try
+        {
+            var length = new FileInfo(path).Length;
+            if (length <= MaxFileBytes) return false;
+            var aside = CloudFileManager.FreeName(path + TooLargeSuffix);
+            File.Move(path, aside);
+            Log.Warning(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"Legacy board file too large to read ({length} bytes), kept as {aside}"));
+        }
+        catch (FileNotFoundException) { return false; }
+        catch (Exception e) { Log.Error("Could not keep an oversized board file aside: " + path + ", " + e.Message); }
+        return true;
+    }
+
+    /// <summary>The name cut to the name entry's length, never inside a character pair.</summary>
+    internal static string CutName(string name)
+    {
+        if (name.Length <= MaxNameLength) return name;
+        int end = MaxNameLength;
+        if (char.IsHighSurrogate(name[end - 1])) end--;
+        return name[..end];
     }
 
     public void Save()

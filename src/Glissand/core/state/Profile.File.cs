@@ -158,16 +158,24 @@ public sealed partial class Profile
     // --- loading -----------------------------------------------------------------------------
 
     /// <summary>
-    /// Loads a device's record from the store. A local copy that cannot be read, or reads as
-    /// damaged or cut short, gives way to a sounder backup copy, and the bad one is moved aside.
+    /// Loads this device's record from the store: the sounder of the local and backup copies, the
+    /// newer one when both are verified. A damaged copy is moved aside, so no save writes over it.
     /// </summary>
-    public static Profile? Load(string udid, bool preferLocal)
+    public static Profile? Load(string udid, bool preferLocal) => Load(udid, preferLocal, ownDevice: true);
+
+    /// <summary>
+    /// Loads another device's record. Its files are only read: one that does not parse may still
+    /// be arriving from a sync, so it is ignored and left where it is.
+    /// </summary>
+    public static Profile? LoadOtherDevice(string udid) => Load(udid, false, ownDevice: false);
+
+    static Profile? Load(string udid, bool preferLocal, bool ownDevice)
     {
         var fileName = udid + FileExtension;
         Log.Info("Loading profile file: " + fileName + (preferLocal ? " (local first)" : ""));
         try
         {
-            return CloudFileManager.LoadProfileCopies(udid, fileName);
+            return CloudFileManager.LoadProfileCopies(udid, fileName, ownDevice);
         }
         catch (Exception e)
         {
@@ -181,7 +189,14 @@ public sealed partial class Profile
         Parse(udid, bytes, date, isLive, out _);
 
     /// <summary>As <see cref="Load(string, byte[], DateTime, bool)"/>, also telling how sound the file was. Never throws.</summary>
-    public static Profile? Parse(string udid, byte[] bytes, DateTime date, bool isLive, out ProfileIntegrity integrity)
+    public static Profile? Parse(string udid, byte[] bytes, DateTime date, bool isLive, out ProfileIntegrity integrity) =>
+        Parse(udid, bytes, date, isLive, out integrity, ProfileIntegrity.Partial);
+
+    /// <summary>
+    /// As above; the publisher's coin display follows the record only when it is at least as sound
+    /// as <paramref name="publishFrom"/> (a gift must be verified before it counts).
+    /// </summary>
+    internal static Profile? Parse(string udid, byte[] bytes, DateTime date, bool isLive, out ProfileIntegrity integrity, ProfileIntegrity publishFrom)
     {
         integrity = ProfileIntegrity.Failed;
         try
@@ -201,7 +216,7 @@ public sealed partial class Profile
             profile.m_isLive = isLive;
             profile.m_cloudDate = date;
             // The publisher's coin display follows every record read, but never a damaged one.
-            if (integrity != ProfileIntegrity.Damaged && profile.m_coins >= 0) StoredSettings.SetInt("orkyn_coin", profile.m_coins);
+            if (integrity != ProfileIntegrity.Damaged && integrity >= publishFrom && profile.m_coins >= 0) StoredSettings.SetInt("orkyn_coin", profile.m_coins);
             return profile;
         }
         catch (Exception e)

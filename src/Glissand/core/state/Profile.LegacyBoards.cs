@@ -21,6 +21,7 @@ public sealed partial class Profile
             if (!File.Exists(txt)) return;
             var old = new Leaderboard_old();
             old.Load(oldId);
+            if (!File.Exists(txt)) return; // kept aside unread
             if (!m_leaderboards.TryGetValue(newId, out var board)) m_leaderboards[newId] = board = new Leaderboard();
             foreach (var e in old.Entries) board.entries.Add(new LeaderboardEntry(e.name, e.score, e.rank, true));
             board.SortAndTrim();

@@ -10,17 +10,34 @@ public static class UUIDUtils
 {
     public const string SettingKey = "udid";
 
+    public const int Length = 40;
+
+    /// <summary>
+    /// The stored id, else a new one. The id names the profile file, so a stored value in any
+    /// other form than the id's own (a path, a NUL, a long text) is replaced, never used.
+    /// </summary>
     public static string GetUniqueDeviceId()
     {
         if (StoredSettings.HasKey(SettingKey))
         {
             var stored = StoredSettings.GetString(SettingKey);
-            if (stored.Length > 0) return stored;
+            if (IsDeviceId(stored)) return stored;
+            Log.Warning(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                $"The stored device id ({stored.Length} characters) is not a device id; a new id replaces it"));
         }
         var id = GenerateUUID();
         StoredSettings.SetString(SettingKey, id);
         StoredSettings.Save();
         return id;
+    }
+
+    /// <summary>True for exactly 40 upper-case hexadecimal digits, the form <see cref="GenerateUUID"/> makes.</summary>
+    public static bool IsDeviceId(string? id)
+    {
+        if (id == null || id.Length != Length) return false;
+        foreach (var c in id)
+            if (c is not (>= '0' and <= '9' or >= 'A' and <= 'F')) return false;
+        return true;
     }
 
     /// <summary>

@@ -26,6 +26,7 @@ public static class ArtLibrary
         list.AddRange(ParticleArt.All());
         list.AddRange(GuiArt.All());
         list.AddRange(ItemIconArt.All());
+        list.AddRange(SnowmobileArt.All());
         list.AddRange(FontArt.All());
         list.AddRange(CharacterArt.All());
         var dup = list.GroupBy(d => d.Name).FirstOrDefault(g => g.Count() > 1);

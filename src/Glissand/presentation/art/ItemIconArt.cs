@@ -4,10 +4,12 @@ using static Glissand.Presentation.Art.Ink;
 namespace Glissand.Presentation.Art;
 
 /// <summary>
-/// Icons of the run boosters shown by the buff offer and the shop (one texture each, 128 x 128):
-/// a round badge with the booster's picture.
+/// The shop icon of every item (128 x 128, "gui_item_" + the item name in lower case, plus the
+/// named booster badges): a round badge with a gold ring around a shaded plate and the item's
+/// picture. Looks are drawn in their own colours (costume busts, scarves, snowmobiles), slopes as
+/// small landscapes in their theme, everything else as a picture of what it does.
 /// </summary>
-public static class ItemIconArt
+public static partial class ItemIconArt
 {
     public const string CabinShield = "gui_item_powerup_cabin_dun";
     public const string CoinDoubler = "gui_coin_doubler";
@@ -15,25 +17,46 @@ public static class ItemIconArt
     public const string Backflippers = "gui_item_upgrade_backflippers";
     public const string SuperEagle = "gui_item_upgrade_supereagle";
     public const string CoinMagnet = "gui_item_gizmo_coin_magnet";
+    public const string SecondChance = "gui_item_gizmo_second_chance";
+    public const string BlueBoost = "gui_item_booster_blue", BlueBoostPack = "gui_item_booster_blue_pack";
+    public const string Rocket = "gui_item_booster_rocket", RocketPack = "gui_item_booster_rocket_pack";
     public const int Size = 128;
+    public const string Group = "items";
 
-    public static readonly IReadOnlyList<string> Names = [CabinShield, CoinDoubler, CabinBoosts, Backflippers, SuperEagle, CoinMagnet];
+    /// <summary>The icon texture of an item: "Costume_Yeti" gives "gui_item_costume_yeti".</summary>
+    public static string IconName(string itemName) => "gui_item_" + itemName.ToLowerInvariant();
 
     static SKColor O => GuiArt.GuiOutline;
     static ArtPalette K => ArtPalette.Kit;
 
-    public static IEnumerable<ArtTextureDef> All()
+    static readonly Lazy<IReadOnlyList<ArtTextureDef>> Defs = new(() => Catalogue().ToList());
+
+    /// <summary>Every item icon's texture name.</summary>
+    public static IReadOnlyList<string> Names => Defs.Value.Select(d => d.Name).ToList();
+
+    public static IEnumerable<ArtTextureDef> All() => Defs.Value;
+
+    static IEnumerable<ArtTextureDef> Catalogue()
     {
-        yield return Icon(CabinShield, Hex(0x3C8CE0), CabinShieldPicture);
-        yield return Icon(CoinDoubler, Hex(0x49C04A), CoinDoublerPicture);
-        yield return Icon(CabinBoosts, Hex(0xFF9F1C), CabinBoostsPicture);
-        yield return Icon(Backflippers, Hex(0x8A5CE0), BackflipPicture);
-        yield return Icon(SuperEagle, Hex(0x36B0E0), EaglePicture);
-        yield return Icon(CoinMagnet, Hex(0xE84A4A), MagnetPicture);
+        foreach (var o in SkierOutfits.Costumes) yield return Icon(IconName(o.Name), PlateFor(o.Jacket), c => Bust(c, o, null, 64, 72, 0.95f), clip: true);
+        foreach (var s in SkierOutfits.Scarves) yield return Icon(IconName(s.Name), PlateFor(s.Main), c => ScarfPicture(c, s));
+        foreach (var m in SnowmobileArt.Looks) yield return Icon(IconName(m.Name), PlateFor(m.Body), c => SnowmobilePicture(c, m, 64, 70, 0.44f));
+        foreach (var o in Items.ItemCatalogue.Outfits) yield return Icon(IconName(o.combination), PickupArt.GoldLight, c => OutfitPicture(c, o.costume, o.scarf, o.snowmobile), clip: true);
+        foreach (var d in SlopeIcons()) yield return d;
+        foreach (var d in RunIcons()) yield return d;
     }
 
-    static ArtTextureDef Icon(string name, SKColor plate, Action<SKCanvas> picture) =>
-        ArtTextureDef.Picture(name, "gui", Size, Size, c =>
+    /// <summary>Sky blue behind warm looks, warm orange behind blue ones, so the look always stands out.</summary>
+    static SKColor PlateFor(uint colour)
+    {
+        var c = Hex(colour);
+        bool bluish = c.Blue > c.Red + 30 && c.Blue > c.Green;
+        return bluish ? Hex(0xFF9F1C) : Hex(0x5FA8E8);
+    }
+
+    /// <summary>A badge; <paramref name="clip"/> keeps the picture inside the plate (portraits, landscapes).</summary>
+    static ArtTextureDef Icon(string name, SKColor plate, Action<SKCanvas> picture, bool clip = false) =>
+        ArtTextureDef.Picture(name, Group, Size, Size, c =>
         {
             using var rim = Circle(64, 64, 60);
             using (var f = Fill(O)) c.DrawPath(rim, f);
@@ -41,7 +64,10 @@ public static class ItemIconArt
             using (var f = Fill(PickupArt.Gold)) c.DrawPath(gold, f);
             using var face = Circle(64, 64, 49);
             Shaded(c, face, plate, Darker(plate, 0.25f), O, 3, new SKPoint(-8, -8), Lighter(plate, 0.3f), new SKPoint(4, 4));
+            c.Save();
+            if (clip) c.ClipPath(face, SKClipOperation.Intersect, true);
             picture(c);
+            c.Restore();
         });
 
     static void Cabin(SKCanvas c, float x, float y, float s)

@@ -12,7 +12,6 @@ public static class PresentationContent
 
     public static void Register()
     {
-        PresentationServices.Wire();
         LocaleTables.Register();
         UiTemplates.Register();
         DevTools.UiShowcase.Register();

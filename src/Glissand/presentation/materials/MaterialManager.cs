@@ -58,6 +58,9 @@ public sealed class MaterialManager : Component
     public List<TextureConfig> textureConfigs = new();
     public List<ColourConfig> colourConfigs = new();
     public List<SkinMaterial> skinMaterials = new();
+
+    /// <summary>The shared skin materials the looks paint: the skier's costume, the scarf over it, the snowmobile.</summary>
+    public static readonly string[] SkinMaterialNames = ["Skier", "SkierScarf", "Snowmobile"];
     readonly Dictionary<string, ReferencedTexture> m_referencedTextures = new(StringComparer.Ordinal);
 
     public IReadOnlyDictionary<string, ReferencedTexture> ReferencedTextures => m_referencedTextures;
@@ -79,6 +82,8 @@ public sealed class MaterialManager : Component
     protected override void Awake()
     {
         Instance = this;
+        foreach (var name in SkinMaterialNames)
+            if (GetSkinMaterial(name) == null) skinMaterials.Add(new SkinMaterial { name = name, material = new Material(name) });
         if (StoredSettings.HasKey(HDKey))
         {
             // A stored choice survives only on large screens.
@@ -189,6 +194,9 @@ public sealed class MaterialManager : Component
         UpdateTexture(m, textureName);
         renderer.Material = m;
     }
+
+    /// <summary>The shared skin material of that name; none when there is none.</summary>
+    public Material? GetSkinMaterial(string materialName) => skinMaterials.Find(s => s.name == materialName)?.material;
 
     public void SetSkinTexture(string materialName, string textureName)
     {
