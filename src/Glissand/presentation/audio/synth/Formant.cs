@@ -23,7 +23,7 @@ public static class Formant
     /// growl, a robotic edge, a tremble, how far its pitch moves inside a syllable
     /// (<paramref name="Lilt"/>) and its loudness in LUFS.
     /// </summary>
-    public sealed record Character(string Name, float Pitch, float FormantScale, float Breath, float Growl, bool Robot, float Wobble, float Lilt, float Lufs);
+    public sealed record Character(string Name, float Pitch, float FormantScale, float Breath, float Growl, bool Robot, float Wobble, float Lilt = 1f, float Lufs = -17f);
 
     public static readonly Character[] Characters =
     {
