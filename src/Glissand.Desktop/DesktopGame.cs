@@ -40,6 +40,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     readonly string _language;
     DesktopPlatform? _platform;
     GlRenderer? _renderer;
+    IDisposable? _inputEvents;
     bool _focused = true, _focusLost, _resizing, _quitDone;
     volatile bool _closeRequested;
 
@@ -88,6 +89,8 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
 
         Window.ClientSizeChanged += (_, _) => OnResize();
         Window.TextInput += (_, e) => Input.OnTextInput(e.Character);
+        _inputEvents = SdlEvents.Watch(Input);
+        Input.EventsConnected = _inputEvents != null;
         Activated += (_, _) => SetFocus(true);
         Deactivated += (_, _) => SetFocus(false);
         Exiting += (_, _) => QuitRuntime();
@@ -192,6 +195,8 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     protected override void Dispose(bool disposing)
     {
         QuitRuntime();
+        _inputEvents?.Dispose();
+        _inputEvents = null;
         Screenshot.BackendAvailable = false;
         if (disposing) _renderer?.Dispose();
         base.Dispose(disposing);

@@ -14,9 +14,14 @@ public static class Program
                 "or use tools/Glissand.Headless to run the game without a window.");
             return 1;
         }
+        if (DisplayCheck.Problem(Environment.GetEnvironmentVariable) is { } unreachable)
+        {
+            Console.Error.WriteLine(unreachable);
+            return 1;
+        }
         if (!TryParse(args, out var bad))
         {
-            Console.Error.WriteLine($"Glissand: unknown option '{bad}' (options: --stress, --scene window-check|ui-showcase|art-preview, --frames N)");
+            Console.Error.WriteLine($"Glissand: unknown option '{bad}' ({Usage()})");
             return 2;
         }
         DesktopGame game;
@@ -26,7 +31,7 @@ public static class Program
         }
         catch (Exception e)
         {
-            Console.Error.WriteLine($"Glissand: could not open a window: {e.Message}");
+            Console.Error.WriteLine($"Glissand: could not open a window: {e.Message}; {DisplayCheck.HeadlessHint}");
             return 1;
         }
         using (game)
@@ -41,7 +46,7 @@ public static class Program
             catch (Exception e) when (game.Runtime == null)
             {
                 // Failing before the first frame is a missing display or GL driver, not a game fault.
-                Console.Error.WriteLine($"Glissand: could not start the graphics device: {e.Message}");
+                Console.Error.WriteLine(DisplayCheck.StartFailure(e.Message, Environment.GetEnvironmentVariable));
                 return 1;
             }
         }
@@ -56,9 +61,7 @@ public static class Program
             switch (args[i])
             {
                 case "--stress": break;
-                case "--scene" when i + 1 < args.Length && args[i + 1] == DevScenes.WindowCheckScene.Name: i++; break;
-                case "--scene" when i + 1 < args.Length && args[i + 1] == Glissand.DevTools.UiShowcase.SceneName: i++; break;
-                case "--scene" when i + 1 < args.Length && args[i + 1] == Glissand.DevTools.ArtPreviewScene.SceneName: i++; break;
+                case "--scene" when i + 1 < args.Length && DevTools.DevScenes.Find(args[i + 1]) != null: i++; break;
                 case "--frames" when i + 1 < args.Length && int.TryParse(args[i + 1], System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out _): i++; break;
                 default: bad = args[i]; return false;
             }
@@ -66,42 +69,28 @@ public static class Program
         return true;
     }
 
-    /// <summary>Developer runs: the measured stress frame, the window check scene, or a run that ends after a number of frames.</summary>
+    static string Usage() =>
+        "options: --stress, --frames N, --scene " + string.Join("|", DevTools.DevScenes.All.Select(e => e.Name));
+
+    /// <summary>Developer runs: the measured stress frame, a developer scene, or a run that ends after a number of frames.</summary>
     static DesktopOptions OptionsFrom(string[] args)
     {
         int frames = 0;
         int fi = Array.IndexOf(args, "--frames");
         if (fi >= 0) frames = int.Parse(args[fi + 1], System.Globalization.CultureInfo.InvariantCulture);
-        if (args.Contains("--stress")) return DevScenes.StressRun.Options(frames);
-        if (args.Contains(Glissand.DevTools.UiShowcase.SceneName))
+        if (args.Contains("--stress")) return StressRun.Options(frames);
+        var stop = frames > 0 ? StopAfter(frames) : null;
+        int si = Array.IndexOf(args, "--scene");
+        if (si >= 0 && DevTools.DevScenes.Find(args[si + 1]) is { } scene)
         {
             return new DesktopOptions
             {
-                FirstScene = Glissand.DevTools.UiShowcase.SceneName,
-                AfterFrame = frames > 0 ? StopAfter(frames) : null,
+                FirstScene = scene.Name,
+                Register = scene.OwnRegistration ?? GameBoot.Register,
+                AfterFrame = stop,
             };
         }
-        if (args.Contains(Glissand.DevTools.ArtPreviewScene.SceneName))
-        {
-            return new DesktopOptions
-            {
-                FirstScene = Glissand.DevTools.ArtPreviewScene.SceneName,
-                AfterFrame = frames > 0 ? StopAfter(frames) : null,
-            };
-        }
-        if (args.Contains("--scene"))
-        {
-            return new DesktopOptions
-            {
-                FirstScene = DevScenes.WindowCheckScene.Name,
-                Register = DevScenes.WindowCheckScene.Register,
-                AfterFrame = frames > 0 ? StopAfter(frames) : null,
-            };
-        }
-        return new DesktopOptions
-        {
-            AfterFrame = frames > 0 ? StopAfter(frames) : null,
-        };
+        return new DesktopOptions { AfterFrame = stop };
     }
 
     /// <summary>Ends the run after a number of frames and reports the frame rate of the last second.</summary>

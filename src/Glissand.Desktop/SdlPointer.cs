@@ -41,6 +41,17 @@ static class SdlPointer
         NativeLibrary.SetDllImportResolver(typeof(SdlPointer).Assembly, Resolve);
     }
 
+    /// <summary>Points this assembly's SDL imports at the instance MonoGame loaded; false when there is none.</summary>
+    public static bool EnsureLoaded()
+    {
+        if (_broken) return false;
+        EnsureResolver();
+        foreach (var candidate in Candidates())
+            if (NativeLibrary.TryLoad(candidate, out _)) return true;
+        _broken = true;
+        return false;
+    }
+
     static IntPtr Resolve(string name, Assembly assembly, DllImportSearchPath? path)
     {
         if (name != Library) return IntPtr.Zero;

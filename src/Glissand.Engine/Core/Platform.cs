@@ -54,8 +54,16 @@ public static class Platform
             return c.Contains("tw") || c.Contains("hk") || c.Contains("mo") || c.Contains("hant") ? "ChineseTraditional" : "ChineseSimplified";
         return c.Split('-', '_')[0] switch
         {
-            "en" => "English", "fr" => "French", "de" => "German", "es" => "Spanish", "it" => "Italian",
-            "ja" => "Japanese", "ko" => "Korean", "ru" => "Russian", "pt" => "Portuguese", "" => "Unknown",
+            "en" => "English",
+            "fr" => "French",
+            "de" => "German",
+            "es" => "Spanish",
+            "it" => "Italian",
+            "ja" => "Japanese",
+            "ko" => "Korean",
+            "ru" => "Russian",
+            "pt" => "Portuguese",
+            "" => "Unknown",
             _ => "Unknown",
         };
     }

@@ -46,7 +46,8 @@ public static class UiShowcase
         protected override void Start()
         {
             var root = GameObject;
-            UiKit.Quad(root, "Sky", "sky_day", new Vector2(27, 15), new Vector3(0, 0, 8));
+            var sky = UiKit.Quad(root, "Sky", "sky_day", new Vector2(27, 15), new Vector3(0, 0, 8));
+            sky.GameObject.AddComponent<GUIViewFill>(f => f.view = SkiGameManager.Instance?.guiCamera);
             // The test panel, slid in by its animator.
             var panel = UiKit.Child(root, "TestPanel", Vector3.Zero);
             panel.AddComponent<GUITransitionAnimator>(a =>

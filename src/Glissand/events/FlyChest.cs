@@ -2,7 +2,7 @@ using Glissand.Engine;
 
 namespace Glissand.Events;
 
-/// <summary>The in-run chest offer of the HUD; it never shows until the events are built.</summary>
+/// <summary>The in-run chest offer of the HUD; without a chest to offer it never shows.</summary>
 public class FlyChest : Component
 {
     /// <summary>Forced off.</summary>

@@ -2,7 +2,7 @@ using Glissand.Engine;
 
 namespace Glissand.Events;
 
-/// <summary>The free trial-slope offer; it has no trial slopes until the events are built.</summary>
+/// <summary>The free trial-slope offer; with no trial slopes configured it offers none.</summary>
 public class GUIFreeMap : Component
 {
     public bool HaveFreeMap => false;

@@ -23,6 +23,7 @@ public static class Scenes
         new GameObject("OrkynSDKManager").AddComponent<Glissand.Publisher.OrkynSDKManager>();
         Presentation.PresentationContent.BuildLauncher();
         Core.GameState.EnsureInstance();
+        Presentation.LauncherScreen.Build();
         var root = new GameObject("Launcher");
         root.AddComponent<LauncherStub>();
     }

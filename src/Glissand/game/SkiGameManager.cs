@@ -62,7 +62,7 @@ public sealed partial class SkiGameManager : Component
     /// <summary>Start, locked, frenzy-start and free-map buttons switched by <see cref="SetStartButtonState"/>.</summary>
     public GameObject? startButtonObj, startLockObj, startFrenzyObj, freeMapObj;
 
-    /// <summary>Animators of the three sequel-promotion panels (none until those panels exist).</summary>
+    /// <summary>Animators of the three sequel-promotion panels (none in a scene without them).</summary>
     public GUITransitionAnimator? m_glissand2push1, m_glissand2push2, m_glissand2push3;
 
     /// <summary>The device model names a tablet (lower-cased and trimmed, it begins with "ipa").</summary>
@@ -295,8 +295,10 @@ public sealed partial class SkiGameManager : Component
             best.buttonInSpecialUI != GUIButton.ButtonInSpecialUI.GUIPopupBuyCoin)
             return false;
         HandleRelease(fingerId);
-        m_fingers[fingerId].Press(best, screenPos, camera);
+        // Out of the registry before the click: a click that switches its own button off and on
+        // again registers it anew, and that registration must survive the press.
         m_activeButtons.Remove(best);
+        m_fingers[fingerId].Press(best, screenPos, camera);
         return true;
     }
 

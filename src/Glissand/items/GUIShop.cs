@@ -3,7 +3,7 @@ using Glissand.Game;
 
 namespace Glissand.Items;
 
-/// <summary>The shop screen. Until it is built it never opens; hiding is always safe.</summary>
+/// <summary>The shop screen. Without its panel it never opens; hiding is always safe.</summary>
 public class GUIShop : Component
 {
     public static GUIShop? Instance { get; private set; }

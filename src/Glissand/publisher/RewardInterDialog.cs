@@ -19,7 +19,7 @@ public sealed class RewardInterDialog : Component
         if (!Resources.Exists(TemplatePath)) return;
         var template = Resources.Load<Template>(TemplatePath);
         if (template == null) return;
-        // The dialog's screen arrives with the publisher screens; until then the offer is skipped.
+        // With no dialog screen among the templates the offer is skipped.
         Resources.Release(TemplatePath);
         _ = callback; _ = clickCallback; _ = closeCallback;
     }

@@ -4,8 +4,8 @@ using Glissand.Items;
 
 namespace Glissand.World;
 
-// The world as the shop, screens, events and publisher code see it. The avatars, the avalanche,
-// the slope items and the spawners are built later; until then these answer "none" and defaults.
+// The world as the shop, screens, events and publisher code see it: with no run under way these
+// answer "none" and defaults.
 
 /// <summary>The chasing wall of the game layer; none between runs.</summary>
 public class Avalanche : Component

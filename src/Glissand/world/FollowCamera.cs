@@ -4,8 +4,8 @@ using Glissand.Engine;
 namespace Glissand.World;
 
 /// <summary>
-/// The main camera rig, reduced to what the world needs until the full follow camera exists: it
-/// keeps a target in view from a fixed offset, easing toward it, and is what the sky reads.
+/// The main camera rig: it keeps a target in view from a fixed offset, easing toward it, and is
+/// what the sky reads.
 /// </summary>
 [ExecutionOrder(100)]
 public sealed class FollowCamera : Component

@@ -71,17 +71,31 @@ public sealed class SkyPlane : Component
 
     public float VerticalRange => m_verticalRange;
 
-    protected override void Awake() => Instance = this;
+    protected override void Awake()
+    {
+        Instance = this;
+        Screen.Resized += OnScreenResized;
+    }
 
     protected override void OnDestroy()
     {
+        Screen.Resized -= OnScreenResized;
         if (Instance == this) Instance = null;
+    }
+
+    bool _started;
+
+    /// <summary>A new window shape needs a plane of the new view's width (clouds keep their places on it).</summary>
+    void OnScreenResized(int width, int height)
+    {
+        if (_started) SnapToCamera();
     }
 
     protected override void Start()
     {
         SnapToCamera();
         GenerateClouds();
+        _started = true;
     }
 
     public void GenerateClouds()

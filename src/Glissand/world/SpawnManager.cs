@@ -5,7 +5,7 @@ namespace Glissand.World;
 
 /// <summary>
 /// The per-layer spawner, as far as the terrain and caves talk to it: manual placements and
-/// spawn avoidances. Placement answers none until the spawn rules run; avoidances are kept.
+/// spawn avoidances. This base places nothing (it answers none) and keeps the avoidances.
 /// </summary>
 public class SpawnManager : Component
 {
@@ -55,7 +55,7 @@ public class SpawnManager : Component
         if (ForegroundInstance == this) ForegroundInstance = null;
     }
 
-    /// <summary>Places one object now if the spawn tests allow; none until the rules exist.</summary>
+    /// <summary>Places one object now if the spawn tests allow; this base places none.</summary>
     public virtual GameObject? ManualSpawn(SpawnParams spawnParams, Vector3 position, Quaternion rotation, SpawnFlags spawnFlags) => null;
 
     public void AddSpawnAvoidance(Vector3 startPos, Vector3 endPos) =>

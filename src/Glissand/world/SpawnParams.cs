@@ -4,8 +4,7 @@ using Glissand.Engine;
 namespace Glissand.World;
 
 /// <summary>
-/// One spawn rule. The spawn manager that walks the slope and applies these rules is a later
-/// piece; until then only the fields caves and curves read are here.
+/// One spawn rule: the fields the caves and the terrain curves read.
 /// </summary>
 public sealed class SpawnParams
 {

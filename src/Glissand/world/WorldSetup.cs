@@ -5,8 +5,8 @@ namespace Glissand.World;
 
 /// <summary>
 /// Puts the world into the current scene: the main camera with its follow rig, the four terrain
-/// layers, the primary spawn manager, the sky and (until the spawners exist) a stand-in that
-/// opens caves ahead on the game layer.
+/// layers, the primary spawn manager, the sky and <see cref="WorldStandIn"/>, which opens caves
+/// ahead on the game layer.
 /// </summary>
 public static class WorldSetup
 {
@@ -26,7 +26,7 @@ public static class WorldSetup
 
     /// <summary>
     /// Builds the world; with <paramref name="rider"/> a plain body rides the slope and the camera
-    /// follows it (the stand-in for the player until the avatars exist).
+    /// follows it (a world check without the player's avatar).
     /// </summary>
     public static World Build(string theme = "day", bool sky = true, bool caves = true, bool rider = false, float riderRadius = 1f)
     {
@@ -171,9 +171,8 @@ public static class WorldSetup
 }
 
 /// <summary>
-/// Switches the world on once the scene has started (the run loop takes this over later): the
-/// camera moves to its target, every layer lays its terrain, and caves open ahead on the game
-/// layer at a steady spacing until the spawn rules place them.
+/// Switches the world on once the scene has started: the camera moves to its target, every
+/// layer lays its terrain, and caves open ahead on the game layer at a steady spacing.
 /// </summary>
 public sealed class WorldStandIn : Component
 {

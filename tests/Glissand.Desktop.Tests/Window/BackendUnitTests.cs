@@ -220,3 +220,131 @@ public sealed class SystemFontProviderTests : IDisposable
         Assert.False(p.HasGlyph("FZKATJW_", 127));
     }
 }
+
+public class WindowEventReplayTests
+{
+    /// <summary>One frame as the window runs it: the queued events of the frame, then the touch list.</summary>
+    static List<Touch> Frame(DesktopInput input, params WindowInputEvent[] arrived)
+    {
+        foreach (var e in arrived) input.Enqueue(e);
+        var s = input.State;
+        s.BeginFrame();
+        input.ApplyEvents(s, 720, focused: true);
+        s.EndFrame();
+        return s.Touches.ToList();
+    }
+
+    static string Phases(List<Touch> touches) => string.Join(",", touches.Select(t => $"{t.Phase}@{t.Position.X}"));
+
+    [Fact]
+    public void Pointer_events_of_one_frame_replay_in_order_one_button_change_a_frame()
+    {
+        var input = new DesktopInput();
+        var frames = new List<string>
+        {
+            // Moved to 100, pressed, dragged to 140 and released, all between two frames.
+            Phases(Frame(input, WindowInputEvent.Move(100, 10), WindowInputEvent.Button(0, true, 100, 10),
+                WindowInputEvent.Move(140, 10), WindowInputEvent.Button(0, false, 140, 10))),
+            Phases(Frame(input)),
+            Phases(Frame(input)),
+        };
+        Assert.Equal(new[] { "Began@100", "Ended@140", "" }, frames);
+        Assert.Equal(0, input.PendingEvents);
+    }
+
+    [Fact]
+    public void A_key_pressed_and_released_between_frames_is_down_for_one_frame()
+    {
+        var input = new DesktopInput();
+        var downs = new List<bool>();
+        Frame(input, WindowInputEvent.Key(KeyCode.Space, true), WindowInputEvent.Key(KeyCode.Space, false),
+            WindowInputEvent.Key(KeyCode.Return, true));
+        downs.Add(input.State.IsKeyDown(KeyCode.Space));
+        Frame(input);
+        downs.Add(input.State.IsKeyDown(KeyCode.Space));
+        // Return waited behind Space's release, keeping the order the keys were struck in.
+        Assert.Equal(new[] { true, false }, downs);
+        Assert.True(input.State.IsKeyDown(KeyCode.Return));
+    }
+
+    [Theory]
+    [InlineData('a', KeyCode.A)]
+    [InlineData('7', KeyCode.Alpha7)]
+    [InlineData(27, KeyCode.Escape)]
+    [InlineData(13, KeyCode.Return)]
+    [InlineData((1 << 30) | 88, KeyCode.Return)]   // keypad enter
+    [InlineData((1 << 30) | 72, KeyCode.Pause)]
+    [InlineData((1 << 30) | 82, KeyCode.UpArrow)]
+    [InlineData((1 << 30) | 69, KeyCode.F12)]
+    [InlineData((1 << 30) | 70, KeyCode.None)]     // print screen: not a game key
+    public void Window_key_codes_map_to_the_game_keys(int sym, KeyCode expected) => Assert.Equal(expected, SdlEvents.KeyOf(sym));
+}
+
+public class DisplayCheckTests
+{
+    static Func<string, string?> Env(params (string name, string value)[] vars)
+    {
+        var d = vars.ToDictionary(v => v.name, v => (string?)v.value);
+        return k => d.GetValueOrDefault(k);
+    }
+
+    [Fact]
+    public void An_unreachable_X_display_is_named_with_the_way_to_run_headless()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        // No X server listens on display 77 on this machine (nothing may start one there).
+        var message = DisplayCheck.Problem(Env(("DISPLAY", ":77")), _ => false);
+        Assert.NotNull(message);
+        Assert.Contains("':77'", message);
+        Assert.Contains("Glissand.Headless", message);
+        Assert.Null(DisplayCheck.Problem(Env(("DISPLAY", ":0")), _ => true));
+        Assert.Null(DisplayCheck.Problem(Env(("DISPLAY", ":0")), _ => null)); // no X library to ask: SDL decides
+    }
+
+    [Fact]
+    public void A_real_probe_refuses_a_display_with_no_server()
+    {
+        if (!OperatingSystem.IsLinux() || !System.Runtime.InteropServices.NativeLibrary.TryLoad("libX11.so.6", out _)) return;
+        var message = DisplayCheck.Problem(Env(("DISPLAY", "unix:7777")));
+        Assert.Contains("'unix:7777'", message);
+    }
+
+    [Fact]
+    public void A_Wayland_display_without_its_socket_is_named()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var runtime = Path.Combine(Path.GetTempPath(), "glissand-wl-" + Guid.NewGuid().ToString("N"));
+        var message = DisplayCheck.Problem(Env(("WAYLAND_DISPLAY", "wayland-5"), ("XDG_RUNTIME_DIR", runtime)));
+        Assert.Contains("'wayland-5'", message);
+        Assert.Contains("Glissand.Headless", message);
+    }
+
+    [Fact]
+    public async Task The_program_started_on_an_unreachable_display_says_which_and_exits()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var program = Path.Combine(AppContext.BaseDirectory, "Glissand.Desktop.dll");
+        var psi = new System.Diagnostics.ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
+        psi.ArgumentList.Add(program);
+        psi.Environment["DISPLAY"] = "unix:7777";
+        psi.Environment.Remove("WAYLAND_DISPLAY");
+        psi.Environment.Remove("SDL_VIDEODRIVER");
+        using var p = System.Diagnostics.Process.Start(psi)!;
+        var err = p.StandardError.ReadToEndAsync();
+        await p.StandardOutput.ReadToEndAsync();
+        using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(60));
+        await p.WaitForExitAsync(timeout.Token);
+        Assert.Equal(1, p.ExitCode);
+        string message = await err;
+        Assert.Contains("'unix:7777'", message);
+        Assert.Contains("Glissand.Headless", message);
+    }
+
+    [Fact]
+    public void A_failed_start_names_the_display_it_tried()
+    {
+        var message = DisplayCheck.StartFailure("Failed to create graphics device!", Env(("DISPLAY", ":5")));
+        Assert.Contains("':5'", message);
+        Assert.Contains("Glissand.Headless", message);
+    }
+}

@@ -1,7 +1,8 @@
 using System.Diagnostics;
 using System.Numerics;
-using Glissand.Desktop.DevScenes;
+using Glissand.DevTools;
 using Glissand.Engine;
+using Glissand.TestSupport;
 
 namespace Glissand.Desktop.Tests.Window;
 
@@ -19,11 +20,10 @@ public sealed class DisplayFactAttribute : FactAttribute
 /// has settled, asks the engine for a screenshot file, then presses, drags and releases the mouse
 /// (through the X server when xdotool is there, else through the backend's synthetic pointer).
 /// </summary>
-public sealed class WindowRun : IDisposable
+public sealed class WindowRun : TestSandbox
 {
-    const int CaptureFrame = 120, PressFrame = 130, MoveFrame = 140, ReleaseFrame = 150, TypeFrame = 155, LastFrame = 175;
+    const int CaptureFrame = 120, PressFrame = 130, MoveFrame = 140, ReleaseFrame = 150, TypeFrame = 155, TapFrame = 165, KeyTapFrame = 170, LastFrame = 185;
 
-    public readonly string Root = Path.Combine(Path.GetTempPath(), "glissand-window-" + Guid.NewGuid().ToString("N"));
     public byte[] Pixels = Array.Empty<byte>();
     public int Width, Height;
     public string? ScreenshotPath;
@@ -35,12 +35,15 @@ public sealed class WindowRun : IDisposable
     public Func<Vector3, Vector2>? MainToScreen, GuiToScreen;
     public TextKeyboard? Keyboard;
     public bool Typed;
+    public int TapFrom = -1, KeyTapFrom = -1;
+    public Vector2 TapAt;
+    public List<KeyCode> KeyPresses = new();
+    public bool EventsConnected;
+    public readonly ShowcaseClicks Showcase = new();
 
-    public WindowRun()
+    public WindowRun() : base("window")
     {
         if (!Program.HasDisplay(out _)) return;
-        AppPaths.ConfigureRoot(Root);
-        StoredSettings.Folder = Path.Combine(Root, "config");
         bool xdotool = HasTool("xdotool");
         Pointer = xdotool ? "xdotool" : "synthetic";
         try
@@ -48,17 +51,16 @@ public sealed class WindowRun : IDisposable
             using var game = new DesktopGame(new DesktopOptions
             {
                 FirstScene = WindowCheckScene.Name,
-                Register = WindowCheckScene.Register,
+                Register = () => { WindowCheckScene.Register(); GameBoot.Register(); },
                 AfterFrame = g => Step(g, xdotool),
             });
             game.Run();
         }
         catch (Exception e) { Failure = e; }
         Touches = new List<Touch>(WindowCheckScene.Touches);
-        // Leave the process as the other tests expect it.
-        Platform.Current = new HeadlessPlatform();
-        Fonts.Provider = new HeadlessFontProvider();
-        TextKeyboard.Reset();
+        KeyPresses = new List<KeyCode>(WindowCheckScene.KeyPresses);
+        // The window's platform, fonts and devices go; the folders stay for the tests to read.
+        ResetProcessState(Root);
     }
 
     void Step(DesktopGame g, bool xdotool)
@@ -92,7 +94,34 @@ public sealed class WindowRun : IDisposable
             Typed = Run("xdotool", new[] { "type", "--delay", "20", "Abc" }) == 0
                  && Run("xdotool", new[] { "key", "BackSpace", "Return" }) == 0;
         }
-        if (f >= LastFrame) g.RequestClose();
+        if (f == TapFrame)
+        {
+            // A click whose press and release both reach the window before the next frame.
+            EventsConnected = g.Input.EventsConnected;
+            var windowTap = new Vector2(600, 250);
+            TapAt = new Vector2(windowTap.X, h - 1 - windowTap.Y);
+            TapFrom = WindowCheckScene.Touches.Count;
+            g.Input.SyntheticMouse = null;
+            if (xdotool)
+                Run("xdotool", new[] { "mousemove", Num(origin.X + windowTap.X), Num(origin.Y + windowTap.Y), "click", "1" });
+            else
+            {
+                g.Input.Enqueue(WindowInputEvent.Button(0, true, (int)windowTap.X, (int)windowTap.Y));
+                g.Input.Enqueue(WindowInputEvent.Button(0, false, (int)windowTap.X, (int)windowTap.Y));
+            }
+        }
+        if (f == KeyTapFrame)
+        {
+            KeyTapFrom = WindowCheckScene.KeyPresses.Count;
+            if (xdotool) Run("xdotool", new[] { "key", "space" });
+            else
+            {
+                g.Input.Enqueue(WindowInputEvent.Key(KeyCode.Space, true));
+                g.Input.Enqueue(WindowInputEvent.Key(KeyCode.Space, false));
+            }
+        }
+        // Then the toolkit showcase in the same window, its toggle clicked through the X server.
+        if (f >= LastFrame && (!xdotool || Showcase.Step(g))) g.RequestClose();
     }
 
     static void Pointer1(DesktopGame g, bool xdotool, string move, float x, float y, string? button, Vector2 screen, bool down)
@@ -106,6 +135,8 @@ public sealed class WindowRun : IDisposable
         if (button != null) { args.Add(button); args.Add("1"); }
         Run("xdotool", args);
     }
+
+    static string Num(float v) => ((int)v).ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     static bool HasTool(string name)
     {
@@ -144,15 +175,6 @@ public sealed class WindowRun : IDisposable
 
     public static bool Near(Color a, Color b, float tolerance = 0.08f) =>
         MathF.Abs(a.R - b.R) <= tolerance && MathF.Abs(a.G - b.G) <= tolerance && MathF.Abs(a.B - b.B) <= tolerance;
-
-    public void Dispose()
-    {
-        // Background writers (caches, settings) may still hold a file for a moment; a leftover
-        // temp folder must not fail the run.
-        try { if (Directory.Exists(Root)) Directory.Delete(Root, true); }
-        catch (IOException) { }
-        catch (UnauthorizedAccessException) { }
-    }
 }
 
 public sealed class WindowTests(WindowRun run) : IClassFixture<WindowRun>
@@ -232,7 +254,7 @@ public sealed class WindowTests(WindowRun run) : IClassFixture<WindowRun>
     public void A_mouse_press_drag_and_release_arrive_as_touch_phases_of_finger_0()
     {
         RanWell();
-        var finger0 = run.Touches.Where(t => t.FingerId == 0).ToList();
+        var finger0 = run.Touches.Take(run.TapFrom).Where(t => t.FingerId == 0).ToList();
         var phases = finger0.Select(t => t.Phase).ToList();
         int began = phases.IndexOf(TouchPhase.Began);
         Assert.True(began >= 0, $"no Began ({run.Pointer}); phases: {string.Join(",", phases)}");
@@ -246,6 +268,25 @@ public sealed class WindowTests(WindowRun run) : IClassFixture<WindowRun>
     }
 
     [DisplayFact]
+    public void A_click_whose_press_and_release_land_in_one_frame_still_presses_and_releases()
+    {
+        RanWell();
+        Assert.True(run.EventsConnected, "the window's event stream is connected");
+        var tap = run.Touches.Skip(run.TapFrom).Where(t => t.FingerId == 0).ToList();
+        Assert.True(tap.Count >= 2, $"tap ({run.Pointer}): {string.Join(",", tap.Select(t => $"{t.Phase}@{t.Position}"))}");
+        Assert.Equal(new[] { TouchPhase.Began, TouchPhase.Ended }, tap.Take(2).Select(t => t.Phase));
+        Assert.Equal(run.TapAt, tap[0].Position);
+        Assert.Equal(2, tap.Count);
+    }
+
+    [DisplayFact]
+    public void A_key_tapped_between_two_frames_is_seen_going_down()
+    {
+        RanWell();
+        Assert.Equal(new[] { KeyCode.Space }, run.KeyPresses.Skip(run.KeyTapFrom));
+    }
+
+    [DisplayFact]
     public void Window_text_input_feeds_an_open_text_keyboard()
     {
         RanWell();
@@ -254,5 +295,20 @@ public sealed class WindowTests(WindowRun run) : IClassFixture<WindowRun>
         Assert.NotNull(run.Keyboard);
         Assert.Equal("xAb", run.Keyboard!.text);
         Assert.Equal(TextKeyboardStatus.Done, run.Keyboard.status);
+    }
+
+    [DisplayFact]
+    public void Every_click_on_a_toggle_in_the_window_toggles_it()
+    {
+        var clicks = run.Showcase;
+        if (run.Pointer != "xdotool") return; // clicking through the X server needs xdotool
+        Assert.Null(run.Failure);
+        Assert.True(clicks.Done, "the showcase phase finished");
+        Assert.Equal(7, clicks.States.Count);
+        for (int i = 1; i < clicks.States.Count; i++)
+            Assert.True(clicks.States[i] != clicks.States[i - 1], $"click {i} did not toggle: {string.Join(",", clicks.States)}");
+        // A double click quicker than a frame toggles twice: back where it was.
+        Assert.NotNull(clicks.AfterDouble);
+        Assert.Equal(clicks.BeforeDouble, clicks.AfterDouble);
     }
 }

@@ -1,4 +1,5 @@
 using Glissand.Engine;
+using Glissand.TestSupport;
 
 namespace Glissand.Engine.Tests.Core;
 
@@ -21,26 +22,17 @@ public class Recorder : Component
 }
 
 /// <summary>A fresh runtime with private folders per test.</summary>
-public sealed class EngineFixture : IDisposable
+public sealed class EngineFixture : TestSandbox
 {
-    public readonly string Root = Path.Combine(Path.GetTempPath(), "glissand-test-" + Guid.NewGuid().ToString("N"));
     public readonly Runtime Runtime;
 
-    public EngineFixture()
+    public EngineFixture() : base("engine")
     {
-        AppPaths.ConfigureRoot(Root);
-        StoredSettings.Folder = Path.Combine(Root, "config");
-        Tween.UseRealTimeByDefault = false;
         Runtime = new Runtime();
     }
 
     public void Frames(int n, double dt = 0.02)
     {
         for (int i = 0; i < n; i++) Runtime.Frame(dt);
-    }
-
-    public void Dispose()
-    {
-        try { Directory.Delete(Root, true); } catch { }
     }
 }

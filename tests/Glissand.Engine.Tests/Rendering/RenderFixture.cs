@@ -10,12 +10,7 @@ public sealed class RenderFixture : IDisposable
     public Runtime Runtime => _engine.Runtime;
     public readonly DrawList List = new();
 
-    public RenderFixture()
-    {
-        Platform.Current = new HeadlessPlatform();
-        Screen.NotifyResized(1280, 720);
-        Fonts.Provider = new HeadlessFontProvider();
-    }
+    public RenderFixture() => Screen.NotifyResized(1280, 720);
 
     public void Frames(int n, double dt = 0.02) => _engine.Frames(n, dt);
 

@@ -1,12 +1,10 @@
 using Glissand.Engine;
+using Glissand.TestSupport;
 
 namespace Glissand.Engine.Tests.Window;
 
-public sealed class TextKeyboardTests : IDisposable
+public sealed class TextKeyboardTests() : TestSandbox("keyboard")
 {
-    public TextKeyboardTests() => TextKeyboard.Reset();
-    public void Dispose() => TextKeyboard.Reset();
-
     [Theory]
     [InlineData("", "abc", 0, "abc")]
     [InlineData("AB", "\b", 0, "A")]
@@ -53,19 +51,8 @@ public sealed class TextKeyboardTests : IDisposable
     }
 }
 
-public sealed class ScreenshotTests : IDisposable
+public sealed class ScreenshotTests() : TestSandbox("shot")
 {
-    readonly string _root = Path.Combine(Path.GetTempPath(), "glissand-shot-" + Guid.NewGuid().ToString("N"));
-
-    public ScreenshotTests() => AppPaths.ConfigureRoot(_root);
-
-    public void Dispose()
-    {
-        Screenshot.BackendAvailable = false;
-        var drop = new List<string>();
-        Screenshot.TakePending(drop);
-        if (Directory.Exists(_root)) Directory.Delete(_root, true);
-    }
 
     [Theory]
     [InlineData("0123456789abcdef0123456789abcdef.png", true)]

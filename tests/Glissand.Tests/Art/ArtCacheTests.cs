@@ -1,22 +1,11 @@
 using Glissand.Engine;
 using Glissand.Presentation.Art;
+using Glissand.TestSupport;
 
 namespace Glissand.Tests.Art;
 
-public sealed class ArtCacheTests : IDisposable
+public sealed class ArtCacheTests() : TestSandbox("art")
 {
-    readonly string _root = Path.Combine(Path.GetTempPath(), "glissand-art-" + Guid.NewGuid().ToString("N"));
-
-    public ArtCacheTests()
-    {
-        AppPaths.ConfigureRoot(_root);
-        ArtCache.ResetForTests();
-    }
-
-    public void Dispose()
-    {
-        try { Directory.Delete(_root, true); } catch (IOException) { }
-    }
 
     static string CacheFile(string name) => Path.Combine(ArtCache.Folder, name + ".sd.rgba");
 
@@ -80,5 +69,55 @@ public sealed class ArtCacheTests : IDisposable
         TextureRegistry.Release(ArtNames.TerrainSurfaceDay, TextureQuality.HD);
         TextureRegistry.Release(ArtNames.TerrainSurfaceDay, TextureQuality.SD);
         TextureRegistry.Release(ArtNames.SkyAtlas, TextureQuality.SD);
+    }
+
+    [Theory]
+    [InlineData("file")]       // a file stands where the cache folder should be
+    [InlineData("read-only")]  // the cache root may not be written
+    public void AnUnusableCacheFolderLeavesTheArtDrawnInMemory(string kind)
+    {
+        var cache = Path.Combine(Root, "blocked");
+        if (kind == "file") File.WriteAllText(Path.Combine(Root + "-file"), "not a folder");
+        string cacheRoot = kind == "file" ? Root + "-file" : cache;
+        if (kind == "read-only")
+        {
+            if (!OperatingSystem.IsLinux() || Environment.UserName == "root") return; // root writes anywhere
+            Directory.CreateDirectory(cache);
+            File.SetUnixFileMode(cache, UnixFileMode.UserRead | UnixFileMode.UserExecute);
+        }
+        var errors = new List<string>();
+        void OnLog(string m, string _, LogKind k) { if (k >= LogKind.Error) errors.Add(m); }
+        Log.MessageReceived += OnLog;
+        try
+        {
+            AppPaths.Configure(cache: Path.Combine(cacheRoot, "sub"));
+            ArtCache.ResetForTests();
+            var drawn = ArtLibrary.Image(ArtNames.TerrainEdgeDay, TextureQuality.SD);
+            var tex = ArtLibrary.CreateTexture(ArtNames.SkyAtlas, TextureQuality.SD);
+            Assert.Equal(ArtLibrary.Render(ArtNames.TerrainEdgeDay, TextureQuality.SD).Pixels, drawn.Pixels);
+            Assert.True(tex.PixelWidth > 0);
+            Assert.Single(errors, e => e.Contains("drawn in memory", StringComparison.Ordinal));
+        }
+        finally
+        {
+            Log.MessageReceived -= OnLog;
+            if (kind == "read-only") File.SetUnixFileMode(cache, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+            File.Delete(Root + "-file");
+        }
+    }
+
+    [Fact]
+    public void TemporaryFilesLeftByAKilledRunAreRemovedAtTheNextStart()
+    {
+        Directory.CreateDirectory(ArtCache.Folder);
+        // A writer that no longer runs (no process has id 2^22 + 1 here), one far too old, one of a live writer.
+        var dead = Path.Combine(ArtCache.Folder, "sky.hd.rgba.4194305.1.tmp");
+        var stale = Path.Combine(ArtCache.Folder, "edge.sd.rgba." + Environment.ProcessId + ".9.tmp");
+        var live = Path.Combine(ArtCache.Folder, "sun.sd.rgba." + Environment.ProcessId + ".7.tmp");
+        foreach (var f in new[] { dead, stale, live }) File.WriteAllText(f, "half a texture");
+        File.SetLastWriteTimeUtc(stale, DateTime.UtcNow.AddDays(-2));
+        ArtCache.ResetForTests();
+        ArtLibrary.Image(ArtNames.SkyAtlas, TextureQuality.SD);
+        Assert.Equal((false, false, true), (File.Exists(dead), File.Exists(stale), File.Exists(live)));
     }
 }

@@ -1,20 +1,17 @@
 using Glissand.Engine;
 using Glissand.Presentation;
+using Glissand.TestSupport;
 
 namespace Glissand.Tests.Audio;
 
 /// <summary>A fresh game with private folders, a silent clock-driven output and helpers to make clips.</summary>
-public sealed class AudioFixture : IDisposable
+public sealed class AudioFixture : TestSandbox
 {
-    public readonly string Root = Path.Combine(Path.GetTempPath(), "glissand-audio-" + Guid.NewGuid().ToString("N"));
     public readonly Runtime Runtime;
 
-    public AudioFixture()
+    public AudioFixture() : base("audio")
     {
-        AppPaths.ConfigureRoot(Root);
-        StoredSettings.Folder = Path.Combine(Root, "config");
         Runtime = new Runtime();
-        AudioSystem.Output = new NullAudioOutput();
         AudioSystem.Sync();
     }
 
@@ -44,12 +41,5 @@ public sealed class AudioFixture : IDisposable
         var d = new float[frames];
         for (int i = 0; i < frames; i++) d[i] = hz == 0 ? level : level * MathF.Sin(2 * MathF.PI * hz * i / rate);
         return AudioClip.Create(name, d, 1, rate);
-    }
-
-    public void Dispose()
-    {
-        AudioSystem.Output = new NullAudioOutput();
-        AudioSystem.Mixer.Clear();
-        try { Directory.Delete(Root, true); } catch { }
     }
 }

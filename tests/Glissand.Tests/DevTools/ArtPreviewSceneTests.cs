@@ -2,28 +2,21 @@ using System.Numerics;
 using Glissand.DevTools;
 using Glissand.Engine;
 using Glissand.Presentation.Art;
+using Glissand.TestSupport;
 using Glissand.World;
 
 namespace Glissand.Tests.DevTools;
 
-public sealed class ArtPreviewSceneTests : IDisposable
+public sealed class ArtPreviewSceneTests : TestSandbox
 {
-    readonly string _root = Path.Combine(Path.GetTempPath(), "glissand-preview-" + Guid.NewGuid().ToString("N"));
     readonly List<string> _errors = new();
 
-    public ArtPreviewSceneTests()
-    {
-        AppPaths.ConfigureRoot(_root);
-        ArtCache.ResetForTests();
-        Terrain.ResetRegistry();
-        SpawnManager.ResetRegistry();
-        Log.MessageReceived += OnLog;
-    }
+    public ArtPreviewSceneTests() : base("preview") => Log.MessageReceived += OnLog;
 
-    public void Dispose()
+    public override void Dispose()
     {
         Log.MessageReceived -= OnLog;
-        try { Directory.Delete(_root, true); } catch (IOException) { }
+        base.Dispose();
     }
 
     void OnLog(string message, string stack, LogKind kind)

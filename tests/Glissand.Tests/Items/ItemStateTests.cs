@@ -1,6 +1,6 @@
 using Glissand.Core;
-using Glissand.Items;
 using Glissand.Game;
+using Glissand.Items;
 
 namespace Glissand.Tests.Items;
 

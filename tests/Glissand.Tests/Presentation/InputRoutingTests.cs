@@ -37,7 +37,6 @@ public class InputRoutingTests
     {
         using var host = new UiTestHost();
         var s = new UiScene(host);
-        Input.State = new InputState();
         var a = Button("A", -5);
         var b = Button("B", 5);
         host.Frames(1);
@@ -56,7 +55,6 @@ public class InputRoutingTests
     {
         using var host = new UiTestHost();
         var s = new UiScene(host);
-        Input.State = new InputState();
         var b = Button("B", 5);
         host.Frames(1);
         Route(s.Manager, st =>
@@ -73,7 +71,6 @@ public class InputRoutingTests
     {
         using var host = new UiTestHost();
         var s = new UiScene(host);
-        Input.State = new InputState();
         Button("B", 5);
         host.Frames(1);
         int pressed = 0;
@@ -96,7 +93,6 @@ public class InputRoutingTests
     {
         using var host = new UiTestHost();
         var s = new UiScene(host);
-        Input.State = new InputState();
         var b = Button("B", 5);
         b.clickOnEnterPress = true;
         host.Frames(1);
@@ -112,7 +108,6 @@ public class InputRoutingTests
     {
         using var host = new UiTestHost();
         var s = new UiScene(host);
-        Input.State = new InputState();
         int asked = 0;
         var old = SkiGameManager.ShowExitGame;
         SkiGameManager.ShowExitGame = () => asked++;
@@ -126,5 +121,36 @@ public class InputRoutingTests
             Assert.Equal(1, asked);
         }
         finally { SkiGameManager.ShowExitGame = old; }
+    }
+
+    /// <summary>A screen button whose click refreshes it by switching it off and on again.</summary>
+    sealed class Refreshing : GUIButton
+    {
+        public int Clicks;
+        public override void Click(Vector3 position)
+        {
+            Clicks++;
+            base.Click(position);
+            Deactivate();
+            Activate();
+        }
+    }
+
+    [Fact]
+    public void AButtonThatReactivatesItselfInItsClickStaysTouchable()
+    {
+        using var host = new UiTestHost();
+        var s = new UiScene(host);
+        var go = new GameObject("Refresh");
+        var b = go.AddComponent<Refreshing>(x => x.radius = 1);
+        host.Frames(1);
+        var at = P(s.Screen(0, 0));
+        for (int i = 1; i <= 3; i++)
+        {
+            Route(s.Manager, st => st.SetMouse(at, true));
+            Route(s.Manager, st => st.SetMouse(at, false));
+            Assert.Equal(i, b.Clicks);
+            Assert.Single(s.Manager.ActiveButtons, x => x == b);
+        }
     }
 }

@@ -20,8 +20,9 @@ public class LocalisationTests
     [InlineData("ChineseSimplified", LocaleManager.Language.Chinese, "LOC/Chinese", true)]
     [InlineData("Chinese", LocaleManager.Language.Chinese, "LOC/Chinese", true)]
     [InlineData("ChineseTraditional", LocaleManager.Language.ChineseTraditional, "LOC/Chinese", false)]
-    [InlineData("German", LocaleManager.Language.German, "LOC/Chinese", false)]
-    [InlineData("Dutch", LocaleManager.Language.French, "LOC/Chinese", false)]
+    [InlineData("German", LocaleManager.Language.German, "LOC/English", false)]      // no German table: English, not Chinese
+    [InlineData("Japanese", LocaleManager.Language.Japanese, "LOC/English", false)]
+    [InlineData("Dutch", LocaleManager.Language.French, "LOC/English", false)]       // no match keeps the configured language
     public void SystemLanguagePicksTheTable(string system, LocaleManager.Language expected, string table, bool chinaLan)
     {
         using var host = new UiTestHost(language: system);

@@ -15,17 +15,36 @@ public class MaterialManagerTests
     static void RegisterTexture(string name) => TextureRegistry.Register(name, 8, 8, (_, _) => Color.White);
 
     [Theory]
-    [InlineData(800, 1280, 1, 0)]
-    [InlineData(1080, 1920, null, 1)]
-    [InlineData(720, 1280, null, 0)]
-    [InlineData(1080, 1920, 0, 0)]
-    public void HdChoiceFollowsTheScreen(int w, int h, int? stored, int expected)
+    [InlineData(800, 1280, 1, 1, false)]     // too small for HD: not in use, but the stored choice stays
+    [InlineData(1080, 1920, null, 1, true)]  // a first start on a large window takes HD
+    [InlineData(720, 1280, null, 0, false)]
+    [InlineData(1080, 1920, 0, 0, false)]    // the player's "off" is kept on a large window
+    public void HdChoiceFollowsTheWindow(int w, int h, int? stored, int expectedStored, bool inUse)
     {
         using var host = new UiTestHost(width: w, height: h);
         if (stored.HasValue) StoredSettings.SetInt(MaterialManager.HDKey, stored.Value);
         var m = Manager(host);
-        Assert.Equal(expected, StoredSettings.GetInt(MaterialManager.HDKey, -1));
-        Assert.Equal(expected == 1, m.HDEnabled);
+        Assert.Equal(expectedStored, StoredSettings.GetInt(MaterialManager.HDKey, -1));
+        Assert.Equal(inUse, m.HDEnabled);
+    }
+
+    [Fact]
+    public void AStoredHdChoiceSurvivesASmallStartAndTakesEffectWhenTheWindowGrows()
+    {
+        using var host = new UiTestHost(width: 1280, height: 720);
+        StoredSettings.SetInt(MaterialManager.HDKey, 1);
+        RegisterTexture("mm_window");
+        var m = Manager(host);
+        var mat = new Material("window-live") { MainTexture = m.LoadTexture("mm_window") };
+        Assert.Equal((false, 4), (m.HDEnabled, mat.MainTexture!.PixelWidth));
+
+        Screen.NotifyResized(1920, 1080);
+        Assert.True(MaterialManager.CanEnableHD);
+        Assert.Equal((true, 8), (m.HDEnabled, mat.MainTexture!.PixelWidth));
+
+        Screen.NotifyResized(1280, 720);
+        Assert.Equal((false, 4), (m.HDEnabled, mat.MainTexture!.PixelWidth));
+        Assert.Equal(1, StoredSettings.GetInt(MaterialManager.HDKey));
     }
 
     [Fact]
@@ -53,7 +72,8 @@ public class MaterialManagerTests
     [Fact]
     public void SwitchingQualityReloadsLiveMaterialsAndTheCache()
     {
-        using var host = new UiTestHost(width: 1280, height: 720);
+        using var host = new UiTestHost(width: 1920, height: 1080);
+        StoredSettings.SetInt(MaterialManager.HDKey, 0);
         RegisterTexture("mm_quality");
         var m = Manager(host);
         Assert.False(m.HDEnabled);

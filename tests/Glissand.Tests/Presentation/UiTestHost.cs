@@ -1,38 +1,29 @@
 using Glissand.Engine;
 using Glissand.Game;
 using Glissand.Presentation;
+using Glissand.TestSupport;
 
 namespace Glissand.Tests.Presentation;
 
 /// <summary>
-/// A fresh runtime with the toolkit's statics reset, temp settings, an English headless
-/// platform and a fixed clock; disposed at the end of each test.
+/// A fresh runtime on an English headless platform with a fixed clock and no online answers;
+/// disposed at the end of each test.
 /// </summary>
-public sealed class UiTestHost : IDisposable
+public sealed class UiTestHost : TestSandbox
 {
     public readonly Runtime Runtime;
     public readonly HeadlessPlatform Platform;
-    readonly string _dir;
-    readonly IPlatform _oldPlatform;
 
-    public UiTestHost(string language = "English", string model = "Desktop PC", int width = 1280, int height = 720)
+    public UiTestHost(string language = "English", string model = "Desktop PC", int width = 1280, int height = 720) : base("ui")
     {
-        _dir = Path.Combine(Path.GetTempPath(), "glissand-ui-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(_dir);
-        AppPaths.ConfigureRoot(_dir);
-        StoredSettings.Folder = Path.Combine(_dir, "config");
-        _oldPlatform = Engine.Platform.Current;
         Platform = new HeadlessPlatform { SystemLanguage = language, DeviceModel = model, ScreenWidth = width, ScreenHeight = height };
         Engine.Platform.Current = Platform;
         GameBoot.Register();
-        LocaleManager.ResetForTests();
         LocaleManager.Clock = () => new DateTime(2023, 6, 1, 12, 0, 0, DateTimeKind.Local);
         LocaleManager.OnlineParams = (_, d) => d;
         LocaleManager.OnlineBool = (_, d) => d;
         LocaleManager.MainlandAnswer = () => true;
-        GUIPromptBoxPush.m_isShowing = false;
         SkiGameManager.CurrentSlope = () => null;
-        Input.State = new InputState();
         Runtime = new Runtime();
     }
 
@@ -44,17 +35,6 @@ public sealed class UiTestHost : IDisposable
     /// <summary>Runs frames until <paramref name="seconds"/> of real time have passed.</summary>
     public void Seconds(double seconds, double dt = 1 / 60.0) => Frames((int)Math.Ceiling(seconds / dt), dt);
 
-    public void Dispose()
-    {
-        Engine.Platform.Current = _oldPlatform;
-        Input.State = new InputState();
-        // The game manager switches tweens to real time when it wakes; later tests start from the default.
-        Tween.UseRealTimeByDefault = false;
-        LocaleManager.ResetForTests();
-        LocaleManager.Clock = () => DateTime.Now;
-        PresentationServices.Wire();
-        try { Directory.Delete(_dir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
-    }
 }
 
 /// <summary>A game manager with an orthographic GUI camera at the origin (1280 × 720 virtual screen).</summary>

@@ -1,18 +1,16 @@
 using Glissand.Engine;
+using Glissand.TestSupport;
 
 namespace Glissand.Tests.Services;
 
 /// <summary>A fresh game with private folders and a record of every log line.</summary>
-public sealed class ServicesFixture : IDisposable
+public sealed class ServicesFixture : TestSandbox
 {
-    public readonly string Root = Path.Combine(Path.GetTempPath(), "glissand-services-" + Guid.NewGuid().ToString("N"));
     public readonly Runtime Runtime;
     public readonly List<(LogKind kind, string text)> Lines = new();
 
-    public ServicesFixture()
+    public ServicesFixture() : base("services")
     {
-        AppPaths.ConfigureRoot(Root);
-        StoredSettings.Folder = Path.Combine(Root, "config");
         Log.MessageReceived += OnLog;
         Runtime = new Runtime();
     }
@@ -34,9 +32,9 @@ public sealed class ServicesFixture : IDisposable
         lock (Lines) return Lines.Count(l => l.kind == kind && l.text == text);
     }
 
-    public void Dispose()
+    public override void Dispose()
     {
         Log.MessageReceived -= OnLog;
-        try { Directory.Delete(Root, true); } catch { }
+        base.Dispose();
     }
 }

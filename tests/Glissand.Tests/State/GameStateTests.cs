@@ -307,7 +307,7 @@ public class GameStateTests
         GameState.Save();
         s.Restart();
         StoredSettings.SetInt("CurrentTrail", 0);
-        s.Start(); // no catalogue yet
+        s.Start(); // an empty catalogue
         Assert.True(StoredSettings.HasKey("CurrentTrail"));
         GameStateHooks.ItemCatalogueExists = () => true;
         GameStateHooks.GetItemSet = name => new GameStateHooks.ItemSetInfo(["Slope_01"], "current_" + name);

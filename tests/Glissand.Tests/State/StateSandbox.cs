@@ -1,5 +1,6 @@
 using Glissand.Core;
 using Glissand.Engine;
+using Glissand.TestSupport;
 
 namespace Glissand.Tests.State;
 
@@ -7,20 +8,11 @@ namespace Glissand.Tests.State;
 /// Private data, cache and config folders for one test, a fresh saved-state facade, and a quiet
 /// console. <see cref="Restart"/> forgets everything in memory as a new process would.
 /// </summary>
-public sealed class StateSandbox : IDisposable
+public sealed class StateSandbox : TestSandbox
 {
-    public readonly string Root = Path.Combine(Path.GetTempPath(), "glissand-state-" + Guid.NewGuid().ToString("N"));
-    readonly bool _console;
-
-    public StateSandbox()
+    public StateSandbox() : base("state")
     {
-        _console = Log.ConsoleEnabled;
         Log.ConsoleEnabled = false;
-        Directory.CreateDirectory(Root);
-        AppPaths.ConfigureRoot(Root);
-        StoredSettings.Folder = Path.Combine(Root, "config");
-        GameState.ResetForNewProcess();
-        CloudFileManager.WriteInterceptor = null;
         // No item catalogue unless a test brings one.
         GameStateHooks.ItemCatalogueExists = () => false;
         GameStateHooks.LoadItems = () => { };
@@ -46,20 +38,6 @@ public sealed class StateSandbox : IDisposable
         StoredSettings.Reload();
         GameState.ResetForNewProcess();
         CloudFileManager.WriteInterceptor = null;
-    }
-
-    public void Dispose()
-    {
-        GameState.ResetForNewProcess();
-        GameState.RealTimeMs = () => Environment.TickCount64;
-        StoredSettings.RealTimeMs = () => Environment.TickCount64;
-        CloudFileManager.WriteInterceptor = null;
-        GameStateHooks.Reset();
-        Log.ConsoleEnabled = _console;
-        // Later tests write into the process's test folders again, not into this deleted root.
-        AppPaths.ConfigureRoot(Glissand.TestSupport.TestFolders.Root);
-        StoredSettings.Folder = Path.Combine(Glissand.TestSupport.TestFolders.Root, "config");
-        try { Directory.Delete(Root, true); } catch { /* best effort */ }
     }
 
     /// <summary>The log lines of at least the given kind written while the body runs.</summary>

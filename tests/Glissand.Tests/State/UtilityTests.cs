@@ -171,4 +171,41 @@ public class TextureResourceLoaderTests
         }
         finally { Resources.Unregister("SD/loader_test"); }
     }
+
+    [Fact]
+    public void A_loader_switched_off_in_the_frame_it_was_switched_on_releases_nothing()
+    {
+        using var s = new StateSandbox();
+        var rt = new Runtime();
+        Resources.Register("SD/loader_shared", () => Texture.Solid("SD/loader_shared", 2, 2, Color.White));
+        try
+        {
+            var mm = new GameObject("Materials").AddComponent<Glissand.Presentation.MaterialManager>();
+            rt.Frame(1 / 60.0);
+            // Another screen shows the picture on the shared material.
+            var shared = new Material("shared");
+            shared.MainTexture = mm.LoadTexture("loader_shared");
+
+            var go = new GameObject("Loader");
+            go.SetActive(false);
+            var loader = go.AddComponent<TextureResourceLoader>();
+            loader.bindings = [new TextureResourceLoader.Binding { material = shared, textureName = "loader_shared" }];
+            go.SetActive(true);
+            go.SetActive(false); // before its first update: it never loaded anything
+            rt.Frame(1 / 60.0);
+
+            Assert.Equal(0, mm.ReleasedCount);
+            Assert.Equal(1, mm.ReferencedTextures["loader_shared"].refCount);
+            Assert.NotNull(shared.MainTexture);
+
+            // Enabled long enough to load, then off: it gives back its own reference only.
+            go.SetActive(true);
+            rt.Frame(1 / 60.0);
+            Assert.Equal(2, mm.ReferencedTextures["loader_shared"].refCount);
+            go.SetActive(false);
+            Assert.Equal(1, mm.ReferencedTextures["loader_shared"].refCount);
+            Assert.Equal(0, mm.ReleasedCount);
+        }
+        finally { Resources.Unregister("SD/loader_shared"); }
+    }
 }

@@ -149,25 +149,25 @@ public class CaveTests
         // Columns laid by repeated addition drift from exact multiples of their width, so for some
         // widths an x just below the last point floors to the last index; find such a cave.
         foreach (float width in new[] { 0.1f, 0.3f, 0.7f, 0.9f, 1.1f, 0.35f, 0.15f })
-        foreach (float start in new[] { 0.05f, 0.3f, 1.7f, 3.3f, 12.9f, 100.1f })
-        {
-            var cave = AddCave(start, c => c.segmentWidth = width);
-            cave.Generate();
-            Assert.True(cave.Generated);
-            float x0 = cave.TopPoints[0].X, x = cave.PointsBoundsMax.X;
-            for (int k = 0; k < 64; k++)
+            foreach (float start in new[] { 0.05f, 0.3f, 1.7f, 3.3f, 12.9f, 100.1f })
             {
-                x = MathF.BitDecrement(x);
-                if (GeometryUtils.FloorToInt((x - x0) / width) < cave.PointCount - 1) continue;
-                var p = new Vector3(x, 1f, 0);
-                Assert.True(t.IsPointInCave(p));
-                Assert.False(t.IsPointAboveCave(p));
-                Assert.True(t.FindLineInterceptionAtPos(x, out var roof, out _, true));
-                Assert.True(roof.Y > 5f);
-                return;
+                var cave = AddCave(start, c => c.segmentWidth = width);
+                cave.Generate();
+                Assert.True(cave.Generated);
+                float x0 = cave.TopPoints[0].X, x = cave.PointsBoundsMax.X;
+                for (int k = 0; k < 64; k++)
+                {
+                    x = MathF.BitDecrement(x);
+                    if (GeometryUtils.FloorToInt((x - x0) / width) < cave.PointCount - 1) continue;
+                    var p = new Vector3(x, 1f, 0);
+                    Assert.True(t.IsPointInCave(p));
+                    Assert.False(t.IsPointAboveCave(p));
+                    Assert.True(t.FindLineInterceptionAtPos(x, out var roof, out _, true));
+                    Assert.True(roof.Y > 5f);
+                    return;
+                }
+                cave.GameObject.SetActive(false);
             }
-            cave.GameObject.SetActive(false);
-        }
         Assert.Fail("fixture: no cave put an x below its last point on the last index");
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Glissand.Engine;
+using Glissand.TestSupport;
 using Glissand.World;
 
 namespace Glissand.Tests.World;
@@ -49,6 +50,29 @@ public class SkyAndRideTests
         Assert.Equal(height, first.LocalPosition.Y);
     }
 
+    [Theory]
+    [InlineData(1280, 400)]    // ultra-wide strip: a plane fitted to 16:9 would leave bare sides
+    [InlineData(2560, 1080)]
+    [InlineData(1024, 768)]    // 4:3
+    [InlineData(1280, 720)]
+    public void TheSkyIsRefittedToTheViewOnEveryResize(int width, int height)
+    {
+        using var w = new WorldFixture();
+        var camGo = new GameObject("Main Camera");
+        var cam = camGo.AddComponent<Camera>(c => c.SetupAsMain());
+        var skyGo = new GameObject("Sky");
+        var sky = skyGo.AddComponent<SkyPlane>();
+        w.Runtime.Frame(0.02);
+
+        Screen.NotifyResized(width, height);
+        w.Runtime.Frame(0.02);
+        float d = cam.FarClipPlane - 1f;
+        float viewWidth = 2f * (cam.ViewportToWorldPoint(new Vector3(1f, 0.5f, d)).X - camGo.Transform.Position.X);
+        Assert.Equal(viewWidth, skyGo.Transform.LocalScale.X, 1);
+        Assert.Equal(viewWidth / cam.Aspect * 4f, skyGo.Transform.LocalScale.Y, 1);
+        Assert.Equal(viewWidth / cam.Aspect * 1.5f, sky.VerticalRange, 1);
+    }
+
     [Fact]
     public void ARideOfThreeKilometresNeverSinksThroughTheSlope()
     {
@@ -72,11 +96,9 @@ public class TerrainReachTests
     [InlineData(13)]
     public void WithTheCameraPulledBackEveryLayerReachesPastTheView(int seed)
     {
+        using var sandbox = new TestSandbox("reach");
         GameRandom.Seed(seed);
-        Terrain.ResetRegistry();
-        SpawnManager.ResetRegistry();
         var rt = new Runtime();
-        try
         {
             rt.Clock.FixedDelta = 0.02;
             var world = WorldSetup.Build(sky: false, rider: true);
@@ -97,11 +119,6 @@ public class TerrainReachTests
                     Assert.True(t.Chunks[^1].points[^1].X >= right, $"{t.terrainLayer} ends on screen at frame {frame}: {t.Chunks[^1].points[^1].X} < {right} live={t.Chunks.Count} pooled={t.PooledChunks.Count} first={t.Chunks[0].points[0].X} left={left} cam={cam.Transform.Position} game={world.Game.Chunks[^1].points[^1].X} gamelive={world.Game.Chunks.Count}/{world.Game.PooledChunks.Count}");
                 }
             }
-        }
-        finally
-        {
-            Terrain.ResetRegistry();
-            SpawnManager.ResetRegistry();
         }
     }
 }

@@ -1,19 +1,18 @@
 using System.Numerics;
 using Glissand.Engine;
+using Glissand.TestSupport;
 using Glissand.World;
 
 namespace Glissand.Tests.World;
 
 /// <summary>A fresh runtime with empty world registries and the stand-in view over the origin.</summary>
-public sealed class WorldFixture : IDisposable
+public sealed class WorldFixture : TestSandbox
 {
     public readonly Runtime Runtime;
     readonly List<string> _errors = new();
 
-    public WorldFixture(Vector3? cameraPosition = null)
+    public WorldFixture(Vector3? cameraPosition = null) : base("world")
     {
-        Terrain.ResetRegistry();
-        SpawnManager.ResetRegistry();
         WorldView.FallbackPosition = cameraPosition ?? new Vector3(0f, 5f, -60f);
         GameRandom.Seed(1234);
         Runtime = new Runtime();
@@ -75,10 +74,9 @@ public sealed class WorldFixture : IDisposable
         for (int i = 0; i < n; i++) Runtime.Frame(dt);
     }
 
-    public void Dispose()
+    public override void Dispose()
     {
         Log.MessageReceived -= OnLog;
-        Terrain.ResetRegistry();
-        SpawnManager.ResetRegistry();
+        base.Dispose();
     }
 }

@@ -37,10 +37,11 @@ public static class ArtCache
 
     public static ArtImage? TryRead(string name, TextureQuality quality)
     {
-        if (!Enabled) return null;
-        var path = FileOf(name, quality);
+        if (!Enabled || !Prepare()) return null;
+        string path = "";
         try
         {
+            path = FileOf(name, quality);
             if (!File.Exists(path)) return null;
             var bytes = File.ReadAllBytes(path);
             if (bytes.Length < 20 + 32) return null;
@@ -54,7 +55,7 @@ public static class ArtCache
             if (!SHA256.HashData(pixels).AsSpan().SequenceEqual(span.Slice(20 + (int)size, 32))) return null;
             return new ArtImage(name, quality, pw, ph, lw, lh, pixels);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (IsFolderProblem(e))
         {
             Log.Warning($"[Art] cannot read cached '{path}': {e.Message}");
             return null;
@@ -63,12 +64,11 @@ public static class ArtCache
 
     public static void Write(ArtImage image)
     {
-        if (!Enabled) return;
-        var path = FileOf(image.Name, image.Quality);
+        if (!Enabled || !Prepare()) return;
+        string path = "";
         try
         {
-            Directory.CreateDirectory(Folder);
-            PruneOldVersions();
+            path = FileOf(image.Name, image.Quality);
             var head = new byte[20];
             BinaryPrimitives.WriteUInt32LittleEndian(head, Magic);
             BinaryPrimitives.WriteInt32LittleEndian(head.AsSpan(4), image.PixelWidth);
@@ -85,32 +85,103 @@ public static class ArtCache
             }
             File.Move(temp, path, overwrite: true);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (IsFolderProblem(e))
         {
             Log.Warning($"[Art] cannot cache '{path}': {e.Message}");
         }
     }
 
-    static bool _pruned;
-    static readonly object PruneGate = new();
+    static bool IsFolderProblem(Exception e) =>
+        e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException or System.Security.SecurityException;
 
-    /// <summary>Removes the folders of earlier art versions once per process.</summary>
-    static void PruneOldVersions()
+    static readonly object PrepareGate = new();
+    static bool _prepared, _usable;
+
+    /// <summary>
+    /// Once per process, before the cache is first used: the folder must be usable, earlier art
+    /// versions go, and temporary files a killed run left behind go. A folder that cannot be used
+    /// (a file in its place, no home folder, no permission) is reported once; the art is then drawn
+    /// in memory at each start instead.
+    /// </summary>
+    static bool Prepare()
     {
-        lock (PruneGate)
+        lock (PrepareGate)
         {
-            if (_pruned) return;
-            _pruned = true;
-        }
-        var root = Path.Combine(AppPaths.CachePath, "art");
-        foreach (var dir in Directory.EnumerateDirectories(root))
-        {
-            if (Path.GetFileName(dir) == Key) continue;
-            try { Directory.Delete(dir, recursive: true); }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Warning($"[Art] cannot remove old cache '{dir}': {e.Message}"); }
+            if (_prepared) return _usable;
+            _prepared = true;
+            string folder = "";
+            try
+            {
+                folder = Folder;
+                Directory.CreateDirectory(folder);
+                _usable = true;
+            }
+            catch (Exception e) when (IsFolderProblem(e))
+            {
+                Log.Error($"[Art] the cache folder '{folder}' cannot be used ({e.Message}); the art is drawn in memory instead");
+                return false;
+            }
+            PruneOldVersions(folder);
+            RemoveLeftoverTemps(folder);
+            return true;
         }
     }
 
+    /// <summary>Removes the folders of earlier art versions.</summary>
+    static void PruneOldVersions(string folder)
+    {
+        var root = Path.GetDirectoryName(folder)!;
+        try
+        {
+            foreach (var dir in Directory.EnumerateDirectories(root))
+            {
+                if (Path.GetFileName(dir) == Key) continue;
+                try { Directory.Delete(dir, recursive: true); }
+                catch (Exception e) when (IsFolderProblem(e)) { Log.Warning($"[Art] cannot remove old cache '{dir}': {e.Message}"); }
+            }
+        }
+        catch (Exception e) when (IsFolderProblem(e)) { Log.Warning($"[Art] cannot list '{root}': {e.Message}"); }
+    }
+
+    /// <summary>A writer's temporary file older than this is never still being written.</summary>
+    static readonly TimeSpan TempLifetime = TimeSpan.FromHours(1);
+
+    /// <summary>
+    /// Removes "&lt;file&gt;.&lt;pid&gt;.&lt;thread&gt;.tmp" files whose writing process has gone (a
+    /// hard kill mid-write), or that are too old to belong to a live writer.
+    /// </summary>
+    static void RemoveLeftoverTemps(string folder)
+    {
+        try
+        {
+            foreach (var temp in Directory.EnumerateFiles(folder, "*.tmp"))
+            {
+                if (!IsLeftover(temp)) continue;
+                try { File.Delete(temp); }
+                catch (Exception e) when (IsFolderProblem(e)) { Log.Warning($"[Art] cannot remove left-over '{temp}': {e.Message}"); }
+            }
+        }
+        catch (Exception e) when (IsFolderProblem(e)) { Log.Warning($"[Art] cannot list '{folder}': {e.Message}"); }
+    }
+
+    static bool IsLeftover(string temp)
+    {
+        if (DateTime.UtcNow - File.GetLastWriteTimeUtc(temp) > TempLifetime) return true;
+        var parts = Path.GetFileName(temp).Split('.');
+        if (parts.Length < 3 || !int.TryParse(parts[^3], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int pid)) return true;
+        if (pid == Environment.ProcessId) return false;
+        try
+        {
+            using var p = System.Diagnostics.Process.GetProcessById(pid);
+            return p.HasExited;
+        }
+        catch (ArgumentException) { return true; }   // no such process
+        catch (InvalidOperationException) { return true; }
+    }
+
     /// <summary>Forgets the per-process state (tests pointing the cache somewhere else).</summary>
-    internal static void ResetForTests() => _pruned = false;
+    internal static void ResetForTests()
+    {
+        lock (PrepareGate) _prepared = _usable = false;
+    }
 }

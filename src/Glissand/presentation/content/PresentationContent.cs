@@ -33,6 +33,7 @@ public static class PresentationContent
         var camGo = new GameObject("GUICamera") { Layer = GuiLayers.Gui };
         camGo.Transform.Position = GuiCameraPosition;
         var cam = camGo.AddComponent<Camera>(c => { c.SetupAsGui(); c.CullingMask = GuiLayers.Mask; });
+        camGo.AddComponent<GUICameraFit>();
         manager.guiCamera = cam;
         manager.guiLayerMask = GuiLayers.Mask;
         var guiRoot = new GameObject("GUIRoot") { Layer = GuiLayers.Gui };

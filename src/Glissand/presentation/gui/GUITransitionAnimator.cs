@@ -180,7 +180,25 @@ public sealed class GUITransitionAnimator : Component
         CancelInvoke("Deactivate");
         m_showing = false;
         if (m_initialising) Invoke("Initialise", 0f);
+        Screen.Resized += OnScreenResized;
     }
 
-    protected override void OnDisable() => m_initialising = true;
+    protected override void OnDisable()
+    {
+        m_initialising = true;
+        Screen.Resized -= OnScreenResized;
+    }
+
+    /// <summary>
+    /// A resize moves the viewport under the panel: it is placed again where it belongs in the
+    /// new window (a slide in progress ends there at once), after the GUI camera has been refitted.
+    /// </summary>
+    void OnScreenResized(int width, int height)
+    {
+        var cam = Manager?.guiCamera;
+        if (cam == null) return;
+        cam.GetComponent<GUICameraFit>()?.Fit();
+        StopTweens();
+        Jump(m_showing ? onScreenPos : offScreenPos);
+    }
 }

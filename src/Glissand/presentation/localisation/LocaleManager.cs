@@ -78,11 +78,19 @@ public sealed class LocaleManager : Component
         Log.Info("language: " + language + " i = " + (int)language);
         locale = LoadTable(TablePrefix + language);
         if (language == Language.Chinese) isChinaLan = true;
+        locale ??= LoadTable(TablePrefix + TableFor(language));
         locale ??= LoadTable(FallbackTable);
         chineseLocal ??= LoadTable(FallbackTable);
         locale?.BuildDictionary();
         chineseLocal?.BuildChineseDictionary();
     }
+
+    /// <summary>
+    /// The table a language without one of its own reads: both Chinese scripts read the Chinese
+    /// table, every other language the English one (a German player must not see Chinese).
+    /// </summary>
+    public static string TableFor(Language language) =>
+        language is Language.Chinese or Language.ChineseTraditional ? nameof(Language.Chinese) : nameof(Language.English);
 
     static void DontDestroyOnLoad(GameObject go) => GameObject.DontDestroyOnLoad(go);
 

@@ -65,17 +65,30 @@ public sealed class MaterialManager : Component
 
     public IReadOnlyDictionary<string, ReferencedTexture> ReferencedTextures => m_referencedTextures;
 
-    /// <summary>The shorter side of the screen is more than 800 pixels.</summary>
-    public static bool CanEnableHD => Math.Min(Platform.ScreenWidth, Platform.ScreenHeight) > 800;
+    /// <summary>
+    /// The shorter side of the drawable area (the window on the desktop, which the player resizes)
+    /// is more than 800 pixels. Read afresh each time: a window can grow into HD and shrink out of it.
+    /// </summary>
+    public static bool CanEnableHD => Math.Min(Screen.width, Screen.height) > 800;
 
+    /// <summary>The player's stored choice; kept while the window is too small for it.</summary>
+    static bool StoredHD => StoredSettings.GetInt(HDKey, 0) == 1;
+
+    // The quality the live textures come from.
+    bool _hdActive;
+
+    /// <summary>
+    /// HD is in use: the stored choice, while the window is large enough. Setting it stores the
+    /// choice and reloads the textures when that changes the quality in use.
+    /// </summary>
     public bool HDEnabled
     {
-        get => StoredSettings.GetInt(HDKey, 0) == 1;
+        get => StoredHD && CanEnableHD;
         set
         {
-            if (value == HDEnabled) return;
-            SwitchTextureQuality(value ? HDFolder : SDFolder);
+            if (value == StoredHD) return;
             StoredSettings.SetInt(HDKey, value ? 1 : 0);
+            FollowQuality();
         }
     }
 
@@ -84,18 +97,28 @@ public sealed class MaterialManager : Component
         Instance = this;
         foreach (var name in SkinMaterialNames)
             if (GetSkinMaterial(name) == null) skinMaterials.Add(new SkinMaterial { name = name, material = new Material(name) });
-        if (StoredSettings.HasKey(HDKey))
-        {
-            // A stored choice survives only on large screens.
-            if (!CanEnableHD) StoredSettings.SetInt(HDKey, 0);
-        }
-        else StoredSettings.SetInt(HDKey, CanEnableHD ? 1 : 0);
-        if (HDEnabled) SwitchTextureQuality(HDFolder);
+        // A first start takes HD exactly on a large window; a stored choice is the player's and
+        // stays, so a window opened at its default size does not erase it.
+        if (!StoredSettings.HasKey(HDKey)) StoredSettings.SetInt(HDKey, CanEnableHD ? 1 : 0);
+        FollowQuality();
+        Screen.Resized += OnScreenResized;
     }
 
     protected override void OnDestroy()
     {
+        Screen.Resized -= OnScreenResized;
         if (Instance == this) Instance = null;
+    }
+
+    void OnScreenResized(int width, int height) => FollowQuality();
+
+    /// <summary>Switches the live textures when the quality in use differs from the one they come from.</summary>
+    void FollowQuality()
+    {
+        bool hd = HDEnabled;
+        if (hd == _hdActive) return;
+        _hdActive = hd;
+        SwitchTextureQuality(hd ? HDFolder : SDFolder);
     }
 
     /// <summary>Reloads every live material's main texture from the other folder; missing ones keep theirs.</summary>
@@ -133,7 +156,7 @@ public sealed class MaterialManager : Component
         }
         Texture? tex = null;
         string path = HDFolder + textureName;
-        if (HDEnabled && Resources.Exists(path)) tex = Resources.Load<Texture>(path);
+        if (_hdActive && Resources.Exists(path)) tex = Resources.Load<Texture>(path);
         if (tex == null)
         {
             path = SDFolder + textureName;
@@ -156,7 +179,7 @@ public sealed class MaterialManager : Component
             ReleaseAsset(texture, entry.path);
             return;
         }
-        ReleaseAsset(texture, (HDEnabled ? HDFolder : SDFolder) + key);
+        ReleaseAsset(texture, (_hdActive ? HDFolder : SDFolder) + key);
     }
 
     public void UnloadTexture(Material? material)

@@ -2,7 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using Glissand.Engine;
 
-namespace Glissand.Desktop.DevScenes;
+namespace Glissand.Desktop;
 
 /// <summary>
 /// The measured run: the busy drawing frame in the real window with no frame cap, timed over a

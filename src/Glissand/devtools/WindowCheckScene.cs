@@ -1,7 +1,7 @@
 using System.Numerics;
 using Glissand.Engine;
 
-namespace Glissand.Desktop.DevScenes;
+namespace Glissand.DevTools;
 
 /// <summary>
 /// A scene that shows one of everything the window draws, each in its own colour and place, so
@@ -39,6 +39,9 @@ public static class WindowCheckScene
     /// <summary>Touches seen, one entry per touch per frame.</summary>
     public static List<Touch> Touches { get; } = new();
 
+    /// <summary>Keys seen going down, one entry per press.</summary>
+    public static List<KeyCode> KeyPresses { get; } = new();
+
     public static Camera? Main { get; private set; }
     public static Camera? Gui { get; private set; }
 
@@ -47,6 +50,7 @@ public static class WindowCheckScene
     static void Build()
     {
         Touches.Clear();
+        KeyPresses.Clear();
         Time.targetFrameRate = 60;
 
         var mainGo = new GameObject("Main Camera");
@@ -170,9 +174,12 @@ public static class WindowCheckScene
 
     sealed class TouchRecorder : Component
     {
+        static readonly KeyCode[] Keys = { KeyCode.Space, KeyCode.Return, KeyCode.Escape, KeyCode.A };
+
         protected override void Update()
         {
             for (int i = 0; i < Input.touchCount; i++) Touches.Add(Input.GetTouch(i));
+            foreach (var k in Keys) if (Input.GetKeyDown(k)) KeyPresses.Add(k);
         }
     }
 }
