@@ -6,6 +6,8 @@ using Glissand.Engine;
 // Runs the real game scenes with no window: CI smoke runs, rides and measurements.
 //   glissand-headless run [--frames N] [--scene NAME] [--seed N] [--data DIR]
 //   glissand-headless ride [--distance M] [--speed V] [--seed N]
+//   glissand-headless avatar-ride [--distance M] [--seed N] [--press "hold 0.6 every 2.5"]
+//   glissand-headless avatar-scenarios
 //   glissand-headless artsheets [--out DIR] [--each 1]   (contact sheets of every generated texture)
 //   glissand-headless look SHOT.png ... | sound [--only PREFIX]   (figures of the look and the sound)
 ProcessCulture.UseInvariant();
@@ -29,6 +31,10 @@ switch (command)
         return Run(scene, frames, seed);
     case "ride":
         return Ride(seed, float.Parse(Opt("distance", "3000"), CultureInfo.InvariantCulture), float.Parse(Opt("speed", "25"), CultureInfo.InvariantCulture));
+    case "avatar-ride":
+        return AvatarCommands.Ride(seed, float.Parse(Opt("distance", "3000"), CultureInfo.InvariantCulture), Opt("press", "hold 0.6 every 2.5"));
+    case "avatar-scenarios":
+        return AvatarCommands.Scenarios();
     case "coins":
         return StateCommands.Coins(int.Parse(Opt("add", "0"), CultureInfo.InvariantCulture),
             Opt("expect", "") is var ex && ex != "" ? int.Parse(ex, CultureInfo.InvariantCulture) : null);
@@ -41,7 +47,7 @@ switch (command)
     case "sound":
         return MeasureCommands.Sound(Opt("only", ""));
     default:
-        Console.Error.WriteLine($"unknown command '{command}' (try: run, ride, coins, saveloop, artsheets, look, sound)");
+        Console.Error.WriteLine($"unknown command '{command}' (try: run, ride, avatar-ride, avatar-scenarios, coins, saveloop, artsheets, look, sound)");
         return 2;
 }
 

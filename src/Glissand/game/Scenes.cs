@@ -35,7 +35,13 @@ public static class Scenes
         var manager = new GameObject("SkiGameManager");
         Presentation.PresentationContent.BuildSki(manager.AddComponent<SkiGameManager>());
         Items.ItemCatalogue.BuildScene();
-        Glissand.World.WorldSetup.Build(rider: true);
+        var world = Glissand.World.WorldSetup.Build();
+        // The player's avatar rides the slope; the demo variable shows a chosen form (developers only).
+        new GameObject("Avatar").AddComponent<Glissand.World.AvatarStage>(s =>
+        {
+            s.world = world;
+            s.demo = Environment.GetEnvironmentVariable(Glissand.World.AvatarStage.DemoVariable) ?? "";
+        });
     }
 
     /// <summary>Moves on from the launcher to the game after a short intro, loading the saved profile first.</summary>

@@ -46,6 +46,9 @@ public class CatalogueHostTests
         GameState.Save();
         costumes.CurrentItem = ninja;
         var skier = MaterialManager.Instance!.GetSkinMaterial(ItemCatalogue.SkierMaterial)!;
+        // The costume dresses the material the player skier draws with, not a copy beside it.
+        Assert.Same(AvatarLook.Skier, skier);
+        Assert.Same(AvatarLook.Snowmobile, MaterialManager.Instance.GetSkinMaterial(ItemCatalogue.SnowmobileMaterial));
         Assert.Equal(SkierOutfits.Costume("Costume_Ninja").SkinTexture, ninja.textureName);
         // The skier sheet in the outfit is the character painter's; once drawn the material wears it.
         if (Resources.Exists("SD/" + ninja.textureName)) Assert.Equal(ninja.textureName, TextureName(skier));

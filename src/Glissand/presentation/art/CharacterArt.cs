@@ -23,8 +23,36 @@ public static class CharacterArt
     static SKColor O => K.Outline;
     const float W = 4f;
 
+    /// <summary>The skier's own look when no costume is worn.</summary>
+    public static SkierOutfit DefaultOutfit => SkierOutfits.Default;
+
+    /// <summary>The scarf the skier wears when no scarf item is worn.</summary>
+    public static ScarfLook DefaultScarf => SkierOutfits.Scarves[0];
+
+    /// <summary>The outfits and scarves whose sheets are painted: one per costume and scarf item.</summary>
+    public static IReadOnlyList<SkierOutfit> Outfits => SkierOutfits.Costumes;
+    public static IReadOnlyList<ScarfLook> Scarves => SkierOutfits.Scarves;
+
+    /// <summary>One skier sheet (every animation of the skiing forms) per outfit, named by the outfit's skin texture.</summary>
+    public static IEnumerable<ArtTextureDef> SkierSheets(IEnumerable<SkierOutfit> outfits)
+    {
+        foreach (var outfit in outfits)
+            yield return ArtTextureDef.Atlas(outfit.SkinTexture, "characters", SkierSheet.Sprites(outfit, null));
+    }
+
+    /// <summary>One scarf overlay sheet per scarf look, in the skier sheet's layout.</summary>
+    public static IEnumerable<ArtTextureDef> ScarfSheets(IEnumerable<ScarfLook> scarves)
+    {
+        foreach (var scarf in scarves)
+            yield return ArtTextureDef.Atlas(scarf.SkinTexture, "characters", SkierSheet.Sprites(DefaultOutfit, scarf));
+    }
+
     public static IEnumerable<ArtTextureDef> All()
     {
+        foreach (var d in SkierSheets(Outfits)) yield return d;
+        foreach (var d in ScarfSheets(Scarves)) yield return d;
+        foreach (var d in MountArt.All()) yield return d;
+        foreach (var d in FormArt.All()) yield return d;
         yield return ArtTextureDef.Atlas(Atlas, "characters", [
             new ArtSprite("skier_ride", Frame, Frame, (c, f) => Skier(c, Pose.Ride, f), 4, 4),
             new ArtSprite("skier_air", Frame, Frame, (c, f) => Skier(c, Pose.Air, f), 2, 2),

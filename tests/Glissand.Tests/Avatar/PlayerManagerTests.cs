@@ -1,0 +1,75 @@
+using System.Numerics;
+using Glissand.Engine;
+using Glissand.Game;
+using Glissand.World;
+
+namespace Glissand.Tests.Avatar;
+
+public class PlayerManagerTests
+{
+    [Fact]
+    public void ReplacingAnUnregisteredAvatarLogsAndStillMovesTheInstance()
+    {
+        using var f = new AvatarFixture();
+        var a = f.Skier();
+        Assert.Equal(PlayerManager.PlayerType.Unregistered, PlayerManager.GetPlayerType(a));
+        Assert.Equal(2, (int)PlayerManager.GetPlayerType(a));
+        var b = f.Spawn<PlayerSkier>(AvatarFixture.Roster.PlayerSkier, new Vector3(5, 1, 0), Vector3.Zero);
+        Player.Instance = a;
+        PlayerManager.ReplacePlayer(a, b);
+        Assert.Same(b, Player.Instance);
+        Assert.Contains(f.Errors, e => e.StartsWith("Player not found: ", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void RegisteringASecondHumanReplacesTheRoleButKeepsTheList()
+    {
+        using var f = new AvatarFixture();
+        var a = f.Skier();
+        var b = f.Spawn<PlayerSkier>(AvatarFixture.Roster.PlayerSkier, new Vector3(5, 1, 0), Vector3.Zero);
+        PlayerManager.RegisterPlayer(a, PlayerManager.PlayerType.Human_1);
+        PlayerManager.RegisterPlayer(b, PlayerManager.PlayerType.Human_1);
+        Assert.Same(b, PlayerManager.GetPlayer(PlayerManager.PlayerType.Human_1));
+        Assert.Equal(2, PlayerManager.GetPlayers(PlayerManager.PlayerGroup.Human).Count);
+        PlayerManager.RemovePlayer(PlayerManager.PlayerType.AI_1);
+        PlayerManager.RemovePlayer(PlayerManager.PlayerType.Human_1);
+        Assert.Null(Player.Instance);
+    }
+
+    sealed class Wall : Avalanche
+    {
+        public int Tests;
+        protected override void Awake() => Instance = this;
+        public override bool Contains(Vector3 position) { Tests++; return true; }
+    }
+
+    [Fact]
+    public void TheAvalancheCatchActsOnceHoweverManyStepsSeeIt()
+    {
+        using var f = new AvatarFixture();
+        var manager = new GameObject("SkiGameManager").AddComponent<SkiGameManager>();
+        var wall = new GameObject("Avalanche").AddComponent<Wall>();
+        int caught = 0;
+        Action<Player> onCaught = _ => caught++;
+        SkiGameManager.OnPlayerCaught += onCaught;
+        try
+        {
+            var skier = f.Skier();
+            // Several fixed steps in one frame, as after a hitch.
+            f.World.Runtime.Frame(0.1);
+            Assert.Equal(1, caught);
+            Assert.Equal(0f, Time.timeScale);
+            Assert.True(wall.Tests >= 1);
+            _ = manager;
+            _ = skier;
+        }
+        finally
+        {
+            SkiGameManager.OnPlayerCaught -= onCaught;
+            Time.timeScale = 1f;
+            // The wall and the manager are static instances: later tests must not meet them.
+            GameObject.DestroyImmediate(wall.GameObject);
+            GameObject.DestroyImmediate(manager.GameObject);
+        }
+    }
+}
