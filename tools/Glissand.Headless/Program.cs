@@ -8,6 +8,8 @@ using Glissand.Engine;
 //   glissand-headless ride [--distance M] [--speed V] [--seed N]
 //   glissand-headless avatar-ride [--distance M] [--seed N] [--press "hold 0.6 every 2.5"]
 //   glissand-headless avatar-scenarios
+//   glissand-headless spawns [--slope NAME] [--distance M] [--seed N]   (spawn report of a ride with the chase)
+//   glissand-headless catch                                            (an avatar held still is caught on time)
 //   glissand-headless artsheets [--out DIR] [--each 1]   (contact sheets of every generated texture)
 //   glissand-headless look SHOT.png ... | sound [--only PREFIX]   (figures of the look and the sound)
 ProcessCulture.UseInvariant();
@@ -40,6 +42,10 @@ switch (command)
             Opt("expect", "") is var ex && ex != "" ? int.Parse(ex, CultureInfo.InvariantCulture) : null);
     case "saveloop":
         return StateCommands.SaveLoop();
+    case "spawns":
+        return SlopeCommands.Spawns(Opt("slope", "Slope_01"), float.Parse(Opt("distance", "5000"), CultureInfo.InvariantCulture), seed);
+    case "catch":
+        return SlopeCommands.Catch();
     case "artsheets":
         return ArtSheets(Opt("out", "docs/art"), Opt("each", "0") == "1");
     case "look":
@@ -47,7 +53,7 @@ switch (command)
     case "sound":
         return MeasureCommands.Sound(Opt("only", ""));
     default:
-        Console.Error.WriteLine($"unknown command '{command}' (try: run, ride, avatar-ride, avatar-scenarios, coins, saveloop, artsheets, look, sound)");
+        Console.Error.WriteLine($"unknown command '{command}' (try: run, ride, avatar-ride, avatar-scenarios, spawns, catch, coins, saveloop, artsheets, look, sound)");
         return 2;
 }
 

@@ -36,6 +36,7 @@ public static class Scenes
         Presentation.PresentationContent.BuildSki(manager.AddComponent<SkiGameManager>());
         Items.ItemCatalogue.BuildScene();
         var world = Glissand.World.WorldSetup.Build();
+        Glissand.World.SlopeSetup.Build(world);
         // The player's avatar rides the slope; the demo variable shows a chosen form (developers only).
         new GameObject("Avatar").AddComponent<Glissand.World.AvatarStage>(s =>
         {

@@ -1,0 +1,54 @@
+using System.Numerics;
+using BenchmarkDotNet.Attributes;
+using Glissand.Core;
+using Glissand.Engine;
+using Glissand.World;
+
+namespace Glissand.Bench;
+
+/// <summary>
+/// The slope's cost: one frame of the avalanche (movement, the wall mesh rewrite, tendrils), and
+/// a whole 5 km ride with every spawner on every layer and the chase behind.
+/// </summary>
+[MemoryDiagnoser]
+public class SlopeBenchmarks
+{
+    Runtime _rt = null!;
+    Avalanche _wall = null!;
+
+    [GlobalSetup(Target = nameof(AvalancheFrame))]
+    public void SetupWall()
+    {
+        GameRandom.Seed(3);
+        Terrain.ResetRegistry();
+        SpawnManager.ResetRegistry();
+        Avalanche.ResetRegistry();
+        _rt = new Runtime();
+        new GameObject("Pool").AddComponent<Pool>();
+        var world = WorldSetup.Build(sky: false, caves: false);
+        world.StandIn.SwitchOn();
+        world.Game.GetHeight(0f, out float y);
+        var go = new GameObject("Avalanche");
+        go.Transform.Position = new Vector3(0f, y, 0f);
+        _wall = go.AddComponent<Avalanche>(a => a.tendrilPrefab = AvalancheContent.Tendril);
+        _rt.Frame(0.02);
+        // Warm: the head laid, tendrils in the pool.
+        for (int i = 0; i < 400; i++) _wall.Step(0.02f);
+    }
+
+    [GlobalCleanup(Target = nameof(AvalancheFrame))]
+    public void CleanupWall() => _rt.Quit();
+
+    /// <summary>One frame of the wall at 50 frames a second.</summary>
+    [Benchmark]
+    public void AvalancheFrame()
+    {
+        _wall.Step(0.02f);
+        // Stay in the laid terrain: the wall runs on, the measurement stays in one place.
+        if (_wall.Transform.Position.X > 150f) _wall.Transform.Position = new Vector3(0f, _wall.Transform.Position.Y, 0f);
+    }
+
+    /// <summary>A 5 km ride with all spawners on all layers (physics, spawns, culling, the chase).</summary>
+    [Benchmark]
+    public float Ride5Km() => SpawnReport.Run("Slope_01", 5000f).Distance;
+}
