@@ -84,22 +84,22 @@ public sealed class ArtPreviewDirector : Component
     public Vector3 Followed { get; private set; }
 
     /// <summary>
-    /// The layers start laying at the left edge of the view, where the first column's face leaves a
-    /// sliver open: the camera starts far back and to the left until they are laid, so the still
-    /// shot has none.
+    /// The point the run's camera rig follows. The layers start laying at the left edge of the
+    /// view, where the first column's face leaves a sliver open: the rig first frames a wide view
+    /// far back and to the left while they are laid, then the run's own framing.
     /// </summary>
-    protected override void Awake()
-    {
-        var cam = world.Camera.Transform;
-        cam.Position = new Vector3(SkierX - 60f, 7f, -100f);
-    }
-
     protected override void Start()
     {
+        var focus = new GameObject("Preview Focus");
+        focus.Transform.Position = new Vector3(SkierX, 0f, 0f);
+        world.Follow.target = focus.Transform;
+        world.Follow.offset = new Vector3(-60f, 7f, -100f);
         world.StandIn.SwitchOn();
         world.Game.GetHeight(SkierX, out float ground);
         Followed = new Vector3(SkierX, ground + (air ? 38f : 1.3f), 0f);
-        world.Camera.Transform.Position = Followed + (air ? ArtPreviewScene.AirOffset : ArtPreviewScene.GroundOffset);
+        focus.Transform.Position = Followed;
+        world.Follow.offset = air ? ArtPreviewScene.AirOffset : ArtPreviewScene.GroundOffset;
+        world.Follow.Snap();
         Place();
         Placed = true;
     }
