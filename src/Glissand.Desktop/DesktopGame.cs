@@ -19,6 +19,9 @@ public sealed class DesktopOptions
     /// <summary>Called once per frame after drawing, before the frame is shown (tests, measurements).</summary>
     public Action<DesktopGame>? AfterFrame { get; init; }
 
+    /// <summary>Called once when the window closes (measurements).</summary>
+    public Action<DesktopGame>? AtClose { get; init; }
+
     /// <summary>Turns off the frame-rate cap (measurements).</summary>
     public bool Uncapped { get; init; }
 }
@@ -53,15 +56,32 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         {
             PreferredBackBufferWidth = _options.Width,
             PreferredBackBufferHeight = _options.Height,
-            SynchronizeWithVerticalRetrace = false,
-            PreferMultiSampling = false,
-            GraphicsProfile = GraphicsProfile.HiDef,
-            PreferredDepthStencilFormat = DepthFormat.Depth24Stencil8,
         };
+        ApplyBackBufferSettings(_graphics);
         IsFixedTimeStep = false;
         IsMouseVisible = true;
         Window.Title = Title;
         Window.AllowUserResizing = true;
+    }
+
+    /// <summary>Samples per pixel of the back buffer: thin far outlines stay whole instead of breaking into dashes.</summary>
+    public const int DefaultMultiSampleCount = 4;
+
+    /// <summary>
+    /// Samples per pixel the next window is made with (1: no multisampling): the default, except
+    /// where GL is drawn in software, which cannot afford it.
+    /// </summary>
+    public static int MultiSampleCount { get; set; } = GlInfo.LikelySoftware() ? 1 : DefaultMultiSampleCount;
+
+    /// <summary>The back buffer every window of the game uses: no vertical sync, depth and stencil, multisampled.</summary>
+    public static void ApplyBackBufferSettings(GraphicsDeviceManager graphics)
+    {
+        graphics.SynchronizeWithVerticalRetrace = false;
+        graphics.GraphicsProfile = GraphicsProfile.HiDef;
+        graphics.PreferredDepthStencilFormat = DepthFormat.Depth24Stencil8;
+        graphics.PreferMultiSampling = MultiSampleCount > 1;
+        graphics.PreparingDeviceSettings += (_, e) =>
+            e.GraphicsDeviceInformation.PresentationParameters.MultiSampleCount = MultiSampleCount;
     }
 
     public Runtime? Runtime { get; private set; }
@@ -109,7 +129,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
             Capture = new RendererCapture(_renderer),
         });
         Runtime.LoadFirstScene(_options.FirstScene);
-        Log.Info($"[Desktop] window {_platform.ScreenWidth}x{_platform.ScreenHeight}, renderer '{_platform.GraphicsDeviceName}', language {_language}");
+        Log.Info($"[Desktop] window {_platform.ScreenWidth}x{_platform.ScreenHeight}, renderer '{_platform.GraphicsDeviceName}', {GlInfo.Samples()?.ToString(System.Globalization.CultureInfo.InvariantCulture) ?? "?"} samples per pixel, language {_language}");
     }
 
     /// <summary>Closes the window at the next frame (safe from any thread).</summary>
@@ -188,6 +208,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     {
         if (_quitDone) return;
         _quitDone = true;
+        _options.AtClose?.Invoke(this);
         try { Runtime?.Quit(); }
         catch (Exception e) { Log.Exception(e, "quit"); }
     }

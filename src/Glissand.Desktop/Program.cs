@@ -24,10 +24,12 @@ public static class Program
             Console.Error.WriteLine($"Glissand: unknown option '{bad}' ({Usage()})");
             return 2;
         }
-        DesktopGame game;
+        int si = Array.IndexOf(args, "--samples");
+        if (si >= 0) DesktopGame.MultiSampleCount = int.Parse(args[si + 1], System.Globalization.CultureInfo.InvariantCulture);
+        Microsoft.Xna.Framework.Game game;
         try
         {
-            game = new DesktopGame(OptionsFrom(args));
+            game = args.Contains("--empty") ? new EmptyWindow(FramesOf(args)) : new DesktopGame(OptionsFrom(args));
         }
         catch (Exception e)
         {
@@ -37,13 +39,14 @@ public static class Program
         using (game)
         {
             // Ctrl+C and a polite kill close the window like its close button: settings are saved.
-            using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => { c.Cancel = true; game.RequestClose(); });
-            using var intr = PosixSignalRegistration.Create(PosixSignal.SIGINT, c => { c.Cancel = true; game.RequestClose(); });
+            Action close = game is DesktopGame g ? g.RequestClose : game.Exit;
+            using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => { c.Cancel = true; close(); });
+            using var intr = PosixSignalRegistration.Create(PosixSignal.SIGINT, c => { c.Cancel = true; close(); });
             try
             {
                 game.Run();
             }
-            catch (Exception e) when (game.Runtime == null)
+            catch (Exception e) when (game is DesktopGame { Runtime: null })
             {
                 // Failing before the first frame is a missing display or GL driver, not a game fault.
                 Console.Error.WriteLine(DisplayCheck.StartFailure(e.Message, Environment.GetEnvironmentVariable));
@@ -61,6 +64,10 @@ public static class Program
             switch (args[i])
             {
                 case "--stress": break;
+                case "--frame-report": break;
+                case "--uncapped": break;
+                case "--empty": break;
+                case "--samples" when i + 1 < args.Length && args[i + 1] is "1" or "2" or "4" or "8": i++; break;
                 case "--scene" when i + 1 < args.Length && DevTools.DevScenes.Find(args[i + 1]) != null: i++; break;
                 case "--frames" when i + 1 < args.Length && int.TryParse(args[i + 1], System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out _): i++; break;
                 default: bad = args[i]; return false;
@@ -69,15 +76,47 @@ public static class Program
         return true;
     }
 
-    static string Usage() =>
-        "options: --stress, --frames N, --scene " + string.Join("|", DevTools.DevScenes.All.Select(e => e.Name));
+    static int FramesOf(string[] args)
+    {
+        int fi = Array.IndexOf(args, "--frames");
+        return fi >= 0 ? int.Parse(args[fi + 1], System.Globalization.CultureInfo.InvariantCulture) : 0;
+    }
 
-    /// <summary>Developer runs: the measured stress frame, a developer scene, or a run that ends after a number of frames.</summary>
+    /// <summary>
+    /// The run the options ask for, with the frame report (<c>--frame-report</c>: the figures of
+    /// each scene played, printed when it changes and at the end) and no frame cap (<c>--uncapped</c>).
+    /// </summary>
     static DesktopOptions OptionsFrom(string[] args)
     {
-        int frames = 0;
-        int fi = Array.IndexOf(args, "--frames");
-        if (fi >= 0) frames = int.Parse(args[fi + 1], System.Globalization.CultureInfo.InvariantCulture);
+        var options = BaseOptionsFrom(args);
+        bool report = args.Contains("--frame-report"), uncapped = args.Contains("--uncapped");
+        if (!report && !uncapped) return options;
+        var frames = new FrameReport();
+        var after = options.AfterFrame;
+        return new DesktopOptions
+        {
+            FirstScene = options.FirstScene,
+            Width = options.Width,
+            Height = options.Height,
+            Register = options.Register,
+            Uncapped = options.Uncapped || uncapped,
+            AfterFrame = !report ? after : g =>
+            {
+                frames.Frame(Glissand.Engine.SceneManager.ActiveSceneName, g.LastFrameCpuMs, g.Renderer?.LastDrawCalls ?? 0);
+                after?.Invoke(g);
+            },
+            AtClose = !report ? options.AtClose : _ => frames.Flush(),
+        };
+    }
+
+    static string Usage() =>
+        "options: --stress, --frames N, --frame-report, --uncapped, --empty, --samples 1|2|4|8, --scene " +
+        string.Join("|", DevTools.DevScenes.All.Select(e => e.Name));
+
+    /// <summary>Developer runs: the measured stress frame, a developer scene, or a run that ends after a number of frames.</summary>
+    static DesktopOptions BaseOptionsFrom(string[] args)
+    {
+        int frames = FramesOf(args);
         if (args.Contains("--stress")) return StressRun.Options(frames);
         var stop = frames > 0 ? StopAfter(frames) : null;
         int si = Array.IndexOf(args, "--scene");

@@ -48,16 +48,13 @@ public static class StressRun
 
     static string Report(List<double> frameTimes, List<double> cpuMs, int drawCalls, int triangles, long allocated, string renderer)
     {
-        var sorted = frameTimes.OrderBy(t => t).ToArray();
-        double total = frameTimes.Sum();
-        double p99 = sorted[Math.Min(sorted.Length - 1, (int)(sorted.Length * 0.99))];
-        double median = sorted[sorted.Length / 2];
-        int slow = frameTimes.Count(t => t > 1.0 / 50);
-        var cpuSorted = cpuMs.OrderBy(t => t).ToArray();
+        var ms = frameTimes.Select(t => t * 1000).ToArray();
+        var f = FrameReport.Stats.Of(ms);
+        var c = FrameReport.Stats.Of(cpuMs.ToArray());
         return string.Create(CultureInfo.InvariantCulture,
-            $"stress: {Screen.width}x{Screen.height} on '{renderer}': {frameTimes.Count} frames, {frameTimes.Count / total:0.0} fps average, " +
-            $"{1 / median:0.0} fps median, {1 / p99:0.0} fps at the slowest 1%, {100.0 * slow / frameTimes.Count:0.0}% of frames slower than 50 fps; " +
-            $"engine frame with draw submission {cpuSorted[cpuSorted.Length / 2]:0.00} ms median; " +
-            $"{drawCalls} draw calls, {triangles} triangles, {allocated / frameTimes.Count} bytes allocated per frame");
+            $"stress: {Screen.width}x{Screen.height} on '{renderer}': {ms.Length} frames, {1000 / f.Mean:0.0} fps average, " +
+            $"{1000 / f.Median:0.0} fps median, {1000 / f.P99:0.0} fps at the slowest 1%, {100.0 * f.Over20 / ms.Length:0.0}% of frames slower than 50 fps; " +
+            $"engine frame with draw submission {c.Median:0.00} ms median; " +
+            $"{drawCalls} draw calls, {triangles} triangles, {allocated / ms.Length} bytes allocated per frame");
     }
 }

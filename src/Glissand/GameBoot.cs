@@ -42,7 +42,8 @@ public static class GameBoot
     }
 
     /// <summary>
-    /// Starts making every sound in the background, music first. Disposing it (the program is
+    /// Starts making the sounds the first screens need in the background, music first (a slope's run
+    /// pieces are made when its scene is set up). Disposing it (the program is
     /// closing) starts no further sound and waits up to 5 s for those in hand to finish their cache
     /// files, so nothing is written into the data folders after the game has gone.
     /// </summary>
@@ -53,7 +54,7 @@ public static class GameBoot
         _ = prewarm.ContinueWith(t =>
         {
             if (t.IsFaulted) Log.Warning("Audio", $"making the game's sounds failed: {t.Exception?.GetBaseException().Message}");
-            else if (!stop.IsCancellationRequested) Log.Info("Audio", $"{GameSounds.Names.Count} sounds ready in {t.Result.TotalMilliseconds:0} ms");
+            else if (!stop.IsCancellationRequested) Log.Info("Audio", $"the first screens' sounds ready in {t.Result.TotalMilliseconds:0} ms");
         }, TaskScheduler.Default);
         return new SoundPrewarm(stop, prewarm);
     }

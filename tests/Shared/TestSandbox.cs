@@ -54,6 +54,7 @@ public class TestSandbox : IDisposable
         ArtCache.ResetForTests();
         Terrain.ResetRegistry();
         SpawnManager.ResetRegistry();
+        Glissand.Game.SkiGameManager.PlayerExists = () => true;
 #endif
     }
 

@@ -7,8 +7,10 @@ using XnaMatrix = Microsoft.Xna.Framework.Matrix;
 namespace Glissand.Desktop.Rendering;
 
 /// <summary>
-/// Draws the engine's draw list with GL: one vertex and index upload per frame, then each
-/// camera's pass (viewport, clear, batches) with a built-in effect per shader kind. Vertex
+/// Draws the engine's draw list with GL: the frame's vertices and the indices are sent once per
+/// frame, the kept vertices of large meshes (terrain, caves) stay on the GPU and only their changed
+/// ranges are sent; then each camera's pass (viewport, clear, batches) is drawn with a built-in
+/// effect per shader kind. Vertex
 /// colours and textures are premultiplied. Triangles are drawn from both sides, so the world's
 /// winding needs no flip.
 /// </summary>
@@ -36,7 +38,11 @@ public sealed class GlRenderer : IDisposable
     readonly BlendState _additive;
     readonly RasterizerState _raster;
     readonly List<GpuTexture> _dead = new();
+    readonly List<EngineTexture> _prepared = new();
+    readonly List<EngineTexture> _uploading = new();
     DynamicVertexBuffer? _vertices;
+    DynamicVertexBuffer? _retained;
+    VertexBuffer? _bound;
     bool _depthWritten;
     DynamicIndexBuffer? _indices;
 
@@ -55,6 +61,7 @@ public sealed class GlRenderer : IDisposable
         };
         _raster = new RasterizerState { CullMode = CullMode.None, ScissorTestEnable = true };
         EngineTexture.ReleasedAny += OnTextureReleased;
+        EngineTexture.PreparedAny += OnTexturePrepared;
     }
 
     public DrawList List { get; } = new();
@@ -68,6 +75,7 @@ public sealed class GlRenderer : IDisposable
     public void Draw(Runtime runtime)
     {
         FreeDeadTextures();
+        UploadPreparedTextures();
         var list = List;
         list.Build(runtime);
         var gd = _gd;
@@ -106,6 +114,13 @@ public sealed class GlRenderer : IDisposable
             {
                 ref var batch = ref list.Batches[b];
                 if (batch.IndexCount < 3) continue;
+                var vb = batch.Retained ? (VertexBuffer?)_retained : _vertices;
+                if (vb == null) continue;
+                if (!ReferenceEquals(vb, _bound))
+                {
+                    gd.SetVertexBuffer(vb);
+                    _bound = vb;
+                }
                 DrawBatch(ref batch, viewProjection);
             }
         }
@@ -153,22 +168,49 @@ public sealed class GlRenderer : IDisposable
 
     void Upload(DrawList list)
     {
-        if (list.VertexCount == 0 || list.IndexCount == 0) return;
-        if (_vertices == null || _vertices.VertexCount < list.VertexCount)
+        _bound = null;
+        UploadRetained(list);
+        if (list.IndexCount == 0) return;
+        if (list.VertexCount > 0)
         {
-            _vertices?.Dispose();
-            _vertices = new DynamicVertexBuffer(_gd, VertexPositionColorTexture.VertexDeclaration, Grow(list.VertexCount), BufferUsage.WriteOnly);
+            if (_vertices == null || _vertices.VertexCount < list.VertexCount)
+            {
+                _vertices?.Dispose();
+                _vertices = new DynamicVertexBuffer(_gd, VertexPositionColorTexture.VertexDeclaration, Grow(list.VertexCount), BufferUsage.WriteOnly);
+            }
+            // DrawVertex has the position-colour-texture layout byte for byte.
+            _vertices.SetData(list.Vertices, 0, list.VertexCount, SetDataOptions.Discard);
         }
         if (_indices == null || _indices.IndexCount < list.IndexCount)
         {
             _indices?.Dispose();
             _indices = new DynamicIndexBuffer(_gd, IndexElementSize.ThirtyTwoBits, Grow(list.IndexCount), BufferUsage.WriteOnly);
         }
-        // DrawVertex has the position-colour-texture layout byte for byte.
-        _vertices.SetData(list.Vertices, 0, list.VertexCount, SetDataOptions.Discard);
         _indices.SetData(list.Indices, 0, list.IndexCount, SetDataOptions.Discard);
-        _gd.SetVertexBuffer(_vertices);
         _gd.Indices = _indices;
+    }
+
+    /// <summary>Sends the kept vertices that changed; all of them when the store moved or the GPU copy is too small.</summary>
+    void UploadRetained(DrawList list)
+    {
+        int stride = VertexPositionColorTexture.VertexDeclaration.VertexStride;
+        bool whole = list.RetainedResent;
+        if (_retained == null || _retained.VertexCount < list.RetainedVertexCount)
+        {
+            _retained?.Dispose();
+            _retained = list.RetainedVertexCount == 0 ? null
+                : new DynamicVertexBuffer(_gd, VertexPositionColorTexture.VertexDeclaration, Grow(list.RetainedVertexCount), BufferUsage.WriteOnly);
+            whole = true;
+        }
+        if (_retained != null)
+        {
+            if (whole && list.RetainedVertexCount > 0)
+                _retained.SetData(list.RetainedVertices, 0, list.RetainedVertexCount, SetDataOptions.None);
+            else
+                foreach (var (start, count) in list.RetainedChanges)
+                    _retained.SetData(start * stride, list.RetainedVertices, start, count, stride, SetDataOptions.None);
+        }
+        list.RetainedTaken();
     }
 
     static int Grow(int n)
@@ -233,6 +275,24 @@ public sealed class GlRenderer : IDisposable
         if (t.BackendHandle is GpuTexture g) lock (_dead) _dead.Add(g);
     }
 
+    void OnTexturePrepared(EngineTexture t)
+    {
+        // Prepared on any thread; sent to the GPU at the start of the next draw.
+        lock (_prepared) _prepared.Add(t);
+    }
+
+    void UploadPreparedTextures()
+    {
+        lock (_prepared)
+        {
+            if (_prepared.Count == 0) return;
+            _uploading.AddRange(_prepared);
+            _prepared.Clear();
+        }
+        foreach (var t in _uploading) if (!t.IsReleased) GpuOf(t);
+        _uploading.Clear();
+    }
+
     void FreeDeadTextures()
     {
         lock (_dead)
@@ -294,8 +354,10 @@ public sealed class GlRenderer : IDisposable
     public void Dispose()
     {
         EngineTexture.ReleasedAny -= OnTextureReleased;
+        EngineTexture.PreparedAny -= OnTexturePrepared;
         FreeDeadTextures();
         _vertices?.Dispose();
+        _retained?.Dispose();
         _indices?.Dispose();
         _basic.Dispose();
         _alphaTest.Dispose();

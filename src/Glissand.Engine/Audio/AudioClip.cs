@@ -1,14 +1,18 @@
 namespace Glissand.Engine;
 
 /// <summary>
-/// A piece of sound in memory: interleaved float PCM (1 or 2 channels) at its own frequency.
-/// Clips are compared by identity, like every other asset reference.
+/// A piece of sound in memory: interleaved 16-bit PCM (1 or 2 channels) at its own frequency,
+/// half the size of float samples and as exact as the cache files it is read from. Clips are
+/// compared by identity, like every other asset reference.
 /// </summary>
 public sealed class AudioClip
 {
-    readonly float[] _data;
+    /// <summary>What one step of a 16-bit sample is worth as a float sample.</summary>
+    public const float SampleScale = 1f / 32767f;
 
-    AudioClip(string name, float[] data, int channels, int frequency)
+    readonly short[] _data;
+
+    AudioClip(string name, short[] data, int channels, int frequency)
     {
         this.name = name;
         _data = data;
@@ -34,19 +38,37 @@ public sealed class AudioClip
     public bool IsEmpty => samples == 0;
 
     /// <summary>The interleaved samples the mixer reads; never written after creation.</summary>
-    internal float[] Data => _data;
+    internal short[] Data => _data;
 
     /// <summary>
-    /// Makes a clip from interleaved samples (the array is kept, not copied). A trailing partial
-    /// frame is dropped.
+    /// Makes a clip from interleaved float samples, held as 16-bit (values beyond -1..1 are
+    /// clipped). A trailing partial frame is dropped.
     /// </summary>
     public static AudioClip Create(string name, float[] interleaved, int channels, int frequency)
     {
         ArgumentNullException.ThrowIfNull(interleaved);
-        if (channels is < 1 or > 2) throw new ArgumentOutOfRangeException(nameof(channels), "1 or 2 channels");
-        if (frequency <= 0) throw new ArgumentOutOfRangeException(nameof(frequency));
+        Check(channels, frequency);
+        var data = new short[interleaved.Length - interleaved.Length % channels];
+        for (int i = 0; i < data.Length; i++) data[i] = ToSample(interleaved[i]);
+        return new AudioClip(name ?? "", data, channels, frequency);
+    }
+
+    /// <summary>Makes a clip from interleaved 16-bit samples (the array is kept, not copied). A trailing partial frame is dropped.</summary>
+    public static AudioClip Create16(string name, short[] interleaved, int channels, int frequency)
+    {
+        ArgumentNullException.ThrowIfNull(interleaved);
+        Check(channels, frequency);
         if (interleaved.Length % channels != 0) Array.Resize(ref interleaved, interleaved.Length - interleaved.Length % channels);
         return new AudioClip(name ?? "", interleaved, channels, frequency);
+    }
+
+    /// <summary>A float sample as 16-bit, rounded, clipped to full scale (NaN is silence).</summary>
+    public static short ToSample(float x) => float.IsNaN(x) ? (short)0 : (short)MathF.Round(Math.Clamp(x, -1f, 1f) * 32767f);
+
+    static void Check(int channels, int frequency)
+    {
+        if (channels is < 1 or > 2) throw new ArgumentOutOfRangeException(nameof(channels), "1 or 2 channels");
+        if (frequency <= 0) throw new ArgumentOutOfRangeException(nameof(frequency));
     }
 
     /// <summary>Copies samples starting at a frame into <paramref name="destination"/>; false when out of range.</summary>
@@ -55,7 +77,7 @@ public sealed class AudioClip
         if (offsetSamples < 0 || offsetSamples > samples) return false;
         int start = offsetSamples * channels;
         int n = Math.Min(destination.Length, _data.Length - start);
-        Array.Copy(_data, start, destination, 0, n);
+        for (int i = 0; i < n; i++) destination[i] = _data[start + i] * SampleScale;
         return true;
     }
 

@@ -24,7 +24,7 @@ internal sealed class Voice
 }
 
 /// <summary>
-/// The software mixer: 44.1 kHz stereo float, mixed in blocks of at most <see cref="MaxBlock"/>
+/// The software mixer: 16-bit clips mixed into 44.1 kHz stereo float, in blocks of at most <see cref="MaxBlock"/>
 /// frames so play positions advance in steps of at most 11.6 ms. Pitch resamples with linear
 /// interpolation. Gains glide across a block (no zipper noise on fades) and stops fade out over
 /// a few milliseconds (no click). A peak limiter on the master keeps the sum below full scale.
@@ -250,8 +250,9 @@ public sealed class AudioMixer
                 g += dg;
                 float l0 = d[2 * i0], r0 = d[2 * i0 + 1];
                 float l1 = i1 >= 0 ? d[2 * i1] : 0f, r1 = i1 >= 0 ? d[2 * i1 + 1] : 0f;
-                acc[2 * f] += (l0 + (l1 - l0) * fr) * g;
-                acc[2 * f + 1] += (r0 + (r1 - r0) * fr) * g;
+                float gs = g * AudioClip.SampleScale;
+                acc[2 * f] += (l0 + (l1 - l0) * fr) * gs;
+                acc[2 * f + 1] += (r0 + (r1 - r0) * fr) * gs;
                 p += st;
                 if (p >= end)
                 {
@@ -269,7 +270,7 @@ public sealed class AudioMixer
                 int i1 = i0 < last ? i0 + 1 : loop ? 0 : -1;
                 g += dg;
                 float s0 = d[i0], s1 = i1 >= 0 ? d[i1] : 0f;
-                float y = (s0 + (s1 - s0) * fr) * g;
+                float y = (s0 + (s1 - s0) * fr) * (g * AudioClip.SampleScale);
                 acc[2 * f] += y;
                 acc[2 * f + 1] += y;
                 p += st;

@@ -29,9 +29,13 @@ public static class WavFile
     {
         var d = clip.Data;
         WriteHeader(s, d.Length * 2L, clip.frequency, clip.channels);
+        if (BitConverter.IsLittleEndian)
+        {
+            s.Write(System.Runtime.InteropServices.MemoryMarshal.AsBytes(d.AsSpan()));
+            return;
+        }
         var buf = new byte[d.Length * 2];
-        for (int i = 0; i < d.Length; i++)
-            BinaryPrimitives.WriteInt16LittleEndian(buf.AsSpan(2 * i), (short)MathF.Round(Math.Clamp(d[i], -1f, 1f) * 32767f));
+        for (int i = 0; i < d.Length; i++) BinaryPrimitives.WriteInt16LittleEndian(buf.AsSpan(2 * i), d[i]);
         s.Write(buf);
     }
 
@@ -56,14 +60,12 @@ public static class WavFile
             else if (id.SequenceEqual("data"u8))
             {
                 if (bits != 16 || channels is < 1 or > 2 || rate <= 0) return null;
-                var data = new float[size / 2 / channels * channels];
+                var data = new short[size / 2 / channels * channels];
                 var pcm = System.Runtime.InteropServices.MemoryMarshal.Cast<byte, short>(body[..(data.Length * 2)]);
-                const float scale = 1f / 32767f;
-                if (BitConverter.IsLittleEndian)
-                    for (int i = 0; i < data.Length; i++) data[i] = pcm[i] * scale;
-                else
-                    for (int i = 0; i < data.Length; i++) data[i] = BinaryPrimitives.ReverseEndianness(pcm[i]) * scale;
-                return AudioClip.Create(name, data, channels, rate);
+                pcm.CopyTo(data);
+                if (!BitConverter.IsLittleEndian)
+                    for (int i = 0; i < data.Length; i++) data[i] = BinaryPrimitives.ReverseEndianness(data[i]);
+                return AudioClip.Create16(name, data, channels, rate);
             }
             pos += 8 + size + (size & 1);
         }

@@ -195,6 +195,12 @@ public sealed class Camera : Component
     public Ray ScreenPointToRay(Vector2 screen) => ScreenPointToRay(new Vector3(screen, 0));
 
     /// <summary>True when the camera draws objects of this layer.</summary>
+    /// <summary>
+    /// How far past the edges of the view a renderer still counts as seen, as a share of the
+    /// view's half-width and half-height: what moves in during the frame is already drawn.
+    /// </summary>
+    public float CullMargin { get; set; } = 0.1f;
+
     public bool SeesLayer(int layer) => (CullingMask & (1 << layer)) != 0;
 
     // --- lookup ------------------------------------------------------------------------------

@@ -55,6 +55,8 @@ public struct DrawBatch
     public float Cutoff;
     /// <summary>Drawn in the opaque pass (depth written) rather than the sorted transparent one.</summary>
     public bool Opaque;
+    /// <summary>Indices point into <see cref="DrawList.RetainedVertices"/> (kept on the GPU) rather than the frame's vertices.</summary>
+    public bool Retained;
     /// <summary>Range in <see cref="DrawList.Indices"/>; indices point into <see cref="DrawList.Vertices"/>.</summary>
     public int StartIndex;
     public int IndexCount;
@@ -96,16 +98,24 @@ public sealed class DrawList
         public Renderer Renderer;
         public int SubItem;
         public int Queue;
+        public int State;
+        /// <summary>Where it may show on screen: min x, min y, max x, max y in view-plane units (all-covering when unknown).</summary>
+        public Vector4 Rect;
     }
+
+    /// <summary>How far ahead a transparent item may be pulled to join the batch before it.</summary>
+    const int GroupWindow = 32;
 
     /// <summary>
     /// One 64-bit sort key per item, so sorting compares integers: opaque before transparent,
-    /// then queue, then (opaque) state or (transparent) depth far to near, then scene order.
+    /// then queue, then (opaque) depth near to far in coarse steps and state within a step, or
+    /// (transparent) depth far to near, then scene order. Opaque items rely on the depth test for
+    /// their order, so drawing the nearest first only saves shading what they hide.
     /// </summary>
     static ulong SortKey(int queue, bool opaque, int stateKey, float depth, int order)
     {
         ulong q = (ulong)Math.Clamp(queue, 0, 4095);
-        ulong mid = opaque ? (uint)stateKey : ~SortableBits(depth);
+        ulong mid = opaque ? (SortableBits(depth) & 0xFFFF0000u) | ((uint)stateKey & 0xFFFFu) : ~SortableBits(depth);
         return (opaque ? 0UL : 1UL << 63) | q << 51 | mid << 19 | (uint)(order & 0x7FFFF);
     }
 
@@ -126,6 +136,7 @@ public sealed class DrawList
     readonly List<Camera> _cameras = new();
     Camera? _walkCamera;
     Matrix4x4 _walkView;
+    ViewVolume _walkVolume;
 
     public DrawVertex[] Vertices = new DrawVertex[4096];
     public int VertexCount;
@@ -138,6 +149,15 @@ public sealed class DrawList
 
     /// <summary>Renderers drawn in the last build, over all cameras.</summary>
     public int ItemCount { get; private set; }
+
+    /// <summary>Renderers left out of the last build because their bounds lay outside a camera's view.</summary>
+    public int CulledCount { get; private set; }
+
+    /// <summary>Leaves out renderers whose bounds lie outside the view (on by default).</summary>
+    public bool Culling { get; set; } = true;
+
+    /// <summary>Lets transparent items join an earlier batch of their state where nothing they pass over overlaps them (on by default).</summary>
+    public bool Grouping { get; set; } = true;
 
     // --- building ----------------------------------------------------------------------------
 
@@ -154,11 +174,13 @@ public sealed class DrawList
     /// <summary>Starts an empty frame.</summary>
     public void Clear()
     {
+        SweepRetained();
         VertexCount = 0;
         IndexCount = 0;
         BatchCount = 0;
         PassCount = 0;
         ItemCount = 0;
+        CulledCount = 0;
     }
 
     /// <summary>Adds one camera's pass to the frame being built.</summary>
@@ -166,6 +188,8 @@ public sealed class DrawList
     {
         _walkCamera = camera;
         _walkView = camera.WorldToCameraMatrix;
+        var proj = camera.ProjectionMatrix;
+        _walkVolume = new ViewVolume(_walkView * proj, camera.CullMargin);
         _itemCount = 0;
         _order = 0;
         var roots = runtime.Roots;
@@ -174,9 +198,9 @@ public sealed class DrawList
 
         for (int i = 0; i < _itemCount; i++) _sorted[i] = i;
         Array.Sort(_keys, _sorted, 0, _itemCount);
+        if (Grouping) GroupTransparent();
 
         if (PassCount == Passes.Length) Array.Resize(ref Passes, Passes.Length * 2);
-        var proj = camera.ProjectionMatrix;
         Passes[PassCount] = new CameraPass
         {
             Camera = camera,
@@ -215,6 +239,11 @@ public sealed class DrawList
             {
                 if (comps[i] is not Renderer r || !r.IsActiveAndEnabled) continue;
                 int n = r.DrawItemCount;
+                if (n == 0) continue;
+                var bounds = r.Bounds;
+                if (Culling && !_walkVolume.Sees(bounds)) { CulledCount++; continue; }
+                Vector4 rect = default;
+                bool hasRect = false;
                 for (int k = 0; k < n; k++)
                 {
                     var mat = r.GetDrawMaterial(k);
@@ -228,10 +257,15 @@ public sealed class DrawList
                     }
                     int queue = mat.RenderQueue;
                     bool opaque = queue < Material.OpaqueQueueLimit;
-                    float depth = opaque ? 0 : Vector3.Transform(r.SortPoint(k), _walkView).Z;
-                    int state = opaque ? StateKeyOf(r.DrawTexture(k), mat.Shader) : 0;
+                    float depth = Vector3.Transform(r.SortPoint(k, bounds), _walkView).Z;
+                    if (!opaque && !hasRect)
+                    {
+                        rect = ViewRect(bounds); // only transparent items are regrouped
+                        hasRect = true;
+                    }
+                    int state = StateKeyOf(r.DrawTexture(k), mat.Shader, mat.Cutoff);
                     _keys[_itemCount] = SortKey(queue, opaque, state, depth, _order++);
-                    _items[_itemCount++] = new Item { Renderer = r, SubItem = k, Queue = queue };
+                    _items[_itemCount++] = new Item { Renderer = r, SubItem = k, Queue = queue, State = state, Rect = rect };
                 }
             }
         }
@@ -239,7 +273,65 @@ public sealed class DrawList
         for (int i = 0; i < ch.Count; i++) Walk(ch[i].GameObject);
     }
 
-    static int StateKeyOf(Texture? t, ShaderKind k) => ((t == null ? 0 : System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(t)) * 8) ^ (int)k;
+    static int StateKeyOf(Texture? t, ShaderKind k, float cutoff) =>
+        ((t == null ? 0 : System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(t)) * 8) ^ (int)k
+        ^ (k == ShaderKind.AlphaTestCutout ? BitConverter.SingleToInt32Bits(cutoff) * 31 : 0);
+
+    static readonly Vector4 Everywhere = new(float.NegativeInfinity, float.NegativeInfinity, float.PositiveInfinity, float.PositiveInfinity);
+
+    /// <summary>
+    /// The screen area a world box may cover, as x and y over depth (perspective) or x and y
+    /// (orthographic) in view space; all-covering for a box reaching the camera's plane.
+    /// </summary>
+    Vector4 ViewRect(in Bounds b)
+    {
+        var v = b.Transformed(_walkView);
+        var c = v.Center;
+        var e = v.Extents;
+        float x0 = c.X - e.X, x1 = c.X + e.X, y0 = c.Y - e.Y, y1 = c.Y + e.Y;
+        if (_walkCamera!.Orthographic) return new Vector4(x0, y0, x1, y1);
+        float z0 = c.Z - e.Z, z1 = c.Z + e.Z;
+        if (!(z0 > 1e-4f)) return Everywhere;
+        return new Vector4(
+            x0 < 0 ? x0 / z0 : x0 / z1, y0 < 0 ? y0 / z0 : y0 / z1,
+            x1 > 0 ? x1 / z0 : x1 / z1, y1 > 0 ? y1 / z0 : y1 / z1);
+    }
+
+    static bool Overlap(in Vector4 a, in Vector4 b) => a.X < b.Z && b.X < a.Z && a.Y < b.W && b.Y < a.W;
+
+    /// <summary>
+    /// After the back-to-front sort: where a transparent item's state differs from the one before
+    /// it, the next item of that earlier state within <see cref="GroupWindow"/> is pulled forward to
+    /// join it, if it overlaps none of the items it passes. Items that do not overlap can be drawn in
+    /// either order with the same picture, so only the number of batches changes.
+    /// </summary>
+    void GroupTransparent()
+    {
+        int n = _itemCount;
+        int first = 0;
+        while (first < n && _items[_sorted[first]].Queue < Material.OpaqueQueueLimit) first++;
+        for (int i = first + 1; i < n; i++)
+        {
+            int want = _items[_sorted[i - 1]].State;
+            if (_items[_sorted[i]].State == want) continue;
+            int end = Math.Min(n, i + GroupWindow);
+            for (int j = i + 1; j < end; j++)
+            {
+                ref readonly var cand = ref _items[_sorted[j]];
+                if (cand.State != want) continue;
+                bool free = true;
+                for (int k = i; k < j && free; k++) free = !Overlap(cand.Rect, _items[_sorted[k]].Rect);
+                if (free)
+                {
+                    int moved = _sorted[j];
+                    Array.Copy(_sorted, i, _sorted, i + 1, j - i);
+                    _sorted[i] = moved;
+                }
+                // The first later item of that state decides: passing it would swap two of one state.
+                break;
+            }
+        }
+    }
 
     // --- geometry from renderers -------------------------------------------------------------
 
@@ -249,15 +341,18 @@ public sealed class DrawList
     /// then write with <see cref="AddVertex"/> and <see cref="AddTriangle"/>. Returns the index of
     /// the first vertex to come.
     /// </summary>
-    public int Begin(Texture? texture, ShaderKind shader, float cutoff, int vertexCount, int indexCount)
+    public int Begin(Texture? texture, ShaderKind shader, float cutoff, int vertexCount, int indexCount) =>
+        Begin(texture, shader, cutoff, vertexCount, indexCount, false);
+
+    int Begin(Texture? texture, ShaderKind shader, float cutoff, int vertexCount, int indexCount, bool retained)
     {
-        EnsureVertices(VertexCount + vertexCount);
+        if (!retained) EnsureVertices(VertexCount + vertexCount);
         EnsureIndices(IndexCount + indexCount);
         bool opaque = _currentOpaque;
         if (BatchCount > _passBatchStart)
         {
             ref var last = ref Batches[BatchCount - 1];
-            if (ReferenceEquals(last.Texture, texture) && last.Shader == shader && last.Opaque == opaque &&
+            if (ReferenceEquals(last.Texture, texture) && last.Shader == shader && last.Opaque == opaque && last.Retained == retained &&
                 (shader != ShaderKind.AlphaTestCutout || last.Cutoff == cutoff) && last.StartIndex + last.IndexCount == IndexCount)
                 return VertexCount;
         }
@@ -268,6 +363,7 @@ public sealed class DrawList
             Shader = shader,
             Cutoff = cutoff,
             Opaque = opaque,
+            Retained = retained,
             StartIndex = IndexCount,
             IndexCount = 0,
             MinVertex = VertexCount,
@@ -316,14 +412,34 @@ public sealed class DrawList
         b.EndVertex = VertexCount;
     }
 
-    /// <summary>Appends one sub-mesh of a mesh, transformed to world space, tinted by the material.</summary>
-    public void AddMesh(Mesh mesh, int subMesh, Material material, in Matrix4x4 world, Texture? texture)
+    /// <summary>
+    /// Appends one sub-mesh of a mesh, transformed to world space, tinted by the material. With an
+    /// <paramref name="owner"/>, a mesh of at least <see cref="RetainThreshold"/> vertices is kept
+    /// in <see cref="RetainedVertices"/> and rewritten only when the mesh, its place or its
+    /// material's tint or texture placement change.
+    /// </summary>
+    public void AddMesh(Mesh mesh, int subMesh, Material material, in Matrix4x4 world, Texture? texture, object? owner = null)
     {
         var tris = mesh.GetTriangles(subMesh);
-        var verts = mesh.Vertices;
+        var verts = mesh.VertexData;
         if (tris.Length < 3 || verts.Length == 0) return;
-        int triCount = tris.Length / 3;
-        int baseV = Begin(material, texture, verts.Length, triCount * 3);
+        // A mesh whose vertex array is out may be edited without a new version: rebuilt every frame.
+        if (owner != null && Retain && verts.Length >= RetainThreshold && !mesh.VertexArrayOut)
+        {
+            AddRetainedMesh((owner, subMesh), mesh, tris, material, world, texture);
+            return;
+        }
+        int baseV = Begin(material, texture, verts.Length, tris.Length - tris.Length % 3);
+        WriteVertices(Vertices, baseV, mesh, material, world);
+        VertexCount = baseV + verts.Length;
+        AddIndices(tris, baseV, verts.Length);
+        Batches[BatchCount - 1].EndVertex = VertexCount;
+    }
+
+    /// <summary>A mesh's vertices in world space, tinted by the material and with its texture placement, written at <paramref name="at"/>.</summary>
+    static void WriteVertices(DrawVertex[] into, int at, Mesh mesh, Material material, in Matrix4x4 world)
+    {
+        var verts = mesh.VertexData;
         var uv = mesh.Uv;
         var colors = mesh.Colors;
         var tint = material.EffectiveTint;
@@ -331,27 +447,161 @@ public sealed class DrawList
         var scale = material.MainTextureScale;
         var offset = material.MainTextureOffset;
         bool hasUv = uv.Length == verts.Length, hasColors = colors.Length == verts.Length;
-        var vs = Vertices;
         for (int i = 0; i < verts.Length; i++)
         {
             var t = hasUv ? uv[i] * scale + offset : Vector2.Zero;
             uint c = hasColors ? DrawVertex.Pack(colors[i] * tint) : packedTint;
-            vs[baseV + i] = new DrawVertex(Vector3.Transform(verts[i], world), c, new Vector2(t.X, 1f - t.Y));
+            into[at + i] = new DrawVertex(Vector3.Transform(verts[i], world), c, new Vector2(t.X, 1f - t.Y));
         }
-        VertexCount = baseV + verts.Length;
+    }
+
+    /// <summary>Appends a triangle list to the current batch, offset by <paramref name="baseV"/>; triangles naming a missing vertex are skipped.</summary>
+    void AddIndices(int[] tris, int baseV, int vertexCount)
+    {
         var ix = Indices;
-        int n = IndexCount;
+        int n = IndexCount, triCount = tris.Length / 3;
         for (int i = 0; i < triCount; i++)
         {
             int a = tris[i * 3], b = tris[i * 3 + 1], c = tris[i * 3 + 2];
-            if ((uint)a >= (uint)verts.Length || (uint)b >= (uint)verts.Length || (uint)c >= (uint)verts.Length) continue;
+            if ((uint)a >= (uint)vertexCount || (uint)b >= (uint)vertexCount || (uint)c >= (uint)vertexCount) continue;
             ix[n] = baseV + a; ix[n + 1] = baseV + b; ix[n + 2] = baseV + c;
             n += 3;
         }
-        ref var batch = ref Batches[BatchCount - 1];
-        batch.IndexCount += n - IndexCount;
-        batch.EndVertex = VertexCount;
+        Batches[BatchCount - 1].IndexCount += n - IndexCount;
         IndexCount = n;
+    }
+
+    // --- geometry kept between frames ----------------------------------------------------------
+
+    /// <summary>Meshes with at least this many vertices are kept between frames (sprites and strips are rebuilt each frame).</summary>
+    public const int RetainThreshold = 32;
+
+    /// <summary>Frames a kept mesh may go unseen before its room is given back.</summary>
+    const int RetainUnseenFrames = 180;
+
+    /// <summary>Keeps large meshes between frames (on by default).</summary>
+    public bool Retain { get; set; } = true;
+
+    /// <summary>World-space vertices of kept meshes; the backend keeps its own copy and re-sends <see cref="RetainedChanges"/>.</summary>
+    public DrawVertex[] RetainedVertices = new DrawVertex[4096];
+
+    /// <summary>One past the highest kept vertex in use.</summary>
+    public int RetainedVertexCount;
+
+    /// <summary>Ranges of <see cref="RetainedVertices"/> rewritten since the backend last took them (start, count).</summary>
+    public readonly List<(int Start, int Count)> RetainedChanges = new();
+
+    /// <summary>Set when every kept vertex must be sent again (the store moved or grew).</summary>
+    public bool RetainedResent;
+
+    /// <summary>Kept vertices rewritten in the last build (0 once everything stands still).</summary>
+    public int RetainedWrites { get; private set; }
+
+    sealed class Kept
+    {
+        public int Offset, Count, MeshVersion, SeenBuild;
+        public Mesh? Mesh;
+        public Matrix4x4 World;
+        public uint Tint;
+        public Vector2 Scale, UvOffset;
+    }
+
+    readonly Dictionary<(object Owner, int SubMesh), Kept> _kept = new();
+    readonly List<(int Offset, int Count)> _free = new();
+    readonly List<(object, int)> _gone = new();
+    int _build;
+
+    /// <summary>The backend took the changes: start collecting afresh.</summary>
+    public void RetainedTaken()
+    {
+        RetainedChanges.Clear();
+        RetainedResent = false;
+    }
+
+    void AddRetainedMesh((object, int) owner, Mesh mesh, int[] tris, Material material, in Matrix4x4 world, Texture? texture)
+    {
+        var verts = mesh.VertexData;
+        var tint = material.EffectiveTint;
+        uint packedTint = DrawVertex.Pack(tint);
+        var scale = material.MainTextureScale;
+        var offset = material.MainTextureOffset;
+        if (!_kept.TryGetValue(owner, out var k))
+        {
+            k = new Kept { Offset = -1 };
+            _kept[owner] = k;
+        }
+        k.SeenBuild = _build;
+        if (k.Offset < 0 || k.Count != verts.Length || !ReferenceEquals(k.Mesh, mesh) || k.MeshVersion != mesh.Version ||
+            k.Tint != packedTint || k.Scale != scale || k.UvOffset != offset || !k.World.Equals(world))
+        {
+            if (k.Count != verts.Length || k.Offset < 0)
+            {
+                if (k.Offset >= 0) _free.Add((k.Offset, k.Count));
+                k.Offset = Allocate(verts.Length);
+                k.Count = verts.Length;
+            }
+            k.Mesh = mesh;
+            k.MeshVersion = mesh.Version;
+            k.Tint = packedTint;
+            k.Scale = scale;
+            k.UvOffset = offset;
+            k.World = world;
+            WriteVertices(RetainedVertices, k.Offset, mesh, material, world);
+            RetainedChanges.Add((k.Offset, verts.Length));
+            RetainedWrites += verts.Length;
+        }
+        Begin(texture, material.Shader, material.Cutoff, 0, tris.Length - tris.Length % 3, true);
+        AddIndices(tris, k.Offset, k.Count);
+    }
+
+    /// <summary>Room for <paramref name="count"/> kept vertices: a freed range that fits, else the end of the store.</summary>
+    int Allocate(int count)
+    {
+        for (int i = 0; i < _free.Count; i++)
+        {
+            var (o, c) = _free[i];
+            if (c < count) continue;
+            if (c == count) _free.RemoveAt(i);
+            else _free[i] = (o + count, c - count);
+            return o;
+        }
+        int at = RetainedVertexCount;
+        RetainedVertexCount += count;
+        if (RetainedVertexCount > RetainedVertices.Length)
+        {
+            Array.Resize(ref RetainedVertices, Math.Max(RetainedVertexCount, RetainedVertices.Length * 2));
+            RetainedResent = true;
+        }
+        return at;
+    }
+
+    /// <summary>Gives back the room of kept meshes destroyed or not drawn for a while; packs the store when most of it is free.</summary>
+    void SweepRetained()
+    {
+        _build++;
+        RetainedWrites = 0;
+        if ((_build & 31) != 0) return;
+        int live = 0;
+        foreach (var (owner, k) in _kept)
+        {
+            if (_build - k.SeenBuild > RetainUnseenFrames || owner.Owner is Component { Exists: false }) _gone.Add(owner);
+            else live += k.Count;
+        }
+        foreach (var owner in _gone)
+        {
+            var k = _kept[owner];
+            if (k.Offset >= 0) _free.Add((k.Offset, k.Count));
+            _kept.Remove(owner);
+        }
+        _gone.Clear();
+        if (RetainedVertexCount > 4096 && live * 4 < RetainedVertexCount)
+        {
+            // Mostly holes: start the store afresh; every kept mesh is written again when next drawn.
+            foreach (var k in _kept.Values) k.Offset = -1;
+            _free.Clear();
+            RetainedVertexCount = 0;
+            RetainedResent = true;
+        }
     }
 
     void EnsureVertices(int n)

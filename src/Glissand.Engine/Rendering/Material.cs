@@ -29,6 +29,8 @@ public sealed class Material
     public const string TintColorProperty = "_TintColor";
     public const string CutoffProperty = "_Cutoff";
 
+    /// <summary>Solid geometry: drawn first, near to far, writing depth.</summary>
+    public const int GeometryQueue = 2000;
     public const int OpaqueQueueLimit = 2500;
     public const int AlphaTestQueue = 2450;
     public const int TransparentQueue = 3000;

@@ -5,8 +5,9 @@ namespace Glissand.Engine;
 /// <summary>
 /// Geometry built in code: positions, texture coordinates (v up: 1 is the top of the texture),
 /// colours and one triangle list per sub-mesh. Arrays read back are the mesh's own; after editing
-/// one, assign it again so bounds and version follow. Assigning an array of the same length
-/// rewrites in place without allocating.
+/// one, assign it again so the version follows. Bounds follow even an edit that is not assigned
+/// back: once the vertex array has been handed out, they are measured afresh on every read.
+/// Assigning an array of the same length rewrites in place without allocating.
 /// </summary>
 public sealed class Mesh
 {
@@ -15,6 +16,7 @@ public sealed class Mesh
     Color[] _colors = Array.Empty<Color>();
     int[][] _triangles = { Array.Empty<int>() };
     Bounds _bounds;
+    bool _vertexArrayOut;
 
     public Mesh(string name = "mesh") => Name = name;
 
@@ -27,9 +29,19 @@ public sealed class Mesh
 
     public Vector3[] Vertices
     {
-        get => _vertices;
+        get
+        {
+            _vertexArrayOut = _vertices.Length > 0;
+            return _vertices;
+        }
         set { SetVertices(value); }
     }
+
+    /// <summary>The vertices for drawing, without counting as handed out.</summary>
+    internal Vector3[] VertexData => _vertices;
+
+    /// <summary>True once the vertex array was handed out: it may change without the version knowing.</summary>
+    internal bool VertexArrayOut => _vertexArrayOut;
 
     public Vector2[] Uv
     {
@@ -81,7 +93,11 @@ public sealed class Mesh
 
     public void SetVertices(ReadOnlySpan<Vector3> vertices)
     {
-        if (_vertices.Length != vertices.Length) _vertices = new Vector3[vertices.Length];
+        if (_vertices.Length != vertices.Length)
+        {
+            _vertices = new Vector3[vertices.Length];
+            _vertexArrayOut = false;
+        }
         vertices.CopyTo(_vertices);
         RecalculateBounds();
         Version++;
@@ -94,8 +110,21 @@ public sealed class Mesh
         Version++;
     }
 
-    /// <summary>Bounds of the vertices in the mesh's own space.</summary>
-    public Bounds Bounds { get => _bounds; set => _bounds = value; }
+    /// <summary>Bounds of the vertices in the mesh's own space; setting them fixes them until the vertices are next assigned.</summary>
+    public Bounds Bounds
+    {
+        get
+        {
+            // Whoever holds the array may have moved a vertex without telling.
+            if (_vertexArrayOut) _bounds = Bounds.Of(_vertices);
+            return _bounds;
+        }
+        set
+        {
+            _bounds = value;
+            _vertexArrayOut = false;
+        }
+    }
 
     public void RecalculateBounds()
     {
@@ -110,6 +139,7 @@ public sealed class Mesh
         _colors = Array.Empty<Color>();
         _triangles = new int[1][] { Array.Empty<int>() };
         _bounds = default;
+        _vertexArrayOut = false;
         Version++;
     }
 

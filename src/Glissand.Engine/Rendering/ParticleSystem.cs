@@ -294,7 +294,7 @@ public sealed class ParticleSystem : Renderer
         }
     }
 
-    protected internal override Vector3 SortPoint(int item) => Transform.Position;
+    protected internal override Vector3 SortPoint(int item, in Bounds bounds) => Transform.Position;
 
     protected internal override int DrawItemCount => _count > 0 ? 1 : 0;
 

@@ -46,9 +46,9 @@ public static class RenderStressScene
             }
         }
 
-        // Four terrain strips of 200 columns each, two surface textures.
-        var snow = new Material("stress terrain top") { MainTexture = Texture.Solid("stress snow", 64, 64, Color.White) };
-        var rock = new Material("stress terrain fill") { MainTexture = Texture.Solid("stress rock", 64, 64, Color.Gray) };
+        // Four terrain strips of 200 columns each, two surface textures, solid as the game's terrain bodies.
+        var snow = new Material("stress terrain top") { MainTexture = Texture.Solid("stress snow", 64, 64, Color.White), RenderQueue = Material.GeometryQueue };
+        var rock = new Material("stress terrain fill") { MainTexture = Texture.Solid("stress rock", 64, 64, Color.Gray), RenderQueue = Material.GeometryQueue };
         for (int t = 0; t < 4; t++)
         {
             const int columns = 200;

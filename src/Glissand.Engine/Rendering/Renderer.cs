@@ -118,8 +118,8 @@ public abstract class Renderer : Component, IColorTarget
     /// <summary>Writes the geometry of one draw item, in world space, into the draw list.</summary>
     protected internal abstract void Emit(DrawList list, int item, Camera camera);
 
-    /// <summary>Point the item is sorted by (view depth); defaults to the world bounds' centre.</summary>
-    protected internal virtual Vector3 SortPoint(int item) => Bounds.Center;
+    /// <summary>Point the item is sorted by (view depth); defaults to the centre of the world bounds, given as <paramref name="bounds"/>.</summary>
+    protected internal virtual Vector3 SortPoint(int item, in Bounds bounds) => bounds.Center;
 
     /// <summary>The texture an item draws with (the material's main texture unless overridden).</summary>
     protected internal virtual Texture? DrawTexture(int item) => GetDrawMaterial(item)?.MainTexture;
@@ -168,6 +168,6 @@ public class MeshRenderer : Renderer
         var mesh = Mesh;
         var mat = GetDrawMaterial(item);
         if (mesh == null || mat == null) return;
-        list.AddMesh(mesh, item, mat, WorldMatrix, mat.MainTexture);
+        list.AddMesh(mesh, item, mat, WorldMatrix, mat.MainTexture, this);
     }
 }

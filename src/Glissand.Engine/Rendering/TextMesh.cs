@@ -81,7 +81,7 @@ public sealed class TextMesh : Renderer
         }
     }
 
-    protected internal override Vector3 SortPoint(int item) => Transform.Position;
+    protected internal override Vector3 SortPoint(int item, in Bounds bounds) => Transform.Position;
 
     protected internal override Texture? DrawTexture(int item)
     {

@@ -14,6 +14,7 @@ public sealed class Texture : IDisposable
 {
     byte[]? _pixels;
     Func<Texture, byte[]>? _source;
+    readonly object _paintGate = new();
 
     /// <summary>A texture of stored size <paramref name="pixelWidth"/> x <paramref name="pixelHeight"/> with pixels filled later (or transparent).</summary>
     public Texture(string name, int pixelWidth, int pixelHeight, int logicalWidth = 0, int logicalHeight = 0)
@@ -68,15 +69,34 @@ public sealed class Texture : IDisposable
     {
         get
         {
-            if (_pixels == null)
+            var p = _pixels;
+            if (p != null) return p;
+            // One painter at a time: a background preparation and the first draw may meet here.
+            lock (_paintGate)
             {
-                var made = _source?.Invoke(this);
-                _pixels = made != null && made.Length == PixelWidth * PixelHeight * 4 ? made : new byte[PixelWidth * PixelHeight * 4];
-                IsReleased = false;
-                Version++;
+                if (_pixels == null)
+                {
+                    var made = _source?.Invoke(this);
+                    _pixels = made != null && made.Length == PixelWidth * PixelHeight * 4 ? made : new byte[PixelWidth * PixelHeight * 4];
+                    IsReleased = false;
+                    Version++;
+                }
+                return _pixels;
             }
-            return _pixels;
         }
+    }
+
+    /// <summary>Raised (on the thread that prepared it) when a texture has been made ready ahead of its first draw.</summary>
+    public static event Action<Texture>? PreparedAny;
+
+    /// <summary>
+    /// Paints the pixels now (any thread) and tells the backend, which sends them to the GPU before
+    /// the next frame, so the first frame that shows the texture does no work for it.
+    /// </summary>
+    public void Prepare()
+    {
+        _ = Pixels;
+        PreparedAny?.Invoke(this);
     }
 
     /// <summary>Replaces every pixel (premultiplied RGBA, top row first).</summary>
@@ -227,4 +247,19 @@ public static class TextureRegistry
     public static void Release(string name, TextureQuality quality) => Resources.Release(PathOf(name, quality));
 
     public static bool Exists(string name) => Resources.Exists("HD/" + name) || Resources.Exists("SD/" + name);
+
+    /// <summary>
+    /// Loads and paints registered textures in the background (taking a reference to each, as
+    /// <see cref="Load"/> does), ahead of play; names not registered are skipped. The task ends
+    /// when all are ready.
+    /// </summary>
+    public static Task Preload(IEnumerable<string> names, TextureQuality quality)
+    {
+        var list = names.Where(Exists).Distinct(StringComparer.Ordinal).ToArray();
+        return Task.Run(() => Parallel.ForEach(list, name =>
+        {
+            try { Resources.Load<Texture>(PathOf(name, quality))?.Prepare(); }
+            catch (Exception e) { Log.Warning($"[Textures] could not prepare '{name}': {e.Message}"); }
+        }));
+    }
 }

@@ -23,6 +23,8 @@ public static class WindowCheckScene
     public static readonly Color LineColor = new(1, 0.5f, 0);
     public static readonly Color TrailColor = new(0, 1, 1);
     public static readonly Color PanelColor = new(0.5f, 0, 0.5f);
+    public static readonly Color BodyColor = new(0.6f, 0.3f, 0.1f);   // the solid body, drawn opaque
+    public static readonly Color BehindColor = new(0.2f, 0.9f, 0.6f); // a quad behind it, partly hidden
 
     // World places (main camera, z = 0 plane) and GUI places.
     public static readonly Vector3 MeshCenter = new(-7f, 3f, 0);
@@ -33,6 +35,11 @@ public static class WindowCheckScene
     public static readonly Vector3 ParticleOrigin = new(6.5f, -3f, 0);
     public const float TrailY = -3f;
     public static readonly Vector3 PanelCenter = new(-6f, -4.5f, 0);
+    /// <summary>The solid body spans x -10..-5 and y 4.6..5.4; the quad behind it is 2 units farther.</summary>
+    public const float BodyLeft = -10f, BodyRight = -5f, BodyBottom = 4.6f, BodyTop = 5.4f;
+    /// <summary>Where the quad behind the body appears in the z = 0 plane (centre), and its size there.</summary>
+    public static readonly Vector3 BehindSeenAt = new(-5.4f, 5f, 0);
+    public const float BehindSeenSize = 1.5f, BehindDepth = 2f;
     public static readonly Vector3 LatinTextAt = new(-10f, -3.4f, -1);
     public static readonly Vector3 ChineseTextAt = new(-10f, -5.6f, -1);
 
@@ -80,6 +87,32 @@ public static class WindowCheckScene
             Triangles = new[] { 0, 2, 1, 1, 2, 3, 2, 4, 3, 3, 4, 5 },
         };
         AddMesh("check mesh", MeshCenter, Vector3.One, strip, new Material("check mesh", ShaderKind.UnlitTransparentTinted) { MainTexture = meshTex }, 0);
+
+        // A solid body of 42 vertices (kept on the GPU), drawn opaque with the depth test, and a
+        // transparent quad behind it that shows only where the body does not cover it.
+        var body = new Mesh("check body");
+        var bodyVerts = new Vector3[42];
+        var bodyTris = new int[120];
+        for (int i = 0; i <= 20; i++)
+        {
+            float x = BodyLeft + (BodyRight - BodyLeft) * i / 20f;
+            bodyVerts[i * 2] = new Vector3(x, BodyTop, 0);
+            bodyVerts[i * 2 + 1] = new Vector3(x, BodyBottom, 0);
+        }
+        for (int i = 0; i < 20; i++)
+        {
+            int v = i * 2;
+            bodyTris[i * 6] = v; bodyTris[i * 6 + 1] = v + 2; bodyTris[i * 6 + 2] = v + 1;
+            bodyTris[i * 6 + 3] = v + 1; bodyTris[i * 6 + 4] = v + 2; bodyTris[i * 6 + 5] = v + 3;
+        }
+        body.Vertices = bodyVerts;
+        body.Triangles = bodyTris;
+        AddMesh("check body", Vector3.Zero, Vector3.One, body,
+            new Material("check body", ShaderKind.UnlitTransparentTinted) { Color = BodyColor, RenderQueue = Material.GeometryQueue }, 0);
+        // Two units farther from the camera (10 units before the plane), so 1.2 times larger to look the same.
+        float grow = (10f + BehindDepth) / 10f;
+        AddMesh("check behind", new Vector3(BehindSeenAt.X * grow, BehindSeenAt.Y * grow, BehindDepth), new Vector3(BehindSeenSize * grow, BehindSeenSize * grow, 1),
+            SpriteQuad.Create(null, 0, 0, 0, 0), new Material("check behind", ShaderKind.UnlitTransparentTinted) { Color = BehindColor }, 0);
 
         // A sprite quad showing the top half of a two-colour atlas (v runs upward in the mesh).
         var atlas = Texture.Paint("check atlas", 64, 64, (_, y) => y < 32 ? SpriteTop : SpriteBottom);

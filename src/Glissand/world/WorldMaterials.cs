@@ -19,6 +19,16 @@ public static class WorldMaterials
     public static string FarEdgeName(string theme) => ArtNames.TerrainFarEdge(theme);
     public static string SkyName(string theme) => ArtNames.Sky(theme);
 
+    /// <summary>
+    /// Makes every texture of a theme's world ready in the background (terrain, far layers, cave,
+    /// sky and its atlas), so the first cave or far layer met during a run loads nothing.
+    /// </summary>
+    public static Task Prepare(string theme) => TextureRegistry.Preload(new[]
+    {
+        SurfaceName(theme), EdgeName(theme), TunnelName(theme), DetailName(theme),
+        FarSurfaceName(theme), FarEdgeName(theme), SkyName(theme), ArtNames.SkyAtlas,
+    }, TextureQuality.HD);
+
     static readonly Dictionary<string, Texture> Fallbacks = new(StringComparer.Ordinal);
 
     /// <summary>The art texture of that name, else the stand-in painted for its role.</summary>
@@ -44,6 +54,17 @@ public static class WorldMaterials
         return m;
     }
 
+    /// <summary>
+    /// A material for a solid body (terrain and cave fill, the sky): drawn in the opaque pass, near
+    /// to far with the depth test, so what it hides behind it is never shaded.
+    /// </summary>
+    public static Material MakeSolid(string name, Texture texture, Color tint)
+    {
+        var m = Make(name, texture, tint);
+        m.RenderQueue = Material.GeometryQueue;
+        return m;
+    }
+
     /// <summary>Surface and edge of a layer; the far layers use the hazier set and a tint toward the sky.</summary>
     public static (Material surface, Material edge) Terrain(string theme, TerrainLayer layer)
     {
@@ -61,7 +82,7 @@ public static class WorldMaterials
         };
         var surface = LoadTexture(far ? FarSurfaceName(theme) : SurfaceName(theme), () => PaintSurface(far ? "far" : "near", sky));
         var edge = LoadTexture(far ? FarEdgeName(theme) : EdgeName(theme), PaintEdge);
-        return (Make("terrain_" + layer, surface, tint), Make("terrain_edge_" + layer, edge, tint));
+        return (MakeSolid("terrain_" + layer, surface, tint), Make("terrain_edge_" + layer, edge, tint));
     }
 
     public static (Material tunnel, Material detail, Material surface, Material edge) Cave(string theme)
@@ -72,8 +93,8 @@ public static class WorldMaterials
         var detail = LoadTexture(DetailName(theme), PaintDetail);
         var surface = LoadTexture(SurfaceName(theme), () => PaintSurface("near", sky));
         var edge = LoadTexture(EdgeName(theme), PaintEdge);
-        return (Make("cave_tunnel", tunnel, Color.White), Make("cave_detail", detail, Color.White),
-            Make("cave_surface", surface, Color.White), Make("cave_edge", edge, Color.White));
+        return (MakeSolid("cave_tunnel", tunnel, Color.White), Make("cave_detail", detail, Color.White),
+            MakeSolid("cave_surface", surface, Color.White), Make("cave_edge", edge, Color.White));
     }
 
     public static Material Sky(string theme)
@@ -81,7 +102,7 @@ public static class WorldMaterials
         var sky = WorldContent.Sky(theme);
         var tex = LoadTexture(SkyName(theme), () => Texture.Paint("world_sky_" + theme, 4, 256,
             (x, y) => Mix(sky.Horizon, sky.Zenith, y / 255f)));
-        return Make("sky", tex, Color.White);
+        return MakeSolid("sky", tex, Color.White);
     }
 
     /// <summary>A sprite of the sky: its material, its texture range (u0, u1, v0, v1) and its size in pixels.</summary>

@@ -31,6 +31,7 @@ public static class WorldSetup
     public static World Build(string theme = "day", bool sky = true, bool caves = true, bool rider = false, float riderRadius = 1f)
     {
         var world = new World();
+        _ = WorldMaterials.Prepare(theme);
 
         var camGo = new GameObject("Main Camera");
         // The GUI layers belong to the GUI camera alone.

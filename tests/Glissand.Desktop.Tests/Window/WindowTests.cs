@@ -215,7 +215,13 @@ public sealed class WindowTests(WindowRun run) : IClassFixture<WindowRun>
         Expect(Main(c.X - q, c.Y), bg, "alpha-test quad below the cutoff, discarded");
         Expect(Main(-7f, WindowCheckScene.LineY), WindowCheckScene.LineColor, "line");
         Expect(Main(-1f, WindowCheckScene.TrailY), WindowCheckScene.TrailColor, "trail behind the moving object");
-        Expect(Main(-6f, WindowCheckScene.TrailY), WindowCheckScene.PanelColor, "GUI panel over the trail (GUI camera draws last)");
+        // Right of the Latin line, clear of its anti-aliased glyph edges.
+        Expect(Main(-2.5f, WindowCheckScene.TrailY), WindowCheckScene.PanelColor, "GUI panel over the trail (GUI camera draws last)");
+
+        // The solid body is opaque and hides the farther quad where it covers it; beside it the quad shows.
+        Expect(Main(-8f, 5f), WindowCheckScene.BodyColor, "solid body (kept on the GPU, opaque)");
+        Expect(Main(-5.5f, 5f), WindowCheckScene.BodyColor, "solid body in front of a farther transparent quad (depth test)");
+        Expect(Main(-4.85f, 5f), WindowCheckScene.BehindColor, "the farther quad where the body does not cover it");
 
         var p = WindowCheckScene.ParticleOrigin;
         int sparks = run.CountNear(Main(p.X - 2, p.Y - 2), Main(p.X + 2, p.Y + 2), Color.White, 0.1f);

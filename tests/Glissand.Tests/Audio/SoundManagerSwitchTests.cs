@@ -6,6 +6,17 @@ namespace Glissand.Tests.Audio;
 public class SoundManagerSwitchTests
 {
     [Fact]
+    public void AManagerLeftByAnEarlierGameIsNotTheCurrentOne()
+    {
+        // A game dropped without destroying its objects (a test, a scene host) leaves its manager
+        // behind; effects in the next game must not read its switches.
+        using (var first = new AudioFixture()) first.Manager().SFXEnabled = false;
+        using var second = new AudioFixture();
+        Assert.Null(SoundManager.Instance);
+        Assert.Same(second.Manager(), SoundManager.Instance);
+    }
+
+    [Fact]
     public void SwitchesPersistAndRaiseTheEventOnlyOnAChange()
     {
         using var fx = new AudioFixture();

@@ -6,7 +6,7 @@ namespace Glissand.Tests.Audio;
 public class SynthesisedContentTests
 {
     // Everything is made once, on all cores, for the whole class.
-    static readonly Lazy<Task> Made = new(() => GameSounds.Prewarm());
+    static readonly Lazy<Task> Made = new(() => GameSounds.Prepare(GameSounds.Names));
 
     static float[] Samples(AudioClip c)
     {

@@ -186,7 +186,17 @@ public class MessageBoxTests
         Assert.Equal(("Probe", new Vector3(1, 2, 3), new Vector3(2)), (copy.Name, copy.Transform.LocalPosition, copy.Transform.LocalScale));
         Assert.Equal(101f, copy.Transform.Position.X);
         Assert.Null(s.Gui.CreateObject("Missing", GUIManager.Type.GUI));
+        // A texture the screen used, loaded on demand and released: closing keeps it for the next
+        // open and forces no full collection.
+        int made = 0;
+        Resources.Register("UI/Probe texture", () => { made++; return Texture.Solid("probe", 2, 2, Color.White); });
+        Assert.NotNull(Resources.Load<Texture>("UI/Probe texture"));
+        Resources.Release("UI/Probe texture");
+        int fullCollections = GC.CollectionCount(2);
         s.Gui.DeleteObject(copy);
         Assert.False(copy.Exists);
+        Assert.Equal(fullCollections, GC.CollectionCount(2));
+        Assert.NotNull(Resources.Load<Texture>("UI/Probe texture"));
+        Assert.Equal(1, made);
     }
 }

@@ -22,9 +22,11 @@ public static class GameAudio
     /// <summary>
     /// The scene's sound: the manager, and a playlist that starts the title theme. Whoever asks for
     /// other music later simply takes over; the playlist only steps on while its own piece plays.
+    /// The run pieces of the slope about to be played are made in the background meanwhile.
     /// </summary>
-    public static SoundManager CreateSceneAudio()
+    public static SoundManager CreateSceneAudio(int slopeIndex = 0)
     {
+        _ = GameSounds.PrepareRunTheme(slopeIndex);
         var manager = CreateSoundManager();
         var music = new GameObject("Music");
         music.AddComponent<MusicMixer>();

@@ -8,15 +8,18 @@ namespace Glissand.Presentation;
 /// voices ("vo_" + character + "_" + line), loops ("engine_snowmobile_ground", "avalanche_rumble", ...),
 /// stings ("sting_finish_1", ...) and music ("music_title", "music_shop", "music_run_" + theme +
 /// "_a" calm / "_b" full, equal in length). Each is registered as the resource "Audio/" + name,
-/// made on first use (or all at once by <see cref="Prewarm"/>) and kept in the cache folder, so a
-/// later start only reads it back.
+/// made on first use (or ahead of play by <see cref="Prewarm"/> and <see cref="Prepare"/>) and kept
+/// in the cache folder, so a later start only reads it back. The cache has one folder per build of
+/// the synthesis code and its parameters, so an edited tune is never played from an older render;
+/// older folders and temporary files left by a killed process are removed. When the cache folder
+/// cannot be used, sounds are made in memory.
 /// </summary>
 public static class GameSounds
 {
     public const string ResourcePrefix = "Audio/";
 
-    /// <summary>Raise when any sound's recipe changes: cached renders of older recipes are then ignored.</summary>
-    public const int ContentVersion = 3;
+    /// <summary>Part of the cache key, beside the build of the code: raise to render afresh on purpose.</summary>
+    public const int ContentVersion = 4;
 
     /// <summary>Shared level of every music piece: the versions of a theme stay equally loud.</summary>
     const float MusicGain = 0.75f;
@@ -84,10 +87,12 @@ public static class GameSounds
         GetAll("vo_" + character + "_chatter1", "vo_" + character + "_chatter2", "vo_" + character + "_chatter3");
 
     /// <summary>The calm and full versions of the run theme of a slope (by index, cycling through the themes).</summary>
-    public static List<AudioClip> RunTheme(int slopeIndex)
+    public static List<AudioClip> RunTheme(int slopeIndex) => GetAll(RunThemeNames(slopeIndex));
+
+    static string[] RunThemeNames(int slopeIndex)
     {
         var theme = RunThemes[((slopeIndex % RunThemes.Length) + RunThemes.Length) % RunThemes.Length];
-        return GetAll("music_run_" + theme + "_a", "music_run_" + theme + "_b");
+        return new[] { "music_run_" + theme + "_a", "music_run_" + theme + "_b" };
     }
 
     /// <summary>Registers every sound as a named resource; safe to call more than once.</summary>
@@ -100,14 +105,36 @@ public static class GameSounds
         }
     }
 
+    /// <summary>The music the first screens play: the title and shop pieces.</summary>
+    public static readonly string[] StartMusic = { "music_title", "music_shop" };
+
     /// <summary>
-    /// Makes every sound in the background, music first, on all cores. Returns the elapsed time when
+    /// Makes, in the background, every sound but the run music (the title and shop pieces first,
+    /// one long piece per worker), so nothing is made on first use during play. A slope's pair is
+    /// made by <see cref="PrepareRunTheme"/> once the slope is known. Returns the elapsed time when
     /// done; once <paramref name="stop"/> is signalled no further sound is started (the game is closing).
     /// </summary>
-    public static Task<TimeSpan> Prewarm(CancellationToken stop = default) => Task.Run(() =>
+    public static Task<TimeSpan> Prewarm(CancellationToken stop = default) =>
+        Make(Entries.Values.Where(e => !e.Music || StartMusic.Contains(e.Name)).OrderByDescending(e => e.Music).ToArray(), stop);
+
+    /// <summary>Makes the named sounds in the background (unknown names are skipped); the returned task ends when all are ready.</summary>
+    public static Task<TimeSpan> Prepare(IEnumerable<string> names, CancellationToken stop = default)
+    {
+        var list = new List<Entry>();
+        foreach (var n in names) if (Entries.TryGetValue(n, out var e)) list.Add(e);
+        return Make(list.ToArray(), stop);
+    }
+
+    /// <summary>Makes a slope's calm and full run pieces in the background, ready before its run begins.</summary>
+    public static Task<TimeSpan> PrepareRunTheme(int slopeIndex, CancellationToken stop = default) =>
+        Prepare(RunThemeNames(slopeIndex), stop);
+
+    /// <summary>True once the named sound is in memory.</summary>
+    public static bool IsReady(string name) => Entries.TryGetValue(name, out var e) && e.Clip.IsValueCreated;
+
+    static Task<TimeSpan> Make(Entry[] order, CancellationToken stop) => Task.Run(() =>
     {
         var sw = Stopwatch.StartNew();
-        var order = Entries.Values.OrderByDescending(e => e.Music).ToArray();
         // One item at a time per worker: the long pieces must not queue behind each other.
         Parallel.ForEach(System.Collections.Concurrent.Partitioner.Create(order, true), (e, loop) =>
         {
@@ -117,21 +144,119 @@ public static class GameSounds
         return sw.Elapsed;
     });
 
+    static string? _key;
+
+    /// <summary>
+    /// The cache folder's name: the content version and a hash of the builds of the game code (the
+    /// synthesiser, the instruments, the tunes and their parameters) and of the clip format.
+    /// </summary>
+    public static string CacheKey => _key ??= MakeKey();
+
+    static string MakeKey()
+    {
+        var v = ContentVersion.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var id = v + "|" + typeof(GameSounds).Assembly.ManifestModule.ModuleVersionId.ToString("N")
+                 + "|" + typeof(AudioClip).Assembly.ManifestModule.ModuleVersionId.ToString("N");
+        var hash = System.Security.Cryptography.SHA256.HashData(System.Text.Encoding.UTF8.GetBytes(id));
+        return "v" + v + "-" + Convert.ToHexString(hash, 0, 8).ToLowerInvariant();
+    }
+
+    static string CacheRoot => Path.Combine(AppPaths.CachePath, "sounds");
+
     /// <summary>Where a sound's render is cached.</summary>
-    public static string CacheFile(string name) =>
-        Path.Combine(AppPaths.CachePath, "sounds", "v" + ContentVersion.ToString(System.Globalization.CultureInfo.InvariantCulture), name + ".wav");
+    public static string CacheFile(string name) => Path.Combine(CacheRoot, CacheKey, name + ".wav");
+
+    static readonly object CacheGate = new();
+    static bool _tidied, _cacheUnusable;
+
+    /// <summary>
+    /// Once per process, before the first cache read: removes the folders of other builds and the
+    /// temporary files of writers that are no longer running. Throws when the cache folder itself
+    /// cannot be made.
+    /// </summary>
+    static void TidyCache()
+    {
+        lock (CacheGate)
+        {
+            if (_tidied) return;
+            _tidied = true;
+        }
+        var root = CacheRoot; // a cache folder that cannot be made throws to the caller
+        try
+        {
+            if (!Directory.Exists(root)) return;
+            foreach (var dir in Directory.EnumerateDirectories(root))
+            {
+                if (Path.GetFileName(dir) == CacheKey) continue;
+                try { Directory.Delete(dir, recursive: true); }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Warning("GameSounds", $"cannot remove the old sound cache '{dir}': {e.Message}"); }
+            }
+            var current = Path.Combine(root, CacheKey);
+            if (!Directory.Exists(current)) return;
+            foreach (var tmp in Directory.EnumerateFiles(current, "*.tmp"))
+            {
+                if (WriterRunning(tmp)) continue;
+                try { File.Delete(tmp); }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Warning("GameSounds", $"cannot remove '{tmp}': {e.Message}"); }
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning("GameSounds", $"cannot tidy the sound cache: {e.Message}");
+        }
+    }
+
+    /// <summary>True when the temporary file's name (sound.wav.PID.THREAD.tmp) names a process that is still running.</summary>
+    static bool WriterRunning(string tmp)
+    {
+        var parts = Path.GetFileName(tmp).Split('.');
+        if (parts.Length < 4 || !int.TryParse(parts[^3], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int pid)) return false;
+        if (pid == Environment.ProcessId) return true;
+        try
+        {
+            using var p = Process.GetProcessById(pid);
+            return !p.HasExited;
+        }
+        catch (ArgumentException) { return false; }
+        catch (InvalidOperationException) { return false; }
+    }
+
+    /// <summary>Notes once that the cache folder cannot be used; sounds are made in memory from then on.</summary>
+    static void CacheFailed(string what, Exception e)
+    {
+        lock (CacheGate)
+        {
+            if (_cacheUnusable) return;
+            _cacheUnusable = true;
+        }
+        Log.Error("GameSounds", $"the sound cache cannot be used ({what}: {e.Message}); sounds are made in memory");
+    }
+
+    /// <summary>Forgets the per-process cache state (tests pointing the cache somewhere else).</summary>
+    internal static void ResetCacheForTests()
+    {
+        lock (CacheGate) { _tidied = false; _cacheUnusable = false; }
+    }
 
     static AudioClip Build(string name, Func<Canvas> make, bool music, bool useCache)
     {
         string? path = null;
-        if (useCache)
+        if (useCache && !_cacheUnusable)
         {
             try
             {
+                TidyCache();
                 path = CacheFile(name);
-                if (File.Exists(path) && WavFile.Read(File.ReadAllBytes(path), name) is { frequency: Dsp.Rate } cached) return cached;
             }
-            catch (Exception ex)
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                CacheFailed("the cache folder", ex);
+            }
+            try
+            {
+                if (path != null && File.Exists(path) && WavFile.Read(File.ReadAllBytes(path), name) is { frequency: Dsp.Rate } cached) return cached;
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {
                 Log.Warning("GameSounds", $"could not read the cached '{name}' ({ex.Message}); rendering it again");
             }
@@ -139,7 +264,7 @@ public static class GameSounds
         var canvas = make();
         if (music) MasterMusic(canvas);
         var clip = canvas.ToClip(name);
-        if (path != null) WriteCache(path, clip);
+        if (path != null && !_cacheUnusable) WriteCache(path, clip);
         return clip;
     }
 
@@ -157,17 +282,28 @@ public static class GameSounds
 
     static void WriteCache(string path, AudioClip clip)
     {
+        string dir = Path.GetDirectoryName(path)!;
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            var tmp = path + "." + Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture) + "." + Environment.CurrentManagedThreadId.ToString(System.Globalization.CultureInfo.InvariantCulture) + ".tmp";
+            Directory.CreateDirectory(dir);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            CacheFailed(dir, ex);
+            return;
+        }
+        var tmp = path + "." + Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture) + "." + Environment.CurrentManagedThreadId.ToString(System.Globalization.CultureInfo.InvariantCulture) + ".tmp";
+        try
+        {
             using (var f = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
                 WavFile.Write(f, clip);
             File.Move(tmp, path, true);
         }
-        catch (Exception ex)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             Log.Warning("GameSounds", $"could not cache '{clip.name}' at {path}: {ex.Message}");
+            try { File.Delete(tmp); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { /* left for the next start's tidy-up */ }
         }
     }
 }

@@ -15,7 +15,14 @@ public sealed class SoundManager : Component
     public const string SFXDisabledKey = "SFXDisabled";
     public const string MusicDisabledKey = "MusicDisabled";
 
-    public static SoundManager? Instance { get; private set; }
+    static SoundManager? s_instance;
+
+    /// <summary>The running game's sound manager; one left behind by an earlier game answers none.</summary>
+    public static SoundManager? Instance
+    {
+        get => s_instance != null && s_instance.Exists && Runtime.OwnsObject(s_instance) ? s_instance : null;
+        private set => s_instance = value;
+    }
 
     /// <summary>Raised with the new value when effects are switched on or off.</summary>
     public static event OnSFXChangedDelegate? OnSFXChanged;
@@ -90,7 +97,7 @@ public sealed class SoundManager : Component
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(Instance, this)) Instance = null;
+        if (ReferenceEquals(s_instance, this)) s_instance = null;
     }
 
     // --- switches ----------------------------------------------------------------------------

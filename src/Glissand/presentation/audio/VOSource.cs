@@ -19,22 +19,27 @@ public sealed class VOSource : Component
 
     static bool EffectsOn => SoundManager.Instance != null && SoundManager.Instance.SFXEnabled;
 
-    protected override void Awake() => _ = Source;
+    // Subscribed for the object's whole life, not per enable: pooled avatars switch on and off at
+    // every change of form, and a subscription each time would allocate.
+    protected override void Awake()
+    {
+        _ = Source;
+        SoundManager.OnSFXChanged += HandleSFXChanged;
+    }
 
-    protected override void OnEnable() => SoundManager.OnSFXChanged += HandleSFXChanged;
+    protected override void OnDestroy() => SoundManager.OnSFXChanged -= HandleSFXChanged;
 
     protected override void Start() => m_chatterTimer = DrawChatterWait();
 
     protected override void OnDisable()
     {
-        SoundManager.OnSFXChanged -= HandleSFXChanged;
         Source.Stop();
         Source.playOnAwake = false;
     }
 
     void HandleSFXChanged(bool on)
     {
-        if (!on) Source.Stop();
+        if (!on && IsActiveAndEnabled) Source.Stop();
     }
 
     float DrawChatterWait() => GameRandom.Range(minTimeBetweenChatter, maxTimeBetweenChatter);

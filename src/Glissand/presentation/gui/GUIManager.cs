@@ -51,11 +51,14 @@ public sealed class GUIManager : Component
         return copy;
     }
 
+    /// <summary>
+    /// Destroys a screen. Its textures stay loaded for the next open, and no collection is forced
+    /// on the frame the player sees it close.
+    /// </summary>
     public void DeleteObject(GameObject? go)
     {
         if (go == null || !go.Exists) return;
         GameObject.Destroy(go);
-        Resources.UnloadUnusedAssets();
     }
 
     public void CacheObject(GameObject? go)

@@ -100,7 +100,7 @@ public sealed class Canvas
 
     public AudioClip ToClip(string name, bool mono = false)
     {
-        if (!mono) return AudioClip.Create(name, (float[])Data.Clone(), 2, Dsp.Rate);
+        if (!mono) return AudioClip.Create(name, Data, 2, Dsp.Rate);
         var m = new float[Frames];
         for (int f = 0; f < Frames; f++) m[f] = 0.5f * (Data[2 * f] + Data[2 * f + 1]);
         return AudioClip.Create(name, m, 1, Dsp.Rate);

@@ -1,0 +1,46 @@
+using Glissand.Desktop;
+
+namespace Glissand.Desktop.Tests.Window;
+
+public class FrameFiguresTests
+{
+    [Theory]
+    [InlineData(null, null, true, false)]          // a GPU device node: multisampled
+    [InlineData(null, null, false, true)]          // no device node (a server without a GPU, Xvfb): software
+    [InlineData("1", null, true, true)]            // Mesa told to draw in software
+    [InlineData("0", null, true, false)]
+    [InlineData("false", null, true, false)]
+    [InlineData(null, "llvmpipe", true, true)]
+    [InlineData(null, "radeonsi", true, false)]
+    public void Software_gl_is_told_apart_before_the_window_exists(string? always, string? gallium, bool nodes, bool software)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        string? Env(string name) => name switch { "LIBGL_ALWAYS_SOFTWARE" => always, "GALLIUM_DRIVER" => gallium, _ => null };
+        Assert.Equal(software, GlInfo.LikelySoftware(Env, _ => nodes));
+    }
+
+    [Fact]
+    public void The_report_gives_rates_from_frame_times_and_skips_the_warm_up()
+    {
+        var lines = new List<string>();
+        var report = new FrameReport(warmUpSeconds: 0, print: lines.Add);
+        for (int i = 0; i < 50; i++) report.Frame("ski", 1.5, drawCalls: 7);
+        Assert.Equal(48, report.Count); // the first frame names the scene, the second starts the clock
+        report.Frame("shop", 0.5);      // a new scene prints the last one's figures
+        Assert.Single(lines);
+        Assert.StartsWith("frames: scene 'ski'", lines[0]);
+        Assert.Contains("48 frames", lines[0]);
+        Assert.Contains("main thread 1.50 ms per frame average", lines[0]);
+        Assert.Contains("at most 7 draw calls", lines[0]);
+        Assert.Equal(0, report.Count);
+    }
+
+    [Theory]
+    [InlineData(new[] { 10.0, 10, 10, 10 }, 10, 10, 10, 10, 0)]
+    [InlineData(new[] { 5.0, 30, 10, 15 }, 15, 15, 30, 30, 1)] // the median of an even count is the upper middle
+    public void Stats_of_frame_times(double[] ms, double mean, double median, double p99, double max, int over20)
+    {
+        var s = FrameReport.Stats.Of(ms);
+        Assert.Equal((mean, median, p99, max, over20), (s.Mean, s.Median, s.P99, s.Max, s.Over20));
+    }
+}
