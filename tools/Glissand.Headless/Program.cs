@@ -12,6 +12,7 @@ using Glissand.Engine;
 //   glissand-headless catch                                            (an avatar held still is caught on time)
 //   glissand-headless play [--script FILE] [--seed N]   (scripted run from the launcher; prints the state trace)
 //   glissand-headless artsheets [--out DIR] [--each 1]   (contact sheets of every generated texture)
+//   glissand-headless look SHOT.png ... | sound [--only PREFIX]   (figures of the look and the sound)
 ProcessCulture.UseInvariant();
 var argv = args.Length == 0 ? new[] { "run" } : args;
 var command = argv[0];
@@ -50,8 +51,12 @@ switch (command)
         return SlopeCommands.Catch();
     case "artsheets":
         return ArtSheets(Opt("out", "docs/art"), Opt("each", "0") == "1");
+    case "look":
+        return MeasureCommands.Look(argv.Skip(1));
+    case "sound":
+        return MeasureCommands.Sound(Opt("only", ""));
     default:
-        Console.Error.WriteLine($"unknown command '{command}' (try: run, ride, avatar-ride, avatar-scenarios, play, spawns, catch, coins, saveloop, artsheets)");
+        Console.Error.WriteLine($"unknown command '{command}' (try: run, ride, avatar-ride, avatar-scenarios, play, spawns, catch, coins, saveloop, artsheets, look, sound)");
         return 2;
 }
 
