@@ -10,7 +10,9 @@ using Glissand.Engine;
 //   glissand-headless avatar-scenarios
 //   glissand-headless spawns [--slope NAME] [--distance M] [--seed N]   (spawn report of a ride with the chase)
 //   glissand-headless catch                                            (an avatar held still is caught on time)
+//   glissand-headless play [--script FILE] [--seed N]   (scripted run from the launcher; prints the state trace)
 //   glissand-headless artsheets [--out DIR] [--each 1]   (contact sheets of every generated texture)
+//   glissand-headless look SHOT.png ... | sound [--only PREFIX]   (figures of the look and the sound)
 ProcessCulture.UseInvariant();
 var argv = args.Length == 0 ? new[] { "run" } : args;
 var command = argv[0];
@@ -36,6 +38,8 @@ switch (command)
         return AvatarCommands.Ride(seed, float.Parse(Opt("distance", "3000"), CultureInfo.InvariantCulture), Opt("press", "hold 0.6 every 2.5"));
     case "avatar-scenarios":
         return AvatarCommands.Scenarios();
+    case "play":
+        return PlayCommand.Run(Opt("script", ""), seed);
     case "coins":
         return StateCommands.Coins(int.Parse(Opt("add", "0"), CultureInfo.InvariantCulture),
             Opt("expect", "") is var ex && ex != "" ? int.Parse(ex, CultureInfo.InvariantCulture) : null);
@@ -47,8 +51,12 @@ switch (command)
         return SlopeCommands.Catch();
     case "artsheets":
         return ArtSheets(Opt("out", "docs/art"), Opt("each", "0") == "1");
+    case "look":
+        return MeasureCommands.Look(argv.Skip(1));
+    case "sound":
+        return MeasureCommands.Sound(Opt("only", ""));
     default:
-        Console.Error.WriteLine($"unknown command '{command}' (try: run, ride, avatar-ride, avatar-scenarios, spawns, catch, coins, saveloop, artsheets)");
+        Console.Error.WriteLine($"unknown command '{command}' (try: run, ride, avatar-ride, avatar-scenarios, play, spawns, catch, coins, saveloop, artsheets, look, sound)");
         return 2;
 }
 

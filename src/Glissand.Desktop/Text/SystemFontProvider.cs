@@ -55,6 +55,15 @@ public sealed class FontConfigLocator : IFontLocator
 public sealed class SystemFontProvider : IFontProvider
 {
     public const int RasterSize = 48;
+
+    /// <summary>The game's display font name: headings, buttons and numbers.</summary>
+    public const string DisplayFont = "FZKATJW";
+
+    /// <summary>
+    /// The display face: rounded Comfortaa (Debian fonts-comfortaa) for Latin text and numbers,
+    /// the friendly LXGW WenKai (fonts-lxgw-wenkai) for Chinese, then the body chain as fallback.
+    /// </summary>
+    public static readonly string[] DisplayChain = ["Comfortaa:bold", "LXGW WenKai:bold", .. Fonts.DefaultChain];
     public const int AtlasSize = 1024;
     const int Pad = 1;
     /// <summary>A common Chinese character: a chain without it gets a Chinese font appended.</summary>
@@ -128,9 +137,9 @@ public sealed class SystemFontProvider : IFontProvider
     {
         if (_chains.TryGetValue(fontName, out var chain)) return chain;
         chain = new Chain();
-        foreach (var family in Fonts.ChainOf(fontName))
+        foreach (var family in fontName == DisplayFont ? DisplayChain : Fonts.ChainOf(fontName))
         {
-            var face = Face(_locator.Locate(family));
+            var face = Face(Locate(family));
             if (face != null && !chain.Faces.Contains(face)) chain.Faces.Add(face);
         }
         if (!chain.Faces.Any(f => f.GetGlyphId(ChineseProbe) != null))
@@ -150,6 +159,20 @@ public sealed class SystemFontProvider : IFontProvider
         }
         _chains[fontName] = chain;
         return chain;
+    }
+
+    /// <summary>
+    /// The file of a family, only when fontconfig really has that family: its closest-match answer
+    /// for a missing one would put the body face at the head of a chain meant for another face.
+    /// </summary>
+    (string path, int index)? Locate(string family)
+    {
+        var found = _locator.Locate(family);
+        bool displayFace = family == DisplayChain[0] || family == DisplayChain[1];
+        if (found == null || !displayFace) return found;
+        static string Squeeze(string s) => s.Replace("-", "", StringComparison.Ordinal).Replace(" ", "", StringComparison.Ordinal);
+        var file = Squeeze(Path.GetFileNameWithoutExtension(found.Value.path));
+        return file.Contains(Squeeze(family.Split(':')[0]), StringComparison.OrdinalIgnoreCase) ? found : null;
     }
 
     IFontSource? ChineseFace()

@@ -20,25 +20,6 @@ public static class UiShowcase
     public static void Register()
     {
         SceneManager.Register(SceneName, Build);
-        TextureRegistry.Register(SheetTexture, 256, 64, PaintSheet);
-    }
-
-    const string SheetTexture = "ui_showcase_sheet";
-
-    /// <summary>Four frames of a coin turning, 64 × 64 each.</summary>
-    static Color PaintSheet(int x, int y)
-    {
-        int frame = x / 64;
-        float cx = x % 64 + 0.5f - 32, cy = y + 0.5f - 32;
-        float squeeze = new[] { 1f, 0.7f, 0.35f, 0.7f }[frame];
-        float rx = 26 * squeeze, ry = 26;
-        float d = (cx * cx) / (rx * rx) + (cy * cy) / (ry * ry);
-        if (d > 1) return Color.Clear;
-        var gold = new Color(1f, 0.78f, 0.15f);
-        var rim = new Color(0.78f, 0.5f, 0.05f);
-        var c = d > 0.72f ? rim : gold;
-        float shine = cx < -rx * 0.2f && cy < 0 ? 1.15f : 1f;
-        return new Color(Math.Min(1, c.R * shine), Math.Min(1, c.G * shine), Math.Min(1, c.B * shine), 1);
     }
 
     static void Build()
@@ -110,16 +91,20 @@ public static class UiShowcase
                 var sOff = UiKit.Quad(starGo, "Off", GuiArt.StarOff, new Vector2(1.2f, 1.2f), Vector3.Zero).GameObject;
                 starGo.AddComponent<GUIStar>(s => { s.activeSprite = sOn; s.inactiveSprite = sOff; s.m_active = i < 2; });
             }
-            // A sprite-sheet animation: a turning coin, caught between frames.
+            // A sprite-sheet animation: the game's own coin turning.
             var coin = UiKit.Child(root, "Coin", new Vector3(10, 4.5f, 0));
             coin.Transform.LocalScale = new Vector3(3f, 3f, 1);
             coin.AddComponent<MeshFilter>();
-            coin.AddComponent<MeshRenderer>(r => r.SharedMaterial = UiKit.Material(SheetTexture));
+            coin.AddComponent<MeshRenderer>(r => r.SharedMaterial = UiKit.Material(PickupArt.Atlas));
+            var spin = ArtLibrary.Rect(PickupArt.Atlas, "coin_spin");
             coin.AddComponent<AnimatedSprite>(a =>
             {
-                a.rect = new PixelRect(0, 0, 64, 64);
+                a.rect = new PixelRect(spin.X, spin.Y, spin.Width, spin.Height);
                 a.realtime = true;
-                a.animations = new[] { new SpriteAnimation { name = "spin", rect = new PixelRect(0, 0, 64, 64), columns = 4, frameCount = 4, fps = 6 } };
+                a.animations = new[]
+                {
+                    new SpriteAnimation { name = "spin", rect = new PixelRect(spin.X, spin.Y, spin.Width, spin.Height), columns = spin.Columns, frameCount = spin.Frames, fps = 10 },
+                };
                 a.initialAnimationName = "spin";
             });
             UiKit.Label(root, "CoinCaption", "FREE_COINS", 0.4f, new Vector3(10, 2.6f, 0));
@@ -143,7 +128,10 @@ public static class UiShowcase
                 ShowBox();
             }
             var shot = Environment.GetEnvironmentVariable(ShotVariable);
-            if (!_shot && _boxShown && _t > 1.06f && !string.IsNullOrEmpty(shot))
+            // GLISSAND_UI_SHOT_AT sets the moment of the shot (seconds); by default the box is caught sliding in.
+            float at = float.TryParse(Environment.GetEnvironmentVariable(ShotVariable + "_AT"), System.Globalization.NumberStyles.Float,
+                System.Globalization.CultureInfo.InvariantCulture, out var a) ? a : 1.06f;
+            if (!_shot && _boxShown && _t > at && !string.IsNullOrEmpty(shot))
             {
                 _shot = true;
                 Screenshot.Capture(shot);

@@ -25,7 +25,7 @@ public static class Scenes
         Core.GameState.EnsureInstance();
         Presentation.LauncherScreen.Build();
         var root = new GameObject("Launcher");
-        root.AddComponent<LauncherStub>();
+        root.AddComponent<Launcher>();
     }
 
     static void BuildSki()
@@ -33,35 +33,20 @@ public static class Scenes
         Core.CoreServices.BuildSki();
         Glissand.Presentation.GameAudio.CreateSceneAudio();
         var manager = new GameObject("SkiGameManager");
-        Presentation.PresentationContent.BuildSki(manager.AddComponent<SkiGameManager>());
-        Items.ItemCatalogue.BuildScene();
+        var guiCamera = Presentation.PresentationContent.BuildSki(manager.AddComponent<SkiGameManager>());
+        var items = Items.ItemCatalogue.BuildScene();
+        SkiScene.Build(manager.GetComponent<SkiGameManager>()!, guiCamera, items);
         var world = Glissand.World.WorldSetup.Build();
-        Glissand.World.SlopeSetup.Build(world);
-        // The player's avatar rides the slope; the demo variable shows a chosen form (developers only).
-        new GameObject("Avatar").AddComponent<Glissand.World.AvatarStage>(s =>
-        {
-            s.world = world;
-            s.demo = Environment.GetEnvironmentVariable(Glissand.World.AvatarStage.DemoVariable) ?? "";
-        });
+        // The game manager drives the runs and the chase; the slope's own runner stays off.
+        Glissand.World.SlopeSetup.Build(world).Runner.Enabled = false;
+        // The game manager spawns the run's avatar; the stage only shows a chosen form (developers only).
+        var demo = Environment.GetEnvironmentVariable(Glissand.World.AvatarStage.DemoVariable) ?? "";
+        if (demo != "")
+            new GameObject("Avatar").AddComponent<Glissand.World.AvatarStage>(s =>
+            {
+                s.world = world;
+                s.demo = demo;
+            });
         Glissand.Publisher.PublisherScenes.BuildSki();
-    }
-
-    /// <summary>Moves on from the launcher to the game after a short intro once the consent page allows it, loading the saved profile first.</summary>
-    sealed class LauncherStub : Component
-    {
-        bool _intro;
-
-        protected override void Awake() => RegisterMethod("LoadGame", () =>
-        {
-            Core.GameState.Synchronise();
-            SceneManager.LoadScene(Ski);
-        });
-
-        protected override void Update()
-        {
-            if (_intro || !Glissand.Publisher.AddictionWebPage.LaunchAllowed) return;
-            _intro = true;
-            Invoke("LoadGame", 2f);
-        }
     }
 }

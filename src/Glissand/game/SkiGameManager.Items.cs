@@ -21,6 +21,4 @@ public sealed partial class SkiGameManager
         if (slopes != null) slopes.items = new List<Item>(MoMoItemSet.getInstance().m_itemsDuan);
         items.Load();
     }
-
-    protected override void Start() => LoadItems();
 }

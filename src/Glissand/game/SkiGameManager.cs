@@ -28,7 +28,13 @@ public sealed partial class SkiGameManager : Component
     public enum ItemName { Coin = 0, blue = 1, huojian = 2, fuhuo = 3, other = 4 }
 
     /// <summary>The manager of the current scene.</summary>
-    public static SkiGameManager? Instance { get; private set; }
+    public static SkiGameManager? Instance
+    {
+        get => s_instance != null && Runtime.OwnsObject(s_instance) ? s_instance : null;
+        private set => s_instance = value;
+    }
+
+    static SkiGameManager? s_instance;
 
     State m_state = State.Initialising;
 
@@ -82,10 +88,6 @@ public sealed partial class SkiGameManager : Component
 
     /// <summary>Current slope item (name, unlocked) for the start-button rule; the item catalogue wires it.</summary>
     public static Func<(string name, bool unlocked)?> CurrentSlope { get; set; } = () => null;
-
-    public bool ShowShop => m_state == State.Shop;
-
-    public bool ShowPopupBuyCoin => m_bShowPopupBuyCoin;
 
     public bool InputBlocked { get => m_inputBlocked; set => m_inputBlocked = value; }
 
@@ -217,8 +219,8 @@ public sealed partial class SkiGameManager : Component
     /// <summary>Raised every frame the lift input is held.</summary>
     public event Action? OnPlayerInputPressed;
 
-    /// <summary>A player avatar exists (lift input is only written then); the world wires it.</summary>
-    public static Func<bool> PlayerExists { get; set; } = () => true;
+    /// <summary>A player avatar exists (lift input is only written then).</summary>
+    public static Func<bool> PlayerExists { get; set; } = () => Glissand.World.Player.Instance != null;
 
     static Finger[] CreateFingers()
     {
@@ -272,10 +274,12 @@ public sealed partial class SkiGameManager : Component
             if (m_state == State.Paused) held = false;
             foreach (var f in m_fingers) if (f.m_button != null) held = false;
             LiftInput = held ? 1f : 0f;
+            WriteLiftInput(LiftInput);
             if (held) OnPlayerInputPressed?.Invoke();
         }
-        if (Input.GetKey(KeyCode.JoystickButton0) || Input.GetKey(KeyCode.Return)) PressEnterButtons();
-        if (Input.GetKey(KeyCode.Pause)) HandleBackPress();
+        // Enter and pause act once per press: held, they would click a buy button again and again or toggle pause every frame.
+        if (Input.GetKeyDown(KeyCode.JoystickButton0) || Input.GetKeyDown(KeyCode.Return)) PressEnterButtons();
+        if (Input.GetKeyDown(KeyCode.Pause)) HandleBackPress();
     }
 
     public bool HandlePress(int fingerId, Vector3 screenPos)
@@ -339,15 +343,9 @@ public sealed partial class SkiGameManager : Component
             distance = Math.Min(Math.Abs(d.X), Math.Abs(d.Y));
             return -button.radius < d.X && d.X < button.radius && -h < d.Y && d.Y < h;
         }
-        float e = d.Length();
-        if (e <= 0)
-        {
-            distance = 0;
-            return true;
-        }
+        // Distance from the centre to the ray's line as |d x dir|: no arc cosine, so never NaN.
         var dir = direction.LengthSquared() > 0 ? Vector3.Normalize(direction) : Vector3.UnitZ;
-        float cos = Math.Clamp(Vector3.Dot(d / e, dir), -1f, 1f);
-        distance = e * MathF.Sin(MathF.Acos(cos));
+        distance = Vector3.Cross(d, dir).Length();
         return distance <= button.radius;
     }
 
@@ -389,46 +387,4 @@ public sealed partial class SkiGameManager : Component
         }
     }
 
-    // --- lifecycle -----------------------------------------------------------------------------
-
-    protected override void Awake()
-    {
-        Instance = this;
-        Time.targetFrameRate = 50;
-        // Panel slides must run while the game's time is frozen.
-        Tween.UseRealTimeByDefault = true;
-        var model = Platform.DeviceModel ?? "";
-        IsPad = model.Trim().ToLowerInvariant().StartsWith("ipa", StringComparison.Ordinal);
-    }
-
-    /// <summary>Touch routing runs in every state but the ones that prepare or tear down a scene.</summary>
-    protected override void Update()
-    {
-        if (m_state is State.Initialising or State.FadingIn or State.Finished or State.Restarting) return;
-        UpdateInput();
-    }
-
-    protected override void LateUpdate() => UpdatePopupFade();
-
-    void UpdatePopupFade()
-    {
-        if (popupBackground == null) return;
-        float now = Time.realtimeSinceStartup;
-        if (now < m_popupFadeTime)
-        {
-            float r = (m_popupFadeTime - now) / popupFadeDuration;
-            popupBackground.Material.SetColor("_TintColor", new Color(1, 1, 1, m_popupEnabled ? 1 - r : r));
-        }
-        else if (m_popupFading)
-        {
-            popupBackground.Material.SetColor("_TintColor", new Color(1, 1, 1, m_popupEnabled ? 1 : 0.5f));
-            if (!m_popupEnabled) popupBackground.Enabled = false;
-            m_popupFading = false;
-        }
-    }
-
-    protected override void OnDestroy()
-    {
-        if (Instance == this) Instance = null;
-    }
 }

@@ -24,7 +24,7 @@ public sealed class AddictionWebPage : Component
 
     public static AddictionWebPage? instance { get; private set; }
 
-    /// <summary>False on a host with no player to answer the page (headless runs): the launch is allowed at once.</summary>
+    /// <summary>False on a host with no player to answer the page (headless runs): the launcher then builds none.</summary>
     public static Func<bool> ShowsPage { get; set; } = () => !Platform.Current.IsHeadless;
 
     /// <summary>The time the region check signs; the clock of the machine.</summary>
@@ -65,12 +65,6 @@ public sealed class AddictionWebPage : Component
     protected override void Start()
     {
         GameState.Synchronise();
-        if (!ShowsPage())
-        {
-            Log.Info("[Consent] no player to answer the consent page on this host; launching");
-            CanLunch = true;
-            return;
-        }
         if (StoredSettings.GetInt(OrkynSDKManager.ConsentKey, 0) != 0)
         {
             StartGame();

@@ -24,7 +24,8 @@ public static class PublisherScenes
         }
         new GameObject("OrkynSDKManager").AddComponent<OrkynSDKManager>();
         if (GameObject.FindObjectOfType<AnalyticsManager>(includeInactive: true) == null) new GameObject("AnalyticsManager").AddComponent<AnalyticsManager>();
-        new GameObject("AddictionWebPage").AddComponent<AddictionWebPage>();
+        if (AddictionWebPage.ShowsPage()) new GameObject("AddictionWebPage").AddComponent<AddictionWebPage>();
+        else Log.Info("[Consent] no player to answer the consent page on this host; launching");
     }
 
     /// <summary>The game scene: the play-time notice panel, the placement records, the input hold of open publisher screens.</summary>

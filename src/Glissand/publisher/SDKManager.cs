@@ -27,6 +27,9 @@ public sealed class SDKManager : Component
     /// <summary>The quit flag of the last notice: true for an EndGame notice (the name is historical).</summary>
     public bool CanPlay = true;
 
+    /// <summary>The manager, made on first use.</summary>
+    public static SDKManager Instance => GetInstance();
+
     public static SDKManager? instance => s_instance != null && s_instance.Exists && Runtime.OwnsObject(s_instance) ? s_instance : null;
 
     protected override void Awake()

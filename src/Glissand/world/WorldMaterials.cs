@@ -70,11 +70,14 @@ public static class WorldMaterials
     {
         var sky = WorldContent.Sky(theme);
         bool far = layer is TerrainLayer.Background1 or TerrainLayer.Background2;
-        // Depth reads from tone: the near range a shade deeper than the run, the far one melting into the sky.
+        // Depth reads from tone: the front banks darker than the run, the near range a step back,
+        // the far one melting into the sky (the art palette's layer tints).
+        var palette = ArtPalette.For(theme);
         var tint = layer switch
         {
-            TerrainLayer.Background1 => Mix(new Color(0.80f, 0.86f, 0.95f, 1f), sky.Horizon, 0.1f),
-            TerrainLayer.Background2 => Mix(Color.White, sky.Horizon, 0.55f),
+            TerrainLayer.Foreground1 => ArtPalette.ToColor(palette.FrontTint),
+            TerrainLayer.Background1 => ArtPalette.ToColor(palette.NearTint),
+            TerrainLayer.Background2 => ArtPalette.ToColor(palette.FarTint),
             _ => Color.White,
         };
         var surface = LoadTexture(far ? FarSurfaceName(theme) : SurfaceName(theme), () => PaintSurface(far ? "far" : "near", sky));

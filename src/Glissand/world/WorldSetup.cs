@@ -136,7 +136,8 @@ public static class WorldSetup
             });
         }
 
-        // The sun or moon keeps its own shape on the stretched plane, high on the right of the view.
+        // The sun or moon keeps its own shape on the stretched plane, high on the right of the view,
+        // just in front of the plane: behind every cloud band.
         var preserved = new List<GameObject>();
         if (sprites.Body is var (bodyMaterial, bodyUv, _))
         {
@@ -144,7 +145,7 @@ public static class WorldSetup
             body.Transform.SetParent(go.Transform, false);
             float size = viewHeight * (content.Moon ? 0.1f : 0.13f);
             body.Transform.LocalScale = new Vector3(size, size, 1f);
-            body.Transform.LocalPosition = new Vector3(viewHeight * aspect * 0.3f, viewHeight * (content.VerticalScale * 0.5f - 0.2f), -80f);
+            body.Transform.LocalPosition = new Vector3(viewHeight * aspect * 0.3f, viewHeight * (content.VerticalScale * 0.5f - 0.2f), -10f);
             body.AddComponent<MeshFilter>().Mesh = Quad("sky body", bodyUv.X, bodyUv.Y, bodyUv.Z, bodyUv.W);
             body.AddComponent<MeshRenderer>().SharedMaterial = bodyMaterial;
             preserved.Add(body);

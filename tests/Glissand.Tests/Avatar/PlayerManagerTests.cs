@@ -48,6 +48,9 @@ public class PlayerManagerTests
     {
         using var f = new AvatarFixture();
         var manager = new GameObject("SkiGameManager").AddComponent<SkiGameManager>();
+        // The manager's start resets the world; then a catch in play freezes the run (the revive decision).
+        f.World.Runtime.Frame(0);
+        manager.m_State = SkiGameManager.State.Playing;
         var wall = new GameObject("Avalanche").AddComponent<Wall>();
         int caught = 0;
         Action<Player> onCaught = _ => caught++;

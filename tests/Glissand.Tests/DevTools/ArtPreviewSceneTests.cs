@@ -78,4 +78,41 @@ public sealed class ArtPreviewSceneTests : TestSandbox
             Assert.InRange(t.Position.Z, ground.Transform.Position.Z - 1f, ground.Transform.Position.Z);
         }
     }
+
+    [Fact]
+    public void TheKitStandsAtItsRealSizeBeforeTheRunCameraAndEveryLayerShowsInTheSamples()
+    {
+        var director = Run();
+        var cam = Camera.main!;
+        Assert.Equal(director.Followed + ArtPreviewScene.GroundOffset, cam.Transform.Position);
+        // No enlargement on the run: the skier's frame is its art size, 160 px = 1.6 units.
+        Assert.Equal(1.6f, GameObject.Find("skier_air")!.Transform.LocalScale.X, 3);
+        var coin = GameObject.Find("Coin")!;
+        Assert.Equal(0.64f, coin.Transform.LocalScale.X, 3);
+
+        var samples = LookSamples.Collect(director.world, 1280, 720);
+        foreach (var layer in new[] { "run", "near", "far", "sky" })
+            Assert.True(samples[layer].Count > 200, $"{layer}: {samples[layer].Count} points");
+        // On the ground the front banks lie far under the view.
+        Assert.Empty(samples["front"]);
+        // The run's points lie under its surface line and above the bottom of the image.
+        director.world.Game.GetHeight(director.Followed.X, out float ground);
+        var line = cam.WorldToViewportPoint(new Vector3(director.Followed.X, ground, 0f));
+        int column = (int)(line.X * 1280);
+        var near = samples["run"].Where(p => Math.Abs(p.x - column) <= 3).ToList();
+        Assert.NotEmpty(near);
+        Assert.All(near, p => Assert.True(p.y > (1f - line.Y) * 720f, $"run point {p} above the surface line"));
+    }
+
+    [Fact]
+    public void TheSunHangsBehindEveryCloud()
+    {
+        Run();
+        var sun = GameObject.Find("Sun");
+        Assert.NotNull(sun);
+        var clouds = GameObject.FindObjectsOfType<MeshRenderer>().Where(r => r.GameObject.Name.StartsWith("Cloud ", StringComparison.Ordinal)).ToList();
+        Assert.NotEmpty(clouds);
+        // The camera looks along +z: farther things have the larger z.
+        Assert.All(clouds, c => Assert.True(c.Transform.Position.Z < sun.Transform.Position.Z, $"{c.GameObject.Name} at {c.Transform.Position.Z} behind the sun at {sun.Transform.Position.Z}"));
+    }
 }

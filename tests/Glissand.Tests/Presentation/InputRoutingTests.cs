@@ -74,6 +74,9 @@ public class InputRoutingTests
         Button("B", 5);
         host.Frames(1);
         int pressed = 0;
+        var playerExists = SkiGameManager.PlayerExists;
+        SkiGameManager.PlayerExists = () => true;
+        using var restore = new Restore(() => SkiGameManager.PlayerExists = playerExists);
         s.Manager.OnPlayerInputPressed += () => pressed++;
         Route(s.Manager, st => st.SetMouse(P(s.Screen(-8, 0)), true));
         Assert.Equal((1f, 1), (s.Manager.LiftInput, pressed));
@@ -89,18 +92,28 @@ public class InputRoutingTests
     }
 
     [Fact]
-    public void ReturnHeldClicksTheEnterButtonEveryFrameAndBlockedRoutingDoesNothing()
+    public void ReturnClicksTheEnterButtonOncePerPressAndBlockedRoutingDoesNothing()
     {
         using var host = new UiTestHost();
         var s = new UiScene(host);
         var b = Button("B", 5);
         b.clickOnEnterPress = true;
         host.Frames(1);
+        // Held for three frames: one click (held, it would buy the same thing three times).
         for (int i = 0; i < 3; i++) Route(s.Manager, st => st.SetKey(KeyCode.Return, true));
-        Assert.Equal(3, b.Clicks);
+        Assert.Equal(1, b.Clicks);
+        Route(s.Manager, st => st.SetKey(KeyCode.Return, false));
+        Route(s.Manager, st => st.SetKey(KeyCode.Return, true));
+        Assert.Equal(2, b.Clicks);
+        Route(s.Manager, st => st.SetKey(KeyCode.Return, false));
         s.Manager.InputBlocked = true;
         Route(s.Manager, st => st.SetKey(KeyCode.Return, true));
-        Assert.Equal(3, b.Clicks);
+        Assert.Equal(2, b.Clicks);
+    }
+
+    sealed class Restore(Action undo) : IDisposable
+    {
+        public void Dispose() => undo();
     }
 
     [Fact]

@@ -4,7 +4,7 @@ using Glissand.Presentation;
 using Glissand.Publisher;
 using E = Glissand.Publisher.OrkynQelAdEvent;
 
-namespace Glissand.Tests.Publisher;
+namespace Glissand.Tests.PublisherServices;
 
 /// <summary>What the caller of a rewarded video hears, and when the game's sound comes back.</summary>
 public class AdSequenceTests

@@ -3,7 +3,7 @@ using Glissand.Engine;
 using Glissand.Presentation;
 using Glissand.Publisher;
 
-namespace Glissand.Tests.Publisher;
+namespace Glissand.Tests.PublisherServices;
 
 /// <summary>The consent page's start: the region check against the loopback stand-in and each continuation.</summary>
 public class ConsentTests

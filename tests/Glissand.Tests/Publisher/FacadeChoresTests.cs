@@ -3,7 +3,7 @@ using Glissand.Core;
 using Glissand.Engine;
 using Glissand.Publisher;
 
-namespace Glissand.Tests.Publisher;
+namespace Glissand.Tests.PublisherServices;
 
 /// <summary>The facade's smaller duties: developer keys, links, the pause compensation, the consent flags.</summary>
 public class FacadeChoresTests

@@ -2,7 +2,7 @@ using Glissand.Engine;
 using Glissand.Presentation;
 using Glissand.Publisher;
 
-namespace Glissand.Tests.Publisher;
+namespace Glissand.Tests.PublisherServices;
 
 /// <summary>Login answers, the real-name check, logout and the play-time notices.</summary>
 public class LoginAndNoticeTests

@@ -2,7 +2,7 @@ using Glissand.Engine;
 using Glissand.Publisher;
 using AccountEvent = Glissand.Publisher.OrkynQelConstants.AccountEvent;
 
-namespace Glissand.Tests.Publisher;
+namespace Glissand.Tests.PublisherServices;
 
 /// <summary>Every answer type of the three receivers, posted as engine messages, reaches the right callback.</summary>
 public class NativeAnswerTests

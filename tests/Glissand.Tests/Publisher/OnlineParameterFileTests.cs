@@ -2,7 +2,7 @@ using System.Text;
 using Glissand.Engine;
 using Glissand.Publisher;
 
-namespace Glissand.Tests.Publisher;
+namespace Glissand.Tests.PublisherServices;
 
 /// <summary>The operator's online-parameter file as an unlucky player's disk may hold it.</summary>
 public class OnlineParameterFileTests

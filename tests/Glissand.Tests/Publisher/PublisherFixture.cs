@@ -2,7 +2,7 @@ using Glissand.Engine;
 using Glissand.Publisher;
 using Glissand.TestSupport;
 
-namespace Glissand.Tests.Publisher;
+namespace Glissand.Tests.PublisherServices;
 
 /// <summary>
 /// A fresh game with private folders, the publisher layer forgotten, the desktop stand-ins
@@ -27,7 +27,11 @@ public sealed class PublisherFixture : TestSandbox
         OrkynSDKManager.QuitApplication = () => QuitRequests.Add("quit");
         Log.MessageReceived += OnLog;
         Runtime = new Runtime();
-        if (install) StandInLayer.Install(Settings);
+        if (install)
+        {
+            StandInLayer.Install(Settings);
+            Ads.ShowsOverlay = true;
+        }
     }
 
     void OnLog(string message, string stack, LogKind kind)

@@ -1,7 +1,7 @@
 using Glissand.Engine;
 using Glissand.Publisher;
 
-namespace Glissand.Tests.Publisher;
+namespace Glissand.Tests.PublisherServices;
 
 /// <summary>The rewarded-interstitial dialog: its countdown on game time, watch, close and the late answer.</summary>
 public class RewardInterDialogTests

@@ -1,7 +1,7 @@
 using System.Security.Cryptography;
 using Glissand.Publisher;
 
-namespace Glissand.Tests.Publisher;
+namespace Glissand.Tests.PublisherServices;
 
 /// <summary>The general encryption utility: round trips, refusals and whole-file output.</summary>
 public class SecurityUtilTests

@@ -1,6 +1,6 @@
 using Glissand.Publisher;
 
-namespace Glissand.Tests.Publisher;
+namespace Glissand.Tests.PublisherServices;
 
 /// <summary>The exact native calls the game's flows make, as the stand-in bridge records them.</summary>
 public class WireCallTests

@@ -8,7 +8,7 @@ namespace Glissand.Tests.Services;
 
 public class PublisherHookTests
 {
-    static void WriteParams(Glissand.Tests.Publisher.PublisherFixture f, string json) =>
+    static void WriteParams(Glissand.Tests.PublisherServices.PublisherFixture f, string json) =>
         File.WriteAllText(Path.Combine(AppPaths.DataPath, LocalOnlineParameters.FileName), json);
 
     public static TheoryData<string, object, object> Defaults => new()
@@ -77,7 +77,7 @@ public class PublisherHookTests
     [InlineData("not json", "BTNShow", 1.5f)]
     public void FloatParametersFallBackToTheCallersDefault(string? file, string key, float expected)
     {
-        using var f = new Glissand.Tests.Publisher.PublisherFixture();
+        using var f = new Glissand.Tests.PublisherServices.PublisherFixture();
         if (file != null) WriteParams(f, file);
         Assert.Equal(expected, OrkynSDKManager.GetUMOnlineParamsF(key, 1.5f));
     }
@@ -89,7 +89,7 @@ public class PublisherHookTests
     [InlineData("{}", 1)]
     public void IntParametersFallBackToTheCallersDefault(string file, int expected)
     {
-        using var f = new Glissand.Tests.Publisher.PublisherFixture();
+        using var f = new Glissand.Tests.PublisherServices.PublisherFixture();
         WriteParams(f, file);
         Assert.Equal(expected, OrkynSDKManager.GetUMOnlineParamsI("PauseInterstitialAd", 1));
     }
@@ -102,7 +102,7 @@ public class PublisherHookTests
     [InlineData("off", false)]
     public void SwitchesAreOnForExactlyOn(string value, bool on)
     {
-        using var f = new Glissand.Tests.Publisher.PublisherFixture();
+        using var f = new Glissand.Tests.PublisherServices.PublisherFixture();
         WriteParams(f, "{\"orkyn_community_open\":\"" + value + "\"}");
         Assert.Equal(on, OrkynSDKManager.IsSwitchOn("orkyn_community_open"));
         Assert.Equal(value, OrkynSDKManager.GetUMOnlineParams("orkyn_community_open", "default"));
@@ -113,7 +113,7 @@ public class PublisherHookTests
     [Fact]
     public void EditedParameterFileIsReadAgain()
     {
-        using var f = new Glissand.Tests.Publisher.PublisherFixture();
+        using var f = new Glissand.Tests.PublisherServices.PublisherFixture();
         WriteParams(f, "{\"Main_Free_Coins\":\"on\"}");
         Assert.Equal("on", OrkynSDKManager.GetUMOnlineParams("Main_Free_Coins", "x"));
         WriteParams(f, "{\"Main_Free_Coins\":\"off\", \"extra\":1}");
@@ -132,7 +132,7 @@ public class PublisherHookTests
     [InlineData(null, "No_Such_Placement", false, 0, 0, 0)]
     public void PlacementRecords(string? file, string key, bool open, int count, int time, int interval)
     {
-        using var f = new Glissand.Tests.Publisher.PublisherFixture();
+        using var f = new Glissand.Tests.PublisherServices.PublisherFixture();
         if (file != null) WriteParams(f, file);
         var sdk = new GameObject("OrkynSDKManager").AddComponent<OrkynSDKManager>();
         sdk.InitRewardedInterOnlineData();
@@ -143,7 +143,7 @@ public class PublisherHookTests
     [Fact]
     public void RewardInterDialogWithoutAVideoCallsNothing()
     {
-        using var f = new Glissand.Tests.Publisher.PublisherFixture(install: false);
+        using var f = new Glissand.Tests.PublisherServices.PublisherFixture(install: false);
         var sdk = new GameObject("OrkynSDKManager").AddComponent<OrkynSDKManager>();
         sdk.InitRewardedInterOnlineData();
         bool called = false;

@@ -12,8 +12,8 @@ public static class ArtFonts
     /// <summary>Latin face of the game's text, matching the engine's font chain.</summary>
     public static readonly string[] LatinFiles = ["DejaVuSans-Bold.ttf", "DejaVuSans.ttf"];
 
-    /// <summary>CJK faces, first found wins.</summary>
-    public static readonly string[] CjkFiles = ["NotoSansCJK-Bold.ttc", "NotoSansCJK-Regular.ttc", "wqy-zenhei.ttc", "DroidSansFallbackFull.ttf"];
+    /// <summary>CJK faces, first found wins: the friendly display face, then the body fallbacks.</summary>
+    public static readonly string[] CjkFiles = ["LXGWWenKai-Bold.ttf", "NotoSansCJK-Bold.ttc", "NotoSansCJK-Regular.ttc", "wqy-zenhei.ttc", "DroidSansFallbackFull.ttf"];
 
     static readonly string[] Roots = ["/usr/share/fonts", "/usr/local/share/fonts"];
     static readonly Lazy<SKTypeface?> LatinFace = new(() => Load(LatinFiles));

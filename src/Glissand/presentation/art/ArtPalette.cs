@@ -81,6 +81,38 @@ public sealed record ArtPalette(
         _ => SKColors.White,
     };
 
+    /// <summary>The horizon haze the layers melt into with distance.</summary>
+    public SKColor Haze => Sky[3];
+
+    /// <summary>Whether the sky is dark (night-like): its far layers then sink toward a dark haze instead of lifting toward a pale one.</summary>
+    public bool DarkSky => Lightness(Haze) < 55f;
+
+    /// <summary>
+    /// Tint of the front snow banks over the run's own surface picture: darker and more saturated
+    /// than the run, so the ridden slope stays the brightest, clearest plane.
+    /// </summary>
+    public SKColor FrontTint => Mix(Mix(SnowDeep, SnowShadow, 0.35f), Outline, DarkSky ? 0.35f : 0.2f);
+
+    /// <summary>Tint of the near mountains over the far picture: a step back from the run, a deeper and slightly violet shade.</summary>
+    public SKColor NearTint => Mix(Mix(Hex(0xAEB6E6), SnowDeep, 0.3f), Haze, DarkSky ? 0.05f : 0.1f);
+
+    /// <summary>Tint of the far range over the far picture: most of the way into the horizon haze.</summary>
+    public SKColor FarTint => Mix(SKColors.White, Haze, DarkSky ? 0.3f : 0.5f);
+
+    /// <summary>Tint of flat-toned far props (pine bands, the far hut): the far range's tone, a little deeper.</summary>
+    public SKColor FarPropTint => Mix(FarTint, Far, 0.25f);
+
+    /// <summary>An art colour as the engine's colour (materials, tints).</summary>
+    public static Glissand.Engine.Color ToColor(SKColor c) => new(c.Red / 255f, c.Green / 255f, c.Blue / 255f, c.Alpha / 255f);
+
+    /// <summary>CIE lightness (0..100) of a colour.</summary>
+    public static float Lightness(SKColor c)
+    {
+        static float Lin(byte v) { float x = v / 255f; return x <= 0.04045f ? x / 12.92f : MathF.Pow((x + 0.055f) / 1.055f, 2.4f); }
+        float y = 0.2126f * Lin(c.Red) + 0.7152f * Lin(c.Green) + 0.0722f * Lin(c.Blue);
+        return y > 216f / 24389f ? 116f * MathF.Cbrt(y) - 16f : 24389f / 27f * y;
+    }
+
     /// <summary>All slope themes, in the order the slopes list them.</summary>
     public static readonly IReadOnlyList<ArtPalette> All = [Day, Dusk, Night, Forest, Christmas, Halloween];
 

@@ -297,7 +297,8 @@ public static class PropsArt
     static void FarPines(SKCanvas c)
     {
         // A strip of tree silhouettes for distant layers, drawn in one flat tone so a material tint
-        // can fit it to any sky.
+        // can fit it to any sky. The trunks stand in drifted snow: the strip's foot is a soft,
+        // rounded bank that fades out, so the band never reads as a hard-edged stripe of grass.
         var rnd = new ArtRandom("farpines");
         var tone = Mix(K.Far, K.PineDark, 0.45f);
         var parts = new List<SKPath>();
@@ -305,13 +306,26 @@ public static class PropsArt
         while (x < 520)
         {
             float hgt = rnd.Range(70, 150), hw = hgt * rnd.Range(0.22f, 0.3f);
-            parts.Add(Poly(new SKPoint(x, 168), new SKPoint(x + hw, 168 - hgt), new SKPoint(x + 2 * hw, 168)));
+            float foot = 150 + rnd.Range(-6, 4);
+            // Rounded tiers, not a bare triangle: the kit's chunky language at a distance.
+            parts.Add(Soft(6, new SKPoint(x, foot), new SKPoint(x + hw * 0.7f, foot - hgt * 0.55f), new SKPoint(x + hw * 0.55f, foot - hgt * 0.55f),
+                new SKPoint(x + hw, foot - hgt), new SKPoint(x + hw * 1.45f, foot - hgt * 0.55f), new SKPoint(x + hw * 1.3f, foot - hgt * 0.55f), new SKPoint(x + 2 * hw, foot)));
             x += hw * rnd.Range(0.9f, 1.5f);
         }
-        parts.Add(Rect(0, 150, 512, 20));
         using var all = Union(parts);
         using (var f = Fill(tone)) c.DrawPath(all, f);
         using (var s = Stroke(Mix(K.Outline, K.Far, 0.5f), 3)) c.DrawPath(all, s);
+        // The snow bank at the foot: lit on top, fading to nothing at the strip's bottom.
+        using var bank = Build(b =>
+        {
+            b.MoveTo(0, 170);
+            b.LineTo(0, 150);
+            for (float bx = 0; bx <= 512; bx += 8) b.LineTo(bx, 146 + 4 * MathF.Sin(bx / 41f) + 2 * MathF.Sin(bx / 13f));
+            b.LineTo(512, 170);
+            b.Close();
+        });
+        using (var g = VerticalGradient(140, 170, [Mix(K.SnowLight, K.Far, 0.35f), Alpha(Mix(K.SnowLight, K.Far, 0.5f), 0.6f), Alpha(K.Far, 0f)], [0f, 0.5f, 1f]))
+            c.DrawPath(bank, g);
     }
 
     static void SnowHeap(SKCanvas c)

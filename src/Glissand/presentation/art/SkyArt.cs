@@ -30,58 +30,93 @@ public static class SkyArt
     public const int MountainsWidth = 1024, MountainsHeight = 320;
 
     /// <summary>
-    /// A distant range for the horizon: hazy peaks with snow caps, the bottom row solid so it can
-    /// stand on the far layers; its left and right ends meet, so it repeats along x.
+    /// A distant range for the horizon in the same rounded language as the hills: domed peaks with
+    /// lobed snow caps and a shaded right flank, the whole range fading into the horizon haze
+    /// toward its foot (so it never ends in a hard line over the sky); its left and right ends
+    /// meet, so it repeats along x.
     /// </summary>
     static void Mountains(SKCanvas c, ArtPalette p)
     {
         const float w = MountainsWidth, h = MountainsHeight;
         var rnd = new ArtRandom("mountains/" + p.Theme);
-        var back = Mix(p.Far, p.Sky[3], 0.45f);
-        var front = Mix(p.Far, p.Sky[3], 0.15f);
+        var haze = p.Haze;
         for (int layer = 0; layer < 2; layer++)
         {
-            var tone = layer == 0 ? back : front;
-            int peaks = layer == 0 ? 5 : 7;
-            var pts = new List<SKPoint> { new(0, h) };
-            // Peaks on a fixed spacing with the first and last at the same height, so ends meet.
-            float first = 0;
-            for (int i = 0; i <= peaks; i++)
+            var tone = Mix(p.Far, haze, layer == 0 ? 0.4f : 0.12f);
+            int count = layer == 0 ? 5 : 7;
+            var peaks = new List<(float x, float top, float half)>();
+            for (int i = 0; i < count; i++)
             {
-                float x = w * i / peaks;
-                float top = i == peaks ? first : h * (layer == 0 ? rnd.Range(0.08f, 0.3f) : rnd.Range(0.3f, 0.5f));
-                if (i == 0) first = top;
-                if (i > 0)
-                {
-                    float vx = x - w / peaks * rnd.Range(0.4f, 0.6f);
-                    pts.Add(new SKPoint(vx, h * (layer == 0 ? rnd.Range(0.45f, 0.6f) : rnd.Range(0.62f, 0.75f))));
-                }
-                pts.Add(new SKPoint(x, top));
+                float x = w * (i + rnd.Range(0.2f, 0.8f)) / count;
+                float top = h * (layer == 0 ? rnd.Range(0.06f, 0.26f) : rnd.Range(0.3f, 0.48f));
+                float half = w / count * rnd.Range(1.1f, 1.5f);
+                peaks.Add((x, top, half));
             }
-            pts.Add(new SKPoint(w, h));
-            using var range = Soft(10, pts.ToArray());
-            using (var f = Fill(tone)) c.DrawPath(range, f);
-            // Snow caps: the range clipped above a jagged line under each peak.
-            c.Save();
-            c.ClipPath(range, SKClipOperation.Intersect, true);
-            using var caps = Build(b =>
+            // The silhouette is the highest of round domes; each dome is repeated one width to
+            // either side so the ends meet.
+            float Height(float x)
             {
-                b.MoveTo(0, 0);
-                b.LineTo(w, 0);
-                float capLine = layer == 0 ? h * 0.36f : h * 0.56f;
-                for (float x = w; x >= 0; x -= 16) b.LineTo(x, capLine + (((int)(x / 16)) % 2 == 0 ? 10 : -6) + 8 * MathF.Sin(x / 70f));
+                float best = h;
+                foreach (var (px, top, half) in peaks)
+                    for (int k = -1; k <= 1; k++)
+                    {
+                        float t = (x - px - k * w) / half;
+                        if (MathF.Abs(t) >= 1) continue;
+                        // A bell: a rounded top over flanks that flare out at the foot.
+                        float dome = MathF.Pow(1 - t * t, 2.2f);
+                        best = MathF.Min(best, h - (h - top) * dome);
+                    }
+                return best;
+            }
+            using var range = Build(b =>
+            {
+                b.MoveTo(0, h + 2);
+                for (float x = 0; x <= w; x += 4) b.LineTo(x, Height(x));
+                b.LineTo(w, h + 2);
                 b.Close();
             });
-            using (var f = Fill(Mix(p.SnowLight, tone, 0.25f))) c.DrawPath(caps, f);
-            // Shade on the right flank of every peak.
-            using (var shade = Fill(Alpha(Darker(tone, 0.12f), 0.5f)))
-                for (int i = 1; i < pts.Count - 2; i++)
-                    if (pts[i].Y < pts[i + 1].Y)
-                        using (var flank = Poly(pts[i], pts[i + 1], new SKPoint(pts[i + 1].X - 20, h), new SKPoint(pts[i].X, h)))
-                            c.DrawPath(flank, shade);
+            using (var f = Fill(tone)) c.DrawPath(range, f);
+            c.Save();
+            c.ClipPath(range, SKClipOperation.Intersect, true);
+            // Shade on the right flank of every dome, away from the light.
+            using (var shade = Fill(Alpha(Mix(tone, p.Outline, 0.2f), 0.45f)))
+                foreach (var (px, top, half) in peaks)
+                    for (int k = -1; k <= 1; k++)
+                        c.DrawOval(px + k * w + half * 0.45f, top + (h - top) * 0.55f, half * 0.5f, (h - top) * 0.6f, shade);
+            // Snow caps: a lobed band under each top.
+            using (var cap = Fill(Mix(p.SnowLight, tone, p.DarkSky ? 0.55f : 0.25f)))
+                foreach (var (px, top, half) in peaks)
+                    for (int k = -1; k <= 1; k++)
+                    {
+                        float cx = px + k * w, depth = (h - top) * 0.16f, span = half * 0.32f;
+                        using var lobes = Build(b =>
+                        {
+                            b.MoveTo(cx - half, top - 4);
+                            b.LineTo(cx + half, top - 4);
+                            b.LineTo(cx + span, top + depth * 0.8f);
+                            int n = 3;
+                            for (int j = 0; j < n; j++)
+                            {
+                                float x0 = cx + span - 2 * span * j / n, x1 = cx + span - 2 * span * (j + 1) / n;
+                                float dip = top + depth * (j % 2 == 0 ? 1.1f : 0.75f);
+                                b.QuadTo((x0 + x1) / 2, dip + depth * 0.35f, x1, top + depth * 0.8f);
+                            }
+                            b.Close();
+                        });
+                        c.DrawPath(lobes, cap);
+                    }
             c.Restore();
-            using (var s2 = Stroke(Alpha(Mix(p.Outline, tone, 0.55f), 0.8f), 3)) c.DrawPath(range, s2);
+            using (var edge = Build(b =>
+            {
+                b.MoveTo(0, Height(0));
+                for (float x = 4; x <= w; x += 4) b.LineTo(x, Height(x));
+            }))
+            using (var s2 = Stroke(Alpha(Mix(p.Outline, tone, 0.6f), 0.7f), 3)) c.DrawPath(edge, s2);
         }
+        // The foot melts into the haze: the lower part of the range takes the horizon colour.
+        using var fade = VerticalGradient(h * 0.45f, h, [Alpha(haze, 0f), Alpha(haze, 0.7f), haze], [0f, 0.6f, 1f]);
+        fade.BlendMode = SKBlendMode.SrcATop;
+        c.DrawRect(0, h * 0.45f, w, h * 0.55f, fade);
     }
 
     static readonly (int W, int H)[] CloudSizes = [(320, 150), (256, 120), (200, 96)];

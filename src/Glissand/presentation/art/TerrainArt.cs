@@ -99,7 +99,9 @@ public static class TerrainArt
         Func<float, float> top = x => 4f + 2f * MathF.Sin(x / 96f * MathF.Tau + ph) + 1f * MathF.Sin(x / 37f * MathF.Tau + ph2);
         using var body = Band(w, h, top);
         using (var f = Fill(outline)) c.DrawPath(body, f);
-        float thick = far ? 8f : 12f;
+        // The far layers' strip is only a few screen pixels tall in the air: their outline takes half
+        // of it, so it stays at least a pixel wide and never breaks into dashes.
+        float thick = far ? 16f : 12f;
         c.Save();
         c.Translate(0, thick);
         using (var g = VerticalGradient(0, h, [Lighter(lip, 0.4f), lip, lip], [0f, 0.4f, 1f])) c.DrawPath(body, g);

@@ -104,11 +104,14 @@ public static class UiKit
     /// <summary>The kit's navy, used for outlines and for text on light plates.</summary>
     public static readonly Color Navy = new(0.118f, 0.165f, 0.29f);
 
-    /// <summary>Navy shadow under white text (on orange buttons and the sky).</summary>
-    public static readonly Material ShadowMaterial = new("gui_text_shadow", ShaderKind.Text) { Color = new Color(0.118f, 0.165f, 0.29f, 0.8f) };
+    /// <summary>Navy outline and drop under white text (on orange buttons and the sky): it reads on light and dark plates.</summary>
+    public static readonly Material ShadowMaterial = new("gui_text_shadow", ShaderKind.Text) { Color = new Color(0.118f, 0.165f, 0.29f, 0.92f) };
 
-    /// <summary>Soft blue shadow under navy text (on the pale panels).</summary>
-    public static readonly Material LightShadowMaterial = new("gui_text_shadow_light", ShaderKind.Text) { Color = new Color(0.62f, 0.72f, 0.86f, 0.9f) };
+    /// <summary>A faint darker drop under navy text (on the pale panels): a shadow, never a second print.</summary>
+    public static readonly Material LightShadowMaterial = new("gui_text_shadow_light", ShaderKind.Text) { Color = new Color(0.118f, 0.165f, 0.29f, 0.2f) };
+
+    /// <summary>Where a label's shadow falls: straight down, just behind the letters and in front of the plate under them.</summary>
+    static readonly Vector3 ShadowOffset = new(0.012f, -0.055f, 0.02f);
 
     /// <summary>A centred text mesh; with a key it is a localised shadowed label. Dark text suits the pale plates.</summary>
     public static TextMesh Label(GameObject parent, string name, string? key, float size, Vector3 localPos, int layer = GuiLayers.Gui,
@@ -121,8 +124,9 @@ public static class UiKit
             if (dark) m.Color = Navy;
         });
         var shadowMaterial = dark ? LightShadowMaterial : ShadowMaterial;
-        if (key != null) go.AddComponent<GUILocalisedDropShadowText>(l => { l.key = key; l.material = shadowMaterial; });
-        else if (shadow) go.AddComponent<GUIDropShadowText>(l => l.material = shadowMaterial);
+        float ring = dark ? 0f : Math.Clamp(size * 0.07f, 0.012f, 0.03f);
+        if (key != null) go.AddComponent<GUILocalisedDropShadowText>(l => { l.key = key; l.material = shadowMaterial; l.offset = ShadowOffset; l.outline = ring; });
+        else if (shadow) go.AddComponent<GUIDropShadowText>(l => { l.material = shadowMaterial; l.offset = ShadowOffset; l.outline = ring; });
         return t;
     }
 

@@ -23,6 +23,7 @@ public static class UiTemplates
             a.transitionInTime = 0.6f;
             a.transitionOutTime = 0.5f;
         });
+        root.AddComponent<PopupDim>();
         var lockGo = UiKit.Child(root, "Lock", new Vector3(0, 0, 1), GuiLayers.Popup);
         lockGo.AddComponent<BlockingButton>(b => { b.radius = 40; b.height = 20; b.buttonSortInlayer = GUIButton.ButtonSortInLayer.Second; });
         var bg = UiKit.Plate(root, "BG", Art.GuiArt.MessageBoxPlate, new Vector2(2.8f, 2.2f), new Vector3(0, 0, 0.5f), border: 0.12f, layer: GuiLayers.Popup);
@@ -67,6 +68,7 @@ public static class UiTemplates
             a.transitionInTime = 0.6f;
             a.transitionOutTime = 0.5f;
         });
+        root.AddComponent<PopupDim>();
         UiKit.Plate(root, "BG", Art.GuiArt.PanelBack, new Vector2(12, 8), new Vector3(0, 0, 0.5f), border: 0.6f, layer: GuiLayers.Popup);
         UiKit.Quad(root, "Picture", GUIPromptBoxPush.GoodNewsTexture, new Vector2(4, 4), new Vector3(-3.2f, 0.3f, -0.5f), GuiLayers.Popup);
         UiKit.Label(root, "OfferText", "GUI_FREE_COINS_VIDEO", 0.32f, new Vector3(1.6f, 2.2f, -0.5f), GuiLayers.Popup, dark: true);

@@ -3,11 +3,18 @@ using Glissand.Engine;
 
 namespace Glissand.Presentation;
 
-/// <summary>A text label with a drop-shadow copy and the chosen language's font.</summary>
+/// <summary>
+/// A text label with a drop-shadow copy and the chosen language's font. With an
+/// <see cref="outline"/> the shadow's colour also rings the letters (eight copies around them), so
+/// light text reads on light and dark plates alike.
+/// </summary>
 public class GUIDropShadowText : Component
 {
     public Vector3 offset = new(0.075f, -0.05f, 0.25f);
     public Material? material;
+    /// <summary>Width of the ring of shadow colour around the letters; 0 for a plain drop shadow.</summary>
+    public float outline;
+    readonly List<TextMesh> m_outlineMeshes = new();
     public bool localeFontSub = true;
     public string m_text = "";
     public TextMesh? m_textMesh;
@@ -36,26 +43,40 @@ public class GUIDropShadowText : Component
         if (string.IsNullOrEmpty(m_text)) m_text = m_textMesh.Text;
         else m_textMesh.Text = m_text;
 
-        var shadow = new GameObject("Shadow") { Layer = GameObject.Layer };
-        shadow.Transform.SetParent(Transform, false);
-        shadow.Transform.LocalPosition = offset;
-        shadow.Transform.LocalRotation = Quaternion.Identity;
-        shadow.Transform.LocalScale = Vector3.One;
-        m_shadowTextMesh = shadow.AddComponent<TextMesh>();
-        m_shadowTextMesh.Text = m_textMesh.Text;
-        m_shadowTextMesh.CharacterSize = m_textMesh.CharacterSize;
-        m_shadowTextMesh.LineSpacing = m_textMesh.LineSpacing;
-        m_shadowTextMesh.Anchor = m_textMesh.Anchor;
-        m_shadowTextMesh.Alignment = m_textMesh.Alignment;
-        m_shadowTextMesh.TabSize = m_textMesh.TabSize;
-        m_shadowTextMesh.Font = m_textMesh.Font;
-        m_shadowTextMesh.FontSize = m_textMesh.FontSize;
-        var shadowRenderer = shadow.GetComponent<Renderer>() ?? shadow.AddComponent<MeshRenderer>();
-        shadowRenderer.SharedMaterial = material;
+        m_shadowTextMesh = Copy("Shadow", offset);
+        if (outline > 0)
+            for (int i = 0; i < 8; i++)
+            {
+                float a = i * MathF.PI / 4;
+                // Just behind the letters, in front of the drop shadow.
+                m_outlineMeshes.Add(Copy("Outline", new Vector3(MathF.Cos(a) * outline, MathF.Sin(a) * outline, offset.Z * 0.5f)));
+            }
         m_initialCharacterSize = m_textMesh.CharacterSize;
         if (LocaleManager.Instance?.language == LocaleManager.Language.ChineseTraditional)
-            shadow.Transform.LocalScale = Vector3.Zero;
+            CloseShadow();
         _started = true;
+    }
+
+    TextMesh Copy(string name, Vector3 at)
+    {
+        var source = m_textMesh!;
+        var shadow = new GameObject(name) { Layer = GameObject.Layer };
+        shadow.Transform.SetParent(Transform, false);
+        shadow.Transform.LocalPosition = at;
+        shadow.Transform.LocalRotation = Quaternion.Identity;
+        shadow.Transform.LocalScale = Vector3.One;
+        var mesh = shadow.AddComponent<TextMesh>();
+        mesh.Text = source.Text;
+        mesh.CharacterSize = source.CharacterSize;
+        mesh.LineSpacing = source.LineSpacing;
+        mesh.Anchor = source.Anchor;
+        mesh.Alignment = source.Alignment;
+        mesh.TabSize = source.TabSize;
+        mesh.Font = source.Font;
+        mesh.FontSize = source.FontSize;
+        var shadowRenderer = shadow.GetComponent<Renderer>() ?? shadow.AddComponent<MeshRenderer>();
+        shadowRenderer.SharedMaterial = material;
+        return mesh;
     }
 
     public string Text
@@ -67,6 +88,7 @@ public class GUIDropShadowText : Component
             if (!_started) return;
             if (m_textMesh != null) m_textMesh.Text = m_text;
             if (m_shadowTextMesh != null) m_shadowTextMesh.Text = m_text;
+            foreach (var m in m_outlineMeshes) m.Text = m_text;
         }
     }
 
@@ -80,6 +102,7 @@ public class GUIDropShadowText : Component
             if (!_started) return;
             if (m_textMesh != null) m_textMesh.CharacterSize = m_initialCharacterSize * m_textScale;
             if (m_shadowTextMesh != null) m_shadowTextMesh.CharacterSize = m_initialCharacterSize * m_textScale;
+            foreach (var m in m_outlineMeshes) m.CharacterSize = m_initialCharacterSize * m_textScale;
         }
     }
 
@@ -88,6 +111,7 @@ public class GUIDropShadowText : Component
     public void CloseShadow()
     {
         if (m_shadowTextMesh != null) m_shadowTextMesh.Transform.LocalScale = Vector3.Zero;
+        foreach (var m in m_outlineMeshes) m.Transform.LocalScale = Vector3.Zero;
     }
 }
 

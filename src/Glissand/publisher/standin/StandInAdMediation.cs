@@ -26,6 +26,13 @@ public sealed class StandInAdMediation : IAdMediationNative
     public Queue<OrkynQelAdEvent[]> NextRewardedShows { get; } = new();
     public Queue<OrkynQelAdEvent[]> NextInterstitialShows { get; } = new();
 
+    /// <summary>
+    /// Whether a shown ad in the interactive mode plays as the overlay. A host with no player
+    /// (headless runs) has nobody to close it: its ads then answer by themselves, a rewarded
+    /// video with its reward.
+    /// </summary>
+    public bool ShowsOverlay { get; set; } = !Platform.Current.IsHeadless;
+
     /// <summary>The overlay of the ad on screen, if any.</summary>
     public StandInAdOverlay? Overlay { get; private set; }
 
@@ -94,7 +101,7 @@ public sealed class StandInAdMediation : IAdMediationNative
                 return;
         }
         Event(kind, OrkynQelAdEvent.AdOpened, 0);
-        if (cfg.Seconds <= 0)
+        if (cfg.Seconds <= 0 || !ShowsOverlay)
         {
             if (rewarded) Event(kind, OrkynQelAdEvent.AdReward, 0);
             Event(kind, OrkynQelAdEvent.AdClosed, 0);

@@ -7,6 +7,11 @@ public static class OrkynQelAnalytics
 {
     const string Class = OrkynQelConstants.AnalyticsClass;
 
+    /// <summary>(event id, JSON of its values, true for user-acquisition events) of every event sent.</summary>
+    public static event Action<string, string, bool>? EventTracked;
+
+    static void Sent(string eventId, string? json, bool ua) => EventTracked?.Invoke(eventId, json ?? "{}", ua);
+
     static string? Json<TValue>(IReadOnlyDictionary<string, TValue>? values) =>
         values == null ? null : OrkynJSONObject.Serialize(values.ToDictionary(kv => kv.Key, kv => (object?)kv.Value));
 
@@ -14,20 +19,26 @@ public static class OrkynQelAnalytics
     public static void TrackEvent(string? eventId, IReadOnlyDictionary<string, string>? eventValues, bool isDefaultThinking)
     {
         if (string.IsNullOrEmpty(eventId)) return;
-        NativeClass.Call(Class, "trackEvent", eventId, Json(eventValues), isDefaultThinking);
+        var json = Json(eventValues);
+        NativeClass.Call(Class, "trackEvent", eventId, json, isDefaultThinking);
+        Sent(eventId, json, false);
     }
 
     public static void TrackEvent(string? eventId, IReadOnlyDictionary<string, object?>? eventValues, bool isDefaultThinking)
     {
         if (string.IsNullOrEmpty(eventId)) return;
-        NativeClass.Call(Class, "trackEvent", eventId, Json(eventValues), isDefaultThinking);
+        var json = Json(eventValues);
+        NativeClass.Call(Class, "trackEvent", eventId, json, isDefaultThinking);
+        Sent(eventId, json, false);
     }
 
     /// <summary>A user-acquisition event; an empty id sends nothing.</summary>
     public static void TrackUAEvent(string? eventId, IReadOnlyDictionary<string, string>? eventValues = null)
     {
         if (string.IsNullOrEmpty(eventId)) return;
-        NativeClass.Call(Class, "trackUAEvent", eventId, Json(eventValues));
+        var json = Json(eventValues);
+        NativeClass.Call(Class, "trackUAEvent", eventId, json);
+        Sent(eventId, json, true);
     }
 
     public static void UserSet(IReadOnlyDictionary<string, object?>? properties, bool isDefaultThinking) =>

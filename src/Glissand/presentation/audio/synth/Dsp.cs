@@ -69,6 +69,75 @@ public static class Dsp
         return 1 - (1 - x) * (1 - x);
     }
 
+    /// <summary>Peaking equaliser band (coefficients b0, b1, b2, a1, a2).</summary>
+    public static double[] PeakingEq(double hz, double q, double gainDb)
+    {
+        double a = Math.Pow(10, gainDb / 40), w = 2 * Math.PI * hz / Rate, alpha = Math.Sin(w) / (2 * q), cos = Math.Cos(w);
+        double a0 = 1 + alpha / a;
+        return new[] { (1 + alpha * a) / a0, -2 * cos / a0, (1 - alpha * a) / a0, -2 * cos / a0, (1 - alpha / a) / a0 };
+    }
+
+    /// <summary>High shelf (coefficients b0, b1, b2, a1, a2) with slope <paramref name="s"/> (1 the steepest without a bump).</summary>
+    public static double[] HighShelf(double hz, double s, double gainDb)
+    {
+        double a = Math.Pow(10, gainDb / 40), w = 2 * Math.PI * hz / Rate, cos = Math.Cos(w), sin = Math.Sin(w);
+        double alpha = sin / 2 * Math.Sqrt((a + 1 / a) * (1 / s - 1) + 2), k = 2 * Math.Sqrt(a) * alpha;
+        double a0 = (a + 1) - (a - 1) * cos + k;
+        return new[]
+        {
+            a * ((a + 1) + (a - 1) * cos + k) / a0, -2 * a * ((a - 1) + (a + 1) * cos) / a0, a * ((a + 1) + (a - 1) * cos - k) / a0,
+            2 * ((a - 1) - (a + 1) * cos) / a0, ((a + 1) - (a - 1) * cos - k) / a0,
+        };
+    }
+
+    /// <summary>
+    /// Runs the filters over both channels of the canvas. A looping canvas first runs through its
+    /// last second, so the filters enter the start in the state the end leaves them in.
+    /// </summary>
+    public static void Equalise(Canvas c, params double[][] bands)
+    {
+        for (int ch = 0; ch < 2; ch++)
+        {
+            var filters = bands.Select(b => new Loudness.Biquad(b[0], b[1], b[2], b[3], b[4])).ToArray();
+            if (c.Wrap)
+                for (int f = Math.Max(0, c.Frames - Rate); f < c.Frames; f++)
+                {
+                    double x = c.Data[2 * f + ch];
+                    for (int i = 0; i < filters.Length; i++) x = filters[i].Step(x);
+                }
+            for (int f = 0; f < c.Frames; f++)
+            {
+                double x = c.Data[2 * f + ch];
+                for (int i = 0; i < filters.Length; i++) x = filters[i].Step(x);
+                c.Data[2 * f + ch] = (float)x;
+            }
+        }
+    }
+
+    /// <summary>
+    /// A peak limiter: the gain falls ahead of a peak over about 2 ms (so no peak passes
+    /// <paramref name="ceiling"/>) and recovers over about 120 ms.
+    /// </summary>
+    public static void Limit(Canvas c, float ceiling)
+    {
+        int n = c.Frames;
+        var gain = new float[n];
+        for (int f = 0; f < n; f++)
+        {
+            float p = MathF.Max(MathF.Abs(c.Data[2 * f]), MathF.Abs(c.Data[2 * f + 1]));
+            gain[f] = p > ceiling ? ceiling / p : 1f;
+        }
+        float attack = 1f - MathF.Exp(-1f / (0.002f * Rate)), release = 1f - MathF.Exp(-1f / (0.12f * Rate));
+        for (int f = n - 2; f >= 0; f--) gain[f] = MathF.Min(gain[f], gain[f + 1] + (1f - gain[f + 1]) * attack);
+        float g = gain[0];
+        for (int f = 0; f < n; f++)
+        {
+            g = MathF.Min(gain[f], g + (1f - g) * release);
+            c.Data[2 * f] *= g;
+            c.Data[2 * f + 1] *= g;
+        }
+    }
+
     /// <summary>Soft saturation that stays below 1.</summary>
     public static float Soft(float x) => MathF.Tanh(x);
 

@@ -60,11 +60,20 @@ public static class Effects
         }
     }
 
-    static Canvas Finish(Canvas c, float reverb = 0.15f, float peak = 0.7f)
+    /// <summary>
+    /// Loudness of an effect from its level: 0.55 is the standard effect at -18 LUFS, each 0.05
+    /// more or less one decibel; effects are levelled by how loud they sound, not by their peak.
+    /// </summary>
+    public static double LufsOf(float level) => -18.0 + (level - 0.55f) * 20.0;
+
+    /// <summary>The highest peak a levelled sound may reach.</summary>
+    public const float Ceiling = 0.85f;
+
+    static Canvas Finish(Canvas c, float reverb = 0.15f, float level = 0.7f)
     {
         c.AddReverb(reverb, 0.6f, 0.5f);
         c.RemoveDc();
-        c.Normalize(peak);
+        Loudness.Level(c, LufsOf(level), Ceiling);
         c.FadeEdges(16, 256);
         return c.Trimmed();
     }
@@ -113,28 +122,79 @@ public static class Effects
 
     // --- loops ------------------------------------------------------------------------------
 
-    /// <summary>Looping effects and engines: their length holds whole cycles of every steady tone, and noise is cross-faded across the seam.</summary>
+    /// <summary>
+    /// Looping effects and engines, each at least 4 s so no repeat is heard: their length holds
+    /// whole cycles of every steady tone and modulation, and noise is cross-faded across the seam.
+    /// </summary>
     public static IEnumerable<(string name, Func<Canvas> make)> Loops()
     {
-        yield return ("snowball_roll", () => NoiseLoop(1.0, 220, 0.7f, 3, 0.5f, 80, 0.3f, 90));
-        yield return ("avalanche_rumble", () => NoiseLoop(2.0, 140, 0.6f, 1, 0.35f, 41, 0.5f, 91));
-        yield return ("line_slide", () => NoiseLoop(1.0, 3200, 4f, 8, 0.25f, 880, 0.08f, 92, bandpass: true));
-        yield return ("engine_snowmobile_ground", () => Engine(1.0, 42, 0.55f, 900, 0.35f, 93));
-        yield return ("engine_snowmobile_air", () => Engine(1.0, 63, 0.35f, 1600, 0.15f, 94));
-        yield return ("engine_jetpack_ground", () => Jet(1.0, 500, 0.5f, 95));
-        yield return ("engine_jetpack_air", () => Jet(1.0, 1100, 0.7f, 96));
+        yield return ("snowball_roll", () => NoiseLoop(4.2, 220, 0.7f, 3, 0.5f, 80, 0.3f, 90));
+        yield return ("avalanche_rumble", () => Rumble(4.8, 91));
+        yield return ("line_slide", () => NoiseLoop(4.0, 3200, 4f, 8, 0.25f, 880, 0.08f, 92, bandpass: true));
+        yield return ("engine_snowmobile_ground", () => Engine(4.0, 42, 0.55f, 900, 0.35f, 93));
+        yield return ("engine_snowmobile_air", () => Engine(4.0, 63, 0.35f, 1600, 0.15f, 94));
+        yield return ("engine_jetpack_ground", () => Jet(4.0, 500, 0.5f, 95));
+        yield return ("engine_jetpack_air", () => Jet(4.0, 1100, 0.7f, 96));
+    }
+
+    /// <summary>
+    /// A slow irregular swell made of modulations that each fit a whole number of times into the
+    /// loop, so it meets itself at the seam while never repeating inside it.
+    /// </summary>
+    static float Swell(float t, float seconds, float depth, float phase)
+    {
+        float w = Dsp.TwoPi / seconds;
+        float x = 0.5f * MathF.Sin(w * 3 * t + phase) + 0.3f * MathF.Sin(w * 7 * t + 2.1f * phase) + 0.2f * MathF.Sin(w * 13 * t + 0.7f);
+        return 1 - depth * 0.5f * (1 + x);
+    }
+
+    /// <summary>
+    /// The avalanche: a deep roar, a growl of tumbling masses and the crunch of breaking snow
+    /// between 500 Hz and 3 kHz, which carries it on small speakers.
+    /// </summary>
+    static Canvas Rumble(double seconds, uint seed)
+    {
+        int L = Dsp.Frames(seconds), X = Dsp.Frames(0.15);
+        float secs = (float)seconds;
+        var raw = new Canvas(L + X, false);
+        var n1 = new Noise(seed); var n2 = new Noise(seed * 3 + 1); var grains = new Noise(seed * 7 + 5);
+        var low1 = new Svf(140, 0.6f); var low2 = new Svf(150, 0.6f);
+        var mid1 = new Svf(900, 0.9f); var mid2 = new Svf(1300, 0.9f);
+        var crunch = new Svf(1800, 1.4f);
+        float ph = 0, grain = 0;
+        for (int i = 0; i < L + X; i++)
+        {
+            float t = i / (float)Dsp.Rate;
+            float swell = Swell(t, secs, 0.45f, 0.3f);
+            // Tumbling: a growl whose pitch wanders around 55 Hz, harmonics up to the low mids.
+            float hz = 55 * (1 + 0.08f * MathF.Sin(Dsp.TwoPi / secs * 5 * t) + 0.04f * MathF.Sin(Dsp.TwoPi / secs * 11 * t + 1));
+            ph += hz / Dsp.Rate; if (ph >= 1) ph -= 1;
+            float growl = Dsp.Saw(ph, hz / Dsp.Rate) * 0.25f * Swell(t, secs, 0.6f, 2.2f);
+            // Crunch: bursts of breaking snow, denser when the swell is up.
+            if (grains.Next() > 1.994f - 0.004f * swell) grain = 1f;
+            grain *= 0.9993f;
+            float c = crunch.Band(n1.Next()) * grain * 0.9f;
+            float l = low1.Low(n1.Next()) * 0.9f + mid1.Band(n2.Next()) * 0.35f * Swell(t, secs, 0.5f, 4f) + growl + c;
+            float r = low2.Low(n2.Next()) * 0.9f + mid2.Band(n1.Next()) * 0.35f * Swell(t, secs, 0.5f, 5f) + growl * 0.9f + c * 0.8f;
+            raw.Add(i, l * swell, r * swell);
+        }
+        return Seam(raw, L, X, 0.6f);
     }
 
     static Canvas NoiseLoop(double seconds, float cutoff, float q, int wobbleHz, float wobble, float humHz, float hum, uint seed, bool bandpass = false)
     {
         int L = Dsp.Frames(seconds), X = Dsp.Frames(0.1);
+        float secs = (float)seconds;
+        // Whole cycles of the wobble and the hum in the loop.
+        float wob = MathF.Round(wobbleHz * secs) / secs;
+        humHz = MathF.Round(humHz * secs) / secs;
         var raw = new Canvas(L + X, false);
         var n1 = new Noise(seed); var n2 = new Noise(seed * 3 + 1);
         var f1 = new Svf(cutoff, q); var f2 = new Svf(cutoff * 1.05f, q);
         for (int i = 0; i < L + X; i++)
         {
             float t = i / (float)Dsp.Rate;
-            float mod = 1 - wobble * 0.5f * (1 + MathF.Sin(Dsp.TwoPi * wobbleHz * t));
+            float mod = (1 - wobble * 0.5f * (1 + MathF.Sin(Dsp.TwoPi * wob * t))) * Swell(t, secs, 0.35f, seed * 0.1f);
             float l = bandpass ? f1.Band(n1.Next()) : f1.Low(n1.Next());
             float r = bandpass ? f2.Band(n2.Next()) : f2.Low(n2.Next());
             float h = hum * MathF.Sin(Dsp.TwoPi * humHz * t);
@@ -182,7 +242,7 @@ public static class Effects
     }
 
     /// <summary>Cross-fades the extra tail onto the start (equal power) so the loop of length L has no seam.</summary>
-    static Canvas Seam(Canvas raw, int L, int X, float peak)
+    static Canvas Seam(Canvas raw, int L, int X, float level)
     {
         var c = new Canvas(L, true);
         Array.Copy(raw.Data, c.Data, L * 2);
@@ -194,7 +254,7 @@ public static class Effects
             c.Data[2 * i + 1] = raw.Data[2 * i + 1] * gin + raw.Data[2 * (L + i) + 1] * gout;
         }
         c.RemoveDc();
-        c.Normalize(peak);
+        Loudness.Level(c, LufsOf(level), Ceiling);
         return c;
     }
 }

@@ -18,16 +18,37 @@ public static class Formant
             new(a.F1 + (b.F1 - a.F1) * t, a.F2 + (b.F2 - a.F2) * t, a.F3 + (b.F3 - a.F3) * t);
     }
 
-    public sealed record Character(string Name, float Pitch, float FormantScale, float Breath, float Growl, bool Robot, float Wobble);
+    /// <summary>
+    /// A voice: its register (base pitch in Hz), the size of its mouth (formant scale), breath,
+    /// growl, a robotic edge, a tremble, how far its pitch moves inside a syllable
+    /// (<paramref name="Lilt"/>) and its loudness in LUFS.
+    /// </summary>
+    public sealed record Character(string Name, float Pitch, float FormantScale, float Breath, float Growl, bool Robot, float Wobble, float Lilt = 1f, float Lufs = -17f);
 
     public static readonly Character[] Characters =
     {
-        new("skier", 200, 1.0f, 0.12f, 0f, false, 0f),
-        new("girl", 320, 1.16f, 0.18f, 0f, false, 0f),
-        new("grandpa", 135, 0.95f, 0.25f, 0.1f, false, 0.06f),
-        new("robot", 165, 1.05f, 0.02f, 0f, true, 0f),
-        new("yeti", 88, 0.82f, 0.2f, 0.55f, false, 0.02f),
+        new("skier", 200, 1.0f, 0.12f, 0f, false, 0f, 1f, -17f),
+        new("girl", 320, 1.16f, 0.18f, 0f, false, 0f, 1.4f, -18f),
+        new("grandpa", 128, 0.93f, 0.25f, 0.1f, false, 0.05f, 0.7f, -18.5f),
+        new("robot", 165, 1.05f, 0.02f, 0f, true, 0f, 0.5f, -19.5f),
+        new("yeti", 84, 0.8f, 0.2f, 0.55f, false, 0.02f, 0.8f, -15.5f),
     };
+
+    /// <summary>
+    /// The natural movement of pitch inside one syllable: a small scoop up into it, an arch over
+    /// it that falls at the end, a slow drift and, on long syllables, a vibrato; scaled by the
+    /// character's lilt. A multiple of the syllable's written pitch at 0..1 of its length.
+    /// </summary>
+    public static float Intonation(float u, float seconds, float lilt, uint seed)
+    {
+        float ph = (seed % 97) / 97f * Dsp.TwoPi;
+        float scoop = -0.05f * (1 - Dsp.SmoothStep(u / 0.18f));
+        float arch = 0.045f * MathF.Sin(MathF.PI * u) - 0.035f * u * u;
+        float drift = 0.012f * MathF.Sin(Dsp.TwoPi * 1.3f * u + ph) + 0.007f * MathF.Sin(Dsp.TwoPi * 3.1f * u + 2 * ph);
+        float t = u * seconds;
+        float vibrato = seconds > 0.28f ? 0.014f * MathF.Sin(Dsp.TwoPi * 5.6f * t) * Dsp.SmoothStep((t - 0.12f) / 0.15f) : 0f;
+        return 1 + lilt * (scoop + arch + drift + vibrato);
+    }
 
     /// <summary>One syllable: the pitch contour is a multiple of the character's pitch over the syllable's 0..1.</summary>
     public readonly record struct Syllable(float At, float Length, Func<float, float> Pitch, Vowel From, Vowel To, float Level = 1f);
@@ -37,10 +58,13 @@ public static class Formant
         var c = Canvas.ForSeconds(seconds + 0.3);
         uint seed = (uint)ch.Name.GetHashCode(StringComparison.Ordinal) * 2654435761u;
         foreach (var s in syllables)
-            Render(c, s.At, s.Length, u => ch.Pitch * s.Pitch(u), u => Vowel.Lerp(s.From, s.To, u), ch, s.Level, seed++);
+        {
+            uint sy = seed++;
+            Render(c, s.At, s.Length, u => ch.Pitch * s.Pitch(u) * Intonation(u, s.Length, ch.Lilt, sy), u => Vowel.Lerp(s.From, s.To, u), ch, s.Level, sy);
+        }
         c.AddReverb(0.1f, 0.5f, 0.5f);
         c.RemoveDc();
-        c.Normalize(0.6f);
+        Loudness.Level(c, ch.Lufs, Effects.Ceiling);
         c.FadeEdges(16, 256);
         return c.Trimmed();
     }
@@ -49,11 +73,11 @@ public static class Formant
     public static Canvas Call(float seconds, Func<float, float> hz, Func<float, Vowel> vowel, float breath, uint seed, Wave source, float growl = 0)
     {
         var c = Canvas.ForSeconds(seconds + 0.3);
-        var ch = new Character("animal", 1, 1, breath, growl, false, 0);
-        Render(c, 0, seconds, u => hz(u * seconds), u => vowel(u * seconds), ch, 1f, seed, source);
+        var ch = new Character("animal", 1, 1, breath, growl, false, 0, 0, -17f);
+        Render(c, 0, seconds, u => hz(u * seconds) * Intonation(u, seconds, 0.6f, seed), u => vowel(u * seconds), ch, 1f, seed, source);
         c.AddReverb(0.15f, 0.6f, 0.5f);
         c.RemoveDc();
-        c.Normalize(0.55f);
+        Loudness.Level(c, ch.Lufs, Effects.Ceiling);
         c.FadeEdges(16, 256);
         return c.Trimmed();
     }
@@ -111,11 +135,11 @@ public static class Formant
                 new Syllable(0.32f, 0.45f, u => 1.5f - 0.45f * u, Vowel.A, Vowel.O)));
             // Chatter hums small tunes on the major scale: in key with the music around it.
             yield return (p + "chatter1", () => Speak(c, 0.8f,
-                new Syllable(0, 0.18f, u => 1f, Vowel.A, Vowel.A, 0.8f),
-                new Syllable(0.2f, 0.18f, u => 1.122f, Vowel.I, Vowel.I, 0.8f),
+                new Syllable(0, 0.18f, u => 1f + 0.04f * u, Vowel.A, Vowel.E, 0.8f),
+                new Syllable(0.2f, 0.18f, u => 1.122f + 0.03f * MathF.Sin(MathF.PI * u), Vowel.I, Vowel.E, 0.8f),
                 new Syllable(0.4f, 0.35f, u => 1.335f - 0.08f * u, Vowel.A, Vowel.O, 0.8f)));
             yield return (p + "chatter2", () => Speak(c, 0.7f,
-                new Syllable(0, 0.25f, u => 1.26f, Vowel.U, Vowel.U, 0.7f),
+                new Syllable(0, 0.25f, u => 1.2f + 0.08f * Dsp.SmoothStep(u), Vowel.U, Vowel.O, 0.7f),
                 new Syllable(0.3f, 0.35f, u => 1.0f + 0.1f * (1 - u), Vowel.U, Vowel.O, 0.7f)));
             yield return (p + "chatter3", () => Speak(c, 0.6f,
                 new Syllable(0, 0.5f, u => 1.0f + 0.5f * Dsp.SmoothStep(u), Vowel.O, Vowel.U, 0.8f)));

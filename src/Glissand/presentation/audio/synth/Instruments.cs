@@ -160,7 +160,7 @@ public static class Instruments
         for (int i = 0; i < n; i++)
         {
             float t = i / (float)Dsp.Rate;
-            float y = hp.High(noise.Next()) * Dsp.Perc(t, 0.0008f, decay) * vel * 0.11f;
+            float y = hp.High(noise.Next()) * Dsp.Perc(t, 0.0008f, decay) * vel * 0.14f;
             c.Add(start + i, y * gl, y * gr);
         }
     }
@@ -176,6 +176,53 @@ public static class Instruments
             float t = i / (float)Dsp.Rate;
             float y = bp.Band(noise.Next()) * Dsp.Perc(t, 0.012f, 0.03f) * vel * 0.16f;
             c.Add(start + i, y * gl, y * gr);
+        }
+    }
+
+    /// <summary>A hand clap: three quick noise bursts and a short tail, band-passed.</summary>
+    public static void Clap(Canvas c, int start, float vel, uint seed, float pan = 0.15f)
+    {
+        int n = Dsp.Frames(0.22);
+        var noise = new Noise(seed);
+        var bp = new Svf(1500, 1.1f);
+        var (gl, gr) = Dsp.PanGains(pan);
+        for (int i = 0; i < n; i++)
+        {
+            float t = i / (float)Dsp.Rate;
+            float env = 0;
+            for (int k = 0; k < 3; k++) env = MathF.Max(env, Dsp.Perc(t - k * 0.011f, 0.0005f, 0.006f));
+            env = MathF.Max(env, 0.6f * Dsp.Perc(t - 0.033f, 0.001f, 0.06f));
+            float y = bp.Band(noise.Next()) * env * vel * 0.5f;
+            c.Add(start + i, y * gl, y * gr);
+        }
+    }
+
+    /// <summary>A soft cymbal swell on a section's first beat.</summary>
+    public static void Cymbal(Canvas c, int start, float vel, uint seed)
+    {
+        int n = Dsp.Frames(1.6);
+        var n1 = new Noise(seed | 1); var n2 = new Noise(seed * 5 + 3);
+        var hp1 = new Svf(6000, 0.7f); var hp2 = new Svf(6300, 0.7f);
+        for (int i = 0; i < n; i++)
+        {
+            float t = i / (float)Dsp.Rate;
+            float env = Dsp.Perc(t, 0.004f, 0.45f) * vel * 0.09f;
+            c.Add(start + i, hp1.High(n1.Next()) * env, hp2.High(n2.Next()) * env);
+        }
+    }
+
+    /// <summary>A rising noise sweep over <paramref name="length"/> seconds that leads into the next section.</summary>
+    public static void Riser(Canvas c, int start, float length, uint seed)
+    {
+        int n = Dsp.Frames(length);
+        var n1 = new Noise(seed | 1); var n2 = new Noise(seed * 7 + 1);
+        var f1 = new Svf(400, 2f); var f2 = new Svf(420, 2f);
+        for (int i = 0; i < n; i++)
+        {
+            float u = i / (float)n;
+            if ((i & 31) == 0) { float hz = 400 * MathF.Pow(20f, u); f1.Set(hz, 2f); f2.Set(hz * 1.05f, 2f); }
+            float env = u * u * 0.12f;
+            c.Add(start + i, f1.Band(n1.Next()) * env, f2.Band(n2.Next()) * env);
         }
     }
 }

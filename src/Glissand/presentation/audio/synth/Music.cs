@@ -14,7 +14,7 @@ public static class Music
             1'/6 7/2 6/4 3/4 | 4/4 6/4 1'/8 | 6/4 4/4 2/4 6/4 | 5/8 7/4 r/4
             """,
         Kick = "x.......x.......", Snare = "................", HatPattern = "..o...o...o...o.",
-        ArpPattern = "0 1 2 3 2 1 2 1", Reverb = 0.34f,
+        ArpPattern = "0 1 2 3 2 1 2 1", Reverb = 0.34f, Loudness = -18f,
     };
 
     public static readonly Song Shop = new()
@@ -28,7 +28,7 @@ public static class Music
             4'/2 r/2 1'/2 6/2 4/2 6/2 1'/4 | 2'/6 7/2 5/4 r/4
             """,
         Kick = "x.......x.......", Snare = "....o.......o...", HatPattern = "",
-        ArpPattern = "0 2 1 2 0 2 1 2", Reverb = 0.2f,
+        ArpPattern = "0 2 1 2 0 2 1 2", Reverb = 0.2f, Loudness = -18f,
     };
 
     public static readonly Song Alpine = new()
@@ -105,6 +105,7 @@ public static class Music
         Instruments.Bass(c, cf, chordLen * 0.8f, Dsp.MidiToHz(chord[0] - 24), 0.9f);
         c.AddReverb(0.35f);
         c.RemoveDc();
+        Loudness.Level(c, -16, Effects.Ceiling);
         return c.Trimmed();
     }
 

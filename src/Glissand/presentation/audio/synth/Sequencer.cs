@@ -12,9 +12,14 @@ public enum SongParts
     Drums = 16,
     Hats = 32,
     Shaker = 64,
+    /// <summary>A second voice doubling the melody an octave up, with claps and cymbals on the section starts.</summary>
+    Lift = 128,
     Calm = Pad | Bass | Arp | Lead | Hats,
-    Full = Pad | Bass | Arp | Lead | Drums | Hats,
+    Full = Pad | Bass | Arp | Lead | Drums | Hats | Shaker | Lift,
 }
+
+/// <summary>The four parts of a song's loop, a quarter each: it builds from the intro to B and releases in the break.</summary>
+public enum Section { Intro, A, B, Break }
 
 public enum LeadVoice { Bell, Flute, Marimba, Pluck }
 
@@ -43,7 +48,29 @@ public sealed class Song
     public uint Seed = 1;
     public bool BassEighths;
 
+    /// <summary>Loudness of the piece's calm version (LUFS before the game's music level); the full version of a run theme is <see cref="FullLift"/> louder.</summary>
+    public float Loudness = -19f;
+    public const float FullLift = 5f;
+
     public int Bars => Chords.Length;
+
+    /// <summary>The section a bar belongs to.</summary>
+    public Section SectionOf(int bar) => (Section)Math.Clamp(bar * 4 / Math.Max(1, Bars), 0, 3);
+
+    /// <summary>Whether the bar lies in the second half of its section.</summary>
+    public bool LateInSection(int bar)
+    {
+        int first = bar, count = 0;
+        while (first > 0 && SectionOf(first - 1) == SectionOf(bar)) first--;
+        for (int b = first; b < Bars && SectionOf(b) == SectionOf(bar); b++) count++;
+        return (bar - first) * 2 >= count;
+    }
+
+    /// <summary>Whether the bar is the first of its section.</summary>
+    public bool StartsSection(int bar) => bar == 0 || SectionOf(bar - 1) != SectionOf(bar);
+
+    /// <summary>Whether the bar is the last of its section (where fills and risers lead on).</summary>
+    public bool EndsSection(int bar) => bar == Bars - 1 || SectionOf(bar + 1) != SectionOf(bar);
     public int FramesPerBeat => Dsp.Rate * 60 / Bpm;
     public int LoopFrames => FramesPerBeat * 4 * Bars;
 
@@ -106,7 +133,16 @@ public static class Sequencer
         return best;
     }
 
-    /// <summary>Renders one version of a song as an exact loop of <see cref="Song.LoopFrames"/> frames.</summary>
+    /// <summary>How strongly each part plays in a section (0 = silent): pad, bass, arp, lead, drums, hats.</summary>
+    static (float pad, float bass, float arp, float lead, float drums, float hats) Energy(Section section, bool secondHalf) => section switch
+    {
+        Section.Intro => (0.75f, secondHalf ? 0.8f : 0f, 0.6f, 0.75f, secondHalf ? 0.6f : 0f, secondHalf ? 0.6f : 0.3f),
+        Section.A => (0.8f, 0.9f, 0.8f, 0.9f, 0.85f, 0.85f),
+        Section.B => (0.9f, 1f, 1f, 1f, 1f, 1f),
+        _ => (0.85f, secondHalf ? 0.7f : 0f, 0.5f, 0.85f, secondHalf ? 0.5f : 0f, 0.45f),
+    };
+
+    /// <summary>Renders one version of a song as an exact loop of <see cref="Song.LoopFrames"/> frames, mastered to its loudness.</summary>
     public static Canvas Render(Song s, SongParts parts)
     {
         var c = new Canvas(s.LoopFrames, wrap: true);
@@ -116,6 +152,10 @@ public static class Sequencer
         int center = s.Root + 19;
         uint seed = s.Seed * 7919u;
         var arp = s.ArpPattern.Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(int.Parse).ToArray();
+        bool full = parts.HasFlag(SongParts.Lift);
+        var feel = new Noise(seed ^ 0x2545F491u);
+        // Small changes of touch from note to note, so repeated hits never sound stamped.
+        float Touch(float v) => v * (0.88f + 0.12f * feel.Next());
 
         for (int bar = 0; bar < s.Bars; bar++)
         {
@@ -123,50 +163,79 @@ public static class Sequencer
             var chord = Voice(s, deg, center);
             center = (chord[0] + chord[1] + chord[2]) / 3;
             int barStep = bar * 16;
+            var section = s.SectionOf(bar);
+            bool secondHalf = s.LateInSection(bar);
+            bool last = s.EndsSection(bar);
+            var e = Energy(section, secondHalf);
+            // The pad opens up as the song builds and closes in the break.
+            float open = s.Brightness * (section switch { Section.Intro => 0.8f, Section.A => 1f, Section.B => 1.25f, _ => 0.85f }) * (full ? 1.15f : 1f);
             if (parts.HasFlag(SongParts.Pad))
                 for (int i = 0; i < 3; i++)
-                    Instruments.Pad(c, F(barStep), secs16 * 15.5f, Dsp.MidiToHz(chord[i]), 0.8f, (i - 1) * 0.5f, s.Brightness);
-            if (parts.HasFlag(SongParts.Bass))
+                    Instruments.Pad(c, F(barStep), secs16 * 15.5f, Dsp.MidiToHz(chord[i]), 0.8f * e.pad, (i - 1) * 0.5f, open);
+            if (parts.HasFlag(SongParts.Bass) && e.bass > 0)
             {
                 int bassNote = s.Degree(deg, s.Root - 12);
                 if (bassNote < s.Root - 14) bassNote += 12;
-                if (s.BassEighths)
-                    for (int e = 0; e < 8; e++)
-                        Instruments.Bass(c, F(barStep + 2 * e), secs16 * 1.6f, Dsp.MidiToHz(bassNote + (e % 4 == 3 ? 7 : 0)), e % 2 == 0 ? 0.95f : 0.7f);
+                float v = e.bass;
+                if (section == Section.Intro || section == Section.Break)
+                    Instruments.Bass(c, F(barStep), secs16 * 13.5f, Dsp.MidiToHz(bassNote), v);
+                else if (s.BassEighths)
+                    for (int k = 0; k < 8; k++)
+                        Instruments.Bass(c, F(barStep + 2 * k), secs16 * 1.6f, Dsp.MidiToHz(bassNote + (k % 4 == 3 ? 7 : 0)), Touch(k % 2 == 0 ? 0.95f : 0.7f) * v);
                 else
                 {
-                    Instruments.Bass(c, F(barStep), secs16 * 5.5f, Dsp.MidiToHz(bassNote), 1f);
-                    Instruments.Bass(c, F(barStep + 6), secs16 * 1.6f, Dsp.MidiToHz(bassNote), 0.7f);
-                    Instruments.Bass(c, F(barStep + 8), secs16 * 5.5f, Dsp.MidiToHz(bassNote + 7), 0.85f);
-                    Instruments.Bass(c, F(barStep + 14), secs16 * 1.6f, Dsp.MidiToHz(bassNote + 12), 0.6f);
+                    Instruments.Bass(c, F(barStep), secs16 * 5.5f, Dsp.MidiToHz(bassNote), v);
+                    Instruments.Bass(c, F(barStep + 6), secs16 * 1.6f, Dsp.MidiToHz(bassNote), 0.7f * v);
+                    Instruments.Bass(c, F(barStep + 8), secs16 * 5.5f, Dsp.MidiToHz(bassNote + 7), 0.85f * v);
+                    Instruments.Bass(c, F(barStep + 14), secs16 * 1.6f, Dsp.MidiToHz(bassNote + 12), 0.6f * v);
                 }
             }
             if (parts.HasFlag(SongParts.Arp))
             {
-                for (int e = 0; e < 8; e++)
+                for (int k = 0; k < 8; k++)
                 {
-                    int k = arp[e % arp.Length];
-                    int note = k < 3 ? chord[k] + 12 : chord[0] + 24;
-                    Instruments.Pluck(c, F(barStep + 2 * e), secs16 * 1.5f, Dsp.MidiToHz(note), e % 2 == 0 ? 0.55f : 0.4f, e % 2 == 0 ? -0.45f : 0.45f);
+                    // The break thins the arpeggio to quarters.
+                    if (section == Section.Break && k % 2 == 1) continue;
+                    int idx = arp[k % arp.Length];
+                    int note = idx < 3 ? chord[idx] + 12 : chord[0] + 24;
+                    if (section == Section.B && k == 7) note += 12;
+                    Instruments.Pluck(c, F(barStep + 2 * k), secs16 * 1.5f, Dsp.MidiToHz(note), Touch(k % 2 == 0 ? 0.55f : 0.4f) * e.arp, k % 2 == 0 ? -0.45f : 0.45f);
                 }
             }
             for (int st = 0; st < 16; st++)
             {
                 int at = F(barStep + st);
                 uint ns = seed + (uint)(bar * 16 + st) * 2654435761u;
-                if (parts.HasFlag(SongParts.Drums))
+                if (parts.HasFlag(SongParts.Drums) && e.drums > 0)
                 {
                     float k = Hit(s.Kick, st), sn = Hit(s.Snare, st);
-                    if (k > 0) Instruments.Kick(c, at, k);
-                    if (sn > 0) Instruments.Snare(c, at, sn, ns);
+                    if (section == Section.Intro || section == Section.Break) { k = st % 8 == 0 ? 1f : 0f; sn = 0; }
+                    if (k > 0) Instruments.Kick(c, at, Touch(k) * e.drums);
+                    if (sn > 0) Instruments.Snare(c, at, Touch(sn) * e.drums, ns);
                 }
-                if (parts.HasFlag(SongParts.Hats))
+                // A snare (or, calm, a hat) roll rises into the next section.
+                if (last && st >= 8 && (section != Section.Break || bar == s.Bars - 1))
+                {
+                    float rise = (st - 7) / 8f;
+                    if (parts.HasFlag(SongParts.Drums) && st >= 12) Instruments.Snare(c, at, 0.25f + 0.45f * rise, ns ^ 0x9E3779B9u);
+                    else if (parts.HasFlag(SongParts.Hats) && st % 2 == 0) Instruments.Hat(c, at, 0.35f + 0.5f * rise, ns ^ 0x1234567u, pan: -0.3f);
+                }
+                if (parts.HasFlag(SongParts.Hats) && e.hats > 0)
                 {
                     float h = Hit(s.HatPattern, st);
-                    if (parts.HasFlag(SongParts.Drums) && h == 0 && st % 2 == 1) h = 0.35f; // the full version drives on sixteenths
-                    if (h > 0) Instruments.Hat(c, at, h, ns ^ 0x5bd1e995u, open: st == 14 && bar % 4 == 3);
+                    if (parts.HasFlag(SongParts.Drums) && h == 0 && st % 2 == 1 && section is Section.A or Section.B) h = 0.35f; // the full version drives on sixteenths
+                    if (h > 0) Instruments.Hat(c, at, Touch(h) * e.hats, ns ^ 0x5bd1e995u, open: st == 14 && (last || section == Section.B && bar % 2 == 1));
                 }
-                if (parts.HasFlag(SongParts.Shaker)) Instruments.Shaker(c, at, st % 4 == 2 ? 0.9f : 0.5f, ns ^ 0x68e31da4u);
+                if (parts.HasFlag(SongParts.Shaker) && section is Section.A or Section.B)
+                    Instruments.Shaker(c, at, Touch(st % 4 == 2 ? 0.9f : 0.5f), ns ^ 0x68e31da4u);
+            }
+            if (full)
+            {
+                // Claps on the back beats of the B section and a cymbal swell at each section's start.
+                if (section == Section.B)
+                    foreach (int st in new[] { 4, 12 }) Instruments.Clap(c, F(barStep + st), Touch(0.8f), seed + (uint)(bar * 16 + st));
+                if (s.StartsSection(bar) && section != Section.Intro) Instruments.Cymbal(c, F(barStep), section == Section.Break ? 0.5f : 0.9f, seed ^ (uint)bar);
+                if (last && section != Section.Break) Instruments.Riser(c, F(barStep), secs16 * 16, seed ^ (uint)(bar * 31));
             }
         }
 
@@ -174,25 +243,49 @@ public static class Sequencer
         {
             foreach (var n in ParseMelody(s))
             {
+                var section = s.SectionOf(n.Step / 16);
+                var e = Energy(section, s.LateInSection(n.Step / 16));
                 float hold = secs16 * (n.Length - 0.35f);
                 float hz = Dsp.MidiToHz(n.Midi);
                 int at = F(n.Step);
+                float v = Touch(e.lead);
                 switch (s.Lead)
                 {
-                    case LeadVoice.Flute: Instruments.Flute(c, at, hold, hz, 0.85f, 0.1f, seed + (uint)n.Step); break;
-                    case LeadVoice.Marimba: Instruments.Marimba(c, at, hz, 0.95f, 0.1f); break;
-                    case LeadVoice.Pluck: Instruments.Pluck(c, at, hold, hz, 0.9f, 0.1f); break;
-                    default: Instruments.Bell(c, at, hold, hz, 0.8f, 0.1f, 2f, s.Brightness); break;
+                    case LeadVoice.Flute: Instruments.Flute(c, at, hold, hz, 0.85f * v, 0.1f, seed + (uint)n.Step); break;
+                    case LeadVoice.Marimba: Instruments.Marimba(c, at, hz, 0.95f * v, 0.1f); break;
+                    case LeadVoice.Pluck: Instruments.Pluck(c, at, hold, hz, 0.9f * v, 0.1f); break;
+                    default: Instruments.Bell(c, at, hold, hz, 0.8f * v, 0.1f, 2f, s.Brightness); break;
                 }
                 // A quiet echo a dotted eighth later widens the melody.
-                if (s.Lead == LeadVoice.Bell) Instruments.Bell(c, at + F(3), hold, hz, 0.25f, -0.6f, 2f, s.Brightness * 0.7f);
+                if (s.Lead == LeadVoice.Bell) Instruments.Bell(c, at + F(3), hold, hz, 0.25f * v, -0.6f, 2f, s.Brightness * 0.7f);
+                // The full version doubles the tune an octave up in A and B.
+                if (full && section is Section.A or Section.B)
+                    Instruments.Bell(c, at, hold, hz * 2, 0.32f * v, -0.25f, 3f, 1.1f);
             }
         }
         c.AddReverb(s.Reverb);
         c.RemoveDc();
+        Master(c, s.Loudness + (full ? Song.FullLift : 0f));
         return c;
     }
 
+    /// <summary>
+    /// The mix's finish: presence around 3 kHz and air above 7 kHz, then the loudness of the
+    /// version, with a limiter holding every peak under 0.95 (the game's music level takes it from there).
+    /// </summary>
+    static void Master(Canvas c, float lufs)
+    {
+        Dsp.Equalise(c, Dsp.PeakingEq(3500, 0.7f, 4f), Dsp.HighShelf(6500, 0.7f, 7f));
+        for (int pass = 0; pass < 3; pass++)
+        {
+            double now = Loudness.Of(c);
+            if (double.IsInfinity(now)) return;
+            float gain = (float)Math.Pow(10, (lufs - now) / 20);
+            for (int i = 0; i < c.Data.Length; i++) c.Data[i] *= gain;
+            Dsp.Limit(c, 0.95f);
+            if (Math.Abs(Loudness.Of(c) - lufs) < 0.1) break;
+        }
+    }
     static float Hit(string pattern, int step)
     {
         if (pattern.Length == 0) return 0;

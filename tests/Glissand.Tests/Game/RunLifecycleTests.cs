@@ -1,0 +1,177 @@
+using Glissand.Core;
+using Glissand.Engine;
+using Glissand.Game;
+using Glissand.Items;
+using Glissand.World;
+using static Glissand.Game.SkiGameManager.State;
+
+namespace Glissand.Tests.Game;
+
+public class RunLifecycleTests
+{
+    static Booster SecondChance(SkiGameManager gm) => gm.GetItemSecondChance()!.booster!;
+
+    // Rows: the popup's answer (confirm, video) and the owned revives → revived, revives left, ReviveFree, m_useFreeSecondChance.
+    [Theory]
+    [InlineData(false, false, 1, false, 1, 0, false)] // declined: the run ends, nothing spent
+    [InlineData(true, false, 0, false, 0, 0, false)]  // booster revive without a booster: the run ends
+    [InlineData(true, false, 2, true, 1, 0, false)]   // booster revive spends one
+    [InlineData(true, true, 0, true, 0, 2, false)]    // the first video revive spends nothing and leaves the flag clear
+    [InlineData(false, true, 3, false, 3, 0, false)]  // a video that did not pay: the run ends
+    public void ReviveDecisionTable(bool confirm, bool video, int owned, bool revived, int left, int reviveFree, bool freeFlag)
+    {
+        using var s = new SkiSceneHost();
+        s.StartRun();
+        SecondChance(s.Gm).CurrentCount = owned;
+        var before = Player.Instance;
+        s.Gm.OnPlayerHitByAvalanche(before!);
+        Assert.Equal((PopupRevive, 0f), (s.Gm.CurrentState, Time.timeScale));
+        s.Gm.m_confirmUseSecondChance = confirm;
+        s.Gm.m_reviveTypeFree = video;
+        s.Gm.showingPopupRevive = false;
+        Assert.Equal(revived ? Playing : Finished, s.Gm.CurrentState);
+        Assert.Equal(revived, Player.Instance != null);
+        Assert.Equal((left, reviveFree, freeFlag), (SecondChance(s.Gm).CurrentCount, s.Gm.ReviveFree, s.Gm.m_useFreeSecondChance));
+        Assert.Equal(1f, Time.timeScale);
+    }
+
+    [Fact]
+    public void TheSecondVideoReviveOfARunSetsTheFreeFlag()
+    {
+        using var s = new SkiSceneHost();
+        s.StartRun();
+        for (int i = 0; i < 2; i++)
+        {
+            s.Gm.OnPlayerHitByAvalanche(Player.Instance!);
+            s.Gm.m_confirmUseSecondChance = true;
+            s.Gm.m_reviveTypeFree = true;
+            s.Gm.showingPopupRevive = false;
+            s.Frame();
+            Assert.Equal(i == 1, s.Gm.m_useFreeSecondChance);
+        }
+    }
+
+    [Fact]
+    public void ACatchOutsidePlayingOpensNoPopupAndRequestsFromTheWrongStateChangeNothing()
+    {
+        using var s = new SkiSceneHost();
+        s.Gm.OnPlayerHitByAvalanche(null!);
+        s.Gm.showingPopupBuy = true;
+        s.Gm.Paused = true;
+        s.Gm.showingPopupRevive = false;
+        Assert.Equal((Title, 1f), (s.Gm.CurrentState, Time.timeScale));
+    }
+
+    [Fact]
+    public void ASecondStartOrAResetBeforeTheRiderSpawnsNeverSpawnsTwice()
+    {
+        using var s = new SkiSceneHost();
+        s.Gm.StartSkiing();
+        s.Gm.StartSkiing();
+        s.Until(Playing, 10);
+        var riders = GameObject.FindObjectsOfType<Player>();
+        Assert.Single(riders);
+
+        s.Gm.Restart(SkiGameManager.RestartMode.QuickTitle);
+        s.Until(Title);
+        s.Gm.StartSkiing();
+        s.Frame();
+        s.Gm.Reset();
+        s.Seconds(4);
+        Assert.Null(Player.Instance);
+        Assert.NotEqual(Playing, s.Gm.CurrentState);
+    }
+
+    // Each row: what is asked and the time scale after it (frenzy resumes at its speed, a run start does not change it).
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TimeScaleAfterEveryTransition(bool frenzy)
+    {
+        using var s = new SkiSceneHost();
+        float play = frenzy ? 1.5f : 1f;
+        s.Gm.FrenzyMode = frenzy;
+        s.StartRun();
+        // A run start keeps the time scale; from the second run on the buff routine sets the frenzy speed.
+        Assert.Equal(Glissand.Core.GameState.GetInt("ShowBUFF") > 1 ? play : 1f, Time.timeScale);
+        var steps = new (string what, Action act, SkiGameManager.State state, float scale)[]
+        {
+            ("pause", () => s.Gm.Paused = true, Paused, 0),
+            ("resume", () => s.Gm.Paused = false, Playing, play),
+            ("offer", () => s.Gm.showingPopupBuy = true, PopupBuy, 0),
+            ("offer closed, not a revive", () => { s.Gm.currentPopupBuyItem = null; s.Gm.showingPopupBuy = false; }, Paused, 0),
+            ("resume", () => s.Gm.Paused = false, Playing, play),
+            ("chest reward", () => s.Gm.showingFlyChest = true, FlyChest, 0),
+            ("chest closed", () => s.Gm.showingFlyChest = false, Paused, 0),
+            ("resume", () => s.Gm.Paused = false, Playing, play),
+            ("caught", () => s.Gm.OnPlayerHitByAvalanche(Player.Instance!), PopupRevive, 0),
+            ("declined", () => { s.Gm.m_confirmUseSecondChance = false; s.Gm.showingPopupRevive = false; }, Finished, play),
+            ("restart", () => s.Gm.Restart(SkiGameManager.RestartMode.QuickTitle), Initialising, 1),
+        };
+        foreach (var (what, act, state, scale) in steps)
+        {
+            act();
+            Assert.True(state == s.Gm.CurrentState && scale == Time.timeScale, $"{what}: {s.Gm.CurrentState} at {Time.timeScale}, wanted {state} at {scale}");
+        }
+    }
+
+    [Fact]
+    public void RestartModes()
+    {
+        using var s = new SkiSceneHost();
+        s.StartRun();
+        s.Gm.Restart(SkiGameManager.RestartMode.Title);
+        Assert.Equal(Restarting, s.Gm.CurrentState);
+        s.Seconds(0.46);
+        Assert.Equal(Restarting, s.Gm.CurrentState);
+        s.Seconds(0.06);
+        Assert.True(s.Gm.CurrentState is Initialising or FadingIn, s.Gm.CurrentState.ToString());
+        s.Until(Title);
+
+        s.Gm.Restart(SkiGameManager.RestartMode.QuickTitle);
+        Assert.Equal((Initialising, true), (s.Gm.CurrentState, s.Gm.IsQuickTitle));
+
+        // QuickSki starts the next run by itself, without passing the title, and again after a plain reset.
+        s.Gm.Restart(SkiGameManager.RestartMode.QuickSki);
+        s.Frame();
+        Assert.Equal(Spawning, s.Gm.CurrentState);
+        s.Gm.Reset();
+        s.Frame();
+        Assert.Equal(Spawning, s.Gm.CurrentState);
+
+        s.Gm.Restart(SkiGameManager.RestartMode.Shop);
+        s.Frame();
+        Assert.Equal((Shop, false), (s.Gm.CurrentState, s.Gm.m_autoStartSkiing));
+    }
+
+    [Fact]
+    public void TheRunStartsItsRiderAfterTheScaledSpawnDelayAndTheAvalancheBehindTheStart()
+    {
+        using var s = new SkiSceneHost();
+        double t0 = Time.TimeAsDouble;
+        s.Gm.StartSkiing();
+        Assert.Equal(Spawning, s.Gm.CurrentState);
+        Assert.NotNull(Avalanche.Instance);
+        Assert.Equal(s.Gm.StartPos.X + s.Gm.avalancheStartDistance, Avalanche.Instance!.Transform.Position.X, 1);
+        s.Until(Playing, 10);
+        Assert.InRange(Time.TimeAsDouble - t0, SkiScene.SpawnDelay, SkiScene.SpawnDelay + 2 * SkiSceneHost.Dt + 1e-6);
+        s.Gm.Restart(SkiGameManager.RestartMode.QuickTitle);
+        s.Frame();
+        Assert.Null(Avalanche.Instance);
+    }
+
+    [Fact]
+    public void ChestOfferComesAt180SecondsOfPlayOnly()
+    {
+        using var s = new SkiSceneHost();
+        s.StartRun();
+        s.Gm.m_currentTime_FlyChest = 179.9f;
+        s.Gm.Paused = true;
+        s.Seconds(1);
+        Assert.False(s.Gm.CanFlyChest);
+        s.Gm.Paused = false;
+        s.Seconds(0.2);
+        Assert.True(s.Gm.CanFlyChest);
+        Assert.Equal(360f, s.Gm.FlyTime);
+    }
+}
