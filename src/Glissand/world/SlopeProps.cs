@@ -1,5 +1,6 @@
 using System.Numerics;
 using Glissand.Engine;
+using Glissand.Presentation;
 using Glissand.Presentation.Art;
 
 namespace Glissand.World;
@@ -63,7 +64,29 @@ public static class SlopeProps
         });
 
     /// <summary>A coin standing in the air where it is placed.</summary>
-    public static Template Coin => Get("Coin", go => Quad(go, PickupArt.Atlas, "coin_spin", 0.5f, sink: 0.5f));
+    public static Template Coin => Get("Coin", go =>
+    {
+        var q = Quad(go, PickupArt.Atlas, "coin_spin", 0.5f, sink: 0.5f);
+        go.AddComponent<Collectable>(c =>
+        {
+            c.radius = q.Transform.LocalScale.X * 0.5f;
+            c.collectEffect = CoinSparkle;
+        });
+    });
+
+    /// <summary>The glint and chime of a coin picked up.</summary>
+    public static Template CoinSparkle => Get("Coin Sparkle", go =>
+    {
+        var pivot = new GameObject("glint");
+        pivot.Transform.SetParent(go.Transform, false);
+        pivot.Transform.LocalPosition = new Vector3(0f, 0f, -0.2f);
+        Quad(pivot, PickupArt.Atlas, "coin_glint", 1f, sink: 0.5f);
+        go.AddComponent<CoinSparkle>(s =>
+        {
+            s.glint = pivot.Transform;
+            s.sound = GameSounds.Get("coin");
+        });
+    });
 
     /// <summary>A plank fence whose top rail is a wooden line the player can slide along.</summary>
     public static Template Plank => Get("Plank", go =>
