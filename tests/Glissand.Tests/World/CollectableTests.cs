@@ -75,3 +75,67 @@ public class CollectableTests
         Assert.NotNull(coin.collectEffect?.Get<CoinSparkle>());
     }
 }
+
+public class CoinMagnetTests
+{
+    static readonly Template CoinT = new("Magnet Test Coin", go => go.AddComponent<Collectable>(c => c.radius = 0.5f));
+
+    static Collectable Coin(Vector3 at) => Pool.Spawn(CoinT, at, Quaternion.Identity)!.GetComponent<Collectable>()!;
+
+    static CoinMagnet Magnet(float attractSpeed = 20f) => new GameObject("Magnet").AddComponent<CoinMagnet>(m => m.attractSpeed = attractSpeed);
+
+    [Fact]
+    public void CoinsInRangeArePulledInAndCollectedWhileOnesMadeBeforeTheMagnetKeepTheirOwnRadius()
+    {
+        using var f = new AvatarFixture();
+        Collectable.OnPlayerCollect = null;
+        var skier = f.Skier(speed: 0f);
+        var at = skier.Transform.Position;
+        var before = Coin(at + new Vector3(6f, 3f, 0f));
+        Magnet();
+        var near = Coin(at + new Vector3(10f, 4f, 0f));
+        var far = Coin(at + new Vector3(40f, 4f, 0f));
+        var collected = new List<Collectable>();
+        Collectable.OnPlayerCollect += (_, c) => collected.Add(c);
+        try
+        {
+            Assert.Equal((0.5f, 15f), (before.PickupRadius, near.PickupRadius));
+            f.Run(1f);
+            Assert.Equal(new[] { near }, collected);
+            Assert.False(near.GameObject.ActiveSelf);
+            Assert.True(before.GameObject.ActiveSelf && far.GameObject.ActiveSelf);
+            Assert.Equal(at + new Vector3(6f, 3f, 0f), before.Transform.Position);
+        }
+        finally { Collectable.OnPlayerCollect = null; }
+    }
+
+    [Fact]
+    public void TheMagnetSkipsCoinsDespawnedByOthersAndLetsGoOfItsCoinsWhenTheAvatarVanishes()
+    {
+        using var f = new AvatarFixture();
+        Collectable.OnPlayerCollect = null;
+        var skier = f.Skier(speed: 0f);
+        var at = skier.Transform.Position;
+        // With no pull speed and a still avatar the coins hang where they are.
+        var magnet = Magnet(attractSpeed: 0f);
+        var culled = Coin(at + new Vector3(12f, 2f, 0f));
+        var kept = Coin(at + new Vector3(-12f, 2f, 0f));
+        int collected = 0;
+        Collectable.OnPlayerCollect += (_, _) => collected++;
+        try
+        {
+            f.Steps(2);
+            Assert.Equal(new[] { culled, kept }, magnet.Coins);
+            Pool.Despawn(culled.GameObject);
+            f.Steps(2);
+            Assert.Equal(new[] { kept }, magnet.Coins);
+            Pool.Despawn(skier.GameObject);
+            f.Steps(2);
+            Assert.Null(Player.Instance);
+            Assert.Empty(magnet.Coins);
+            Assert.False(kept.MoveToPlayer);
+            Assert.Equal(0, collected);
+        }
+        finally { Collectable.OnPlayerCollect = null; }
+    }
+}
