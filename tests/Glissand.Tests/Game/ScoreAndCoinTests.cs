@@ -44,6 +44,9 @@ public class ScoreAndCoinTests
     public void TenCoinsHalfASecondApartAreCreditedOnceTwoSecondsAfterTheLast()
     {
         using var s = new SkiSceneHost();
+        // The slope's own coins stay untouchable here, so a pickup on the way does not restart the wait.
+        static void Untouchable(SpawnSeedWord seed, GameObject coin) => coin.GetComponent<Collectable>()!.Enabled = false;
+        SpawnSeedWord.OnCoinSpawned += Untouchable;
         s.StartRun();
         int start = GameState.CoinCount, credits = 0;
         void OnCoins(int total, int delta) => credits++;
@@ -61,7 +64,11 @@ public class ScoreAndCoinTests
             s.Seconds(0.1);
             Assert.Equal((start + 10, 1, 10), (GameState.CoinCount, credits, s.Gm.guiCoinCount!.m_lastAdded));
         }
-        finally { GameState.OnCoinCountChange -= OnCoins; }
+        finally
+        {
+            GameState.OnCoinCountChange -= OnCoins;
+            SpawnSeedWord.OnCoinSpawned -= Untouchable;
+        }
     }
 
     [Fact]
