@@ -54,6 +54,10 @@ public class TestSandbox : IDisposable
         ArtCache.ResetForTests();
         Terrain.ResetRegistry();
         SpawnManager.ResetRegistry();
+        Avalanche.ResetRegistry();
+        PlayerManager.Reset();
+        PlayerSkier.skierLateralDragRatio = PlayerSkier.skierGroundSuctionRatio = 1f;
+        AvatarSounds.Enabled = true;
         Glissand.Game.SkiGameManager.PlayerExists = () => true;
         Glissand.Publisher.PublisherScenes.ResetForNewProcess();
 #endif

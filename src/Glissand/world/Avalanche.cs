@@ -28,10 +28,10 @@ public partial class Avalanche : Component
     static Avalanche? s_instance;
     static readonly List<Avalanche> s_all = new();
 
-    /// <summary>The run's game-layer wall; none between runs and once it is destroyed.</summary>
+    /// <summary>The run's game-layer wall; none between runs, once it is destroyed, and for a wall of an earlier game.</summary>
     public static Avalanche? Instance
     {
-        get => s_instance != null && s_instance.Exists ? s_instance : null;
+        get => s_instance != null && s_instance.Exists && Runtime.OwnsObject(s_instance) ? s_instance : null;
         protected set => s_instance = value;
     }
 

@@ -84,7 +84,14 @@ public partial class Player : Component
     public bool useCameraOffsetOverride;
     public Vector3 cameraOffsetOverride;
 
-    public static Player? Instance { get; internal set; }
+    static Player? s_instance;
+
+    /// <summary>The player's avatar in the running game; one left behind by an earlier game answers none.</summary>
+    public static Player? Instance
+    {
+        get => s_instance != null && s_instance.Exists && Runtime.OwnsObject(s_instance) ? s_instance : null;
+        internal set => s_instance = value;
+    }
 
     /// <summary>Where a change of form tells the follow camera how far the look-at point jumped.</summary>
     public static Action<Vector3> CameraChangeOffset { get; set; } = _ => { };
@@ -205,7 +212,7 @@ public partial class Player : Component
 
     protected override void OnDisable()
     {
-        if (Instance == this) Instance = null;
+        if (ReferenceEquals(s_instance, this)) s_instance = null;
         IsDisabling = true;
         DetachAll();
     }
@@ -214,7 +221,7 @@ public partial class Player : Component
 
     protected override void OnDestroy()
     {
-        if (Instance == this) Instance = null;
+        if (ReferenceEquals(s_instance, this)) s_instance = null;
     }
 
     // --- contacts -------------------------------------------------------------------------

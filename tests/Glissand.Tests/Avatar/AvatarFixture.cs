@@ -7,7 +7,7 @@ using Glissand.World;
 
 namespace Glissand.Tests.Avatar;
 
-/// <summary>A flat slope at height 0 with a pool, the avatar roster without sounds, and every avatar static reset.</summary>
+/// <summary>A flat slope at height 0 with a pool and the avatar roster without sounds.</summary>
 public sealed class AvatarFixture : IDisposable
 {
     public readonly WorldFixture World;
@@ -16,10 +16,8 @@ public sealed class AvatarFixture : IDisposable
 
     public AvatarFixture(bool terrain = true)
     {
-        AvatarSounds.Enabled = false;
-        PlayerManager.Reset();
-        PlayerSkier.skierLateralDragRatio = PlayerSkier.skierGroundSuctionRatio = 1f;
         World = new WorldFixture();
+        AvatarSounds.Enabled = false;
         new GameObject("Pool").AddComponent<Pool>();
         Ground = terrain ? World.AddTerrain() : null!;
     }
@@ -59,6 +57,5 @@ public sealed class AvatarFixture : IDisposable
     {
         Time.timeScale = 1f;
         World.Dispose();
-        PlayerManager.Reset();
     }
 }

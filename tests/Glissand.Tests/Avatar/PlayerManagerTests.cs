@@ -1,12 +1,43 @@
 using System.Numerics;
 using Glissand.Engine;
 using Glissand.Game;
+using Glissand.Presentation;
 using Glissand.World;
 
 namespace Glissand.Tests.Avatar;
 
 public class PlayerManagerTests
 {
+    [Fact]
+    public void AnAvatarOrAWallLeftByAnEarlierGameIsNotTheNextGamesOne()
+    {
+        using var f = new AvatarFixture();
+        var skier = f.Skier();
+        var wall = new GameObject("Avalanche").AddComponent<Avalanche>();
+        Assert.Same(skier, Player.Instance);
+        Assert.Same(wall, Avalanche.Instance);
+        // The next game starts without the earlier one being torn down, as a new scene host does.
+        _ = new Runtime();
+        Assert.Null(Player.Instance);
+        Assert.Null(Avalanche.Instance);
+    }
+
+    [Fact]
+    public void AFreshSandboxPutsTheAvatarSwitchesAndRolesBack()
+    {
+        using (var f = new AvatarFixture())
+        {
+            PlayerManager.RegisterPlayer(f.Skier(), PlayerManager.PlayerType.Human_1);
+            PlayerSkier.skierLateralDragRatio = PlayerSkier.skierGroundSuctionRatio = 0.5f;
+            Assert.False(AvatarSounds.Enabled);
+        }
+        using var sandbox = new Glissand.TestSupport.TestSandbox();
+        Assert.True(AvatarSounds.Enabled);
+        Assert.Equal((1f, 1f), (PlayerSkier.skierLateralDragRatio, PlayerSkier.skierGroundSuctionRatio));
+        Assert.Null(PlayerManager.GetPlayer(PlayerManager.PlayerType.Human_1));
+        Assert.Empty(PlayerManager.GetPlayers(PlayerManager.PlayerGroup.Human));
+    }
+
     [Fact]
     public void ReplacingAnUnregisteredAvatarLogsAndStillMovesTheInstance()
     {
