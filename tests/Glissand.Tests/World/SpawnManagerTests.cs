@@ -106,7 +106,7 @@ public class SpawnManagerTests
         Assert.Contains(43, xs);
         Assert.Empty(s.Manager.QueuedSpawns);
 
-        // a queued rule whose tests fail (distance) stays queued and is tried at every later step
+        // a queued rule that fails its tests (distance) stays in the queue, and each step of the walk tries it again
         var far = Rule("far", p => p.requiredDistance = 1000);
         s.Manager.QueueSpawn(far, SpawnManager.SpawnFlags.None, 60);
         s.Walk(40, 50);
