@@ -76,7 +76,7 @@ public static class ArtCache
             BinaryPrimitives.WriteInt32LittleEndian(head.AsSpan(12), image.LogicalWidth);
             BinaryPrimitives.WriteInt32LittleEndian(head.AsSpan(16), image.LogicalHeight);
             // Written aside and moved into place, so a reader never sees half a file.
-            var temp = path + "." + Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture) + "." + Environment.CurrentManagedThreadId.ToString(System.Globalization.CultureInfo.InvariantCulture) + ".tmp";
+            var temp = CacheTempFile.For(path);
             using (var f = File.Create(temp))
             {
                 f.Write(head);
@@ -164,20 +164,8 @@ public static class ArtCache
         catch (Exception e) when (IsFolderProblem(e)) { Log.Warning($"[Art] cannot list '{folder}': {e.Message}"); }
     }
 
-    static bool IsLeftover(string temp)
-    {
-        if (DateTime.UtcNow - File.GetLastWriteTimeUtc(temp) > TempLifetime) return true;
-        var parts = Path.GetFileName(temp).Split('.');
-        if (parts.Length < 3 || !int.TryParse(parts[^3], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int pid)) return true;
-        if (pid == Environment.ProcessId) return false;
-        try
-        {
-            using var p = System.Diagnostics.Process.GetProcessById(pid);
-            return p.HasExited;
-        }
-        catch (ArgumentException) { return true; }   // no such process
-        catch (InvalidOperationException) { return true; }
-    }
+    static bool IsLeftover(string temp) =>
+        DateTime.UtcNow - File.GetLastWriteTimeUtc(temp) > TempLifetime || !CacheTempFile.WriterRunning(temp);
 
     /// <summary>Forgets the per-process state (tests pointing the cache somewhere else).</summary>
     internal static void ResetForTests()

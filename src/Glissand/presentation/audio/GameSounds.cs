@@ -195,7 +195,7 @@ public static class GameSounds
             if (!Directory.Exists(current)) return;
             foreach (var tmp in Directory.EnumerateFiles(current, "*.tmp"))
             {
-                if (WriterRunning(tmp)) continue;
+                if (CacheTempFile.WriterRunning(tmp)) continue;
                 try { File.Delete(tmp); }
                 catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Warning("GameSounds", $"cannot remove '{tmp}': {e.Message}"); }
             }
@@ -204,21 +204,6 @@ public static class GameSounds
         {
             Log.Warning("GameSounds", $"cannot tidy the sound cache: {e.Message}");
         }
-    }
-
-    /// <summary>True when the temporary file's name (sound.wav.PID.THREAD.tmp) names a process that is still running.</summary>
-    static bool WriterRunning(string tmp)
-    {
-        var parts = Path.GetFileName(tmp).Split('.');
-        if (parts.Length < 4 || !int.TryParse(parts[^3], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int pid)) return false;
-        if (pid == Environment.ProcessId) return true;
-        try
-        {
-            using var p = Process.GetProcessById(pid);
-            return !p.HasExited;
-        }
-        catch (ArgumentException) { return false; }
-        catch (InvalidOperationException) { return false; }
     }
 
     /// <summary>Notes once that the cache folder cannot be used; sounds are made in memory from then on.</summary>
@@ -292,7 +277,7 @@ public static class GameSounds
             CacheFailed(dir, ex);
             return;
         }
-        var tmp = path + "." + Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture) + "." + Environment.CurrentManagedThreadId.ToString(System.Globalization.CultureInfo.InvariantCulture) + ".tmp";
+        var tmp = CacheTempFile.For(path);
         try
         {
             using (var f = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
