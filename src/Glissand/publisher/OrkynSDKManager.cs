@@ -109,6 +109,18 @@ public sealed class OrkynSDKManager : Component
         OrkynQelInterstitialAd.Instance.ClearHandlers();
     }
 
+    /// <summary>Replaces the ad's subscribers with one that hands every shared event to <paramref name="to"/>.</summary>
+    static void Forward(OrkynQelAd ad, Action<OrkynQelAdEvent> to)
+    {
+        ad.ClearHandlers();
+        ad.OnAdLoaded += () => to(OrkynQelAdEvent.AdLoaded);
+        ad.OnAdLoadFailed += _ => to(OrkynQelAdEvent.AdLoadFail);
+        ad.OnAdOpening += () => to(OrkynQelAdEvent.AdOpening);
+        ad.OnAdOpened += () => to(OrkynQelAdEvent.AdOpened);
+        ad.OnAdOpenFailed += _ => to(OrkynQelAdEvent.AdOpenFail);
+        ad.OnAdClosed += () => to(OrkynQelAdEvent.AdClosed);
+    }
+
     void StartSdks()
     {
         var settings = PublisherSettings.Current;
@@ -117,23 +129,10 @@ public sealed class OrkynSDKManager : Component
         OrkynQelAccount.SubmitUser(new OrkynQelUser { playerId = OrkynQelUtils.getDeviceId() });
 
         var rewarded = OrkynQelRewardAd.Instance;
-        rewarded.ClearHandlers();
-        rewarded.OnAdLoaded += () => OnRewardedEvent(OrkynQelAdEvent.AdLoaded);
-        rewarded.OnAdLoadFailed += _ => OnRewardedEvent(OrkynQelAdEvent.AdLoadFail);
-        rewarded.OnAdOpening += () => OnRewardedEvent(OrkynQelAdEvent.AdOpening);
-        rewarded.OnAdOpened += () => OnRewardedEvent(OrkynQelAdEvent.AdOpened);
-        rewarded.OnAdOpenFailed += _ => OnRewardedEvent(OrkynQelAdEvent.AdOpenFail);
-        rewarded.OnAdClosed += () => OnRewardedEvent(OrkynQelAdEvent.AdClosed);
+        Forward(rewarded, OnRewardedEvent);
         rewarded.OnAdEarned += () => OnRewardedEvent(OrkynQelAdEvent.AdReward);
-
         var inter = OrkynQelInterstitialAd.Instance;
-        inter.ClearHandlers();
-        inter.OnAdLoaded += () => OnInterstitialEvent(OrkynQelAdEvent.AdLoaded);
-        inter.OnAdLoadFailed += _ => OnInterstitialEvent(OrkynQelAdEvent.AdLoadFail);
-        inter.OnAdOpening += () => OnInterstitialEvent(OrkynQelAdEvent.AdOpening);
-        inter.OnAdOpened += () => OnInterstitialEvent(OrkynQelAdEvent.AdOpened);
-        inter.OnAdOpenFailed += _ => OnInterstitialEvent(OrkynQelAdEvent.AdOpenFail);
-        inter.OnAdClosed += () => OnInterstitialEvent(OrkynQelAdEvent.AdClosed);
+        Forward(inter, OnInterstitialEvent);
 
         OrkynQelSDK._iCloudGetValueDelegate = (_, _, _) => { };
         OrkynQelAccountDelegate._exitDelegate = OnExitAnswer;
