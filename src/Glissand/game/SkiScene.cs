@@ -15,7 +15,7 @@ namespace Glissand.Game;
 /// with the exact names the show filters match, the dimming background, the templates it
 /// instantiates (the run's avatar comes from the avatar roster) and the run's sounds.
 /// </summary>
-public static class SkiScene
+public static partial class SkiScene
 {
 
     /// <summary>Scaled seconds from the start button to the rider.</summary>
@@ -137,126 +137,5 @@ public static class SkiScene
         b.clickSound = GameSounds.Get("ui_click");
         b.action = click;
         return (Animate(b.GameObject, on, off), b);
-    }
-
-    static void BuildScreens(SkiGameManager m, GameObject root)
-    {
-        // Title: the logo and the start button.
-        var titleGo = UiKit.Child(root, "GUITitle", Vector3.Zero);
-        UiKit.Label(titleGo, "Logo", "GUI_RUN_TITLE", 1.6f, Vector3.Zero);
-        var titleAnim = Animate(titleGo, new Vector2(0.5f, 0.75f), new Vector2(0.5f, 1.4f));
-        m.guiTitle = titleGo.AddComponent<GUITitle>();
-        var (start, startButton) = Button(root, "StartButton", "GUI_RUN_START", new Vector2(5, 1.8f), new Vector2(0.5f, 0.3f), new Vector2(0.5f, -0.3f),
-            () => { m.FrenzyMode = false; m.StartSkiing(); }, texture: Art.GuiArt.ButtonGreen);
-        startButton.clickOnEnterPress = true;
-        m.startButtonObj = start.GameObject;
-        m.startButtonScaleNode = start.Transform;
-
-        // HUD: score, coins, pause.
-        var scoreGo = UiKit.Child(root, "GUIScore", Vector3.Zero);
-        var scoreText = UiKit.Label(scoreGo, "Text", null, 0.8f, Vector3.Zero);
-        var scoreAnim = Animate(scoreGo, new Vector2(0.5f, 0.92f), new Vector2(0.5f, 1.2f));
-        m.guiScore = scoreGo.AddComponent<GUIScore>(s => s.text = scoreText);
-        var coinsGo = UiKit.Child(root, "GUICoinCount", Vector3.Zero);
-        var coinText = UiKit.Label(coinsGo, "Text", null, 0.6f, Vector3.Zero);
-        var changeText = UiKit.Label(coinsGo, "Change", null, 0.45f, new Vector3(0, -0.8f, 0));
-        var coinsAnim = Animate(coinsGo, new Vector2(0.1f, 0.92f), new Vector2(-0.2f, 0.92f));
-        m.guiCoinCount = coinsGo.AddComponent<GUICoinCount>(c => { c.text = coinText; c.changeText = changeText; });
-        var (pause, _) = Button(root, "PauseButton", "GUI_RUN_PAUSE", new Vector2(3, 1.2f), new Vector2(0.92f, 0.92f), new Vector2(1.2f, 0.92f),
-            () => m.Paused = true);
-
-        // Pause menu (the pause filter hides the restart on a trial run).
-        var (resume, resumeButton) = Button(root, "ResumeButton", "GUI_RUN_RESUME", new Vector2(5, 1.6f), new Vector2(0.5f, 0.6f), new Vector2(-0.4f, 0.6f),
-            () => m.Paused = false, texture: Art.GuiArt.ButtonGreen);
-        resumeButton.clickOnBackPress = true;
-        m.resumeButtonScaleNode = resume.Transform;
-        var (pauseRestart, _) = Button(root, "RestartButton", "GUI_RUN_RESTART", new Vector2(5, 1.4f), new Vector2(0.5f, 0.42f), new Vector2(-0.4f, 0.42f),
-            () => m.Restart(SkiGameManager.RestartMode.QuickSki));
-        var (pauseHome, _) = Button(root, "HomeButton", "GUI_RUN_HOME", new Vector2(5, 1.4f), new Vector2(0.5f, 0.26f), new Vector2(-0.4f, 0.26f),
-            () => m.Restart(SkiGameManager.RestartMode.Title));
-
-        // Revive popup: pressable while the revive state narrows presses to the popup's buttons.
-        var reviveGo = UiKit.Child(root, "GUIPopupRevive", Vector3.Zero, GuiLayers.Popup);
-        UiKit.Plate(reviveGo, "BG", Art.GuiArt.PanelBack, new Vector2(10, 6), new Vector3(0, 0, 0.5f), border: 0.6f, layer: GuiLayers.Popup);
-        UiKit.Label(reviveGo, "Title", "GUI_RUN_CAUGHT", 0.55f, new Vector3(0, 1.8f, -0.2f), GuiLayers.Popup, dark: true);
-        var revive = Animate(reviveGo, new Vector2(0.5f, 0.5f), new Vector2(0.5f, -0.6f));
-        var video = UiKit.Button<RunButton>(reviveGo, "ReviveVideoButton", "GUI_RUN_REVIVE_VIDEO", new Vector2(6, 1.5f), new Vector3(0, 0, -0.3f), GuiLayers.Popup, Art.GuiArt.ButtonGreen);
-        video.buttonInSpecialUI = GUIButton.ButtonInSpecialUI.GUIPopupBuyCoin;
-        video.action = () => ReviveByVideo(m, revive);
-        var decline = UiKit.Button<RunButton>(reviveGo, "ReviveCloseButton", "GUI_RUN_REVIVE_NO", new Vector2(5, 1.2f), new Vector3(0, -1.8f, -0.3f), GuiLayers.Popup);
-        decline.buttonInSpecialUI = GUIButton.ButtonInSpecialUI.GUIPopupBuyCoin;
-        decline.action = () =>
-        {
-            m.m_confirmUseSecondChance = false;
-            m.m_reviveTypeFree = false;
-            revive.Hide();
-            m.showingPopupRevive = false;
-        };
-
-        // Finish, name entry and leaderboard.
-        var finishGo = UiKit.Child(root, "GUIFinish", Vector3.Zero);
-        UiKit.Label(finishGo, "Text", "GUI_RUN_OVER", 1.0f, Vector3.Zero);
-        var finish = Animate(finishGo, new Vector2(0.5f, 0.8f), new Vector2(0.5f, 1.4f));
-        var boardGo = UiKit.Child(root, "GUILeaderboard", Vector3.Zero);
-        UiKit.Plate(boardGo, "BG", Art.GuiArt.PanelBack, new Vector2(10, 6.5f), new Vector3(0, 0, 0.5f), border: 0.6f);
-        var rows = UiKit.Label(boardGo, "Rows", null, 0.42f, new Vector3(0, 0.4f, -0.2f), dark: true);
-        var boardAnim = Animate(boardGo, new Vector2(0.5f, 0.5f), new Vector2(0.5f, -0.6f));
-        m.m_guiLeaderboard = boardGo.AddComponent<GUILeaderboard>(l => { l.rows = rows; l.leaderboardId = m.leaderboardId; });
-        var (boardRestart, _) = Button(root, "RestartButton", "GUI_RUN_RESTART", new Vector2(4.4f, 1.4f), new Vector2(0.62f, 0.16f), new Vector2(0.62f, -0.3f),
-            () => m.Restart(SkiGameManager.RestartMode.QuickSki), texture: Art.GuiArt.ButtonGreen);
-        var (boardHome, _) = Button(root, "HomeButton", "GUI_RUN_HOME", new Vector2(4.4f, 1.4f), new Vector2(0.38f, 0.16f), new Vector2(0.38f, -0.3f),
-            () => m.Restart(SkiGameManager.RestartMode.Title));
-        var (cont, contButton) = ContinueButton(root, "ContinueButton", new Vector2(0.5f, 0.3f));
-        var (cont2, contButton2) = ContinueButton(root, "ContinueButton2", new Vector2(0.5f, 0.2f));
-        m.continueButton = contButton;
-        m.continueButton2 = contButton2;
-
-        // The dimming background behind the generic popup.
-        var dimSprite = UiKit.Quad(root, "PopupBackground", Art.GuiArt.PanelDark, new Vector2(60, 30), new Vector3(0, 0, 2), GuiLayers.Popup);
-        var dim = dimSprite.GetComponent<Renderer>()!;
-        dim.Material.Color = new Color(0.05f, 0.07f, 0.15f, 0.6f);
-        dim.Material.SetColor(Material.TintColorProperty, new Color(1, 1, 1, 0));
-        dim.Enabled = false;
-        m.popupBackground = dim;
-
-        var hud = new[] { scoreAnim, coinsAnim, pause };
-        var pauseMenu = new[] { resume, pauseRestart, pauseHome };
-        var boardButtons = new[] { boardRestart, boardHome };
-        m.onShopHiddenTransitions = [start];
-        m.onStartHideTransitions = [titleAnim, start];
-        m.onPlayShowTransitions = hud;
-        m.onPlayShowAndKtTransitions = hud;
-        m.onCreditsShowTransitions = [scoreAnim, coinsAnim, pause];
-        m.onPlayHideTransitions = [.. pauseMenu, revive];
-        m.onPauseShowTransitions = pauseMenu;
-        m.onPauseHideTransitions = [pause];
-        m.onPopupReviveShowTransitions = [revive];
-        m.onPopupReviveHideTransitions = [pause];
-        m.onFinishShowTransitions = [finish];
-        m.onFinishHideTransitions = [pause, revive];
-        m.onFinishHideAndKTTransitions = [pause, revive];
-        m.onShowLeaderboardShowTransitions = boardButtons;
-        m.onRestartHideTransitions = [.. hud, .. pauseMenu, .. boardButtons, finish, boardAnim, revive, cont, cont2];
-    }
-
-    static (GUITransitionAnimator, GUIContinueButton) ContinueButton(GameObject root, string name, Vector2 on)
-    {
-        var b = UiKit.Button<GUIContinueButton>(root, name, "GUI_RUN_CONTINUE", new Vector2(5, 1.5f), Vector3.Zero, GuiLayers.Gui, Art.GuiArt.ButtonGreen);
-        b.clickOnEnterPress = true;
-        var a = Animate(b.GameObject, on, new Vector2(on.X, -0.3f));
-        b.transitionAnimator = a;
-        return (a, b);
-    }
-
-    /// <summary>A rewarded video pays for the revive; without its reward the run ends.</summary>
-    static void ReviveByVideo(SkiGameManager m, GUITransitionAnimator popup)
-    {
-        OrkynSDKManager.ShowAdVideo(m, ok =>
-        {
-            m.m_confirmUseSecondChance = ok;
-            m.m_reviveTypeFree = ok;
-            popup.Hide();
-            m.showingPopupRevive = false;
-        });
     }
 }
