@@ -13,6 +13,7 @@ public static partial class SkiScene
         public GUITransitionAnimator titleAnim = null!, start = null!;
         public GUITransitionAnimator[] hud = [];
         public GUITransitionAnimator pause = null!;
+        public Frontend.GUIPauseButton? pauseButton;
         public GUITransitionAnimator[] pauseMenu = [];
         public GUITransitionAnimator revive = null!;
         public GUITransitionAnimator finish = null!, boardAnim = null!, cont = null!, cont2 = null!;

@@ -42,6 +42,7 @@ public static partial class SkiScene
         m.m_guiTutorials = Add<GUITutorials>(managers, "GUITutorials");
         m.guiAchievements = Add<GUIAchievements>(managers, "GUIAchievements");
         BuildShop(m, managers, items);
+        s_items = items;
 
         m.mode = SkiGameManager.Mode.Avalanche;
         m.defaultStartingSkier = new SkiGameManager.StartingSkierSetup { skier = AvatarRoster.Instance.PlayerSkier, spawnDelay = SpawnDelay };

@@ -1,0 +1,38 @@
+using Glissand.Engine;
+using Glissand.Presentation;
+
+namespace Glissand.Frontend;
+
+/// <summary>
+/// Writes the HUD's labels: through their shadowed-label component when they have one (so the
+/// shadow and outline copies follow), else on the text mesh; and fades a label with its copies.
+/// </summary>
+public static class HudText
+{
+    public static void Set(TextMesh? mesh, string text)
+    {
+        if (mesh == null) return;
+        var shadowed = mesh.GetComponent<GUIDropShadowText>();
+        if (shadowed != null) shadowed.Text = text;
+        mesh.Text = text;
+    }
+
+    public static string Get(TextMesh? mesh)
+    {
+        if (mesh == null) return "";
+        var shadowed = mesh.GetComponent<GUIDropShadowText>();
+        return shadowed != null ? shadowed.Text : mesh.Text;
+    }
+
+    /// <summary>The label and its shadow copies at alpha <paramref name="alpha"/>, colours kept.</summary>
+    public static void SetAlpha(TextMesh mesh, float alpha)
+    {
+        mesh.Color = mesh.Color with { A = alpha };
+        var t = mesh.Transform;
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            var copy = t.GetChild(i).GameObject.GetComponent<TextMesh>();
+            if (copy != null) copy.Color = copy.Color with { A = alpha };
+        }
+    }
+}
