@@ -60,6 +60,12 @@ public class TestSandbox : IDisposable
         AvatarSounds.Enabled = true;
         Glissand.Game.SkiGameManager.PlayerExists = () => true;
         Glissand.Publisher.PublisherScenes.ResetForNewProcess();
+        Glissand.Frontend.GUIScore.ResetForNewProcess();
+        Glissand.Frontend.GUIAvalancheWarning.ResetForNewProcess();
+        Glissand.Frontend.GUIHomeButton.ShowRewardPopups = () => false;
+        Glissand.Events.FlyChest.m_mandatoryDisable = false;
+        Glissand.Frontend.CommentManager.OnShowMessage = null;
+        Glissand.Frontend.CommentManager.OnHide = null;
 #endif
     }
 
