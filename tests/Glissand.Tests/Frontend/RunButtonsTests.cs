@@ -189,3 +189,24 @@ public class RunButtonsTests
         Assert.Equal((new Vector3(1.5f, 1.5f, 1.5f), Quaternion.Identity), (t.LocalScale, t.LocalRotation));
     }
 }
+
+public class HudFreezeTests
+{
+    [Fact]
+    public void ALineSpokenBeforeAPauseEndsOnceTheGameGoesHomeAndTheStyleTextComesBack()
+    {
+        using var s = new SkiSceneHost();
+        s.StartRun();
+        CommentManager.Instance!.ShowMessage(new Glissand.Scoring.CommentatorMessage("LINE", Glissand.Scoring.CommentatorExpression.Face_Talk_wide));
+        Assert.True(GUIScore.SupressStyleText);
+        s.Gm.Paused = true;
+        s.Seconds(5);
+        // Frozen with the game: the line holds while paused.
+        Assert.True(GUIScore.SupressStyleText);
+        GameObject.FindObjectOfType<GUIHomeButton>(true)!.Click(System.Numerics.Vector3.Zero);
+        s.Until(SkiGameManager.State.Title, 15);
+        s.Seconds(3.1);
+        Assert.False(GUIScore.SupressStyleText);
+        Assert.False(GameObject.FindObjectOfType<GUICommentator>(true)!.Talking);
+    }
+}
