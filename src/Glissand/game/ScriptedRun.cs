@@ -18,7 +18,7 @@ namespace Glissand.Game;
 /// <c>freeski</c> (runs without the avalanche) and <c>measure S</c> (allocation per frame over S seconds once warm).
 /// It records every state change with its real and scaled time.
 /// </summary>
-public sealed class ScriptedRun
+public sealed partial class ScriptedRun
 {
     public sealed record Change(SkiGameManager.State State, double Real, double Scaled);
 
@@ -96,6 +96,7 @@ public sealed class ScriptedRun
             BestDistance = GameState.GetFloat("best_distance");
             var rows = GameState.GetHighScoreEntries(gm?.leaderboardId ?? "high_scores");
             if (rows != null) foreach (var r in rows) HighScores.Add(string.Create(CultureInfo.InvariantCulture, $"{r.name}:{r.score:0}:{r.rank}"));
+            DumpStatGroups();
             m_rt.Quit();
         }
         finally
@@ -200,6 +201,7 @@ public sealed class ScriptedRun
                 WarmAllocatedPerFrame = (GC.GetAllocatedBytesForCurrentThread() - before) / Math.Max(1, n);
                 break;
             }
+            case "stunt" or "damage": StuntStep(a, input); break;
             default:
                 throw new FormatException("unknown script step: " + string.Join(' ', a));
         }
