@@ -43,7 +43,12 @@ public sealed class ScoringFixture : IDisposable
         return Assert.IsType<PlayerSkierMounted>(rider.Mount(AvatarFixture.Roster.Mounted[kind], rider.Position, Quaternion.Identity, false, Vector3.Zero, null, true, false));
     }
 
-    public void Dispose() => Avatars.Dispose();
+    /// <summary>The detectors leave the world's events, which outlive this runtime.</summary>
+    public void Dispose()
+    {
+        GameObject.DestroyImmediate(Manager.GameObject);
+        Avatars.Dispose();
+    }
 }
 
 /// <summary>An avatar whose glide, flame and immunity the test sets.</summary>
