@@ -60,6 +60,7 @@ public class TestSandbox : IDisposable
         AvatarSounds.Enabled = true;
         Glissand.Game.SkiGameManager.PlayerExists = () => true;
         Glissand.Publisher.PublisherScenes.ResetForNewProcess();
+        Glissand.Scoring.ScoringEvents.ResetForNewProcess();
         Glissand.Frontend.GUIScore.ResetForNewProcess();
         Glissand.Frontend.GUIAvalancheWarning.ResetForNewProcess();
         Glissand.Frontend.GUIHomeButton.ShowRewardPopups = () => false;

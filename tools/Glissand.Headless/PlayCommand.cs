@@ -18,6 +18,7 @@ static class PlayCommand
         }
         Console.Write(run.FormatTrace());
         Console.WriteLine(run.FormatProfile());
+        Console.Write(run.FormatStunts());
         if (run.WarmAllocatedPerFrame >= 0) Console.WriteLine("play: warm allocation " + run.WarmAllocatedPerFrame + " bytes/frame");
         foreach (var c in run.Checks) Console.WriteLine("play: " + c);
         foreach (var e in run.Errors) Console.Error.WriteLine("play: error logged: " + e);

@@ -48,13 +48,28 @@ public class CommentManager : Component
         if (Instance == this) Instance = null;
     }
 
-    /// <summary>Creates every remark that may speak and is not live yet.</summary>
-    public void LoadComments() { }
+    static Comment? Of(Template t) => t.Get<Comment>();
 
-    /// <summary>Counts every remark down by one run, then loads the ones that may speak again.</summary>
+    /// <summary>Creates every remark that may speak and is not live yet.</summary>
+    public void LoadComments()
+    {
+        foreach (var t in comments)
+        {
+            var template = Of(t);
+            if (template == null || !template.CanActivate) continue;
+            if (m_activeComments.Any(c => c.id == template.id)) continue;
+            var live = GameObject.Instantiate(t, Transform).GetComponent<Comment>();
+            if (live == null) continue;
+            live.Manager = this;
+            m_activeComments.Add(live);
+        }
+    }
+
+    /// <summary>Counts every remark down by one run (they keep falling below 0), then loads the ones that may speak again.</summary>
     public void IncrementRuns()
     {
         m_runs++;
+        foreach (var t in comments) Of(t)?.IncrementRuns();
         LoadComments();
     }
 
@@ -62,7 +77,10 @@ public class CommentManager : Component
     public void HideGUI() => OnHide?.Invoke();
 
     /// <summary>Every remark may speak again at once.</summary>
-    public void ResetComments() { }
+    public void ResetComments()
+    {
+        foreach (var t in comments) Of(t)?.Reset();
+    }
 
     /// <summary>Passes one line to the panel.</summary>
     public void ShowMessage(CommentatorMessage message) => OnShowMessage?.Invoke(message);
@@ -71,6 +89,6 @@ public class CommentManager : Component
     public void OnComplete(Comment comment)
     {
         m_activeComments.Remove(comment);
-        if (comment.Exists) GameObject.Destroy(comment.GameObject);
+        GameObject.Destroy(comment.GameObject);
     }
 }

@@ -96,6 +96,7 @@ public sealed partial class ScriptedRun
             BestDistance = GameState.GetFloat("best_distance");
             var rows = GameState.GetHighScoreEntries(gm?.leaderboardId ?? "high_scores");
             if (rows != null) foreach (var r in rows) HighScores.Add(string.Create(CultureInfo.InvariantCulture, $"{r.name}:{r.score:0}:{r.rank}"));
+            DumpStatGroups();
             m_rt.Quit();
         }
         finally
@@ -200,6 +201,7 @@ public sealed partial class ScriptedRun
                 WarmAllocatedPerFrame = (GC.GetAllocatedBytesForCurrentThread() - before) / Math.Max(1, n);
                 break;
             }
+            case "stunt" or "damage": StuntStep(a, input); break;
             case "avalanche" or "expect":
                 HudStep(a, input);
                 break;

@@ -35,10 +35,11 @@ public static partial class SkiScene
     public static void Build(SkiGameManager m, Camera guiCamera, ItemManager? items)
     {
         var managers = new GameObject("RunManagers");
-        Add<StuntManager>(managers, "StuntManager");
+        Add<StuntManager>(managers, "StuntManager", Scoring.StuntContent.Configure);
+        Add<Scoring.StatManager>(managers, "StatManager", Scoring.StatContent.Configure);
         Add<AchievementManager>(managers, "AchievementManager");
         Add<LevelManager>(managers, "LevelManager");
-        Add<CommentManager>(managers, "CommentManager");
+        Add<CommentManager>(managers, "CommentManager", Scoring.CommentContent.Configure);
         m.m_guiTutorials = Add<GUITutorials>(managers, "GUITutorials");
         m.guiAchievements = Add<GUIAchievements>(managers, "GUIAchievements");
         BuildShop(m, managers, items);
@@ -90,11 +91,11 @@ public static partial class SkiScene
         cam.Snap();
     }
 
-    static T Add<T>(GameObject parent, string name) where T : Component, new()
+    static T Add<T>(GameObject parent, string name, Action<T>? configure = null) where T : Component, new()
     {
         var go = new GameObject(name);
         go.Transform.SetParent(parent.Transform, false);
-        return go.AddComponent<T>();
+        return go.AddComponent(new T(), configure);
     }
 
     /// <summary>The shop's tabs in shop order, so that rewards and the revive find their fixed places.</summary>

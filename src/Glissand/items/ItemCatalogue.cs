@@ -45,7 +45,11 @@ public static partial class ItemCatalogue
     {
         var go = new GameObject(name);
         go.Transform.SetParent(parent.Transform, false);
-        return go.AddComponent<T>(b => b.buttonTextureName = button);
+        return go.AddComponent<T>(b =>
+        {
+            b.buttonTextureName = button;
+            Scoring.BoosterContent.Configure(b);
+        });
     }
 
     /// <summary>The boosters the booster items sell.</summary>

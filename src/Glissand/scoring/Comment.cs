@@ -1,5 +1,7 @@
 using Glissand.Engine;
 using Glissand.Frontend;
+using Glissand.Game;
+using Glissand.World;
 
 namespace Glissand.Scoring;
 
@@ -21,6 +23,15 @@ public abstract class Comment : Component
     /// <summary>Highest player level at which it speaks; below 0 any level.</summary>
     public int maxLevel = 15;
 
+    /// <summary>
+    /// Belongs to the second edition's commentator; this game has one commentator, which speaks
+    /// for these remarks too.
+    /// </summary>
+    public bool commentChina2;
+
+    /// <summary>The manager that made this remark (none for a template).</summary>
+    public CommentManager? Manager { get; set; }
+
     /// <summary>Runs to wait before it may speak again (0 or below: it may).</summary>
     public int ReplayCounter
     {
@@ -34,5 +45,37 @@ public abstract class Comment : Component
     /// <summary>Unsubscribes it.</summary>
     protected abstract override void OnDisable();
 
-    public CommentManager? Manager { get; set; }
+    public bool CanActivate
+    {
+        get
+        {
+            if (ReplayCounter > 0) return false;
+            int level = LevelManager.Instance?.CurrentLevel ?? 0;
+            return maxLevel < 0 || level <= maxLevel;
+        }
+    }
+
+    CommentManager? Owner => Manager ?? CommentManager.Instance;
+
+    /// <summary>Says every line, then retires; nothing while the end credits roll (the remark stays live).</summary>
+    public void ShowMessagesAndComplete()
+    {
+        if (CreditsSpawner.Instance?.EnableSpawning ?? false) return;
+        var owner = Owner;
+        foreach (var m in messages) owner?.ShowMessage(m);
+        Complete();
+    }
+
+    /// <summary>Waits between <see cref="minRunsForReplay"/> and <see cref="maxRunsForReplay"/> runs (both possible), then leaves.</summary>
+    public void Complete()
+    {
+        ReplayCounter = GameRandom.Range(minRunsForReplay, maxRunsForReplay + 1);
+        var owner = Owner;
+        if (owner != null) owner.OnComplete(this);
+        else GameObject.Destroy(GameObject);
+    }
+
+    public void Reset() => ReplayCounter = 0;
+
+    public void IncrementRuns() => ReplayCounter--;
 }

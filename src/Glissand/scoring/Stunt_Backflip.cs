@@ -1,3 +1,4 @@
+using System.Globalization;
 using Glissand.World;
 
 namespace Glissand.Scoring;
@@ -26,9 +27,55 @@ public class Stunt_Backflip : Stunt
     /// <summary>Flips since the last landing.</summary>
     public int m_currentCount;
 
-    protected override void OnEnable() { }
+    protected override void OnEnable()
+    {
+        Player.OnPlayerBackflip += OnBackflip;
+        Player.OnPlayerLand += OnLand;
+        Player.OnPlayerMount += OnMount;
+        Player.OnPlayerTakeDamage += OnTakeDamage;
+    }
 
-    protected override void OnDisable() { }
+    protected override void OnDisable()
+    {
+        Player.OnPlayerBackflip -= OnBackflip;
+        Player.OnPlayerLand -= OnLand;
+        Player.OnPlayerMount -= OnMount;
+        Player.OnPlayerTakeDamage -= OnTakeDamage;
+    }
 
     public override void OnReset() => m_currentCount = 0;
+
+    void OnBackflip(Player player)
+    {
+        if (player is PlayerSkierFrozen) return;
+        m_currentCount++;
+    }
+
+    void OnLand(Player player) => Check(player);
+
+    void OnMount(Player previousPlayer, Player mountedPlayer) => Check(previousPlayer);
+
+    void OnTakeDamage(Player previousPlayer, Player player) => m_currentCount = 0;
+
+    void Check(Player player)
+    {
+        int n = m_currentCount;
+        m_currentCount = 0;
+        if (n <= 0) return;
+        var d = StuntRules.ChooseMountDescriptor(player, mountDescriptors, defaultDescriptor, m => m.mountCategory);
+        string text = d.descriptions.Count >= n
+            ? Localise(d.descriptions[n - 1])
+            : string.Format(CultureInfo.InvariantCulture, "{0} {1}", n, Localise(d.multiDescription));
+        Score(d.score * n, text, n);
+        player.Ignite(IgnitionFor(n));
+        OnBackflipLanded?.Invoke(n, player.Category);
+    }
+
+    /// <summary>The flame a landing of n flips lights at least.</summary>
+    public static FlamePowerup.Level IgnitionFor(int n) => n switch
+    {
+        1 => FlamePowerup.Level.Yellow,
+        2 => FlamePowerup.Level.Red,
+        _ => FlamePowerup.Level.Blue,
+    };
 }

@@ -24,7 +24,41 @@ public class Stunt_Collect : Stunt
     public int m_currentCount;
     public float m_lastPosX;
 
-    protected override void OnEnable() { }
+    protected override void OnEnable() => Collectable.OnPlayerCollect += OnCollect;
 
-    protected override void OnDisable() { }
+    protected override void OnDisable() => Collectable.OnPlayerCollect -= OnCollect;
+
+    void OnCollect(Player player, Collectable collectable)
+    {
+        // The magnet gathers coins from everywhere: no chain counts while it works.
+        if (CoinMagnet.Instance != null)
+        {
+            StuntRules.SpawnEffectAt(collectEffect, player);
+            return;
+        }
+        if (!collectable.allowChains)
+        {
+            StuntRules.SpawnEffectAt(boostCollectEffect, player);
+            return;
+        }
+        float x = collectable.Transform.Position.X;
+        if (x - m_lastPosX < maxDistanceBetweenCollectables)
+        {
+            m_currentCount++;
+            if (m_currentCount >= minCountForBoost)
+            {
+                player.Ignite(FlamePowerup.Level.Yellow);
+                var chain = StuntRules.First(chainScores, collectable.category, c => c.category);
+                if (chain != null) Score(chain.score, Localise(chain.description));
+                StuntRules.SpawnEffectAt(boostCollectEffect, player);
+                m_currentCount = 0;
+                OnCollectableBoost?.Invoke(player, collectable);
+                m_lastPosX = x;
+                return;
+            }
+        }
+        else m_currentCount = 1;
+        StuntRules.SpawnEffectAt(collectEffect, player);
+        m_lastPosX = x;
+    }
 }

@@ -2,8 +2,8 @@ using Glissand.World;
 
 namespace Glissand.Scoring;
 
-/// <summary>Riding a line on top and leaving it fast enough.</summary>
-public class Stunt_LineSlide : Stunt
+/// <summary>Riding a rail or a roof on top and leaving it fast enough.</summary>
+public class Stunt_LineSlide : LineRideStunt
 {
     public delegate void OnLineSlideDelegate(Player player, LineCollider line);
 
@@ -29,9 +29,16 @@ public class Stunt_LineSlide : Stunt
 
     public List<LineDescriptor> lineDescriptors = new();
 
-    public LineCollider? m_lastLineCollider;
-
-    protected override void OnEnable() { }
-
-    protected override void OnDisable() { }
+    protected override void OnLeave(Player player, LineCollider line, float speed, bool byTakeoff)
+    {
+        foreach (var l in lineDescriptors)
+        {
+            if (l.colliderCategory != line.category || l.minSpeed > speed) continue;
+            if (byTakeoff && !l.allowTakeoff) return;
+            var d = StuntRules.ChooseMountDescriptor(player, l.mountDescriptors, l.defaultDescriptor, m => m.mountCategory);
+            Score(d.score, Localise(d.description));
+            OnLineSlide?.Invoke(player, line);
+            return;
+        }
+    }
 }

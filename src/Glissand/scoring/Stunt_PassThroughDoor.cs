@@ -22,7 +22,16 @@ public class Stunt_PassThroughDoor : Stunt
 
     public List<MountDescriptor> mountDescriptors = new();
 
-    protected override void OnEnable() { }
+    protected override void OnEnable() => DoorEvents.OnPlayerOpenDoor += OnPlayerOpenDoor;
 
-    protected override void OnDisable() { }
+    protected override void OnDisable() => DoorEvents.OnPlayerOpenDoor -= OnPlayerOpenDoor;
+
+    void OnPlayerOpenDoor(Player player)
+    {
+        if (SlopeRun.CurrentDistance() < MinRunDistance || player is not PlayerSkierMounted mounted) return;
+        var d = StuntRules.First(mountDescriptors, mounted.mountCategory, m => m.mountCategory);
+        if (d == null) return;
+        OnPassThroughDoor?.Invoke(player, d);
+        Score(d.score, Localise(d.description));
+    }
 }

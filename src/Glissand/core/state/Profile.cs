@@ -263,11 +263,11 @@ public sealed partial class Profile
         m_modifications++;
     }
 
-    /// <summary>Counter rule; the total saturates, worked out in 64 bits so a negative total cannot wrap.</summary>
+    /// <summary>Counter rule; the totals saturate, worked out in 64 bits so a long run cannot wrap to a negative best.</summary>
     public static void IncrementStat(Stat set, int amount)
     {
         set.total = (int)Math.Clamp((long)set.total + amount, int.MinValue, int.MaxValue);
-        set.sessionTotal = unchecked(set.sessionTotal + amount);
+        set.sessionTotal = (int)Math.Clamp((long)set.sessionTotal + amount, int.MinValue, int.MaxValue);
         set.sessionMax = Math.Max(set.sessionMax, set.sessionTotal);
         set.instanceMax = Math.Max(set.instanceMax, amount);
     }

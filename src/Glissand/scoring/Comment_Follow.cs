@@ -1,0 +1,20 @@
+using Glissand.World;
+
+namespace Glissand.Scoring;
+
+/// <summary>The skier falling in behind a leader (a reindeer herd).</summary>
+public class Comment_Follow : Comment
+{
+    public string category = AvatarCategories.Reindeer;
+    public int minFollowers, maxFollowers = 1;
+
+    protected override void OnEnable() => Player.OnPlayerFollow += OnFollow;
+
+    protected override void OnDisable() => Player.OnPlayerFollow -= OnFollow;
+
+    void OnFollow(Player leader)
+    {
+        int n = leader.Followers.Count;
+        if (leader.Category == category && n >= minFollowers && n <= maxFollowers) ShowMessagesAndComplete();
+    }
+}

@@ -1,0 +1,29 @@
+using Glissand.Engine;
+using Glissand.World;
+
+namespace Glissand.Scoring;
+
+/// <summary>Picking up a passenger or a hat.</summary>
+public class Stunt_Attach : Stunt
+{
+    [Serializable]
+    public class AttachmentDescriptor
+    {
+        public string attachmentCategory = "";
+        public string description = "Taxi!";
+        public float score = 100;
+    }
+
+    public List<AttachmentDescriptor> attachmentDescriptors = new();
+
+    protected override void OnEnable() => Player.OnPlayerAttach += OnAttach;
+
+    protected override void OnDisable() => Player.OnPlayerAttach -= OnAttach;
+
+    void OnAttach(Player player, Template attachment)
+    {
+        string? category = attachment.Get<Attachment>()?.attachmentCategory;
+        var d = StuntRules.First(attachmentDescriptors, category, a => a.attachmentCategory);
+        if (d != null) Score(d.score, Localise(d.description));
+    }
+}

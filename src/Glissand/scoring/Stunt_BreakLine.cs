@@ -1,0 +1,38 @@
+using Glissand.World;
+
+namespace Glissand.Scoring;
+
+/// <summary>Smashing through a breakable line (a plank, a fence).</summary>
+public class Stunt_BreakLine : Stunt
+{
+    [Serializable]
+    public class MountDescriptor
+    {
+        public string mountCategory = "";
+        public string description = "Slide!";
+        public float score = 50;
+    }
+
+    [Serializable]
+    public class LineDescriptor
+    {
+        public string colliderCategory = "";
+        public List<MountDescriptor> mountDescriptors = new();
+        public MountDescriptor defaultDescriptor = new();
+    }
+
+    public List<LineDescriptor> lineDescriptors = new();
+
+    protected override void OnEnable() => Player.OnPlayerBreakLine += OnBreakLine;
+
+    protected override void OnDisable() => Player.OnPlayerBreakLine -= OnBreakLine;
+
+    void OnBreakLine(Player player, GeometryUtils.ContactInfo contact)
+    {
+        if (contact.collider == null) return;
+        var line = StuntRules.First(lineDescriptors, contact.collider.category, l => l.colliderCategory);
+        if (line == null) return;
+        var d = StuntRules.ChooseMountDescriptor(player, line.mountDescriptors, line.defaultDescriptor, m => m.mountCategory);
+        Score(d.score, Localise(d.description));
+    }
+}
