@@ -2,6 +2,7 @@ using System.Numerics;
 using Glissand.Engine;
 using Glissand.Frontend;
 using Glissand.Game;
+using Glissand.Presentation;
 using Glissand.Publisher;
 using Glissand.Scoring;
 using Glissand.World;
@@ -10,10 +11,10 @@ namespace Glissand.DevTools;
 
 /// <summary>
 /// The run HUD in the window with everything up at once, for review pictures: the real game from
-/// the launcher, a run started, a chain of stunts (combo x4), a commentator line, coins flying into
+/// the launcher, a run started, a chain of backflips (combo x3, the first level's cap), a commentator line, coins flying into
 /// the counter and the avalanche held close behind (the sign's alert); the game then freezes for
 /// the picture, and pauses for a picture of the pause panel. Set GLISSAND_HUD_SHOT to a file name
-/// prefix to have both captured ("_hud.png", "_pause.png") and the window closed after.
+/// prefix to have them captured ("_style.png" with a stunt's style text, "_hud.png", "_pause.png") and the window closed after.
 /// </summary>
 public sealed class HudPreview : Component
 {
@@ -52,7 +53,6 @@ public sealed class HudPreview : Component
         switch (m_step)
         {
             case Step.Launch when gm.CurrentState == SkiGameManager.State.Title:
-                StuntManager.LevelMaxCombo = () => 8;
                 gm.StartSkiing();
                 m_step = Step.Started;
                 break;
@@ -65,11 +65,16 @@ public sealed class HudPreview : Component
                 float t = now - m_at;
                 var stunts = StuntManager.Instance;
                 // One stunt a second from the third second on: the combo climbs to 4.
-                if (stunts != null && stunts.Combo < 4 && t > 3 + stunts.Combo) stunts.AddScore(250 + 100 * stunts.Combo, "Backflip!");
+                if (stunts != null && stunts.Combo < 3 && t > 2.5f + stunts.Combo) stunts.AddScore(250 + 100 * stunts.Combo, LocaleManager.Localise(Flips[stunts.Combo]));
+                if (t > 4.9f && !m_styleShot)
+                {
+                    m_styleShot = true;
+                    Capture("_style.png");
+                }
                 if (t > 5.6f && !m_said)
                 {
                     m_said = true;
-                    CommentManager.Instance?.ShowMessage(new CommentatorMessage("COMMENT_AVALANCHE_CLOSE", CommentatorExpression.Face_Roar_wide));
+                    CommentManager.Instance?.ShowMessage(new CommentatorMessage("CMT_FLIPS", CommentatorExpression.Face_Talk_wide));
                     gm.IncrementCollectableCount(12);
                 }
                 if (t > 6.1f)
@@ -97,7 +102,9 @@ public sealed class HudPreview : Component
         }
     }
 
-    bool m_said;
+    bool m_said, m_styleShot;
+
+    static readonly string[] Flips = ["STUNT_BACKFLIP_1", "STUNT_BACKFLIP_2", "STUNT_BACKFLIP_3"];
 
     /// <summary>The wall a few metres behind the skier, so the sign runs its alert.</summary>
     static void HoldAvalanche()
