@@ -20,6 +20,7 @@ public sealed class HudPreview : Component
 {
     public const string SceneName = "hud-preview";
     public const string ShotVariable = "GLISSAND_HUD_SHOT";
+    public const string HoldVariable = "GLISSAND_HUD_HOLD";
 
     /// <summary>Metres the avalanche is held behind the skier: inside the alert distance.</summary>
     public const float AvalancheGap = 18f;
@@ -85,7 +86,8 @@ public sealed class HudPreview : Component
                     m_at = now;
                 }
                 break;
-            case Step.Frozen when now - m_at > 1.5f:
+            // GLISSAND_HUD_HOLD keeps the frozen HUD up (to look at it in other window shapes).
+            case Step.Frozen when now - m_at > 1.5f && Environment.GetEnvironmentVariable(HoldVariable) is not { Length: > 0 }:
                 Time.timeScale = 1;
                 gm.Paused = true;
                 m_step = Step.Paused;

@@ -70,18 +70,37 @@ public class GUIAvalancheWarning : Component
         if (Instance == this) Instance = null;
     }
 
-    protected override void OnEnable() => m_firstUpdate = true;
+    protected override void OnEnable()
+    {
+        m_firstUpdate = true;
+        Screen.Resized += OnScreenResized;
+    }
+
+    protected override void OnDisable() => Screen.Resized -= OnScreenResized;
+
+    /// <summary>A new window shape moves the viewport points: the sign keeps its place in the new view.</summary>
+    void OnScreenResized(int width, int height)
+    {
+        if (m_firstUpdate) return;
+        PlaceViewportPoints();
+        Tween.Stop(GameObject);
+        Transform.Position = m_visible ? m_onScreenPosition : m_offScreenPosition;
+    }
+
+    void PlaceViewportPoints()
+    {
+        var cam = SkiGameManager.Instance?.guiCamera;
+        if (cam == null) return;
+        cam.GetComponent<GUICameraFit>()?.Fit();
+        m_offScreenPosition = cam.ViewportToWorldPoint(offScreenPos);
+        m_onScreenPosition = cam.ViewportToWorldPoint(onScreenPos);
+    }
 
     Vector3 PivotAngles => alertPivot?.LocalEulerAngles ?? Vector3.Zero;
 
     public void Initialise()
     {
-        var cam = SkiGameManager.Instance?.guiCamera;
-        if (cam != null)
-        {
-            m_offScreenPosition = cam.ViewportToWorldPoint(offScreenPos);
-            m_onScreenPosition = cam.ViewportToWorldPoint(onScreenPos);
-        }
+        PlaceViewportPoints();
         Transform.Position = m_offScreenPosition;
         Transform.LocalScale = new Vector3(farScale, farScale, farScale);
         if (alertGlow != null)

@@ -76,12 +76,43 @@ public static partial class SkiScene
         return t;
     }
 
+    /// <summary>
+    /// A shadowed label whose size the language adaptor sets: Chinese glyphs sit smaller in the
+    /// line than Latin capitals, so Chinese takes <paramref name="chineseSize"/>. The adaptor comes
+    /// first, so the shadow copies take the adapted size.
+    /// </summary>
+    static TextMesh AdaptedLabel(GameObject parent, string name, float size, float chineseSize, Vector3 at, Color color, bool dark = false)
+    {
+        var go = UiKit.Child(parent, name, at);
+        var t = go.AddComponent<TextMesh>(m =>
+        {
+            m.CharacterSize = size; m.Anchor = TextAnchor.MiddleCenter; m.Alignment = TextAlignment.Center; m.Font = "FZKATJW";
+            m.Color = dark ? UiKit.Navy : color;
+        });
+        go.AddComponent<ECFontSizeChange>(a =>
+        {
+            a.English.FontSize = size;
+            a.Chinese.FontSize = chineseSize;
+            a.Chinese.NeedChange = true;
+            a.ChineseTraditional.FontSize = chineseSize;
+            a.ChineseTraditional.NeedChange = true;
+        });
+        float ring = dark ? 0f : Math.Clamp(size * 0.07f, 0.012f, 0.03f);
+        go.AddComponent<GUIDropShadowText>(l =>
+        {
+            l.material = dark ? UiKit.LightShadowMaterial : UiKit.ShadowMaterial;
+            l.offset = new Vector3(0.012f, -0.055f, 0.02f);
+            l.outline = ring;
+        });
+        return t;
+    }
+
     static GUITransitionAnimator BuildScore(SkiGameManager m, GameObject root)
     {
         var go = UiKit.Child(root, "GUIScore", Vector3.Zero);
         UiKit.Plate(go, "Plate", HudArt.Plate, new Vector2(6.4f, 1.45f), new Vector3(0, 0, 0.5f), border: 0.6f);
         var scoreText = HudLabel(go, "Score", null, 0.9f, new Vector3(0, 0.02f, 0));
-        var styleText = HudLabel(go, "Style", null, 0.5f, new Vector3(0, -1.25f, 0), color: HudGold);
+        var styleText = AdaptedLabel(go, "Style", 0.5f, 0.62f, new Vector3(0, -1.25f, 0), HudGold);
         var points = HudLabel(go, "StylePoints", null, 0.46f, new Vector3(0, -1.95f, 0));
         m.guiScore = go.AddComponent<GUIScore>(c =>
         {
@@ -248,7 +279,7 @@ public static partial class SkiScene
         var bubble = UiKit.Child(go, "MessageWindow", new Vector3(1.35f, 0.55f, 0));
         UiKit.Plate(bubble, "Plate", HudArt.Bubble, new Vector2(8.2f, 1.5f), new Vector3(4.1f, 0, 0.2f), border: 0.5f);
         UiKit.Quad(bubble, "Tail", HudArt.BubbleTail, new Vector2(0.5f, 0.5f), new Vector3(0.12f, -0.78f, 0.1f));
-        var text = UiKit.Label(bubble, "Message", null, 0.42f, new Vector3(4.1f, 0.05f, 0), GuiLayers.Gui, dark: true);
+        var text = AdaptedLabel(bubble, "Message", 0.42f, 0.54f, new Vector3(4.1f, 0.05f, 0), UiKit.Navy, dark: true);
         bubble.SetActive(false);
         var anim = Anchor(go, new Vector2(0.058f, 0.125f), new Vector2(-0.2f, 0.125f));
         go.AddComponent<GUICommentator>(c =>
