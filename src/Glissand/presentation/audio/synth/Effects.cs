@@ -69,7 +69,8 @@ public static class Effects
     /// <summary>The highest peak a levelled sound may reach.</summary>
     public const float Ceiling = 0.85f;
 
-    static Canvas Finish(Canvas c, float reverb = 0.15f, float level = 0.7f)
+    /// <summary>Reverb, then levelled to the effect loudness of <paramref name="level"/>, edges faded and trimmed.</summary>
+    public static Canvas Finish(Canvas c, float reverb = 0.15f, float level = 0.7f)
     {
         c.AddReverb(reverb, 0.6f, 0.5f);
         c.RemoveDc();
