@@ -124,3 +124,35 @@ public class ScoreReadoutTests
         Assert.False(added.GameObject.ActiveSelf);
     }
 }
+
+public class CoinTipAndBalanceTests
+{
+    [Theory]
+    // NextMi, "CoinDistance", distance → metres to the next coins.
+    [InlineData(1, 20000, 1000f, 19000f)]
+    [InlineData(2, 20000, 1000f, 39500f)]
+    [InlineData(1, 500, 0f, 500f)]
+    public void TheFrenzyTipCountsTheMetresToTheNextCoins(int nextMi, int coinDistance, float distance, float metres) =>
+        Assert.Equal(metres, GUINextCoinTip.MetresToNextCoins(nextMi, coinDistance, distance));
+
+    [Fact]
+    public void TheBalanceFollowsTheCoinsAndIgnoresPressesWhileThePromotionPanelIsUp()
+    {
+        using var s = new SkiSceneHost();
+        var go = new GameObject("MoneyButton");
+        var label = new GameObject("Money");
+        label.Transform.SetParent(go.Transform, false);
+        var text = label.AddComponent<TextMesh>();
+        var anim = go.AddComponent<Glissand.Presentation.GUITransitionAnimator>(a => a.initialState = Glissand.Presentation.GUITransitionAnimator.InitialState.Visible);
+        var button = go.AddComponent<GUIMoneyButton>(b => { b.transitionAnimator = anim; b.moneyText = text; });
+        s.Frame();
+        Glissand.Core.GameState.IncrementCoinCount(1234 - Glissand.Core.GameState.CoinCount);
+        Assert.Equal("1,234", text.Text);
+        var promotion = new GameObject("GUIDozirazoPush").AddComponent<Glissand.Presentation.GUITransitionAnimator>(a => a.initialState = Glissand.Presentation.GUITransitionAnimator.InitialState.Visible);
+        s.Frame();
+        s.Gm.m_dozirazoPush = promotion;
+        Assert.True(button.ClickRefused());
+        s.Gm.m_dozirazoPush = null;
+        Assert.False(button.ClickRefused());
+    }
+}
