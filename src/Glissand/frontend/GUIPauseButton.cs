@@ -1,4 +1,5 @@
 using System.Globalization;
+using Glissand.Engine;
 using Glissand.Game;
 using Glissand.Presentation;
 using Glissand.Publisher;
@@ -14,6 +15,9 @@ public class GUIPauseButton : GUIToggleButton
     public int VA_appear_pause;
     public int VA_show_pause;
 
+    /// <summary>The click of each way: the toggle plays the one of the way it went.</summary>
+    public AudioClip? pauseSound, resumeSound;
+
     public override bool Toggled
     {
         get => SkiGameManager.Instance?.Paused ?? false;
@@ -22,6 +26,7 @@ public class GUIPauseButton : GUIToggleButton
             var gm = SkiGameManager.Instance;
             if (gm == null) return;
             gm.Paused = value;
+            clickSound = value ? pauseSound : resumeSound;
             if (!value || OrkynSDKManager.NoAdChannel || !OrkynSDKManager.HasAdVideo()) return;
             gm.PauseInterstitialAdTimes++;
             if (IsNth(gm.PauseInterstitialAdTimes, gm.PauseInterstitialAd)) OrkynSDKManager.ShowInterstitialAd(OnAdEvent);

@@ -181,8 +181,8 @@ public static partial class SkiScene
         {
             b.radius = 0.75f;
             b.height = 0.75f;
-            b.clickSound = GameSounds.Get(HudSounds.Pause);
-            b.clickOnBackPress = true;
+            b.pauseSound = GameSounds.Get(HudSounds.Pause);
+            b.resumeSound = GameSounds.Get(HudSounds.Resume);
         });
         s.pauseButton = button;
         return Anchor(go, new Vector2(0.962f, 0.925f), new Vector2(1.12f, 0.925f));
@@ -391,7 +391,8 @@ public static partial class SkiScene
         var panelAnim = Anchor(panel, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 1.6f), 0.35f, 0.25f);
 
         var resumeGo = PanelButton(root, "ResumeButton", "GUI_RUN_RESUME", "icon_play", GuiArt.ButtonGreen, 1.7f);
-        var resume = resumeGo.AddComponent<GUIPauseResumeButton>(b => { b.pauseButton = s.pauseButton; b.clickSound = GameSounds.Get(HudSounds.Resume); b.clickOnBackPress = true; });
+        // Its sound is the toggle's, which it releases.
+        var resume = resumeGo.AddComponent<GUIPauseResumeButton>(b => { b.pauseButton = s.pauseButton; b.clickOnBackPress = true; });
         SizeButton(resume, 6.2f, 1.7f);
         m.resumeButtonScaleNode = resumeGo.Transform;
         var restartGo = PanelButton(root, "RestartButton", "GUI_RUN_RESTART", "icon_restart", GuiArt.ButtonPlate, 1.35f);
@@ -404,7 +405,7 @@ public static partial class SkiScene
         var resumeAnim = Anchor(resumeGo, On(1.35f), new Vector2(0.5f, 1.6f + 1.35f / 15f), 0.4f, 0.25f);
         var restartAnim = Anchor(restartGo, On(-0.55f), new Vector2(-0.4f, On(-0.55f).Y), 0.45f, 0.25f);
         var homeAnim = Anchor(homeGo, On(-2.2f), new Vector2(1.4f, On(-2.2f).Y), 0.5f, 0.25f);
-        s.pauseMenu = [panelAnim, resumeAnim, restartAnim, homeAnim];
+        s.pauseMenu = [resumeAnim, restartAnim, homeAnim, panelAnim];
     }
 
     static GameObject PanelButton(GameObject root, string name, string key, string icon, string plate, float height)
