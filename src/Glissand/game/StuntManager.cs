@@ -11,7 +11,7 @@ namespace Glissand.Game;
 /// mode) and the game manager adds points × combo to the score; damage breaks it unless a
 /// cabin-shield charge absorbs the break. Owns one live detector per stunt template.
 /// </summary>
-public class StuntManager : Component
+public class StuntManager : Component, ScoringEvents.IListener
 {
     public delegate void OnComboChangedDelegate(int combo);
 
@@ -75,10 +75,19 @@ public class StuntManager : Component
     protected override void OnEnable()
     {
         Player.OnPlayerTakeDamage += OnTakeDamage;
+        ScoringEvents.Listening(this, true);
         m_combo = 0;
     }
 
-    protected override void OnDisable() => Player.OnPlayerTakeDamage -= OnTakeDamage;
+    protected override void OnDisable() => LeaveWorldEvents();
+
+    protected override void OnApplicationQuit() => LeaveWorldEvents();
+
+    public void LeaveWorldEvents()
+    {
+        Player.OnPlayerTakeDamage -= OnTakeDamage;
+        ScoringEvents.Listening(this, false);
+    }
 
     protected override void Start() => Reset();
 

@@ -23,9 +23,9 @@ public class Stunt_BreakLine : Stunt
 
     public List<LineDescriptor> lineDescriptors = new();
 
-    protected override void OnEnable() => Player.OnPlayerBreakLine += OnBreakLine;
+    protected override void Subscribe() => Player.OnPlayerBreakLine += OnBreakLine;
 
-    protected override void OnDisable() => Player.OnPlayerBreakLine -= OnBreakLine;
+    protected override void Unsubscribe() => Player.OnPlayerBreakLine -= OnBreakLine;
 
     void OnBreakLine(Player player, GeometryUtils.ContactInfo contact)
     {

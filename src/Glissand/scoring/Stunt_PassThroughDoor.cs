@@ -22,9 +22,9 @@ public class Stunt_PassThroughDoor : Stunt
 
     public List<MountDescriptor> mountDescriptors = new();
 
-    protected override void OnEnable() => DoorEvents.OnPlayerOpenDoor += OnPlayerOpenDoor;
+    protected override void Subscribe() => DoorEvents.OnPlayerOpenDoor += OnPlayerOpenDoor;
 
-    protected override void OnDisable() => DoorEvents.OnPlayerOpenDoor -= OnPlayerOpenDoor;
+    protected override void Unsubscribe() => DoorEvents.OnPlayerOpenDoor -= OnPlayerOpenDoor;
 
     void OnPlayerOpenDoor(Player player)
     {
