@@ -77,7 +77,8 @@ public abstract class Comment : Component, ScoringEvents.IListener
     /// <summary>Says every line, then retires; nothing while the end credits roll (the remark stays live).</summary>
     public void ShowMessagesAndComplete()
     {
-        if (CreditsSpawner.Instance?.EnableSpawning ?? false) return;
+        // A remark that spoke leaves at the end of the frame; a second event before then says nothing.
+        if (!Exists || (CreditsSpawner.Instance?.EnableSpawning ?? false)) return;
         var owner = Owner;
         foreach (var m in messages) owner?.ShowMessage(m);
         Complete();
