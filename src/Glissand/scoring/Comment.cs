@@ -10,7 +10,7 @@ namespace Glissand.Scoring;
 /// occurrence qualifies, says its lines and retires for a random number of runs. The runs still
 /// to wait are a device-local counter under <see cref="id"/>.
 /// </summary>
-public abstract class Comment : Component, ScoringEvents.IListener
+public abstract class Comment : WorldListener
 {
     /// <summary>Identity, and the stored-settings key of the replay counter.</summary>
     public string id = "";
@@ -37,29 +37,6 @@ public abstract class Comment : Component, ScoringEvents.IListener
     {
         get => StoredSettings.GetInt(id);
         set => StoredSettings.SetInt(id, value);
-    }
-
-    /// <summary>Subscribes to the event the kind listens to.</summary>
-    protected abstract void Subscribe();
-
-    /// <summary>Unsubscribes it.</summary>
-    protected abstract void Unsubscribe();
-
-    protected sealed override void OnEnable()
-    {
-        Subscribe();
-        ScoringEvents.Listening(this, true);
-    }
-
-    protected sealed override void OnDisable() => LeaveWorldEvents();
-
-    /// <summary>The world's events outlive a game that quits: they are left at once.</summary>
-    protected override void OnApplicationQuit() => LeaveWorldEvents();
-
-    public void LeaveWorldEvents()
-    {
-        Unsubscribe();
-        ScoringEvents.Listening(this, false);
     }
 
     public bool CanActivate

@@ -7,33 +7,10 @@ namespace Glissand.Scoring;
 /// A detector of one kind of trick: it listens to the world's events while enabled and, when its
 /// rule holds, hands points and a style text to <see cref="StuntManager.AddScore(float, string, int)"/>.
 /// </summary>
-public abstract class Stunt : Component, ScoringEvents.IListener
+public abstract class Stunt : WorldListener
 {
     /// <summary>The manager that made this detector.</summary>
     public StuntManager? Manager { get; set; }
-
-    /// <summary>Subscribes to the events the kind needs.</summary>
-    protected abstract void Subscribe();
-
-    /// <summary>Unsubscribes them.</summary>
-    protected abstract void Unsubscribe();
-
-    protected sealed override void OnEnable()
-    {
-        Subscribe();
-        ScoringEvents.Listening(this, true);
-    }
-
-    protected sealed override void OnDisable() => LeaveWorldEvents();
-
-    /// <summary>The world's events outlive a game that quits: they are left at once.</summary>
-    protected override void OnApplicationQuit() => LeaveWorldEvents();
-
-    public void LeaveWorldEvents()
-    {
-        Unsubscribe();
-        ScoringEvents.Listening(this, false);
-    }
 
     /// <summary>Clears per-run state.</summary>
     public virtual void OnReset() { }
