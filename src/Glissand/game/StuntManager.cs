@@ -22,7 +22,7 @@ public class StuntManager : Component, ScoringEvents.IListener
     public const int FrenzyMaxCombo = 14;
 
     /// <summary>Charges the cabin shield gets at the start of a run.</summary>
-    public const int CabinShieldCharges = 3;
+    public const int CabinShieldCharges = ItemManager.CabinShieldCharges;
 
     public static StuntManager? Instance { get; private set; }
 

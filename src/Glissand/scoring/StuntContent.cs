@@ -76,11 +76,16 @@ public static class StuntContent
         [
             new() { colliderCategory = Plank, defaultDescriptor = new() { description = PlankSmash, score = 75 } },
         ]),
-        Stunt<Stunt_Collect>(s => s.chainScores =
-        [
-            new() { category = GroundCoins, description = GoldRush, score = 100 },
-            new() { category = CoinBag, description = BagRush, score = 150 },
-        ]),
+        Stunt<Stunt_Collect>(s =>
+        {
+            s.chainScores =
+            [
+                new() { category = GroundCoins, description = GoldRush, score = 100 },
+                new() { category = CoinBag, description = BagRush, score = 150 },
+            ];
+            // The coins sparkle by themselves; a chain's boost flashes one more at the rider.
+            s.boostCollectEffect = SlopeProps.CoinSparkle;
+        }),
         Stunt<Stunt_Mount>(s => s.mountDescriptors = [.. AvatarCategories.Mounts.Select(MountScores)]),
         Stunt<Stunt_PassThroughDoor>(s => s.mountDescriptors =
             [.. AvatarCategories.Mounts.Select(k => new Stunt_PassThroughDoor.MountDescriptor { mountCategory = k, description = Door, score = 150 })]),
