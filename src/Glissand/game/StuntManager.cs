@@ -26,8 +26,11 @@ public class StuntManager : Component, ScoringEvents.IListener
 
     public static StuntManager? Instance { get; private set; }
 
-    /// <summary>The cap of the current player level; none before the levels load.</summary>
-    public static Func<int?> LevelMaxCombo { get; set; } = () => null;
+    /// <summary>The cap of the current player level; none before the levels load. The player levels put their own table here.</summary>
+    public static Func<int?> LevelMaxCombo { get; set; } = DefaultLevelMaxCombo;
+
+    /// <summary>The cap by the level's number, from <see cref="StuntContent.LevelMaxComboFor"/>; none without a level manager.</summary>
+    public static int? DefaultLevelMaxCombo() => LevelManager.Instance is { } l ? StuntContent.LevelMaxComboFor(l.CurrentLevel) : null;
 
     /// <summary>The stunt detectors, one per kind in use; the order is the order they hear events.</summary>
     public List<Template> stunts = new();

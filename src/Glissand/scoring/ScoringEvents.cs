@@ -41,6 +41,6 @@ public static class ScoringEvents
         CommentManager.OnHide = null;
         Booster.OnBoosterUsed = null;
         Booster.OnCountChanged = null;
-        StuntManager.LevelMaxCombo = () => null;
+        StuntManager.LevelMaxCombo = StuntManager.DefaultLevelMaxCombo;
     }
 }

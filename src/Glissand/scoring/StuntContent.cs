@@ -27,7 +27,6 @@ public static class StuntContent
         m.stunts = [.. Templates];
         m.breakComboSound = GameSounds.Get(ScoringSounds.ComboBreak);
         m.comboUpSound = GameSounds.Get(ScoringSounds.ComboUp);
-        StuntManager.LevelMaxCombo = () => LevelManager.Instance != null ? LevelMaxComboFor(LevelManager.Instance.CurrentLevel) : null;
     }
 
     /// <summary>The combo cap a player level allows (the meter shows from 2 up to 14).</summary>
