@@ -11,7 +11,7 @@ namespace Glissand.Game;
 /// mode) and the game manager adds points × combo to the score; damage breaks it unless a
 /// cabin-shield charge absorbs the break. Owns one live detector per stunt template.
 /// </summary>
-public class StuntManager : Component
+public class StuntManager : Component, ScoringEvents.IListener
 {
     public delegate void OnComboChangedDelegate(int combo);
 
@@ -22,12 +22,15 @@ public class StuntManager : Component
     public const int FrenzyMaxCombo = 14;
 
     /// <summary>Charges the cabin shield gets at the start of a run.</summary>
-    public const int CabinShieldCharges = 3;
+    public const int CabinShieldCharges = ItemManager.CabinShieldCharges;
 
     public static StuntManager? Instance { get; private set; }
 
-    /// <summary>The cap of the current player level; none before the levels load.</summary>
-    public static Func<int?> LevelMaxCombo { get; set; } = () => null;
+    /// <summary>The cap of the current player level; none before the levels load. The player levels put their own table here.</summary>
+    public static Func<int?> LevelMaxCombo { get; set; } = DefaultLevelMaxCombo;
+
+    /// <summary>The cap by the level's number, from <see cref="StuntContent.LevelMaxComboFor"/>; none without a level manager.</summary>
+    public static int? DefaultLevelMaxCombo() => LevelManager.Instance is { } l ? StuntContent.LevelMaxComboFor(l.CurrentLevel) : null;
 
     /// <summary>The stunt detectors, one per kind in use; the order is the order they hear events.</summary>
     public List<Template> stunts = new();
@@ -75,10 +78,19 @@ public class StuntManager : Component
     protected override void OnEnable()
     {
         Player.OnPlayerTakeDamage += OnTakeDamage;
+        ScoringEvents.Listening(this, true);
         m_combo = 0;
     }
 
-    protected override void OnDisable() => Player.OnPlayerTakeDamage -= OnTakeDamage;
+    protected override void OnDisable() => LeaveWorldEvents();
+
+    protected override void OnApplicationQuit() => LeaveWorldEvents();
+
+    public void LeaveWorldEvents()
+    {
+        Player.OnPlayerTakeDamage -= OnTakeDamage;
+        ScoringEvents.Listening(this, false);
+    }
 
     protected override void Start() => Reset();
 

@@ -10,7 +10,7 @@ namespace Glissand.Scoring;
 /// occurrence qualifies, says its lines and retires for a random number of runs. The runs still
 /// to wait are a device-local counter under <see cref="id"/>.
 /// </summary>
-public abstract class Comment : Component
+public abstract class Comment : WorldListener
 {
     /// <summary>Identity, and the stored-settings key of the replay counter.</summary>
     public string id = "";
@@ -39,12 +39,6 @@ public abstract class Comment : Component
         set => StoredSettings.SetInt(id, value);
     }
 
-    /// <summary>Subscribes to the event the kind listens to.</summary>
-    protected abstract override void OnEnable();
-
-    /// <summary>Unsubscribes it.</summary>
-    protected abstract override void OnDisable();
-
     public bool CanActivate
     {
         get
@@ -60,7 +54,8 @@ public abstract class Comment : Component
     /// <summary>Says every line, then retires; nothing while the end credits roll (the remark stays live).</summary>
     public void ShowMessagesAndComplete()
     {
-        if (CreditsSpawner.Instance?.EnableSpawning ?? false) return;
+        // A remark that spoke leaves at the end of the frame; a second event before then says nothing.
+        if (!Exists || (CreditsSpawner.Instance?.EnableSpawning ?? false)) return;
         var owner = Owner;
         foreach (var m in messages) owner?.ShowMessage(m);
         Complete();

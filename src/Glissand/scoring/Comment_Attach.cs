@@ -11,13 +11,13 @@ public class Comment_Attach : Comment
     /// <summary>Empty: any avatar.</summary>
     public string requiredMountCategory = "";
 
-    protected override void OnEnable()
+    protected override void Subscribe()
     {
         Player.OnPlayerAttach += OnAttach;
         Player.OnPlayerMount += OnMount;
     }
 
-    protected override void OnDisable()
+    protected override void Unsubscribe()
     {
         Player.OnPlayerAttach -= OnAttach;
         Player.OnPlayerMount -= OnMount;

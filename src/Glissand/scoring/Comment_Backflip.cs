@@ -5,9 +5,9 @@ public class Comment_Backflip : Comment
 {
     public int requiredConsecutiveCount = 1;
 
-    protected override void OnEnable() => Stunt_Backflip.OnBackflipLanded += OnBackflipLanded;
+    protected override void Subscribe() => Stunt_Backflip.OnBackflipLanded += OnBackflipLanded;
 
-    protected override void OnDisable() => Stunt_Backflip.OnBackflipLanded -= OnBackflipLanded;
+    protected override void Unsubscribe() => Stunt_Backflip.OnBackflipLanded -= OnBackflipLanded;
 
     void OnBackflipLanded(int consecutiveCount, string category)
     {

@@ -8,9 +8,9 @@ public class Comment_Follow : Comment
     public string category = AvatarCategories.Reindeer;
     public int minFollowers, maxFollowers = 1;
 
-    protected override void OnEnable() => Player.OnPlayerFollow += OnFollow;
+    protected override void Subscribe() => Player.OnPlayerFollow += OnFollow;
 
-    protected override void OnDisable() => Player.OnPlayerFollow -= OnFollow;
+    protected override void Unsubscribe() => Player.OnPlayerFollow -= OnFollow;
 
     void OnFollow(Player leader)
     {

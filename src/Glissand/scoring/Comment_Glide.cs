@@ -7,9 +7,9 @@ public class Comment_Glide : Comment
 {
     public FlamePowerup.Level requiredLevel = FlamePowerup.Level.None;
 
-    protected override void OnEnable() => Stunt_Glide.OnGlideIgnite += OnGlideIgnite;
+    protected override void Subscribe() => Stunt_Glide.OnGlideIgnite += OnGlideIgnite;
 
-    protected override void OnDisable() => Stunt_Glide.OnGlideIgnite -= OnGlideIgnite;
+    protected override void Unsubscribe() => Stunt_Glide.OnGlideIgnite -= OnGlideIgnite;
 
     void OnGlideIgnite(Player player, int level)
     {

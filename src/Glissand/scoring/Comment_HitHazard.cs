@@ -15,13 +15,13 @@ public class Comment_HitHazard : Comment
 
     public int m_count;
 
-    protected override void OnEnable()
+    protected override void Subscribe()
     {
         m_count = 0;
         Player.OnPlayerHitHazard += OnHitHazard;
     }
 
-    protected override void OnDisable() => Player.OnPlayerHitHazard -= OnHitHazard;
+    protected override void Unsubscribe() => Player.OnPlayerHitHazard -= OnHitHazard;
 
     void OnHitHazard(Player player, Hazard hazard)
     {

@@ -16,9 +16,9 @@ public class Comment_Intro : Comment
 
     protected override void Awake() => RegisterMethod(nameof(Speak), Speak);
 
-    protected override void OnEnable() => SkiGameManager.OnStateChanged += OnStateChanged;
+    protected override void Subscribe() => SkiGameManager.OnStateChanged += OnStateChanged;
 
-    protected override void OnDisable()
+    protected override void Unsubscribe()
     {
         SkiGameManager.OnStateChanged -= OnStateChanged;
         CancelInvoke(nameof(Speak));

@@ -8,9 +8,9 @@ public class Comment_Mount : Comment
     public string category = AvatarCategories.Penguin;
     public bool groundOnly, airOnly;
 
-    protected override void OnEnable() => Player.OnPlayerMount += OnMount;
+    protected override void Subscribe() => Player.OnPlayerMount += OnMount;
 
-    protected override void OnDisable() => Player.OnPlayerMount -= OnMount;
+    protected override void Unsubscribe() => Player.OnPlayerMount -= OnMount;
 
     void OnMount(Player previousPlayer, Player mountedPlayer)
     {

@@ -7,9 +7,9 @@ public class Comment_SnowballRecover : Comment
 {
     public string mountCategory = "pandarolling";
 
-    protected override void OnEnable() => PlayerSnowball.OnPlayerRecover += OnRecover;
+    protected override void Subscribe() => PlayerSnowball.OnPlayerRecover += OnRecover;
 
-    protected override void OnDisable() => PlayerSnowball.OnPlayerRecover -= OnRecover;
+    protected override void Unsubscribe() => PlayerSnowball.OnPlayerRecover -= OnRecover;
 
     void OnRecover(Player snowball, Player player)
     {

@@ -5,9 +5,9 @@ namespace Glissand.Scoring;
 /// <summary>A crash into a belly slide: the hint to tap back up.</summary>
 public class Comment_TapToRecover : Comment
 {
-    protected override void OnEnable() => Player.OnPlayerTakeDamage += OnTakeDamage;
+    protected override void Subscribe() => Player.OnPlayerTakeDamage += OnTakeDamage;
 
-    protected override void OnDisable() => Player.OnPlayerTakeDamage -= OnTakeDamage;
+    protected override void Unsubscribe() => Player.OnPlayerTakeDamage -= OnTakeDamage;
 
     void OnTakeDamage(Player previousPlayer, Player player)
     {

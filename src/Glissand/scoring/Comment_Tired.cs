@@ -7,9 +7,9 @@ public class Comment_Tired : Comment
 {
     public string category = AvatarCategories.Penguin;
 
-    protected override void OnEnable() => PlayerSkierMounted.OnMountDetach += OnMountDetach;
+    protected override void Subscribe() => PlayerSkierMounted.OnMountDetach += OnMountDetach;
 
-    protected override void OnDisable() => PlayerSkierMounted.OnMountDetach -= OnMountDetach;
+    protected override void Unsubscribe() => PlayerSkierMounted.OnMountDetach -= OnMountDetach;
 
     void OnMountDetach(Player player)
     {

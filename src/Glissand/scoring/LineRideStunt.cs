@@ -11,13 +11,13 @@ public abstract class LineRideStunt : Stunt
 {
     public LineCollider? m_lastLineCollider;
 
-    protected override void OnEnable()
+    protected override void Subscribe()
     {
         Player.OnPlayerContact += OnContact;
         Player.OnPlayerTakeoff += OnTakeoff;
     }
 
-    protected override void OnDisable()
+    protected override void Unsubscribe()
     {
         Player.OnPlayerContact -= OnContact;
         Player.OnPlayerTakeoff -= OnTakeoff;

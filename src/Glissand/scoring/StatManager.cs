@@ -12,7 +12,7 @@ namespace Glissand.Scoring;
 /// frozen), jumps, mounts and transfers, attachments, broken lines, hazards, freezes, backflips,
 /// boosts, slides, avalanche rides and doors.
 /// </summary>
-public class StatManager : Component
+public class StatManager : Component, ScoringEvents.IListener
 {
     public const string Travel = "travel", FrozenTravel = "frozen_travel", Mount = "mount", Transfer = "transfer",
         Attach = "attach", Piledrive = "piledrive", BreakLine = "breakline", HitHazard = "hithazard", Freeze = "freeze",
@@ -47,10 +47,15 @@ public class StatManager : Component
         if (Instance == this) Instance = null;
     }
 
+    protected override void OnApplicationQuit() => Subscribe(false);
+
+    public void LeaveWorldEvents() => Subscribe(false);
+
     void Subscribe(bool on)
     {
         if (on == m_subscribed) return;
         m_subscribed = on;
+        ScoringEvents.Listening(this, on);
         if (on)
         {
             SkiGameManager.OnStateChanged += OnStateChanged;

@@ -7,16 +7,10 @@ namespace Glissand.Scoring;
 /// A detector of one kind of trick: it listens to the world's events while enabled and, when its
 /// rule holds, hands points and a style text to <see cref="StuntManager.AddScore(float, string, int)"/>.
 /// </summary>
-public abstract class Stunt : Component
+public abstract class Stunt : WorldListener
 {
     /// <summary>The manager that made this detector.</summary>
     public StuntManager? Manager { get; set; }
-
-    /// <summary>Subscribes to the events the kind needs.</summary>
-    protected abstract override void OnEnable();
-
-    /// <summary>Unsubscribes them.</summary>
-    protected abstract override void OnDisable();
 
     /// <summary>Clears per-run state.</summary>
     public virtual void OnReset() { }

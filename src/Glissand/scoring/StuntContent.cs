@@ -27,7 +27,6 @@ public static class StuntContent
         m.stunts = [.. Templates];
         m.breakComboSound = GameSounds.Get(ScoringSounds.ComboBreak);
         m.comboUpSound = GameSounds.Get(ScoringSounds.ComboUp);
-        StuntManager.LevelMaxCombo = () => LevelManager.Instance != null ? LevelMaxComboFor(LevelManager.Instance.CurrentLevel) : null;
     }
 
     /// <summary>The combo cap a player level allows (the meter shows from 2 up to 14).</summary>
@@ -76,11 +75,16 @@ public static class StuntContent
         [
             new() { colliderCategory = Plank, defaultDescriptor = new() { description = PlankSmash, score = 75 } },
         ]),
-        Stunt<Stunt_Collect>(s => s.chainScores =
-        [
-            new() { category = GroundCoins, description = GoldRush, score = 100 },
-            new() { category = CoinBag, description = BagRush, score = 150 },
-        ]),
+        Stunt<Stunt_Collect>(s =>
+        {
+            s.chainScores =
+            [
+                new() { category = GroundCoins, description = GoldRush, score = 100 },
+                new() { category = CoinBag, description = BagRush, score = 150 },
+            ];
+            // The coins sparkle by themselves; a chain's boost flashes one more at the rider.
+            s.boostCollectEffect = SlopeProps.CoinSparkle;
+        }),
         Stunt<Stunt_Mount>(s => s.mountDescriptors = [.. AvatarCategories.Mounts.Select(MountScores)]),
         Stunt<Stunt_PassThroughDoor>(s => s.mountDescriptors =
             [.. AvatarCategories.Mounts.Select(k => new Stunt_PassThroughDoor.MountDescriptor { mountCategory = k, description = Door, score = 150 })]),

@@ -16,9 +16,9 @@ public class Stunt_Attach : Stunt
 
     public List<AttachmentDescriptor> attachmentDescriptors = new();
 
-    protected override void OnEnable() => Player.OnPlayerAttach += OnAttach;
+    protected override void Subscribe() => Player.OnPlayerAttach += OnAttach;
 
-    protected override void OnDisable() => Player.OnPlayerAttach -= OnAttach;
+    protected override void Unsubscribe() => Player.OnPlayerAttach -= OnAttach;
 
     void OnAttach(Player player, Template attachment)
     {

@@ -27,7 +27,7 @@ public class Stunt_Backflip : Stunt
     /// <summary>Flips since the last landing.</summary>
     public int m_currentCount;
 
-    protected override void OnEnable()
+    protected override void Subscribe()
     {
         Player.OnPlayerBackflip += OnBackflip;
         Player.OnPlayerLand += OnLand;
@@ -35,7 +35,7 @@ public class Stunt_Backflip : Stunt
         Player.OnPlayerTakeDamage += OnTakeDamage;
     }
 
-    protected override void OnDisable()
+    protected override void Unsubscribe()
     {
         Player.OnPlayerBackflip -= OnBackflip;
         Player.OnPlayerLand -= OnLand;

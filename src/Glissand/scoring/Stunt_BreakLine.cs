@@ -6,11 +6,9 @@ namespace Glissand.Scoring;
 public class Stunt_BreakLine : Stunt
 {
     [Serializable]
-    public class MountDescriptor
+    public class MountDescriptor : MountStyle
     {
-        public string mountCategory = "";
-        public string description = "Slide!";
-        public float score = 50;
+        public MountDescriptor() : base("Slide!", 50) { }
     }
 
     [Serializable]
@@ -23,9 +21,9 @@ public class Stunt_BreakLine : Stunt
 
     public List<LineDescriptor> lineDescriptors = new();
 
-    protected override void OnEnable() => Player.OnPlayerBreakLine += OnBreakLine;
+    protected override void Subscribe() => Player.OnPlayerBreakLine += OnBreakLine;
 
-    protected override void OnDisable() => Player.OnPlayerBreakLine -= OnBreakLine;
+    protected override void Unsubscribe() => Player.OnPlayerBreakLine -= OnBreakLine;
 
     void OnBreakLine(Player player, GeometryUtils.ContactInfo contact)
     {

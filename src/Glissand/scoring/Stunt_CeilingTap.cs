@@ -6,11 +6,9 @@ namespace Glissand.Scoring;
 public class Stunt_CeilingTap : LineRideStunt
 {
     [Serializable]
-    public class MountDescriptor
+    public class MountDescriptor : MountStyle
     {
-        public string mountCategory = "";
-        public string description = "Slide!";
-        public float score = 50;
+        public MountDescriptor() : base("Slide!", 50) { }
     }
 
     [Serializable]

@@ -24,9 +24,9 @@ public class Stunt_Collect : Stunt
     public int m_currentCount;
     public float m_lastPosX;
 
-    protected override void OnEnable() => Collectable.OnPlayerCollect += OnCollect;
+    protected override void Subscribe() => Collectable.OnPlayerCollect += OnCollect;
 
-    protected override void OnDisable() => Collectable.OnPlayerCollect -= OnCollect;
+    protected override void Unsubscribe() => Collectable.OnPlayerCollect -= OnCollect;
 
     void OnCollect(Player player, Collectable collectable)
     {

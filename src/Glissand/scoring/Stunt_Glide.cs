@@ -38,7 +38,7 @@ public class Stunt_Glide : Stunt
     public Player? m_currentPlayer;
     public MountDescriptor? m_currentMountDescriptor;
 
-    protected override void OnEnable()
+    protected override void Subscribe()
     {
         m_glideMissTimer = glideMissToleranceDuration;
         Player.OnPlayerLand += ResetOn;
@@ -49,7 +49,7 @@ public class Stunt_Glide : Stunt
         Skier.OnSkierJump += OnSkierJump;
     }
 
-    protected override void OnDisable()
+    protected override void Unsubscribe()
     {
         Player.OnPlayerLand -= ResetOn;
         Player.OnPlayerTakeDamage -= OnTakeDamage;

@@ -10,11 +10,9 @@ public class Stunt_LineSlide : LineRideStunt
     public static OnLineSlideDelegate? OnLineSlide;
 
     [Serializable]
-    public class MountDescriptor
+    public class MountDescriptor : MountStyle
     {
-        public string mountCategory = "";
-        public string description = "Slide!";
-        public float score = 50;
+        public MountDescriptor() : base("Slide!", 50) { }
     }
 
     [Serializable]

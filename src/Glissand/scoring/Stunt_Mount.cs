@@ -21,9 +21,9 @@ public class Stunt_Mount : Stunt
 
     public List<MountDescriptor> mountDescriptors = new();
 
-    protected override void OnEnable() => Player.OnPlayerMount += OnMount;
+    protected override void Subscribe() => Player.OnPlayerMount += OnMount;
 
-    protected override void OnDisable() => Player.OnPlayerMount -= OnMount;
+    protected override void Unsubscribe() => Player.OnPlayerMount -= OnMount;
 
     void OnMount(Player previousPlayer, Player mountedPlayer)
     {

@@ -13,18 +13,16 @@ public class Stunt_PassThroughDoor : Stunt
     public const float MinRunDistance = 10;
 
     [Serializable]
-    public class MountDescriptor
+    public class MountDescriptor : MountStyle
     {
-        public string mountCategory = "";
-        public string description = "Mounted!";
-        public float score = 100;
+        public MountDescriptor() : base("Mounted!", 100) { }
     }
 
     public List<MountDescriptor> mountDescriptors = new();
 
-    protected override void OnEnable() => DoorEvents.OnPlayerOpenDoor += OnPlayerOpenDoor;
+    protected override void Subscribe() => DoorEvents.OnPlayerOpenDoor += OnPlayerOpenDoor;
 
-    protected override void OnDisable() => DoorEvents.OnPlayerOpenDoor -= OnPlayerOpenDoor;
+    protected override void Unsubscribe() => DoorEvents.OnPlayerOpenDoor -= OnPlayerOpenDoor;
 
     void OnPlayerOpenDoor(Player player)
     {

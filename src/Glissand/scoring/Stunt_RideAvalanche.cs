@@ -15,9 +15,9 @@ public class Stunt_RideAvalanche : Stunt
 
     public float m_rideTimer;
 
-    protected override void OnEnable() { }
+    protected override void Subscribe() { }
 
-    protected override void OnDisable() { }
+    protected override void Unsubscribe() { }
 
     protected override void FixedUpdate()
     {

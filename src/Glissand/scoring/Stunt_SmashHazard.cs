@@ -17,9 +17,9 @@ public class Stunt_SmashHazard : Stunt
 
     public List<HazardDescriptor> hazardDescriptors = new();
 
-    protected override void OnEnable() => Player.OnPlayerHitHazard += OnHitHazard;
+    protected override void Subscribe() => Player.OnPlayerHitHazard += OnHitHazard;
 
-    protected override void OnDisable() => Player.OnPlayerHitHazard -= OnHitHazard;
+    protected override void Unsubscribe() => Player.OnPlayerHitHazard -= OnHitHazard;
 
     void OnHitHazard(Player player, Hazard hazard)
     {

@@ -16,9 +16,9 @@ public class Stunt_SnowballRecover : Stunt
 
     public List<Descriptor> descriptors = new();
 
-    protected override void OnEnable() => PlayerSnowball.OnPlayerRecover += OnRecover;
+    protected override void Subscribe() => PlayerSnowball.OnPlayerRecover += OnRecover;
 
-    protected override void OnDisable() => PlayerSnowball.OnPlayerRecover -= OnRecover;
+    protected override void Unsubscribe() => PlayerSnowball.OnPlayerRecover -= OnRecover;
 
     void OnRecover(Player snowball, Player player)
     {

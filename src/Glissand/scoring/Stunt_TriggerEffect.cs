@@ -18,7 +18,7 @@ public class Stunt_TriggerEffect : Stunt
     /// <summary>The descriptions hold their texts in the language of the first enable.</summary>
     public bool isInit;
 
-    protected override void OnEnable()
+    protected override void Subscribe()
     {
         if (!isInit)
         {
@@ -28,7 +28,7 @@ public class Stunt_TriggerEffect : Stunt
         EffectTrigger.OnPlayerTriggerEffect += OnTriggerEffect;
     }
 
-    protected override void OnDisable() => EffectTrigger.OnPlayerTriggerEffect -= OnTriggerEffect;
+    protected override void Unsubscribe() => EffectTrigger.OnPlayerTriggerEffect -= OnTriggerEffect;
 
     void OnTriggerEffect(Player player, EffectTrigger trigger)
     {

@@ -29,6 +29,18 @@ public sealed class ScoringFixture : IDisposable
         Avatars.Steps(1);
     }
 
+    readonly List<GameObject> m_owned = new();
+
+    /// <summary>A component on its own object, taken down with the fixture (so it leaves the world's events).</summary>
+    public T Add<T>(Action<T>? configure = null) where T : Component, new()
+    {
+        var go = new GameObject(typeof(T).Name);
+        m_owned.Add(go);
+        var c = go.AddComponent<T>(x => configure?.Invoke(x));
+        Avatars.Steps(1);
+        return c;
+    }
+
     public T Stunt<T>() where T : Stunt => Manager.m_stuntInstances.OfType<T>().Single();
 
     public static Template Of<T>(Action<T>? configure = null) where T : Stunt, new() =>
@@ -46,6 +58,7 @@ public sealed class ScoringFixture : IDisposable
     /// <summary>The detectors leave the world's events, which outlive this runtime.</summary>
     public void Dispose()
     {
+        foreach (var go in m_owned) GameObject.DestroyImmediate(go);
         GameObject.DestroyImmediate(Manager.GameObject);
         Avatars.Dispose();
     }

@@ -232,18 +232,13 @@ public static class CommentatorArt
                     b.QuadTo(96, 196, 100, 152);
                     b.Close();
                 }))
-                {
-                    Outlined(c, open, Mouth, K.Outline, 0);
-                    c.Save();
-                    c.ClipPath(open, SKClipOperation.Intersect, true);
-                    using (var tongue = Oval(128, 196, 20, 14)) Outlined(c, tongue, Tongue, Darker(Tongue, 0.3f), 2.5f);
-                    foreach (float x in new[] { 108f, 148f })
-                        using (var fang = Poly(new SKPoint(x - 6, 148), new SKPoint(x + 6, 148), new SKPoint(x, 162)))
-                            Outlined(c, fang, SKColors.White, K.Outline, 2f);
-                    c.Restore();
-                    using var rim = Stroke(K.Outline, 3.5f);
-                    c.DrawPath(open, rim);
-                }
+                    OpenMouth(c, open, () =>
+                    {
+                        using (var tongue = Oval(128, 196, 20, 14)) Outlined(c, tongue, Tongue, Darker(Tongue, 0.3f), 2.5f);
+                        foreach (float x in new[] { 108f, 148f })
+                            using (var fang = Poly(new SKPoint(x - 6, 148), new SKPoint(x + 6, 148), new SKPoint(x, 162)))
+                                Outlined(c, fang, SKColors.White, K.Outline, 2f);
+                    });
                 break;
             case Mood.Talk:
                 using (var open = Build(b =>
@@ -254,19 +249,27 @@ public static class CommentatorArt
                     b.QuadTo(110, 178, 108, 156);
                     b.Close();
                 }))
-                {
-                    Outlined(c, open, Mouth, K.Outline, 0);
-                    c.Save();
-                    c.ClipPath(open, SKClipOperation.Intersect, true);
-                    using (var tongue = Oval(130, 178, 13, 8)) Outlined(c, tongue, Tongue, Tongue, 0);
-                    c.Restore();
-                    using var rim = Stroke(K.Outline, 3.5f);
-                    c.DrawPath(open, rim);
-                }
+                    OpenMouth(c, open, () =>
+                    {
+                        using var tongue = Oval(130, 178, 13, 8);
+                        Outlined(c, tongue, Tongue, Tongue, 0);
+                    });
                 break;
         }
         using var nose = Soft(7, new SKPoint(112, 128), new SKPoint(144, 128), new SKPoint(128, 144));
         Shaded(c, nose, Nose, Nose, K.Outline, 3f, new SKPoint(0, 0), Lighter(Nose, 0.45f), new SKPoint(3, 3));
+    }
+
+    /// <summary>A dark open mouth, what shows inside it clipped to it, and its rim on top.</summary>
+    static void OpenMouth(SKCanvas c, SKPath open, Action inside)
+    {
+        Outlined(c, open, Mouth, K.Outline, 0);
+        c.Save();
+        c.ClipPath(open, SKClipOperation.Intersect, true);
+        inside();
+        c.Restore();
+        using var rim = Stroke(K.Outline, 3.5f);
+        c.DrawPath(open, rim);
     }
 
     static void Line(SKCanvas c, float width, Action<SKPathBuilder> build)
