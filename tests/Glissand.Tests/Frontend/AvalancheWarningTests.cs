@@ -115,4 +115,22 @@ public class AvalancheWarningTests
         }
         finally { Time.timeScale = 1; }
     }
+
+    [Fact]
+    public void OnceTheRunIsOverWithoutASkierAShownSignSlidesOut()
+    {
+        using var s = new Game.SkiSceneHost();
+        s.StartRun();
+        var w = GUIAvalancheWarning.Instance!;
+        for (int i = 0; i < 350 && !w.m_visible; i++)
+        {
+            if (Avalanche.Instance is { } wall && Player.Instance is { } rider) Glissand.Game.ScriptedRun.PlaceAvalancheBehind(wall, rider, 40);
+            s.Frame();
+        }
+        Assert.True(w.m_visible);
+        s.Gm.Finish();
+        Glissand.Core.Pool.Despawn(Player.Instance!);
+        s.Frame();
+        Assert.False(w.m_visible);
+    }
 }

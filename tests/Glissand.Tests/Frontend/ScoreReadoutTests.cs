@@ -101,13 +101,16 @@ public class ScoreReadoutTests
     }
 
     [Theory]
-    // Coins credited at once → the flying label's text, or none.
-    [InlineData(2, null)]
-    [InlineData(3, "+3")]
-    [InlineData(1500, "+1,500")]
-    public void OnlyACreditOfMoreThanTwoCoinsFliesALabelThatLandsRightOfTheCounter(int coins, string? label)
+    // Coins credited at once, the balance before → the flying label's text, or none.
+    [InlineData(2, 0, null)]
+    [InlineData(3, 0, "+3")]
+    [InlineData(1500, 0, "+1,500")]
+    // A balance below zero (coins have no lower bound) still gives the label a place to land.
+    [InlineData(3, -10, "+3")]
+    public void OnlyACreditOfMoreThanTwoCoinsFliesALabelThatLandsRightOfTheCounter(int coins, int before, string? label)
     {
         using var s = new SkiSceneHost();
+        Glissand.Core.GameState.IncrementCoinCount(before - Glissand.Core.GameState.CoinCount);
         s.StartRun();
         var counter = s.Gm.guiCoinCount!;
         s.Gm.IncrementCollectableCount(coins);
