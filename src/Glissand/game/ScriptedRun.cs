@@ -18,7 +18,7 @@ namespace Glissand.Game;
 /// <c>freeski</c> (runs without the avalanche) and <c>measure S</c> (allocation per frame over S seconds once warm).
 /// It records every state change with its real and scaled time.
 /// </summary>
-public sealed class ScriptedRun
+public sealed partial class ScriptedRun
 {
     public sealed record Change(SkiGameManager.State State, double Real, double Scaled);
 
@@ -94,7 +94,7 @@ public sealed class ScriptedRun
             var gm = SkiGameManager.Instance;
             Coins = GameState.CoinCount;
             BestDistance = GameState.GetFloat("best_distance");
-            var rows = GameState.GetHighScoreEntries(gm?.leaderboardId ?? "high_scores");
+            var rows = GameState.GetHighScoreEntries(gm?.CurrentLeaderboardId ?? "high_scores");
             if (rows != null) foreach (var r in rows) HighScores.Add(string.Create(CultureInfo.InvariantCulture, $"{r.name}:{r.score:0}:{r.rank}"));
             m_rt.Quit();
         }
@@ -201,7 +201,8 @@ public sealed class ScriptedRun
                 break;
             }
             default:
-                throw new FormatException("unknown script step: " + string.Join(' ', a));
+                if (!StepRunOver(a, input)) throw new FormatException("unknown script step: " + string.Join(' ', a));
+                break;
         }
     }
 

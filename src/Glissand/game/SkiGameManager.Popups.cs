@@ -1,6 +1,7 @@
 using Glissand.Core;
 using Glissand.Engine;
 using Glissand.Events;
+using Glissand.Items;
 using Glissand.Presentation;
 using Glissand.Publisher;
 
@@ -383,6 +384,10 @@ public sealed partial class SkiGameManager
         guiCoinCount?.Animator?.Hide();
         guiDistance?.Hide();
     }
+
+    /// <summary>The local high-score table of the equipped slope; the manager's own table without one.</summary>
+    public string CurrentLeaderboardId =>
+        ItemManager.Instance?.GetItemSet("slope")?.CurrentItem is World.Slope { leaderboardIdFree.Length: > 0 } slope ? slope.leaderboardIdFree : leaderboardId;
 
     // --- failure prompts ----------------------------------------------------------------------
 

@@ -335,8 +335,21 @@ public sealed partial class SkiGameManager
         {
             if (go == null || !go.Exists) continue;
             var p = go.Transform.Position;
-            p.X = MathF.Min(p.X, player.Transform.Position.X) - reviveHeadStart;
+            float x = MathF.Min(p.X, player.Transform.Position.X) - reviveHeadStart;
+            float dx = x - p.X;
+            p.X = x;
             go.Transform.Position = p;
+            // The trail it laid moves with it: left behind it would catch the revived player at once.
+            if (go.GetComponent<Avalanche>() is { Segments.Count: > 0 } wall)
+            {
+                var laid = new Avalanche.Segment[wall.Segments.Count];
+                for (int i = 0; i < laid.Length; i++)
+                {
+                    laid[i] = wall.Segments[i];
+                    laid[i].position.X += dx;
+                }
+                wall.SetSegments(laid);
+            }
         }
     }
 
