@@ -25,7 +25,7 @@ public class GUILeaderboardScore : Component
     }
 
     /// <summary>Levels a badge is drawn for; ranks outside take the first or the last.</summary>
-    public static int BadgeCount { get; set; } = 20;
+    public const int BadgeCount = 20;
 
     /// <summary>The badge's level for a row's rank: rank - 1 as an index, clamped to the badges.</summary>
     public static int BadgeLevel(int rank) => Math.Clamp(rank - 1, 0, Math.Max(0, BadgeCount - 1)) + 1;

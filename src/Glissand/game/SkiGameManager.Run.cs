@@ -224,7 +224,8 @@ public sealed partial class SkiGameManager
         Log.Info("[Avalanche] caught " + player.Name);
         OnPlayerCaught?.Invoke(player);
         if (m_state != State.Playing) return;
-        currentPopupBuyItem = BoostersTabItem(ItemManager.IsMainlandLayout ? 8 : 7);
+        // A catalogue laid out for the other region puts another item at that place: the second chance is then found by name.
+        currentPopupBuyItem = BoostersTabItem(ItemManager.IsMainlandLayout ? 8 : 7) is Item_SecondChance2 offered ? offered : GetItemSecondChance();
         popupBuy?.UpdateText();
         showingPopupRevive = true;
         AnalyticReportRoundEndFTUE("Defeated", round_end + 1);
