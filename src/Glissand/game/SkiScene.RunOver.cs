@@ -17,10 +17,10 @@ public static partial class SkiScene
     {
         const int L = GuiLayers.Gui;
         root.Layer = L;
-        var anim = Animate(root, new Vector2(0.5f, 0.6f), new Vector2(0.5f, 1.6f));
+        var anim = Animate(root, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 1.6f));
         anim.initialState = GUITransitionAnimator.InitialState.TransitionIn;
         anim.transitionInSound = GameSounds.Get(PopupSounds.PopupIn);
-        UiKit.Plate(root, "BG", GuiArt.PanelBack, new Vector2(12, 7.2f), new Vector3(0, -0.3f, 0.5f), border: 0.7f, layer: L);
+        UiKit.Plate(root, "BG", GuiArt.PanelBack, new Vector2(12, 6.8f), new Vector3(0, -0.1f, 0.5f), border: 0.7f, layer: L);
         RibbonTitle(root, "GUI_RUN_NEW_HIGH_SCORE", new Vector3(0, 3.2f, 0), 7.6f, L);
         UiKit.Label(root, "ScoreCaption", "NAME_SCORE", 0.36f, new Vector3(0, 1.75f, -0.2f), L, dark: true);
         var score = Text(root, "ScoreText", 0.95f, new Vector3(0, 0.8f, -0.2f), L);
@@ -51,14 +51,15 @@ public static partial class SkiScene
     {
         var finishGo = UiKit.Child(root, "GUIFinish", Vector3.Zero);
         UiKit.Label(finishGo, "Text", "GUI_RUN_OVER", 1.0f, Vector3.Zero);
-        s.finish = Animate(finishGo, new Vector2(0.5f, 0.88f), new Vector2(0.5f, 1.4f));
+        s.finish = Animate(finishGo, new Vector2(0.5f, 0.8f), new Vector2(0.5f, 1.4f));
+        finishGo.AddComponent<FinishMakesWay>(f => f.finish = s.finish);
         BuildLeaderboard(m, root, s);
         var (boardRestart, _) = Button(root, "RestartButton", "GUI_RUN_RESTART", new Vector2(4.4f, 1.4f), new Vector2(0.62f, 0.1f), new Vector2(0.62f, -0.3f),
             () => m.Restart(SkiGameManager.RestartMode.QuickSki), texture: GuiArt.ButtonGreen);
         var (boardHome, _) = Button(root, "HomeButton", "GUI_RUN_HOME", new Vector2(4.4f, 1.4f), new Vector2(0.38f, 0.1f), new Vector2(0.38f, -0.3f),
             () => m.Restart(SkiGameManager.RestartMode.Title));
         s.boardButtons = [boardRestart, boardHome];
-        var (cont, contButton) = ContinueButton(root, "ContinueButton", new Vector2(0.5f, 0.16f));
+        var (cont, contButton) = ContinueButton(root, "ContinueButton", new Vector2(0.5f, 0.13f));
         var (cont2, contButton2) = ContinueButton(root, "ContinueButton2", new Vector2(0.5f, 0.2f));
         m.continueButton = contButton;
         m.continueButton2 = contButton2;
@@ -71,19 +72,19 @@ public static partial class SkiScene
     {
         const int L = GuiLayers.Gui;
         var go = UiKit.Child(root, "GUILeaderboard", Vector3.Zero, L);
-        var anim = Animate(go, new Vector2(0.5f, 0.53f), new Vector2(0.5f, -0.6f));
-        UiKit.Plate(go, "BG", GuiArt.PanelBack, new Vector2(13, 10f), new Vector3(0, -0.35f, 0.5f), border: 0.7f, layer: L);
-        UiKit.Quad(go, "Ribbon", PopupArt.Ribbon, new Vector2(9f, 9f * 112f / 384f), new Vector3(0, 4.6f, 0.2f), L);
-        var title = Text(go, "TitleText", 0.55f, new Vector3(0.5f, 4.9f, 0), L);
+        var anim = Animate(go, new Vector2(0.5f, 0.5f), new Vector2(0.5f, -0.6f));
+        UiKit.Plate(go, "BG", GuiArt.PanelBack, new Vector2(13, 9.6f), new Vector3(0, -0.1f, 0.5f), border: 0.7f, layer: L);
+        UiKit.Quad(go, "Ribbon", PopupArt.Ribbon, new Vector2(8.4f, 8.4f * 112f / 384f), new Vector3(0, 4.45f, 0.2f), L);
+        var title = Text(go, "TitleText", 0.55f, new Vector3(0.45f, 4.72f, 0), L);
         Fit(title.GetComponent<TextMesh>()!, 5.2f);
-        var icon = UiKit.Quad(go, "TitleIcon", "gui_item_slope_01", new Vector2(1.9f, 1.9f), new Vector3(-3.4f, 4.85f, -0.1f), L);
+        var icon = UiKit.Quad(go, "TitleIcon", "gui_item_slope_01", new Vector2(1.8f, 1.8f), new Vector3(-3.1f, 4.62f, -0.1f), L);
         var left = PopupButton<GUIButton>(go, "LeaderboardLeft", null, new Vector2(1.5f, 1.5f), new Vector3(-7.3f, -0.3f, -0.2f), GuiArt.ButtonSmall, "icon_arrow_left");
         var right = PopupButton<GUIButton>(go, "LeaderboardRight", null, new Vector2(1.5f, 1.5f), new Vector3(7.3f, -0.3f, -0.2f), GuiArt.ButtonSmall, "icon_arrow_right");
         foreach (var b in new[] { left, right }) { b.buttonInSpecialUI = GUIButton.ButtonInSpecialUI.Default; b.GameObject.Layer = L; }
         var empty = UiKit.Label(go, "NoScores", "LEADERBOARD_EMPTY", 0.45f, new Vector3(0, -0.3f, -0.2f), L, dark: true);
         Fit(empty, 11f);
         empty.GameObject.SetActive(false);
-        var last = UiKit.Child(go, "LastScoreWindow", new Vector3(4.6f, -5.45f, -0.3f), L);
+        var last = UiKit.Child(go, "LastScoreWindow", new Vector3(0, -4.55f, -0.3f), L);
         UiKit.Plate(last, "BG", GuiArt.ButtonBlue, new Vector2(4.4f, 1.3f), new Vector3(0, 0, 0.1f), layer: L);
         UiKit.Label(last, "Caption", "LAST_SCORE", 0.3f, new Vector3(-0.9f, 0, -0.05f), L);
         var lastText = Text(last, "LastScoreText", 0.42f, new Vector3(1.1f, 0, -0.05f), L);
@@ -97,7 +98,7 @@ public static partial class SkiScene
             l.recentScorePrefab = BoardRow("GUILeaderboardRecentScore", PopupArt.RowNew, recent: true);
             l.titleText = title;
             l.titleIcon = icon.GetComponent<Renderer>();
-            l.scoreStartPos = new Vector3(0, 2.8f, -0.2f);
+            l.scoreStartPos = new Vector3(0, 2.75f, -0.2f);
             l.transitionAnimator = anim;
             l.lastScoreWindow = last;
             l.lastScoreText = lastText;
@@ -144,6 +145,21 @@ public static partial class SkiScene
         var a = Animate(b.GameObject, on, new Vector2(on.X, -0.3f));
         b.transitionAnimator = a;
         return (a, b);
+    }
+
+    /// <summary>The name entry and the board take the middle of the screen: the finish line makes way for them.</summary>
+    sealed class FinishMakesWay : Component
+    {
+        public GUITransitionAnimator? finish;
+
+        protected override void Awake() => SkiGameManager.OnStateChanged += OnState;
+
+        protected override void OnDestroy() => SkiGameManager.OnStateChanged -= OnState;
+
+        void OnState(SkiGameManager.State state)
+        {
+            if (state is SkiGameManager.State.NameEntry or SkiGameManager.State.ShowingLeaderboard) finish?.Hide();
+        }
     }
 
     /// <summary>The run's own row rings as the board shows it.</summary>

@@ -57,6 +57,9 @@ public class GUIPopupBuy : Component
         foreach (var go in noAdChannelList) go?.SetActive(false);
     }
 
+    /// <summary>Each showing measures its frames from when it appears, not from when the popup was made.</summary>
+    protected override void OnEnable() => m_lastUpdateTime = Time.realtimeSinceStartup;
+
     bool PanelShowing => transitionAnimator != null && transitionAnimator.m_showing;
 
     /// <summary>Both description lines take the offered item's in-run offer text.</summary>
