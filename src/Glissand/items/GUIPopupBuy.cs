@@ -195,6 +195,7 @@ public class GUIPopupBuy : Component
         }
         if (!PanelShowing) return;
         transitionAnimator!.Hide();
+        PopupSounds.Play(PopupSounds.CoinPour);
         gm.buyPopupItem();
         gm.showingPopupBuy = false;
     }
@@ -245,6 +246,7 @@ public class GUIPopupBuy : Component
         GameState.Save();
         if (gm == null || !PanelShowing) return;
         transitionAnimator!.Hide();
+        PopupSounds.Play(PopupSounds.Revive);
         gm.m_confirmUseSecondChance = true;
         gm.showingPopupBuy = false;
     }

@@ -116,6 +116,7 @@ public class GUIPopupRevive : Component
         {
             if (CooldownTimerTxt != null)
                 CooldownTimerTxt.Text = string.Format(CultureInfo.InvariantCulture, LocaleManager.Localise("AD_REWARDED_INTER_TIPS"), MaxTime - i);
+            PopupSounds.Play(PopupSounds.Tick);
             yield return new WaitForSecondsRealtime(1f);
         }
         waitCoroutine = null;
@@ -185,6 +186,7 @@ public class GUIPopupRevive : Component
         Core.GameState.Save();
         if (!PanelShowing || Gm == null) return;
         transitionAnimator!.Hide();
+        PopupSounds.Play(PopupSounds.Revive);
         Gm.m_confirmUseSecondChance = true;
         Gm.showingPopupRevive = false;
     }
@@ -267,6 +269,7 @@ public class GUIPopupRevive : Component
         gm.isShowMainFreeCoinsButton = false;
         if (!PanelShowing) return;
         transitionAnimator!.Hide();
+        PopupSounds.Play(PopupSounds.Revive);
         gm.m_reviveTypeFree = true;
         gm.m_confirmUseSecondChance = true;
         gm.showingPopupRevive = false;
@@ -278,6 +281,7 @@ public class GUIPopupRevive : Component
         if (!PanelShowing) return;
         CloseRewardedInterCheck();
         transitionAnimator!.Hide();
+        PopupSounds.Play(PopupSounds.Decline);
         var gm = Gm;
         if (gm == null) return;
         gm.m_confirmUseSecondChance = false;
