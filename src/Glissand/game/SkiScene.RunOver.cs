@@ -26,7 +26,7 @@ public static partial class SkiScene
         var score = Text(root, "ScoreText", 0.95f, new Vector3(0, 0.8f, -0.2f), L);
         UiKit.Label(root, "NameCaption", "NAME_CAPTION", 0.36f, new Vector3(0, -0.3f, -0.2f), L, dark: true);
         var field = UiKit.Button<GUIHighScoreName>(root, "GUIHighScoreName", null, new Vector2(7, 1.5f), new Vector3(0, -1.35f, -0.2f), L, PopupArt.NameField);
-        field.clickSound = GameSounds.Get(PopupSounds.Key);
+        field.clickSound = GameSounds.Get(PopupSounds.Keystroke);
         var name = UiKit.Label(field.GameObject, "NameText", null, 0.62f, new Vector3(0, -0.02f, -0.1f), L, shadow: false, dark: true);
         var prompt = UiKit.Label(field.GameObject, "NamePrompt", "NAME_PROMPT", 0.4f, new Vector3(0, -0.02f, -0.1f), L, dark: true);
         prompt.Color = new Color(UiKit.Navy.R, UiKit.Navy.G, UiKit.Navy.B, 0.45f);
@@ -177,7 +177,7 @@ public static partial class SkiScene
         protected override void Update()
         {
             int n = field?.m_keyboard?.text.Length ?? -1;
-            if (n >= 0 && m_length >= 0 && n != m_length) PopupSounds.Play(n > m_length ? PopupSounds.Key : PopupSounds.KeyBack);
+            if (n >= 0 && m_length >= 0 && n != m_length) PopupSounds.Play(n > m_length ? PopupSounds.Keystroke : PopupSounds.KeyBack);
             m_length = n;
         }
     }

@@ -10,7 +10,7 @@ namespace Glissand.Presentation;
 public static class PopupSounds
 {
     public const string PopupIn = "popup_in", PopupOut = "popup_out", Revive = "popup_revive", Decline = "popup_decline";
-    public const string CoinPour = "coin_pour", Tick = "popup_tick", Key = "name_key", KeyBack = "name_key_back", RowNew = "board_row_new";
+    public const string CoinPour = "coin_pour", Tick = "popup_tick", Keystroke = "name_key", KeyBack = "name_key_back", RowNew = "board_row_new";
 
     public static IEnumerable<(string name, Func<Canvas> make)> All()
     {
@@ -35,7 +35,7 @@ public static class PopupSounds
         // One second of the count-down.
         yield return (Tick, () => { var c = Canvas.ForSeconds(0.25); Effects.Glide(c, 0, 0.05f, 1760, 1700, Wave.Square, 0.25f, 0, 0.001f, 0.02f, 4000); return Finish(c, 0.05f, 0.4f); });
         // A key of the name entry, and the softer lower key that takes one back.
-        yield return (Key, () => { var c = Canvas.ForSeconds(0.15); Effects.Swish(c, 0, 0.03f, 4000, 2500, 1.5f, 0.6f, 204, 0, 0.0005f, 0.01f); Effects.Glide(c, 0, 0.03f, 1300, 1200, Wave.Sine, 0.35f, 0, 0.001f, 0.01f); return Finish(c, 0.03f, 0.38f); });
+        yield return (Keystroke, () => { var c = Canvas.ForSeconds(0.15); Effects.Swish(c, 0, 0.03f, 4000, 2500, 1.5f, 0.6f, 204, 0, 0.0005f, 0.01f); Effects.Glide(c, 0, 0.03f, 1300, 1200, Wave.Sine, 0.35f, 0, 0.001f, 0.01f); return Finish(c, 0.03f, 0.38f); });
         yield return (KeyBack, () => { var c = Canvas.ForSeconds(0.15); Effects.Swish(c, 0, 0.03f, 2500, 1500, 1.5f, 0.6f, 205, 0, 0.0005f, 0.01f); Effects.Glide(c, 0, 0.04f, 800, 700, Wave.Sine, 0.35f, 0, 0.001f, 0.012f); return Finish(c, 0.03f, 0.36f); });
         // The run's own row on the leaderboard.
         yield return (RowNew, () => { var c = Canvas.ForSeconds(0.9); Chime(c, 0, 88, 0.55f, -0.2f, 0.3f); Chime(c, 0.08f, 93, 0.5f, 0.2f, 0.35f); Effects.Swish(c, 0, 0.35f, 6000, 9000, 2, 0.2f, 206); return Finish(c, 0.3f, 0.55f); });
