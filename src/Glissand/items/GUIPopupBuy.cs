@@ -202,21 +202,10 @@ public class GUIPopupBuy : Component
 
     public void ADGetGoods()
     {
-        var gm = Gm;
+        // The click is reported before the network test here.
         clickCount++;
         OrkynSDKManager.EventWithJson("VA_click", ACC_EVENT_CLICK, "");
-        if (!SDKManager.IsHasNetConnection())
-        {
-            gm?.isHasNetNOT(0);
-            return;
-        }
-        if (!OrkynSDKManager.HasAdVideo())
-        {
-            gm?.HasAdVideoNOT(0);
-            return;
-        }
-        SoundManager.Instance?.StopSound();
-        OrkynSDKManager.ShowAdVideo(this, OnVideoAdsResult);
+        PopupVideo.Start(null, OrkynSDKManager.HasAdVideo, () => OrkynSDKManager.ShowAdVideo(this, OnVideoAdsResult));
     }
 
     public void OnVideoAdsResult(bool ok)

@@ -43,19 +43,7 @@ public class GUIPopupBuyCoin : Component
     public void showVideo()
     {
         if (GUIPromptBoxPush.m_isShowing) return;
-        var gm = Gm;
-        if (!SDKManager.IsHasNetConnection())
-        {
-            gm?.isHasNetNOT(0);
-            return;
-        }
-        if (!OrkynSDKManager.HasAdVideo())
-        {
-            gm?.HasAdVideoNOT(0);
-            return;
-        }
-        SoundManager.Instance?.StopSound();
-        OrkynSDKManager.ShowAdVideo(this, OnVideoAdsResult);
+        PopupVideo.Start(null, OrkynSDKManager.HasAdVideo, () => OrkynSDKManager.ShowAdVideo(this, OnVideoAdsResult));
     }
 
     public void OnVideoAdsResult(bool ok)

@@ -191,24 +191,12 @@ public class GUIPopupRevive : Component
         Gm.showingPopupRevive = false;
     }
 
-    public void showVideo()
-    {
-        var gm = Gm;
-        if (!SDKManager.IsHasNetConnection())
+    public void showVideo() =>
+        PopupVideo.Start(() =>
         {
-            gm?.isHasNetNOT(0);
-            return;
-        }
-        clickCount++;
-        OrkynSDKManager.EventWithJson("VA_click", ACC_EVENT_CLICK, "");
-        if (!OrkynSDKManager.HasAdVideo())
-        {
-            gm?.HasAdVideoNOT(0);
-            return;
-        }
-        SoundManager.Instance?.StopSound();
-        OrkynSDKManager.ShowAdVideo(this, OnVideoAdsResult);
-    }
+            clickCount++;
+            OrkynSDKManager.EventWithJson("VA_click", ACC_EVENT_CLICK, "");
+        }, OrkynSDKManager.HasAdVideo, () => OrkynSDKManager.ShowAdVideo(this, OnVideoAdsResult));
 
     public void OnVideoAdsResult(bool ok)
     {
@@ -219,26 +207,16 @@ public class GUIPopupRevive : Component
     public void ShowRewardedInter()
     {
         CloseRewardedInterCheck();
-        var gm = Gm;
-        if (!SDKManager.IsHasNetConnection())
+        PopupVideo.Start(() =>
         {
-            gm?.isHasNetNOT(0);
-            return;
-        }
-        clickCount++;
-        OrkynSDKManager.EventWithJson("VA_click", ACC_EVENT_CLICK, "");
-        OrkynSDKManager.EventWithJson("RI_Click", ACC_EVENT_CLICK, "");
-        if (!OrkynSDKManager.IsSpecialInterAdReady())
-        {
-            gm?.HasAdVideoNOT(0);
-            return;
-        }
-        SoundManager.Instance?.StopSound();
-        OrkynSDKManager.ShowSpecialInterAd(OnRewardedInterResult, () =>
+            clickCount++;
+            OrkynSDKManager.EventWithJson("VA_click", ACC_EVENT_CLICK, "");
+            OrkynSDKManager.EventWithJson("RI_Click", ACC_EVENT_CLICK, "");
+        }, OrkynSDKManager.IsSpecialInterAdReady, () => OrkynSDKManager.ShowSpecialInterAd(OnRewardedInterResult, () =>
         {
             OrkynSDKManager.EventWithJson("RI_Close", ACC_EVENT_CLICK, "");
             Close();
-        });
+        }));
     }
 
     /// <summary>
