@@ -405,5 +405,15 @@ public sealed partial class SkiGameManager
         if (box == null) return;
         box.viedoCallBackShow("BAD_NEWS", LocaleManager.Localise(key1), LocaleManager.Localise(key2), scaleX, bigImageX);
         box.getButton?.GameObject.SetLayerRecursively(layer == 0 ? 31 : layer);
+        LetThroughPopups(box);
+    }
+
+    /// <summary>
+    /// The revive and not-enough-coins popups let only their own buttons be pressed; a message box
+    /// opened over them must be closable too, or the game would wait behind it for ever.
+    /// </summary>
+    public static void LetThroughPopups(GUIPromptBoxPush box)
+    {
+        if (box.getButton != null) box.getButton.buttonInSpecialUI = GUIButton.ButtonInSpecialUI.GUIPopupBuyCoin;
     }
 }

@@ -74,15 +74,15 @@ public static partial class SkiScene
         var desc = Text(go, "BuyDescription", 0.4f, new Vector3(0, 2.35f, -0.2f), L, dark: true);
         var desc2 = Text(go, "BuyDescription2", 0.4f, new Vector3(0, 2.35f, -0.2f), L, dark: true);
         // The booster layout: the booster's badge with its name and pack size, then the price.
-        var name1 = Text(go, "Noname1", 0.45f, new Vector3(1.2f, 0.95f, -0.2f), L, dark: true);
-        var boosterIcon = UiKit.Quad(name1.GameObject, "BoosterIcon", SecondChanceIcon, new Vector2(2.2f, 2.2f), new Vector3(-4.1f, -0.45f, 0f), L);
-        var name2 = Text(go, "Noname2", 0.38f, new Vector3(1.2f, 0.1f, -0.2f), L, dark: true);
+        var name1 = Text(go, "Noname1", 0.45f, new Vector3(1.5f, 0.85f, -0.2f), L, dark: true);
+        var boosterIcon = UiKit.Quad(name1.GameObject, "BoosterIcon", SecondChanceIcon, new Vector2(2.2f, 2.2f), new Vector3(-4.8f, -0.4f, 0f), L);
+        var name2 = Text(go, "Noname2", 0.55f, new Vector3(-1.95f, -0.25f, -0.25f), L);
         var okay = PopupButton<GUIButton>(go, "BuyButton", "POPUP_BUY_BUTTON", new Vector2(4.8f, 1.5f), new Vector3(-2.7f, -1.55f, -0.3f), GuiArt.ButtonGreen);
         var okayOn = okay.Transform.Find("Plate")!.GameObject;
         var okayOff = UiKit.Plate(okay.GameObject, "PlateOff", GuiArt.ToggleOff, new Vector2(4.8f, 1.5f), new Vector3(0, 0, 0.01f), layer: L).GameObject;
         okayOff.SetActive(false);
-        var cost = Text(okay.GameObject, "TextCost", 0.42f, new Vector3(0.55f, -0.95f, -0.1f), L, dark: true);
-        Icon(cost.GameObject, "icon_coin", 0.55f, new Vector3(-1.2f, 0.02f, 0), L);
+        var cost = Text(go, "TextCost", 0.5f, new Vector3(1.8f, 0.05f, -0.2f), L, dark: true);
+        Icon(cost.GameObject, "icon_coin", 0.6f, new Vector3(-1.3f, 0.02f, 0), L);
         // The second-chance layout: the owned count and the revive button.
         var icon = UiKit.Quad(go, "IconSp", SecondChanceIcon, new Vector2(2.4f, 2.4f), new Vector3(-3.3f, 0.45f, -0.2f), L);
         var count = Text(go, "CountText", 0.6f, new Vector3(-1.4f, 0.35f, -0.25f), L);
@@ -132,7 +132,7 @@ public static partial class SkiScene
     {
         const int L = GuiLayers.Popup;
         var go = UiKit.Child(root, "GUIPopupBuyCoin", Vector3.Zero, L);
-        var anim = PopupAnimator(go);
+        var anim = PopupAnimator(go, overPopup: true);
         UiKit.Plate(go, "BG", GuiArt.PanelBack, new Vector2(11, 7.4f), new Vector3(0, -0.2f, 0.5f), border: 0.7f, layer: L);
         RibbonTitle(go, "POPUP_COINS_TITLE", new Vector3(0, 3.45f, 0), 7f, L);
         UiKit.Quad(go, "CoinPile", PopupArt.CoinPile, new Vector2(3.2f, 2.4f), new Vector3(-3f, 0.6f, -0.2f), L);
@@ -145,7 +145,7 @@ public static partial class SkiScene
         m.popupBuyCoin = anim;
 
         var tipGo = UiKit.Child(root, "GUIPopupBuyCoinTip", Vector3.Zero, L);
-        var tipAnim = PopupAnimator(tipGo);
+        var tipAnim = PopupAnimator(tipGo, overPopup: true);
         UiKit.Plate(tipGo, "BG", GuiArt.PanelBack, new Vector2(11, 7.4f), new Vector3(0, -0.2f, 0.5f), border: 0.7f, layer: L);
         var title = Text(tipGo, "TitleText", 0.42f, new Vector3(0, 2.4f, -0.2f), L, dark: true).GetComponent<TextMesh>()!;
         var coinText = Text(tipGo, "CoinText", 0.5f, new Vector3(-2.2f, 0.5f, -0.2f), L, dark: true).GetComponent<TextMesh>()!;
@@ -180,9 +180,12 @@ public static partial class SkiScene
     }
 
     /// <summary>A popup's animator: in from above to the centre, out below; real time, so it slides while the run is frozen.</summary>
-    static GUITransitionAnimator PopupAnimator(GameObject go)
+    static GUITransitionAnimator PopupAnimator(GameObject go, bool overPopup = false)
     {
         var a = Animate(go, new Vector2(0.5f, 0.5f), new Vector2(0.5f, -0.7f));
+        // Depths a whole popup apart (its parts span about a unit, its veil lies 0.9 behind it): the
+        // message box (10) over the coins popup and the coupon tip, which open over the offer and the revive popup.
+        a.onScreenPos.Z = a.offScreenPos.Z = overPopup ? 11.3f : 12.6f;
         a.transitionInSound = GameSounds.Get(PopupSounds.PopupIn);
         a.transitionOutSound = GameSounds.Get(PopupSounds.PopupOut);
         go.AddComponent<PopupDim>();

@@ -65,6 +65,7 @@ public class GUIPopupBuyCoin : Component
             // The box's button goes over whichever reward window is open under the popup.
             if (gm != null && gm.MainRewardEnabled) box?.getButton?.GameObject.SetLayerRecursively(27);
             if (gm != null && gm.HallweenRewardEnabled) box?.getButton?.GameObject.SetLayerRecursively(23);
+            if (box != null) SkiGameManager.LetThroughPopups(box);
         }
         GameState.IncrementCoinCount(VideoCoins);
         if (gm != null) gm.isShowMainFreeCoinsButton = false;

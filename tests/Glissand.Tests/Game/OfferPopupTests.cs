@@ -49,6 +49,28 @@ public class OfferPopupTests
     }
 
     [Fact]
+    public void TheVideosCoinsComeOnceAndTheirMessageBoxCanBeClosedOverThePopup()
+    {
+        using var host = EmptyBoosterOffer(coins: 10, out _);
+        host.Gm.popupBuy!.Okay();
+        host.Frame();
+        var coins = host.Gm.popupBuyCoin!.GetComponent<GUIPopupBuyCoin>()!;
+        coins.OnVideoAdsResult(true);
+        Assert.Equal(10 + GUIPopupBuyCoin.VideoCoins, GameState.CoinCount);
+        Assert.True(Glissand.Presentation.GUIPromptBoxPush.m_isShowing);
+        host.Seconds(0.5);
+        // A press on the box's button gets through while the coins popup holds the screen.
+        var ok = Glissand.Presentation.GUIManager.Instance!.PromptBox!.getButton!;
+        var at = host.Gm.guiCamera!.WorldToScreenPoint(ok.Transform.Position + ok.center);
+        Assert.True(host.Gm.HandlePress(0, at));
+        host.Gm.HandleRelease(0);
+        host.Frame();
+        Assert.False(Glissand.Presentation.GUIPromptBoxPush.m_isShowing);
+        Assert.True(host.Gm.ShowPopupBuyCoin);
+        Assert.Equal(10 + GUIPopupBuyCoin.VideoCoins, GameState.CoinCount);
+    }
+
+    [Fact]
     public void BuyingChargesTheShownCostAndDecliningLeavesTheRunPaused()
     {
         using var host = EmptyBoosterOffer(coins: 100_000, out var offered);
