@@ -67,6 +67,7 @@ public class TestSandbox : IDisposable
         Glissand.Events.FlyChest.m_mandatoryDisable = false;
         Glissand.Frontend.CommentManager.OnShowMessage = null;
         Glissand.Frontend.CommentManager.OnHide = null;
+        Glissand.Frontend.GUILeaderboardScore.MakeBadge = null;
 #endif
     }
 

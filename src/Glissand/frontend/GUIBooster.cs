@@ -121,13 +121,10 @@ public class GUIBooster : Component
         {
             Log.Info("++++++++++++++++++++ show buy ui.");
             var popup = gm.popupBuy;
-            if (popup != null)
-            {
-                popup.GetBlue = false;
-                popup.GetHuojian = false;
-                if (booster is Booster_Mount) popup.GetHuojian = true;
-                else if (booster is Booster_Ignition) popup.GetBlue = true;
-            }
+            popup?.GetBlue?.SetActive(false);
+            popup?.GetHuojian?.SetActive(false);
+            if (booster is Booster_Mount) popup?.GetHuojian?.SetActive(true);
+            else if (booster is Booster_Ignition) popup?.GetBlue?.SetActive(true);
             if (OfferAddress(booster) is { } at) gm.currentPopupBuyItem = gm.m_guiShop?.m_tabs.ElementAtOrDefault(at.tabIndex)?.SelectedItem(at.itemIndex);
             popup?.UpdateText();
             gm.showingPopupBuy = true;

@@ -152,7 +152,8 @@ public class RunButtonsTests
         Assert.Equal(0f, Time.timeScale);
         Assert.Same(s.Gm.m_guiShop!.m_tabs[2].SelectedItem(index), s.Gm.currentPopupBuyItem);
         Assert.NotNull(s.Gm.currentPopupBuyItem);
-        if (s.Gm.popupBuy is { } popup) Assert.Equal((kind == typeof(Booster_Mount), kind == typeof(Booster_Ignition)), (popup.GetHuojian, popup.GetBlue));
+        var popup = s.Gm.popupBuy!;
+        Assert.Equal((kind == typeof(Booster_Mount), kind == typeof(Booster_Ignition)), (popup.GetHuojian!.ActiveSelf, popup.GetBlue!.ActiveSelf));
         s.Frame();
         // Out of Playing every booster button snaps away.
         Assert.False(button.content.m_showing);

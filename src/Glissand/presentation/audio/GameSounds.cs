@@ -55,6 +55,7 @@ public static class GameSounds
         foreach (var (name, make) in AvatarSounds.All()) d[name] = new Entry(name, make, false);
         foreach (var (name, make) in ScoringSounds.All()) d[name] = new Entry(name, make, false);
         foreach (var (name, make) in HudSounds.All()) d[name] = new Entry(name, make, false);
+        foreach (var (name, make) in PopupSounds.All()) d[name] = new Entry(name, make, false);
         return d;
     }
 
