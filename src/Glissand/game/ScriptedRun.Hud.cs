@@ -16,6 +16,11 @@ public sealed partial class ScriptedRun
 {
     public readonly List<string> Checks = new();
 
+    static readonly string[] HudChecks = ["warning", "alert", "combo", "comment", "pause", "hud", "state"];
+
+    /// <summary>Whether an <c>expect</c> step is one of the HUD's checks (the run-over screens have their own).</summary>
+    static bool IsHudCheck(string[] a) => a.Length > 1 && HudChecks.Contains(a[1]);
+
     void HudStep(string[] a, Engine.InputState input)
     {
         var gm = SkiGameManager.Instance;
@@ -89,7 +94,7 @@ public sealed partial class ScriptedRun
             case "state":
                 return gm?.CurrentState.ToString() == arg ? null : "state " + gm?.CurrentState;
             default:
-                throw new FormatException("expect: unknown check " + what);
+                throw new FormatException("expect: not a HUD check: " + what);
         }
     }
 

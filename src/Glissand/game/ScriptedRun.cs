@@ -202,7 +202,8 @@ public sealed partial class ScriptedRun
                 break;
             }
             case "stunt" or "damage": StuntStep(a, input); break;
-            case "avalanche" or "expect":
+            case "avalanche":
+            case "expect" when IsHudCheck(a):
                 HudStep(a, input);
                 break;
             default:
