@@ -25,7 +25,8 @@ public sealed class GUIManager : Component
 
     protected override void Awake()
     {
-        if (Instance == null || !Instance.Exists) Instance = this;
+        // A manager of an earlier game (one never torn down) is not this game's.
+        if (Instance == null || !Instance.Exists || !Runtime.OwnsObject(Instance)) Instance = this;
     }
 
     protected override void OnDestroy()
