@@ -39,6 +39,7 @@ public static class SlopeSetup
         pieces.Distance = new GameObject("DistanceSpawner").AddComponent<DistanceSpawner>();
         pieces.Credits = new GameObject("CreditsSpawner").AddComponent<CreditsSpawner>();
 
+        FarMountains.Create(world.StandIn.theme);
         Frame(world.Follow);
         pieces.Runner = new GameObject("SlopeRunner").AddComponent<SlopeRunner>(r => r.world = world);
         return pieces;

@@ -92,10 +92,12 @@ public static class WorldSetup
         return body;
     }
 
-    static SkyPlane BuildSky(string theme)
+    static SkyPlane BuildSky(string theme) => FillSky(new GameObject("Sky"), theme);
+
+    /// <summary>Makes <paramref name="go"/> the sky plane of a theme (a slope's sky template builds through this).</summary>
+    public static SkyPlane FillSky(GameObject go, string theme)
     {
         var content = WorldContent.Sky(theme);
-        var go = new GameObject("Sky");
         go.AddComponent<MeshFilter>().Mesh = Quad("sky", 0f, 1f, 0f, 1f);
         go.AddComponent<MeshRenderer>().SharedMaterial = WorldMaterials.Sky(theme);
 
