@@ -17,6 +17,24 @@ public partial class Slope
     /// <summary>Told when a title sign has been placed (the title wires its click and shows it).</summary>
     public static event Action<Glissand.Items.Item, GameObject>? OnSignPlaced;
 
+    /// <summary>
+    /// A slope equipped while the game runs takes over at once: after a run the game goes back to
+    /// the quick title (or only the shop closes), on the title the game resets, otherwise the
+    /// world is laid again.
+    /// </summary>
+    static void RestartForSlope()
+    {
+        var gm = Glissand.Game.SkiGameManager.Instance;
+        if (gm == null || !gm.Exists || gm.Initialising) return;
+        if (gm.CurrentDistance > 0f)
+        {
+            if (gm.ShowShop) gm.ShowShop = false;
+            else gm.Restart(Glissand.Game.SkiGameManager.RestartMode.QuickTitle);
+        }
+        else if (gm.TitleScreenActive) gm.Reset();
+        else gm.ReloadSlope();
+    }
+
     void ApplyManagerSettings()
     {
         var gm = Glissand.Game.SkiGameManager.Instance;

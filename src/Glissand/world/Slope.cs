@@ -91,6 +91,7 @@ public partial class Slope : Item
         foreach (var r in prefabReplacements)
             if (r.oldPrefab != null && r.newPrefab != null) Pool.Replace(r.oldPrefab, r.newPrefab);
         ApplyLevel();
+        RestartForSlope();
         if (s_changingSlopes && selectSound != null) Presentation.SoundManager.Instance?.PlaySound(selectSound);
         s_changingSlopes = false;
         OnSlopeApplied?.Invoke(this);
