@@ -232,9 +232,8 @@ public sealed class WorldStandIn : Component
         if (right + caveLead < m_nextCaveX) return;
         if (!world.Game.GetHeight(m_nextCaveX, out float y)) return;
         int approachX = (int)(m_nextCaveX - caveApproach);
-        var checker = world.Game.GetCurveChecker(approachX);
         float length = WorldContent.CaveLength + caveApproach;
-        if (checker == null || checker.ContainsAnyCurves(caveBlackListCurves, approachX, (int)length))
+        if (world.Game.GetCurveName(approachX) == "" || world.Game.ContainsAnyCurvesAt(approachX, caveBlackListCurves, (int)length))
         {
             m_nextCaveX += 20f;
             return;
