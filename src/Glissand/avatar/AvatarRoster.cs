@@ -156,6 +156,7 @@ public sealed class AvatarRoster
         s.landVO = Clips(AvatarSounds.Land);
         s.badLandVO = Clips(AvatarSounds.HardLand);
         s.badLandSpeed = 16f;
+        s.surfaceEffectPrefabs = FXContent.SkierSurfaces;
         configure?.Invoke(s);
     });
 
@@ -330,6 +331,7 @@ public sealed class AvatarRoster
         _ = ball;
         root.AddComponent<Snowball>(s =>
         {
+            s.surfaceEffectPrefabs = FXContent.SnowballSurfaces;
             s.rotationNode = spin.Transform;
             s.scaleNode = spin.Transform;
             s.minRadius = 1f;
