@@ -18,11 +18,11 @@ public static class FXContent
 
     static readonly Look[] Looks =
     {
-        new(SurfaceType.Snow, "snow_spray", new Color(1f, 1f, 1f, 0.95f), new Color(0.86f, 0.93f, 1f, 0.55f), 34f, 3.5f, 0.6f, 1.2f, 0.45f),
-        new(SurfaceType.Wood, "snow_puff", new Color(0.80f, 0.64f, 0.45f, 0.9f), new Color(0.70f, 0.52f, 0.34f, 0.35f), 18f, 2.5f, 0.35f, 1.6f, 0.25f),
-        new(SurfaceType.Cloud, "snow_puff", new Color(1f, 1f, 1f, 0.7f), new Color(1f, 1f, 1f, 0.45f), 22f, 1.5f, 0.9f, -0.1f, 0.7f),
-        new(SurfaceType.Ice, "sparkle", new Color(0.80f, 0.93f, 1f, 1f), new Color(0.70f, 0.88f, 1f, 0.6f), 20f, 3f, 0.35f, 0.8f, 0.3f),
-        new(SurfaceType.Metal, "sparkle", new Color(1f, 0.85f, 0.45f, 1f), new Color(1f, 0.80f, 0.40f, 0.45f), 40f, 6f, 0.25f, 2.2f, 0.2f),
+        new(SurfaceType.Snow, "snow_spray", new Color(0.86f, 0.93f, 1f, 0.95f), new Color(0.62f, 0.76f, 0.95f, 0.5f), 60f, 6f, 1.1f, 1.2f, 0.35f),
+        new(SurfaceType.Wood, "snow_puff", new Color(0.80f, 0.64f, 0.45f, 0.9f), new Color(0.70f, 0.52f, 0.34f, 0.35f), 30f, 4f, 0.6f, 1.6f, 0.2f),
+        new(SurfaceType.Cloud, "snow_puff", new Color(1f, 1f, 1f, 0.75f), new Color(1f, 1f, 1f, 0.45f), 30f, 2.5f, 1.3f, -0.2f, 0.6f),
+        new(SurfaceType.Ice, "sparkle", new Color(0.80f, 0.93f, 1f, 1f), new Color(0.70f, 0.88f, 1f, 0.6f), 36f, 5f, 0.6f, 0.8f, 0.25f),
+        new(SurfaceType.Metal, "sparkle", new Color(1f, 0.85f, 0.45f, 1f), new Color(1f, 0.80f, 0.40f, 0.45f), 70f, 9f, 0.45f, 2.2f, 0.15f),
     };
 
     /// <summary>The skier's surface effect templates, one per surface.</summary>
@@ -42,18 +42,19 @@ public static class FXContent
         });
         var spray = new GameObject("Spray");
         spray.Transform.SetParent(root.Transform, false);
-        spray.Transform.LocalPosition = new Vector3(0f, 0.1f, -0.3f);
+        spray.Transform.LocalPosition = new Vector3(-0.3f, 0.15f, -0.4f);
         var particles = spray.AddComponent<ParticleSystem>(p =>
         {
             p.SharedMaterial = SpriteMaterial(look.Sprite, look.Spray);
-            p.SimulationSpace = ParticleSimulationSpace.World;
+            // Carried along with the skis: a plume behind them, not a dotted line left on the slope.
+            p.SimulationSpace = ParticleSimulationSpace.Local;
             p.PlayOnAwake = false;
             p.EmissionRate = look.Rate * scale;
-            p.StartLifetime = new FloatRange(0.35f, 0.8f);
+            p.StartLifetime = new FloatRange(0.25f, 0.55f);
             p.StartSpeed = new FloatRange(look.Speed * 0.5f, look.Speed);
             p.StartSize = new FloatRange(look.Size * 0.5f * scale, look.Size * scale);
             // Thrown up and back, away from the direction of travel.
-            p.Direction = Vector3.Normalize(new Vector3(-0.7f, 1f, 0f));
+            p.Direction = Vector3.Normalize(new Vector3(-1f, 0.8f, 0f));
             p.SpreadAngle = 35f;
             p.GravityModifier = look.Gravity;
             p.ColorOverLifetime = true;
@@ -62,7 +63,8 @@ public static class FXContent
         });
         var ribbon = new GameObject("Ribbon");
         ribbon.Transform.SetParent(root.Transform, false);
-        ribbon.Transform.LocalPosition = new Vector3(0f, 0.05f, 0.2f);
+        // Just in front of the slope's face, behind the skier.
+        ribbon.Transform.LocalPosition = new Vector3(0f, 0.05f, -0.05f);
         var trail = ribbon.AddComponent<FXTrail>(t =>
         {
             t.maxSegments = 30;
