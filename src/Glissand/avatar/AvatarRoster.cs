@@ -227,6 +227,8 @@ public sealed class AvatarRoster
             p.attachNodes = nodes;
             p.sprite = sprite;
             p.collisionSkierPrefab = Bellyslide;
+            p.airEffectPrefab = FXContent.GlideTrail;
+            p.backflipEffectPrefab = FXContent.BackflipTrail;
             p.piledrivePlayerPrefab = Piledrive;
             p.frozenPlayerPrefab = Frozen;
             p.snowballPlayerPrefab = Snowball;
@@ -343,8 +345,11 @@ public sealed class AvatarRoster
             s.minRotationSpeed = 90f;
         });
         Voice(root);
+        // The ball's rumble in the camera, stronger the faster it rolls.
+        var shake = root.AddComponent<CameraShake>(c => c.magnitude = 0.2f);
         root.AddComponent<PlayerSnowball>(p =>
         {
+            p.cameraShake = shake;
             p.initialInvulnerabilityTime = 1f;
             p.flamePowerupPrefab = Flame;
             p.skierPrefab = PlayerSkier;

@@ -104,4 +104,45 @@ public static class FXContent
         s_materials[key] = m;
         return m;
     }
+
+    /// <summary>The glide trail: two pale streaks off the skis that widen as the glide builds.</summary>
+    public static Template GlideTrail => SlopeProps.Get("FX Glide Trail", root =>
+    {
+        var trail = Ribbon(root, "Glide", new Color(0.85f, 0.95f, 1f, 0.7f), 40, 0.8f);
+        root.AddComponent<FXAirEffect>(a =>
+        {
+            a.glideTrail = trail;
+            a.glideTrailMaxStartWidth = 0.8f;
+        });
+        root.AddComponent<RatioEffect>();
+    });
+
+    /// <summary>The backflip trail: a warm arc swept by the spinning skier, fading after the flip.</summary>
+    public static Template BackflipTrail => SlopeProps.Get("FX Backflip Trail", root =>
+    {
+        var trail = Ribbon(root, "Backflip", new Color(1f, 0.86f, 0.45f, 0.8f), 24, 1.2f);
+        root.AddComponent<FXBackflipEffect>(b =>
+        {
+            b.backflipTrail = trail;
+            b.backflipMaxStartWidth = 1.2f;
+        });
+        root.AddComponent<RatioEffect>();
+    });
+
+    static FXTrail Ribbon(GameObject root, string name, Color color, int segments, float width)
+    {
+        var go = new GameObject(name);
+        go.Transform.SetParent(root.Transform, false);
+        go.Transform.LocalPosition = new Vector3(0f, 0.6f, -0.1f);
+        return go.AddComponent<FXTrail>(t =>
+        {
+            t.maxSegments = segments;
+            t.minSegmentDistance = 0.3f;
+            t.startWidth = width;
+            t.endWidth = 0f;
+            t.startColor = color;
+            t.endColor = new Color(color.R, color.G, color.B, 0f);
+            t.material = SpriteMaterial("soft_dot", Color.White);
+        });
+    }
 }
