@@ -14,8 +14,10 @@ public partial class Slope
     /// <summary>The title sign standing on the terrain, once the world is there.</summary>
     public GameObject? Sign => m_guiSign is { Exists: true } s ? s : null;
 
-    /// <summary>Told when a title sign has been placed (the title wires its click and shows it).</summary>
+    /// <summary>Told when a title sign (a slope's or a starting skier's) has been placed: the title wires its click and shows it.</summary>
     public static event Action<Glissand.Items.Item, GameObject>? OnSignPlaced;
+
+    internal static void RaiseSignPlaced(Glissand.Items.Item owner, GameObject sign) => OnSignPlaced?.Invoke(owner, sign);
 
     /// <summary>
     /// A slope equipped while the game runs takes over at once: after a run the game goes back to
@@ -112,7 +114,7 @@ public partial class Slope
         if (terrain == null || !terrain.GetHeight(slopeSignPosition.X, out float y)) return;
         m_guiSign = GameObject.Instantiate(signPrefab, new Vector3(slopeSignPosition.X, y + slopeSignPosition.Y, slopeSignPosition.Z), Quaternion.Identity);
         m_guiSign.Transform.SetParent(Transform, true);
-        OnSignPlaced?.Invoke(this, m_guiSign);
+        RaiseSignPlaced(this, m_guiSign);
     }
 
     void RemoveSkyAndSign()

@@ -82,7 +82,7 @@ public partial class Slope : Item
     public string getLeaderboardId() => leaderboardIdFree;
 
     /// <summary>Shows or hides the slope's title sign; the sign comes with the title screen.</summary>
-    public virtual void UpdateSign() { }
+    public virtual void UpdateSign() => PlaceSign();
 
     public override void ApplyEffect()
     {
