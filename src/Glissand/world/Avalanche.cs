@@ -296,10 +296,11 @@ public partial class Avalanche : Component
     public void SetIsOffscreen(bool offScreen)
     {
         if (offScreen == m_isOffScreen) return;
+        // Every emitter below the effects node is listed: each is switched alone.
         foreach (var e in m_emitters)
         {
-            if (offScreen) e.Stop();
-            else e.Play();
+            if (offScreen) e.Stop(false);
+            else e.Play(false);
         }
         m_isOffScreen = offScreen;
     }

@@ -23,7 +23,7 @@ public sealed class FXSurfaceEffect : Component
     bool m_active = true;
     float m_lastLandTime;
 
-    protected override void Awake() => RegisterMethod("DisableTrailParticles", () => trailParticles?.Stop());
+    protected override void Awake() => RegisterMethod("DisableTrailParticles", () => trailParticles?.Stop(false));
 
     static bool EffectsOn => SoundManager.Instance?.SFXEnabled ?? true;
 
@@ -36,13 +36,13 @@ public sealed class FXSurfaceEffect : Component
             m_active = value;
             if (particles != null)
             {
-                if (value) particles.Play();
-                else particles.Stop();
+                if (value) particles.Play(false);
+                else particles.Stop(false);
             }
             if (trailParticles != null)
             {
                 CancelInvoke("DisableTrailParticles");
-                if (value) trailParticles.Play();
+                if (value) trailParticles.Play(false);
                 else Invoke("DisableTrailParticles", trailParticlesDisableDelay);
             }
             trail?.GameObject.SetActive(value);

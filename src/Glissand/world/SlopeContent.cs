@@ -62,8 +62,10 @@ public static class SlopeContent
         {
             p.maxActiveSpawns = 400;
             p.matchSlopeRotation = false;
+            // One step along the slope between a word's columns (its rows stand the chord's
+            // normal apart): a word of three letters spans about half the view and reads as one.
             p.leftClearance = 1;
-            p.rightClearance = 2;
+            p.rightClearance = 1;
             p.minSeparation = p.maxSeparation = 0f;
         });
         var words = CoinWords.List(look.Words);
