@@ -105,29 +105,29 @@ public static class FXContent
         return m;
     }
 
-    /// <summary>The glide trail: two pale streaks off the skis that widen as the glide builds.</summary>
-    public static Template GlideTrail => SlopeProps.Get("FX Glide Trail", root =>
-    {
-        var trail = Ribbon(root, "Glide", new Color(0.85f, 0.95f, 1f, 0.7f), 40, 0.8f);
-        root.AddComponent<FXAirEffect>(a =>
+    /// <summary>The glide trail: a pale streak off the skis that widens as the glide builds.</summary>
+    public static Template GlideTrail => TrailEffect("FX Glide Trail", "Glide", new Color(0.85f, 0.95f, 1f, 0.7f), 40, 0.8f,
+        (root, trail) => root.AddComponent<FXAirEffect>(a =>
         {
             a.glideTrail = trail;
             a.glideTrailMaxStartWidth = 0.8f;
-        });
-        root.AddComponent<RatioEffect>();
-    });
+        }));
 
     /// <summary>The backflip trail: a warm arc swept by the spinning skier, fading after the flip.</summary>
-    public static Template BackflipTrail => SlopeProps.Get("FX Backflip Trail", root =>
-    {
-        var trail = Ribbon(root, "Backflip", new Color(1f, 0.86f, 0.45f, 0.8f), 24, 1.2f);
-        root.AddComponent<FXBackflipEffect>(b =>
+    public static Template BackflipTrail => TrailEffect("FX Backflip Trail", "Backflip", new Color(1f, 0.86f, 0.45f, 0.8f), 24, 1.2f,
+        (root, trail) => root.AddComponent<FXBackflipEffect>(b =>
         {
             b.backflipTrail = trail;
             b.backflipMaxStartWidth = 1.2f;
+        }));
+
+    /// <summary>A ribbon the avatar's ratio drives: the effect that owns it, and the ratio's receiver.</summary>
+    static Template TrailEffect(string name, string ribbon, Color color, int segments, float width, Action<GameObject, FXTrail> effect) =>
+        SlopeProps.Get(name, root =>
+        {
+            effect(root, Ribbon(root, ribbon, color, segments, width));
+            root.AddComponent<RatioEffect>();
         });
-        root.AddComponent<RatioEffect>();
-    });
 
     static FXTrail Ribbon(GameObject root, string name, Color color, int segments, float width)
     {
