@@ -79,7 +79,7 @@ public sealed class AvatarRoster
             leaders: [PenguinLeader]));
         RiderPassenger = new Template("Passenger_Skier", root => Carried(root, "chick", AttachmentGroup.Medium, AvatarCategories.Skier, LooseChick));
         FollowerPenguin = new Template("FollowerPenguin", BuildFollowerPenguin);
-        Flame = new Template("FlamePowerup", root => root.AddComponent<FlamePowerup>());
+        Flame = LevelObjectContent.Flame;
         SnowBurst = new Template("SnowBurst", BuildSnowBurst);
         FreezingCloud = new Template("FreezingCloud", root => root.AddComponent<Hazard>(h => { h.category = AvatarCategories.FreezingCloud; h.speedImpact = 0f; }));
         SnowballTrigger = new Template("SnowballTrigger", root => root.AddComponent<Hazard>(h => { h.category = AvatarCategories.Snowball; h.speedImpact = 0f; }));
@@ -530,7 +530,7 @@ public sealed class AvatarRoster
             p.speedKickOnDetach = probe.speedKickOnDetach;
             p.hazardImmunities = probe.hazardImmunities;
         });
-        _ = m;
+        if (kind == AvatarCategories.Rocket) LevelObjectContent.FitPocketRocket(root, m, mountee?.Transform);
     }
 
     static string AnimalVoice(string kind) => kind switch
@@ -571,8 +571,9 @@ public sealed class AvatarRoster
     {
         Body(root, SkierRadius);
         SkiingBody(root, s => { s.usePlayerSkierModifiers = false; s.initialSpeedLimit = 20f; s.initialSpeedLimitDuration = 2f; s.jumpVO = []; });
-        AvatarLook.Sprite(root, "Sprite", AvatarLook.Shared("BackgroundSkier", CharacterArt.DefaultOutfit.SkinTexture), AvatarLook.SkierClips(), SkierFrame,
+        var sprite = AvatarLook.Sprite(root, "Sprite", AvatarLook.Shared("BackgroundSkier", CharacterArt.DefaultOutfit.SkinTexture), AvatarLook.SkierClips(), SkierFrame,
             SkierSpriteOffset(SkierRadius));
+        root.AddComponent<AISkier>(a => a.sprite = sprite);
     }
 
     void BuildBackgroundFlyer(GameObject root)
@@ -581,6 +582,7 @@ public sealed class AvatarRoster
         root.AddComponent<Flyer>(f => { f.defaultSpeed = 14f; f.acceleration = 10f; });
         AvatarLook.Sprite(root, "Bird", AvatarLook.Shared("mount_eagle", MountArt.Sheet(AvatarCategories.Eagle)), AvatarLook.MountClips(),
             new Vector2(MountArt.FrameWidth, MountArt.FrameHeight) * 0.6f, Vector3.Zero, "idle");
+        root.AddComponent<AIFlyer>(a => { a.heightAboveTerrain = 10f; a.diveRecoveryAngle = 90f; });
     }
 
     void BuildSleepingAnimal(GameObject root)

@@ -146,6 +146,7 @@ public static class SlopeContent
                 p.cullBehindDistance = 250; p.terrainHeightOffset = -1f;
             }),
         };
+        LevelObjectSpawns.Apply(slope, look);
         slope.initialCurveParams = WorldContent.StartRun();
         slope.curveParams = Curves(look);
         slope.avalanchePrefab = AvalancheContent.Wall(look.Name, TerrainLayer.Game, look.AvalancheClose, look.AvalancheFar);
