@@ -42,7 +42,7 @@ public static class LevelObjectContent
     /// <summary>A large coin worth five.</summary>
     public static Template BigCoin => Get("Coin_5", go =>
     {
-        var q = SlopeProps.Quad(go, PickupArt.Atlas, "coin_big", 0.55f, sink: 0.5f);
+        var q = SlopeProps.Quad(go, PickupArt.Atlas, "coin_big", 0.75f, sink: 0.5f);
         go.AddComponent<Hover>(h => { h.hoverMagnitude = 0.15f; h.hoverFrequencyMin = 0.6f; h.hoverFrequencyMax = 0.9f; });
         go.AddComponent<Collectable>(c =>
         {
@@ -55,7 +55,7 @@ public static class LevelObjectContent
     /// <summary>A bag of coins worth ten, a rare find.</summary>
     public static Template CoinBag => Get("Coin_10", go =>
     {
-        var q = SlopeProps.Quad(go, PickupArt.Atlas, "coin_bag", 0.8f, sink: 0.5f);
+        var q = SlopeProps.Quad(go, PickupArt.Atlas, "coin_bag", 1.3f, sink: 0.5f);
         go.AddComponent<HoverRotate>(h => { h.hoverMagnitude = 0.2f; h.rotateMagnitude = 8f; });
         go.AddComponent<Collectable>(c =>
         {
@@ -73,7 +73,7 @@ public static class LevelObjectContent
     public static Template Gate(FlamePowerup.Level level) => Get("BoostGate_" + level, go =>
     {
         int i = Math.Clamp((int)level - 1, 0, 3);
-        var q = SlopeProps.Quad(go, Atlas, LevelObjectArt.GateSprites[i], 0.75f, 0.04f, z: 0.3f);
+        var q = SlopeProps.Quad(go, Atlas, LevelObjectArt.GateSprites[i], 1.5f, 0.04f, z: 0.3f);
         float h = q.Transform.LocalScale.Y;
         var core = Child(go, "Trigger", new Vector3(0f, h * 0.45f, 0f));
         core.AddComponent<BoostTrigger>(b => { b.ignitionLevel = level; b.radius = h * 0.45f; });
@@ -95,7 +95,7 @@ public static class LevelObjectContent
     /// </summary>
     public static Template DoorCabin => Get("Cabin_Door", go =>
     {
-        const float scale = 0.9f, sink = 0.04f;
+        const float scale = 2f, sink = 0.04f;
         var q = SlopeProps.Quad(go, Atlas, "cabin", scale, sink, z: 0.6f);
         float px = SlopeProps.Scale * scale, h = q.Transform.LocalScale.Y;
         // The doorway in the picture: x 180..244, y 148..252 of 320 x 260 (top-left origin).
@@ -131,13 +131,13 @@ public static class LevelObjectContent
     /// <summary>A jagged rock that breaks the rider's run (category "rock"); it smashes to rubble when hit.</summary>
     public static Template Rock => Get("Hazard_Rock", go =>
     {
-        var q = SlopeProps.Quad(go, Atlas, "hazard_rock", 0.55f, 0.1f);
+        var q = SlopeProps.Quad(go, Atlas, "hazard_rock", 1.1f, 0.1f);
         go.AddComponent<Hazard_Circle>(h =>
         {
             h.category = "rock";
             h.radius = q.Transform.LocalScale.X * 0.32f;
             h.onHit = Hazard.OnHitBehaviour.Despawn;
-            h.hitEffect = Broken("Rock Smash", "rock_rubble", 0.55f, LevelObjectSounds.RockSmash, new Color(0.45f, 0.47f, 0.58f, 1f));
+            h.hitEffect = Broken("Rock Smash", "rock_rubble", 1.1f, LevelObjectSounds.RockSmash, new Color(0.45f, 0.47f, 0.58f, 1f));
         });
         go.AddComponent<SpawnStatic>();
     });
@@ -145,7 +145,7 @@ public static class LevelObjectContent
     /// <summary>A spiky sapling (category "tree"); hit, it snaps to a stump.</summary>
     public static Template Tree => Get("Hazard_Tree", go =>
     {
-        var q = SlopeProps.Quad(go, Atlas, "hazard_tree", 0.6f, 0.04f);
+        var q = SlopeProps.Quad(go, Atlas, "hazard_tree", 1.3f, 0.04f);
         float w = q.Transform.LocalScale.X, h = q.Transform.LocalScale.Y;
         // The rectangle is centred on the foot: it reaches 0.8 of the tree's height up, so a jump clears it.
         go.AddComponent<Hazard_Rect>(r =>
@@ -154,7 +154,7 @@ public static class LevelObjectContent
             r.width = w * 0.5f;
             r.height = h * 1.6f;
             r.onHit = Hazard.OnHitBehaviour.Despawn;
-            r.hitEffect = Broken("Tree Snap", "tree_stump", 0.6f, LevelObjectSounds.TreeSnap, new Color(0.18f, 0.35f, 0.3f, 1f));
+            r.hitEffect = Broken("Tree Snap", "tree_stump", 1.3f, LevelObjectSounds.TreeSnap, new Color(0.18f, 0.35f, 0.3f, 1f));
         });
         go.AddComponent<SpawnStatic>();
     });
@@ -162,11 +162,11 @@ public static class LevelObjectContent
     /// <summary>A freezing cloud hanging over the slope (category "freezing_cloud"): flying or riding into it freezes the rider.</summary>
     public static Template FreezingCloud => Get("Hazard_FreezingCloud", go =>
     {
-        var look = Child(go, "Look", new Vector3(0f, 1.4f, 0f));
-        var q = SlopeProps.Quad(look, Atlas, "freeze_cloud", 0.7f, 0.5f, z: -0.1f);
+        var look = Child(go, "Look", new Vector3(0f, 2.4f, 0f));
+        var q = SlopeProps.Quad(look, Atlas, "freeze_cloud", 1.4f, 0.5f, z: -0.1f);
         look.AddComponent<Hover>(h => { h.hoverMagnitude = 0.3f; });
         float w = q.Transform.LocalScale.X, h = q.Transform.LocalScale.Y;
-        var zone = Child(go, "Zone", new Vector3(0f, 1.4f, 0f));
+        var zone = Child(go, "Zone", new Vector3(0f, 2.4f, 0f));
         zone.AddComponent<Hazard_Rect>(r =>
         {
             r.category = AvatarCategories.FreezingCloud;
@@ -181,7 +181,7 @@ public static class LevelObjectContent
     /// <summary>A low frost mist: riding through it freezes the rider solid.</summary>
     public static Template FreezeMist => Get("FreezeZone", go =>
     {
-        var q = SlopeProps.Quad(go, Atlas, "freeze_cloud", 0.9f, 0.25f, z: -0.2f, tint: new Color(0.85f, 0.95f, 1f, 0.75f));
+        var q = SlopeProps.Quad(go, Atlas, "freeze_cloud", 1.6f, 0.25f, z: -0.2f, tint: new Color(0.85f, 0.95f, 1f, 0.75f));
         q.Transform.LocalScale = new Vector3(q.Transform.LocalScale.X * 1.3f, q.Transform.LocalScale.Y * 0.55f, 1f);
         go.AddComponent<FreezeTrigger>(f => { f.category = AvatarCategories.FreezingCloud; f.width = q.Transform.LocalScale.X * 0.8f; f.height = 2.4f; });
     });
@@ -189,7 +189,7 @@ public static class LevelObjectContent
     /// <summary>A deep drift that rolls the rider up into a snowball.</summary>
     public static Template SnowDrift => Get("SnowballZone", go =>
     {
-        var q = SlopeProps.Quad(go, Atlas, "snow_drift", 0.6f, 0.3f);
+        var q = SlopeProps.Quad(go, Atlas, "snow_drift", 1.2f, 0.3f);
         go.AddComponent<SnowballTrigger>(s =>
         {
             s.category = AvatarCategories.Snowball;
@@ -220,7 +220,7 @@ public static class LevelObjectContent
     /// <summary>A striped barrier to jump: taking off before it and landing past it counts as a hurdle.</summary>
     public static Template Hurdle => Get("Hurdle", go =>
     {
-        SlopeProps.Quad(go, Atlas, "hurdle", 0.6f, 0.05f, z: 0.2f);
+        SlopeProps.Quad(go, Atlas, "hurdle", 1.1f, 0.05f, z: 0.2f);
         go.AddComponent<Hurdle>(h =>
         {
             h.category = "hurdle";
@@ -235,7 +235,7 @@ public static class LevelObjectContent
     /// <summary>A frozen lake: the rider crossing it freezes.</summary>
     public static Template FrozenLake => Get("FrozenLake", go =>
     {
-        var q = SlopeProps.Quad(go, Atlas, "ice_lake", 0.9f, 0.55f, z: 0.1f);
+        var q = SlopeProps.Quad(go, Atlas, "ice_lake", 1.6f, 0.55f, z: 0.1f);
         go.AddComponent<Water>(w => { w.width = q.Transform.LocalScale.X * 0.85f; w.height = 2.2f; });
         go.AddComponent<SpawnStatic>();
     });
@@ -244,7 +244,7 @@ public static class LevelObjectContent
     public static Template UpdraftColumn => Get("Updraft", go =>
     {
         const float width = 5f, height = 32f;
-        SlopeProps.Quad(go, Atlas, "updraft_vent", 0.9f, 0.4f, z: 0.1f);
+        SlopeProps.Quad(go, Atlas, "updraft_vent", 1.4f, 0.4f, z: 0.1f);
         var column = Child(go, "Wind", new Vector3(0f, height * 0.5f, 0.2f));
         column.Transform.LocalScale = new Vector3(width, height, 1f);
         var material = AvatarLook.Shared("Updraft Wind", LevelObjectArt.Wind);
@@ -284,8 +284,8 @@ public static class LevelObjectContent
     /// <summary>A red lantern floating and swaying over the slope.</summary>
     public static Template Lantern => Get("Deco_Lantern", go =>
     {
-        var look = Child(go, "Look", new Vector3(0f, 4f, 0.5f));
-        SlopeProps.Quad(look, Atlas, "lantern", 0.8f, 0.5f);
+        var look = Child(go, "Look", new Vector3(0f, 6f, 0.5f));
+        SlopeProps.Quad(look, Atlas, "lantern", 1.4f, 0.5f);
         look.AddComponent<HoverRotate>(h => { h.hoverMagnitude = 0.35f; h.rotateMagnitude = 12f; });
     });
 
@@ -299,13 +299,13 @@ public static class LevelObjectContent
             l.PositionCount = 2;
             l.UseWorldSpace = false;
             l.SetPosition(0, Vector3.Zero);
-            l.SetPosition(1, new Vector3(0f, 1.9f, 0f));
-            l.SetWidth(0.09f, 0.09f);
+            l.SetPosition(1, new Vector3(0f, 3.2f, 0f));
+            l.SetWidth(0.14f, 0.14f);
             l.SetColors(new Color(0.47f, 0.3f, 0.18f, 1f), new Color(0.47f, 0.3f, 0.18f, 1f));
             l.SharedMaterial = AvatarLook.Shared("Fire Ribbon Solid", LevelObjectArt.Ember);
         });
-        var wheel = Child(go, "Wheel", new Vector3(0f, 2f, 0.4f));
-        var q = SlopeProps.Quad(wheel, Atlas, "pinwheel", 0.7f, 0.5f);
+        var wheel = Child(go, "Wheel", new Vector3(0f, 3.3f, 0.4f));
+        var q = SlopeProps.Quad(wheel, Atlas, "pinwheel", 1.2f, 0.5f);
         q.Transform.LocalPosition = Vector3.Zero;
         wheel.AddComponent<Rotator>(r => { r.axis = Vector3.UnitZ; r.speed = -160f; });
     });
@@ -314,7 +314,7 @@ public static class LevelObjectContent
     public static Template Balloon => Get("Deco_Balloon", go =>
     {
         var look = Child(go, "Look", new Vector3(0f, 0.3f, 0.4f));
-        SlopeProps.Quad(look, Atlas, "balloon", 0.9f, 0f);
+        SlopeProps.Quad(look, Atlas, "balloon", 1.6f, 0f);
         look.AddComponent<HoverRotate>(h => { h.hoverMagnitude = 0.25f; h.rotateMagnitude = 10f; h.rotateFrequencyMin = 0.4f; h.rotateFrequencyMax = 0.7f; });
     });
 
@@ -323,12 +323,12 @@ public static class LevelObjectContent
     /// <summary>A distance board every 500 metres (or at the best distance), with two strings of firecrackers that go off as the rider passes.</summary>
     public static Template Sign(bool best) => Get(best ? "DistanceSign_Best" : "DistanceSign", go =>
     {
-        var q = SlopeProps.Quad(go, Atlas, "distance_board", 0.7f, 0.03f, z: 0.5f, tint: best ? new Color(1f, 0.9f, 0.35f, 1f) : null);
+        var q = SlopeProps.Quad(go, Atlas, "distance_board", 1.4f, 0.03f, z: 0.5f, tint: best ? new Color(1f, 0.9f, 0.35f, 1f) : null);
         float w = q.Transform.LocalScale.X, h = q.Transform.LocalScale.Y;
         var text = Child(go, "Text", new Vector3(0f, h * 0.68f, 0.45f));
         var mesh = text.AddComponent<TextMesh>(t =>
         {
-            t.CharacterSize = 0.75f;
+            t.CharacterSize = 1.3f;
             t.Anchor = TextAnchor.MiddleCenter;
             t.Alignment = TextAlignment.Center;
             t.Font = "FZKATJW";
@@ -337,7 +337,7 @@ public static class LevelObjectContent
         GameObject Cracker(string name, float x)
         {
             var c = Child(go, name, new Vector3(x, h * 0.85f, 0.3f));
-            var look = SlopeProps.Quad(c, Atlas, "firecracker", 0.6f, 0f);
+            var look = SlopeProps.Quad(c, Atlas, "firecracker", 1.1f, 0f);
             look.Transform.LocalPosition = new Vector3(0f, -look.Transform.LocalScale.Y * 0.5f, 0f);
             c.AddComponent<HoverRotate>(r => { r.hoverMagnitude = 0f; r.rotateMagnitude = 9f; r.rotateFrequencyMin = 0.8f; r.rotateFrequencyMax = 1.2f; });
             return c;
