@@ -39,7 +39,16 @@ public class DoorTrigger : PlayerTrigger
     AudioSource? m_audio;
 
     public State DoorState => m_state;
-    public float Yaw => doorPivot != null ? MathUtil.ToEulerDegrees(doorPivot.LocalRotation).Y : 0f;
+    /// <summary>The pivot's yaw in −180..180.</summary>
+    public float Yaw
+    {
+        get
+        {
+            if (doorPivot == null) return 0f;
+            float y = MathUtil.Wrap360(MathUtil.ToEulerDegrees(doorPivot.LocalRotation).Y);
+            return y > 180f ? y - 360f : y;
+        }
+    }
 
     protected override void Awake()
     {
@@ -71,12 +80,14 @@ public class DoorTrigger : PlayerTrigger
         var skiers = Skier.AllSkiers;
         for (int i = 0; i < skiers.Count; i++)
         {
+            // A skier left behind by an earlier game is not on this slope.
+            if (!Runtime.OwnsObject(skiers[i])) continue;
             var c = skiers[i].Collider;
             if (c == null || c.terrainLayer != TerrainLayer.Game) continue;
             var at = c.Transform.Position;
             float dx = at.X - p.X, dy = at.Y - p.Y;
             // Compared with r² + R², as the door has always done (not (r + R)²).
-            if (dx * dx + dy * dy < m_sqrRadius + c.SqrRadius && CameraUtils.IsPointVisible(at))
+            if (dx * dx + dy * dy < m_sqrRadius + c.SqrRadius && WorldView.IsPointVisible(at))
             {
                 OpenDoor();
                 return;

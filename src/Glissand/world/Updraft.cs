@@ -33,8 +33,11 @@ public class Updraft : Component
             var p = (f.Collider?.Transform ?? f.Transform).Position;
             float dx = p.X - o.X, dy = p.Y - o.Y;
             if (MathF.Abs(dx) > m_halfWidth || dy < 0f || dy > m_height) continue;
-            float factor = MathF.Min(1f, (1f - dy / m_height) * (1f - MathF.Abs(dx) / m_halfWidth));
-            f.SetUpdraftSpeed(factor * speed);
+            f.SetUpdraftSpeed(Lift(dx, dy, m_halfWidth, m_height) * speed);
         }
     }
+
+    /// <summary>The share of the speed at an offset from the foot: 1 there, falling off linearly with height and sideways.</summary>
+    public static float Lift(float dx, float dy, float halfWidth, float height) =>
+        MathF.Min(1f, (1f - dy / height) * (1f - MathF.Abs(dx) / halfWidth));
 }
