@@ -120,6 +120,6 @@ public sealed class LevelObjectsDirector : Component
     {
         if (m_door == null) return m_t > 4f;
         if (m_doorOpenedAt < 0f && m_door.DoorState != DoorTrigger.State.Closed) m_doorOpenedAt = m_t;
-        return m_doorOpenedAt >= 0f && m_t - m_doorOpenedAt > 0.12f;
+        return m_doorOpenedAt >= 0f && m_t - m_doorOpenedAt > 0.03f;
     }
 }

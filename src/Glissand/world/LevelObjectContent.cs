@@ -370,7 +370,7 @@ public static class LevelObjectContent
     /// <summary>The avatar's flame: four levels (yellow, red, blue, super blue), each with its fire, trail and ignition sound.</summary>
     public static Template Flame => Get("FlamePowerup", go => go.AddComponent<FlamePowerup>(f =>
     {
-        f.pivotOffset = new Vector3(0f, 0.05f, -0.1f);
+        f.pivotOffset = new Vector3(0f, 0.35f, -0.1f);
         f.flameTrailOffset = new Vector3(-0.2f, -0.1f, 0.05f);
         (float duration, float speed, float drag)[] values = { (3f, 5f, 0f), (3.5f, 8f, 2f), (4f, 12f, 4f), (5f, 18f, 6f) };
         var flames = new[] { f.yellowFlame, f.redFlame, f.blueFlame, f.superBlueFlame };
@@ -396,10 +396,10 @@ public static class LevelObjectContent
         var ps = go.AddComponent<ParticleSystem>();
         ps.PlayOnAwake = false;
         ps.SharedMaterial = AvatarLook.Shared("Flame Fire", LevelObjectArt.Fire);
-        ps.EmissionRate = 40f + 15f * (int)level;
-        ps.StartLifetime = new FloatRange(0.25f, 0.45f);
-        ps.StartSpeed = new FloatRange(1.5f, 3.5f);
-        ps.StartSize = new FloatRange(0.6f + 0.1f * (int)level, 1f + 0.15f * (int)level);
+        ps.EmissionRate = 70f + 20f * (int)level;
+        ps.StartLifetime = new FloatRange(0.3f, 0.5f);
+        ps.StartSpeed = new FloatRange(2f, 4.5f);
+        ps.StartSize = new FloatRange(1.1f + 0.15f * (int)level, 1.8f + 0.2f * (int)level);
         ps.StartColor = new ColorRange(ToColor(core), ToColor(body));
         ps.Direction = new Vector3(-1f, 0.35f, 0f);
         ps.SpreadAngle = 30f;
@@ -407,7 +407,7 @@ public static class LevelObjectContent
         ps.ColorOverLifetime = true;
         ps.EndColor = ToColor(rim, 0f);
         ps.SizeOverLifetime = true;
-        ps.EndSizeFactor = 0.2f;
+        ps.EndSizeFactor = 0.35f;
         ps.SimulationSpace = ParticleSimulationSpace.World;
     });
 
@@ -418,10 +418,10 @@ public static class LevelObjectContent
         {
             t.maxSegments = 28;
             t.minSegmentDistance = 0.35f;
-            t.startWidth = 0.75f + 0.12f * (int)level;
+            t.startWidth = 1.3f + 0.2f * (int)level;
             t.endWidth = 0f;
             t.startColor = Color.White;
-            t.endColor = ToColor(rim, 0f);
+            t.endColor = ToColor(rim, 0.1f);
             t.material = WorldMaterials.Make("Flame Trail " + level, AvatarLook.Load(LevelObjectArt.FireRibbon) ?? Texture.Solid("fire ribbon", 2, 2, Color.White), ToColor(body));
         });
         go.AddComponent<AudioSource>(a => { a.minDistance = 10f; a.maxDistance = 200f; });

@@ -163,5 +163,9 @@ public class FlamePowerupTests
         f.Steps(2);
         Assert.Equal(new[] { false, false, true, false }, flames.Select(fl => fl.FireTrail!.GameObject.ActiveSelf));
         Assert.True(flame.blueFlame.FireParticles!.IsEmitting);
+        // The ribbon grows behind the moving skier.
+        f.Run(0.5f);
+        Assert.True(flame.blueFlame.FireTrail!.PointCount > 4);
+        Assert.True(flame.blueFlame.FireTrail.Line!.Enabled);
     }
 }
