@@ -553,7 +553,9 @@ public sealed class AvatarRoster
     /// <summary>A mount lying on the slope, waiting for a skier.</summary>
     void BuildMountPoint(GameObject root, string kind)
     {
-        MountSprite(root, kind, null, 0.5f)?.PlayAnimation("glide");
+        // Played once the sprite is awake: before that it has no size to scale the clip's frame by.
+        var sprite = MountSprite(root, kind, null, 0.5f);
+        if (sprite != null) sprite.initialAnimationName = "glide";
         root.AddComponent<PlayerSkierMountTrigger>(t =>
         {
             t.radius = 1.6f;

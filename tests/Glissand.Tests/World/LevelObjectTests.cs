@@ -200,6 +200,22 @@ public class MountPointTests
     }
 }
 
+public class MountPointLookTests
+{
+    [Fact]
+    public void EveryMountPointOfTheRosterShowsItsMountAtItsSize()
+    {
+        using var f = new AvatarFixture();
+        foreach (var kind in AvatarCategories.Mounts)
+        {
+            var point = Pool.Spawn(AvatarFixture.Roster.MountPoints[kind], new Vector3(30f, 0.5f, 0f), Quaternion.Identity)!;
+            f.Steps(1);
+            var look = point.Transform.Children.Single(c => c.Name == "Mount");
+            Assert.True(look.LocalScale.X > 1f && look.LocalScale.Y > 1f, kind + " is drawn at " + look.LocalScale);
+        }
+    }
+}
+
 public class SleepingTriggerTests
 {
     [Fact]

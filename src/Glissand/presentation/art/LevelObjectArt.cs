@@ -18,7 +18,7 @@ public static class LevelObjectArt
     /// <summary>The flame colours by level: yellow, red, blue, super blue (core, body, rim).</summary>
     public static readonly (SKColor core, SKColor body, SKColor rim)[] FlameColours =
     {
-        (Hex(0xFFF6B0), Hex(0xFFD23A), Hex(0xF08A12)),
+        (Hex(0xFFF6B0), Hex(0xFFD23A), Hex(0xFFB21E)),
         (Hex(0xFFD6A0), Hex(0xFF5A2A), Hex(0xB81E1E)),
         (Hex(0xD8F4FF), Hex(0x49A8FF), Hex(0x1E4FC8)),
         (Hex(0xFFFFFF), Hex(0x8BE8FF), Hex(0x6A3CFF)),
