@@ -76,8 +76,9 @@ public sealed class LevelObjectsDirector : Component
         var wanted = (FlamePowerup.Level)level;
         skier.Ignite(wanted);
         for (int i = 0; i < 4 && skier.IgnitionLevel < wanted; i++) skier.Ignite(FlamePowerup.Level.Yellow);
+        // The gate of the level ahead, out of reach before the capture (riding through would climb a level).
         Spawn(LevelObjectContent.Gate(wanted), StartX + 62f, 0f);
-        Spawn(LevelObjectContent.Lantern, StartX + 54f, 0f);
+        Spawn(LevelObjectContent.Lantern, StartX + 50f, 0f);
     }
 
     void StageDoor()
@@ -109,7 +110,7 @@ public sealed class LevelObjectsDirector : Component
         {
             "door" => DoorMoment(),
             "stretch" => m_t > 0.9f,
-            _ => m_t > 2.4f,
+            _ => m_t > 1.3f,
         };
         if (!due) return;
         m_captured = true;
