@@ -11,7 +11,7 @@ namespace Glissand.DevTools;
 /// A review scene for the level objects: the player's skier rides a day slope into a staged
 /// set-up and the window captures the moment. <see cref="ShotVariable"/> picks the set-up:
 /// "flame1".."flame4" (the skier lit at that level among boost gates), "door" (bursting through a
-/// cabin door) or "stretch" (hazards, a mount point, background skiers and a flyer ahead);
+/// cabin door), "sign" (distance boards, a hurdle, a drift, an updraft, a sleeping yeti) or "stretch" (hazards, a mount point, background skiers and a flyer ahead);
 /// <see cref="OutVariable"/> names the PNG to write.
 /// </summary>
 public static class LevelObjectsScene
@@ -61,6 +61,7 @@ public sealed class LevelObjectsDirector : Component
         {
             case "flame1": case "flame2": case "flame3": case "flame4": StageFlame(skier, shot[^1] - '0'); break;
             case "door": StageDoor(); break;
+            case "sign": StageSign(); break;
             default: StageStretch(); break;
         }
     }
@@ -85,6 +86,18 @@ public sealed class LevelObjectsDirector : Component
     {
         m_door = Spawn(LevelObjectContent.DoorCabin, StartX + 30f, 0f)?.GetComponentInChildren<DoorTrigger>();
         Spawn(LevelObjectContent.Pinwheel, StartX + 18f, 0f);
+    }
+
+    void StageSign()
+    {
+        if (Spawn(LevelObjectContent.Sign(false), StartX + 24f, 0f)?.GetComponent<DistanceSign>() is { } sign) sign.SetDistance(500);
+        Spawn(LevelObjectContent.Sign(true), StartX + 40f, 0f);
+        Spawn(LevelObjectContent.Hurdle, StartX + 32f, 0f);
+        Spawn(LevelObjectContent.SnowDrift, StartX + 48f, 0f);
+        Spawn(LevelObjectContent.UpdraftColumn, StartX + 56f, 0f);
+        Spawn(LevelObjectContent.SleepingYeti, StartX + 62f, 0f);
+        Spawn(LevelObjectContent.CoinBag, StartX + 20f, 2.5f);
+        Spawn(LevelObjectContent.Balloon, StartX + 14f, 0f);
     }
 
     void StageStretch()

@@ -323,7 +323,7 @@ public static class LevelObjectContent
     /// <summary>A distance board every 500 metres (or at the best distance), with two strings of firecrackers that go off as the rider passes.</summary>
     public static Template Sign(bool best) => Get(best ? "DistanceSign_Best" : "DistanceSign", go =>
     {
-        var q = SlopeProps.Quad(go, Atlas, "distance_board", 1.4f, 0.03f, z: 0.5f, tint: best ? new Color(1f, 0.9f, 0.35f, 1f) : null);
+        var q = SlopeProps.Quad(go, Atlas, "distance_board", 1.4f, 0.03f, z: 0.5f, tint: best ? new Color(1f, 0.78f, 0.3f, 1f) : null);
         float w = q.Transform.LocalScale.X, h = q.Transform.LocalScale.Y;
         var text = Child(go, "Text", new Vector3(0f, h * 0.68f, 0.45f));
         var mesh = text.AddComponent<TextMesh>(t =>
@@ -332,7 +332,7 @@ public static class LevelObjectContent
             t.Anchor = TextAnchor.MiddleCenter;
             t.Alignment = TextAlignment.Center;
             t.Font = "FZKATJW";
-            t.Color = best ? new Color(0.55f, 0.1f, 0.08f, 1f) : new Color(1f, 0.95f, 0.75f, 1f);
+            t.Color = best ? Color.White : new Color(1f, 0.95f, 0.75f, 1f);
         });
         GameObject Cracker(string name, float x)
         {
