@@ -1,7 +1,7 @@
 using System.Globalization;
+using Glissand.Core;
 using Glissand.Engine;
 using Glissand.Items;
-using Glissand.Core;
 
 namespace Glissand.World;
 

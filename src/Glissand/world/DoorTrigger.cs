@@ -76,23 +76,7 @@ public class DoorTrigger : PlayerTrigger
 
     void OpenForPassingSkier()
     {
-        var p = Transform.Position;
-        var skiers = Skier.AllSkiers;
-        for (int i = 0; i < skiers.Count; i++)
-        {
-            // A skier left behind by an earlier game is not on this slope.
-            if (!Runtime.OwnsObject(skiers[i])) continue;
-            var c = skiers[i].Collider;
-            if (c == null || c.terrainLayer != TerrainLayer.Game) continue;
-            var at = c.Transform.Position;
-            float dx = at.X - p.X, dy = at.Y - p.Y;
-            // Compared with r² + R², as the door has always done (not (r + R)²).
-            if (dx * dx + dy * dy < m_sqrRadius + c.SqrRadius && WorldView.IsPointVisible(at))
-            {
-                OpenDoor();
-                return;
-            }
-        }
+        if (SkiersNearby.AnyInView(Transform.Position, m_sqrRadius)) OpenDoor();
     }
 
     void Swing()

@@ -18,9 +18,12 @@ public class Hazard_Rect : Hazard
     {
         var player = Player.Instance;
         if (player == null) return;
-        var d = player.Transform.Position - Transform.Position;
-        if (MathF.Abs(d.X) <= m_halfWidth && MathF.Abs(d.Y) <= m_halfHeight) HitPlayer(player);
+        if (InBox(player.Transform.Position, Transform.Position, m_halfWidth, m_halfHeight)) HitPlayer(player);
     }
+
+    /// <summary>A point within half-sizes of a centre in x and y, the bounds included.</summary>
+    public static bool InBox(System.Numerics.Vector3 point, System.Numerics.Vector3 centre, float halfWidth, float halfHeight) =>
+        MathF.Abs(point.X - centre.X) <= halfWidth && MathF.Abs(point.Y - centre.Y) <= halfHeight;
 
     public virtual void HitPlayer(Player player) => player.Hit(this);
 }

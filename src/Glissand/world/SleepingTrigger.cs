@@ -27,24 +27,9 @@ public class SleepingTrigger : Component
 
     protected override void Update()
     {
-        var p = Transform.Position;
-        var skiers = Skier.AllSkiers;
-        for (int i = 0; i < skiers.Count; i++)
-        {
-            // A skier left behind by an earlier game is not on this slope.
-            if (!Runtime.OwnsObject(skiers[i])) continue;
-            var c = skiers[i].Collider;
-            if (c == null || c.terrainLayer != TerrainLayer.Game) continue;
-            var at = c.Transform.Position;
-            float dx = at.X - p.X, dy = at.Y - p.Y;
-            // Compared with r² + R², as the animal has always done (not (r + R)²).
-            if (dx * dx + dy * dy < m_sqrRadius + c.SqrRadius && WorldView.IsPointVisible(at))
-            {
-                CancelInvoke("Wake");
-                Invoke("Wake", WakeDelay);
-                return;
-            }
-        }
+        if (!SkiersNearby.AnyInView(Transform.Position, m_sqrRadius)) return;
+        CancelInvoke("Wake");
+        Invoke("Wake", WakeDelay);
     }
 
     public void Wake()

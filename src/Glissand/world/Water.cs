@@ -18,7 +18,6 @@ public class Water : Glissand.Engine.Component
     {
         var player = Player.Instance;
         if (player == null) return;
-        var d = player.Transform.Position - Transform.Position;
-        if (MathF.Abs(d.X) <= m_halfWidth && MathF.Abs(d.Y) <= m_halfHeight) player.Freeze();
+        if (Hazard_Rect.InBox(player.Transform.Position, Transform.Position, m_halfWidth, m_halfHeight)) player.Freeze();
     }
 }
