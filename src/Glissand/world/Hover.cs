@@ -25,7 +25,7 @@ public class Hover : Component
 
     protected static float Offset(float f) => f > 0f ? GameRandom.Range(-1f / f, 1f / f) : 0f;
 
-    protected override void LateUpdate() => HoverStep(Time.time);
+    protected override void LateUpdate() => HoverStep(Time.realtimeSinceStartup);
 
     protected void HoverStep(float t)
     {

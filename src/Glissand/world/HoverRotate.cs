@@ -25,7 +25,7 @@ public class HoverRotate : Hover
 
     protected override void LateUpdate()
     {
-        float t = Time.time;
+        float t = Time.realtimeSinceStartup;
         if (rotateMagnitude > 0f)
             Transform.LocalRotation = m_r0 * MathUtil.AngleAxis(rotateMagnitude * MathF.Sin(MathF.PI * m_fr * (t + m_or)), rotateAxis);
         HoverStep(t);

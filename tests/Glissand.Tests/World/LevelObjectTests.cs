@@ -301,11 +301,16 @@ public class MotionHelperTests
     {
         using var f = new AvatarFixture(terrain: false);
         var logged = new List<string>();
-        Log.MessageReceived += (m, _, _) => logged.Add(m);
-        var a = new GameObject("Rider").AddComponent<Attachment>(x => x.isPlayer = true);
-        int before = Pool.Instance!.Items.Sum(t => t.ActiveCount);
-        a.Detach(a.Transform);
-        Assert.Equal(before, Pool.Instance.Items.Sum(t => t.ActiveCount));
-        Assert.Contains(logged, m => m.Contains("no detached template"));
+        Action<string, string, LogKind> record = (m, _, _) => logged.Add(m);
+        Log.MessageReceived += record;
+        try
+        {
+            var a = new GameObject("Rider").AddComponent<Attachment>(x => x.isPlayer = true);
+            int before = Pool.Instance!.Items.Sum(t => t.ActiveCount);
+            a.Detach(a.Transform);
+            Assert.Equal(before, Pool.Instance.Items.Sum(t => t.ActiveCount));
+            Assert.Contains(logged, m => m.Contains("no detached template"));
+        }
+        finally { Log.MessageReceived -= record; }
     }
 }
