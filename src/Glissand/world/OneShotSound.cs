@@ -3,10 +3,23 @@ using Glissand.Presentation;
 
 namespace Glissand.World;
 
-/// <summary>Plays its sound once each time its object is spawned (the crack of a smashed rock, the crackle of a burst).</summary>
+/// <summary>
+/// Plays its sound once each time its object is spawned or shown (the crack of a smashed rock, the
+/// roar of a rocket's exhaust), on the first frame it is on: an object switched off again in the
+/// frame it was made stays silent.
+/// </summary>
 public sealed class OneShotSound : Component
 {
     public AudioClip? sound;
 
-    protected override void OnEnable() => SoundManager.Instance?.PlaySound(sound);
+    bool m_pending;
+
+    protected override void OnEnable() => m_pending = true;
+
+    protected override void Update()
+    {
+        if (!m_pending) return;
+        m_pending = false;
+        SoundManager.Instance?.PlaySound(sound);
+    }
 }

@@ -314,3 +314,25 @@ public class MotionHelperTests
         finally { Log.MessageReceived -= record; }
     }
 }
+
+public class PocketRocketTests
+{
+    [Fact]
+    public void TheRocketLaunchesHalfASecondAfterItIsEnabledAtItsSpeedAlongTheDirectionOfTravel()
+    {
+        using var f = new AvatarFixture();
+        var rider = f.Spawn<PlayerSkierMounted>(AvatarFixture.Roster.Mounted[AvatarCategories.Rocket], new Vector3(0f, 1.05f, 0f), new Vector3(6f, 0f, 0f));
+        var rocket = rider.GetComponent<PocketRocket>()!;
+        rider.GetComponent<CircleCollider>()!.maxSpeed = 200f;
+        Assert.False(rocket.effects!.ActiveSelf);
+        f.Run(0.4f);
+        Assert.False(rocket.Launched);
+        Assert.Equal(10f, rider.maxSpeedForPush);
+        f.Run(0.14f);
+        Assert.True(rocket.Launched);
+        Assert.True(rocket.effects.ActiveSelf);
+        Assert.Equal(80f, rider.maxSpeedForPush);
+        Assert.True(rider.Velocity.Length() > 70f, "launched at " + rider.Velocity);
+        Assert.True(rider.Velocity.X > 0f);
+    }
+}
