@@ -159,21 +159,24 @@ public static class LevelObjectContent
         go.AddComponent<SpawnStatic>();
     });
 
-    /// <summary>A freezing cloud hanging over the slope (category "freezing_cloud"): flying or riding into it freezes the rider.</summary>
+    /// <summary>
+    /// A freezing cloud hanging over the slope (category "freezing_cloud"): riding into it freezes
+    /// the rider, and the cloud bursts into ice (one hit, not one a frame while the rider stays).
+    /// </summary>
     public static Template FreezingCloud => Get("Hazard_FreezingCloud", go =>
     {
-        var look = Child(go, "Look", new Vector3(0f, 2.4f, 0f));
+        var zone = Child(go, "Zone", new Vector3(0f, 2.4f, 0f));
+        var look = Child(zone, "Look", Vector3.Zero);
         var q = SlopeProps.Quad(look, Atlas, "freeze_cloud", 1.4f, 0.5f, z: -0.1f);
         look.AddComponent<Hover>(h => { h.hoverMagnitude = 0.3f; });
         float w = q.Transform.LocalScale.X, h = q.Transform.LocalScale.Y;
-        var zone = Child(go, "Zone", new Vector3(0f, 2.4f, 0f));
         zone.AddComponent<Hazard_Rect>(r =>
         {
             r.category = AvatarCategories.FreezingCloud;
             r.width = w * 0.8f;
             r.height = h * 0.7f + 1.6f;
             r.speedImpact = 0f;
-            r.onHit = Hazard.OnHitBehaviour.Nothing;
+            r.onHit = Hazard.OnHitBehaviour.Disable;
             r.hitEffect = IceBurst;
         });
     });

@@ -126,6 +126,24 @@ public class HazardTests
     }
 
     [Fact]
+    public void TheFreezingCloudFreezesTheRiderOnceAndBurstsIntoIce()
+    {
+        using var f = new AvatarFixture();
+        var skier = f.Skier(speed: 0f);
+        var hits = new List<string>();
+        Player.OnPlayerHitHazard += (_, h) => hits.Add(h.category);
+        try
+        {
+            var cloud = Pool.Spawn(LevelObjectContent.FreezingCloud, skier.Transform.Position - new Vector3(0f, 2.4f, 0f), Quaternion.Identity)!;
+            f.Steps(10);
+            Assert.Equal(new[] { AvatarCategories.FreezingCloud }, hits);
+            Assert.IsType<PlayerSkierFrozen>(Player.Instance);
+            Assert.False(cloud.Transform.Children.Single().GameObject.ActiveSelf);
+        }
+        finally { Player.OnPlayerHitHazard = null; }
+    }
+
+    [Fact]
     public void AFrozenLakeFreezesTheSkierCrossingIt()
     {
         using var f = new AvatarFixture();
