@@ -79,7 +79,7 @@ public sealed class AvatarRoster
             leaders: [PenguinLeader]));
         RiderPassenger = new Template("Passenger_Skier", root => Carried(root, "chick", AttachmentGroup.Medium, AvatarCategories.Skier, LooseChick));
         FollowerPenguin = new Template("FollowerPenguin", BuildFollowerPenguin);
-        Flame = new Template("FlamePowerup", root => root.AddComponent<FlamePowerup>());
+        Flame = LevelObjectContent.Flame;
         SnowBurst = new Template("SnowBurst", BuildSnowBurst);
         FreezingCloud = new Template("FreezingCloud", root => root.AddComponent<Hazard>(h => { h.category = AvatarCategories.FreezingCloud; h.speedImpact = 0f; }));
         SnowballTrigger = new Template("SnowballTrigger", root => root.AddComponent<Hazard>(h => { h.category = AvatarCategories.Snowball; h.speedImpact = 0f; }));
@@ -537,7 +537,7 @@ public sealed class AvatarRoster
             p.speedKickOnDetach = probe.speedKickOnDetach;
             p.hazardImmunities = probe.hazardImmunities;
         });
-        _ = m;
+        if (kind == AvatarCategories.Rocket) LevelObjectContent.FitPocketRocket(root, m, mountee?.Transform);
     }
 
     static string AnimalVoice(string kind) => kind switch
@@ -560,7 +560,9 @@ public sealed class AvatarRoster
     /// <summary>A mount lying on the slope, waiting for a skier.</summary>
     void BuildMountPoint(GameObject root, string kind)
     {
-        MountSprite(root, kind, null, 0.5f)?.PlayAnimation("glide");
+        // Played once the sprite is awake: before that it has no size to scale the clip's frame by.
+        var sprite = MountSprite(root, kind, null, 0.5f);
+        if (sprite != null) sprite.initialAnimationName = "glide";
         root.AddComponent<PlayerSkierMountTrigger>(t =>
         {
             t.radius = 1.6f;
@@ -578,8 +580,9 @@ public sealed class AvatarRoster
     {
         Body(root, SkierRadius);
         SkiingBody(root, s => { s.usePlayerSkierModifiers = false; s.initialSpeedLimit = 20f; s.initialSpeedLimitDuration = 2f; s.jumpVO = []; });
-        AvatarLook.Sprite(root, "Sprite", AvatarLook.Shared("BackgroundSkier", CharacterArt.DefaultOutfit.SkinTexture), AvatarLook.SkierClips(), SkierFrame,
+        var sprite = AvatarLook.Sprite(root, "Sprite", AvatarLook.Shared("BackgroundSkier", CharacterArt.DefaultOutfit.SkinTexture), AvatarLook.SkierClips(), SkierFrame,
             SkierSpriteOffset(SkierRadius));
+        root.AddComponent<AISkier>(a => a.sprite = sprite);
     }
 
     void BuildBackgroundFlyer(GameObject root)
@@ -588,6 +591,7 @@ public sealed class AvatarRoster
         root.AddComponent<Flyer>(f => { f.defaultSpeed = 14f; f.acceleration = 10f; });
         AvatarLook.Sprite(root, "Bird", AvatarLook.Shared("mount_eagle", MountArt.Sheet(AvatarCategories.Eagle)), AvatarLook.MountClips(),
             new Vector2(MountArt.FrameWidth, MountArt.FrameHeight) * 0.6f, Vector3.Zero, "idle");
+        root.AddComponent<AIFlyer>(a => { a.heightAboveTerrain = 10f; a.diveRecoveryAngle = 90f; });
     }
 
     void BuildSleepingAnimal(GameObject root)

@@ -162,6 +162,7 @@ public static class SlopeContent
                 p.cullBehindDistance = 250; p.terrainHeightOffset = -1f;
             }),
         };
+        LevelObjectSpawns.Apply(slope, look);
         slope.initialCurveParams = WorldContent.StartRun();
         slope.curveParams = Curves(look);
         // The ranges behind swing in each slope's own bands: low hills on one, towering ones on another.

@@ -54,6 +54,7 @@ public static class GameSounds
         foreach (var (name, make) in SlopeSounds.Loops()) d[name] = new Entry(name, make, false);
         foreach (var (name, make) in Formant.Lines()) d[name] = new Entry(name, make, false);
         foreach (var (name, make) in AvatarSounds.All()) d[name] = new Entry(name, make, false);
+        foreach (var (name, make) in LevelObjectSounds.All()) d[name] = new Entry(name, make, false);
         return d;
     }
 
