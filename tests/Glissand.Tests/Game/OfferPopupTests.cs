@@ -68,6 +68,8 @@ public class OfferPopupTests
         Assert.False(Glissand.Presentation.GUIPromptBoxPush.m_isShowing);
         Assert.True(host.Gm.ShowPopupBuyCoin);
         Assert.Equal(10 + GUIPopupBuyCoin.VideoCoins, GameState.CoinCount);
+        // The box's close leaves the manager's panel flag up; the manager outlives the scene, so put it down.
+        Glissand.Presentation.GUIManager.Instance!.ShowPromptBoxPushPanel = false;
     }
 
     [Fact]
