@@ -35,6 +35,8 @@ public class StuntRunTests
         Assert.True(broke > first, log);
         Assert.Equal("combo: 2 (cap 3)", lines[broke + 1]);
         Assert.Equal("stunt: \"Double Backflip!\" +100 x2 = 200", lines[broke + 2]);
+        // The triple flip sets the commentator off.
+        Assert.Contains("remark: CMT_FLIPS (Face_Roar_wide)", lines);
         foreach (var group in new[] { "backflip", "hithazard", "mount", "slide", "travel", "passthrough" })
             Assert.Contains("stats: " + group + " ", log);
     }
