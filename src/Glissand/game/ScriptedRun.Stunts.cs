@@ -81,8 +81,12 @@ public sealed partial class ScriptedRun
                 }
                 break;
             case "door":
-                DoorEvents.OnPlayerOpenDoor?.Invoke(p);
+            {
+                var door = new GameObject("ScriptDoor").AddComponent<DoorTrigger>();
+                DoorTrigger.OnPlayerOpenDoor?.Invoke(p, door);
+                GameObject.Destroy(door.GameObject);
                 break;
+            }
             default:
                 throw new FormatException("unknown stunt: " + a[1]);
         }

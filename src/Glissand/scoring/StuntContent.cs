@@ -93,7 +93,7 @@ public static class StuntContent
         [
             new() { hazardCategory = Rock, description = Smashing, score = 100 },
             new() { hazardCategory = Tree, description = Timber, score = 100 },
-            new() { hazardCategory = Hurdle, description = HurdleSmash, score = 100 },
+            new() { hazardCategory = ScoringCategories.Hurdle, description = HurdleSmash, score = 100 },
             new() { hazardCategory = FreezingCloud, description = IceBreaker, score = 150, immunitiesOnly = true },
         ]),
         Stunt<Stunt_SnowballRecover>(s => s.descriptors = [new() { category = AvatarCategories.Snowball, description = SnowballRecover, score = 200 }]),
