@@ -3,6 +3,7 @@ using System.Numerics;
 using System.Text;
 using Glissand.Core;
 using Glissand.Engine;
+using Glissand.Frontend;
 using Glissand.Scoring;
 using Glissand.World;
 
@@ -12,8 +13,8 @@ namespace Glissand.Game;
 /// Script steps that force tricks through the world's own events on the live avatar, as the
 /// slope's objects would raise them: <c>stunt KIND [N]</c> with KIND one of backflip (N flips),
 /// smash, attach, hat, mount, slide, collect (N coins in a close row) and door; <c>damage</c> hurts
-/// the avatar. Every score and combo change is recorded, and the profile's statistic groups are
-/// dumped at the end.
+/// the avatar. Every score, combo change and commentator line from the first such step on is
+/// recorded, and the profile's statistic groups are dumped at the end.
 /// </summary>
 public sealed partial class ScriptedRun
 {
@@ -80,8 +81,12 @@ public sealed partial class ScriptedRun
                 }
                 break;
             case "door":
-                DoorEvents.OnPlayerOpenDoor?.Invoke(p);
+            {
+                var door = new GameObject("ScriptDoor").AddComponent<DoorTrigger>();
+                DoorTrigger.OnPlayerOpenDoor?.Invoke(p, door);
+                GameObject.Destroy(door.GameObject);
                 break;
+            }
             default:
                 throw new FormatException("unknown stunt: " + a[1]);
         }
@@ -96,7 +101,13 @@ public sealed partial class ScriptedRun
         m.OnStuntScored += (points, combo, text) =>
             StuntLog.Add(string.Create(CultureInfo.InvariantCulture, $"stunt: \"{text}\" +{points:0} x{combo} = {points * combo:0}"));
         m.OnComboChanged += combo => StuntLog.Add(string.Create(CultureInfo.InvariantCulture, $"combo: {combo} (cap {m.MaxCombo})"));
+        if (!m_listeningToRemarks) CommentManager.OnShowMessage += OnRemark;
+        m_listeningToRemarks = true;
     }
+
+    bool m_listeningToRemarks;
+
+    void OnRemark(CommentatorMessage message) => StuntLog.Add($"remark: {message.text} ({message.expression})");
 
     /// <summary>The stunt log and the profile's statistic groups (total, best run and biggest single step of each variant).</summary>
     public string FormatStunts()
@@ -112,6 +123,8 @@ public sealed partial class ScriptedRun
     /// <summary>Taken as the script ends, before the game quits.</summary>
     void DumpStatGroups()
     {
+        if (m_listeningToRemarks) CommentManager.OnShowMessage -= OnRemark;
+        m_listeningToRemarks = false;
         var profile = GameState.PersistentProfile;
         if (profile == null) return;
         var sb = new StringBuilder();

@@ -36,7 +36,6 @@ public static class ScoringEvents
         Stunt_LineSlide.OnLineSlide = null;
         Stunt_RideAvalanche.OnRideAvalanche = null;
         Stunt_PassThroughDoor.OnPassThroughDoor = null;
-        DoorEvents.OnPlayerOpenDoor = null;
         CommentManager.OnShowMessage = null;
         CommentManager.OnHide = null;
         Booster.OnBoosterUsed = null;

@@ -76,7 +76,7 @@ public class StatManager : Component, ScoringEvents.IListener
             Stunt_Glide.OnGlideIgnite += OnGlideIgnite;
             Stunt_LineSlide.OnLineSlide += OnLineSlide;
             Stunt_RideAvalanche.OnRideAvalanche += OnRideAvalanche;
-            DoorEvents.OnPlayerOpenDoor += OnPlayerOpenDoor;
+            DoorTrigger.OnPlayerOpenDoor += OnPlayerOpenDoor;
         }
         else
         {
@@ -98,7 +98,7 @@ public class StatManager : Component, ScoringEvents.IListener
             Stunt_Glide.OnGlideIgnite -= OnGlideIgnite;
             Stunt_LineSlide.OnLineSlide -= OnLineSlide;
             Stunt_RideAvalanche.OnRideAvalanche -= OnRideAvalanche;
-            DoorEvents.OnPlayerOpenDoor -= OnPlayerOpenDoor;
+            DoorTrigger.OnPlayerOpenDoor -= OnPlayerOpenDoor;
         }
     }
 
@@ -242,7 +242,7 @@ public class StatManager : Component, ScoringEvents.IListener
 
     void OnRideAvalanche(Player player) => Record(RideAvalanche, player.Category, 1);
 
-    public void OnPlayerOpenDoor(Player player)
+    public void OnPlayerOpenDoor(Player player, DoorTrigger door)
     {
         if (SlopeRun.CurrentDistance() >= Stunt_PassThroughDoor.MinRunDistance) Record(Passthrough, player.Category, 1);
     }

@@ -20,11 +20,11 @@ public class Stunt_PassThroughDoor : Stunt
 
     public List<MountDescriptor> mountDescriptors = new();
 
-    protected override void Subscribe() => DoorEvents.OnPlayerOpenDoor += OnPlayerOpenDoor;
+    protected override void Subscribe() => DoorTrigger.OnPlayerOpenDoor += OnPlayerOpenDoor;
 
-    protected override void Unsubscribe() => DoorEvents.OnPlayerOpenDoor -= OnPlayerOpenDoor;
+    protected override void Unsubscribe() => DoorTrigger.OnPlayerOpenDoor -= OnPlayerOpenDoor;
 
-    void OnPlayerOpenDoor(Player player)
+    void OnPlayerOpenDoor(Player player, DoorTrigger door)
     {
         if (SlopeRun.CurrentDistance() < MinRunDistance || player is not PlayerSkierMounted mounted) return;
         var d = StuntRules.First(mountDescriptors, mounted.mountCategory, m => m.mountCategory);

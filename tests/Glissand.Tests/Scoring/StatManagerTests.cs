@@ -83,10 +83,11 @@ public class StatManagerTests
         using var _f = f;
         float distance = 9.5f;
         SlopeRun.CurrentDistance = () => distance;
-        DoorEvents.OnPlayerOpenDoor?.Invoke(At(AvatarCategories.Penguin, 0));
+        var door = new GameObject("Door").AddComponent<DoorTrigger>();
+        DoorTrigger.OnPlayerOpenDoor?.Invoke(At(AvatarCategories.Penguin, 0), door);
         Assert.Null(Stat(StatManager.Passthrough, AvatarCategories.Penguin));
         distance = 10;
-        DoorEvents.OnPlayerOpenDoor?.Invoke(At(AvatarCategories.Penguin, 0));
+        DoorTrigger.OnPlayerOpenDoor?.Invoke(At(AvatarCategories.Penguin, 0), door);
         Assert.Equal(1, Stat(StatManager.Passthrough, AvatarCategories.Penguin)!.total);
         SlopeRun.Reset();
     }

@@ -308,10 +308,11 @@ public class StuntKindTests
         float distance = 9;
         SlopeRun.CurrentDistance = () => distance;
         var penguin = f.Mounted(AvatarCategories.Penguin);
-        DoorEvents.OnPlayerOpenDoor?.Invoke(penguin);
+        var door = new GameObject("Door").AddComponent<DoorTrigger>();
+        DoorTrigger.OnPlayerOpenDoor?.Invoke(penguin, door);
         distance = 10;
-        DoorEvents.OnPlayerOpenDoor?.Invoke(FakeAvatar.Make());
-        DoorEvents.OnPlayerOpenDoor?.Invoke(penguin);
+        DoorTrigger.OnPlayerOpenDoor?.Invoke(FakeAvatar.Make(), door);
+        DoorTrigger.OnPlayerOpenDoor?.Invoke(penguin, door);
         Assert.Equal((1, 1), (seen, f.Scores.Count));
         SlopeRun.Reset();
     }

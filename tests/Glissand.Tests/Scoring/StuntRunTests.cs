@@ -25,7 +25,7 @@ public class StuntRunTests
         }
         var log = run.FormatStunts();
         Assert.Empty(run.Errors);
-        var lines = run.StuntLog;
+        var lines = run.StuntLog.Where(l => !l.StartsWith("remark:", StringComparison.Ordinal)).ToList();
         int first = lines.FindIndex(l => l.StartsWith("stunt: \"Backflip!\"", StringComparison.Ordinal));
         // The combo climbs 1, 2, 3 over the first tricks, each scored at the combo it reached.
         Assert.Equal(["combo: 1 (cap 3)", "stunt: \"Backflip!\" +50 x1 = 50", "combo: 2 (cap 3)"], lines.Skip(first - 1).Take(3));
@@ -35,6 +35,8 @@ public class StuntRunTests
         Assert.True(broke > first, log);
         Assert.Equal("combo: 2 (cap 3)", lines[broke + 1]);
         Assert.Equal("stunt: \"Double Backflip!\" +100 x2 = 200", lines[broke + 2]);
+        // The triple flip sets the commentator off.
+        Assert.Contains("remark: CMT_FLIPS (Face_Roar_wide)", run.StuntLog);
         foreach (var group in new[] { "backflip", "hithazard", "mount", "slide", "travel", "passthrough" })
             Assert.Contains("stats: " + group + " ", log);
     }
