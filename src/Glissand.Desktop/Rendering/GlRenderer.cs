@@ -40,6 +40,7 @@ public sealed class GlRenderer : IDisposable
     readonly List<GpuTexture> _dead = new();
     readonly List<EngineTexture> _prepared = new();
     readonly List<EngineTexture> _uploading = new();
+    readonly List<EngineTexture> _sent = new();
     DynamicVertexBuffer? _vertices;
     DynamicVertexBuffer? _retained;
     VertexBuffer? _bound;
@@ -124,18 +125,18 @@ public sealed class GlRenderer : IDisposable
                 DrawBatch(ref batch, viewProjection);
             }
         }
+        LetGoOfSent();
     }
 
     void DrawBatch(ref DrawBatch batch, in XnaMatrix viewProjection)
     {
         var gd = _gd;
-        var texture = GpuOf(batch.Texture);
+        var texture = GpuOf(batch.Texture, batch.Shader == ShaderKind.AlphaTestCutout);
         gd.SamplerStates[0] = SamplerOf(batch.Texture);
         Effect effect;
         if (batch.Shader == ShaderKind.AlphaTestCutout)
         {
             // What passes the test is drawn solid in its own colour, so it samples a straight-alpha copy.
-            texture = StraightOf(batch.Texture, texture);
             _alphaTest.World = XnaMatrix.Identity;
             _alphaTest.View = XnaMatrix.Identity;
             _alphaTest.Projection = viewProjection;
@@ -220,16 +221,29 @@ public sealed class GlRenderer : IDisposable
         return size;
     }
 
-    Texture2D GpuOf(EngineTexture? t)
+    /// <summary>The GPU copy of a texture, sent first when missing or changed; <paramref name="straight"/> asks for the straight-alpha copy.</summary>
+    Texture2D GpuOf(EngineTexture? t, bool straight = false)
     {
         if (t == null || (t.IsReleased && !t.CanRepaint)) return _white;
+        if (t.BackendHandle is GpuTexture current && current.Version == t.Version && Fits(current, t))
+        {
+            if (!straight) return current.Texture;
+            if (current.Straight != null && current.StraightVersion == t.Version) return current.Straight;
+        }
+        var sent = Send(t);
+        return straight ? StraightOf(t, sent) : sent;
+    }
+
+    Texture2D Send(EngineTexture t)
+    {
         var pixels = t.Pixels; // paints a lazily made texture (bumps its version)
-        if (t.BackendHandle is GpuTexture g && g.Texture.Width == t.PixelWidth && g.Texture.Height == t.PixelHeight && !g.Texture.IsDisposed)
+        if (t.BackendHandle is GpuTexture g && Fits(g, t))
         {
             if (g.Version != t.Version)
             {
                 g.Texture.SetData(pixels);
                 g.Version = t.Version;
+                _sent.Add(t);
             }
             return g.Texture;
         }
@@ -237,8 +251,24 @@ public sealed class GlRenderer : IDisposable
         var tex = new Texture2D(_gd, t.PixelWidth, t.PixelHeight, false, SurfaceFormat.Color);
         tex.SetData(pixels);
         t.BackendHandle = new GpuTexture(tex, t.Version);
+        _sent.Add(t);
         return tex;
     }
+
+    static bool Fits(GpuTexture g, EngineTexture t) => g.Texture.Width == t.PixelWidth && g.Texture.Height == t.PixelHeight && !g.Texture.IsDisposed;
+
+    /// <summary>
+    /// GL (in software, in main memory too) keeps its own copy of every texture: once a frame that
+    /// sent textures is drawn, those that can paint themselves again let go of their memory copy.
+    /// </summary>
+    void LetGoOfSent()
+    {
+        if (LetGoOfSentPixels) foreach (var t in _sent) t.LetGoOfPixels();
+        _sent.Clear();
+    }
+
+    /// <summary>Lets go of the memory copy of self-painting textures once sent (on by default).</summary>
+    public bool LetGoOfSentPixels { get; set; } = true;
 
     Texture2D StraightOf(EngineTexture? t, Texture2D premultiplied)
     {
