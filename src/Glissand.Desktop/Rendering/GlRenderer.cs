@@ -72,13 +72,18 @@ public sealed class GlRenderer : IDisposable
 
     public int LastTriangles { get; private set; }
 
+    /// <summary>Milliseconds the last frame spent building its draw list (the rest of the draw is GL submission).</summary>
+    public double LastBuildMs { get; private set; }
+
     /// <summary>Builds and draws one frame of <paramref name="runtime"/> into the back buffer.</summary>
     public void Draw(Runtime runtime)
     {
         FreeDeadTextures();
         UploadPreparedTextures();
         var list = List;
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
         list.Build(runtime);
+        LastBuildMs = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
         var gd = _gd;
         gd.SetRenderTarget(null);
         int screenW = gd.PresentationParameters.BackBufferWidth, screenH = gd.PresentationParameters.BackBufferHeight;
