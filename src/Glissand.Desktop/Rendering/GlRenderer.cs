@@ -137,6 +137,7 @@ public sealed class GlRenderer : IDisposable
     {
         var gd = _gd;
         var texture = GpuOf(batch.Texture, batch.Shader == ShaderKind.AlphaTestCutout);
+        if (texture == null) return; // being painted in the background: drawn from the next frame on
         gd.SamplerStates[0] = SamplerOf(batch.Texture);
         Effect effect;
         if (batch.Shader == ShaderKind.AlphaTestCutout)
@@ -227,9 +228,15 @@ public sealed class GlRenderer : IDisposable
     }
 
     /// <summary>The GPU copy of a texture, sent first when missing or changed; <paramref name="straight"/> asks for the straight-alpha copy.</summary>
-    Texture2D GpuOf(EngineTexture? t, bool straight = false)
+    Texture2D? GpuOf(EngineTexture? t, bool straight = false)
     {
         if (t == null || (t.IsReleased && !t.CanRepaint)) return _white;
+        if (t.BackendHandle == null && !t.HasPixelsInMemory && t.CanRepaint && PaintInBackground)
+        {
+            lock (_painting) if (_unpaintable.Contains(t)) return _white;
+            PaintLater(t);
+            return null;
+        }
         if (t.BackendHandle is GpuTexture current && current.Version == t.Version && Fits(current, t))
         {
             if (!straight) return current.Texture;
@@ -258,6 +265,40 @@ public sealed class GlRenderer : IDisposable
         t.BackendHandle = new GpuTexture(tex, t.Version);
         _sent.Add(t);
         return tex;
+    }
+
+    /// <summary>
+    /// A texture first met unpainted is painted on a worker and drawn from the frame after it is
+    /// ready, rather than stalling the frame (things enter from beyond the view's margin, so the
+    /// wait is rarely seen). On by default.
+    /// </summary>
+    public bool PaintInBackground { get; set; } = true;
+
+    /// <summary>Textures met unpainted and handed to a worker so far.</summary>
+    public int BackgroundPaints { get; private set; }
+
+    readonly HashSet<EngineTexture> _painting = new(ReferenceEqualityComparer.Instance);
+    readonly HashSet<EngineTexture> _unpaintable = new(ReferenceEqualityComparer.Instance);
+
+    void PaintLater(EngineTexture t)
+    {
+        lock (_painting) if (!_painting.Add(t)) return;
+        BackgroundPaints++;
+        ThreadPool.UnsafeQueueUserWorkItem(_ =>
+        {
+            bool failed = false;
+            try { t.Prepare(); }
+            catch (Exception e)
+            {
+                failed = true;
+                Glissand.Engine.Log.Warning($"[Textures] could not paint '{t.Name}': {e.Message}; it draws plain");
+            }
+            lock (_painting)
+            {
+                _painting.Remove(t);
+                if (failed) _unpaintable.Add(t);
+            }
+        }, null);
     }
 
     static bool Fits(GpuTexture g, EngineTexture t) => g.Texture.Width == t.PixelWidth && g.Texture.Height == t.PixelHeight && !g.Texture.IsDisposed;
@@ -324,7 +365,7 @@ public sealed class GlRenderer : IDisposable
             _uploading.AddRange(_prepared);
             _prepared.Clear();
         }
-        foreach (var t in _uploading) if (!t.IsReleased) GpuOf(t);
+        foreach (var t in _uploading) if (!t.IsReleased && t.HasPixelsInMemory) GpuOf(t);
         _uploading.Clear();
     }
 
