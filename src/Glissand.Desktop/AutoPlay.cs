@@ -43,7 +43,7 @@ public sealed class AutoPlay
         {
             _memoryPrinted = true;
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"autoplay: resident {Environment.WorkingSet / (1024 * 1024)} MB after {MemoryAt:0} s (managed heap {GC.GetGCMemoryInfo().HeapSizeBytes / (1024 * 1024)} MB)"));
+                $"autoplay: resident {Environment.WorkingSet / (1024 * 1024)} MB after {MemoryAt:0} s (managed heap {GC.GetGCMemoryInfo().HeapSizeBytes / (1024 * 1024)} MB); {g.Renderer?.BackgroundPaints ?? 0} textures met unpainted so far"));
         }
         if (now >= _seconds) { g.RequestClose(); return; }
         if (AddictionWebPage.instance is { CanLunch: false } page) page.CanLunch = true;

@@ -55,6 +55,16 @@ public sealed class Texture : IDisposable
 
     public bool IsReleased { get; private set; }
 
+    /// <summary>
+    /// Gives a texture made over ready pixels a way to paint them again (a cache read, a painter),
+    /// so its memory copy can go once the GPU holds it and a released one paints itself again.
+    /// </summary>
+    public Texture PaintsAgainWith(Func<Texture, byte[]> source)
+    {
+        _source = source;
+        return this;
+    }
+
     /// <summary>Made from a source, so a released texture paints itself again on its next use.</summary>
     public bool CanRepaint => _source != null;
 

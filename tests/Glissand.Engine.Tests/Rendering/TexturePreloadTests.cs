@@ -66,3 +66,35 @@ public class TextureLetGoTests
         Assert.True(t.HasPixelsInMemory);
     }
 }
+
+public class ScenePreparationTests
+{
+    [Fact]
+    public async Task Textures_of_hidden_objects_and_of_templates_are_painted_off_the_calling_thread_before_play()
+    {
+        using var f = new RenderFixture();
+        int caller = Environment.CurrentManagedThreadId;
+        var paintedOn = new System.Collections.Concurrent.ConcurrentDictionary<string, int>();
+        Texture Lazy(string name) => new(name, 4, 4, t => { paintedOn[t.Name] = Environment.CurrentManagedThreadId; return new byte[64]; });
+        var screen = Lazy("hidden screen");
+        var spawned = Lazy("spawned later");
+        var drawnAlready = Texture.Solid("ready", 4, 4, Color.White);
+
+        var panel = f.Quad("panel", System.Numerics.Vector3.Zero, RenderFixture.Mat("panel", screen));
+        panel.GameObject.SetActive(false); // a screen built hidden
+        f.Quad("shown", System.Numerics.Vector3.One, RenderFixture.Mat("ready", drawnAlready));
+        var template = new Template("prepared probe", root =>
+        {
+            root.AddComponent<MeshFilter>().Mesh = SpriteQuad.Create(spawned, 0, 0, 0, 0);
+            root.AddComponent<MeshRenderer>().SharedMaterial = RenderFixture.Mat("spawned", spawned);
+        });
+
+        await TexturePreparation.PrepareScene();
+
+        Assert.True(screen.HasPixelsInMemory);
+        Assert.True(spawned.HasPixelsInMemory);
+        Assert.NotEqual(caller, paintedOn["hidden screen"]);
+        Assert.NotEqual(caller, paintedOn["spawned later"]);
+        GC.KeepAlive(template);
+    }
+}
