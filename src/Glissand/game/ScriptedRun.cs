@@ -207,7 +207,7 @@ public sealed partial class ScriptedRun
     }
 
     /// <summary>The screen point of the registered button with that object name (the last registered wins).</summary>
-    static Vector3? ButtonScreenPoint(string name)
+    public static Vector3? ButtonScreenPoint(string name)
     {
         var gm = SkiGameManager.Instance;
         if (gm?.guiCamera == null) return null;
