@@ -18,7 +18,7 @@ namespace Glissand.Game;
 /// <c>freeski</c> (runs without the avalanche) and <c>measure S</c> (allocation per frame over S seconds once warm).
 /// It records every state change with its real and scaled time.
 /// </summary>
-public sealed class ScriptedRun
+public sealed partial class ScriptedRun
 {
     public sealed record Change(SkiGameManager.State State, double Real, double Scaled);
 
@@ -36,6 +36,7 @@ public sealed class ScriptedRun
     public const string WholeLoop = """
         consent
         until Title 30
+        tutorial
         press StartButton
         until Playing 10
         hold 0.4
@@ -201,7 +202,8 @@ public sealed class ScriptedRun
                 break;
             }
             default:
-                throw new FormatException("unknown script step: " + string.Join(' ', a));
+                if (!StepTitle(a, input)) throw new FormatException("unknown script step: " + string.Join(' ', a));
+                break;
         }
     }
 

@@ -1,0 +1,48 @@
+using System.Numerics;
+using Glissand.Engine;
+using Glissand.Frontend;
+using Glissand.Presentation;
+using Art = Glissand.Presentation.Art;
+
+namespace Glissand.Game;
+
+public static partial class SkiScene
+{
+    /// <summary>World size of a sign board picture (the post's foot at the sign's origin).</summary>
+    const float SignSize = 4.2f;
+
+    /// <summary>The slope and starting-skier signs standing on the game terrain at the title.</summary>
+    static void BuildTitleSigns(SkiGameManager m)
+    {
+        var slopeSign = Sign<GUITitleSign>("SlopeSign", Art.TitleArt.SignBoard);
+        slopeSign.OnClick = TitleSigns.SelectNextSlope;
+        var skierSign = Sign<GUIStartingSkierSign>("StartingSkierSign", Art.TitleArt.SkierSignBoard);
+        skierSign.OnClick = TitleSigns.SelectNextStartingSkier;
+        m.worldGuiLayerMask |= 1 << TitleSigns.Layer;
+        m.GameObject.AddComponent<TitleSigns>(t => { t.slopeSign = slopeSign; t.skierSign = skierSign; });
+    }
+
+    static T Sign<T>(string name, string board) where T : GUITitleSign, new()
+    {
+        var go = new GameObject(name) { Layer = TitleSigns.Layer };
+        var pivot = UiKit.Child(go, "Pivot", Vector3.Zero, TitleSigns.Layer);
+        pivot.Transform.LocalPosition = new Vector3(0, -10, 0);
+        UiKit.Quad(pivot, "Board", board, new Vector2(SignSize, SignSize), new Vector3(0, SignSize * 0.47f, 0), TitleSigns.Layer);
+        var text = UiKit.Label(pivot, "Name", null, 0.55f, new Vector3(0, SignSize * 0.67f, -0.1f), TitleSigns.Layer, shadow: false, dark: true);
+        var badgeCn = UiKit.Quad(pivot, "New", Art.TitleArt.BadgeNew, new Vector2(1.3f, 1.3f), new Vector3(SignSize * 0.42f, SignSize * 0.88f, -0.2f), TitleSigns.Layer).GameObject;
+        UiKit.Label(badgeCn, "Text", "GUI_TITLE_NEW", 0.28f, new Vector3(0, 0, -0.1f), TitleSigns.Layer);
+        var badgeEn = UiKit.Quad(pivot, "NewEN", Art.TitleArt.BadgeNewEN, new Vector2(1.3f, 1.3f), new Vector3(SignSize * 0.42f, SignSize * 0.88f, -0.2f), TitleSigns.Layer).GameObject;
+        UiKit.Label(badgeEn, "Text", "GUI_TITLE_NEW", 0.28f, new Vector3(0, 0, -0.1f), TitleSigns.Layer);
+        return go.AddComponent<T>(s =>
+        {
+            s.pivot = pivot;
+            s.slopeName = text;
+            s.newSprite = badgeCn;
+            s.newENSprite = badgeEn;
+            s.center = new Vector3(0, SignSize * 0.6f, 0);
+            s.radius = SignSize * 0.5f;
+            s.height = SignSize * 0.3f;
+            s.clickSound = GameSounds.Get("ui_select");
+        });
+    }
+}
