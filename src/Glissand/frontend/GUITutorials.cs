@@ -131,6 +131,8 @@ public class GUITutorials : GUIButton
 
     public void UpdateAutoShow()
     {
+        // The chain decides afresh: a show it scheduled before must not appear against this decision.
+        CancelInvoke("DoShow");
         m_autoShow = false;
         if (ShowCategoryIfNotViewed(Category.None))
         {
