@@ -14,4 +14,7 @@ public class GUIMusicButton : GUIToggleButton
             else StoredSettingsFlags.MusicEnabled = value;
         }
     }
+
+    /// <summary>The switch shows twice (menu and settings): each copy follows the value set by the other.</summary>
+    protected override void Update() => UpdateToggled();
 }

@@ -77,36 +77,48 @@ public static partial class SkiScene
         });
     }
 
-    /// <summary>The settings panel: the option switches, the device id and the policy pages.</summary>
+    /// <summary>The settings panel: the option switches, the device id and the policy pages, stacked by <see cref="SettingsLayout"/>.</summary>
     static void BuildSettings(SkiGameManager m, GameObject root)
     {
-        // In front of the logo and the start buttons.
         var go = UiKit.Child(root, "GUISettings", Vector3.Zero);
-        UiKit.Plate(go, "BG", Art.GuiArt.PanelBack, new Vector2(15f, 12.4f), new Vector3(0, 0, 0.5f), border: 0.8f);
-        UiKit.Label(go, "Title", "GUI_SETTINGS", 0.75f, new Vector3(0, 5.1f, -0.1f), dark: true);
+        var plate = UiKit.Plate(go, "BG", Art.GuiArt.PanelBack, new Vector2(15f, 12.4f), new Vector3(0, 0, 0.5f), border: 0.8f);
+        var heading = UiKit.Label(go, "Title", "GUI_SETTINGS", 0.75f, new Vector3(0, 5.1f, -0.1f), dark: true);
         var close = UiKit.Button<RunButton>(go, "SettingsCloseButton", null, new Vector2(1.5f, 1.5f), new Vector3(6.6f, 5.3f, -0.2f), GuiLayers.Gui, Art.GuiArt.ButtonRound);
         TitleIcon(close.GameObject, "Icon", "icon_close", 0.9f, new Vector3(0, 0.05f, -0.1f));
         close.clickSound = GameSounds.Get("ui_back");
         close.action = () => m.ShowSettingsGUI = false;
 
-        // The HD row is last: it leaves the panel on small screens.
-        float y = 3.6f;
-        SettingRow<GUIMusicButton>(go, "SettingMusic", "GUI_MUSIC", "icon_music_on", null, new Vector3(-3.6f, y, 0));
-        SettingRow<GUISFXButton>(go, "SettingSound", "GUI_SETTINGS_SOUND", "icon_sound_on", null, new Vector3(3.6f, y, 0));
-        SettingRow<GUIPushButton>(go, "SettingPush", "GUI_SETTINGS_PUSH", null, Art.TitleArt.IconPush, new Vector3(-3.6f, y - 1.9f, 0));
-        SettingRow<GUIZhenDongButton>(go, "SettingVibration", "GUI_SETTINGS_VIBRATION", null, Art.TitleArt.IconVibration, new Vector3(3.6f, y - 1.9f, 0));
-        SettingRow<GUIHDGraphicsButton>(go, "SettingHD", "GUI_SETTINGS_HD", null, Art.TitleArt.IconHD, new Vector3(-3.6f, y - 3.8f, 0));
+        GameObject Row(string name) => UiKit.Child(go, name, new Vector3(0, 0, -0.1f));
+        var sounds = Row("SoundRow");
+        SettingRow<GUIMusicButton>(sounds, "SettingMusic", "GUI_MUSIC", "icon_music_on", null, new Vector3(-3.6f, 0, 0));
+        SettingRow<GUISFXButton>(sounds, "SettingSound", "GUI_SETTINGS_SOUND", "icon_sound_on", null, new Vector3(3.6f, 0, 0));
+        var device = Row("DeviceRow");
+        SettingRow<GUIPushButton>(device, "SettingPush", "GUI_SETTINGS_PUSH", null, Art.TitleArt.IconPush, new Vector3(-3.6f, 0, 0));
+        SettingRow<GUIZhenDongButton>(device, "SettingVibration", "GUI_SETTINGS_VIBRATION", null, Art.TitleArt.IconVibration, new Vector3(3.6f, 0, 0));
+        // Its own row: it leaves the panel on small screens.
+        var quality = Row("QualityRow");
+        SettingRow<GUIHDGraphicsButton>(quality, "SettingHD", "GUI_SETTINGS_HD", null, Art.TitleArt.IconHD, new Vector3(-3.6f, 0, 0));
 
-        var idLine = UiKit.Child(go, "DeviceId", new Vector3(0, -1.75f, -0.1f));
+        var idRow = Row("DeviceIdRow");
+        var idLine = UiKit.Child(idRow, "DeviceId", Vector3.Zero);
         UiKit.Label(idLine, "Label", "GUI_SETTINGS_DEVICE_ID", 0.38f, new Vector3(0, 0.3f, 0), dark: true);
         var idText = UiKit.Label(idLine, "Value", null, 0.3f, new Vector3(0, -0.3f, 0), shadow: false, dark: true);
         go.AddComponent<GUISettings>(g => g._deviceIdText = idText);
 
-        LinkButton<GUIPrivacyPolicyButton>(go, "PrivacyPolicyButton", "GUI_SETTINGS_PRIVACY", new Vector3(-4.4f, -3.3f, -0.1f));
-        LinkButton<GUIUserAgreementButton>(go, "UserAgreementButton", "GUI_SETTINGS_TERMS", new Vector3(0, -3.3f, -0.1f));
-        LinkButton<GUIChildPrivacyButton>(go, "ChildPrivacyButton", "GUI_SETTINGS_CHILD_PRIVACY", new Vector3(4.4f, -3.3f, -0.1f));
-        LinkButton<GUISettingThridPartyListButton>(go, "ThirdPartyListButton", "GUI_SETTINGS_SDK_LIST", new Vector3(-2.2f, -4.8f, -0.1f));
-        LinkButton<GUISettingUserInfoButton>(go, "UserInfoButton", "GUI_SETTINGS_PERSONAL_INFO", new Vector3(2.2f, -4.8f, -0.1f));
+        var links = Row("LinkRow");
+        LinkButton<GUIPrivacyPolicyButton>(links, "PrivacyPolicyButton", "GUI_SETTINGS_PRIVACY", new Vector3(-4.4f, 0, 0));
+        LinkButton<GUIUserAgreementButton>(links, "UserAgreementButton", "GUI_SETTINGS_TERMS", new Vector3(0, 0, 0));
+        LinkButton<GUIChildPrivacyButton>(links, "ChildPrivacyButton", "GUI_SETTINGS_CHILD_PRIVACY", new Vector3(4.4f, 0, 0));
+        var mainland = Row("MainlandRow");
+        LinkButton<GUISettingThridPartyListButton>(mainland, "ThirdPartyListButton", "GUI_SETTINGS_SDK_LIST", new Vector3(-2.2f, 0, 0));
+        LinkButton<GUISettingUserInfoButton>(mainland, "UserInfoButton", "GUI_SETTINGS_PERSONAL_INFO", new Vector3(2.2f, 0, 0));
+        go.AddComponent<SettingsLayout>(l =>
+        {
+            l.plate = plate;
+            l.heading = heading.Transform;
+            l.closeButton = close.Transform;
+            l.rows = [sounds, device, quality, idRow, links, mainland];
+        });
         m.m_guiSettings = Animate(go, new Vector2(0.5f, 0.48f), new Vector2(0.5f, -0.6f));
         m.m_guiSettings.onScreenPos.Z = m.m_guiSettings.offScreenPos.Z = 7;
         go.AddComponent<TitleGroupRestore>(r => r.panel = m.m_guiSettings);
@@ -133,7 +145,7 @@ public static partial class SkiScene
 
     static void LinkButton<T>(GameObject panel, string name, string key, Vector3 pos) where T : GUIButton, new()
     {
-        var b = UiKit.Button<T>(panel, name, key, new Vector2(4.1f, 1.25f), pos, GuiLayers.Gui, Art.GuiArt.ButtonBlue);
+        var b = UiKit.Button<T>(panel, name, key, new Vector2(4.2f, 1.25f), pos, GuiLayers.Gui, Art.GuiArt.ButtonBlue);
         b.clickSound = GameSounds.Get("ui_click");
     }
 }

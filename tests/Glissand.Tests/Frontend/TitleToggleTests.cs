@@ -42,10 +42,21 @@ public class TitleToggleTests
     public void TheMusicSwitchReachesTheSoundManager()
     {
         using var s = TitleSceneHost.Open();
+        // The title plays its own theme.
+        var layer = SoundManager.Instance!.GetCurrentMusicLayer();
+        Assert.Same(GameSounds.Get("music_title"), layer.GetClip());
+        Assert.True(layer.IsFadingInOrPlaying());
         var music = GameObject.FindIncludingInactive("MusicButton")!.GetComponent<GUIMusicButton>()!;
+        var inSettings = GameObject.FindIncludingInactive("SettingMusic")!.GetComponent<GUIMusicButton>()!;
         music.Click(Vector3.Zero);
         Assert.False(SoundManager.Instance!.MusicEnabled);
         Assert.Equal(1, StoredSettings.GetInt(SoundManager.MusicDisabledKey));
+        s.Seconds(1.5);
+        Assert.False(SoundManager.Instance.GetCurrentMusicLayer().IsFadingInOrPlaying());
+        // The settings panel's copy of the switch follows.
+        s.Gm.ShowSettingsGUI = true;
+        s.Seconds(0.5);
+        Assert.False(inSettings.activeSprite!.ActiveSelf);
     }
 
     [Theory]

@@ -79,7 +79,7 @@ public static class TitleArt
     static void LogoSnow(SKCanvas c, bool chinese)
     {
         c.SaveLayer();
-        using (var dilate = SKImageFilter.CreateDilate(9, 9))
+        using (var dilate = SKImageFilter.CreateDilate(5, 5))
         using (var layer = new SKPaint { ImageFilter = dilate })
         {
             c.SaveLayer(layer);
