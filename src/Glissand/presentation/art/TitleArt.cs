@@ -328,9 +328,9 @@ public static class TitleArt
         Rider(c, "idle", 0, 100, Run(100) - 50, 0.9f, 12);
         Rider(c, "jump", 1, 270, Run(270) - 120, 0.95f, 8);
         Dashes(c, 232, Run(270) - 112, 3);
-        using var up = Build(b => { b.MoveTo(150, Run(150) - 70); b.QuadTo(170, Run(170) - 150, 205, Run(205) - 200); });
+        using var up = Build(b => { b.MoveTo(148, 124); b.QuadTo(160, 62, 206, 44); });
         Arrow(c, up, Go);
-        ArrowHead(c, 207, Run(205) - 202, -58, Go);
+        ArrowHead(c, 210, 42, -22, Go);
         Press(c, 410, 240, 2, held: false);
     }
 
