@@ -21,6 +21,19 @@ public static partial class SkiScene
         BuildSettings(m, root);
         BuildTutorials(m, root);
         BuildTitleSigns(m);
+        BuildSyncIndicator(root);
+    }
+
+    /// <summary>The sync icon in the top-left corner (refreshing or synchronised).</summary>
+    static void BuildSyncIndicator(GameObject root)
+    {
+        var go = UiKit.Child(root, "GUISyncIndicator", Vector3.Zero);
+        var panel = UiKit.Child(go, "SyncIcon", Vector3.Zero);
+        UiKit.Quad(panel, "Plate", Art.GuiArt.ButtonSmall, new Vector2(1.3f, 1.3f), Vector3.Zero);
+        var refresh = TitleIcon(panel, "Refresh", "icon_restart", 0.85f, new Vector3(0, 0.03f, -0.1f));
+        var sync = TitleIcon(panel, "Synced", "icon_check", 0.85f, new Vector3(0, 0.03f, -0.1f));
+        var anim = Animate(panel, new Vector2(0.04f, 0.92f), new Vector2(-0.1f, 0.92f));
+        go.AddComponent<GUISyncIndicator>(i => { i.icon = anim; i.refreshIcon = refresh; i.syncIcon = sync; });
     }
 
     static void BuildTitleLogo(SkiGameManager m, GameObject root, RunScreens s)
