@@ -2,6 +2,7 @@ using System.Numerics;
 using Glissand.Engine;
 using Glissand.Frontend;
 using Glissand.Presentation;
+using Glissand.World;
 using Art = Glissand.Presentation.Art;
 
 namespace Glissand.Game;
@@ -10,6 +11,27 @@ public static partial class SkiScene
 {
     /// <summary>World size of a sign board picture (the post's foot at the sign's origin).</summary>
     const float SignSize = 4.2f;
+
+    /// <summary>A puff of snow where a sign rises out of or sinks into the slope (pooled, gone after 1.2 s).</summary>
+    static readonly Template SignPuff = new("TitleSignPuff", root =>
+    {
+        root.Layer = TitleSigns.Layer;
+        var ps = root.AddComponent<ParticleSystem>();
+        ps.Duration = 0.3f;
+        ps.Loop = false;
+        ps.EmissionRate = 0f;
+        ps.Bursts.Add(new ParticleBurst(0f, 18));
+        ps.StartLifetime = new FloatRange(0.5f, 0.9f);
+        ps.StartSpeed = new FloatRange(2f, 5f);
+        ps.StartSize = new FloatRange(0.5f, 1.1f);
+        ps.GravityModifier = 0.8f;
+        ps.SpreadAngle = 70f;
+        ps.ShapeRadius = 1.4f;
+        ps.ColorOverLifetime = true;
+        ps.SimulationSpace = ParticleSimulationSpace.World;
+        ps.SharedMaterial = AvatarLook.Shared("TitleSignPuff", Art.FormArt.SnowBurst);
+        root.AddComponent<TimedDestroy>(t => t.duration = 1.2f);
+    });
 
     /// <summary>The slope and starting-skier signs standing on the game terrain at the title.</summary>
     static void BuildTitleSigns(SkiGameManager m)
@@ -43,6 +65,7 @@ public static partial class SkiScene
             s.radius = SignSize * 0.5f;
             s.height = SignSize * 0.3f;
             s.clickSound = GameSounds.Get("ui_select");
+            s.showEffectPrefab = s.hideEffectPrefab = SignPuff;
         });
     }
 }
