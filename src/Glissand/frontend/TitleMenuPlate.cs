@@ -4,7 +4,7 @@ using Glissand.Presentation;
 
 namespace Glissand.Frontend;
 
-/// <summary>Sizes the roll-out menu's backing plate to the buttons placed on the menu, however many there are.</summary>
+/// <summary>Sizes the roll-out menu's backing plate to the buttons placed on the menu, however many there are (those that left it do not count).</summary>
 public class TitleMenuPlate : Component
 {
     public WindowSprite? plate;
@@ -17,7 +17,7 @@ public class TitleMenuPlate : Component
         float top = float.MinValue, bottom = float.MaxValue;
         foreach (var b in GameObject.GetComponentsInChildren<GUIButton>(true))
         {
-            if (b.GameObject == GameObject) continue;
+            if (b.GameObject == GameObject || !b.GameObject.ActiveSelf) continue;
             float y = b.Transform.LocalPosition.Y;
             top = MathF.Max(top, y);
             bottom = MathF.Min(bottom, y);

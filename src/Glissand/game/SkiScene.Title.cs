@@ -47,7 +47,8 @@ public static partial class SkiScene
 
         var panel = UiKit.Child(titleGo, "TitlePanel", Vector3.Zero);
         bool chinese = LocaleManager.IsChineseMainland;
-        var logoSize = new Vector2(14f, 14f * 448 / 1024);
+        // Narrow enough to clear the roll-out handle when the menu is out.
+        var logoSize = new Vector2(12.4f, 12.4f * 448 / 1024);
         UiKit.Quad(panel, "Logo", chinese ? Art.FontArt.Title : Art.FontArt.TitleEN, logoSize, Vector3.Zero);
         var snow = UiKit.Quad(panel, "TitleOverlay", chinese ? Art.TitleArt.TitleOverlay : Art.TitleArt.TitleOverlayEN, logoSize, new Vector3(0, 0, -0.2f));
         var snowRenderer = snow.GetComponent<Renderer>()!;

@@ -11,8 +11,11 @@ public static partial class SkiScene
     /// <summary>Spacing of the roll-out menu's buttons, top to bottom from its handle.</summary>
     const float MenuStep = 2.2f;
 
-    /// <summary>Local place of the n-th button of the roll-out menu (0 settings, 1 tutorials, 2 music, 3 sound; 4 is free).</summary>
+    /// <summary>Local place of the n-th window button of the roll-out menu, under its handle (0 settings, 1 tutorials; 2 is free).</summary>
     public static Vector3 TitleMenuSlot(int n) => new(1.75f, -MenuStep * n, -0.2f);
+
+    /// <summary>Local place of the n-th option switch, in the menu's second column (music, sound, notices, vibration, HD).</summary>
+    public static Vector3 TitleSwitchSlot(int n) => new(4.05f, -MenuStep * n, -0.2f);
 
     /// <summary>The roll-out menu: a handle at the right edge that slides the column of menu buttons in.</summary>
     static GUIRolloutButton BuildRollout(SkiGameManager m, GameObject root)
@@ -20,7 +23,7 @@ public static partial class SkiScene
         var go = UiKit.Child(root, "RolloutButton", Vector3.Zero);
         var handlePos = new Vector3(-1.15f, 0, 0);
         UiKit.Quad(go, "Handle", Art.TitleArt.RolloutHandle, new Vector2(1.9f, 1.9f), handlePos);
-        var plate = UiKit.Plate(go, "Menu", Art.GuiArt.PanelDark, new Vector2(3.3f, 11.2f), new Vector3(1.75f, -4.4f, 0.3f), border: 0.6f);
+        var plate = UiKit.Plate(go, "Menu", Art.GuiArt.PanelDark, new Vector2(5.6f, 11.2f), new Vector3(2.9f, -4.4f, 0.3f), border: 0.6f);
         go.AddComponent<TitleMenuPlate>(p => p.plate = plate);
         var rollout = go.AddComponent<GUIRolloutButton>(r =>
         {
@@ -29,7 +32,7 @@ public static partial class SkiScene
             r.height = 0.95f;
             r.minimisedScreenPos = new Vector3(1f, 0.88f, 10);
             r.offScreenPos = new Vector3(1.2f, 0.88f, 10);
-            r.expandedOffset = new Vector3(-3.5f, 0, 0);
+            r.expandedOffset = new Vector3(-5.8f, 0, 0);
             r.expandSound = GameSounds.Get("ui_panel_in");
             r.minimiseSound = GameSounds.Get("ui_panel_out");
             r.clickSound = GameSounds.Get("ui_click");
@@ -38,8 +41,12 @@ public static partial class SkiScene
         go.Transform.Position = m.guiCamera != null ? m.guiCamera.ViewportToWorldPoint(rollout.offScreenPos) : Vector3.Zero;
         MenuToggle<GUISettingsButton>(go, "SettingsButton", TitleMenuSlot(0), "icon_settings", null);
         MenuToggle<GUITutorialsButton>(go, "TutorialsButton", TitleMenuSlot(1), null, Art.TitleArt.IconTutorial);
-        MenuSwitch<GUIMusicButton>(go, "MusicButton", TitleMenuSlot(2), "icon_music_on", "icon_music_off");
-        MenuSwitch<GUISFXButton>(go, "SFXButton", TitleMenuSlot(3), "icon_sound_on", "icon_sound_off");
+        MenuSwitch<GUIMusicButton>(go, "MusicButton", TitleSwitchSlot(0), "icon_music_on", "icon_music_off");
+        MenuSwitch<GUISFXButton>(go, "SFXButton", TitleSwitchSlot(1), "icon_sound_on", "icon_sound_off");
+        MenuPlateSwitch<GUIPushButton>(go, "PushButton", TitleSwitchSlot(2), Art.TitleArt.IconPush);
+        MenuPlateSwitch<GUIZhenDongButton>(go, "VibrationButton", TitleSwitchSlot(3), Art.TitleArt.IconVibration);
+        // Last: it leaves the menu on small screens.
+        MenuPlateSwitch<GUIHDGraphicsButton>(go, "HDButton", TitleSwitchSlot(4), Art.TitleArt.IconHD);
         m.rolloutButton = rollout;
         return rollout;
     }
@@ -68,6 +75,30 @@ public static partial class SkiScene
         UiKit.Quad(go, "Plate", Art.GuiArt.ButtonSmall, new Vector2(1.9f, 1.9f), Vector3.Zero);
         var on = TitleIcon(go, "On", onIcon, 1.25f, new Vector3(0, 0.05f, -0.1f));
         var off = TitleIcon(go, "Off", offIcon, 1.25f, new Vector3(0, 0.05f, -0.1f));
+        return go.AddComponent<T>(t =>
+        {
+            t.activeSprite = on;
+            t.inactiveSprite = off;
+            t.radius = t.height = 0.95f;
+            t.clickSound = GameSounds.Get("ui_toggle");
+        });
+    }
+
+    /// <summary>The plate of a switch that is off: the kit's blue plate greyed.</summary>
+    static Material? s_offPlate;
+
+    /// <summary>A round menu switch with one icon: its plate is blue while on, grey while off.</summary>
+    static T MenuPlateSwitch<T>(GameObject menu, string name, Vector3 pos, string texture) where T : GUIToggleButton, new()
+    {
+        var go = UiKit.Child(menu, name, pos);
+        var on = UiKit.Quad(go, "On", Art.GuiArt.ButtonSmall, new Vector2(1.9f, 1.9f), Vector3.Zero).GameObject;
+        var off = UiKit.Child(go, "Off", Vector3.Zero);
+        var offPlate = UiKit.Quad(off, "Plate", Art.GuiArt.ButtonSmall, new Vector2(1.9f, 1.9f), Vector3.Zero).GameObject;
+        s_offPlate ??= new Material("gui_switch_off") { MainTexture = UiKit.Texture(Art.GuiArt.ButtonSmall), Color = new Color(0.62f, 0.66f, 0.74f, 1f) };
+        offPlate.GetComponent<Renderer>()!.SharedMaterial = s_offPlate;
+        // A small cross on the corner says "off" beside the icon itself.
+        TitleIcon(off, "OffMark", "icon_close", 0.6f, new Vector3(0.55f, -0.55f, -0.2f));
+        UiKit.Quad(go, "Icon", texture, new Vector2(1.25f, 1.25f), new Vector3(0, 0.05f, -0.1f));
         return go.AddComponent<T>(t =>
         {
             t.activeSprite = on;
