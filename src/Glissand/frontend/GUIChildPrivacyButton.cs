@@ -1,15 +1,9 @@
-using System.Numerics;
-using Glissand.Presentation;
 using Glissand.Publisher;
 
 namespace Glissand.Frontend;
 
 /// <summary>Opens the children's privacy rules the publisher utilities name.</summary>
-public class GUIChildPrivacyButton : GUIButton
+public class GUIChildPrivacyButton : GUIPublisherLinkButton
 {
-    public override void Click(Vector3 position)
-    {
-        base.Click(position);
-        TitleLinks.Open(OrkynQelUtils.getChildPrivacyLink());
-    }
+    protected override string Link() => OrkynQelUtils.getChildPrivacyLink();
 }

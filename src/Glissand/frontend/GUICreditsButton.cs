@@ -13,7 +13,6 @@ namespace Glissand.Frontend;
 /// </summary>
 public class GUICreditsButton : GUIButton
 {
-    static readonly ClickGuard.Term[] Guard = [ClickGuard.Term.CombinationPanel, ClickGuard.Term.OnlineRewardPanel, ClickGuard.Term.Shop];
 
     /// <summary>Seconds between switching to the first slope and the start.</summary>
     public const float SlopeSwitchDelay = 0.1f;
@@ -25,7 +24,7 @@ public class GUICreditsButton : GUIButton
 
     public override void Click(Vector3 position)
     {
-        if (ClickGuard.Refuses(Guard)) return;
+        if (ClickGuard.Refuses(ClickGuard.MenuTerms)) return;
         Deactivate();
         var set = ItemManager.Instance?.GetItemSet("slope");
         if (set?.CurrentItem is { Unlocked: false })

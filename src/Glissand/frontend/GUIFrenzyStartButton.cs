@@ -20,13 +20,9 @@ public class GUIFrenzyStartButton : GUIButton
         Deactivate();
         var gm = SkiGameManager.Instance;
         if (gm == null) return;
-        gm.FrenzyMode = true;
-        gm.StartSkiing();
-        if (StuntManager.Instance != null) StuntManager.Instance.index = GUIStartButton.StartShields;
-        if (transitionAnimator != null) transitionAnimator.initialState = GUITransitionAnimator.InitialState.Visible;
-        gm.IsFreeMap = false;
+        GUIStartButton.Start(gm, frenzy: true, transitionAnimator);
         if (GUIReplayButton.CheckStatus()) StartScreenRecorder();
         OrkynSDKManager.EventWithJson("VA_click", "FrenzyStart", "");
-        if (!(OrkynSDKManager.Instance?.SupportReplay ?? false)) gm.ReplayButtonTransition?.Hide();
+        GUIStartButton.HideReplayWithoutSupport(gm);
     }
 }

@@ -25,8 +25,6 @@ public class GUIRolloutButton : GUIToggleButton
     public State m_state = State.Minimised;
     public string? m_lastBreadcrumbTextureName;
 
-    static readonly ClickGuard.Term[] Guard = [ClickGuard.Term.CombinationPanel, ClickGuard.Term.OnlineRewardPanel, ClickGuard.Term.Shop];
-
     /// <summary>The breadcrumb texture of the first other game whose banner is unseen, or none.</summary>
     public static Func<string?> NextBreadcrumbTextureName { get; set; } = () => null;
 
@@ -45,7 +43,7 @@ public class GUIRolloutButton : GUIToggleButton
         get => m_state == State.Expanded;
         set
         {
-            if (ClickGuard.Refuses(Guard)) return;
+            if (ClickGuard.Refuses(ClickGuard.MenuTerms)) return;
             if (value) Expand();
             else Minimise();
         }

@@ -1,20 +1,9 @@
-using System.Numerics;
-using Glissand.Presentation;
 using Glissand.Publisher;
 
 namespace Glissand.Frontend;
 
-/// <summary>Opens the policy site's list of third-party SDKs; offered only in the mainland region.</summary>
-public class GUISettingThridPartyListButton : GUIButton
+/// <summary>Opens the policy site's list of third-party SDKs.</summary>
+public class GUISettingThridPartyListButton : GUIPolicySiteButton
 {
-    protected override void Start()
-    {
-        if (!(LocaleManager.Instance?.isChina ?? false)) GameObject.SetActive(false);
-    }
-
-    public override void Click(Vector3 position)
-    {
-        TitleLinks.OpenPolicySitePage(PublisherSettings.Current.ThirdPartySdkListPath);
-        base.Click(position);
-    }
+    protected override string PagePath() => PublisherSettings.Current.ThirdPartySdkListPath;
 }

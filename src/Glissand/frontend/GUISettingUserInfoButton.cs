@@ -1,20 +1,9 @@
-using System.Numerics;
-using Glissand.Presentation;
 using Glissand.Publisher;
 
 namespace Glissand.Frontend;
 
-/// <summary>Opens the policy site's list of personal information collected; offered only in the mainland region.</summary>
-public class GUISettingUserInfoButton : GUIButton
+/// <summary>Opens the policy site's list of the personal information collected.</summary>
+public class GUISettingUserInfoButton : GUIPolicySiteButton
 {
-    protected override void Start()
-    {
-        if (!(LocaleManager.Instance?.isChina ?? false)) GameObject.SetActive(false);
-    }
-
-    public override void Click(Vector3 position)
-    {
-        TitleLinks.OpenPolicySitePage(PublisherSettings.Current.PersonalInfoListPath);
-        base.Click(position);
-    }
+    protected override string PagePath() => PublisherSettings.Current.PersonalInfoListPath;
 }

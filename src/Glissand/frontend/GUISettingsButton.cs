@@ -10,14 +10,13 @@ namespace Glissand.Frontend;
 /// </summary>
 public class GUISettingsButton : GUIToggleButton
 {
-    static readonly ClickGuard.Term[] Guard = [ClickGuard.Term.CombinationPanel, ClickGuard.Term.OnlineRewardPanel, ClickGuard.Term.Shop];
 
     public override bool Toggled
     {
         get => SkiGameManager.Instance?.ShowSettingsGUI ?? false;
         set
         {
-            if (ClickGuard.Refuses(Guard)) return;
+            if (ClickGuard.Refuses(ClickGuard.MenuTerms)) return;
             var gm = SkiGameManager.Instance;
             if (gm == null) return;
             gm.ShowSettingsGUI = value;

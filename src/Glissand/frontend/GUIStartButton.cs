@@ -26,18 +26,23 @@ public class GUIStartButton : GUIButton
         Deactivate();
         var gm = SkiGameManager.Instance;
         if (gm == null) return;
-        gm.FrenzyMode = false;
-        gm.StartSkiing();
-        AfterStart(gm, transitionAnimator);
+        Start(gm, frenzy: false, transitionAnimator);
+        HideReplayWithoutSupport(gm);
+        gm.rolloutButton?.Hide(true);
     }
 
-    /// <summary>What every run start from the title does after the manager has started it.</summary>
-    internal static void AfterStart(SkiGameManager gm, GUITransitionAnimator? ownPanel)
+    /// <summary>A run from the title: the mode, the start, three shields, the panel left in place for its return, a normal map.</summary>
+    internal static void Start(SkiGameManager gm, bool frenzy, GUITransitionAnimator? ownPanel)
     {
+        gm.FrenzyMode = frenzy;
+        gm.StartSkiing();
         if (StuntManager.Instance != null) StuntManager.Instance.index = StartShields;
         if (ownPanel != null) ownPanel.initialState = GUITransitionAnimator.InitialState.Visible;
         gm.IsFreeMap = false;
+    }
+
+    internal static void HideReplayWithoutSupport(SkiGameManager gm)
+    {
         if (!(OrkynSDKManager.Instance?.SupportReplay ?? false)) gm.ReplayButtonTransition?.Hide();
-        gm.rolloutButton?.Hide(true);
     }
 }

@@ -6,14 +6,13 @@ namespace Glissand.Frontend;
 /// <summary>Shows the tutorials on demand from the roll-out menu, closing the other menu windows first.</summary>
 public class GUITutorialsButton : GUIToggleButton
 {
-    static readonly ClickGuard.Term[] Guard = [ClickGuard.Term.CombinationPanel, ClickGuard.Term.OnlineRewardPanel, ClickGuard.Term.Shop];
 
     public override bool Toggled
     {
         get => GUITutorials.Instance?.IsShowing ?? false;
         set
         {
-            if (ClickGuard.Refuses(Guard)) return;
+            if (ClickGuard.Refuses(ClickGuard.MenuTerms)) return;
             var t = GUITutorials.Instance;
             if (t == null) return;
             if (!value)

@@ -1,15 +1,9 @@
-using System.Numerics;
-using Glissand.Presentation;
 using Glissand.Publisher;
 
 namespace Glissand.Frontend;
 
 /// <summary>Opens the user agreement the publisher utilities name.</summary>
-public class GUIUserAgreementButton : GUIButton
+public class GUIUserAgreementButton : GUIPublisherLinkButton
 {
-    public override void Click(Vector3 position)
-    {
-        base.Click(position);
-        TitleLinks.Open(OrkynQelUtils.getTermsLink());
-    }
+    protected override string Link() => OrkynQelUtils.getTermsLink();
 }
