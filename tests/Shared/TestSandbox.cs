@@ -59,6 +59,9 @@ public class TestSandbox : IDisposable
         PlayerSkier.skierLateralDragRatio = PlayerSkier.skierGroundSuctionRatio = 1f;
         AvatarSounds.Enabled = true;
         Glissand.Game.SkiGameManager.PlayerExists = () => true;
+        Glissand.Game.SkiGameManager.QueueBestDistanceSign = null;
+        Hurdle.OnJump = null;
+        DoorTrigger.OnPlayerOpenDoor = null;
         Glissand.Publisher.PublisherScenes.ResetForNewProcess();
         Glissand.Frontend.TitleHooks.Reset();
 #endif
