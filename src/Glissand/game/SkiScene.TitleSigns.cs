@@ -1,6 +1,7 @@
 using System.Numerics;
 using Glissand.Engine;
 using Glissand.Frontend;
+using Glissand.Items;
 using Glissand.Presentation;
 using Glissand.World;
 using Art = Glissand.Presentation.Art;
@@ -33,32 +34,36 @@ public static partial class SkiScene
         root.AddComponent<TimedDestroy>(t => t.duration = 1.2f);
     });
 
-    /// <summary>The slope and starting-skier signs standing on the game terrain at the title.</summary>
+    /// <summary>
+    /// The slope and starting-skier signs the slope items plant on the terrain: the title dresses
+    /// each placed sign with its board, name and badges and makes it a sign that slides with the title.
+    /// </summary>
     static void BuildTitleSigns(SkiGameManager m)
     {
-        var slopeSign = Sign<GUITitleSign>("SlopeSign", Art.TitleArt.SignBoard);
-        slopeSign.OnClick = TitleSigns.SelectNextSlope;
-        var skierSign = Sign<GUIStartingSkierSign>("StartingSkierSign", Art.TitleArt.SkierSignBoard);
-        skierSign.OnClick = TitleSigns.SelectNextStartingSkier;
         m.worldGuiLayerMask |= 1 << TitleSigns.Layer;
-        m.GameObject.AddComponent<TitleSigns>(t => { t.slopeSign = slopeSign; t.skierSign = skierSign; });
+        m.GameObject.AddComponent<TitleSigns>();
+        TitleSigns.Dress = DressSign;
     }
 
-    static T Sign<T>(string name, string board) where T : GUITitleSign, new()
+    /// <summary>Turns a placed sign object into the title's sign: the item's own picture gives way to the board.</summary>
+    static GUITitleSign DressSign(Item owner, GameObject go)
     {
-        var go = new GameObject(name) { Layer = TitleSigns.Layer };
+        foreach (var child in go.Transform.Children.ToList()) child.GameObject.SetActive(false);
+        bool skier = owner is StartingSkier;
+        go.Layer = TitleSigns.Layer;
         var pivot = UiKit.Child(go, "Pivot", Vector3.Zero, TitleSigns.Layer);
         pivot.Transform.LocalPosition = new Vector3(0, -10, 0);
-        UiKit.Quad(pivot, "Board", board, new Vector2(SignSize, SignSize), new Vector3(0, SignSize * 0.47f, 0), TitleSigns.Layer);
+        UiKit.Quad(pivot, "Board", skier ? Art.TitleArt.SkierSignBoard : Art.TitleArt.SignBoard, new Vector2(SignSize, SignSize), new Vector3(0, SignSize * 0.47f, 0), TitleSigns.Layer);
         var text = UiKit.Label(pivot, "Name", null, 0.46f, new Vector3(0, SignSize * 0.67f, -0.1f), TitleSigns.Layer, shadow: false, dark: true);
         var badgeCn = UiKit.Quad(pivot, "New", Art.TitleArt.BadgeNew, new Vector2(1.3f, 1.3f), new Vector3(SignSize * 0.42f, SignSize * 0.88f, -0.2f), TitleSigns.Layer).GameObject;
         UiKit.Label(badgeCn, "Text", "GUI_TITLE_NEW", 0.28f, new Vector3(0, 0, -0.1f), TitleSigns.Layer);
         var badgeEn = UiKit.Quad(pivot, "NewEN", Art.TitleArt.BadgeNewEN, new Vector2(1.3f, 1.3f), new Vector3(SignSize * 0.42f, SignSize * 0.88f, -0.2f), TitleSigns.Layer).GameObject;
         UiKit.Label(badgeEn, "Text", "GUI_TITLE_NEW", 0.28f, new Vector3(0, 0, -0.1f), TitleSigns.Layer);
-        return go.AddComponent<T>(s =>
+        void Configure(GUITitleSign s)
         {
             s.pivot = pivot;
             s.slopeName = text;
+            s.slopeKey = owner.displayName;
             s.newSprite = badgeCn;
             s.newENSprite = badgeEn;
             s.center = new Vector3(0, SignSize * 0.6f, 0);
@@ -66,6 +71,8 @@ public static partial class SkiScene
             s.height = SignSize * 0.3f;
             s.clickSound = GameSounds.Get("ui_select");
             s.showEffectPrefab = s.hideEffectPrefab = SignPuff;
-        });
+            s.OnClick = skier ? () => StartingSkier.SelectNextStartingSkier() : Slope.SelectNextSlope;
+        }
+        return skier ? go.AddComponent<GUIStartingSkierSign>(Configure) : go.AddComponent<GUITitleSign>(Configure);
     }
 }

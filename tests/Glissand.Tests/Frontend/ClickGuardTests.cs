@@ -53,7 +53,8 @@ public class ClickGuardTests
     sealed class Undoer(Action undo) : IDisposable { public void Dispose() => undo(); }
     static IDisposable Undo(Action a) => new Undoer(a);
 
-    static T Find<T>(string name) where T : Component => GameObject.FindIncludingInactive(name)!.GetComponent<T>()!;
+    static T Find<T>(string name) where T : Component =>
+        (name == "SlopeSign" ? Glissand.World.Slope.Instance!.Sign! : GameObject.FindIncludingInactive(name)!).GetComponent<T>()!;
 
     /// <summary>Each title button, how to tell that a click did something, and the terms that refuse it.</summary>
     public static TheoryData<string, Term[]> Buttons => new()
