@@ -46,6 +46,7 @@ public sealed partial class ScriptedRun
     {
         "whole-loop" => WholeLoop,
         "run-over" => RunOverLoop,
+        "title" => TitleClickThrough,
         _ => null,
     };
 

@@ -36,6 +36,7 @@ public sealed partial class ScriptedRun
     public const string WholeLoop = """
         consent
         until Title 30
+        tutorial
         press StartButton
         until Playing 10
         hold 0.4
@@ -201,7 +202,7 @@ public sealed partial class ScriptedRun
                 break;
             }
             default:
-                if (!StepRunOver(a, input)) throw new FormatException("unknown script step: " + string.Join(' ', a));
+                if (!StepRunOver(a, input) && !StepTitle(a, input)) throw new FormatException("unknown script step: " + string.Join(' ', a));
                 break;
         }
     }

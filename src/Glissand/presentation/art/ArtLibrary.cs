@@ -31,6 +31,7 @@ public static class ArtLibrary
         list.AddRange(SnowmobileArt.All());
         list.AddRange(FontArt.All());
         list.AddRange(CharacterArt.All());
+        list.AddRange(TitleArt.All());
         var dup = list.GroupBy(d => d.Name).FirstOrDefault(g => g.Count() > 1);
         if (dup != null) throw new InvalidOperationException($"two textures are named '{dup.Key}'");
         return list;
