@@ -71,6 +71,7 @@ public class TestSandbox : IDisposable
         Glissand.Frontend.CommentManager.OnShowMessage = null;
         Glissand.Frontend.CommentManager.OnHide = null;
         Glissand.Frontend.GUILeaderboardScore.MakeBadge = null;
+        Glissand.Frontend.TitleHooks.Reset();
 #endif
     }
 
