@@ -57,6 +57,11 @@ public class GUIAvalancheWarning : Component
     public Vector3 m_offScreenPosition;
     public Vector3 m_onScreenPosition;
 
+    /// <summary>The shake's own dice: a display effect never draws from the world's seeded sequence.</summary>
+    internal static readonly Random Shake = new(7);
+
+    static float Range(float min, float max) => min + (max - min) * (float)Shake.NextDouble();
+
     public static void ResetForNewProcess()
     {
         Instance = null;
@@ -197,9 +202,9 @@ public class GUIAvalancheWarning : Component
         FollowScale(alertScaleMin + (alertScaleMax - alertScaleMin) * Math.Clamp(pulse, 0, 1), dt);
         m_alertGlowMaterial?.SetColor(Material.TintColorProperty, new Color(1, 1, 1, pulse));
         float m = alertShakeMagnitude;
-        Transform.Position = m_onScreenPosition + new Vector3(GameRandom.Range(-m, m), GameRandom.Range(-m, m), 0);
+        Transform.Position = m_onScreenPosition + new Vector3(Range(-m, m), Range(-m, m), 0);
         float r = alertShakeRotationMagnitude;
-        if (alertPivot != null) alertPivot.LocalEulerAngles = new Vector3(0, 0, GameRandom.Range(-r, r));
+        if (alertPivot != null) alertPivot.LocalEulerAngles = new Vector3(0, 0, Range(-r, r));
         OnWarning?.Invoke(true, Transform.LocalScale, PivotAngles);
     }
 

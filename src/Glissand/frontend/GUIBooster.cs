@@ -152,7 +152,7 @@ public class GUIBooster : Component
         }
         else if ((booster?.CurrentCount ?? 0) <= 0 && FreeUseObj != null)
         {
-            float s = GameRandom.Range(1.5f, 2.2f);
+            float s = 1.5f + 0.7f * (float)GUIAvalancheWarning.Shake.NextDouble();
             t.LocalScale = new Vector3(s, s, s);
             t.LocalEulerAngles = rotation * 10;
         }

@@ -24,7 +24,8 @@ public class WholeLoopTests
             NameEntry, ShowingLeaderboard, Restarting, Initialising, FadingIn, Title,
         ];
         Assert.True(expected.SequenceEqual(states), run.FormatTrace());
-        const double frame = 1.0 / ScriptedRun.FrameRate + 1e-6;
+        // A frame, and the clock's float resolution a minute into the run.
+        const double frame = 1.0 / ScriptedRun.FrameRate + 1e-5;
         Assert.InRange(run.Duration(Spawning, scaled: true), SkiScene.SpawnDelay, SkiScene.SpawnDelay + frame);
         Assert.InRange(run.Duration(Finished, scaled: false), 2.0, 2.0 + frame);
         Assert.InRange(run.Duration(Restarting, scaled: false), 0.5, 0.5 + frame);
@@ -54,19 +55,28 @@ public class WholeLoopTests
             wait 2
             press PauseButton
             until Paused 2
+            # Every pause shows an interstitial first (the stand-in's lasts 2 s).
+            wait 2.5
             press ResumeButton
             until Playing 2
             offer
             closeoffer
+            # The pause panel's buttons slide in first.
+            wait 0.5
             press ResumeButton
             until Playing 2
             focus off
             focus on
+            wait 0.5
             press ResumeButton
             until Playing 2
+            # The wall is brought onto the skier: a catch at once, whatever the slope.
+            avalanche 0 1
             until PopupRevive 120
             press ReviveVideoButton
             until Playing 2
+            # The wall is brought onto the skier: a catch at once, whatever the slope.
+            avalanche 0 1
             until PopupRevive 120
             press ReviveCloseButton
             until Finished 5
