@@ -25,6 +25,7 @@ public static class ArtLibrary
         list.AddRange(PickupArt.All());
         list.AddRange(ParticleArt.All());
         list.AddRange(GuiArt.All());
+        list.AddRange(ChallengeArt.All());
         list.AddRange(ItemIconArt.All());
         list.AddRange(SnowmobileArt.All());
         list.AddRange(FontArt.All());

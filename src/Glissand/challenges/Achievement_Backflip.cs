@@ -1,0 +1,22 @@
+using Glissand.World;
+
+namespace Glissand.Challenges;
+
+/// <summary>Landed backflip chains of at least a number of flips.</summary>
+public class Achievement_Backflip : Achievement_Count
+{
+    public string requiredMountCategory = "";
+    public int requiredConsecutiveCount = 1;
+    public bool requiresCaves;
+
+    protected override void OnEnable() => ChallengeEvents.OnBackflipLanded += OnBackflipLanded;
+    protected override void OnDisable() => ChallengeEvents.OnBackflipLanded -= OnBackflipLanded;
+
+    public void OnBackflipLanded(int consecutiveCount, string mountCategory)
+    {
+        if (consecutiveCount < requiredConsecutiveCount) return;
+        if (!string.IsNullOrEmpty(requiredMountCategory) && requiredMountCategory != mountCategory) return;
+        if (requiresCaves && !(Player.Instance is { } p && InCave(p.Position))) return;
+        IncrementCount(consecutiveCount);
+    }
+}

@@ -1,0 +1,17 @@
+using Glissand.World;
+
+namespace Glissand.Challenges;
+
+/// <summary>Riding the avalanche's front.</summary>
+public class Achievement_RideAvalanche : Achievement_Count
+{
+    public string requiredMountCategory = "";
+
+    protected override void OnEnable() => ChallengeEvents.OnRideAvalanche += OnRideAvalanche;
+    protected override void OnDisable() => ChallengeEvents.OnRideAvalanche -= OnRideAvalanche;
+
+    public void OnRideAvalanche(Player player)
+    {
+        if (CheckMountCategory(player, requiredMountCategory)) IncrementCount(1);
+    }
+}
