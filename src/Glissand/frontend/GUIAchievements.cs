@@ -40,6 +40,8 @@ public class GUIAchievements : Component
     public float checkAchievementsDelay = 2f;
     public float achievementCompletionShowDuration = 0.5f;
     public AudioClip? achievementCompleteSound;
+    /// <summary>Played as the flown star lights in its slot.</summary>
+    public AudioClip? starLitSound;
     public float starBlingDuration = 0.5f;
     public float levelProgressionShowDuration = 0.5f;
     public Template? guiLevelUpPrefab;
@@ -301,6 +303,7 @@ public class GUIAchievements : Component
         {
             m_completedStar.Active = true;
             m_completedStar.ShowActivateEffect();
+            SoundManager.Instance?.PlaySound(starLitSound);
             Tween.PunchScale(m_completedStar.GameObject, new Vector3(0.5f), 0.5f);
         }
         SetState(State.ShowingNewStar);

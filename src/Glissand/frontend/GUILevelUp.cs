@@ -36,6 +36,8 @@ public class GUILevelUp : Component
     public GUITransitionAnimator? transitionAnimator;
     /// <summary>Where the reward windows stack.</summary>
     public Transform? rewardParent;
+    /// <summary>Plays while the coins count up.</summary>
+    public AudioClip? coinCountSound;
 
     public readonly List<QueuedReward> m_rewards = new();
 
@@ -142,6 +144,7 @@ public class GUILevelUp : Component
             int start = GameState.CoinCount;
             var counter = window?.coinCountText;
             counter?.GameObject.SetActive(true);
+            SoundManager.Instance?.PlaySound(coinCountSound);
             float timer = 0;
             while (true)
             {

@@ -16,7 +16,7 @@ public class GUIStartingSkierIcon : Component
     public void Bind(Item starting)
     {
         item = starting;
-        if (icon != null && starting.iconTextureName != Item.DefaultIconName) MaterialManager.Instance?.UpdateTexture(icon, starting.iconTextureName);
+        if (icon != null && Challenges.LevelTable.IconOf(starting) is { } name) icon.Material.MainTexture = UiKit.Texture(name);
         if (levelText != null) levelText.Text = starting.requiredLevel.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 

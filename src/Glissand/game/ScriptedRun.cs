@@ -18,7 +18,7 @@ namespace Glissand.Game;
 /// <c>freeski</c> (runs without the avalanche) and <c>measure S</c> (allocation per frame over S seconds once warm).
 /// It records every state change with its real and scaled time.
 /// </summary>
-public sealed class ScriptedRun
+public sealed partial class ScriptedRun
 {
     public sealed record Change(SkiGameManager.State State, double Real, double Scaled);
 
@@ -43,6 +43,7 @@ public sealed class ScriptedRun
         hold 0.4
         until PopupRevive 120
         press ReviveCloseButton
+        challenge-screen
         until NameEntry 10
         wait 1.1
         press ContinueButton
@@ -200,6 +201,9 @@ public sealed class ScriptedRun
                 WarmAllocatedPerFrame = (GC.GetAllocatedBytesForCurrentThread() - before) / Math.Max(1, n);
                 break;
             }
+            case var challenge when challenge.StartsWith("challenge-", StringComparison.Ordinal):
+                ChallengeStep(a, input);
+                break;
             default:
                 throw new FormatException("unknown script step: " + string.Join(' ', a));
         }

@@ -21,5 +21,7 @@ public static partial class SkiScene
         m.startButtonObj = start.GameObject;
         m.startButtonScaleNode = start.Transform;
         s.start = start;
+        ChallengeButtons.BuildChallengesButton(root);
+        ChallengeButtons.BuildStartListToggle(root);
     }
 }

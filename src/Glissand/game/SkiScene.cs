@@ -36,11 +36,9 @@ public static partial class SkiScene
     {
         var managers = new GameObject("RunManagers");
         Add<StuntManager>(managers, "StuntManager");
-        Add<AchievementManager>(managers, "AchievementManager");
-        Add<LevelManager>(managers, "LevelManager");
+        Challenges.ChallengeScene.Build(m, managers, items);
         Add<CommentManager>(managers, "CommentManager");
         m.m_guiTutorials = Add<GUITutorials>(managers, "GUITutorials");
-        m.guiAchievements = Add<GUIAchievements>(managers, "GUIAchievements");
         BuildShop(m, managers, items);
 
         m.mode = SkiGameManager.Mode.Avalanche;
