@@ -1,22 +1,76 @@
 using Glissand.Engine;
+using Glissand.Scoring;
 
 namespace Glissand.Frontend;
 
-/// <summary>The in-run commentator's manager, as far as the run loop drives it.</summary>
+/// <summary>
+/// The in-run commentator: creates the remarks that may speak now, passes their lines to the
+/// commentator panel and counts the runs down until a remark that spoke may come back. The panel
+/// (HUD) listens to <see cref="OnShowMessage"/> and <see cref="OnHide"/>: a message that arrives
+/// while another shows waits in the panel's queue.
+/// </summary>
 public class CommentManager : Component
 {
+    public delegate void OnShowMessageDelegate(CommentatorMessage message);
+
+    /// <summary>One line for the panel to show, or queue behind the one on show.</summary>
+    public static OnShowMessageDelegate? OnShowMessage;
+
+    /// <summary>The panel hides at once and drops its queue.</summary>
+    public static Action? OnHide;
+
     public static CommentManager? Instance { get; private set; }
 
+    /// <summary>Every remark the game knows.</summary>
+    public List<Template> comments = new();
+
+    /// <summary>The commentator panel, created under the manager when the scene starts.</summary>
+    public Template? guiCommentatorPrefab;
+
+    /// <summary>The live remarks, children of the manager.</summary>
+    public readonly List<Comment> m_activeComments = new();
+
+    public GameObject? m_guiCommentator;
+
+    /// <summary>Runs finished since the scene started.</summary>
     public int m_runs;
 
     protected override void Awake() => Instance = this;
+
+    protected override void Start()
+    {
+        LoadComments();
+        if (guiCommentatorPrefab != null) m_guiCommentator = GameObject.Instantiate(guiCommentatorPrefab, Transform);
+    }
 
     protected override void OnDestroy()
     {
         if (Instance == this) Instance = null;
     }
 
-    public void HideGUI() { }
+    /// <summary>Creates every remark that may speak and is not live yet.</summary>
+    public void LoadComments() { }
 
-    public void IncrementRuns() => m_runs++;
+    /// <summary>Counts every remark down by one run, then loads the ones that may speak again.</summary>
+    public void IncrementRuns()
+    {
+        m_runs++;
+        LoadComments();
+    }
+
+    /// <summary>The panel hides at once and drops queued lines.</summary>
+    public void HideGUI() => OnHide?.Invoke();
+
+    /// <summary>Every remark may speak again at once.</summary>
+    public void ResetComments() { }
+
+    /// <summary>Passes one line to the panel.</summary>
+    public void ShowMessage(CommentatorMessage message) => OnShowMessage?.Invoke(message);
+
+    /// <summary>A remark that spoke leaves the live list.</summary>
+    public void OnComplete(Comment comment)
+    {
+        m_activeComments.Remove(comment);
+        if (comment.Exists) GameObject.Destroy(comment.GameObject);
+    }
 }

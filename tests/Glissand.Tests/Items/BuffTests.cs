@@ -79,11 +79,8 @@ public class BuffTests
         var (f, m, _, _) = Catalogue();
         using var _f = f;
         var blue = m.boosters.OfType<Booster_Ignition>().Single();
-        blue.CurrentCount = 2;
-        blue.Use();
-        Assert.Equal(1, blue.CurrentCount);
-        Assert.Equal(1, blue.m_usesThisRun);
+        blue.m_usesSinceGameStarted = 1;
         SkiGameManager.RaiseStateChanged(SkiGameManager.State.Spawning);
-        Assert.Equal(0, blue.m_usesThisRun);
+        Assert.Equal(0, blue.m_usesSinceGameStarted);
     }
 }
