@@ -72,6 +72,29 @@ sealed class ChallengeFixture : IDisposable
 
     public void Frames(int n) => Services.Frames(n);
 
+    /// <summary>One fixed physics step after moving the rider by <paramref name="dx"/> along the slope.</summary>
+    public void Step(Player rider, float dx)
+    {
+        rider.Transform.Position += new Vector3(dx, 0, 0);
+        Services.Frames(1, Time.fixedDeltaTime);
+    }
+
+    /// <summary>Flat game-layer ground at height 0, with a cave from x = 0 when asked.</summary>
+    public Terrain Ground(bool cave = false)
+    {
+        var go = new GameObject("Terrain Game");
+        var t = go.AddComponent<Terrain>(c =>
+        {
+            c.terrainLayer = c.matchTerrainLayer = TerrainLayer.Game;
+            c.initialCurveParams = new TerrainCurveParams { curveName = "flat", heightMin = 0f, heightMax = 0f };
+            c.lookAheadSegmentCount = 600;
+            c.segmentWidth = 1f;
+        });
+        t.GenerateInitialChunks();
+        if (cave) new GameObject("Cave").AddComponent<Cave>().Generate();
+        return t;
+    }
+
     public void Dispose()
     {
         Services.Dispose();
