@@ -207,7 +207,7 @@ public static class ChallengeScreens
     {
         root.Layer = Popup;
         var dim = UiKit.Quad(root, "Dim", Art.GuiArt.PanelDark, new Vector2(60, 30), new Vector3(0, 0, 1.5f), Popup);
-        dim.GetComponent<Renderer>()!.Material.Color = new Color(0.05f, 0.07f, 0.15f, 0.7f);
+        dim.GetComponent<Renderer>()!.Material.Color = new Color(0.05f, 0.07f, 0.15f, 0.85f);
         var burst = UiKit.Quad(root, "Burst", Art.ChallengeArt.Burst, new Vector2(9, 9), new Vector3(0, 3.6f, 1f), Popup).GameObject;
         burst.AddComponent<zhuanquan>(z => z.speed = 0.4f);
         var title = UiKit.Label(root, "Title", null, 1.0f, new Vector3(0, 6.3f, -0.2f), Popup);

@@ -125,6 +125,8 @@ public class GUIAchievements : Component
         List?.Hide(true);
         if (m_autoShow) SkiGameManager.Instance?.m_guiTutorials?.UpdateAutoShow();
         m_autoShow = false;
+        // On the title the start button and the other title panels come back once the screen is gone.
+        if (SkiGameManager.Instance is { TitleScreenActive: true } gm) gm.m_titleGUIStateUpdated = false;
     }
 
     public void ShowVideoLimitNotice() => videoLimitNotice?.Show();
