@@ -58,6 +58,8 @@ public class TestSandbox : IDisposable
         PlayerManager.Reset();
         PlayerSkier.skierLateralDragRatio = PlayerSkier.skierGroundSuctionRatio = 1f;
         AvatarSounds.Enabled = true;
+        Glissand.Challenges.ChallengeEvents.Reset();
+        Glissand.Challenges.ChallengeVideoLimit.ResetClock();
         Glissand.Game.SkiGameManager.PlayerExists = () => true;
         Glissand.Publisher.PublisherScenes.ResetForNewProcess();
 #endif

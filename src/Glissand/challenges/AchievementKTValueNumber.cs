@@ -1,24 +1,9 @@
-using Glissand.World;
-
 namespace Glissand.Challenges;
 
-/// <summary>Hears landed backflips and only asks the terrain about caves; it never counts.</summary>
-public class AchievementKTValueNumber : Achievement_Count
+/// <summary>Hears landed backflips as the backflip challenge does (asking the terrain about caves) but never counts.</summary>
+public class AchievementKTValueNumber : Achievement_Backflip
 {
-    public string requiredMountCategory = "";
-    public int requiredConsecutiveCount = 1;
-    public bool requiresCaves;
-
-    protected override void OnEnable() => ChallengeEvents.OnBackflipLanded += OnBackflipLanded;
-    protected override void OnDisable() => ChallengeEvents.OnBackflipLanded -= OnBackflipLanded;
-
-    public void OnBackflipLanded(int consecutiveCount, string mountCategory)
-    {
-        if (consecutiveCount < requiredConsecutiveCount) return;
-        if (!string.IsNullOrEmpty(requiredMountCategory) && requiredMountCategory != mountCategory) return;
-        if (requiresCaves && Player.Instance is { } p) _ = InCave(p.Position);
-        IncrementCounts();
-    }
+    protected override void Counted(int flips) => IncrementCounts();
 
     public void IncrementCounts() { }
 }

@@ -17,6 +17,9 @@ public class Achievement_Backflip : Achievement_Count
         if (consecutiveCount < requiredConsecutiveCount) return;
         if (!string.IsNullOrEmpty(requiredMountCategory) && requiredMountCategory != mountCategory) return;
         if (requiresCaves && !(Player.Instance is { } p && InCave(p.Position))) return;
-        IncrementCount(consecutiveCount);
+        Counted(consecutiveCount);
     }
+
+    /// <summary>A landing that qualifies.</summary>
+    protected virtual void Counted(int flips) => IncrementCount(flips);
 }

@@ -43,7 +43,7 @@ public class Achievement_Mount : Achievement_Count
         {
             if (!firstOnly || isFirst)
             {
-                IncrementCount(1);
+                Counted();
                 m_isMounted = true;
             }
         }
@@ -58,13 +58,16 @@ public class Achievement_Mount : Achievement_Count
         var category = Attachment.Of(attachment)?.attachmentCategory ?? "";
         if ((string.IsNullOrEmpty(requiredMountCategory) || requiredMountCategory == category)
             && (!airOnly || (player.Collider != null && !player.Collider.OnGround)))
-            IncrementCount(1);
+            Counted();
     }
 
     public void OnPlayerSpawn(Player player)
     {
         if ((mode & Mode.Mount) == 0 || airOnly || !CheckMountCategory(player, requiredMountCategory)) return;
-        IncrementCount(1);
+        Counted();
         m_isMounted = true;
     }
+
+    /// <summary>A mount, passenger or start that qualifies.</summary>
+    protected virtual void Counted() => IncrementCount(1);
 }

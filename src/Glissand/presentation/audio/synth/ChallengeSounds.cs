@@ -5,7 +5,7 @@ namespace Glissand.Presentation;
 /// <summary>
 /// Sounds of the challenge screens: a star taking off and landing in its slot, the completion
 /// toast, the coin counter's ticks, a reward window popping up, and one level-up fanfare per level
-/// that climbs with the level (each a step higher, brighter and fuller than the one before).
+/// that climbs with the level (each a semitone higher than the one before, fuller from levels 5 and 9).
 /// </summary>
 public static class ChallengeSounds
 {
@@ -112,11 +112,11 @@ public static class ChallengeSounds
         }
     }
 
-    /// <summary>A major arpeggio and a held chord; higher levels start a step higher and add notes and a snare roll.</summary>
+    /// <summary>A major arpeggio and a held chord; higher levels start higher and add notes and a snare roll.</summary>
     static Canvas Fanfare(int level)
     {
         var c = Canvas.ForSeconds(2.4);
-        int root = 60 + (level - 1) * 2 % 12;
+        int root = 55 + (level - 1);
         int[] steps = level >= 9 ? [0, 4, 7, 12, 16, 19] : level >= 5 ? [0, 4, 7, 12, 16] : [0, 4, 7, 12];
         for (int i = 0; i < steps.Length; i++)
         {
