@@ -113,6 +113,10 @@ public abstract class Achievement : Component
     /// <summary>Challenges count: false in a frenzy run.</summary>
     protected static bool Switch => AchievementManager.Instance?.AchievementSwitch ?? true;
 
+    /// <summary>This copy belongs to the running game: a copy left over from an earlier game (whose
+    /// objects went without being switched off) still hears the static world events, and ignores them.</summary>
+    protected bool Live => Exists && Runtime.OwnsObject(this);
+
     /// <summary>A run is under way.</summary>
     protected static bool RunUnderWay => SkiGameManager.Instance is { } m && m.Started && !m.Finished;
 

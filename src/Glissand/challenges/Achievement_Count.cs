@@ -19,7 +19,7 @@ public class Achievement_Count : Achievement
     /// <summary>The one way a count challenge progresses.</summary>
     public void IncrementCount(int amount)
     {
-        if (!Switch || m_count >= requiredCount) return;
+        if (!Switch || !Live || m_count >= requiredCount) return;
         m_count += amount;
         m_bestCount = Math.Max(m_bestCount, m_count);
         AchievementManager.Instance?.OnIncrement(this);

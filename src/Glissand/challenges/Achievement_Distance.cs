@@ -72,7 +72,7 @@ public class Achievement_Distance : Achievement
     /// <summary>Adds the step from the last position; the first step after a clear only records where the rider is.</summary>
     public void IncrementDistance()
     {
-        if (!Switch) return;
+        if (!Switch || !Live) return;
         var p = Player.Instance?.Position ?? m_lastPosition;
         if (!m_lastPositionValid)
         {

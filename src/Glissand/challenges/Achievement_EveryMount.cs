@@ -37,7 +37,7 @@ public class Achievement_EveryMount : Achievement_Count
 
     public void CheckPlayer(Player player)
     {
-        if (!Switch) return;
+        if (!Switch || !Live) return;
         if (player is not PlayerSkierMounted mounted || mounted.mountCategory != requiredMountCategory) return;
         foreach (var r in Riders) if (ChallengeRiders.CountOf(player, r) == 0) return;
         Complete();

@@ -16,7 +16,7 @@ public class Achievement_Time : Achievement
 
     public void Increment(float amount)
     {
-        if (!Switch) return;
+        if (!Switch || !Live) return;
         m_time += amount;
         if (m_time >= requiredTime)
         {
@@ -46,6 +46,9 @@ public class Achievement_Time : Achievement
 
     public override void MigrateToProfile(Profile profile) => profile.MigrateFloat(Name);
 
+    /// <summary>"second" or "seconds" in the player's language: a bare English "s" ending would show in Chinese too.</summary>
+    static string Plural(int n) => Localise(n == 1 ? "ACHIEVEMENT_TIME_SECOND" : "ACHIEVEMENT_TIME_SECONDS");
+
     public override string ToString()
     {
         var t = Text;
@@ -53,9 +56,9 @@ public class Achievement_Time : Achievement
         if (persistent || RunUnderWay)
         {
             int n = (int)MathF.Ceiling(requiredTime - m_time);
-            return n < requiredTime ? Format("ACHIEVEMENT_TIME_TO_GO", t, n, n == 1 ? "" : "s") : t;
+            return n < requiredTime ? Format("ACHIEVEMENT_TIME_TO_GO", t, n, Plural(n)) : t;
         }
         int best = (int)MathF.Floor(m_bestTime);
-        return m_bestTime > 0 ? Format("ACHIEVEMENT_TIME_BEST", t, best, best == 1 ? "" : "s") : t;
+        return m_bestTime > 0 ? Format("ACHIEVEMENT_TIME_BEST", t, best, Plural(best)) : t;
     }
 }
