@@ -159,8 +159,8 @@ public static class ChallengeScreens
             l.entryStartNode = new Vector3(-7.4f, 1.6f, 0);
             l.middleCenterScreenPos = new Vector3(0.5f, 0.5f, 9);
             l.titleMiddleCenterScreenPos = new Vector3(0.35f, 0.5f, 9);
-            l.bottomLeftScreenPos = new Vector3(0.34f, 0.2f, 9);
-            l.middleLeftScreenPos = new Vector3(0.34f, 0.62f, 9);
+            l.bottomLeftScreenPos = new Vector3(0.215f, 0.17f, 9);
+            l.middleLeftScreenPos = new Vector3(0.215f, 0.5f, 9);
             l.offScreenPos = new Vector3(-0.5f, 0.5f, 9);
             l.allComplete = all;
             l.allCompleteFace = face;

@@ -28,6 +28,8 @@ public class GUIAchievementList : Component
     public float entrySeparation = 1.5f;
     public float entryMoveDuration = 0.25f;
     public Vector3 newEntryInitialOffset = new(0, -10, 0);
+    /// <summary>Size of the list at the side positions (during a run and in the pause), where it shares the screen.</summary>
+    public float sideScale = 0.66f;
     public Color nameInactiveColor = new(0.55f, 0.6f, 0.68f);
     public Color nameCompleteColor = new(0.2f, 0.62f, 0.2f);
     public GameObject? allComplete;
@@ -82,6 +84,7 @@ public class GUIAchievementList : Component
     public void MoveToPosition(ShowPosition position)
     {
         if (ToWorld(PointOf(position)) is not { } target) return;
+        Transform.LocalScale = new Vector3(position is ShowPosition.BottomLeft or ShowPosition.MiddleLeft ? sideScale : 1f);
         Transform.Position = new Vector3(Transform.Position.X, target.Y, Transform.Position.Z);
         Tween.MoveTo(GameObject, target, transitionInTime);
     }
