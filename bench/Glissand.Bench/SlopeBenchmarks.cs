@@ -31,19 +31,21 @@ public class SlopeBenchmarks
         var go = new GameObject("Avalanche");
         go.Transform.Position = new Vector3(0f, y, 0f);
         _wall = go.AddComponent<Avalanche>(a => a.tendrilPrefab = AvalancheContent.Tendril);
-        _rt.Frame(0.02);
-        // Warm: the head laid, tendrils in the pool.
-        for (int i = 0; i < 400; i++) _wall.Step(0.02f);
+        // Warm: the head laid, tendrils thrown, landed and back in the pool.
+        for (int i = 0; i < 800; i++) AvalancheFrame();
     }
 
     [GlobalCleanup(Target = nameof(AvalancheFrame))]
     public void CleanupWall() => _rt.Quit();
 
-    /// <summary>One frame of the wall at 50 frames a second.</summary>
+    /// <summary>
+    /// One frame at 50 frames a second of a world standing still but for the wall: its step with
+    /// the mesh rewrite, its tendrils flying and landing (they return to the pool as they expire).
+    /// </summary>
     [Benchmark]
     public void AvalancheFrame()
     {
-        _wall.Step(0.02f);
+        _rt.Frame(0.02);
         // Stay in the laid terrain: the wall runs on, the measurement stays in one place.
         if (_wall.Transform.Position.X > 150f) _wall.Transform.Position = new Vector3(0f, _wall.Transform.Position.Y, 0f);
     }

@@ -61,6 +61,9 @@ public class TestSandbox : IDisposable
         Glissand.Challenges.ChallengeEvents.Reset();
         Glissand.Challenges.ChallengeVideoLimit.ResetClock();
         Glissand.Game.SkiGameManager.PlayerExists = () => true;
+        Glissand.Game.SkiGameManager.QueueBestDistanceSign = null;
+        Hurdle.OnJump = null;
+        DoorTrigger.OnPlayerOpenDoor = null;
         Glissand.Publisher.PublisherScenes.ResetForNewProcess();
 #endif
     }

@@ -30,7 +30,12 @@ public class Attachment : Component
     /// <summary>Leaves the detached object at a placement (an attachment that stands for a player hands its role over).</summary>
     public void Detach(Transform transform)
     {
-        if (detachedPrefab == null) return;
+        if (detachedPrefab == null)
+        {
+            // A player form with nothing to leave behind has no one to hand its role to: a template fault, left as it is.
+            if (isPlayer) Glissand.Engine.Log.Warning("Attachment", $"'{Name}' stands for a player but has no detached template: nothing happens on detach");
+            return;
+        }
         var go = Glissand.Core.Pool.Spawn(detachedPrefab, transform.Position, transform.Rotation);
         if (isPlayer && go?.GetComponent<Player>() is { } player) PlayerManager.ReplacePlayer(this, player);
     }

@@ -79,7 +79,7 @@ public sealed class AvatarRoster
             leaders: [PenguinLeader]));
         RiderPassenger = new Template("Passenger_Skier", root => Carried(root, "chick", AttachmentGroup.Medium, AvatarCategories.Skier, LooseChick));
         FollowerPenguin = new Template("FollowerPenguin", BuildFollowerPenguin);
-        Flame = new Template("FlamePowerup", root => root.AddComponent<FlamePowerup>());
+        Flame = LevelObjectContent.Flame;
         SnowBurst = new Template("SnowBurst", BuildSnowBurst);
         FreezingCloud = new Template("FreezingCloud", root => root.AddComponent<Hazard>(h => { h.category = AvatarCategories.FreezingCloud; h.speedImpact = 0f; }));
         SnowballTrigger = new Template("SnowballTrigger", root => root.AddComponent<Hazard>(h => { h.category = AvatarCategories.Snowball; h.speedImpact = 0f; }));
@@ -156,6 +156,7 @@ public sealed class AvatarRoster
         s.landVO = Clips(AvatarSounds.Land);
         s.badLandVO = Clips(AvatarSounds.HardLand);
         s.badLandSpeed = 16f;
+        s.surfaceEffectPrefabs = FXContent.SkierSurfaces;
         configure?.Invoke(s);
     });
 
@@ -226,6 +227,8 @@ public sealed class AvatarRoster
             p.attachNodes = nodes;
             p.sprite = sprite;
             p.collisionSkierPrefab = Bellyslide;
+            p.airEffectPrefab = FXContent.GlideTrail;
+            p.backflipEffectPrefab = FXContent.BackflipTrail;
             p.piledrivePlayerPrefab = Piledrive;
             p.frozenPlayerPrefab = Frozen;
             p.snowballPlayerPrefab = Snowball;
@@ -330,6 +333,7 @@ public sealed class AvatarRoster
         _ = ball;
         root.AddComponent<Snowball>(s =>
         {
+            s.surfaceEffectPrefabs = FXContent.SnowballSurfaces;
             s.rotationNode = spin.Transform;
             s.scaleNode = spin.Transform;
             s.minRadius = 1f;
@@ -341,8 +345,11 @@ public sealed class AvatarRoster
             s.minRotationSpeed = 90f;
         });
         Voice(root);
+        // The ball's rumble in the camera, stronger the faster it rolls.
+        var shake = root.AddComponent<CameraShake>(c => c.magnitude = 0.2f);
         root.AddComponent<PlayerSnowball>(p =>
         {
+            p.cameraShake = shake;
             p.initialInvulnerabilityTime = 1f;
             p.flamePowerupPrefab = Flame;
             p.skierPrefab = PlayerSkier;
@@ -530,7 +537,7 @@ public sealed class AvatarRoster
             p.speedKickOnDetach = probe.speedKickOnDetach;
             p.hazardImmunities = probe.hazardImmunities;
         });
-        _ = m;
+        if (kind == AvatarCategories.Rocket) LevelObjectContent.FitPocketRocket(root, m, mountee?.Transform);
     }
 
     static string AnimalVoice(string kind) => kind switch
@@ -553,7 +560,9 @@ public sealed class AvatarRoster
     /// <summary>A mount lying on the slope, waiting for a skier.</summary>
     void BuildMountPoint(GameObject root, string kind)
     {
-        MountSprite(root, kind, null, 0.5f)?.PlayAnimation("glide");
+        // Played once the sprite is awake: before that it has no size to scale the clip's frame by.
+        var sprite = MountSprite(root, kind, null, 0.5f);
+        if (sprite != null) sprite.initialAnimationName = "glide";
         root.AddComponent<PlayerSkierMountTrigger>(t =>
         {
             t.radius = 1.6f;
@@ -571,8 +580,9 @@ public sealed class AvatarRoster
     {
         Body(root, SkierRadius);
         SkiingBody(root, s => { s.usePlayerSkierModifiers = false; s.initialSpeedLimit = 20f; s.initialSpeedLimitDuration = 2f; s.jumpVO = []; });
-        AvatarLook.Sprite(root, "Sprite", AvatarLook.Shared("BackgroundSkier", CharacterArt.DefaultOutfit.SkinTexture), AvatarLook.SkierClips(), SkierFrame,
+        var sprite = AvatarLook.Sprite(root, "Sprite", AvatarLook.Shared("BackgroundSkier", CharacterArt.DefaultOutfit.SkinTexture), AvatarLook.SkierClips(), SkierFrame,
             SkierSpriteOffset(SkierRadius));
+        root.AddComponent<AISkier>(a => a.sprite = sprite);
     }
 
     void BuildBackgroundFlyer(GameObject root)
@@ -581,6 +591,7 @@ public sealed class AvatarRoster
         root.AddComponent<Flyer>(f => { f.defaultSpeed = 14f; f.acceleration = 10f; });
         AvatarLook.Sprite(root, "Bird", AvatarLook.Shared("mount_eagle", MountArt.Sheet(AvatarCategories.Eagle)), AvatarLook.MountClips(),
             new Vector2(MountArt.FrameWidth, MountArt.FrameHeight) * 0.6f, Vector3.Zero, "idle");
+        root.AddComponent<AIFlyer>(a => { a.heightAboveTerrain = 10f; a.diveRecoveryAngle = 90f; });
     }
 
     void BuildSleepingAnimal(GameObject root)

@@ -28,6 +28,11 @@ public class Flyer : Component
     public float groundSuction;
     public float groundDrag;
 
+    static readonly List<Flyer> s_allFlyers = new();
+
+    /// <summary>Every enabled flyer body (updrafts lift them).</summary>
+    public static IReadOnlyList<Flyer> AllFlyers => s_allFlyers;
+
     CircleCollider? m_collider;
     float m_liftInput;
     float m_throttleInput = 1f;
@@ -49,7 +54,10 @@ public class Flyer : Component
         m_liftInput = 0f;
         m_throttleInput = 1f;
         m_windVelocity = Vector3.Zero;
+        s_allFlyers.Add(this);
     }
+
+    protected override void OnDisable() => s_allFlyers.Remove(this);
 
     protected override void Start()
     {

@@ -11,9 +11,9 @@ namespace Glissand.World;
 /// its kind is one the avatar may ride and the mount has lain there long enough), turning into
 /// the mounted form of its template.
 /// </summary>
-public class PlayerSkierMountTrigger : Component
+public class PlayerSkierMountTrigger : PlayerTrigger
 {
-    public float radius = 1f;
+    public AvalancheDestroyable? destroyableOwner;
     public string mountCategory = AvatarCategories.Unknown;
     public Template? prefab;
     public Template? prefab_Dragon;
@@ -36,35 +36,22 @@ public class PlayerSkierMountTrigger : Component
 
     CircleCollider? m_collider;
     float m_startTime;
-    bool m_inside;
 
     public CircleCollider? Collider => m_collider ??= GetComponent<CircleCollider>();
+    public float StartTime => m_startTime;
 
     protected override void OnEnable()
     {
-        m_inside = false;
+        base.OnEnable();
         m_startTime = Time.time;
     }
+
+    protected override void Start() => m_collider = GetComponent<CircleCollider>();
 
     /// <summary>Enabled, and lying there at least the initial delay.</summary>
     public bool IsMountable(Player current) => IsActiveAndEnabled && Time.time - m_startTime >= initialMountDelay;
 
-    /// <summary>Touch test each step: one trigger per entry of the avatar.</summary>
-    protected override void FixedUpdate()
-    {
-        var player = Player.Instance;
-        if (player == null)
-        {
-            m_inside = false;
-            return;
-        }
-        float r = radius + (player.Collider?.radius ?? 0f);
-        bool inside = Vector3.DistanceSquared(player.Position, Transform.Position) <= r * r;
-        if (inside && !m_inside) OnPlayerTrigger(player);
-        m_inside = inside;
-    }
-
-    public void OnPlayerTrigger(Player player)
+    public override void OnPlayerTrigger(Player player)
     {
         if (player.TryMount(this, true) != null) return;
         if (passEffect != null) Pool.Spawn(passEffect, Transform.Position, Transform.Rotation);
@@ -82,6 +69,7 @@ public class PlayerSkierMountTrigger : Component
         var next = current.Mount(template, position, rotation, startIgnited, velocityOverride, Collider, usePlayerPosition, sendEvents);
         if (current.GameObject.ActiveSelf) Pool.Despawn(current.GameObject);
         if (disableOnMount) GameObject.SetActive(false);
+        else if (destroyableOwner != null) destroyableOwner.Destroy();
         else Pool.Despawn(GameObject);
         if (next == null) return null;
         next.VOSource?.PlayRandomVO(mountSounds);

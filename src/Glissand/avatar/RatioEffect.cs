@@ -4,7 +4,8 @@ namespace Glissand.World;
 
 /// <summary>
 /// An effect shown in proportion to a 0..1 ratio the avatar feeds it (the glide trail, the glow
-/// that follows the backflip input): its renderers fade in and out with the ratio.
+/// that follows the backflip input): its renderers fade in and out with the ratio, and an
+/// <see cref="FXAirEffect"/> or <see cref="FXBackflipEffect"/> on it gets the ratio too.
 /// </summary>
 public class RatioEffect : Component
 {
@@ -15,7 +16,16 @@ public class RatioEffect : Component
 
     public float Ratio => m_ratio;
 
-    protected override void Awake() => m_renderers = GetComponentsInChildren<Renderer>(true).ToArray();
+    FXAirEffect? m_air;
+    FXBackflipEffect? m_backflip;
+
+    protected override void Awake()
+    {
+        m_air = GetComponent<FXAirEffect>();
+        m_backflip = GetComponent<FXBackflipEffect>();
+        // A trail shows and fades by its own rules.
+        m_renderers = m_air != null || m_backflip != null ? [] : GetComponentsInChildren<Renderer>(true).ToArray();
+    }
 
     protected override void OnEnable() => SetRatio(0f);
 
@@ -24,6 +34,8 @@ public class RatioEffect : Component
         ratio = Math.Clamp(ratio, 0f, 1f);
         if (ratio == m_ratio) return;
         m_ratio = ratio;
+        m_air?.SetGlidingRatio(ratio);
+        m_backflip?.SetBackflipRatio(ratio);
         foreach (var r in m_renderers)
         {
             r.Enabled = ratio > 0.01f;

@@ -13,6 +13,7 @@ public static class DevScenes
     [
         new(UiShowcase.SceneName, "the presentation toolkit on one screen", null),
         new(ArtPreviewScene.SceneName, "the art kit placed in the real world", null),
+        new(LevelObjectsScene.SceneName, "the level objects staged on a slope, one shot at a time", null),
         new(WindowCheckScene.Name, "one of everything the window draws, for pixel checks", WindowCheckScene.Register),
     ];
 

@@ -36,7 +36,7 @@ public static class Scenes
         var guiCamera = Presentation.PresentationContent.BuildSki(manager.AddComponent<SkiGameManager>());
         var items = Items.ItemCatalogue.BuildScene();
         SkiScene.Build(manager.GetComponent<SkiGameManager>()!, guiCamera, items);
-        var world = Glissand.World.WorldSetup.Build();
+        var world = Glissand.World.WorldSetup.Build(Glissand.World.Slope.Instance?.theme ?? "day");
         // The game manager drives the runs and the chase; the slope's own runner stays off.
         Glissand.World.SlopeSetup.Build(world).Runner.Enabled = false;
         // The game manager spawns the run's avatar; the stage only shows a chosen form (developers only).

@@ -6,7 +6,7 @@ namespace Glissand.Items;
 public static partial class ItemCatalogue
 {
     /// <summary>The coin magnet every coin-magnet item keeps in the world while it is active.</summary>
-    public static readonly Template CoinMagnetTemplate = new("CoinMagnet", go => go.AddComponent<CoinMagnet>());
+    public static readonly Template CoinMagnetTemplate = new("CoinMagnet", LevelObjectContent.BuildMagnet);
 
     // Tab 2 after the outfits: second chance at 7 (8 in the mainland layout), the coin magnet after it,
     // then the boosters with the blue boost at 10 (11) and the rocket at 12 (13).

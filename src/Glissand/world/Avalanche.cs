@@ -247,13 +247,44 @@ public partial class Avalanche : Component
         OnTendril?.Invoke(this, go);
     }
 
+    AudioSource? m_rumble;
+    bool m_rumbleLooked;
+
     void UpdateAudio(float dt)
     {
-        var source = GetComponent<AudioSource>();
+        if (!m_rumbleLooked)
+        {
+            m_rumble = GetComponent<AudioSource>();
+            m_rumbleLooked = true;
+        }
+        var source = m_rumble;
         if (source == null) return;
-        float target = m_isOffScreen || SlopeRun.Finished() ? 0f : 1f;
-        source.volume += (target - source.volume) * Math.Clamp(5f * dt, 0f, 1f);
+        float target = m_isOffScreen || SlopeRun.Finished() ? 0f : Rolloff(source);
+        float volume = source.volume;
+        float next = volume + (target - volume) * Math.Clamp(5f * dt, 0f, 1f);
+        if (MathF.Abs(target - next) < 1e-3f) next = target;
+        // Setting the volume syncs with the mixer: steps under a hundredth wait (they are not heard).
+        if (next != target && MathF.Abs(next - volume) < 0.01f) return;
+        if (next != volume) source.volume = next;
     }
+
+    /// <summary>
+    /// How loud the rumble reaches the listener beside the player: full within the source's
+    /// minimum distance, then falling with distance (min / d, the logarithmic rolloff of a sound
+    /// in the world), so the roar swells as the wall closes in.
+    /// </summary>
+    float Rolloff(AudioSource source)
+    {
+        var listener = SlopeRun.Avatar is { } p ? p.Transform.Position : WorldView.CameraPosition;
+        float d = MathF.Abs(listener.X - Transform.Position.X);
+        float min = MathF.Max(source.minDistance, 1e-3f);
+        if (d <= min) return 1f;
+        if (d >= source.maxDistance) return 0f;
+        return source.rolloffMode == AudioRolloffMode.Linear ? 1f - (d - min) / (source.maxDistance - min) : min / d;
+    }
+
+    /// <summary>The rumble's volume now (0 without a rumble).</summary>
+    public float RumbleVolume => m_rumble != null ? m_rumble.volume : 0f;
 
     void UpdateEffects(float dt)
     {
@@ -265,10 +296,11 @@ public partial class Avalanche : Component
     public void SetIsOffscreen(bool offScreen)
     {
         if (offScreen == m_isOffScreen) return;
+        // Every emitter below the effects node is listed: each is switched alone.
         foreach (var e in m_emitters)
         {
-            if (offScreen) e.Stop();
-            else e.Play();
+            if (offScreen) e.Stop(false);
+            else e.Play(false);
         }
         m_isOffScreen = offScreen;
     }

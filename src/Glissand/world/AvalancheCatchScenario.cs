@@ -11,11 +11,14 @@ namespace Glissand.World;
 /// </summary>
 public static class AvalancheCatchScenario
 {
-    public sealed record Result(float CaughtAfter, float Predicted, bool Caught, float WallX)
+    public sealed record Result(float CaughtAfter, float Predicted, bool Caught, float WallX, (float lead, float volume)[] Rumble)
     {
         public string Summary() => string.Create(CultureInfo.InvariantCulture,
-            $"catch: caught={Caught} after={CaughtAfter:0.00}s predicted={Predicted:0.00}s wall_x={WallX:0.0}");
+            $"catch: caught={Caught} after={CaughtAfter:0.00}s predicted={Predicted:0.00}s wall_x={WallX:0.0} rumble={string.Join(" ", Rumble.Select(r => $"{r.lead:0}:{r.volume:0.00}"))}");
     }
+
+    /// <summary>Leads at which the rumble's volume is read as the wall closes in.</summary>
+    public static readonly float[] RumbleLeads = { 150f, 100f, 60f, 30f, 15f };
 
     /// <summary>The avatar as the wall sees it: a position that stays put.</summary>
     sealed class StillAvatar : Player
@@ -73,7 +76,10 @@ public static class AvalancheCatchScenario
 
             var wallGo = new GameObject("Avalanche");
             wallGo.Transform.Position = new Vector3(-lead, 0f, 0f);
+            // The game wall's rumble, silent clip: only its volume is measured.
+            wallGo.AddComponent<AudioSource>(a => { a.loop = true; a.volume = 0f; a.minDistance = 15f; a.maxDistance = 300f; });
             var wall = wallGo.AddComponent<Avalanche>();
+            var rumble = new List<(float, float)>();
             float predicted = Predict(lead, wall.closeSpeed, wall.farSpeed, wall.farDistance);
 
             const float dt = 0.02f;
@@ -81,10 +87,12 @@ public static class AvalancheCatchScenario
             for (int frame = 1; frame * dt <= maxSeconds; frame++)
             {
                 runtime.Frame(dt);
+                float gap = avatarGo.Transform.Position.X - wall.Transform.Position.X;
+                if (rumble.Count < RumbleLeads.Length && gap <= RumbleLeads[rumble.Count]) rumble.Add((gap, wall.RumbleVolume));
                 if (wall.Contains(avatarGo.Transform.Position))
-                    return new Result(frame * dt, predicted, true, wall.Transform.Position.X);
+                    return new Result(frame * dt, predicted, true, wall.Transform.Position.X, rumble.ToArray());
             }
-            return new Result(maxSeconds, predicted, false, wall.Transform.Position.X);
+            return new Result(maxSeconds, predicted, false, wall.Transform.Position.X, rumble.ToArray());
         }
         finally
         {

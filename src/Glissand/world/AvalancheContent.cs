@@ -39,7 +39,16 @@ public static class AvalancheContent
             go.AddComponent<AvalancheBillows>(b => b.pieces = billows.ToArray());
             // The rumble fades in while the wall is on screen and out when it falls behind or the run ends.
             if (game && Presentation.GameSounds.Get("avalanche_rumble") is { } rumble)
-                go.AddComponent<AudioSource>(a => { a.clip = rumble; a.loop = true; a.volume = 0f; a.playOnAwake = true; });
+                go.AddComponent<AudioSource>(a =>
+                {
+                    a.clip = rumble;
+                    a.loop = true;
+                    a.volume = 0f;
+                    a.playOnAwake = true;
+                    // Full roar once the wall is within 15 of the player, a fifth of it at 75.
+                    a.minDistance = 15f;
+                    a.maxDistance = 300f;
+                });
             go.AddComponent<Avalanche>(a =>
             {
                 a.terrainLayer = layer;

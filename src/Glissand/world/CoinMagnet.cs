@@ -24,6 +24,8 @@ public class CoinMagnet : Component
     public float attractSpeed = 20f;
     /// <summary>Plays while coins are being pulled.</summary>
     public ParticleSystem? particles;
+    /// <summary>Plays when the magnet catches its first coin of a pull.</summary>
+    public AudioClip? attractSound;
 
     readonly List<Collectable> m_coins = new();
 
@@ -43,7 +45,9 @@ public class CoinMagnet : Component
     /// <summary>Starts pulling a coin (once).</summary>
     public void Attract(Collectable coin)
     {
-        if (!m_coins.Contains(coin)) m_coins.Add(coin);
+        if (m_coins.Contains(coin)) return;
+        if (m_coins.Count == 0) Glissand.Presentation.SoundManager.Instance?.PlaySound(attractSound);
+        m_coins.Add(coin);
     }
 
     protected override void LateUpdate()

@@ -23,7 +23,7 @@ public sealed class FXSurfaceEffect : Component
     bool m_active = true;
     float m_lastLandTime;
 
-    protected override void Awake() => RegisterMethod("DisableTrailParticles", () => trailParticles?.Stop());
+    protected override void Awake() => RegisterMethod("DisableTrailParticles", () => trailParticles?.Stop(false));
 
     static bool EffectsOn => SoundManager.Instance?.SFXEnabled ?? true;
 
@@ -36,13 +36,13 @@ public sealed class FXSurfaceEffect : Component
             m_active = value;
             if (particles != null)
             {
-                if (value) particles.Play();
-                else particles.Stop();
+                if (value) particles.Play(false);
+                else particles.Stop(false);
             }
             if (trailParticles != null)
             {
                 CancelInvoke("DisableTrailParticles");
-                if (value) trailParticles.Play();
+                if (value) trailParticles.Play(false);
                 else Invoke("DisableTrailParticles", trailParticlesDisableDelay);
             }
             trail?.GameObject.SetActive(value);
@@ -60,10 +60,15 @@ public sealed class FXSurfaceEffect : Component
         }
     }
 
+    float m_trailScale = -1f;
+
+    /// <summary>The trail's width and the slide loop's volume, 1 on the surface (set each frame; a change only is passed on).</summary>
     public float TrailScale
     {
         set
         {
+            if (value == m_trailScale) return;
+            m_trailScale = value;
             if (trail != null) trail.StartWidth = trailMaxStartWidth * value;
             var source = GetComponent<AudioSource>();
             if (source != null) source.volume = value;
@@ -106,6 +111,7 @@ public sealed class FXSurfaceEffect : Component
     {
         SoundManager.OnSFXChanged += OnSFXChanged;
         m_lastLandTime = float.NegativeInfinity;
+        m_trailScale = -1f;
         m_active = true;
         Active = false;
     }

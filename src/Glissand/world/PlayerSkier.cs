@@ -90,7 +90,11 @@ public class PlayerSkier : Player
         m_backflipEffect = TransformUtils.Instantiate<RatioEffect>(backflipEffectPrefab, Transform);
         m_invulnerabilityGlow = TransformUtils.Instantiate<ParticleSystem>(invulnerabilityGlowPrefab, Transform);
         m_invulnerabilityGlow?.Stop();
-        if (FlamePowerup != null) FlamePowerup.Collider = m_skier?.Collider ?? Collider;
+        if (FlamePowerup != null)
+        {
+            FlamePowerup.Collider = m_skier?.Collider ?? Collider;
+            FlamePowerup.Skier = m_skier;
+        }
     }
 
     protected override void Start()

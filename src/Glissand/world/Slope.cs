@@ -10,7 +10,7 @@ namespace Glissand.World;
 /// theme, template replacements in the pool, the spawn rules of every layer, the terrain curves
 /// of the three slope layers and the avalanche of the run.
 /// </summary>
-public class Slope : Item
+public partial class Slope : Item
 {
     public sealed class PrefabReplacement
     {
@@ -59,6 +59,9 @@ public class Slope : Item
     public Vector3 sleepingEffectOffset = Vector3.Zero;
     /// <summary>Word images coin-word seeds spell on this slope.</summary>
     public Texture[] coinWords = Array.Empty<Texture>();
+    public AudioClip? titleMusicClip, gameMusicClip;
+    /// <summary>The sky made for this slope (a sky plane in the slope's theme).</summary>
+    public Template? skyBoxPrefab;
 
     /// <summary>Told when a slope has configured the level (the scene reloads its world then).</summary>
     public static event Action<Slope>? OnSlopeApplied;
@@ -79,7 +82,7 @@ public class Slope : Item
     public string getLeaderboardId() => leaderboardIdFree;
 
     /// <summary>Shows or hides the slope's title sign; the sign comes with the title screen.</summary>
-    public virtual void UpdateSign() { }
+    public virtual void UpdateSign() => PlaceSign();
 
     public override void ApplyEffect()
     {
@@ -88,6 +91,7 @@ public class Slope : Item
         foreach (var r in prefabReplacements)
             if (r.oldPrefab != null && r.newPrefab != null) Pool.Replace(r.oldPrefab, r.newPrefab);
         ApplyLevel();
+        RestartForSlope();
         if (s_changingSlopes && selectSound != null) Presentation.SoundManager.Instance?.PlaySound(selectSound);
         s_changingSlopes = false;
         OnSlopeApplied?.Invoke(this);
@@ -96,7 +100,9 @@ public class Slope : Item
     /// <summary>Hands the camera, the spawn managers and the terrains this slope's settings (again, when the world is built after the item).</summary>
     public void ApplyLevel()
     {
+        ApplyManagerSettings();
         if (FollowCamera.Instance is { } camera) camera.titleOffset = titleCameraOffset;
+        ApplyTheme();
         if (SpawnManager.GetForLayer(TerrainLayer.Game) is { } game)
         {
             game.spawnParamsList = spawnParams;
@@ -108,6 +114,8 @@ public class Slope : Item
         SetCurves(TerrainLayer.Game, initialCurveParams, curveParams);
         SetCurves(TerrainLayer.Background1, initialCurveParamsBG1, curveParamsBG1);
         SetCurves(TerrainLayer.Background2, initialCurveParamsBG2, curveParamsBG2);
+        MakeSky();
+        PlaceSign();
     }
 
     static void SetCurves(TerrainLayer layer, TerrainCurveParams? initial, TerrainCurveParams[] list)
@@ -122,6 +130,7 @@ public class Slope : Item
     {
         foreach (var r in prefabReplacements)
             if (r.oldPrefab != null) Pool.Revert(r.oldPrefab);
+        RemoveSkyAndSign();
         if (Instance == this) Instance = null;
     }
 

@@ -28,21 +28,27 @@ public static class SlopeContent
         float AvalancheClose,
         float AvalancheFar,
         string[] Words,
+        /// <summary>The run music ("music_run_" + its name).</summary>
+        string Music,
+        /// <summary>Height band of the near range over the run: (low, high) ends of its swings.</summary>
+        (float, float) NearBand,
+        /// <summary>Height band of the far range.</summary>
+        (float, float) FarBand,
         bool Penguins = true);
 
     public static readonly Look[] Looks =
     {
-        new("Slope_01", new[] { "pine_0", "pine_1" }, new[] { "far_pines" }, new[] { "flag", "sign" }, (30, 90), (70, 180), (350, 700), 1f, 2, 22, 48, new[] { "SKI", "GO", "heart", "WOW", "YES" }),
-        new("Slope_02", new[] { "fir_forest", "pine_0", "pine_1" }, new[] { "far_pines" }, new[] { "snow_heap" }, (14, 40), (90, 220), (500, 900), 1.1f, 2, 23, 50, new[] { "SNOW", "RUN", "star", "GO", "FLY" }),
-        new("Slope_03", new[] { "pine_bare", "pine_1" }, new[] { "far_pines" }, new[] { "snow_heap", "flag" }, (35, 100), (50, 140), (400, 800), 1.25f, 3, 24, 52, new[] { "JUMP", "COOL", "arrow", "GO", "WOW" }),
-        new("Slope_China3", new[] { "pine_lit", "pine_0" }, new[] { "far_pines" }, new[] { "sign" }, (40, 110), (80, 200), (300, 600), 1.15f, 3, 24, 53, new[] { "HI", "star", "YES", "heart", "FLY" }),
-        new("Slope_China1", new[] { "pine_0", "tree_bare" }, new[] { "far_pines" }, new[] { "flag" }, (40, 110), (60, 160), (300, 600), 1.2f, 2, 24, 52, new[] { "GO", "RUN", "heart", "WOW", "SKI" }),
-        new("Slope_China2", new[] { "fir_forest", "pine_1" }, new[] { "far_pines" }, new[] { "snow_heap" }, (16, 45), (80, 200), (450, 850), 1.1f, 3, 23, 51, new[] { "COOL", "star", "GO", "JUMP", "YES" }),
-        new("Slope_04", new[] { "tree_bare", "pine_bare" }, new[] { "far_pines" }, new[] { "pumpkin", "pumpkin", "sign" }, (30, 80), (60, 150), (350, 700), 1.3f, 3, 25, 54, new[] { "RUN", "heart", "WOW", "GO", "FLY" }, Penguins: false),
-        new("Slope_China4", new[] { "pine_0", "pine_1" }, new[] { "far_pines" }, new[] { "flag", "snowman" }, (35, 90), (70, 180), (300, 650), 1.2f, 3, 24, 53, new[] { "SKI", "star", "COOL", "YES", "JUMP" }),
-        new("Slope_05", new[] { "pine_lit", "fir_forest" }, new[] { "far_pines" }, new[] { "snowman", "snowman", "snow_heap" }, (25, 70), (90, 220), (300, 600), 1.1f, 2, 23, 50, new[] { "SNOW", "heart", "star", "HI", "WOW" }),
-        new("Slope_06", new[] { "pine_bare" }, new[] { "far_pines" }, new[] { "sign" }, (40, 110), (60, 150), (400, 800), 1.35f, 4, 26, 56, new[] { "GO", "FLY", "arrow", "WOW", "YES" }),
-        new("Slope_07", new[] { "pine_1", "tree_bare" }, new[] { "far_pines" }, new[] { "flag" }, (35, 100), (70, 180), (400, 800), 1.2f, 3, 24, 52, new[] { "HI", "star", "heart", "GO", "SKI" }),
+        new("Slope_01", new[] { "pine_0", "pine_1" }, new[] { "far_pines" }, new[] { "flag", "sign" }, (30, 90), (70, 180), (350, 700), 1f, 2, 22, 48, new[] { "SKI", "GO", "heart", "WOW", "YES" }, "alpine_a", (18, 34), (70, 105)),
+        new("Slope_02", new[] { "fir_forest", "pine_0", "pine_1" }, new[] { "far_pines" }, new[] { "snow_heap" }, (14, 40), (90, 220), (500, 900), 1.1f, 2, 23, 50, new[] { "SNOW", "RUN", "star", "GO", "FLY" }, "forest_a", (20, 40), (80, 120)),
+        new("Slope_03", new[] { "pine_bare", "pine_1" }, new[] { "far_pines" }, new[] { "snow_heap", "flag" }, (35, 100), (50, 140), (400, 800), 1.25f, 3, 24, 52, new[] { "JUMP", "COOL", "arrow", "GO", "WOW" }, "alpine_b", (14, 30), (60, 95)),
+        new("Slope_China3", new[] { "pine_lit", "pine_0" }, new[] { "far_pines" }, new[] { "sign" }, (40, 110), (80, 200), (300, 600), 1.15f, 3, 24, 53, new[] { "HI", "star", "YES", "heart", "FLY" }, "night_a", (16, 32), (70, 110)),
+        new("Slope_China1", new[] { "pine_0", "tree_bare" }, new[] { "far_pines" }, new[] { "flag" }, (40, 110), (60, 160), (300, 600), 1.2f, 2, 24, 52, new[] { "GO", "RUN", "heart", "WOW", "SKI" }, "forest_b", (18, 36), (75, 115)),
+        new("Slope_China2", new[] { "fir_forest", "pine_1" }, new[] { "far_pines" }, new[] { "snow_heap" }, (16, 45), (80, 200), (450, 850), 1.1f, 3, 23, 51, new[] { "COOL", "star", "GO", "JUMP", "YES" }, "forest_a", (22, 44), (90, 130)),
+        new("Slope_04", new[] { "tree_bare", "pine_bare" }, new[] { "far_pines" }, new[] { "pumpkin", "pumpkin", "sign" }, (30, 80), (60, 150), (350, 700), 1.3f, 3, 25, 54, new[] { "RUN", "heart", "WOW", "GO", "FLY" }, "night_b", (12, 26), (55, 85), Penguins: false),
+        new("Slope_China4", new[] { "pine_0", "pine_1" }, new[] { "far_pines" }, new[] { "flag", "snowman" }, (35, 90), (70, 180), (300, 650), 1.2f, 3, 24, 53, new[] { "SKI", "star", "COOL", "YES", "JUMP" }, "alpine_a", (20, 38), (80, 125)),
+        new("Slope_05", new[] { "pine_lit", "fir_forest" }, new[] { "far_pines" }, new[] { "snowman", "snowman", "snow_heap" }, (25, 70), (90, 220), (300, 600), 1.1f, 2, 23, 50, new[] { "SNOW", "heart", "star", "HI", "WOW" }, "night_a", (16, 30), (65, 100)),
+        new("Slope_06", new[] { "pine_bare" }, new[] { "far_pines" }, new[] { "sign" }, (40, 110), (60, 150), (400, 800), 1.35f, 4, 26, 56, new[] { "GO", "FLY", "arrow", "WOW", "YES" }, "night_b", (24, 46), (95, 140)),
+        new("Slope_07", new[] { "pine_1", "tree_bare" }, new[] { "far_pines" }, new[] { "flag" }, (35, 100), (70, 180), (400, 800), 1.2f, 3, 24, 52, new[] { "HI", "star", "heart", "GO", "SKI" }, "alpine_b", (16, 32), (70, 110)),
     };
 
     public static Look? For(string slopeName) => Array.Find(Looks, l => l.Name == slopeName);
@@ -56,17 +62,27 @@ public static class SlopeContent
         {
             p.maxActiveSpawns = 400;
             p.matchSlopeRotation = false;
+            // One step along the slope between a word's columns (its rows stand the chord's
+            // normal apart): a word of three letters spans about half the view and reads as one.
             p.leftClearance = 1;
-            p.rightClearance = 2;
+            p.rightClearance = 1;
             p.minSeparation = p.maxSeparation = 0f;
         });
         var words = CoinWords.List(look.Words);
         slope.coinWords = words;
+        // Music is made for runs the game manager drives (a headless ride plays none).
+        if (Glissand.Game.SkiGameManager.Instance != null)
+        {
+            slope.titleMusicClip = Presentation.GameSounds.Get("music_title");
+            slope.gameMusicClip = Presentation.GameSounds.Get("music_run_" + look.Music);
+        }
+        slope.skyBoxPrefab = Slope.SkyFor(slope.theme);
+        slope.signPrefab = Slope.SignPost("Slope Sign", 1.5f);
 
         slope.spawnParams = new[]
         {
             // the frenzy coin run's rule; in a plain run it lays a word or a line now and then
-            Rule(SpawnManager.FrenzyCoinRule, SlopeProps.CoinSeed("CoinSeed_Word", coins, 8, false, words), p =>
+            Rule(SpawnManager.FrenzyCoinRule, SlopeProps.CoinSeed("CoinSeed_Word " + look.Name, coins, 8, false, words), p =>
             {
                 p.requiredDistance = 750; (p.minSeparation, p.maxSeparation) = (100, 500); (p.minSlope, p.maxSlope) = (-30, 30);
                 p.maxActiveSpawns = 2; p.rightClearance = 20; p.avoidCaveBoundaries = true;
@@ -146,8 +162,16 @@ public static class SlopeContent
                 p.cullBehindDistance = 250; p.terrainHeightOffset = -1f;
             }),
         };
+        LevelObjectSpawns.Apply(slope, look);
         slope.initialCurveParams = WorldContent.StartRun();
         slope.curveParams = Curves(look);
+        // The ranges behind swing in each slope's own bands: low hills on one, towering ones on another.
+        var (nearLow, nearHigh) = look.NearBand;
+        slope.initialCurveParamsBG1 = WorldContent.Background1.Initial();
+        slope.curveParamsBG1 = WorldContent.BandCurves("bg1", nearLow, nearLow + 6f, nearHigh - 8f, nearHigh, 10, 18);
+        var (farLow, farHigh) = look.FarBand;
+        slope.initialCurveParamsBG2 = WorldContent.Background2.Initial();
+        slope.curveParamsBG2 = WorldContent.BandCurves("bg2", farLow, farLow + 15f, farHigh - 25f, farHigh, 4, 8);
         slope.avalanchePrefab = AvalancheContent.Wall(look.Name, TerrainLayer.Game, look.AvalancheClose, look.AvalancheFar);
         slope.backgroundAvalanchePrefabs = new[] { AvalancheContent.Wall(look.Name, TerrainLayer.Background1, look.AvalancheClose, look.AvalancheFar) };
         slope.avalancheStartDistance = -160f;

@@ -50,7 +50,8 @@ public sealed class SlopeRunner : Component
 
     void OnSlopeApplied(Slope slope)
     {
-        if (!Exists) return;
+        // Off while the game manager drives the runs: it lays the new slope itself.
+        if (!Exists || !Enabled) return;
         ReloadSpawns();
         StartChase();
     }

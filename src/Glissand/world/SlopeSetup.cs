@@ -39,10 +39,15 @@ public static class SlopeSetup
         pieces.Distance = new GameObject("DistanceSpawner").AddComponent<DistanceSpawner>();
         pieces.Credits = new GameObject("CreditsSpawner").AddComponent<CreditsSpawner>();
 
+        FarMountains.Create(world.StandIn.theme);
         Frame(world.Follow);
         pieces.Runner = new GameObject("SlopeRunner").AddComponent<SlopeRunner>(r => r.world = world);
+        if ((Environment.GetEnvironmentVariable(DemoVariable) ?? "") != "") new GameObject("Demo Slope").AddComponent<DemoSlope>();
         return pieces;
     }
+
+    /// <summary>Names a slope to own and equip, for looking at it (developers only, on a throwaway profile).</summary>
+    public const string DemoVariable = "GLISSAND_SLOPE_DEMO";
 
     /// <summary>
     /// The run's framing: close behind the skier on the ground (a little further back with the wall
@@ -50,8 +55,8 @@ public static class SlopeSetup
     /// </summary>
     public static void Frame(FollowCamera camera)
     {
-        camera.groundOffsetClose = new Vector3(10f, 2f, -26f);
-        camera.groundOffsetFar = new Vector3(8f, 2.5f, -20f);
+        camera.groundOffsetClose = new Vector3(10f, 2f, -20f);
+        camera.groundOffsetFar = new Vector3(8f, 1.5f, -14f);
         camera.airOffsetClose = new Vector3(40f, -30f, -100f);
         camera.airOffsetFar = new Vector3(40f, -30f, -80f);
         camera.idleOffset = camera.titleOffset = new Vector3(0f, 4f, -24f);

@@ -226,8 +226,8 @@ public class SpawnManager : Component
         if ((spawnFlags & SpawnFlags.IgnoreSeparation) == 0 && spawnParams.minSeparation > x - info.lastSpawnPosX) return null;
         if (spawnParams.blackListCurves.Count > 0)
         {
-            var checker = Terrain.GetTerrainForLayer(TerrainLayer.Game)?.GetCurveChecker(x);
-            if (checker != null && checker.ContainsAnyCurves(spawnParams.blackListCurves, x, spawnParams.blackListCurveDistance)) return null;
+            var game = Terrain.GetTerrainForLayer(TerrainLayer.Game);
+            if (game != null && game.ContainsAnyCurvesAt(x, spawnParams.blackListCurves, spawnParams.blackListCurveDistance)) return null;
         }
         var go = SpawnTemplate(spawnParams, position, rotation);
         if (go == null) return null;
@@ -341,7 +341,6 @@ public class SpawnManager : Component
             if (!terrain.FindLineInterceptionAtPos(m_currentPosX, out var surface, out var normal, true)) return;
             float slope = GeometryUtils.Angle(Vector3.UnitY, normal);
             if (normal.X < 0f) slope = -slope;
-            var checker = terrain.GetCurveChecker(m_currentPosX);
 
             if (ApplyAvoidances(terrain)) continue;
 
@@ -353,7 +352,7 @@ public class SpawnManager : Component
                 var q = m_queuedSpawns[i];
                 if (q.minPosX <= m_currentPosX)
                 {
-                    spawned = TrySpawn(q.spawnParams, terrain, surface.Y, normal, slope, int.MaxValue, q.spawnFlags, checker);
+                    spawned = TrySpawn(q.spawnParams, terrain, surface.Y, normal, slope, int.MaxValue, q.spawnFlags);
                     if (spawned != null)
                     {
                         m_queuedSpawns.RemoveAt(i);
@@ -376,7 +375,7 @@ public class SpawnManager : Component
             {
                 for (int i = 0; i < m_availableSpawnParams.Count; i++)
                 {
-                    spawned = TrySpawn(m_availableSpawnParams[i], terrain, surface.Y, normal, slope, limit, SpawnFlags.None, checker);
+                    spawned = TrySpawn(m_availableSpawnParams[i], terrain, surface.Y, normal, slope, limit, SpawnFlags.None);
                     if (spawned != null) break;
                 }
             }
@@ -407,7 +406,7 @@ public class SpawnManager : Component
     }
 
     internal GameObject? TrySpawn(SpawnParams spawnParams, Terrain terrain, float height, Vector3 normal, float slope, int maxSpawnPosX,
-        SpawnFlags spawnFlags, Terrain.CurveChecker? curveChecker)
+        SpawnFlags spawnFlags)
     {
         var info = m_spawnParamsInfo.TryGetValue(spawnParams, out var known) ? known : RegisterSpawnParams(spawnParams);
         int x = m_currentPosX;
@@ -430,8 +429,8 @@ public class SpawnManager : Component
         else if (gap < info.separation) return null;
 
         if ((spawnFlags & SpawnFlags.IgnoreSpawnLimit) == 0 && GetActiveCount(info) >= spawnParams.maxActiveSpawns) return null;
-        if (spawnParams.blackListCurves.Count > 0 && curveChecker != null
-            && curveChecker.ContainsAnyCurves(spawnParams.blackListCurves, x, spawnParams.blackListCurveDistance)) return null;
+        if (spawnParams.blackListCurves.Count > 0
+            && terrain.ContainsAnyCurvesAt(x, spawnParams.blackListCurves, spawnParams.blackListCurveDistance)) return null;
         if (spawnParams.avoidCaveBoundaries
             && (terrain.IsPositionInOrAboveCave(x) || terrain.IsPositionInOrAboveCave(x + spawnParams.rightClearance))) return null;
 

@@ -22,6 +22,10 @@ public static class SpawnReport
         public int Frames;
         /// <summary>Bytes allocated per frame over the second half of the ride (warm).</summary>
         public double WarmBytesPerFrame;
+        /// <summary>The same over the warm frames in which no pool made a new copy (copies are bounded, their making ends).</summary>
+        public double SteadyBytesPerFrame;
+        /// <summary>Warm frames in which a pool made new copies.</summary>
+        public int GrowthFrames;
         public int Errors;
         public readonly SortedDictionary<string, int> SpawnsPerRule = new(StringComparer.Ordinal);
         public readonly SortedDictionary<string, int> MaxInUse = new(StringComparer.Ordinal);
@@ -35,7 +39,7 @@ public static class SpawnReport
         {
             var sb = new StringBuilder();
             sb.Append(string.Create(CultureInfo.InvariantCulture,
-                $"spawns: slope={Slope} distance={Distance:0} m sim={SimulatedSeconds:0.0}s wall={WallMilliseconds:0} ms x{RealTimeFactor:0} real time frames={Frames} warm_alloc={WarmBytesPerFrame:0} B/frame coins={Coins} tendrils={Tendrils} wiped={Wiped} errors={Errors}\n"));
+                $"spawns: slope={Slope} distance={Distance:0} m sim={SimulatedSeconds:0.0}s wall={WallMilliseconds:0} ms x{RealTimeFactor:0} real time frames={Frames} warm_alloc={WarmBytesPerFrame:0} B/frame ({SteadyBytesPerFrame:0} B/frame outside the {GrowthFrames} frames that made pool copies) coins={Coins} tendrils={Tendrils} wiped={Wiped} errors={Errors}\n"));
             foreach (var (rule, n) in SpawnsPerRule) sb.Append(CultureInfo.InvariantCulture, $"  rule {rule}: {n}\n");
             foreach (var (template, n) in MaxInUse) sb.Append(CultureInfo.InvariantCulture, $"  most in use {template}: {n}\n");
             return sb.ToString();
@@ -82,10 +86,32 @@ public static class SpawnReport
             long warmStart = 0;
             int warmFrame = 0;
             var tables = Pool.Instance!.Items;
+            var sizes = new List<int>();
+            long steadyBytes = 0;
+            int steadyFrames = 0;
             while (rider.LastPosition.X - startX < distance && result.Frames < 200_000)
             {
+                long before = GC.GetAllocatedBytesForCurrentThread();
                 runtime.Frame(dt);
+                long made = GC.GetAllocatedBytesForCurrentThread() - before;
                 result.Frames++;
+                bool grew = false;
+                for (int i = 0; i < tables.Count; i++)
+                {
+                    int copies = tables[i].ActiveCount + tables[i].FreeCount;
+                    if (i == sizes.Count) sizes.Add(-1);
+                    if (sizes[i] != copies) grew = true;
+                    sizes[i] = copies;
+                }
+                if (warmFrame > 0)
+                {
+                    if (grew) result.GrowthFrames++;
+                    else
+                    {
+                        steadyBytes += made;
+                        steadyFrames++;
+                    }
+                }
                 // Keep the rider going: the chase is measured, not the rider's own physics.
                 if (rider.velocity.X < speed) rider.velocity = new Vector3(speed, rider.velocity.Y, 0f);
                 for (int i = 0; i < tables.Count; i++)
@@ -102,6 +128,7 @@ public static class SpawnReport
             result.WallMilliseconds = sw.Elapsed.TotalMilliseconds;
             if (warmFrame > 0 && result.Frames > warmFrame)
                 result.WarmBytesPerFrame = (GC.GetAllocatedBytesForCurrentThread() - warmStart) / (double)(result.Frames - warmFrame);
+            if (steadyFrames > 0) result.SteadyBytesPerFrame = steadyBytes / (double)steadyFrames;
             result.Distance = rider.LastPosition.X - startX;
             result.SimulatedSeconds = result.Frames * dt;
             return result;

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Glissand.Engine;
 
@@ -36,6 +35,11 @@ public sealed class SpawnSeedWord : Component
     bool tryingToSpawnCoinWord;
     int m_spawnCountMax = 8;
     bool m_finishedSpawning = true;
+    // The word being spelled over several frames: its normal, step and rotation, the next pixel.
+    bool m_spelling;
+    Vector3 m_wordNormal, m_wordStep;
+    Quaternion m_wordRotation;
+    int m_wordColumn, m_wordRow;
 
     /// <summary>The word being spelled, or none for a line.</summary>
     public Texture? Word => m_style == 1 ? word : null;
@@ -48,6 +52,7 @@ public sealed class SpawnSeedWord : Component
     protected override void OnEnable()
     {
         m_finishedSpawning = true;
+        m_spelling = false;
         if (!SlopeRun.Started()) return;
         m_spawnPos = Transform.Position;
         m_spawnCount = 0;
@@ -58,7 +63,8 @@ public sealed class SpawnSeedWord : Component
 
     protected override void Update()
     {
-        if (!m_finishedSpawning) UpdateSpawning();
+        if (m_spelling) SpellWord();
+        else if (!m_finishedSpawning) UpdateSpawning();
     }
 
     public void UpdateSpawning()
@@ -91,7 +97,7 @@ public sealed class SpawnSeedWord : Component
             m_spawnPosEnd.Y = yE;
             var w = GeometryUtils.CalculateNormal(m_spawnPos, m_spawnPosEnd) + new Vector3(0f, 0.5f, 0f);
             m_finishedSpawning = true;
-            StartCoroutine(SpawnWord(w));
+            StartWord(w);
             return;
         }
 
@@ -167,25 +173,43 @@ public sealed class SpawnSeedWord : Component
         if (bouncingLine) m_yOffsetMod = 1f;
     }
 
-    IEnumerator SpawnWord(Vector3 w)
+    /// <summary>Begins spelling the word along the chord whose normal (lifted, not normalised) is w.</summary>
+    void StartWord(Vector3 w)
+    {
+        var p = spawnParams!;
+        m_wordNormal = w;
+        m_wordStep = new Vector3(w.Y, -w.X, 0f) * p.rightClearance;
+        m_wordRotation = p.matchSlopeRotation ? MathUtil.LookRotation(Vector3.UnitZ, w) : Quaternion.Identity;
+        m_wordColumn = m_wordRow = 0;
+        m_spelling = true;
+        SpellWord();
+    }
+
+    /// <summary>
+    /// Lays the word's coins column by column, bottom row first, each row (i + 3) × |w| above the
+    /// chord; after every 4th coin it waits for the next frame.
+    /// </summary>
+    void SpellWord()
     {
         var p = spawnParams!;
         var image = word!;
-        var step = new Vector3(w.Y, -w.X, 0f) * p.rightClearance;
-        var rotation = p.matchSlopeRotation ? MathUtil.LookRotation(Vector3.UnitZ, w) : Quaternion.Identity;
         int spawned = 0;
-        for (int x = 0; x < m_spawnCountMax; x++)
+        while (m_wordColumn < m_spawnCountMax)
         {
-            for (int i = 0; i < image.Height; i++)
+            while (m_wordRow < image.Height)
             {
+                int i = m_wordRow++;
                 // Row 0 is the bottom of the word.
-                var c = image.GetPixel(x, image.Height - 1 - i);
+                var c = image.GetPixel(m_wordColumn, image.Height - 1 - i);
                 if (0.299f * c.R + 0.587f * c.G + 0.114f * c.B >= 1f) continue;
-                var coin = SpawnManager.ForegroundInstance?.ManualSpawn(p, m_spawnPos + w * (i + 3), rotation, spawnFlags);
+                var coin = SpawnManager.ForegroundInstance?.ManualSpawn(p, m_spawnPos + m_wordNormal * (i + 3), m_wordRotation, spawnFlags);
                 if (coin != null) OnCoinSpawned?.Invoke(this, coin);
-                if (++spawned % 4 == 0) yield return null;
+                if (++spawned == 4) return;
             }
-            m_spawnPos += step;
+            m_wordRow = 0;
+            m_wordColumn++;
+            m_spawnPos += m_wordStep;
         }
+        m_spelling = false;
     }
 }

@@ -21,16 +21,63 @@ public class StartingSkier : Item
     public float spawnDelay = 2.8f;
     /// <summary>Rules of companions registered with the game layer when the avatar is spawned (so they are culled).</summary>
     public SpawnParams? npcSpawnParams;
-    public Vector3 signPosition;
+    public Vector3 signPosition = new(6f, -1f, 1f);
     public Quaternion signRotation = Quaternion.Identity;
+    /// <summary>The sign on the title with which the player steps to the next starting skier; a signpost when none is given.</summary>
+    public Template? signPrefab;
+    GameObject? m_guiSign;
 
-    public virtual void UpdateSign() { }
+    /// <summary>The title sign standing on the terrain, when there is one (at least two starting skiers owned).</summary>
+    public GameObject? Sign => m_guiSign is { Exists: true } s ? s : null;
 
-    public override void ApplyEffect() => Instance = this;
+    /// <summary>Places the sign again, or makes it once a second starting skier is owned.</summary>
+    public virtual void UpdateSign()
+    {
+        if (Sign != null) UpdateSignTransform();
+        else CreateSign();
+    }
+
+    public override void ApplyEffect()
+    {
+        Instance = this;
+        CreateSign();
+    }
 
     public override void RemoveEffect()
     {
+        if (m_guiSign is { Exists: true }) GameObject.Destroy(m_guiSign);
+        m_guiSign = null;
         if (Instance == this) Instance = null;
+    }
+
+    /// <summary>Only with at least two owned starting skiers is there a choice to step through.</summary>
+    public void CreateSign()
+    {
+        if (Sign != null) return;
+        var set = ItemManager.Instance?.GetItemSet("starting_skier");
+        if (set == null || set.UnlockedItemCount < 2) return;
+        signPrefab ??= Slope.SignPost("Starting Skier Sign", 1.2f);
+        m_guiSign = GameObject.Instantiate(signPrefab);
+        m_guiSign.Transform.SetParent(Transform, true);
+        if (!UpdateSignTransform())
+        {
+            // No terrain to stand on yet: the sign comes with the next refresh.
+            GameObject.Destroy(m_guiSign);
+            m_guiSign = null;
+            return;
+        }
+        Slope.RaiseSignPlaced(this, m_guiSign);
+    }
+
+    /// <summary>The sign at its place (plus the live slope's offset), its foot on the terrain.</summary>
+    public bool UpdateSignTransform()
+    {
+        if (m_guiSign == null) return false;
+        var p = signPosition + (Slope.Instance?.startingSkierSignOffset ?? Vector3.Zero);
+        var terrain = Terrain.GetTerrainForLayer(TerrainLayer.Game);
+        if (terrain == null || !terrain.GetHeight(p.X, out float y)) return false;
+        m_guiSign.Transform.SetPositionAndRotation(new Vector3(p.X, y + p.Y, p.Z), signRotation);
+        return true;
     }
 
     /// <summary>

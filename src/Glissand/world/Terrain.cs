@@ -63,6 +63,29 @@ public sealed partial class Terrain : Component
         public int startSegmentIndex;
         public int endSegmentIndex;
         public readonly List<CurveMarker> curveMarkers = new();
+        /// <summary>Markers of the chunk's earlier uses, reused as it is laid again (laying allocates nothing once warm).</summary>
+        readonly List<CurveMarker> m_spareMarkers = new();
+
+        internal void ClearMarkers()
+        {
+            m_spareMarkers.AddRange(curveMarkers);
+            curveMarkers.Clear();
+        }
+
+        internal void AddMarker(int relativeSegmentIndex, int segmentCount, TerrainCurveParams curveParams)
+        {
+            if (m_spareMarkers.Count == 0)
+            {
+                curveMarkers.Add(new CurveMarker(relativeSegmentIndex, segmentCount, curveParams));
+                return;
+            }
+            var m = m_spareMarkers[^1];
+            m_spareMarkers.RemoveAt(m_spareMarkers.Count - 1);
+            m.relativeSegmentIndex = relativeSegmentIndex;
+            m.segmentCount = segmentCount;
+            m.curveParams = curveParams;
+            curveMarkers.Add(m);
+        }
         internal Vector3[] surfaceVertices = Array.Empty<Vector3>();
         internal Vector3[] edgeVertices = Array.Empty<Vector3>();
     }
@@ -82,16 +105,19 @@ public sealed partial class Terrain : Component
         }
 
         /// <summary>Whether a curve named in the list starts (or is in force) between startPosX and startPosX + distanceX.</summary>
-        public bool ContainsAnyCurves(IReadOnlyList<string> curveNames, int startPosX, int distanceX)
+        public bool ContainsAnyCurves(IReadOnlyList<string> curveNames, int startPosX, int distanceX) =>
+            ContainsAnyCurves(m_terrain, m_chunkIndex, m_curveMarkerIndex, curveNames, startPosX, distanceX);
+
+        internal static bool ContainsAnyCurves(Terrain terrain, int chunkIndex, int curveMarkerIndex, IReadOnlyList<string> curveNames, int startPosX, int distanceX)
         {
-            var chunks = m_terrain.m_chunks;
+            var chunks = terrain.m_chunks;
             if (distanceX == 0)
             {
-                if (m_chunkIndex >= chunks.Count || m_curveMarkerIndex >= chunks[m_chunkIndex].curveMarkers.Count) return false;
-                return Contains(curveNames, chunks[m_chunkIndex].curveMarkers[m_curveMarkerIndex].curveParams.curveName);
+                if (chunkIndex >= chunks.Count || curveMarkerIndex >= chunks[chunkIndex].curveMarkers.Count) return false;
+                return Contains(curveNames, chunks[chunkIndex].curveMarkers[curveMarkerIndex].curveParams.curveName);
             }
-            int end = GeometryUtils.FloorToInt((startPosX + distanceX) / m_terrain.segmentWidth);
-            int ci = m_chunkIndex, mi = m_curveMarkerIndex;
+            int end = GeometryUtils.FloorToInt((startPosX + distanceX) / terrain.segmentWidth);
+            int ci = chunkIndex, mi = curveMarkerIndex;
             bool first = true;
             while (ci < chunks.Count)
             {
@@ -319,8 +345,8 @@ public sealed partial class Terrain : Component
         var origin = curveInfo.CalcWorldPos();
         int rel0 = curveInfo.currentRelativeSegmentIndex;
         int start0 = curveInfo.startSegmentIndex;
-        chunk.curveMarkers.Clear();
-        chunk.curveMarkers.Add(new CurveMarker(0, curveInfo.segmentCount, curveInfo.curveParams));
+        chunk.ClearMarkers();
+        chunk.AddMarker(0, curveInfo.segmentCount, curveInfo.curveParams);
 
         for (int i = 0; i <= n; i++)
         {
@@ -334,7 +360,7 @@ public sealed partial class Terrain : Component
                 {
                     InitialiseCurve(p, curveInfo.startSegmentIndex + curveInfo.segmentCount, ref curveInfo);
                     curveInfo.currentRelativeSegmentIndex = 1;
-                    chunk.curveMarkers.Add(new CurveMarker(i, curveInfo.segmentCount, curveInfo.curveParams));
+                    chunk.AddMarker(i, curveInfo.segmentCount, curveInfo.curveParams);
                 }
             }
         }
@@ -547,6 +573,16 @@ public sealed partial class Terrain : Component
     {
         var chunk = FindCurveMarker(posX, out _, out int marker);
         return chunk == null ? "" : chunk.curveMarkers[marker].curveParams.curveName;
+    }
+
+    /// <summary>
+    /// What a <see cref="CurveChecker"/> at posX answers, without making one (for the per-step
+    /// questions of the spawn walk); false where no laid curve is.
+    /// </summary>
+    public bool ContainsAnyCurvesAt(int posX, IReadOnlyList<string> curveNames, int distanceX)
+    {
+        var chunk = FindCurveMarker(posX, out int chunkIndex, out int marker);
+        return chunk != null && CurveChecker.ContainsAnyCurves(this, chunkIndex, marker, curveNames, posX, distanceX);
     }
 
     public CurveChecker? GetCurveChecker(int posX)

@@ -92,10 +92,12 @@ public static class WorldSetup
         return body;
     }
 
-    static SkyPlane BuildSky(string theme)
+    static SkyPlane BuildSky(string theme) => FillSky(new GameObject("Sky"), theme);
+
+    /// <summary>Makes <paramref name="go"/> the sky plane of a theme (a slope's sky template builds through this).</summary>
+    public static SkyPlane FillSky(GameObject go, string theme)
     {
         var content = WorldContent.Sky(theme);
-        var go = new GameObject("Sky");
         go.AddComponent<MeshFilter>().Mesh = Quad("sky", 0f, 1f, 0f, 1f);
         go.AddComponent<MeshRenderer>().SharedMaterial = WorldMaterials.Sky(theme);
 
@@ -230,9 +232,8 @@ public sealed class WorldStandIn : Component
         if (right + caveLead < m_nextCaveX) return;
         if (!world.Game.GetHeight(m_nextCaveX, out float y)) return;
         int approachX = (int)(m_nextCaveX - caveApproach);
-        var checker = world.Game.GetCurveChecker(approachX);
         float length = WorldContent.CaveLength + caveApproach;
-        if (checker == null || checker.ContainsAnyCurves(caveBlackListCurves, approachX, (int)length))
+        if (world.Game.GetCurveName(approachX) == "" || world.Game.ContainsAnyCurvesAt(approachX, caveBlackListCurves, (int)length))
         {
             m_nextCaveX += 20f;
             return;

@@ -45,6 +45,7 @@ public class SynthesisedContentTests
     {
         "music_title", "music_shop", "music_run_alpine_a", "music_run_forest_b", "music_run_night_a",
         "snowball_roll", "avalanche_rumble", "line_slide", "engine_snowmobile_ground", "engine_snowmobile_air", "engine_jetpack_air",
+        "slide_snow", "slide_wood", "slide_cloud", "slide_ice", "slide_metal",
     };
 
     [Theory]

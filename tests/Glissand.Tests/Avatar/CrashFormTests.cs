@@ -48,8 +48,11 @@ public class CrashFormTests
         Assert.IsType<PlayerSkier>(Player.Instance);
 
         var again = (PlayerSkier)Player.Instance!;
-        // The break-out ignites, and a burning skier shrugs a freeze off: put the flame out first.
+        // The break-out ignites, and a burning skier shrugs a freeze off: let the flame burn out first
+        // (dousing starts its countdown at once).
         again.Douse();
+        f.Run(again.FlamePowerup!.FlameTimer + 0.1f);
+        Assert.False(again.FlamePowerup.IsIgnited);
         again.InvulnerabilityTimer = 0f;
         again.Freeze();
         var frozen2 = Assert.IsType<PlayerSkierFrozen>(Player.Instance);

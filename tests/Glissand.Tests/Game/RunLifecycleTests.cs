@@ -155,9 +155,17 @@ public class RunLifecycleTests
         Assert.Equal(s.Gm.StartPos.X + s.Gm.avalancheStartDistance, Avalanche.Instance!.Transform.Position.X, 1);
         s.Until(Playing, 10);
         Assert.InRange(Time.TimeAsDouble - t0, SkiScene.SpawnDelay, SkiScene.SpawnDelay + 2 * SkiSceneHost.Dt + 1e-6);
+        int walls = GameObject.FindObjectsOfType<Avalanche>().Count;
+        Assert.Equal(1 + s.Gm.backgroundAvalanchePrefabs.Count, walls);
         s.Gm.Restart(SkiGameManager.RestartMode.QuickTitle);
         s.Frame();
         Assert.Null(Avalanche.Instance);
+        // the background walls go with the world too: a second run has the same walls, not more
+        Assert.Empty(GameObject.FindObjectsOfType<Avalanche>());
+        s.Until(Title, 10);
+        s.Gm.StartSkiing();
+        s.Frame();
+        Assert.Equal(walls, GameObject.FindObjectsOfType<Avalanche>().Count);
     }
 
     [Fact]

@@ -80,4 +80,40 @@ public class SkierEffectTests
         fx.Land(5f);
         Assert.Equal(2, fx.LandSoundsPlayed);
     }
+
+    [Fact]
+    public void TheSkiersSurfaceEffectsDriveTheirSprayRibbonAndSlideLoopAndTheGlideRatioItsTrail()
+    {
+        using var w = new WorldFixture();
+        var skier = new GameObject("Skier");
+        var effects = FXContent.SkierSurfaces.Select(t => GameObject.Instantiate(t, skier.Transform)).ToArray();
+        w.Runtime.Frame(0.02);
+        // one per surface, each with its own slide loop
+        Assert.Equal(Enum.GetValues<SurfaceType>().Length, effects.Select(e => e.GetComponent<SurfaceEffect>()!.surfaceType).Distinct().Count());
+        Assert.Equal(effects.Length, effects.Select(e => e.GetComponent<FXSurfaceEffect>()!.slideSound).Distinct().Count());
+
+        var snow = effects[0];
+        var body = snow.GetComponent<SurfaceEffect>()!;
+        var fx = snow.GetComponent<FXSurfaceEffect>()!;
+        Assert.False(fx.Active);
+        body.SetActive(true);
+        Assert.True(fx.Active);
+        Assert.True(fx.particles!.IsEmitting);
+        Assert.True(fx.trail!.GameObject.ActiveSelf);
+        body.TrailScale = 0.5f;
+        Assert.Equal(fx.trailMaxStartWidth * 0.5f, fx.trail.StartWidth, 4);
+        body.SetActive(false);
+        Assert.False(fx.Active);
+        Assert.False(fx.trail.GameObject.ActiveSelf);
+
+        var glide = GameObject.Instantiate(FXContent.GlideTrail, skier.Transform);
+        w.Runtime.Frame(0.02);
+        var air = glide.GetComponent<FXAirEffect>()!;
+        Assert.False(air.glideTrail!.GameObject.ActiveSelf);
+        glide.GetComponent<RatioEffect>()!.SetRatio(0.5f);
+        Assert.True(air.glideTrail.GameObject.ActiveSelf);
+        Assert.Equal(air.glideTrailMaxStartWidth * 0.5f, air.glideTrail.StartWidth, 4);
+        glide.GetComponent<RatioEffect>()!.SetRatio(0f);
+        Assert.False(air.glideTrail.GameObject.ActiveSelf);
+    }
 }

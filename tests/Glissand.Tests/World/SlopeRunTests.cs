@@ -12,6 +12,10 @@ public class SlopeRunTests
         // 2.5 s at the far speed, then 5 ln 2 s closing the last 100
         Assert.Equal(5.966f, r.Predicted, 2);
         Assert.InRange(r.CaughtAfter, r.Predicted - 0.06f, r.Predicted + 0.06f);
+        // the rumble swells as the wall closes in, to a roar at the last stretch
+        Assert.Equal(AvalancheCatchScenario.RumbleLeads.Length, r.Rumble.Length);
+        for (int i = 1; i < r.Rumble.Length; i++) Assert.True(r.Rumble[i].volume > r.Rumble[i - 1].volume, r.Summary());
+        Assert.True(r.Rumble[^1].volume > 0.7f, r.Summary());
     }
 
     [Fact]

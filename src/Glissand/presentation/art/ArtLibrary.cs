@@ -23,6 +23,7 @@ public static class ArtLibrary
         list.AddRange(SkyArt.All());
         list.AddRange(PropsArt.All());
         list.AddRange(PickupArt.All());
+        list.AddRange(LevelObjectArt.All());
         list.AddRange(ParticleArt.All());
         list.AddRange(GuiArt.All());
         list.AddRange(ChallengeArt.All());

@@ -21,6 +21,8 @@ public static class PickupArt
             new ArtSprite("coin_spin", 64, 64, (c, f) => Coin(c, 64, f), CoinFrames, 8),
             new ArtSprite("coin_big", 128, 128, (c, _) => Coin(c, 128, 0)),
             new ArtSprite("coin_chest", 180, 160, Chest, 2, 2),
+            new ArtSprite("coin_bag", 96, 104, CoinBag),
+            new ArtSprite("magnet_glow", 96, 96, MagnetGlow),
             new ArtSprite("coin_glint", 48, 48, c => { using var s = Sparkle(24, 24, 20, 0.16f); using var f = Fill(GoldLight); c.DrawPath(s, f); }),
         ]);
         yield return ArtTextureDef.Picture(AvalancheWall, "avalanche", 1024, 256, Wall, repeat: true);
@@ -63,6 +65,29 @@ public static class PickupArt
             using var f = Fill(SKColors.White);
             c.DrawPath(glint, f);
         }
+    }
+
+    /// <summary>A fat bag of coins tied with a red cord, a coin showing on its front: worth many coins.</summary>
+    static void CoinBag(SKCanvas c)
+    {
+        var sack = Hex(0xD9A55A);
+        using (var glow = RadialGradient(new SKPoint(48, 62), 48, [Alpha(GoldLight, 0.7f), Alpha(Gold, 0f)])) c.DrawCircle(48, 62, 48, glow);
+        using (var bag = Build(b => { b.MoveTo(34, 30); b.QuadTo(6, 58, 12, 84); b.QuadTo(18, 100, 48, 100); b.QuadTo(78, 100, 84, 84); b.QuadTo(90, 58, 62, 30); b.Close(); }))
+            Shaded(c, bag, sack, Darker(sack, 0.25f), K.Outline, 4, new SKPoint(-10, 0), Lighter(sack, 0.4f));
+        using (var top = Build(b => { b.MoveTo(30, 30); b.LineTo(24, 8); b.QuadTo(48, 18, 72, 8); b.LineTo(66, 30); b.Close(); }))
+            Shaded(c, top, sack, Darker(sack, 0.25f), K.Outline, 4, new SKPoint(-6, 0));
+        using (var cord = Stroke(Hex(0xE23B3B), 6)) c.DrawLine(28, 30, 68, 30, cord);
+        c.Save();
+        c.Translate(28, 50);
+        Coin(c, 40, 0);
+        c.Restore();
+    }
+
+    /// <summary>The soft golden ring the coin magnet shows while it pulls.</summary>
+    static void MagnetGlow(SKCanvas c)
+    {
+        using var g = RadialGradient(new SKPoint(48, 48), 46, [Alpha(GoldLight, 0f), Alpha(GoldLight, 0.15f), Alpha(Gold, 0.8f), Alpha(Gold, 0f)], [0f, 0.6f, 0.85f, 1f]);
+        c.DrawCircle(48, 48, 46, g);
     }
 
     /// <summary>The coin chest: frame 0 closed, frame 1 open and spilling coins.</summary>

@@ -51,9 +51,11 @@ public static class GameSounds
         foreach (var (name, make) in Music.Stings()) d[name] = new Entry(name, make, false);
         foreach (var (name, make) in Effects.All()) d[name] = new Entry(name, make, false);
         foreach (var (name, make) in Effects.Loops()) d[name] = new Entry(name, make, false);
+        foreach (var (name, make) in SlopeSounds.Loops()) d[name] = new Entry(name, make, false);
         foreach (var (name, make) in Formant.Lines()) d[name] = new Entry(name, make, false);
         foreach (var (name, make) in AvatarSounds.All()) d[name] = new Entry(name, make, false);
         foreach (var (name, make) in ChallengeSounds.All()) d[name] = new Entry(name, make, false);
+        foreach (var (name, make) in LevelObjectSounds.All()) d[name] = new Entry(name, make, false);
         return d;
     }
 

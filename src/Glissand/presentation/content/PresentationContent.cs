@@ -16,6 +16,7 @@ public static class PresentationContent
         UiTemplates.Register();
         DevTools.UiShowcase.Register();
         DevTools.ArtPreviewScene.Register();
+        DevTools.LevelObjectsScene.Register();
     }
 
     /// <summary>The language service lives from the first scene on.</summary>

@@ -181,7 +181,7 @@ public static class Effects
         return Seam(raw, L, X, 0.6f);
     }
 
-    static Canvas NoiseLoop(double seconds, float cutoff, float q, int wobbleHz, float wobble, float humHz, float hum, uint seed, bool bandpass = false)
+    internal static Canvas NoiseLoop(double seconds, float cutoff, float q, int wobbleHz, float wobble, float humHz, float hum, uint seed, bool bandpass = false)
     {
         int L = Dsp.Frames(seconds), X = Dsp.Frames(0.1);
         float secs = (float)seconds;
