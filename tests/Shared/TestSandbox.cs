@@ -58,7 +58,6 @@ public class TestSandbox : IDisposable
         PlayerManager.Reset();
         PlayerSkier.skierLateralDragRatio = PlayerSkier.skierGroundSuctionRatio = 1f;
         AvatarSounds.Enabled = true;
-        Glissand.Challenges.ChallengeEvents.Reset();
         Glissand.Challenges.ChallengeVideoLimit.ResetClock();
         Glissand.Game.SkiGameManager.PlayerExists = () => true;
         Glissand.Game.SkiGameManager.QueueBestDistanceSign = null;

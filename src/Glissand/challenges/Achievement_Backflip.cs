@@ -1,3 +1,4 @@
+using Glissand.Scoring;
 using Glissand.World;
 
 namespace Glissand.Challenges;
@@ -9,8 +10,8 @@ public class Achievement_Backflip : Achievement_Count
     public int requiredConsecutiveCount = 1;
     public bool requiresCaves;
 
-    protected override void OnEnable() => ChallengeEvents.OnBackflipLanded += OnBackflipLanded;
-    protected override void OnDisable() => ChallengeEvents.OnBackflipLanded -= OnBackflipLanded;
+    protected override void OnEnable() => Stunt_Backflip.OnBackflipLanded += OnBackflipLanded;
+    protected override void OnDisable() => Stunt_Backflip.OnBackflipLanded -= OnBackflipLanded;
 
     public void OnBackflipLanded(int consecutiveCount, string mountCategory)
     {

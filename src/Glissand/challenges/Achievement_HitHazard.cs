@@ -16,6 +16,6 @@ public class Achievement_HitHazard : Achievement_Count
     {
         if ((string.IsNullOrEmpty(requiredHazardCategory) || requiredHazardCategory == hazard.category)
             && CheckMountCategory(player, requiredMountCategory) && CheckIgnition(player, requiredIgnitionLevel))
-            IncrementCount(ChallengeEvents.HazardCount(hazard));
+            IncrementCount(hazard.count);
     }
 }

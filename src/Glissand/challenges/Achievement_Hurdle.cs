@@ -9,12 +9,12 @@ public class Achievement_Hurdle : Achievement_Count
     public string requiredMountCategory = "";
     public bool requiresCaves;
 
-    protected override void OnEnable() => ChallengeEvents.OnHurdleJump += OnJump;
-    protected override void OnDisable() => ChallengeEvents.OnHurdleJump -= OnJump;
+    protected override void OnEnable() => Hurdle.OnJump += OnJump;
+    protected override void OnDisable() => Hurdle.OnJump -= OnJump;
 
-    public void OnJump(Player player, string hurdleCategory, int hurdledistance, bool insideCave)
+    public void OnJump(Player player, Hurdle hurdle, bool insideCave)
     {
-        if (CheckMountCategory(player, requiredMountCategory) && (string.IsNullOrEmpty(requiredHurdleCategory) || requiredHurdleCategory == hurdleCategory)
+        if (CheckMountCategory(player, requiredMountCategory) && (string.IsNullOrEmpty(requiredHurdleCategory) || requiredHurdleCategory == hurdle.category)
             && (!requiresCaves || insideCave))
             IncrementCount(1);
     }

@@ -10,17 +10,17 @@ public class Achievement_PassDistanceSign : Achievement_Count
     public string requiredHurdleCategory = "";
     public bool requiresCaves;
 
-    protected override void OnEnable() => ChallengeEvents.OnHurdleJump += OnJump;
-    protected override void OnDisable() => ChallengeEvents.OnHurdleJump -= OnJump;
+    protected override void OnEnable() => Hurdle.OnJump += OnJump;
+    protected override void OnDisable() => Hurdle.OnJump -= OnJump;
 
-    public void OnJump(Player player, string hurdleCategory, int hurdledistance, bool insideCave)
+    public void OnJump(Player player, Hurdle hurdle, bool insideCave)
     {
-        if (!string.IsNullOrEmpty(requiredHurdleCategory) && requiredHurdleCategory != hurdleCategory) return;
+        if (!string.IsNullOrEmpty(requiredHurdleCategory) && requiredHurdleCategory != hurdle.category) return;
         if (requiresCaves && !insideCave) return;
         var p = Player.Instance;
         if (p == null) return;
         Log.Info("transform: " + p.Position.X.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        if (requiredMaxDistance == hurdledistance && HasOtherRequirements && HasBasicRequirements) IncrementCount(1);
+        if (requiredMaxDistance == hurdle.hurdledistance && HasOtherRequirements && HasBasicRequirements) IncrementCount(1);
     }
 
     /// <summary>The rider is riding something.</summary>

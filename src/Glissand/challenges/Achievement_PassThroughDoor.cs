@@ -9,13 +9,13 @@ public class Achievement_PassThroughDoor : Achievement_Count
     public string requiredMountCategory = "";
     public string requiredDoorCategory = "";
 
-    protected override void OnEnable() => ChallengeEvents.OnPlayerOpenDoor += OnPlayerOpenDoor;
-    protected override void OnDisable() => ChallengeEvents.OnPlayerOpenDoor -= OnPlayerOpenDoor;
+    protected override void OnEnable() => DoorTrigger.OnPlayerOpenDoor += OnPlayerOpenDoor;
+    protected override void OnDisable() => DoorTrigger.OnPlayerOpenDoor -= OnPlayerOpenDoor;
 
-    public void OnPlayerOpenDoor(Player player, string doorCategory)
+    public void OnPlayerOpenDoor(Player player, DoorTrigger door)
     {
         if ((SkiGameManager.Instance?.CurrentDistance ?? 0) >= 10 && CheckMountCategory(player, requiredMountCategory)
-            && (string.IsNullOrEmpty(requiredDoorCategory) || requiredDoorCategory == doorCategory))
+            && (string.IsNullOrEmpty(requiredDoorCategory) || requiredDoorCategory == door.doorCategory))
             IncrementCount(1);
     }
 }

@@ -1,3 +1,4 @@
+using Glissand.Scoring;
 using Glissand.World;
 
 namespace Glissand.Challenges;
@@ -7,8 +8,8 @@ public class Achievement_RideAvalanche : Achievement_Count
 {
     public string requiredMountCategory = "";
 
-    protected override void OnEnable() => ChallengeEvents.OnRideAvalanche += OnRideAvalanche;
-    protected override void OnDisable() => ChallengeEvents.OnRideAvalanche -= OnRideAvalanche;
+    protected override void OnEnable() => Stunt_RideAvalanche.OnRideAvalanche += OnRideAvalanche;
+    protected override void OnDisable() => Stunt_RideAvalanche.OnRideAvalanche -= OnRideAvalanche;
 
     public void OnRideAvalanche(Player player)
     {

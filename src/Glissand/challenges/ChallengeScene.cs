@@ -10,7 +10,7 @@ public static class ChallengeScene
 {
     public static void Build(SkiGameManager m, GameObject managers, ItemManager? items)
     {
-        ChallengeEventSources.Wire();
+        LevelComboCap.Wire();
         if (items != null)
         {
             ChallengeList.GiveItemsTheirChallenges(items);

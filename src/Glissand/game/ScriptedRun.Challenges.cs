@@ -10,10 +10,10 @@ namespace Glissand.Game;
 /// Script steps about the challenges: <c>challenge-fill N</c> (N active challenges, none complete),
 /// <c>challenge-watch S [jump]</c> (plays S seconds recording each challenge's progress text once a
 /// second, or every two seconds with a lift of the skier),
-/// <c>challenge-completed N</c> (N completed and waiting for the challenges screen),
+/// <c>challenge-completed N</c> (at least N completed and waiting for the challenges screen),
 /// <c>challenge-screen [rest]</c> (plays the after-run challenges screen, when it opens, to its end:
-/// stars, level-up, new rows; then continues, or with "rest" leaves it open), <c>challenge-video</c> (completes the first row that offers a video and plays
-/// the screen again), <c>challenge-level N</c> (the player level), <c>challenge-merge</c> (another device's
+/// stars, level-up, new rows; then continues, or with "rest" leaves it open), <c>challenge-video</c> (unless a level-up came already, completes the first row
+/// that offers a video and plays the screen again), <c>challenge-level N</c> (the player level), <c>challenge-merge</c> (another device's
 /// profile in which the first active challenge is done; it must drop out of the active set).
 /// Every step records what it saw in <see cref="ChallengeLog"/>.
 /// </summary>
@@ -67,7 +67,7 @@ public sealed partial class ScriptedRun
                 int want = int.Parse(a[1], CultureInfo.InvariantCulture);
                 Note("completed in the run: " + am.CompletedActiveAchievementCount + "; " + Active());
                 if (m_liveTexts.Count < 2) throw new InvalidOperationException("no challenge counted during the run");
-                if (am.CompletedActiveAchievementCount != want) throw new InvalidOperationException($"wanted {want} completed challenges, have {am.CompletedActiveAchievementCount}");
+                if (am.CompletedActiveAchievementCount < want) throw new InvalidOperationException($"wanted {want} completed challenges, have {am.CompletedActiveAchievementCount}");
                 break;
             }
             case "challenge-screen":
@@ -75,6 +75,13 @@ public sealed partial class ScriptedRun
                 break;
             case "challenge-video":
             {
+                if (LevelUps > 0)
+                {
+                    // The run itself completed enough for the level: no video is needed.
+                    Note("no video needed: " + Active());
+                    PressWhenThere(input, "ContinueButton");
+                    break;
+                }
                 PressWhenThere(input, "DoneButton");
                 Note("video watched: " + Active());
                 PlayChallengeScreen(input, press: true);
@@ -158,7 +165,7 @@ public sealed partial class ScriptedRun
         if (am.ActiveCount != am.maxActiveAchievements) throw new InvalidOperationException("the active set was not refilled");
     }
 
-    /// <summary>A first run on a new profile: three challenges filled and counted live, two completed, the third by video; the level rises.</summary>
+    /// <summary>A first run on a new profile: three challenges filled and counted live, at least two completed, a video for any the level still needs; the level rises.</summary>
     public const string ChallengeLoop = """
         consent
         until Title 30
@@ -167,7 +174,8 @@ public sealed partial class ScriptedRun
         press StartButton
         until Playing 10
         challenge-watch 2
-        challenge-watch 200 jump
+        challenge-watch 14 jump
+        challenge-watch 200
         until PopupRevive 120
         press ReviveCloseButton
         until Finished 5

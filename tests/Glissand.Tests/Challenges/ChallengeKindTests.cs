@@ -114,7 +114,7 @@ public class ChallengeKindTests
         using var f = new ChallengeFixture();
         f.Start(Make<Achievement_Backflip>("flips", a => { a.requiredConsecutiveCount = required; a.requiredCount = 10; }));
         var b = f.Active<Achievement_Backflip>("flips");
-        ChallengeEvents.BackflipLanded(landed, "");
+        Glissand.Scoring.Stunt_Backflip.OnBackflipLanded?.Invoke(landed, "");
         Assert.Equal(count, b.Count);
     }
 
@@ -126,10 +126,10 @@ public class ChallengeKindTests
         f.Start(Make<Achievement_Backflip>("cave_flip", a => { a.requiresCaves = true; a.requiredCount = 5; }));
         var b = f.Active<Achievement_Backflip>("cave_flip");
         var rider = f.Rider(at: new Vector3(-20, 1, 0));
-        ChallengeEvents.BackflipLanded(1, "");
+        Glissand.Scoring.Stunt_Backflip.OnBackflipLanded?.Invoke(1, "");
         Assert.Equal(0, b.Count);
         rider.Transform.Position = new Vector3(50.5f, 3f, 0);
-        ChallengeEvents.BackflipLanded(1, "");
+        Glissand.Scoring.Stunt_Backflip.OnBackflipLanded?.Invoke(1, "");
         Assert.Equal(1, b.Count);
     }
 
