@@ -64,6 +64,7 @@ public class TestSandbox : IDisposable
         Hurdle.OnJump = null;
         DoorTrigger.OnPlayerOpenDoor = null;
         Glissand.Publisher.PublisherScenes.ResetForNewProcess();
+        Glissand.Frontend.GUILeaderboardScore.MakeBadge = null;
 #endif
     }
 

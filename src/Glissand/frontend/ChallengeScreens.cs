@@ -195,8 +195,10 @@ public static class ChallengeScreens
         var coins = UiKit.Label(root, "Coins", null, 0.5f, new Vector3(3.6f, 0, -0.1f), Popup);
         root.AddComponent<GUIRewardWindow>(w =>
         {
+            w.content = root.Transform;
             w.rewardNode = node.Transform;
             w.descriptionText = Shadow(text);
+            w.coinCountNode = coins.GameObject;
             w.coinCountText = Shadow(coins);
             w.offsetPerReward = new Vector3(0, -1.95f, 0);
         });

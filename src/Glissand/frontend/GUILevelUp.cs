@@ -136,14 +136,14 @@ public class GUILevelUp : Component
             yield return new WaitForSeconds(0.2f);
 
             var window = reward.guiRewardWindow;
-            SoundManager.Instance?.PlaySound(window?.m_reward?.sound);
+            SoundManager.Instance?.PlaySound(window?.rewardNode?.GameObject.GetComponentInChildren<GUIReward>()?.sound);
             if (window?.rewardNode != null) Tween.PunchScale(window.rewardNode.GameObject, new Vector3(0.2f, 0.2f, 0), 0.5f);
             if (window?.descriptionText != null) Tween.PunchScale(window.descriptionText.GameObject, new Vector3(0.2f, 0.2f, 0), 0.5f);
             if (reward.coins <= 0) continue;
 
             int start = GameState.CoinCount;
             var counter = window?.coinCountText;
-            counter?.GameObject.SetActive(true);
+            window?.coinCountNode?.SetActive(true);
             SoundManager.Instance?.PlaySound(coinCountSound);
             float timer = 0;
             while (true)

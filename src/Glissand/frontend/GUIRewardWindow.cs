@@ -4,31 +4,30 @@ using Glissand.Presentation;
 
 namespace Glissand.Frontend;
 
-/// <summary>One reward of the level-up screen: its icon, a line of text and, for coins, a counter; windows stack by their index.</summary>
+/// <summary>
+/// One window of the level-up screen: each reward's window stands one step lower than the one
+/// before, with the reward's picture and its description.
+/// </summary>
 public class GUIRewardWindow : Component
 {
+    public Transform? content;
+    public Vector3 offsetPerReward = new(0, -3, 0);
     public Transform? rewardNode;
     public GUIDropShadowText? descriptionText;
+    public GameObject? coinCountNode;
     public GUIDropShadowText? coinCountText;
     public GUITransitionAnimator? transitionAnimator;
-    /// <summary>How far each further window sits below the one before.</summary>
-    public Vector3 offsetPerReward = new(0, -2.1f, 0);
-    public GUIReward? m_reward;
 
-    public void Setup(Template? guiRewardPrefab, string description, float descriptionOffset, int rewardIndex)
+    /// <summary>Fills the window for the reward at <paramref name="rewardIndex"/> of the queue.</summary>
+    public void Setup(Template? rewardPrefab, string description, float descriptionOffset, int rewardIndex)
     {
-        Transform.LocalPosition += offsetPerReward * rewardIndex;
-        if (guiRewardPrefab != null && rewardNode != null)
-        {
-            var go = GameObject.Instantiate(guiRewardPrefab, rewardNode);
-            go.Transform.LocalPosition = Vector3.Zero;
-            m_reward = go.GetComponent<GUIReward>();
-        }
+        if (content != null) content.LocalPosition += offsetPerReward * rewardIndex;
+        if (rewardPrefab != null && rewardNode != null) GameObject.Instantiate(rewardPrefab, rewardNode);
         if (descriptionText != null)
         {
             descriptionText.Text = description;
-            descriptionText.Transform.LocalPosition += new Vector3(descriptionOffset * 0.2f, 0, 0);
+            descriptionText.Transform.LocalPosition += new Vector3(descriptionOffset, 0, 0);
         }
-        coinCountText?.GameObject.SetActive(false);
+        coinCountNode?.SetActive(false);
     }
 }

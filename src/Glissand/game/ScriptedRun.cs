@@ -95,7 +95,7 @@ public sealed partial class ScriptedRun
             var gm = SkiGameManager.Instance;
             Coins = GameState.CoinCount;
             BestDistance = GameState.GetFloat("best_distance");
-            var rows = GameState.GetHighScoreEntries(gm?.leaderboardId ?? "high_scores");
+            var rows = GameState.GetHighScoreEntries(gm?.CurrentLeaderboardId ?? "high_scores");
             if (rows != null) foreach (var r in rows) HighScores.Add(string.Create(CultureInfo.InvariantCulture, $"{r.name}:{r.score:0}:{r.rank}"));
             m_rt.Quit();
         }
@@ -205,7 +205,8 @@ public sealed partial class ScriptedRun
                 ChallengeStep(a, input);
                 break;
             default:
-                throw new FormatException("unknown script step: " + string.Join(' ', a));
+                if (!StepRunOver(a, input)) throw new FormatException("unknown script step: " + string.Join(' ', a));
+                break;
         }
     }
 

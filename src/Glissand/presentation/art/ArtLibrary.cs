@@ -27,6 +27,7 @@ public static class ArtLibrary
         list.AddRange(ParticleArt.All());
         list.AddRange(GuiArt.All());
         list.AddRange(ChallengeArt.All());
+        list.AddRange(PopupArt.All());
         list.AddRange(ItemIconArt.All());
         list.AddRange(SnowmobileArt.All());
         list.AddRange(FontArt.All());
