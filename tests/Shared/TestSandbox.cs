@@ -65,6 +65,7 @@ public class TestSandbox : IDisposable
         DoorTrigger.OnPlayerOpenDoor = null;
         Glissand.Publisher.PublisherScenes.ResetForNewProcess();
         Glissand.Frontend.GUILeaderboardScore.MakeBadge = null;
+        Glissand.Frontend.TitleHooks.Reset();
 #endif
     }
 

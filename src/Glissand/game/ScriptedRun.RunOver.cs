@@ -19,6 +19,7 @@ public sealed partial class ScriptedRun
     public const string RunOverLoop = """
         consent
         until Title 30
+        tutorial
         press StartButton
         until Playing 10
         hold 0.4
@@ -47,6 +48,7 @@ public sealed partial class ScriptedRun
     {
         "whole-loop" => WholeLoop,
         "run-over" => RunOverLoop,
+        "title" => TitleClickThrough,
         _ => null,
     };
 

@@ -36,6 +36,7 @@ public sealed partial class ScriptedRun
     public const string WholeLoop = """
         consent
         until Title 30
+        tutorial
         press StartButton
         until Playing 10
         hold 0.4
@@ -205,13 +206,13 @@ public sealed partial class ScriptedRun
                 ChallengeStep(a, input);
                 break;
             default:
-                if (!StepRunOver(a, input)) throw new FormatException("unknown script step: " + string.Join(' ', a));
+                if (!StepRunOver(a, input) && !StepTitle(a, input)) throw new FormatException("unknown script step: " + string.Join(' ', a));
                 break;
         }
     }
 
     /// <summary>The screen point of the registered button with that object name (the last registered wins).</summary>
-    static Vector3? ButtonScreenPoint(string name)
+    public static Vector3? ButtonScreenPoint(string name)
     {
         var gm = SkiGameManager.Instance;
         if (gm?.guiCamera == null) return null;

@@ -11,6 +11,7 @@ public static partial class SkiScene
     sealed class RunScreens
     {
         public GUITransitionAnimator titleAnim = null!, start = null!;
+        public GUITransitionAnimator[] titleButtons = [];
         public GUITransitionAnimator[] hud = [];
         public GUITransitionAnimator pause = null!;
         public GUITransitionAnimator[] pauseMenu = [];
@@ -47,8 +48,10 @@ public static partial class SkiScene
     static void WireTransitions(SkiGameManager m, RunScreens s)
     {
         var hud = s.hud;
-        m.onShopHiddenTransitions = [s.start];
-        m.onStartHideTransitions = [s.titleAnim, s.start];
+        m.onShopHiddenTransitions = s.titleButtons;
+        m.onStartHideTransitions = [s.titleAnim, .. s.titleButtons];
+        m.onTutorialsShowingHideTransitions = [s.titleAnim, .. s.titleButtons];
+        m.onTutorialsViewedShowTransitions = s.titleButtons;
         m.onPlayShowTransitions = hud;
         m.onPlayShowAndKtTransitions = hud;
         m.onCreditsShowTransitions = hud;
