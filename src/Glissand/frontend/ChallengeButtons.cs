@@ -64,7 +64,7 @@ public static class ChallengeButtons
     }
 }
 
-/// <summary>Keeps a title button on screen exactly while the title shows (not in the shop, not during runs).</summary>
+/// <summary>Keeps a title button on screen exactly while the title shows (not in the shop, not over a tutorial page, not during runs).</summary>
 public class GUITitleScreenOnly : Component
 {
     public GUITransitionAnimator? animator;
@@ -73,7 +73,7 @@ public class GUITitleScreenOnly : Component
     {
         if (animator == null) return;
         var gm = SkiGameManager.Instance;
-        bool want = gm != null && gm.CurrentState == SkiGameManager.State.Title && !gm.ShowShop;
+        bool want = gm != null && gm.CurrentState == SkiGameManager.State.Title && !gm.ShowShop && !(gm.m_guiTutorials?.IsShowingPage ?? false);
         if (want && !animator.IsShowing) animator.Show(false);
         else if (!want && animator.IsShowing) animator.Hide();
     }

@@ -169,6 +169,7 @@ public sealed partial class ScriptedRun
     public const string ChallengeLoop = """
         consent
         until Title 30
+        tutorial
         challenge-fill 3
         challenge-level 1
         press StartButton
