@@ -8,7 +8,7 @@ static class PlayCommand
 {
     public static int Run(string scriptFile, int seed)
     {
-        var script = scriptFile == "" ? ScriptedRun.WholeLoop : ScriptedRun.Named(scriptFile) ?? File.ReadAllText(scriptFile);
+        var script = scriptFile == "" ? ScriptedRun.WholeLoop : ScriptedRun.Named(scriptFile) ?? (scriptFile == "challenges" ? ScriptedRun.ChallengeLoop : File.ReadAllText(scriptFile));
         ScriptedRun run;
         try { run = ScriptedRun.Play(script, seed, consentPage: true); }
         catch (Exception e)
@@ -19,6 +19,7 @@ static class PlayCommand
         Console.Write(run.FormatTrace());
         Console.WriteLine(run.FormatProfile());
         Console.Write(run.FormatStunts());
+        foreach (var line in run.ChallengeLog) Console.WriteLine("challenges: " + line);
         if (run.WarmAllocatedPerFrame >= 0) Console.WriteLine("play: warm allocation " + run.WarmAllocatedPerFrame + " bytes/frame");
         foreach (var c in run.Checks) Console.WriteLine("play: " + c);
         foreach (var e in run.Errors) Console.Error.WriteLine("play: error logged: " + e);

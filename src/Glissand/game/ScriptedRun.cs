@@ -44,6 +44,7 @@ public sealed partial class ScriptedRun
         hold 0.4
         until PopupRevive 120
         press ReviveCloseButton
+        challenge-screen
         until NameEntry 10
         wait 1.1
         press ContinueButton
@@ -206,6 +207,9 @@ public sealed partial class ScriptedRun
             case "avalanche":
             case "expect" when IsHudCheck(a):
                 HudStep(a, input);
+                break;
+            case var challenge when challenge.StartsWith("challenge-", StringComparison.Ordinal):
+                ChallengeStep(a, input);
                 break;
             default:
                 if (!StepRunOver(a, input) && !StepTitle(a, input)) throw new FormatException("unknown script step: " + string.Join(' ', a));
