@@ -25,9 +25,11 @@ public sealed partial class ScriptedRun
         hold 0.4
         wait 1
         hold 0.4
+        avalanche 0 3
         until PopupRevive 120
         press ReviveVideoButton
         until Playing 5
+        avalanche 0 3
         until PopupRevive 120
         press ReviveCloseButton
         challenge-screen

@@ -32,7 +32,7 @@ public sealed partial class ScriptedRun
     public List<string> HighScores = new();
     public long WarmAllocatedPerFrame = -1;
 
-    /// <summary>The whole loop: launcher, consent, title, a run caught by the avalanche, the revive declined, name entry, leaderboard, title.</summary>
+    /// <summary>The whole loop: launcher, consent, title, a run caught by the avalanche (brought onto the skier), the revive declined, name entry, leaderboard, title.</summary>
     public const string WholeLoop = """
         consent
         until Title 30
@@ -42,6 +42,7 @@ public sealed partial class ScriptedRun
         hold 0.4
         wait 1
         hold 0.4
+        avalanche 0 3
         until PopupRevive 120
         press ReviveCloseButton
         challenge-screen

@@ -71,12 +71,12 @@ public class WholeLoopTests
             press ResumeButton
             until Playing 2
             # The wall is brought onto the skier: a catch at once, whatever the slope.
-            avalanche 0 1
+            avalanche 0 3
             until PopupRevive 120
             press ReviveVideoButton
             until Playing 2
             # The wall is brought onto the skier: a catch at once, whatever the slope.
-            avalanche 0 1
+            avalanche 0 3
             until PopupRevive 120
             press ReviveCloseButton
             until Finished 5
