@@ -29,6 +29,7 @@ public sealed partial class ScriptedRun
         until PopupRevive 120
         press ReviveVideoButton
         until Playing 5
+        wait 2
         avalanche 0 3
         until PopupRevive 120
         press ReviveCloseButton

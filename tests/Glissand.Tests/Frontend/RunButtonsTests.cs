@@ -145,7 +145,8 @@ public class RunButtonsTests
         s.StartRun();
         var button = GameObject.FindObjectsOfType<GUIBooster>(true).First(b => b.booster!.GetType() == kind);
         button.booster!.CurrentCount = 0;
-        s.Frame();
+        // The buttons wait while the run's challenge list is up.
+        for (int i = 0; i < 500 && !button.content!.m_showing; i++) s.Frame();
         Assert.True(button.content!.m_showing);
         button.button!.Click(Vector3.Zero);
         Assert.Equal(PopupBuy, s.Gm.CurrentState);
