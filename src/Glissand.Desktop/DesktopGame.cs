@@ -19,6 +19,9 @@ public sealed class DesktopOptions
     /// <summary>Called once per frame after drawing, before the frame is shown (tests, measurements).</summary>
     public Action<DesktopGame>? AfterFrame { get; init; }
 
+    /// <summary>Called once per frame before the frame's input is read (a run that plays itself).</summary>
+    public Action<DesktopGame>? BeforeFrame { get; init; }
+
     /// <summary>Called once when the window closes (measurements).</summary>
     public Action<DesktopGame>? AtClose { get; init; }
 
@@ -177,14 +180,38 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         if (rt == null) return;
         double delta = _pacer.WaitForNextFrame(_options.Uncapped ? 0 : Time.targetFrameRate);
         LastDelta = delta;
+        _options.BeforeFrame?.Invoke(this);
         Input.Sample(GraphicsDevice.PresentationParameters.BackBufferHeight, _focused && IsActive, _focusLost);
         _focusLost = false;
         long started = System.Diagnostics.Stopwatch.GetTimestamp();
         rt.Frame(delta);
         LastFrameCpuMs = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
         Frames++;
+        TrimAfterLoads();
         if (rt.QuitRequested || _closeRequested) Exit();
         base.Update(gameTime);
+    }
+
+    string _scene = "";
+    long _sceneSince;
+    int _trims;
+
+    /// <summary>Seconds after a scene starts at which the C heap's freed pages are given back (the loads and background work of start-up are over by then).</summary>
+    static readonly double[] TrimTimes = { 2, 15 };
+
+    void TrimAfterLoads()
+    {
+        var scene = SceneManager.ActiveSceneName;
+        if (!string.Equals(scene, _scene, StringComparison.Ordinal))
+        {
+            _scene = scene;
+            _sceneSince = System.Diagnostics.Stopwatch.GetTimestamp();
+            _trims = 0;
+            return;
+        }
+        if (_trims >= TrimTimes.Length || System.Diagnostics.Stopwatch.GetElapsedTime(_sceneSince).TotalSeconds < TrimTimes[_trims]) return;
+        _trims++;
+        NativeHeap.TrimInBackground();
     }
 
     void Render()

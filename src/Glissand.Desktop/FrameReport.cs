@@ -80,11 +80,12 @@ public sealed class FrameReport
         var s = Stats.Of(_frameMs.AsSpan(0, _count));
         var c = Stats.Of(_cpuMs.AsSpan(0, _count));
         long rss = Environment.WorkingSet;
+        long heap = GC.GetGCMemoryInfo().HeapSizeBytes;
         return string.Create(CultureInfo.InvariantCulture,
             $"frames: scene '{_scene}' {Screen.width}x{Screen.height}: {_count} frames, {1000 / s.Mean:0.0} fps average, {1000 / s.Median:0.0} fps median, " +
             $"{1000 / s.P99:0.0} fps at the slowest 1%, slowest frame {s.Max:0.0} ms, {100.0 * s.Over20 / _count:0.0}% of frames over 20 ms; " +
             $"main thread {c.Mean:0.00} ms per frame average, {c.Median:0.00} median, {c.P99:0.00} at the slowest 1%; " +
-            $"{allocated / _count} bytes allocated per frame; at most {_mostDrawCalls} draw calls; resident {rss / (1024 * 1024)} MB");
+            $"{allocated / _count} bytes allocated per frame; at most {_mostDrawCalls} draw calls; resident {rss / (1024 * 1024)} MB (managed heap {heap / (1024 * 1024)} MB)");
     }
 
     /// <summary>Mean, median, 99th percentile, maximum and the count of values over 20.</summary>

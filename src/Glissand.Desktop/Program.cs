@@ -8,6 +8,7 @@ public static class Program
     public static int Main(string[] args)
     {
         Glissand.Engine.ProcessCulture.UseInvariant();
+        NativeHeap.LimitArenas();
         if (!HasDisplay(out var why))
         {
             Console.Error.WriteLine($"Glissand: no display to open a window on ({why}). Start it from a desktop session, " +
@@ -66,6 +67,7 @@ public static class Program
                 case "--stress": break;
                 case "--frame-report": break;
                 case "--uncapped": break;
+                case "--play" when i + 1 < args.Length && double.TryParse(args[i + 1], System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out double s) && s > 0: i++; break;
                 case "--empty": break;
                 case "--samples" when i + 1 < args.Length && args[i + 1] is "1" or "2" or "4" or "8": i++; break;
                 case "--scene" when i + 1 < args.Length && DevTools.DevScenes.Find(args[i + 1]) != null: i++; break;
@@ -99,6 +101,7 @@ public static class Program
             Width = options.Width,
             Height = options.Height,
             Register = options.Register,
+            BeforeFrame = options.BeforeFrame,
             Uncapped = options.Uncapped || uncapped,
             AfterFrame = !report ? after : g =>
             {
@@ -110,7 +113,7 @@ public static class Program
     }
 
     static string Usage() =>
-        "options: --stress, --frames N, --frame-report, --uncapped, --empty, --samples 1|2|4|8, --scene " +
+        "options: --stress, --frames N, --play SECONDS, --frame-report, --uncapped, --empty, --samples 1|2|4|8, --scene " +
         string.Join("|", DevTools.DevScenes.All.Select(e => e.Name));
 
     /// <summary>Developer runs: the measured stress frame, a developer scene, or a run that ends after a number of frames.</summary>
@@ -128,6 +131,12 @@ public static class Program
                 Register = scene.OwnRegistration ?? GameBoot.Register,
                 AfterFrame = stop,
             };
+        }
+        int pi = Array.IndexOf(args, "--play");
+        if (pi >= 0)
+        {
+            var play = new AutoPlay(double.Parse(args[pi + 1], System.Globalization.CultureInfo.InvariantCulture));
+            return new DesktopOptions { AfterFrame = stop, BeforeFrame = play.BeforeFrame };
         }
         return new DesktopOptions { AfterFrame = stop };
     }

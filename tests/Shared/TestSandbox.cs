@@ -63,6 +63,8 @@ public class TestSandbox : IDisposable
         Hurdle.OnJump = null;
         DoorTrigger.OnPlayerOpenDoor = null;
         Glissand.Publisher.PublisherScenes.ResetForNewProcess();
+        Glissand.Frontend.GUILeaderboardScore.MakeBadge = null;
+        Glissand.Frontend.TitleHooks.Reset();
         Glissand.Scoring.ScoringEvents.ResetForNewProcess();
 #endif
     }

@@ -8,7 +8,7 @@ static class PlayCommand
 {
     public static int Run(string scriptFile, int seed)
     {
-        var script = scriptFile == "" ? ScriptedRun.WholeLoop : File.ReadAllText(scriptFile);
+        var script = scriptFile == "" ? ScriptedRun.WholeLoop : ScriptedRun.Named(scriptFile) ?? File.ReadAllText(scriptFile);
         ScriptedRun run;
         try { run = ScriptedRun.Play(script, seed, consentPage: true); }
         catch (Exception e)

@@ -40,6 +40,7 @@ public sealed class GlRenderer : IDisposable
     readonly List<GpuTexture> _dead = new();
     readonly List<EngineTexture> _prepared = new();
     readonly List<EngineTexture> _uploading = new();
+    readonly List<EngineTexture> _sent = new();
     DynamicVertexBuffer? _vertices;
     DynamicVertexBuffer? _retained;
     VertexBuffer? _bound;
@@ -71,13 +72,18 @@ public sealed class GlRenderer : IDisposable
 
     public int LastTriangles { get; private set; }
 
+    /// <summary>Milliseconds the last frame spent building its draw list (the rest of the draw is GL submission).</summary>
+    public double LastBuildMs { get; private set; }
+
     /// <summary>Builds and draws one frame of <paramref name="runtime"/> into the back buffer.</summary>
     public void Draw(Runtime runtime)
     {
         FreeDeadTextures();
         UploadPreparedTextures();
         var list = List;
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
         list.Build(runtime);
+        LastBuildMs = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
         var gd = _gd;
         gd.SetRenderTarget(null);
         int screenW = gd.PresentationParameters.BackBufferWidth, screenH = gd.PresentationParameters.BackBufferHeight;
@@ -124,18 +130,19 @@ public sealed class GlRenderer : IDisposable
                 DrawBatch(ref batch, viewProjection);
             }
         }
+        LetGoOfSent();
     }
 
     void DrawBatch(ref DrawBatch batch, in XnaMatrix viewProjection)
     {
         var gd = _gd;
-        var texture = GpuOf(batch.Texture);
+        var texture = GpuOf(batch.Texture, batch.Shader == ShaderKind.AlphaTestCutout);
+        if (texture == null) return; // being painted in the background: drawn from the next frame on
         gd.SamplerStates[0] = SamplerOf(batch.Texture);
         Effect effect;
         if (batch.Shader == ShaderKind.AlphaTestCutout)
         {
             // What passes the test is drawn solid in its own colour, so it samples a straight-alpha copy.
-            texture = StraightOf(batch.Texture, texture);
             _alphaTest.World = XnaMatrix.Identity;
             _alphaTest.View = XnaMatrix.Identity;
             _alphaTest.Projection = viewProjection;
@@ -220,16 +227,35 @@ public sealed class GlRenderer : IDisposable
         return size;
     }
 
-    Texture2D GpuOf(EngineTexture? t)
+    /// <summary>The GPU copy of a texture, sent first when missing or changed; <paramref name="straight"/> asks for the straight-alpha copy.</summary>
+    Texture2D? GpuOf(EngineTexture? t, bool straight = false)
     {
         if (t == null || (t.IsReleased && !t.CanRepaint)) return _white;
+        if (t.BackendHandle == null && !t.HasPixelsInMemory && t.CanRepaint && PaintInBackground)
+        {
+            lock (_painting) if (_unpaintable.Contains(t)) return _white;
+            PaintLater(t);
+            return null;
+        }
+        if (t.BackendHandle is GpuTexture current && current.Version == t.Version && Fits(current, t))
+        {
+            if (!straight) return current.Texture;
+            if (current.Straight != null && current.StraightVersion == t.Version) return current.Straight;
+        }
+        var sent = Send(t);
+        return straight ? StraightOf(t, sent) : sent;
+    }
+
+    Texture2D Send(EngineTexture t)
+    {
         var pixels = t.Pixels; // paints a lazily made texture (bumps its version)
-        if (t.BackendHandle is GpuTexture g && g.Texture.Width == t.PixelWidth && g.Texture.Height == t.PixelHeight && !g.Texture.IsDisposed)
+        if (t.BackendHandle is GpuTexture g && Fits(g, t))
         {
             if (g.Version != t.Version)
             {
                 g.Texture.SetData(pixels);
                 g.Version = t.Version;
+                _sent.Add(t);
             }
             return g.Texture;
         }
@@ -237,8 +263,58 @@ public sealed class GlRenderer : IDisposable
         var tex = new Texture2D(_gd, t.PixelWidth, t.PixelHeight, false, SurfaceFormat.Color);
         tex.SetData(pixels);
         t.BackendHandle = new GpuTexture(tex, t.Version);
+        _sent.Add(t);
         return tex;
     }
+
+    /// <summary>
+    /// A texture first met unpainted is painted on a worker and drawn from the frame after it is
+    /// ready, rather than stalling the frame (things enter from beyond the view's margin, so the
+    /// wait is rarely seen). On by default.
+    /// </summary>
+    public bool PaintInBackground { get; set; } = true;
+
+    /// <summary>Textures met unpainted and handed to a worker so far.</summary>
+    public int BackgroundPaints { get; private set; }
+
+    readonly HashSet<EngineTexture> _painting = new(ReferenceEqualityComparer.Instance);
+    readonly HashSet<EngineTexture> _unpaintable = new(ReferenceEqualityComparer.Instance);
+
+    void PaintLater(EngineTexture t)
+    {
+        lock (_painting) if (!_painting.Add(t)) return;
+        BackgroundPaints++;
+        ThreadPool.UnsafeQueueUserWorkItem(_ =>
+        {
+            bool failed = false;
+            try { t.Prepare(); }
+            catch (Exception e)
+            {
+                failed = true;
+                Glissand.Engine.Log.Warning($"[Textures] could not paint '{t.Name}': {e.Message}; it draws plain");
+            }
+            lock (_painting)
+            {
+                _painting.Remove(t);
+                if (failed) _unpaintable.Add(t);
+            }
+        }, null);
+    }
+
+    static bool Fits(GpuTexture g, EngineTexture t) => g.Texture.Width == t.PixelWidth && g.Texture.Height == t.PixelHeight && !g.Texture.IsDisposed;
+
+    /// <summary>
+    /// GL (in software, in main memory too) keeps its own copy of every texture: once a frame that
+    /// sent textures is drawn, those that can paint themselves again let go of their memory copy.
+    /// </summary>
+    void LetGoOfSent()
+    {
+        if (LetGoOfSentPixels) foreach (var t in _sent) t.LetGoOfPixels();
+        _sent.Clear();
+    }
+
+    /// <summary>Lets go of the memory copy of self-painting textures once sent (on by default).</summary>
+    public bool LetGoOfSentPixels { get; set; } = true;
 
     Texture2D StraightOf(EngineTexture? t, Texture2D premultiplied)
     {
@@ -289,7 +365,7 @@ public sealed class GlRenderer : IDisposable
             _uploading.AddRange(_prepared);
             _prepared.Clear();
         }
-        foreach (var t in _uploading) if (!t.IsReleased) GpuOf(t);
+        foreach (var t in _uploading) if (!t.IsReleased && t.HasPixelsInMemory) GpuOf(t);
         _uploading.Clear();
     }
 

@@ -85,7 +85,11 @@ public static class Resources
         lock (Gate) return Slots.TryGetValue(path, out var s) ? s.RefCount : 0;
     }
 
-    /// <summary>Drops every factory-built value nobody holds a reference to, then collects.</summary>
+    /// <summary>
+    /// Drops every factory-built value nobody holds a reference to, then asks for a background
+    /// collection: the frames go on while it runs, so closing a screen never stalls the one a
+    /// player sees.
+    /// </summary>
     public static void UnloadUnusedAssets()
     {
         var dropped = new List<object>();
@@ -99,8 +103,11 @@ public static class Resources
             }
         }
         foreach (var d in dropped) (d as IDisposable)?.Dispose();
-        GC.Collect();
+        CollectInBackground();
     }
+
+    /// <summary>A collection of the whole heap that runs beside the frames (concurrent collection) instead of stopping them.</summary>
+    public static void CollectInBackground() => GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: false);
 
     /// <summary>Relative names of forward-slash segments; no "..", ".", backslashes, colons or empty segments.</summary>
     public static bool IsValidPath(string? path)

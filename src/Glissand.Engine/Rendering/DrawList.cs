@@ -198,7 +198,11 @@ public sealed class DrawList
 
         for (int i = 0; i < _itemCount; i++) _sorted[i] = i;
         Array.Sort(_keys, _sorted, 0, _itemCount);
-        if (Grouping) GroupTransparent();
+        if (Grouping)
+        {
+            GroupOpaque();
+            GroupTransparent();
+        }
 
         if (PassCount == Passes.Length) Array.Resize(ref Passes, Passes.Length * 2);
         Passes[PassCount] = new CameraPass
@@ -301,8 +305,8 @@ public sealed class DrawList
 
     /// <summary>
     /// After the back-to-front sort: where a transparent item's state differs from the one before
-    /// it, the next item of that earlier state within <see cref="GroupWindow"/> is pulled forward to
-    /// join it, if it overlaps none of the items it passes. Items that do not overlap can be drawn in
+    /// it, the nearest later item of that earlier state within <see cref="GroupWindow"/> that
+    /// overlaps none of the items it passes is pulled forward to join it. Items that do not overlap can be drawn in
     /// either order with the same picture, so only the number of batches changes.
     /// </summary>
     void GroupTransparent()
@@ -319,19 +323,51 @@ public sealed class DrawList
             {
                 ref readonly var cand = ref _items[_sorted[j]];
                 if (cand.State != want) continue;
+                // Free of everything it passes, an earlier item of its own state included (a held-back
+                // one of that state may be passed when the two do not overlap).
                 bool free = true;
                 for (int k = i; k < j && free; k++) free = !Overlap(cand.Rect, _items[_sorted[k]].Rect);
-                if (free)
-                {
-                    int moved = _sorted[j];
-                    Array.Copy(_sorted, i, _sorted, i + 1, j - i);
-                    _sorted[i] = moved;
-                }
-                // The first later item of that state decides: passing it would swap two of one state.
+                if (!free) continue;
+                int moved = _sorted[j];
+                Array.Copy(_sorted, i, _sorted, i + 1, j - i);
+                _sorted[i] = moved;
                 break;
             }
         }
     }
+
+    /// <summary>
+    /// Opaque items draw correctly in any order (the depth test decides), so each state's items
+    /// are drawn together, at the place of its nearest item: near to far between states, one batch
+    /// per state and queue.
+    /// </summary>
+    void GroupOpaque()
+    {
+        int n = 0;
+        while (n < _itemCount && _items[_sorted[n]].Queue < Material.OpaqueQueueLimit) n++;
+        if (n < 3 || n > MaxRegrouped) return;
+        if (_regroup.Length < n) _regroup = new int[Math.Max(n, _regroup.Length * 2)];
+        int at = 0;
+        for (int i = 0; i < n; i++)
+        {
+            int lead = _sorted[i];
+            if (lead < 0) continue;
+            int queue = _items[lead].Queue, state = _items[lead].State;
+            for (int j = i; j < n; j++)
+            {
+                int it = _sorted[j];
+                if (it < 0 || _items[it].State != state || _items[it].Queue != queue) continue;
+                _regroup[at++] = it;
+                _sorted[j] = -1;
+            }
+        }
+        Array.Copy(_regroup, _sorted, n);
+    }
+
+    int[] _regroup = new int[64];
+
+    /// <summary>Beyond this many opaque items a pass keeps the near-to-far order as sorted (the regrouping is quadratic).</summary>
+    const int MaxRegrouped = 2048;
 
     // --- geometry from renderers -------------------------------------------------------------
 

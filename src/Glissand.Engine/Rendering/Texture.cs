@@ -55,6 +55,16 @@ public sealed class Texture : IDisposable
 
     public bool IsReleased { get; private set; }
 
+    /// <summary>
+    /// Gives a texture made over ready pixels a way to paint them again (a cache read, a painter),
+    /// so its memory copy can go once the GPU holds it and a released one paints itself again.
+    /// </summary>
+    public Texture PaintsAgainWith(Func<Texture, byte[]> source)
+    {
+        _source = source;
+        return this;
+    }
+
     /// <summary>Made from a source, so a released texture paints itself again on its next use.</summary>
     public bool CanRepaint => _source != null;
 
@@ -79,7 +89,9 @@ public sealed class Texture : IDisposable
                     var made = _source?.Invoke(this);
                     _pixels = made != null && made.Length == PixelWidth * PixelHeight * 4 ? made : new byte[PixelWidth * PixelHeight * 4];
                     IsReleased = false;
-                    Version++;
+                    // Painted again after the pixels were let go: the GPU copy already holds them.
+                    if (!_pixelsLetGo) Version++;
+                    _pixelsLetGo = false;
                 }
                 return _pixels;
             }
@@ -131,11 +143,34 @@ public sealed class Texture : IDisposable
         Version++;
     }
 
+    bool _pixelsLetGo;
+
+    /// <summary>False while only the GPU copy holds the pixels (see <see cref="LetGoOfPixels"/>) or before they are first painted.</summary>
+    public bool HasPixelsInMemory => _pixels != null;
+
+    /// <summary>
+    /// Lets go of the memory copy of the pixels of a texture that can paint itself again, once the
+    /// backend holds them on the GPU: the GPU copy stays, and a later read of <see cref="Pixels"/>
+    /// paints them again without a new upload. Textures edited in place (no source) keep theirs.
+    /// </summary>
+    public bool LetGoOfPixels()
+    {
+        if (_source == null || IsReleased || BackendHandle == null) return false;
+        lock (_paintGate)
+        {
+            if (_pixels == null) return false;
+            _pixels = null;
+            _pixelsLetGo = true;
+        }
+        return true;
+    }
+
     /// <summary>Frees the pixels and the GPU copy; a texture with a source can be painted again.</summary>
     public void Release()
     {
         if (IsReleased) return;
         IsReleased = true;
+        _pixelsLetGo = false;
         _pixels = null;
         ReleasedAny?.Invoke(this);
         BackendHandle = null;

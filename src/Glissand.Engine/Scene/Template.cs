@@ -15,6 +15,22 @@ public sealed class Template
     {
         Name = name;
         _build = build;
+        lock (AllGate) AllTemplates.Add(new WeakReference<Template>(this));
+    }
+
+    static readonly object AllGate = new();
+    static readonly List<WeakReference<Template>> AllTemplates = new();
+
+    /// <summary>Every template made so far that is still in use (for preparing what they draw before play).</summary>
+    public static List<Template> All()
+    {
+        var list = new List<Template>();
+        lock (AllGate)
+        {
+            AllTemplates.RemoveAll(w => !w.TryGetTarget(out _));
+            foreach (var w in AllTemplates) if (w.TryGetTarget(out var t)) list.Add(t);
+        }
+        return list;
     }
 
     public string Name { get; }

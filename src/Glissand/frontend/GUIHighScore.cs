@@ -1,16 +1,99 @@
+using System.Globalization;
 using Glissand.Core;
 using Glissand.Engine;
+using Glissand.Presentation;
 
 namespace Glissand.Frontend;
 
-/// <summary>The high-score name entry made for a run that reached the table; submitting removes it.</summary>
+/// <summary>
+/// The name entry of a run whose score reached the slope's top five, bound to the new table row:
+/// the score, and the name with a blinking cursor. Every change of the name passes the banned-word
+/// filter; submitting remembers the name for the next entry, saves the profile (which holds the
+/// row) and slides the panel out, which removes it.
+/// </summary>
 public class GUIHighScore : Component
 {
-    public Profile.LeaderboardEntry? HighScoreEntry;
+    /// <summary>The stored setting the next new row is named from.</summary>
+    public const string LastPlayerNameKey = "LastPlayerName";
 
+    public int maxPlayerNameLength = 6;
+    public TextMesh? nameText;
+    /// <summary>The hint asking for a name, active exactly while the name is empty.</summary>
+    public GameObject? namePrompt;
+    public GUIDropShadowText? scoreText;
+    public GUITransitionAnimator? transitionAnimator;
+    /// <summary>Half the cursor's blink period, in seconds.</summary>
+    public float blinkDuration = 0.75f;
+    public GUIButton? socialShareButton;
+    public TextMesh? SNSText;
+    public GameObject? ShareObj;
+    public Profile.LeaderboardEntry? m_highScoreEntry;
+    public float m_blinkTimer;
+    public bool m_blinkOn;
+
+    protected override void Awake() => socialShareButton?.GameObject.SetActive(false);
+
+    protected override void OnEnable()
+    {
+        m_blinkTimer = blinkDuration;
+        ShareObj?.SetActive(false);
+    }
+
+    public Profile.LeaderboardEntry? HighScoreEntry
+    {
+        get => m_highScoreEntry;
+        set
+        {
+            m_highScoreEntry = value;
+            if (value == null) return;
+            if (nameText != null) nameText.Text = value.name;
+            int score = (int)MathF.Floor(value.score);
+            if (scoreText != null) scoreText.Text = score.ToString("N0", CultureInfo.InvariantCulture);
+            namePrompt?.SetActive(string.IsNullOrEmpty(value.name));
+        }
+    }
+
+    /// <summary>The row's name; a new name is filtered for banned words and stored on the row.</summary>
+    public string PlayerName
+    {
+        get => m_highScoreEntry?.name ?? "";
+        set
+        {
+            string name = BlackCharManager.FixBlackChar(value ?? "");
+            if (m_highScoreEntry != null) m_highScoreEntry.name = name;
+            if (nameText != null) nameText.Text = WithCursor(name);
+            namePrompt?.SetActive(name.Length == 0);
+        }
+    }
+
+    public float Score => m_highScoreEntry?.score ?? 0f;
+
+    string WithCursor(string name) => m_blinkOn && name.Length < maxPlayerNameLength ? name + "_" : name;
+
+    protected override void Update()
+    {
+        socialShareButton?.GameObject.SetActive(false);
+        SNSText?.GameObject.SetActive(false);
+        ShareObj?.SetActive(false);
+        m_blinkTimer -= Time.deltaTime;
+        if (m_blinkTimer > 0) return;
+        m_blinkTimer = blinkDuration;
+        m_blinkOn = !m_blinkOn;
+        if (nameText != null) nameText.Text = WithCursor(PlayerName);
+    }
+
+    /// <summary>Ends the entry: the name is remembered, the profile saved and the panel slid away.</summary>
     public virtual void Submit()
     {
-        if (HighScoreEntry != null) GameState.Save();
-        GameObject.Destroy(GameObject);
+        if (m_highScoreEntry != null) StoredSettings.SetString(LastPlayerNameKey, m_highScoreEntry.name);
+        GameState.Save();
+        TextKeyboard.Current?.Close();
+        var anim = transitionAnimator;
+        if (anim != null && anim.m_showing)
+        {
+            anim.destroyOnDeactivate = true;
+            anim.Hide();
+        }
+        else GameObject.Destroy(GameObject);
     }
 }

@@ -1,37 +1,162 @@
+using System.Globalization;
+using System.Numerics;
 using Glissand.Core;
 using Glissand.Engine;
 using Glissand.Events;
+using Glissand.Game;
+using Glissand.Items;
 using Glissand.Presentation;
+using Glissand.World;
 
 namespace Glissand.Frontend;
 
-/// <summary>The end-of-run leaderboard with the run's recent entry and the multiple-rewards offer under it.</summary>
+/// <summary>
+/// The local leaderboard: the top five rows of one slope's table as name, score and the level badge
+/// of whoever set them, the run's new row in the highlighted look; arrows step to the previous and
+/// next playable slope. After a run without a new row a small window shows that run's score. The
+/// board is built anew on each opening and each arrow press.
+/// </summary>
 public class GUILeaderboard : Component
 {
-    public Profile.LeaderboardEntry? m_recentEntry;
+    public static GUILeaderboard? Instance { get; private set; }
+
+    public Template? scorePrefab, recentScorePrefab;
+    public GUIDropShadowText? titleText;
+    public Renderer? titleIcon;
+    public int maxScores = 5;
+    public Vector3 scoreStartPos;
+    public float scoreSeparation = 1.5f;
+    public GUITransitionAnimator? transitionAnimator;
+    public GameObject? lastScoreWindow;
+    public GUIDropShadowText? lastScoreText;
+    public float badgeScale = 0.5f;
+    public GUIButton? leftButton, rightButton;
+    public GameObject? noScoresObject;
+    public GameObject? onlineLeaderboardPanel;
     public GUIMultipleRewards? MultipleRewards;
-    public TextMesh? rows;
-    public string leaderboardId = "high_scores";
+    public readonly List<GameObject> m_scores = new();
+    public Profile.LeaderboardEntry? m_recentEntry;
+    public bool m_showing;
+    public ItemSet? m_slopes;
+    public int m_currentSlopeIndex;
 
-    public GUITransitionAnimator? Animator => GetComponent<GUITransitionAnimator>();
+    /// <summary>Slopes the arrows never step to.</summary>
+    public const string HiddenSlope = "Slope_China4", UnreleasedSlope = "Slope_07";
 
-    public bool IsShowing => Animator?.m_showing ?? false;
+    public Profile.LeaderboardEntry? RecentEntry { get => m_recentEntry; set => m_recentEntry = value; }
+    public bool Showing => m_showing;
+    public GUITransitionAnimator? Animator => transitionAnimator ?? GetComponent<GUITransitionAnimator>();
+    public bool IsShowing => m_showing;
 
-    /// <summary>Slides in with the table's rows, the run's own entry marked.</summary>
-    public void Show()
+    protected override void Awake()
     {
-        if (rows != null)
-        {
-            var sb = new System.Text.StringBuilder();
-            var entries = GameState.GetHighScoreEntries(leaderboardId);
-            if (entries != null)
-                foreach (var e in entries)
-                    sb.Append(ReferenceEquals(e, m_recentEntry) ? "> " : "").Append(e.name).Append("  ")
-                        .Append(((int)e.score).ToString(System.Globalization.CultureInfo.InvariantCulture)).Append('\n');
-            rows.Text = sb.ToString();
-        }
-        Animator?.Show(false);
+        Instance = this;
+        if (leftButton != null) leftButton.OnClick += SelectPreviousSlope;
+        if (rightButton != null) rightButton.OnClick += SelectNextSlope;
     }
 
-    public void Hide() => Animator?.Hide();
+    protected override void Start() => m_slopes ??= ItemManager.Instance?.GetItemSet("slope");
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    public void Show()
+    {
+        GameObject.SetActive(true);
+        m_slopes ??= ItemManager.Instance?.GetItemSet("slope");
+        int index = m_slopes?.CurrentIndex ?? 0;
+        if (index == 1) index = 2;
+        var equipped = m_slopes?.CurrentItem;
+        if (equipped != null && !equipped.Unlocked) index = 0;
+        m_currentSlopeIndex = index;
+        SetupScores();
+        var gm = SkiGameManager.Instance;
+        bool noWindow = m_recentEntry != null || (gm?.TitleScreenActive ?? true) || (gm?.ShowShop ?? false);
+        lastScoreWindow?.SetActive(!noWindow);
+        if (!noWindow && lastScoreText != null)
+            lastScoreText.Text = ((int)MathF.Floor(gm!.m_score)).ToString("N0", CultureInfo.InvariantCulture);
+        Animator?.Show(false);
+        m_showing = true;
+        onlineLeaderboardPanel?.SetActive(SocialManager.Instance?.CanAuthenticate() ?? false);
+    }
+
+    public void Hide()
+    {
+        Animator?.Hide();
+        m_showing = false;
+    }
+
+    /// <summary>The slope at an index of the set, none outside it.</summary>
+    Item? SlopeAt(int i) => m_slopes != null && i >= 0 && i < m_slopes.items.Count ? m_slopes.items[i] : null;
+
+    public void SetupScores()
+    {
+        if (m_currentSlopeIndex == 1 && ItemManager.IsMainlandLayout) m_currentSlopeIndex = 2;
+        Log.Info("11111111111     " + m_currentSlopeIndex.ToString(CultureInfo.InvariantCulture));
+        var slope = SlopeAt(m_currentSlopeIndex) as Slope;
+        if (slope != null)
+        {
+            if (titleText != null)
+            {
+                titleText.Text = LocaleManager.Localise(slope.displayName);
+                titleText.TextScale = slope.leaderboardTextScale;
+            }
+            string icon = slope.iconTextureNameEN == Item.DefaultIconName || LocaleManager.IsChineseMainland ? slope.iconTextureName : slope.iconTextureNameEN;
+            if (titleIcon != null && !string.IsNullOrEmpty(icon)) titleIcon.SharedMaterial = UiKit.Material(icon);
+        }
+        leftButton?.GameObject.SetActive(AnyUnlocked(0, m_currentSlopeIndex - 1, _ => true));
+        rightButton?.GameObject.SetActive(AnyUnlocked(m_currentSlopeIndex + 1, (m_slopes?.items.Count ?? 0) - 1, s => s.Name != UnreleasedSlope));
+        foreach (var row in m_scores) GameObject.Destroy(row);
+        m_scores.Clear();
+        var rows = slope != null ? GameState.GetHighScoreEntries(slope.leaderboardIdFree) : null;
+        float y = scoreStartPos.Y;
+        if (rows != null)
+        {
+            foreach (var entry in rows)
+            {
+                if (m_scores.Count >= maxScores) break;
+                var template = ReferenceEquals(entry, m_recentEntry) ? recentScorePrefab : scorePrefab;
+                if (template == null) continue;
+                var go = GameObject.Instantiate(template, Transform);
+                go.Transform.LocalPosition = new Vector3(scoreStartPos.X, y, scoreStartPos.Z);
+                go.Transform.LocalScale = Vector3.One;
+                y -= scoreSeparation;
+                go.GetComponent<GUILeaderboardScore>()?.Setup(entry, badgeScale);
+                m_scores.Add(go);
+            }
+        }
+        noScoresObject?.SetActive(m_scores.Count == 0);
+    }
+
+    bool AnyUnlocked(int from, int to, Func<Item, bool> also)
+    {
+        for (int i = from; i <= to; i++)
+            if (SlopeAt(i) is { } s && s.Unlocked && also(s)) return true;
+        return false;
+    }
+
+    public void SelectPreviousSlope()
+    {
+        for (int i = m_currentSlopeIndex - 1; i >= 0; i--)
+        {
+            if (SlopeAt(i) is not { } s || !s.Unlocked || s.Name == HiddenSlope) continue;
+            m_currentSlopeIndex = i;
+            SetupScores();
+            return;
+        }
+    }
+
+    public void SelectNextSlope()
+    {
+        int n = m_slopes?.items.Count ?? 0;
+        for (int i = m_currentSlopeIndex + 1; i < n; i++)
+        {
+            if (SlopeAt(i) is not { } s || !s.Unlocked || s.Name == HiddenSlope || s.Name == UnreleasedSlope) continue;
+            m_currentSlopeIndex = i;
+            SetupScores();
+            return;
+        }
+    }
 }

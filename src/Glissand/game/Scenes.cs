@@ -48,5 +48,7 @@ public static class Scenes
                 s.demo = demo;
             });
         Glissand.Publisher.PublisherScenes.BuildSki();
+        // What the scene and its templates draw is painted in the background before play.
+        _ = TexturePreparation.PrepareScene();
     }
 }

@@ -36,6 +36,7 @@ public sealed partial class ScriptedRun
     public const string WholeLoop = """
         consent
         until Title 30
+        tutorial
         press StartButton
         until Playing 10
         hold 0.4
@@ -94,7 +95,7 @@ public sealed partial class ScriptedRun
             var gm = SkiGameManager.Instance;
             Coins = GameState.CoinCount;
             BestDistance = GameState.GetFloat("best_distance");
-            var rows = GameState.GetHighScoreEntries(gm?.leaderboardId ?? "high_scores");
+            var rows = GameState.GetHighScoreEntries(gm?.CurrentLeaderboardId ?? "high_scores");
             if (rows != null) foreach (var r in rows) HighScores.Add(string.Create(CultureInfo.InvariantCulture, $"{r.name}:{r.score:0}:{r.rank}"));
             DumpStatGroups();
             m_rt.Quit();
@@ -203,12 +204,13 @@ public sealed partial class ScriptedRun
             }
             case "stunt" or "damage": StuntStep(a, input); break;
             default:
-                throw new FormatException("unknown script step: " + string.Join(' ', a));
+                if (!StepRunOver(a, input) && !StepTitle(a, input)) throw new FormatException("unknown script step: " + string.Join(' ', a));
+                break;
         }
     }
 
     /// <summary>The screen point of the registered button with that object name (the last registered wins).</summary>
-    static Vector3? ButtonScreenPoint(string name)
+    public static Vector3? ButtonScreenPoint(string name)
     {
         var gm = SkiGameManager.Instance;
         if (gm?.guiCamera == null) return null;

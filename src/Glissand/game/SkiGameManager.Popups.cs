@@ -1,6 +1,7 @@
 using Glissand.Core;
 using Glissand.Engine;
 using Glissand.Events;
+using Glissand.Items;
 using Glissand.Presentation;
 using Glissand.Publisher;
 
@@ -384,6 +385,10 @@ public sealed partial class SkiGameManager
         guiDistance?.Hide();
     }
 
+    /// <summary>The local high-score table of the equipped slope; the manager's own table without one.</summary>
+    public string CurrentLeaderboardId =>
+        ItemManager.Instance?.GetItemSet("slope")?.CurrentItem is World.Slope { leaderboardIdFree.Length: > 0 } slope ? slope.leaderboardIdFree : leaderboardId;
+
     // --- failure prompts ----------------------------------------------------------------------
 
     public void ShowVideoError(int layer) => ShowFailurePrompt("FAIL_EXIT_FREECOINS_ADVIDEO_TEXT1", "FAIL_EXIT_FREECOINS_ADVIDEO_TEXT2", 6.9f, -5.86f, layer);
@@ -400,5 +405,15 @@ public sealed partial class SkiGameManager
         if (box == null) return;
         box.viedoCallBackShow("BAD_NEWS", LocaleManager.Localise(key1), LocaleManager.Localise(key2), scaleX, bigImageX);
         box.getButton?.GameObject.SetLayerRecursively(layer == 0 ? 31 : layer);
+        LetThroughPopups(box);
+    }
+
+    /// <summary>
+    /// The revive and not-enough-coins popups let only their own buttons be pressed; a message box
+    /// opened over them must be closable too, or the game would wait behind it for ever.
+    /// </summary>
+    public static void LetThroughPopups(GUIPromptBoxPush box)
+    {
+        if (box.getButton != null) box.getButton.buttonInSpecialUI = GUIButton.ButtonInSpecialUI.GUIPopupBuyCoin;
     }
 }

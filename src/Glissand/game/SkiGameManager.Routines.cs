@@ -148,7 +148,7 @@ public sealed partial class SkiGameManager
         for (int i = 0; i < waitFrame; i++) yield return WaitForEndOfFrame.Instance;
         Resources.UnloadUnusedAssets();
         yield return WaitForEndOfFrame.Instance;
-        GC.Collect();
+        Resources.CollectInBackground();
         Inning = 0;
     }
 

@@ -224,7 +224,8 @@ public sealed partial class SkiGameManager
         Log.Info("[Avalanche] caught " + player.Name);
         OnPlayerCaught?.Invoke(player);
         if (m_state != State.Playing) return;
-        currentPopupBuyItem = BoostersTabItem(ItemManager.IsMainlandLayout ? 8 : 7);
+        // A catalogue laid out for the other region puts another item at that place: the second chance is then found by name.
+        currentPopupBuyItem = BoostersTabItem(ItemManager.IsMainlandLayout ? 8 : 7) is Item_SecondChance2 offered ? offered : GetItemSecondChance();
         popupBuy?.UpdateText();
         showingPopupRevive = true;
         AnalyticReportRoundEndFTUE("Defeated", round_end + 1);
@@ -335,8 +336,21 @@ public sealed partial class SkiGameManager
         {
             if (go == null || !go.Exists) continue;
             var p = go.Transform.Position;
-            p.X = MathF.Min(p.X, player.Transform.Position.X) - reviveHeadStart;
+            float x = MathF.Min(p.X, player.Transform.Position.X) - reviveHeadStart;
+            float dx = x - p.X;
+            p.X = x;
             go.Transform.Position = p;
+            // The trail it laid moves with it: left behind it would catch the revived player at once.
+            if (go.GetComponent<Avalanche>() is { Segments.Count: > 0 } wall)
+            {
+                var laid = new Avalanche.Segment[wall.Segments.Count];
+                for (int i = 0; i < laid.Length; i++)
+                {
+                    laid[i] = wall.Segments[i];
+                    laid[i].position.X += dx;
+                }
+                wall.SetSegments(laid);
+            }
         }
     }
 

@@ -138,8 +138,9 @@ public sealed partial class SkiGameManager
 
     void RecordHighScore()
     {
-        if (!GameState.IsHighScore(leaderboardId, m_score)) return;
-        m_highScoreEntry = GameState.AddHighScore(leaderboardId, StoredSettings.GetString("LastPlayerName"), m_score, m_currentRank);
+        string table = CurrentLeaderboardId;
+        if (!GameState.IsHighScore(table, m_score)) return;
+        m_highScoreEntry = GameState.AddHighScore(table, StoredSettings.GetString("LastPlayerName"), m_score, m_currentRank);
     }
 
     void RecordChristmasSlopeScore()

@@ -11,10 +11,11 @@ public static partial class SkiScene
     sealed class RunScreens
     {
         public GUITransitionAnimator titleAnim = null!, start = null!;
+        public GUITransitionAnimator[] titleButtons = [];
         public GUITransitionAnimator[] hud = [];
         public GUITransitionAnimator pause = null!;
         public GUITransitionAnimator[] pauseMenu = [];
-        public GUITransitionAnimator revive = null!;
+        public GUITransitionAnimator revive = null!, popupBuy = null!;
         public GUITransitionAnimator finish = null!, boardAnim = null!, cont = null!, cont2 = null!;
         public GUITransitionAnimator[] boardButtons = [];
     }
@@ -26,6 +27,8 @@ public static partial class SkiScene
         BuildHud(m, root, s);
         BuildPauseMenu(m, root, s);
         BuildRevive(m, root, s);
+        BuildPopupBuy(m, root, s);
+        BuildPopupBuyCoin(m, root);
         BuildRunOver(m, root, s);
         BuildPopupBackground(m, root);
         WireTransitions(m, s);
@@ -45,20 +48,24 @@ public static partial class SkiScene
     static void WireTransitions(SkiGameManager m, RunScreens s)
     {
         var hud = s.hud;
-        m.onShopHiddenTransitions = [s.start];
-        m.onStartHideTransitions = [s.titleAnim, s.start];
+        m.onShopHiddenTransitions = s.titleButtons;
+        m.onStartHideTransitions = [s.titleAnim, .. s.titleButtons];
+        m.onTutorialsShowingHideTransitions = [s.titleAnim, .. s.titleButtons];
+        m.onTutorialsViewedShowTransitions = s.titleButtons;
         m.onPlayShowTransitions = hud;
         m.onPlayShowAndKtTransitions = hud;
         m.onCreditsShowTransitions = hud;
         m.onPlayHideTransitions = [.. s.pauseMenu, s.revive];
         m.onPauseShowTransitions = s.pauseMenu;
         m.onPauseHideTransitions = [s.pause];
+        m.onPopupShowTransitions = [s.popupBuy];
+        m.onPopupHideTransitions = [s.pause];
         m.onPopupReviveShowTransitions = [s.revive];
         m.onPopupReviveHideTransitions = [s.pause];
         m.onFinishShowTransitions = [s.finish];
         m.onFinishHideTransitions = [s.pause, s.revive];
         m.onFinishHideAndKTTransitions = [s.pause, s.revive];
         m.onShowLeaderboardShowTransitions = s.boardButtons;
-        m.onRestartHideTransitions = [.. hud, .. s.pauseMenu, .. s.boardButtons, s.finish, s.boardAnim, s.revive, s.cont, s.cont2];
+        m.onRestartHideTransitions = [.. hud, .. s.pauseMenu, .. s.boardButtons, s.finish, s.boardAnim, s.revive, s.popupBuy, s.cont, s.cont2];
     }
 }

@@ -22,15 +22,6 @@ public static partial class SkiScene
     public const float SpawnDelay = 2.8f;
 
 
-    public static readonly Template HighScoreEntry = new("GUIHighScore", root =>
-    {
-        root.Layer = GuiLayers.Popup;
-        root.AddComponent<GUIHighScore>();
-        var panel = UiKit.Child(root, "Panel", new Vector3(0, 1.5f, 0), GuiLayers.Popup);
-        UiKit.Plate(panel, "BG", Art.GuiArt.PanelBack, new Vector2(9, 3), new Vector3(0, 0, 0.5f), border: 0.5f, layer: GuiLayers.Popup);
-        UiKit.Label(panel, "Title", "GUI_RUN_NEW_HIGH_SCORE", 0.5f, new Vector3(0, 0.3f, -0.2f), GuiLayers.Popup, dark: true);
-    });
-
     /// <summary>Sets up the manager and builds what it drives; called once while the scene is built.</summary>
     public static void Build(SkiGameManager m, Camera guiCamera, ItemManager? items)
     {

@@ -40,6 +40,9 @@ public class GUIShop : Component
 
     public void OnStroeFreeCoinsPushClosed() { }
 
+    /// <summary>Puts the shop into buying the selected item (the coupon tip's purchase).</summary>
+    public void SetCurSetState() { }
+
     /// <summary>Makes the named item of the set owned; nothing when the set has no such item.</summary>
     public static void UnlockItemInSet(ItemSet set, string itemName)
     {

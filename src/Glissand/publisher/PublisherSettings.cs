@@ -38,6 +38,10 @@ public sealed class PublisherSettings
     public string PolicyLinkEnglish { get; set; } = "https://glissand.example/en/privacy";
     public string IcpLink { get; set; } = "https://beian.miit.gov.cn/";
     public string PersonalInfoLink { get; set; } = "https://glissand.example/personal-information";
+    /// <summary>The publisher policy site the settings panel's two mainland pages live on, and their paths (kept as the publisher gives them).</summary>
+    public string PolicySiteHost { get; set; } = "https://glissand.example";
+    public string ThirdPartySdkListPath { get; set; } = "/publishing/cn/privacy-policy-third-party-sdk-list.html";
+    public string PersonalInfoListPath { get; set; } = "/publihsing/cn/personal_info_list.html";
 
     /// <summary>The developer keys (O resets the consent, T forgets the first launch, F9/F10/F11 try the adverts); off for players.</summary>
     public bool DeveloperKeys { get; set; }

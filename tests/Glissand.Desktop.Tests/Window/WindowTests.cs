@@ -40,6 +40,7 @@ public sealed class WindowRun : TestSandbox
     public List<KeyCode> KeyPresses = new();
     public bool EventsConnected;
     public readonly ShowcaseClicks Showcase = new();
+    public readonly BackgroundPaintCheck Paint = new();
 
     public WindowRun() : base("window")
     {
@@ -71,6 +72,7 @@ public sealed class WindowRun : TestSandbox
         var windowPress = new Vector2(900, 300);
         var windowMove = new Vector2(960, 300);
         if (f == CaptureFrame - 2) ScreenshotPath = Screenshot.Capture("window-check.png");
+        Paint.Step(g, f, CaptureFrame + 1);
         if (f == CaptureFrame)
         {
             Pixels = g.Renderer!.ReadBackBuffer(out Width, out Height);
@@ -226,6 +228,19 @@ public sealed class WindowTests(WindowRun run) : IClassFixture<WindowRun>
         var p = WindowCheckScene.ParticleOrigin;
         int sparks = run.CountNear(Main(p.X - 2, p.Y - 2), Main(p.X + 2, p.Y + 2), Color.White, 0.1f);
         Assert.True(sparks > 50, $"particle burst: {sparks} white pixels near its origin");
+    }
+
+    [DisplayFact]
+    public void A_texture_met_unpainted_is_painted_off_the_main_thread_and_drawn_once_ready()
+    {
+        var c = run.Paint;
+        Assert.Null(run.Failure);
+        Assert.True(c.Started);
+        Assert.Equal(BackgroundPaintCheck.HeldFrames, c.FramesWhileHeld); // frames went on while the painter was held
+        Assert.Equal(0, c.DrawnWhileHeld); // nothing drawn in its place meanwhile
+        Assert.NotEqual(c.MainThread, c.PaintedOn);
+        Assert.True(c.BackgroundPaints >= 1);
+        Assert.True(c.ShownAtFrame > 0, "the quad never showed its texture");
     }
 
     [DisplayFact]

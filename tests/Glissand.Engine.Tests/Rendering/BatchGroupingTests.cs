@@ -59,4 +59,23 @@ public class BatchGroupingTests
         f.List.Build();
         Assert.Equal(batches, f.BatchTextures());
     }
+
+    [Fact]
+    public void Opaque_items_of_one_state_draw_together_near_to_far_between_states()
+    {
+        using var f = new RenderFixture();
+        f.MainCamera();
+        Material Solid(string name, Texture t) => new(RenderFixture.Mat(name, t), name) { RenderQueue = Material.GeometryQueue };
+        // Near to far: A, B, A, C, B on top of each other, as the terrain layers of a slope stand.
+        var texturesNearToFar = new[] { A, B, A, C, B };
+        for (int i = 0; i < texturesNearToFar.Length; i++)
+            f.Quad("solid " + i, new Vector3(0, 0, 2 + i * 3), Solid("solid " + i, texturesNearToFar[i]));
+        f.List.Build();
+        Assert.Equal(new[] { "A", "B", "C" }, f.BatchTextures());
+        Assert.True(f.List.Batches[0].Opaque);
+
+        f.List.Grouping = false;
+        f.List.Build();
+        Assert.Equal(new[] { "A", "B", "A", "C", "B" }, f.BatchTextures());
+    }
 }

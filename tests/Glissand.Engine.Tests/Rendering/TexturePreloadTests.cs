@@ -30,3 +30,71 @@ public class TexturePreloadTests
         Assert.Equal(1, paints); // the first draw finds it painted
     }
 }
+
+public class TextureLetGoTests
+{
+    [Fact]
+    public void A_sent_texture_that_paints_itself_lets_go_of_its_pixels_and_a_later_read_paints_them_without_a_new_upload()
+    {
+        int paints = 0;
+        var t = new Texture("let go probe", 4, 4, _ => { paints++; return Enumerable.Repeat((byte)200, 64).ToArray(); });
+        Assert.False(t.LetGoOfPixels()); // nothing painted yet
+        _ = t.Pixels;
+        int sentVersion = t.Version;
+        Assert.False(t.LetGoOfPixels()); // not on the GPU: the memory copy is the only one
+        t.BackendHandle = new object();
+        Assert.True(t.LetGoOfPixels());
+        Assert.False(t.HasPixelsInMemory);
+
+        Assert.Equal(200, t.Pixels[5]);
+        Assert.Equal(2, paints);
+        Assert.Equal(sentVersion, t.Version); // the GPU copy already holds these pixels
+
+        // An edit after the repaint is sent again; a full release paints and sends afresh.
+        t.SetPixel(0, 0, Color.Red);
+        Assert.Equal(sentVersion + 1, t.Version);
+        t.Release();
+        _ = t.Pixels;
+        Assert.Equal(sentVersion + 2, t.Version);
+    }
+
+    [Fact]
+    public void A_texture_edited_in_place_keeps_its_pixels()
+    {
+        var t = new Texture("font page probe", 4, 4, new byte[64]) { BackendHandle = new object() };
+        Assert.False(t.LetGoOfPixels());
+        Assert.True(t.HasPixelsInMemory);
+    }
+}
+
+public class ScenePreparationTests
+{
+    [Fact]
+    public async Task Textures_of_hidden_objects_and_of_templates_are_painted_off_the_calling_thread_before_play()
+    {
+        using var f = new RenderFixture();
+        int caller = Environment.CurrentManagedThreadId;
+        var paintedOn = new System.Collections.Concurrent.ConcurrentDictionary<string, int>();
+        Texture Lazy(string name) => new(name, 4, 4, t => { paintedOn[t.Name] = Environment.CurrentManagedThreadId; return new byte[64]; });
+        var screen = Lazy("hidden screen");
+        var spawned = Lazy("spawned later");
+        var drawnAlready = Texture.Solid("ready", 4, 4, Color.White);
+
+        var panel = f.Quad("panel", System.Numerics.Vector3.Zero, RenderFixture.Mat("panel", screen));
+        panel.GameObject.SetActive(false); // a screen built hidden
+        f.Quad("shown", System.Numerics.Vector3.One, RenderFixture.Mat("ready", drawnAlready));
+        var template = new Template("prepared probe", root =>
+        {
+            root.AddComponent<MeshFilter>().Mesh = SpriteQuad.Create(spawned, 0, 0, 0, 0);
+            root.AddComponent<MeshRenderer>().SharedMaterial = RenderFixture.Mat("spawned", spawned);
+        });
+
+        await TexturePreparation.PrepareScene();
+
+        Assert.True(screen.HasPixelsInMemory);
+        Assert.True(spawned.HasPixelsInMemory);
+        Assert.NotEqual(caller, paintedOn["hidden screen"]);
+        Assert.NotEqual(caller, paintedOn["spawned later"]);
+        GC.KeepAlive(template);
+    }
+}

@@ -27,4 +27,25 @@ public class SceneAudioTests
         Assert.Same(GameSounds.Get("music_title"), m.GetCurrentMusicLayer().GetClip());
         Assert.True(m.GetCurrentMusicLayer().IsFadingInOrPlaying());
     }
+
+    [Fact]
+    public async Task SettingUpASlopesSoundLetsGoOfTheRunPiecesOfOtherSlopesAndKeepsTheFirstScreensMusic()
+    {
+        using var fx = new AudioFixture();
+        await GameSounds.PrepareRunTheme(1);
+        var forest = GameSounds.RunThemeNamesOf(1);
+        Assert.All(forest, n => Assert.True(GameSounds.IsReady(n)));
+        var title = GameSounds.Get("music_title");
+
+        var released = GameSounds.ReleaseMusicExcept(GameSounds.RunThemeNamesOf(0));
+
+        Assert.Equal(forest.OrderBy(n => n, StringComparer.Ordinal), released.Where(forest.Contains).OrderBy(n => n, StringComparer.Ordinal));
+        Assert.DoesNotContain("music_title", released);
+        Assert.All(forest, n => Assert.False(GameSounds.IsReady(n)));
+        Assert.Same(title, GameSounds.Get("music_title"));
+        // Asked for again, a piece let go is made anew with the same sound.
+        var again = GameSounds.Get(forest[0])!;
+        Assert.True(GameSounds.IsReady(forest[0]));
+        Assert.True(again.samples > 0);
+    }
 }

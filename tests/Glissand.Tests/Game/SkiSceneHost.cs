@@ -14,13 +14,16 @@ public sealed class SkiSceneHost : IDisposable
     public SkiGameManager Gm => SkiGameManager.Instance!;
     public const double Dt = 1.0 / 50;
 
-    public SkiSceneHost(bool toTitle = true)
+    /// <param name="tutorialsSeen">The profile has seen the title's tutorials, so none shows by itself.</param>
+    public SkiSceneHost(bool toTitle = true, bool tutorialsSeen = true)
     {
         Host = new UiTestHost();
         GameRandom.Seed(1);
         Terrain.ResetRegistry();
         SpawnManager.ResetRegistry();
         Runtime.LoadFirstScene(Scenes.Ski);
+        if (tutorialsSeen)
+            foreach (var key in new[] { "tut_None", "tut_StartingSkier", "tut_Trail" }) GameState.SetInt(key, 1);
         Frame();
         if (toTitle) Until(SkiGameManager.State.Title);
     }

@@ -48,6 +48,7 @@ public class WholeLoopTests
         var run = Play("""
             consent
             until Title 30
+            tutorial
             press StartButton
             until Playing 10
             wait 2

@@ -25,7 +25,10 @@ public class LevelObjectRunTests
         var start = Player.Instance!;
         float x0 = start.Position.X;
         // The fixture stretch alone: the slope's own spawns leave the way clear.
-        SpawnManager.GetForLayer(TerrainLayer.Game)!.spawnParamsList = [];
+        var spawns = SpawnManager.GetForLayer(TerrainLayer.Game)!;
+        spawns.spawnParamsList = [];
+        spawns.initialQueuedSpawns = [];
+        spawns.Reset();
         foreach (var kind in new[] { typeof(PlayerTrigger), typeof(Hazard), typeof(Hurdle), typeof(Collectable), typeof(Water), typeof(AI) })
             foreach (var c in GameObject.FindObjectsOfType<Component>().Where(c => kind.IsInstanceOfType(c) && c != start))
                 Pool.Despawn(c.GameObject);

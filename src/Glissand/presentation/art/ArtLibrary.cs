@@ -26,10 +26,12 @@ public static class ArtLibrary
         list.AddRange(LevelObjectArt.All());
         list.AddRange(ParticleArt.All());
         list.AddRange(GuiArt.All());
+        list.AddRange(PopupArt.All());
         list.AddRange(ItemIconArt.All());
         list.AddRange(SnowmobileArt.All());
         list.AddRange(FontArt.All());
         list.AddRange(CharacterArt.All());
+        list.AddRange(TitleArt.All());
         list.AddRange(CommentatorArt.All());
         var dup = list.GroupBy(d => d.Name).FirstOrDefault(g => g.Count() > 1);
         if (dup != null) throw new InvalidOperationException($"two textures are named '{dup.Key}'");
@@ -76,10 +78,12 @@ public static class ArtLibrary
     {
         var def = Get(name);
         var img = Image(name, quality);
-        return new Texture(name, img.PixelWidth, img.PixelHeight, img.Pixels, img.LogicalWidth, img.LogicalHeight)
+        var texture = new Texture(name, img.PixelWidth, img.PixelHeight, img.Pixels, img.LogicalWidth, img.LogicalHeight)
         {
             WrapMode = def.Repeat ? TextureWrapMode.Repeat : TextureWrapMode.Clamp,
         };
+        // Read back from the art cache when asked for again, so the memory copy may go once drawn.
+        return texture.PaintsAgainWith(_ => Image(name, quality).Pixels);
     }
 
     /// <summary>Registers every texture at both qualities; each is drawn (or read from the cache) on first load.</summary>

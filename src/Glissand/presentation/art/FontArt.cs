@@ -92,7 +92,7 @@ public static class FontArt
         c.Restore();
     }
 
-    static void Logo(SKCanvas c, bool chinese)
+    internal static void Logo(SKCanvas c, bool chinese)
     {
         const float w = 1024, h = 448;
         const string word = "GLISSAND";

@@ -96,6 +96,13 @@ public static class SkierSheet
         }
     }
 
+    /// <summary>One frame of a clip in the default outfit, in a 160 x 160 box at the canvas origin (pictures that show the rider).</summary>
+    public static void DrawFrame(SKCanvas c, string clip, int frame)
+    {
+        var found = Array.Find(Clips, k => k.Name == clip) ?? Clips[0];
+        Draw(c, found.Pose(frame), SkierOutfits.Default, null);
+    }
+
     // --- the painter --------------------------------------------------------------------------
 
     static ArtPalette K => ArtPalette.Kit;

@@ -22,10 +22,12 @@ public static class GameAudio
     /// <summary>
     /// The scene's sound: the manager, and a playlist that starts the title theme. Whoever asks for
     /// other music later simply takes over; the playlist only steps on while its own piece plays.
-    /// The run pieces of the slope about to be played are made in the background meanwhile.
+    /// The run pieces of the slope about to be played are made in the background meanwhile, and
+    /// the run pieces of other slopes made before are let go.
     /// </summary>
     public static SoundManager CreateSceneAudio(int slopeIndex = 0)
     {
+        GameSounds.ReleaseMusicExcept(GameSounds.RunThemeNamesOf(slopeIndex));
         _ = GameSounds.PrepareRunTheme(slopeIndex);
         var manager = CreateSoundManager();
         var music = new GameObject("Music");

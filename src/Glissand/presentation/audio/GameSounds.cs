@@ -31,7 +31,32 @@ public static class GameSounds
         public readonly string Name = name;
         public readonly bool Music = music;
         public readonly Func<Canvas> Make = make;
-        public readonly Lazy<AudioClip> Clip = new(() => Build(name, make, music, UseCache), LazyThreadSafetyMode.ExecutionAndPublication);
+        readonly object _gate = new();
+        AudioClip? _clip;
+
+        public bool IsMade => Volatile.Read(ref _clip) != null;
+
+        /// <summary>The clip, made (or read from the cache) by the first caller; the others wait for it.</summary>
+        public AudioClip Clip
+        {
+            get
+            {
+                var c = Volatile.Read(ref _clip);
+                if (c != null) return c;
+                lock (_gate) return _clip ??= Build(Name, Make, Music, UseCache);
+            }
+        }
+
+        /// <summary>Forgets the clip; whoever still holds it keeps playing it, the next ask makes it again.</summary>
+        public bool Drop()
+        {
+            lock (_gate)
+            {
+                if (_clip == null) return false;
+                _clip = null;
+                return true;
+            }
+        }
     }
 
     static readonly Dictionary<string, Entry> Entries = CreateEntries();
@@ -54,6 +79,8 @@ public static class GameSounds
         foreach (var (name, make) in SlopeSounds.Loops()) d[name] = new Entry(name, make, false);
         foreach (var (name, make) in Formant.Lines()) d[name] = new Entry(name, make, false);
         foreach (var (name, make) in AvatarSounds.All()) d[name] = new Entry(name, make, false);
+        foreach (var (name, make) in PopupSounds.All()) d[name] = new Entry(name, make, false);
+        foreach (var (name, make) in TitleSounds.All()) d[name] = new Entry(name, make, false);
         foreach (var (name, make) in ScoringSounds.All()) d[name] = new Entry(name, make, false);
         foreach (var (name, make) in LevelObjectSounds.All()) d[name] = new Entry(name, make, false);
         return d;
@@ -62,7 +89,7 @@ public static class GameSounds
     /// <summary>The clip of that name, made now if needed; null (with a warning) for an unknown name.</summary>
     public static AudioClip? Get(string name)
     {
-        if (Entries.TryGetValue(name, out var e)) return e.Clip.Value;
+        if (Entries.TryGetValue(name, out var e)) return e.Clip;
         Log.Warning("GameSounds", $"no sound named '{name}'");
         return null;
     }
@@ -132,8 +159,26 @@ public static class GameSounds
     public static Task<TimeSpan> PrepareRunTheme(int slopeIndex, CancellationToken stop = default) =>
         Prepare(RunThemeNames(slopeIndex), stop);
 
+    /// <summary>
+    /// Lets go of the music pieces made earlier that the current screens do not play: every piece
+    /// but the title and shop ones and <paramref name="keep"/> (a slope's run pair). A piece let go
+    /// is made again, from the cache, when next asked for. Returns the names let go.
+    /// </summary>
+    public static List<string> ReleaseMusicExcept(IEnumerable<string> keep)
+    {
+        var kept = new HashSet<string>(keep, StringComparer.Ordinal);
+        foreach (var n in StartMusic) kept.Add(n);
+        var released = new List<string>();
+        foreach (var e in Entries.Values)
+            if (e.Music && !kept.Contains(e.Name) && e.Drop()) released.Add(e.Name);
+        return released;
+    }
+
+    /// <summary>The calm and full run pieces of a slope (by index, cycling through the themes).</summary>
+    public static IReadOnlyList<string> RunThemeNamesOf(int slopeIndex) => RunThemeNames(slopeIndex);
+
     /// <summary>True once the named sound is in memory.</summary>
-    public static bool IsReady(string name) => Entries.TryGetValue(name, out var e) && e.Clip.IsValueCreated;
+    public static bool IsReady(string name) => Entries.TryGetValue(name, out var e) && e.IsMade;
 
     static Task<TimeSpan> Make(Entry[] order, CancellationToken stop) => Task.Run(() =>
     {
@@ -142,7 +187,7 @@ public static class GameSounds
         Parallel.ForEach(System.Collections.Concurrent.Partitioner.Create(order, true), (e, loop) =>
         {
             if (stop.IsCancellationRequested) { loop.Stop(); return; }
-            _ = e.Clip.Value;
+            _ = e.Clip;
         });
         return sw.Elapsed;
     });

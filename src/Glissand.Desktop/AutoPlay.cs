@@ -1,0 +1,82 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using Glissand.Engine;
+using Glissand.Game;
+using Glissand.Publisher;
+
+namespace Glissand.Desktop;
+
+/// <summary>
+/// A measured run of the real game in the window, played by itself: consent given, Start pressed
+/// on the title, a ride without the avalanche with a jump press of 0.4 s every 2.5 s (the end-of-run
+/// screens pressed through if a run ends anyway), for a number of seconds of wall time; then the
+/// window closes. Resident memory is printed 30 s after the start.
+/// </summary>
+public sealed class AutoPlay
+{
+    const double PressEvery = 2.5, PressFor = 0.4, MemoryAt = 30;
+
+    static readonly (SkiGameManager.State State, string Button)[] Buttons =
+    {
+        (SkiGameManager.State.Title, "StartButton"),
+        (SkiGameManager.State.PopupRevive, "ReviveCloseButton"),
+        (SkiGameManager.State.NameEntry, "ContinueButton"),
+        (SkiGameManager.State.ShowingLeaderboard, "HomeButton"),
+    };
+
+    readonly double _seconds;
+    readonly Stopwatch _clock = new();
+    double _stateSince, _pressStarted = -1, _lastPress = -10;
+    SkiGameManager.State _state = SkiGameManager.State.Initialising;
+    bool _memoryPrinted, _freeSki;
+    Vector2? _releaseAt;
+
+    public AutoPlay(double seconds) => _seconds = seconds;
+
+    /// <summary>Steps the player once per frame, before the frame's input is read.</summary>
+    public void BeforeFrame(DesktopGame g)
+    {
+        if (!_clock.IsRunning) _clock.Start();
+        double now = _clock.Elapsed.TotalSeconds;
+        if (!_memoryPrinted && now >= MemoryAt)
+        {
+            _memoryPrinted = true;
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"autoplay: resident {Environment.WorkingSet / (1024 * 1024)} MB after {MemoryAt:0} s (managed heap {GC.GetGCMemoryInfo().HeapSizeBytes / (1024 * 1024)} MB); {g.Renderer?.BackgroundPaints ?? 0} textures met unpainted so far"));
+        }
+        if (now >= _seconds) { g.RequestClose(); return; }
+        if (AddictionWebPage.instance is { CanLunch: false } page) page.CanLunch = true;
+
+        var input = g.Input;
+        if (_releaseAt is { } up)
+        {
+            input.SyntheticMouse = (up, false);
+            _releaseAt = null;
+            return;
+        }
+        var gm = SkiGameManager.Instance;
+        if (gm == null || SceneManager.ActiveSceneName != Scenes.Ski) { input.SyntheticMouse = null; return; }
+        if (gm.CurrentState != _state) { _state = gm.CurrentState; _stateSince = now; }
+        if (_state == SkiGameManager.State.Playing)
+        {
+            if (!_freeSki) { gm.mode = SkiGameManager.Mode.FreeSki; _freeSki = true; }
+            var hold = new Vector2(Screen.width * 0.3f, Screen.height * 0.55f);
+            if (_pressStarted >= 0 && now - _pressStarted >= PressFor) { _pressStarted = -1; input.SyntheticMouse = (hold, false); }
+            else if (_pressStarted < 0 && now - _lastPress >= PressEvery) { _pressStarted = _lastPress = now; input.SyntheticMouse = (hold, true); }
+            return;
+        }
+        _pressStarted = -1;
+        // A screen's button is pressed once it has been up for a second (buttons slide in).
+        if (now - _stateSince < 1) return;
+        foreach (var (state, button) in Buttons)
+        {
+            if (state != _state || ScriptedRun.ButtonScreenPoint(button) is not { } at) continue;
+            var p = new Vector2(at.X, at.Y);
+            input.SyntheticMouse = (p, true);
+            _releaseAt = p;
+            _stateSince = now;
+            return;
+        }
+    }
+}

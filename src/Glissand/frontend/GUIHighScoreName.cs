@@ -1,0 +1,92 @@
+using System.Numerics;
+using System.Text;
+using Glissand.Engine;
+using Glissand.Presentation;
+
+namespace Glissand.Frontend;
+
+/// <summary>
+/// The name field of the name entry: touching it opens the text keyboard (at once when the name is
+/// empty). Each frame the keyboard's text loses every character the font cannot show, is cut to the
+/// panel's length (both written back into the keyboard) and becomes the row's name.
+/// </summary>
+public class GUIHighScoreName : GUIButton
+{
+    public GUIHighScore? highScore;
+    /// <summary>The font whose glyphs a name may use (the language's substitute when it has one).</summary>
+    public string font = "FZKATJW";
+    public TextMesh? text;
+    public TextKeyboard? m_keyboard;
+
+    protected override void Start()
+    {
+        var sub = LocaleManager.Instance?.locale?.GetSubstitutedFont(font);
+        if (sub != null && !string.IsNullOrEmpty(sub.dest))
+        {
+            font = sub.dest;
+            if (text != null)
+            {
+                text.Font = sub.dest;
+                text.CharacterSize *= sub.scale;
+                var m = LocaleManager.Instance?.locale?.GetSubstitutedMaterial(sub.dest, text.Material);
+                if (m != null) text.Material = m;
+            }
+        }
+        if (string.IsNullOrEmpty(highScore?.PlayerName)) Click(Vector3.Zero);
+    }
+
+    public override void Click(Vector3 position)
+    {
+        base.Click(position);
+        m_keyboard = TextKeyboard.Open(highScore?.PlayerName ?? "");
+    }
+
+    protected override void Update()
+    {
+        var k = m_keyboard;
+        if (k == null) return;
+        int max = highScore?.maxPlayerNameLength ?? 6;
+        var (name, changed) = Filter(k.text, font, max);
+        if (changed) k.text = name;
+        if (highScore != null && highScore.PlayerName != name) highScore.PlayerName = name;
+        if (k.done) m_keyboard = null;
+    }
+
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        if (m_keyboard != null && ReferenceEquals(TextKeyboard.Current, m_keyboard)) m_keyboard.Close();
+        m_keyboard = null;
+    }
+
+    /// <summary>
+    /// The typed text with every character the font has no glyph for removed (control characters
+    /// never reach a name), cut to <paramref name="max"/> characters; whether anything changed.
+    /// </summary>
+    public static (string name, bool changed) Filter(string typed, string font, int max)
+    {
+        var sb = new StringBuilder(typed.Length);
+        bool removed = false;
+        for (int i = 0; i < typed.Length; i++)
+        {
+            int cp;
+            int width = 1;
+            if (char.IsHighSurrogate(typed[i]) && i + 1 < typed.Length && char.IsLowSurrogate(typed[i + 1]))
+            {
+                cp = char.ConvertToUtf32(typed[i], typed[i + 1]);
+                width = 2;
+            }
+            else cp = typed[i];
+            if (cp < 32 || char.IsSurrogate(typed[i]) && width == 1 || !Fonts.HasGlyph(font, cp)) removed = true;
+            else sb.Append(typed, i, width);
+            i += width - 1;
+        }
+        string s = sb.ToString();
+        if (max > 0 && s.Length > max)
+        {
+            int n = char.IsHighSurrogate(s[max - 1]) ? max - 1 : max;
+            return (s[..n], true);
+        }
+        return (s, removed);
+    }
+}

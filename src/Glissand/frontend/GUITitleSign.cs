@@ -1,0 +1,213 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using Glissand.Core;
+using Glissand.Engine;
+using Glissand.Events;
+using Glissand.Game;
+using Glissand.Presentation;
+using Glissand.Publisher;
+using Glissand.World;
+
+namespace Glissand.Frontend;
+
+/// <summary>
+/// A sign planted on the game terrain at the title: the slope's name on a board (a tap selects the
+/// next slope). It slides up with the title and down when a menu window covers the title, carries
+/// a "new" badge while its item has never been ridden, and wobbles now and then while only another
+/// item of its set is new. Every tap that passes the guard is counted for "Map_change", even on a
+/// hidden sign, which then selects nothing.
+/// </summary>
+public class GUITitleSign : GUIButton
+{
+    public GameObject? pivot;
+    public GameObject? newSprite;
+    public GameObject? newENSprite;
+    public Template? showEffectPrefab, hideEffectPrefab;
+    public Vector3 hiddenOffset = new(0, -10, 0);
+    public Vector3 flipRotation = new(0, 90, 0);
+    public Vector3 wobbleRotation = new(0, 0, 10);
+    public TextMesh? slopeName;
+    public string slopeKey = "";
+    public PoolRef? m_currentEffect;
+    public bool m_showing;
+    public bool m_isNew;
+    public bool m_hasOtherNew;
+    public bool m_hasSnappedToTerrain;
+    public int Map_change;
+
+    static readonly ClickGuard.Term[] Guard = [ClickGuard.Term.PlayTimeNotice, ClickGuard.Term.SequelPromotion];
+
+    /// <summary>Nothing covers the title that the signs should make way for.</summary>
+    public static bool ShouldShow
+    {
+        get
+        {
+            var gm = SkiGameManager.Instance;
+            var tutorials = GUITutorials.Instance;
+            var achievements = GUIAchievements.Instance;
+            if ((achievements?.IsShowing ?? false) || (AchievementManager.Instance?.ShowGUI ?? false)) return false;
+            if (gm?.m_guiLeaderboard?.IsShowing ?? false) return false;
+            if (tutorials != null && (tutorials.IsShowing || tutorials.AutoShow)) return false;
+            if (GUILoginDaily.Instance?.m_autoShow ?? false) return false;
+            if (gm == null) return true;
+            if (gm.m_autoStartSkiing || gm.ShowOtherGamesGUI || gm.ShowSettingsGUI) return false;
+            if (achievements?.m_autoShow ?? false) return false;
+            return !gm.ShowDozirazo;
+        }
+    }
+
+    public bool Showing
+    {
+        get => m_showing;
+        set
+        {
+            if (value == m_showing) return;
+            if (value) SlideIn();
+            else SlideOut();
+        }
+    }
+
+    public PoolRef? CurrentEffect
+    {
+        get => m_currentEffect;
+        set
+        {
+            var old = m_currentEffect?.Ref;
+            if (old != null) Pool.Despawn(old);
+            m_currentEffect = value;
+        }
+    }
+
+    protected override void Start()
+    {
+        newSprite?.SetActive(false);
+        newENSprite?.SetActive(false);
+        if (slopeName != null && slopeKey.Length > 0) slopeName.Text = LocaleManager.Localise(slopeKey);
+    }
+
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        var fx = m_currentEffect?.Ref;
+        if (fx != null) Pool.Despawn(fx);
+    }
+
+    /// <summary>Places the sign on the terrain again on its next frame.</summary>
+    public void SnapToTerrain() => m_hasSnappedToTerrain = false;
+
+    protected override void Update()
+    {
+        if (!m_hasSnappedToTerrain)
+        {
+            var terrain = Terrain.GetTerrainForLayer(TerrainLayer.Game);
+            var p = Transform.Position;
+            if (terrain != null && terrain.GetHeightAndNormal(p.X, out float h, out var normal))
+            {
+                Transform.Position = new Vector3(p.X, h, p.Z);
+                Transform.Rotation = MathUtil.LookRotation(Vector3.UnitZ, normal);
+                m_hasSnappedToTerrain = true;
+            }
+        }
+        var gm = SkiGameManager.Instance;
+        if (gm != null && !gm.Initialising) Showing = ShouldShow;
+    }
+
+    void SlideIn()
+    {
+        if (pivot != null)
+        {
+            Tween.Stop(pivot);
+            Tween.MoveTo(pivot, Vector3.Zero, 0.5f, new TweenOptions { IsLocal = true, IgnoreTimeScale = true });
+            pivot.Transform.LocalRotation = Quaternion.Identity;
+        }
+        m_showing = true;
+        CurrentEffect = SpawnEffect(showEffectPrefab);
+        UpdateNewState(m_isNew, m_hasOtherNew);
+    }
+
+    void SlideOut()
+    {
+        if (pivot != null)
+        {
+            Tween.Stop(pivot);
+            Tween.MoveTo(pivot, hiddenOffset, 0.5f, new TweenOptions { IsLocal = true, IgnoreTimeScale = true });
+            pivot.Transform.LocalRotation = Quaternion.Identity;
+        }
+        newSprite?.SetActive(false);
+        newENSprite?.SetActive(false);
+        m_showing = false;
+        CurrentEffect = SpawnEffect(hideEffectPrefab);
+        StopWobble();
+    }
+
+    PoolRef? SpawnEffect(Template? template)
+    {
+        if (template == null) return null;
+        var go = Pool.Spawn(template, Transform.Position, Transform.Rotation);
+        return go == null ? null : new PoolRef(go);
+    }
+
+    /// <summary>Shows or hides at once: a shown sign flips in from <see cref="flipRotation"/>.</summary>
+    public void SnapShowing(bool showing)
+    {
+        m_showing = showing;
+        if (showing)
+        {
+            if (pivot != null)
+            {
+                Tween.Stop(pivot);
+                pivot.Transform.LocalPosition = Vector3.Zero;
+                pivot.Transform.LocalRotation = MathUtil.FromEulerDegrees(flipRotation);
+                Tween.RotateTo(pivot, Vector3.Zero, 0.5f, new TweenOptions { IsLocal = true, IgnoreTimeScale = true });
+            }
+            UpdateNewState(m_isNew, m_hasOtherNew);
+            return;
+        }
+        if (pivot != null) pivot.Transform.LocalPosition = hiddenOffset;
+        newSprite?.SetActive(false);
+        newENSprite?.SetActive(false);
+    }
+
+    /// <summary>The regional badge while the item is new; a wobble while only another item of the set is.</summary>
+    public void UpdateNewState(bool isNew, bool hasOtherNew)
+    {
+        m_isNew = isNew;
+        m_hasOtherNew = hasOtherNew;
+        if (!m_showing) return;
+        StopWobble();
+        var badge = LocaleManager.IsChineseMainland ? newSprite : newENSprite;
+        badge?.SetActive(isNew);
+        if (!isNew && hasOtherNew) StartCoroutine("Wobble", Wobble());
+    }
+
+    /// <summary>The wobble runs.</summary>
+    public bool IsWobbling { get; private set; }
+
+    void StopWobble()
+    {
+        StopCoroutine("Wobble");
+        IsWobbling = false;
+    }
+
+    IEnumerator Wobble()
+    {
+        IsWobbling = true;
+        while (true)
+        {
+            yield return new WaitForSecondsRealtime(GameRandom.Range(1f, 2f));
+            if (pivot == null) continue;
+            Tween.Stop(pivot);
+            pivot.Transform.LocalRotation = Quaternion.Identity;
+            Tween.PunchRotation(pivot, wobbleRotation, 2f, new TweenOptions { IsLocal = true, IgnoreTimeScale = true });
+        }
+    }
+
+    public override void Click(Vector3 position)
+    {
+        if (ClickGuard.Refuses(Guard)) return;
+        if (m_showing && (SkiGameManager.Instance?.TitleScreenActive ?? false)) base.Click(position);
+        Map_change++;
+        OrkynSDKManager.EventWithJson("Map_change", Map_change.ToString(CultureInfo.InvariantCulture), "");
+    }
+}

@@ -1,0 +1,66 @@
+using Glissand.Engine;
+using Glissand.Items;
+using Glissand.Presentation;
+using Glissand.World;
+
+namespace Glissand.Frontend;
+
+/// <summary>
+/// Makes the signs the slope and starting-skier items plant on the terrain into the title's signs
+/// (their board, name, badges, slide and tap), and keeps their badges and wobble on which items
+/// have never been ridden.
+/// </summary>
+public class TitleSigns : Component
+{
+    /// <summary>The world layer the signs' touch areas live on.</summary>
+    public const int Layer = 9;
+
+    /// <summary>Dresses a placed sign object for its item (the scene gives the look).</summary>
+    public static Func<Item, GameObject, GUITitleSign?> Dress { get; set; } = (_, _) => null;
+
+    GUITitleSign? m_slopeSign, m_skierSign;
+    Game.SkiGameManager.State m_lastState = Game.SkiGameManager.State.Title;
+
+    protected override void OnEnable() => Slope.OnSignPlaced += OnSignPlaced;
+
+    protected override void OnDisable() => Slope.OnSignPlaced -= OnSignPlaced;
+
+    void OnSignPlaced(Item owner, GameObject sign) => Take(owner, sign);
+
+    GUITitleSign? Take(Item owner, GameObject? sign)
+    {
+        if (sign == null) return null;
+        var s = sign.GetComponent<GUITitleSign>() ?? Dress(owner, sign);
+        if (s == null) return null;
+        if (s.slopeName != null) s.slopeName.Text = LocaleManager.Localise(s.slopeKey);
+        s.UpdateNewState(!owner.HasBeenUsed, OtherNew(owner is StartingSkier ? "starting_skier" : "slope", owner));
+        return s;
+    }
+
+    protected override void Update()
+    {
+        // The slope is laid anew at each title entry: the signs stand on the new surface.
+        var state = Game.SkiGameManager.Instance?.CurrentState ?? Game.SkiGameManager.State.Title;
+        if (state == Game.SkiGameManager.State.FadingIn && m_lastState != state)
+        {
+            m_slopeSign?.SnapToTerrain();
+            m_skierSign?.SnapToTerrain();
+        }
+        m_lastState = state;
+        // A sign placed before this title existed (the items load first) is taken up here.
+        if (Slope.Instance is { Sign: { } slopeSign } slope && (m_slopeSign == null || m_slopeSign.GameObject != slopeSign))
+            m_slopeSign = Take(slope, slopeSign);
+        if (StartingSkier.Instance is { Sign: { } skierSign } skier && (m_skierSign == null || m_skierSign.GameObject != skierSign))
+            m_skierSign = Take(skier, skierSign);
+    }
+
+    /// <summary>Another owned item of the set has never been ridden.</summary>
+    static bool OtherNew(string setName, Item current)
+    {
+        var set = ItemManager.Instance?.GetItemSet(setName);
+        if (set == null) return false;
+        foreach (var i in set.items)
+            if (i != current && i.Unlocked && !i.HasBeenUsed) return true;
+        return false;
+    }
+}

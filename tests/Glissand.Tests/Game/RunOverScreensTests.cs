@@ -1,0 +1,150 @@
+using Glissand.Core;
+using Glissand.Engine;
+using Glissand.Frontend;
+using Glissand.Game;
+using static Glissand.Game.SkiGameManager.State;
+
+namespace Glissand.Tests.Game;
+
+/// <summary>The name entry and the leaderboard after a run, in the real scene.</summary>
+public class RunOverScreensTests
+{
+    public static TheoryData<string, string, string> Names => new()
+    {
+        // (what is typed, the name kept, why)
+        { "ABCDEFGH", "ABCDEF", "cut to six" },
+        { "AB\u0001C", "ABC", "a control character never reaches a name" },
+        { "Al\U0001F600ex", "Alex", "an emoji the font cannot show is removed" },
+        { "\u00E9l\u00E8ve", "\u00E9l\u00E8ve", "accented letters stay" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Names))]
+    public void TypedNamesAreFilteredToTheFontAndCut(string typed, string kept, string why)
+    {
+        using var host = new Presentation.UiTestHost();
+        ((HeadlessFontProvider)Fonts.Provider).Missing.Add(0x1F600);
+        var (name, _) = GUIHighScoreName.Filter(typed, "FZKATJW", 6);
+        Assert.True(kept == name, why + ": " + name);
+    }
+
+    /// <summary>A finished run whose score entered the empty table, in the name entry.</summary>
+    static SkiSceneHost AtNameEntry()
+    {
+        var host = new SkiSceneHost();
+        host.StartRun();
+        host.Seconds(2);
+        host.Gm.m_score = 12_345.9f;
+        host.Gm.OnPlayerHitByAvalanche(Glissand.World.Player.Instance!);
+        host.Gm.popupRevive!.Close();
+        host.Until(NameEntry, 10);
+        host.Frame();
+        host.Frame();
+        return host;
+    }
+
+    [Fact]
+    public void AFirstNameEntryOpensTheKeyboardCutsTheNameAndStoresIt()
+    {
+        using var host = AtNameEntry();
+        var entry = host.Gm.m_guiHighScore!;
+        Assert.Equal("12,345", entry.scoreText!.Text);
+        Assert.True(entry.namePrompt!.ActiveSelf);
+        Assert.True(TextKeyboard.IsOpen);
+        TextKeyboard.Type("ABCDEFGH");
+        host.Frame();
+        Assert.Equal("ABCDEF", TextKeyboard.Current!.text);
+        Assert.Equal("ABCDEF", entry.PlayerName);
+        Assert.False(entry.namePrompt.ActiveSelf);
+        // A full name shows no cursor, whatever the blink.
+        host.Seconds(1.6);
+        Assert.Equal("ABCDEF", entry.nameText!.Text);
+        TextKeyboard.Type("\r");
+        host.Gm.FinishNameEntry();
+        host.Until(ShowingLeaderboard, 5);
+        Assert.Equal("ABCDEF", StoredSettings.GetString(GUIHighScore.LastPlayerNameKey));
+        var row = Assert.Single(GameState.GetHighScoreEntries(host.Gm.CurrentLeaderboardId)!);
+        Assert.Equal("ABCDEF", row.name);
+    }
+
+    [Fact]
+    public void ABannedWordTypedIntoTheNameIsStoredAsAsterisks()
+    {
+        using var host = AtNameEntry();
+        var entry = host.Gm.m_guiHighScore!;
+        string banned = BlackCharManager.FixBlackChar("fuck");
+        Assert.Equal("****", banned);
+        TextKeyboard.Type("fuckAB");
+        host.Frame();
+        Assert.Equal("****AB", entry.PlayerName);
+        Assert.Equal("****AB", host.Gm.m_highScoreEntry!.name);
+    }
+
+    [Fact]
+    public void OnlyTheRunsOwnRowIsHighlightedEvenBesideATwin()
+    {
+        using var host = new SkiSceneHost();
+        string table = host.Gm.CurrentLeaderboardId;
+        // The table keeps one of two rows equal in every field: the twins differ in level only.
+        GameState.AddHighScore(table, "Twin", 500, 2);
+        var own = GameState.AddHighScore(table, "Twin", 500, 1);
+        GameState.AddHighScore(table, "", 300, 99);
+        var board = host.Gm.m_guiLeaderboard!;
+        board.m_recentEntry = own;
+        board.Show();
+        host.Frame();
+        Assert.Equal(3, board.m_scores.Count);
+        var lit = board.m_scores.Where(r => r.SourceTemplate == board.recentScorePrefab).ToList();
+        var litRow = Assert.Single(lit).GetComponent<GUILeaderboardScore>()!;
+        Assert.Equal("Twin", litRow.nameText!.Text);
+        // Rows 1.5 apart, from the first place down; an empty name shows the default one.
+        Assert.Equal(board.scoreStartPos.Y - 2 * board.scoreSeparation, board.m_scores[2].Transform.LocalPosition.Y, 3);
+        Assert.Equal("Skier", board.m_scores[2].GetComponent<GUILeaderboardScore>()!.nameText!.Text);
+        Assert.False(board.noScoresObject!.ActiveSelf);
+        // The run's own row: no last-run window.
+        Assert.False(board.lastScoreWindow!.ActiveSelf);
+    }
+
+    [Fact]
+    public void AnEmptyTableShowsOnlyTheNoScoresNote()
+    {
+        using var host = new SkiSceneHost();
+        var board = host.Gm.m_guiLeaderboard!;
+        board.Show();
+        host.Frame();
+        Assert.Empty(board.m_scores);
+        Assert.True(board.noScoresObject!.ActiveSelf);
+    }
+
+    [Fact]
+    public void TheRunOverScriptRevivesByVideoDeclinesAndNamesTheRow()
+    {
+        ScriptedRun run;
+        using (new Presentation.UiTestHost())
+        {
+            Glissand.Presentation.PresentationServices.Wire();
+            run = ScriptedRun.Play(ScriptedRun.RunOverLoop, seed: 1, consentPage: true);
+        }
+        var states = run.Trace.Select(c => c.State).SkipWhile(st => st != Playing).TakeWhile(st => st != Restarting).ToArray();
+        SkiGameManager.State[] expected = [Playing, PopupRevive, Playing, PopupRevive, Playing, Finished, LevelUp, NameEntry, ShowingLeaderboard];
+        Assert.True(expected.SequenceEqual(states), run.FormatTrace());
+        // The revived run goes on: the second catch comes seconds later, not in the next frames.
+        var revives = run.Trace.Where(c => c.State == PopupRevive).ToArray();
+        Assert.True(revives[1].Scaled - revives[0].Scaled > 1, run.FormatTrace());
+        Assert.Contains(run.HighScores, h => h.StartsWith("ABCDEF:", StringComparison.Ordinal));
+        Assert.Empty(run.Errors);
+    }
+
+    public static TheoryData<int, int> Badges => new()
+    {
+        // (rank of the row, level of its badge)
+        { 0, 1 },
+        { 1, 1 },
+        { 7, 7 },
+        { 999, GUILeaderboardScore.BadgeCount },
+    };
+
+    [Theory]
+    [MemberData(nameof(Badges))]
+    public void ARowsBadgeIsItsRankClampedToTheBadges(int rank, int level) => Assert.Equal(level, GUILeaderboardScore.BadgeLevel(rank));
+}
