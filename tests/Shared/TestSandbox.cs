@@ -58,6 +58,7 @@ public class TestSandbox : IDisposable
         PlayerManager.Reset();
         PlayerSkier.skierLateralDragRatio = PlayerSkier.skierGroundSuctionRatio = 1f;
         AvatarSounds.Enabled = true;
+        Glissand.Challenges.ChallengeVideoLimit.ResetClock();
         Glissand.Game.SkiGameManager.PlayerExists = () => true;
         Glissand.Game.SkiGameManager.QueueBestDistanceSign = null;
         Hurdle.OnJump = null;

@@ -8,7 +8,7 @@ static class PlayCommand
 {
     public static int Run(string scriptFile, int seed)
     {
-        var script = scriptFile == "" ? ScriptedRun.WholeLoop : ScriptedRun.Named(scriptFile) ?? File.ReadAllText(scriptFile);
+        var script = scriptFile == "" ? ScriptedRun.WholeLoop : ScriptedRun.Named(scriptFile) ?? (scriptFile == "challenges" ? ScriptedRun.ChallengeLoop : File.ReadAllText(scriptFile));
         ScriptedRun run;
         try { run = ScriptedRun.Play(script, seed, consentPage: true); }
         catch (Exception e)
@@ -18,6 +18,7 @@ static class PlayCommand
         }
         Console.Write(run.FormatTrace());
         Console.WriteLine(run.FormatProfile());
+        foreach (var line in run.ChallengeLog) Console.WriteLine("challenges: " + line);
         Console.Write(run.FormatStunts());
         if (run.WarmAllocatedPerFrame >= 0) Console.WriteLine("play: warm allocation " + run.WarmAllocatedPerFrame + " bytes/frame");
         foreach (var e in run.Errors) Console.Error.WriteLine("play: error logged: " + e);

@@ -1,21 +1,392 @@
+using System.Numerics;
+using Glissand.Challenges;
+using Glissand.Core;
 using Glissand.Engine;
+using Glissand.Game;
+using Glissand.Items;
+using Glissand.Presentation;
+using Glissand.Publisher;
+using Glissand.World;
 
 namespace Glissand.Frontend;
 
-/// <summary>The challenges screen as the run loop sees it: its auto-show decision.</summary>
+/// <summary>
+/// The challenges screen: the level's badge, name and stars, the combo limit and the starting
+/// skiers, with the list of active challenges beside it. After a run each completed challenge
+/// flies its star into the level's row, the level may rise (the level-up screen), and new
+/// challenges slide into the list.
+/// </summary>
 public class GUIAchievements : Component
 {
+    public enum State
+    {
+        Hidden = 0, Showing = 1, ShowingQui = 2, ShowingAchievementCompletion = 3, ShowingNewStar = 4,
+        ShowingLevelUp = 5, ShowingLevelProgression = 6, AddingAchievement = 7, Idle = 8,
+    }
+
     public static GUIAchievements? Instance { get; private set; }
 
+    public Vector3 defaultScreenPos = new(0.5f, 0.5f, 9);
+    public Vector3 titleScreenPos = new(0.35f, 0.5f, 9);
+    public Transform? badgeNode;
+    public GUIDropShadowText? levelNameText;
+    public GameObject? nextRank;
+    public Template? starPrefab;
+    public Transform? starStartNode;
+    public float starSeparation = 1.5f;
+    public Transform? comboLimitNode;
+    public Transform? startingSkierStartNode;
+    public Vector3 startingSkierSeparation = new(1, 0, 0.05f);
+    public float checkAchievementsDelay = 2f;
+    public float achievementCompletionShowDuration = 0.5f;
+    public AudioClip? achievementCompleteSound;
+    /// <summary>Played as the flown star lights in its slot.</summary>
+    public AudioClip? starLitSound;
+    public float starBlingDuration = 0.5f;
+    public float levelProgressionShowDuration = 0.5f;
+    public Template? guiLevelUpPrefab;
+    public Template? startingSkierIconPrefab;
+    public GUITransitionAnimator? transitionAnimator;
+    public GUIWarning? videoLimitNotice;
+
+    public State m_state = State.Hidden;
+    public float m_stateTimer;
+    public GUIAchievementEntry? m_completingEntry;
+    public GUIStar? m_completedStar;
+    public bool m_completingAchievements;
     public bool m_autoShow;
-    public bool IsShowing;
+    public GameObject? m_badge;
+    public readonly List<GUIStar> m_stars = new();
+    public readonly List<GUIStartingSkierIcon> m_guiStartingSkiers = new();
+    public GameObject? m_comboLimit;
+    public Template? m_lastComboLimitPrefab;
+    public GUILevelUp? m_guiLevelUp;
 
     protected override void Awake() => Instance = this;
+
+    protected override void OnEnable()
+    {
+        m_state = State.Hidden;
+        m_stateTimer = 0;
+    }
 
     protected override void OnDestroy()
     {
         if (Instance == this) Instance = null;
     }
 
-    public virtual void UpdateAutoShow() { }
+    public bool IsShowing => m_state != State.Hidden;
+    public bool AutoShow => m_autoShow;
+    public State CurrentState => m_state;
+
+    static AchievementManager? Manager => AchievementManager.Instance;
+    static GUIAchievementList? List => AchievementManager.Instance?.m_guiAchievementList;
+    static LevelManager? Levels => LevelManager.Instance;
+    static bool TitleActive => SkiGameManager.Instance?.TitleScreenActive ?? false;
+
+    public void UpdateAutoShow() => m_autoShow = (Manager?.CompletedActiveAchievementCount ?? 0) > 0;
+
+    public void Show()
+    {
+        if (GameObject.ActiveInHierarchy && m_state != State.Hidden) return;
+        Open(State.Showing);
+    }
+
+    /// <summary>Opens at once into the completion flow (after a completion by video).</summary>
+    public void UpdateShow() => Open(State.ShowingQui);
+
+    void Open(State state)
+    {
+        m_completingAchievements = (Manager?.CompletedActiveAchievementCount ?? 0) > 0;
+        Place(force: true);
+        transitionAnimator?.Show(false);
+        UpdateLevelName();
+        UpdateStars();
+        UpdateScoreMultiplier();
+        UpdateStartingSkiers();
+        SetState(state);
+    }
+
+    /// <summary>After a run (or a title auto-show) the screen sits centred with the list under it; opened from the title it sits left.</summary>
+    void Place(bool force)
+    {
+        if (transitionAnimator == null) return;
+        bool centre = !TitleActive || m_completingAchievements || m_autoShow;
+        transitionAnimator.onScreenPos = centre ? defaultScreenPos : titleScreenPos;
+        List?.Show(centre ? GUIAchievementList.ShowPosition.MiddleCenter : GUIAchievementList.ShowPosition.TitleMiddleCenter, force);
+    }
+
+    public void Hide()
+    {
+        if (m_state is not (State.Idle or State.Showing)) return;
+        GameState.Save();
+        transitionAnimator?.Hide();
+        SetState(State.Hidden);
+        List?.Hide(true);
+        if (m_autoShow) SkiGameManager.Instance?.m_guiTutorials?.UpdateAutoShow();
+        m_autoShow = false;
+        // On the title the start button and the other title panels come back once the screen is gone.
+        if (SkiGameManager.Instance is { TitleScreenActive: true } gm) gm.m_titleGUIStateUpdated = false;
+    }
+
+    public void ShowVideoLimitNotice() => videoLimitNotice?.Show();
+
+    // --- refreshes --------------------------------------------------------------------------
+
+    public void UpdateLevelName()
+    {
+        var levels = Levels;
+        if (levels == null) return;
+        var d = levels.CurrentLevelDescriptor;
+        if (levelNameText != null) levelNameText.Text = LocaleManager.Localise(d.name);
+        if (m_badge != null) GameObject.Destroy(m_badge);
+        m_badge = null;
+        if (d.largeBadge != null && badgeNode != null)
+        {
+            m_badge = GameObject.Instantiate(d.largeBadge, Transform);
+            m_badge.Transform.LocalPosition = badgeNode.LocalPosition;
+        }
+    }
+
+    public void UpdateStars()
+    {
+        foreach (var s in m_stars) if (s != null) GameObject.Destroy(s.GameObject);
+        m_stars.Clear();
+        var levels = Levels;
+        if (levels == null || starPrefab == null) return;
+        int n = levels.CurrentLevelDescriptor.pointsToComplete;
+        var start = starStartNode?.LocalPosition ?? Vector3.Zero;
+        for (int i = 0; i < n; i++)
+        {
+            var go = GameObject.Instantiate(starPrefab, Transform);
+            go.Transform.LocalPosition = start + new Vector3(i * starSeparation, 0, 0);
+            go.Transform.LocalScale = Vector3.One;
+            var star = go.GetComponent<GUIStar>()!;
+            star.Active = i < levels.CurrentLevelPoints;
+            m_stars.Add(star);
+        }
+        nextRank?.SetActive(m_stars.Count > 0);
+    }
+
+    public void UpdateScoreMultiplier()
+    {
+        var prefab = Levels?.CurrentScoreMultiplier?.guiScoreMultiplier;
+        if (prefab == m_lastComboLimitPrefab) return;
+        bool existed = m_comboLimit != null;
+        if (m_comboLimit != null) GameObject.Destroy(m_comboLimit);
+        m_comboLimit = null;
+        m_lastComboLimitPrefab = prefab;
+        if (prefab == null) return;
+        m_comboLimit = GameObject.Instantiate(prefab, Transform);
+        m_comboLimit.Transform.LocalPosition = comboLimitNode?.LocalPosition ?? Vector3.Zero;
+        if (existed) Tween.PunchScale(m_comboLimit, new Vector3(1.1f), 0.5f);
+    }
+
+    public void UpdateStartingSkiers()
+    {
+        if (m_guiStartingSkiers.Count == 0) CreateStartingSkierIcons();
+        int level = Levels?.CurrentLevel ?? 1;
+        foreach (var icon in m_guiStartingSkiers)
+        {
+            if (icon.item == null) continue;
+            bool active = level >= icon.item.requiredLevel;
+            icon.SetAvailable(active, active && icon.item.IsNew);
+        }
+    }
+
+    void CreateStartingSkierIcons()
+    {
+        if (startingSkierIconPrefab == null) return;
+        var set = ItemManager.Instance?.GetItemSet("starting_skier");
+        if (set == null) return;
+        var start = startingSkierStartNode?.LocalPosition ?? Vector3.Zero;
+        int i = 0;
+        foreach (var item in set.items)
+        {
+            if (item.requiredLevel <= 0) continue;
+            var go = GameObject.Instantiate(startingSkierIconPrefab, Transform);
+            go.Transform.LocalPosition = start + startingSkierSeparation * i++;
+            var icon = go.GetComponent<GUIStartingSkierIcon>()!;
+            icon.Bind(item);
+            m_guiStartingSkiers.Add(icon);
+        }
+    }
+
+    public void UpdateLevelInfo()
+    {
+        UpdateLevelName();
+        UpdateStars();
+        UpdateScoreMultiplier();
+        UpdateStartingSkiers();
+        StuntManager.Instance?.Reset();
+    }
+
+    // --- the completion flow -----------------------------------------------------------------
+
+    public void SetState(State state)
+    {
+        m_state = state;
+        m_stateTimer = 0;
+        if (state == State.Idle) EnterIdle();
+    }
+
+    void EnterIdle()
+    {
+        if (TitleActive && m_completingAchievements && !m_autoShow)
+        {
+            transitionAnimator?.MoveTo(titleScreenPos);
+            if (transitionAnimator != null) transitionAnimator.onScreenPos = titleScreenPos;
+            List?.Show(GUIAchievementList.ShowPosition.TitleMiddleCenter, true);
+        }
+        if (!TitleActive || m_autoShow) SkiGameManager.Instance?.continueButton?.Show(Hide);
+    }
+
+    protected override void Update()
+    {
+        if (m_state == State.Hidden) return;
+        m_stateTimer += Time.deltaTime;
+        switch (m_state)
+        {
+            case State.Showing:
+                if (m_stateTimer >= checkAchievementsDelay) NextCompletion();
+                break;
+            case State.ShowingQui:
+                NextCompletion();
+                break;
+            case State.ShowingAchievementCompletion:
+                if (m_stateTimer >= achievementCompletionShowDuration) LightStar();
+                break;
+            case State.ShowingNewStar:
+                if (m_stateTimer >= starBlingDuration) AddPoint();
+                break;
+            case State.ShowingLevelUp:
+                if (!Component.IsAlive(m_guiLevelUp)) LevelUpDone();
+                break;
+            case State.ShowingLevelProgression:
+                if (m_stateTimer >= levelProgressionShowDuration) AfterProgression();
+                break;
+            case State.AddingAchievement:
+                if (m_stateTimer >= (List?.entryMoveDuration ?? 0.25f)) CheckNewAchievements();
+                break;
+        }
+    }
+
+    void NextCompletion()
+    {
+        var row = List?.GetNextCompletedAchievement();
+        if (row != null) CompleteAchievement(row);
+        else CheckNewAchievements();
+    }
+
+    public void CompleteAchievement(GUIAchievementEntry entry)
+    {
+        m_completingEntry = entry;
+        m_completedStar = null;
+        foreach (var s in m_stars)
+            if (!s.Active) { m_completedStar = s; break; }
+        SoundManager.Instance?.PlaySound(achievementCompleteSound);
+        // In the last level every star may already be lit: the challenge still counts, without a flight.
+        if (m_completedStar != null && entry.starSprite != null)
+        {
+            entry.starSprite.SetActive(true);
+            Tween.MoveTo(entry.starSprite, m_completedStar.Transform.Position, achievementCompletionShowDuration, new TweenOptions { Ease = Ease.EaseInOutQuad });
+            Tween.PunchScale(entry.starSprite, new Vector3(0.6f), achievementCompletionShowDuration);
+        }
+        SetState(State.ShowingAchievementCompletion);
+    }
+
+    void LightStar()
+    {
+        var entry = m_completingEntry;
+        if (entry?.Achievement != null && Component.IsAlive(entry.Achievement)) Manager?.RemoveCompletedAchievement(entry.Achievement);
+        if (entry != null) List?.RemoveAchievementEntry(entry);
+        m_completingEntry = null;
+        if (m_completedStar != null)
+        {
+            m_completedStar.Active = true;
+            m_completedStar.ShowActivateEffect();
+            SoundManager.Instance?.PlaySound(starLitSound);
+            Tween.PunchScale(m_completedStar.GameObject, new Vector3(0.5f), 0.5f);
+        }
+        SetState(State.ShowingNewStar);
+    }
+
+    void AddPoint()
+    {
+        var levels = Levels;
+        if (levels == null) { CheckLevelUp(); return; }
+        levels.CurrentLevelPoints++;
+        var next = List?.GetNextCompletedAchievement();
+        if (levels.CurrentLevelPoints < levels.CurrentLevelDescriptor.pointsToComplete && next != null) CompleteAchievement(next);
+        else CheckLevelUp();
+    }
+
+    public void CheckLevelUp()
+    {
+        var levels = Levels;
+        int before = levels?.CurrentLevel ?? 1;
+        levels?.Load();
+        if (levels == null || levels.CurrentLevel == before)
+        {
+            SetState(State.ShowingLevelProgression);
+            return;
+        }
+        VendorAnalytics.EventWithArg("levelup", "rank", levels.CurrentLevel.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            "coins", (GameState.CoinCount / 100 * 100).ToString(System.Globalization.CultureInfo.InvariantCulture));
+        if (guiLevelUpPrefab != null)
+            m_guiLevelUp = GameObject.Instantiate(guiLevelUpPrefab, Transform.Parent).GetComponent<GUILevelUp>();
+        if (TitleActive)
+        {
+            StartingSkier.Instance?.UpdateSign();
+            Slope.Instance?.UpdateSign();
+        }
+        if (transitionAnimator != null)
+        {
+            transitionAnimator.disallowDeactivate = true;
+            transitionAnimator.Hide();
+        }
+        List?.Hide(false);
+        SetState(State.ShowingLevelUp);
+    }
+
+    void LevelUpDone()
+    {
+        UpdateLevelInfo();
+        if (transitionAnimator != null)
+        {
+            transitionAnimator.disallowDeactivate = false;
+            transitionAnimator.onScreenPos = defaultScreenPos;
+            transitionAnimator.Show(false);
+        }
+        List?.Show(GUIAchievementList.ShowPosition.MiddleCenter, true);
+        SetState(State.ShowingLevelProgression);
+    }
+
+    void AfterProgression()
+    {
+        var next = List?.GetNextCompletedAchievement();
+        if (m_stars.Count > 0 && next != null) CompleteAchievement(next);
+        else
+        {
+            Manager?.PopulateActiveAchievements();
+            CheckNewAchievements();
+        }
+    }
+
+    public void CheckNewAchievements()
+    {
+        if (List != null && List.CheckNewAchievements()) SetState(State.AddingAchievement);
+        else
+        {
+            Place(force: true);
+            SetState(State.Idle);
+        }
+    }
+
+    /// <summary>Whether an iPhone system version string names version 6 or later; any other text answers no.</summary>
+    public static bool IsCanUseKiip(string operatingSystem)
+    {
+        var s = (operatingSystem ?? "").Replace("iPhone OS ", "");
+        return s.Length > 0 && char.IsAsciiDigit(s[0]) && s[0] - '0' > 5;
+    }
 }

@@ -30,6 +30,7 @@ public sealed partial class ScriptedRun
         until Playing 5
         until PopupRevive 120
         press ReviveCloseButton
+        challenge-screen
         until NameEntry 10
         type ABCDEFGH
         expect name ABCDEF

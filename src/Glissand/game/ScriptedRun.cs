@@ -44,6 +44,7 @@ public sealed partial class ScriptedRun
         hold 0.4
         until PopupRevive 120
         press ReviveCloseButton
+        challenge-screen
         until NameEntry 10
         wait 1.1
         press ContinueButton
@@ -202,6 +203,9 @@ public sealed partial class ScriptedRun
                 WarmAllocatedPerFrame = (GC.GetAllocatedBytesForCurrentThread() - before) / Math.Max(1, n);
                 break;
             }
+            case var challenge when challenge.StartsWith("challenge-", StringComparison.Ordinal):
+                ChallengeStep(a, input);
+                break;
             case "stunt" or "damage": StuntStep(a, input); break;
             default:
                 if (!StepRunOver(a, input) && !StepTitle(a, input)) throw new FormatException("unknown script step: " + string.Join(' ', a));

@@ -276,7 +276,7 @@ public sealed partial class SkiGameManager
     {
         if (Component.IsAlive(m_flyingChest)) m_flyingChest!.Resume();
         AudioListenerVolume = 1f;
-        AchievementManager.Instance?.ShowAchievementList(false);
+        AchievementManager.Instance?.ShowAchievementList = false;
         if (resumeButtonScaleNode != null) resumeButtonScaleNode.LocalScale = Vector3.One;
         HideTransitions(onPlayHideTransitions);
         if (CreditsSpawner.Instance?.EnableSpawning ?? false) ShowTransitions(onCreditsShowTransitions, "");
@@ -304,7 +304,7 @@ public sealed partial class SkiGameManager
     {
         if (Component.IsAlive(m_flyingChest)) m_flyingChest!.Pause();
         if (CanFlyChest) FlyChest?.Hide();
-        AchievementManager.Instance?.ShowAchievementList(true);
+        AchievementManager.Instance?.ShowAchievementList = true;
         ShowTransitions(onPauseShowTransitions, "Pause");
         HideTransitions(onPauseHideTransitions);
         GameState.Save();
@@ -318,7 +318,7 @@ public sealed partial class SkiGameManager
         SocialManager.Instance?.Authenticate(false);
         if (finishStingClips.Length > 0) SoundManager.Instance?.PlaySting(finishStingClips[GameRandom.Range(0, finishStingClips.Length)], false);
         CommentManager.Instance?.HideGUI();
-        AchievementManager.Instance?.ShowAchievementList(false);
+        AchievementManager.Instance?.ShowAchievementList = false;
         ShowTransitions(onFinishShowTransitions, "");
         HideTransitions(OrkynSDKManager.IsSwitchOn("orkyn_community_open") ? onFinishHideAndKTTransitions : onFinishHideTransitions);
         RecordBestDistance();
@@ -384,7 +384,7 @@ public sealed partial class SkiGameManager
     void EnterRestarting()
     {
         CommentManager.Instance?.HideGUI();
-        AchievementManager.Instance?.ShowAchievementList(false);
+        AchievementManager.Instance?.ShowAchievementList = false;
         ShowLeaderboardGUI = false;
         if (CreditsSpawner.Instance != null) CreditsSpawner.Instance.EnableSpawning = false;
         if (startButtonScaleNode != null) startButtonScaleNode.LocalScale = Vector3.One;

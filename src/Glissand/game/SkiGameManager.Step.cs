@@ -303,7 +303,7 @@ public sealed partial class SkiGameManager
         FlyTime = 180f;
         var am = AchievementManager.Instance;
         if (am == null || am.ActiveCount == 0 || StoredSettings.GetInt("hide_start_challenges") != 0) guiCoinCount?.Animator?.Show(false);
-        else am.ShowAchievementList(true);
+        else am.ShowAchievementList = true;
     }
 
     void StepPlaying()
@@ -314,7 +314,7 @@ public sealed partial class SkiGameManager
         m_currentTime += Time.deltaTime;
         m_currentTime_FlyChest += Time.deltaTime;
         var am = AchievementManager.Instance;
-        if (m_stateTimer > initialAchievementListShowTime && am != null && am.ShowingList) am.ShowAchievementList(false);
+        if (m_stateTimer > initialAchievementListShowTime && am != null && am.ShowingList) am.ShowAchievementList = false;
         if (!FlyChestContentShowing() && !OrkynSDKManager.NoAdChannel && m_currentTime_FlyChest >= FlyTime)
         {
             FlyChest?.ChangeCotent();

@@ -22,6 +22,8 @@ public static partial class SkiScene
         BuildTutorials(m, root);
         BuildTitleSigns(m);
         BuildSyncIndicator(root);
+        ChallengeButtons.BuildChallengesButton(root);
+        ChallengeButtons.BuildStartListToggle(root);
     }
 
     /// <summary>The sync icon in the top-left corner (refreshing or synchronised).</summary>

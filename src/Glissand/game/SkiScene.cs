@@ -28,11 +28,9 @@ public static partial class SkiScene
         var managers = new GameObject("RunManagers");
         Add<StuntManager>(managers, "StuntManager", Scoring.StuntContent.Configure);
         Add<Scoring.StatManager>(managers, "StatManager", Scoring.StatContent.Configure);
-        Add<AchievementManager>(managers, "AchievementManager");
-        Add<LevelManager>(managers, "LevelManager");
+        Challenges.ChallengeScene.Build(m, managers, items);
         Add<CommentManager>(managers, "CommentManager", Scoring.CommentContent.Configure);
         m.m_guiTutorials = Add<GUITutorials>(managers, "GUITutorials");
-        m.guiAchievements = Add<GUIAchievements>(managers, "GUIAchievements");
         BuildShop(m, managers, items);
 
         m.mode = SkiGameManager.Mode.Avalanche;

@@ -48,6 +48,8 @@ public class ScoreAndCoinTests
         static void Untouchable(SpawnSeedWord seed, GameObject coin) => coin.GetComponent<Collectable>()!.Enabled = false;
         SpawnSeedWord.OnCoinSpawned += Untouchable;
         s.StartRun();
+        // A challenge completing on the way would show its toast, and the coin counter waits for it.
+        AchievementManager.Instance!.AchievementSwitch = false;
         int start = GameState.CoinCount, credits = 0;
         void OnCoins(int total, int delta) => credits++;
         GameState.OnCoinCountChange += OnCoins;

@@ -26,6 +26,7 @@ public static class ArtLibrary
         list.AddRange(LevelObjectArt.All());
         list.AddRange(ParticleArt.All());
         list.AddRange(GuiArt.All());
+        list.AddRange(ChallengeArt.All());
         list.AddRange(PopupArt.All());
         list.AddRange(ItemIconArt.All());
         list.AddRange(SnowmobileArt.All());

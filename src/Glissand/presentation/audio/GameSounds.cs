@@ -79,6 +79,7 @@ public static class GameSounds
         foreach (var (name, make) in SlopeSounds.Loops()) d[name] = new Entry(name, make, false);
         foreach (var (name, make) in Formant.Lines()) d[name] = new Entry(name, make, false);
         foreach (var (name, make) in AvatarSounds.All()) d[name] = new Entry(name, make, false);
+        foreach (var (name, make) in ChallengeSounds.All()) d[name] = new Entry(name, make, false);
         foreach (var (name, make) in PopupSounds.All()) d[name] = new Entry(name, make, false);
         foreach (var (name, make) in TitleSounds.All()) d[name] = new Entry(name, make, false);
         foreach (var (name, make) in ScoringSounds.All()) d[name] = new Entry(name, make, false);

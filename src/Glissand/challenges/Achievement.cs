@@ -1,0 +1,142 @@
+using System.Numerics;
+using Glissand.Core;
+using Glissand.Engine;
+using Glissand.Game;
+using Glissand.Items;
+using Glissand.Presentation;
+using Glissand.World;
+
+namespace Glissand.Challenges;
+
+/// <summary>
+/// Base of every challenge. A challenge template's object name is its identity and its profile
+/// key: the progress is stored under the name, the view state under <see cref="ViewedKey"/>.
+/// Only active copies (children of the challenge manager) listen to the world; templates never act.
+/// </summary>
+public abstract class Achievement : Component
+{
+    /// <summary>String-table key of the challenge's text.</summary>
+    public string description = "";
+    public float descriptionTextScale = 1f;
+    /// <summary>World features that must all be present.</summary>
+    public AchievementFlags requiredFlags;
+    /// <summary>Lowest player level.</summary>
+    public int requiredLevel;
+    /// <summary>An item that meets the item requirement when equipped.</summary>
+    public Item? requiredItem;
+    /// <summary>Further items that meet it.</summary>
+    public Item[] otherRequiredItems = [];
+    /// <summary>Skipped by the developer operations that complete every challenge.</summary>
+    public bool isTest;
+
+    /// <summary>Set on active copies only.</summary>
+    public AchievementManager? Manager { get; set; }
+
+    public string ViewedKey => Name + "_viewed";
+
+    /// <summary>Never shown in the list nor progressed.</summary>
+    public bool IsNew
+    {
+        get => !GameState.HasKey(ViewedKey);
+        set
+        {
+            if (value) GameState.DeleteKey(ViewedKey);
+            else if (!GameState.HasKey(ViewedKey)) GameState.SetInt(ViewedKey, 1);
+        }
+    }
+
+    /// <summary>Its completion has been turned into a level point.</summary>
+    public bool IsDone
+    {
+        get => GameState.GetInt(ViewedKey) > 1;
+        set
+        {
+            if (value) GameState.SetInt(ViewedKey, 2);
+            else if (IsDone) GameState.SetInt(ViewedKey, 1);
+        }
+    }
+
+    /// <summary>The stored progress reaches the target.</summary>
+    public abstract bool IsComplete { get; }
+
+    public abstract void MigrateToProfile(Profile profile);
+    protected abstract void OnComplete();
+    public abstract void OnLoad();
+    public abstract void OnSave();
+
+    /// <summary>The level, world-feature and item requirements.</summary>
+    public virtual bool HasBasicRequirements
+    {
+        get
+        {
+            if (Item.CurrentPlayerLevel < requiredLevel) return false;
+            if (requiredFlags != AchievementFlags.None)
+            {
+                var present = AchievementManager.Instance?.AchievementFlags ?? AchievementFlags.None;
+                if ((present & requiredFlags) != requiredFlags) return false;
+            }
+            if (requiredItem == null && otherRequiredItems.Length == 0) return true;
+            var items = new List<Item?>(otherRequiredItems.Length + 1);
+            if (requiredItem != null) items.Add(requiredItem);
+            items.AddRange(otherRequiredItems);
+            return ItemManager.Instance?.IsItemCurrent(items) ?? false;
+        }
+    }
+
+    /// <summary>Forgets the stored progress; the view state stays.</summary>
+    public void Reset() => GameState.DeleteKey(Name);
+
+    public void Load() => OnLoad();
+
+    public void Save()
+    {
+        IsNew = false;
+        OnSave();
+    }
+
+    /// <summary>Finishes the challenge for good; an active copy stops listening and is announced.</summary>
+    public virtual void Complete()
+    {
+        OnComplete();
+        IsNew = false;
+        OnSave();
+        if (!GameObject.ActiveInHierarchy || !Exists) return;
+        GameObject.SetActive(false);
+        Manager?.OnComplete(this);
+    }
+
+    /// <summary>The localised description.</summary>
+    protected string Text => Localise(description);
+
+    public static string Localise(string key) => LocaleManager.Localise(key);
+
+    /// <summary>Challenges count: false in a frenzy run.</summary>
+    protected static bool Switch => AchievementManager.Instance?.AchievementSwitch ?? true;
+
+    /// <summary>This copy belongs to the running game: a copy left over from an earlier game (whose
+    /// objects went without being switched off) still hears the static world events, and ignores them.</summary>
+    protected bool Live => Exists && Runtime.OwnsObject(this);
+
+    /// <summary>A run is under way.</summary>
+    protected static bool RunUnderWay => SkiGameManager.Instance is { } m && m.Started && !m.Finished;
+
+    public static bool CheckMountCategory(Player player, string requiredMountCategory) =>
+        string.IsNullOrEmpty(requiredMountCategory) || player.Category == requiredMountCategory;
+
+    public static bool CheckMountCategory(PlayerSkierMountTrigger mountTrigger, string requiredMountCategory) =>
+        string.IsNullOrEmpty(requiredMountCategory) || mountTrigger.mountCategory == requiredMountCategory;
+
+    public static bool CheckAttachmentCategory(Player player, string requiredAttachmentCategory) =>
+        string.IsNullOrEmpty(requiredAttachmentCategory) || (player is PlayerSkier && player.HasAttachment(requiredAttachmentCategory));
+
+    public static bool CheckIgnition(Player player, FlamePowerup.Level requiredIgnitionLevel) => player.IgnitionLevel >= requiredIgnitionLevel;
+
+    /// <summary>The game-layer terrain holds the point in a cave.</summary>
+    protected static bool InCave(Vector3 p) => Terrain.GetTerrainForLayer(TerrainLayer.Game)?.IsPointInCave(p) ?? false;
+
+    /// <summary>A progress format from the string table: {0} text, {1} number, {2} plural suffix.</summary>
+    protected static string Format(string key, string text, int number, string plural = "") =>
+        string.Format(System.Globalization.CultureInfo.InvariantCulture, Localise(key), text, number, plural);
+
+    public override string ToString() => Text;
+}

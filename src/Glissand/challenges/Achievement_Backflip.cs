@@ -1,0 +1,26 @@
+using Glissand.Scoring;
+using Glissand.World;
+
+namespace Glissand.Challenges;
+
+/// <summary>Landed backflip chains of at least a number of flips.</summary>
+public class Achievement_Backflip : Achievement_Count
+{
+    public string requiredMountCategory = "";
+    public int requiredConsecutiveCount = 1;
+    public bool requiresCaves;
+
+    protected override void OnEnable() => Stunt_Backflip.OnBackflipLanded += OnBackflipLanded;
+    protected override void OnDisable() => Stunt_Backflip.OnBackflipLanded -= OnBackflipLanded;
+
+    public void OnBackflipLanded(int consecutiveCount, string mountCategory)
+    {
+        if (consecutiveCount < requiredConsecutiveCount) return;
+        if (!string.IsNullOrEmpty(requiredMountCategory) && requiredMountCategory != mountCategory) return;
+        if (requiresCaves && !(Player.Instance is { } p && InCave(p.Position))) return;
+        Counted(consecutiveCount);
+    }
+
+    /// <summary>A landing that qualifies.</summary>
+    protected virtual void Counted(int flips) => IncrementCount(flips);
+}

@@ -1,0 +1,27 @@
+using Glissand.World;
+
+namespace Glissand.Challenges;
+
+/// <summary>Pickups of a category.</summary>
+public class Achievement_Collect : Achievement_Count
+{
+    public string requiredCollectableCategory = "";
+    public string requiredMountCategory = "";
+    public string requiredAttachmentCategory = "";
+    public bool eitherMountOrAttachment = true;
+
+    protected override void OnEnable() => Collectable.OnPlayerCollect += OnPlayerCollect;
+    protected override void OnDisable() => Collectable.OnPlayerCollect -= OnPlayerCollect;
+
+    public void OnPlayerCollect(Player player, Collectable collectable)
+    {
+        if ((string.IsNullOrEmpty(requiredCollectableCategory) || requiredCollectableCategory == collectable.category) && CheckMountAndAttachment(player))
+            IncrementCount(1);
+    }
+
+    public bool CheckMountAndAttachment(Player player)
+    {
+        bool m = CheckMountCategory(player, requiredMountCategory), a = CheckAttachmentCategory(player, requiredAttachmentCategory);
+        return eitherMountOrAttachment ? m || a : m && a;
+    }
+}

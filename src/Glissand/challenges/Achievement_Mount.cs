@@ -1,0 +1,73 @@
+using Glissand.Game;
+using Glissand.World;
+
+namespace Glissand.Challenges;
+
+/// <summary>Mounting animals or vehicles of a category, or taking on passengers.</summary>
+public class Achievement_Mount : Achievement_Count
+{
+    [Flags]
+    public enum Mode { Mount = 1, Attach = 2, All = 255 }
+
+    public string requiredMountCategory = "";
+    public Mode mode = Mode.Mount;
+    public bool airOnly;
+    public bool chain;
+    public bool firstOnly;
+    public bool isFirst = true;
+    public bool m_isMounted;
+
+    protected override void OnEnable()
+    {
+        if ((mode & Mode.Mount) != 0) Player.OnPlayerMount += OnMount;
+        Player.OnPlayerDismount += OnDismount;
+        if ((mode & Mode.Attach) != 0) Player.OnPlayerAttach += OnAttach;
+        SkiGameManager.OnPlayerSpawn += OnPlayerSpawn;
+    }
+
+    protected override void OnDisable()
+    {
+        Player.OnPlayerMount -= OnMount;
+        Player.OnPlayerDismount -= OnDismount;
+        Player.OnPlayerAttach -= OnAttach;
+        SkiGameManager.OnPlayerSpawn -= OnPlayerSpawn;
+    }
+
+    static bool Grounded(Player p) => p.Collider != null && p.Collider.OnGround;
+
+    public void OnMount(Player previousPlayer, Player mountedPlayer)
+    {
+        bool qualifies = (string.IsNullOrEmpty(requiredMountCategory) || requiredMountCategory == mountedPlayer.Category)
+            && (!airOnly || (!Grounded(mountedPlayer) && !Grounded(previousPlayer)));
+        if (qualifies)
+        {
+            if (!firstOnly || isFirst)
+            {
+                Counted();
+                m_isMounted = true;
+            }
+        }
+        else if (chain) m_count = 0;
+        isFirst = false;
+    }
+
+    public void OnDismount(Player mountedPlayer, Player player) => m_isMounted = false;
+
+    public void OnAttach(Player player, Engine.Template attachment)
+    {
+        var category = Attachment.Of(attachment)?.attachmentCategory ?? "";
+        if ((string.IsNullOrEmpty(requiredMountCategory) || requiredMountCategory == category)
+            && (!airOnly || (player.Collider != null && !player.Collider.OnGround)))
+            Counted();
+    }
+
+    public void OnPlayerSpawn(Player player)
+    {
+        if ((mode & Mode.Mount) == 0 || airOnly || !CheckMountCategory(player, requiredMountCategory)) return;
+        Counted();
+        m_isMounted = true;
+    }
+
+    /// <summary>A mount, passenger or start that qualifies.</summary>
+    protected virtual void Counted() => IncrementCount(1);
+}

@@ -1,0 +1,21 @@
+using Glissand.Game;
+using Glissand.World;
+
+namespace Glissand.Challenges;
+
+/// <summary>Doors of a category passed after the run's first ten metres.</summary>
+public class Achievement_PassThroughDoor : Achievement_Count
+{
+    public string requiredMountCategory = "";
+    public string requiredDoorCategory = "";
+
+    protected override void OnEnable() => DoorTrigger.OnPlayerOpenDoor += OnPlayerOpenDoor;
+    protected override void OnDisable() => DoorTrigger.OnPlayerOpenDoor -= OnPlayerOpenDoor;
+
+    public void OnPlayerOpenDoor(Player player, DoorTrigger door)
+    {
+        if ((SkiGameManager.Instance?.CurrentDistance ?? 0) >= 10 && CheckMountCategory(player, requiredMountCategory)
+            && (string.IsNullOrEmpty(requiredDoorCategory) || requiredDoorCategory == door.doorCategory))
+            IncrementCount(1);
+    }
+}

@@ -1,0 +1,33 @@
+using Glissand.Game;
+using Glissand.World;
+
+namespace Glissand.Challenges;
+
+/// <summary>Being revived, before a distance when one is set.</summary>
+public class Achievement_SecondChance : Achievement_Count
+{
+    /// <summary>Negative: any distance.</summary>
+    public float requiredMaxDistance = -1f;
+
+    protected override void OnEnable() => SkiGameManager.OnSecondChance += OnSecondChance;
+    protected override void OnDisable() => SkiGameManager.OnSecondChance -= OnSecondChance;
+
+    public void OnSecondChance(Player player)
+    {
+        if (requiredMaxDistance < 0 || player.Position.X < requiredMaxDistance) IncrementCount(1);
+    }
+
+    public override bool HasBasicRequirements
+    {
+        get
+        {
+            if (SkiGameManager.Instance?.Started ?? false)
+            {
+                var p = Player.Instance;
+                if (p == null) return false;
+                if (requiredMaxDistance >= 0 && p.Position.X >= requiredMaxDistance) return false;
+            }
+            return base.HasBasicRequirements;
+        }
+    }
+}

@@ -1,0 +1,65 @@
+using Glissand.Game;
+using Glissand.World;
+
+namespace Glissand.Challenges;
+
+/// <summary>Carrying passengers of the listed kinds on a mount.</summary>
+public class Achievement_Taxi : Achievement_Count
+{
+    public enum AttachmentMode { AllTogether = 0, CountEachAttachment = 1 }
+
+    public string requiredMountCategory = "";
+    public string[] requiredAttachmentCategories = [];
+    public AttachmentMode attachmentMode = AttachmentMode.AllTogether;
+
+    protected override void OnEnable()
+    {
+        Player.OnPlayerMount += OnMount;
+        Player.OnPlayerAttach += OnAttach;
+        SkiGameManager.OnPlayerSpawn += OnSpawn;
+    }
+
+    protected override void OnDisable()
+    {
+        Player.OnPlayerMount -= OnMount;
+        Player.OnPlayerAttach -= OnAttach;
+        SkiGameManager.OnPlayerSpawn -= OnSpawn;
+    }
+
+    public bool IsRequiredAttachment(string attachmentCategory) => Array.IndexOf(requiredAttachmentCategories, attachmentCategory) >= 0;
+
+    public void CheckPlayer(Player player)
+    {
+        if (!CheckMountCategory(player, requiredMountCategory)) return;
+        if (attachmentMode == AttachmentMode.CountEachAttachment)
+        {
+            int n = 0;
+            foreach (var node in player.attachNodes)
+                if (node?.Attachment != null && IsRequiredAttachment(node.Attachment.attachmentCategory)) n++;
+            if (n > 0) IncrementCount(n);
+            return;
+        }
+        foreach (var c in requiredAttachmentCategories) if (!CheckAttachmentCategory(player, c)) return;
+        IncrementCount(1);
+    }
+
+    public void OnMount(Player previousPlayer, Player mountedPlayer)
+    {
+        if (mountedPlayer.Category == requiredMountCategory) AchievementManager.Instance?.OnIncrement(this);
+        CheckPlayer(mountedPlayer);
+    }
+
+    public void OnAttach(Player player, Engine.Template attachment)
+    {
+        if (!CheckMountCategory(player, requiredMountCategory)) return;
+        var category = Attachment.Of(attachment)?.attachmentCategory ?? "";
+        if (attachmentMode == AttachmentMode.AllTogether)
+        {
+            if (ChallengeRiders.CountOf(player, category) == 1) AchievementManager.Instance?.OnIncrement(this);
+            CheckPlayer(player);
+        }
+        else if (IsRequiredAttachment(category)) IncrementCount(1);
+    }
+
+    public void OnSpawn(Player player) => CheckPlayer(player);
+}

@@ -1,0 +1,29 @@
+using Glissand.Engine;
+using Glissand.World;
+
+namespace Glissand.Challenges;
+
+/// <summary>Effect pickups of a category.</summary>
+public class Achievement_TriggerEffect : Achievement_Count
+{
+    public string requiredEffectCategory = "";
+    public string requiredMountCategory = "";
+    public string requiredAttachmentCategory = "";
+    public bool eitherMountOrAttachment = true;
+
+    protected override void OnEnable() => EffectTrigger.OnPlayerTriggerEffect += OnPlayerTriggerEffect;
+    protected override void OnDisable() => EffectTrigger.OnPlayerTriggerEffect -= OnPlayerTriggerEffect;
+
+    public void OnPlayerTriggerEffect(Player player, EffectTrigger trigger)
+    {
+        Log.Info("OnPlayerTriggerEffect");
+        if ((string.IsNullOrEmpty(requiredEffectCategory) || requiredEffectCategory == trigger.effectCategory) && CheckMountAndAttachment(player))
+            IncrementCount(1);
+    }
+
+    public bool CheckMountAndAttachment(Player player)
+    {
+        bool m = CheckMountCategory(player, requiredMountCategory), a = CheckAttachmentCategory(player, requiredAttachmentCategory);
+        return eitherMountOrAttachment ? m || a : m && a;
+    }
+}

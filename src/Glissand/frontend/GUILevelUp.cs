@@ -1,0 +1,165 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using Glissand.Core;
+using Glissand.Engine;
+using Glissand.Game;
+using Glissand.Items;
+using Glissand.Presentation;
+using Glissand.World;
+
+namespace Glissand.Frontend;
+
+/// <summary>
+/// Celebrates a new player level: the title, the level's badge and name, then one window per
+/// reward the level brings (new slopes and starting skiers, a higher combo limit, bonus coins,
+/// counted up and paid), then it slides out and goes.
+/// </summary>
+public class GUILevelUp : Component
+{
+    public sealed class QueuedReward
+    {
+        public Template? guiRewardPrefab;
+        public string description = "";
+        public int coins;
+        public float descriptionOffset;
+        public GUIRewardWindow? guiRewardWindow;
+        /// <summary>The coins of this reward reached the profile.</summary>
+        public bool credited;
+    }
+
+    public GUIDropShadowText? titleText;
+    public GUIDropShadowText? levelNameText;
+    public Transform? badgeNode;
+    public AudioClip? badgeSound;
+    public Template? rewardWindowPrefab;
+    public GUITransitionAnimator? transitionAnimator;
+    /// <summary>Where the reward windows stack.</summary>
+    public Transform? rewardParent;
+    /// <summary>Plays while the coins count up.</summary>
+    public AudioClip? coinCountSound;
+
+    public readonly List<QueuedReward> m_rewards = new();
+
+    protected override void Start() => StartCoroutine("Animate", Animate());
+
+    /// <summary>Coins a level brings are never lost: a screen closed before their count ends pays them as it goes.</summary>
+    protected override void OnDestroy()
+    {
+        foreach (var r in m_rewards)
+        {
+            if (r.coins <= 0 || r.credited) continue;
+            r.credited = true;
+            GameState.IncrementCoinCount(r.coins);
+        }
+    }
+
+    /// <summary>The rewards of level <paramref name="level"/>, in the order they are shown: items by set, the combo limit, the coins.</summary>
+    public static List<QueuedReward> CollectRewards(int level)
+    {
+        var list = new List<QueuedReward>();
+        foreach (var set in ItemManager.Instance?.itemSets ?? [])
+        {
+            foreach (var item in set.items)
+            {
+                if (item.requiredLevel != level || item.guiReward == null || item.lockedUntilUpdate || item.CurrentCost != 0) continue;
+                string text = item is Slope ? LocaleManager.Localise("GUI_LEVELUP_NEW_SLOPE")
+                    : item is StartingSkier ? string.Format(CultureInfo.InvariantCulture, LocaleManager.Localise("GUI_LEVELUP_NEW_ITEM"), LocaleManager.Localise(item.displayName))
+                    : "";
+                list.Add(new QueuedReward { guiRewardPrefab = item.guiReward, description = text });
+                break;
+            }
+        }
+        var levels = LevelManager.Instance;
+        if (levels != null)
+        {
+            foreach (var m in levels.scoreMultipliers)
+            {
+                if (m.requiredLevel != level) continue;
+                list.Add(new QueuedReward { guiRewardPrefab = m.guiReward, description = LocaleManager.Localise("GUI_LEVELUP_COMBO_LIMIT"), descriptionOffset = 2.5f });
+                break;
+            }
+            foreach (var b in levels.coinBonuses)
+            {
+                if (b.requiredLevel != level) continue;
+                list.Add(new QueuedReward
+                {
+                    guiRewardPrefab = b.guiReward,
+                    description = string.Format(CultureInfo.InvariantCulture, LocaleManager.Localise("GUI_LEVELUP_BONUS_COINS"), b.coins),
+                    coins = b.coins,
+                });
+                break;
+            }
+        }
+        return list;
+    }
+
+    public IEnumerator Animate()
+    {
+        Tween.PunchRotation(GameObject, new Vector3(0, 0, 30), 1.5f);
+        var levels = LevelManager.Instance;
+        var descriptor = levels?.CurrentLevelDescriptor;
+        if (levelNameText != null && descriptor != null) levelNameText.Text = LocaleManager.Localise(descriptor.name);
+        if (titleText != null) titleText.Text = LocaleManager.Localise("GUI_PROMOTION");
+        if (descriptor?.largeBadge != null && badgeNode != null)
+        {
+            var badge = GameObject.Instantiate(descriptor.largeBadge, badgeNode);
+            badge.Transform.LocalPosition = Vector3.Zero;
+        }
+        m_rewards.Clear();
+        m_rewards.AddRange(CollectRewards(levels?.CurrentLevel ?? 1));
+
+        titleText?.GameObject.SetActive(true);
+        levelNameText?.GameObject.SetActive(false);
+        badgeNode?.GameObject.SetActive(false);
+        yield return new WaitForSeconds(0.5f);
+
+        badgeNode?.GameObject.SetActive(true);
+        levelNameText?.GameObject.SetActive(true);
+        SoundManager.Instance?.PlaySound(badgeSound);
+        if (badgeNode != null) Tween.PunchScale(badgeNode.GameObject, new Vector3(0.2f), 0.5f);
+        if (levelNameText != null) Tween.PunchScale(levelNameText.GameObject, new Vector3(0.2f), 0.5f);
+        yield return new WaitForSeconds(0.2f);
+
+        SoundManager.Instance?.PlaySound(descriptor?.levelUpSound);
+        int index = 0;
+        foreach (var reward in m_rewards)
+        {
+            yield return new WaitForSeconds(0.3f);
+            if (rewardWindowPrefab != null)
+            {
+                var go = GameObject.Instantiate(rewardWindowPrefab, rewardParent ?? Transform);
+                reward.guiRewardWindow = go.GetComponent<GUIRewardWindow>();
+                reward.guiRewardWindow?.Setup(reward.guiRewardPrefab, reward.description, reward.descriptionOffset, index);
+            }
+            index++;
+            yield return new WaitForSeconds(0.2f);
+
+            var window = reward.guiRewardWindow;
+            SoundManager.Instance?.PlaySound(window?.rewardNode?.GameObject.GetComponentInChildren<GUIReward>()?.sound);
+            if (window?.rewardNode != null) Tween.PunchScale(window.rewardNode.GameObject, new Vector3(0.2f, 0.2f, 0), 0.5f);
+            if (window?.descriptionText != null) Tween.PunchScale(window.descriptionText.GameObject, new Vector3(0.2f, 0.2f, 0), 0.5f);
+            if (reward.coins <= 0) continue;
+
+            int start = GameState.CoinCount;
+            var counter = window?.coinCountText;
+            window?.coinCountNode?.SetActive(true);
+            SoundManager.Instance?.PlaySound(coinCountSound);
+            float timer = 0;
+            while (true)
+            {
+                timer = Math.Min(1f, timer + Time.deltaTime);
+                if (counter != null) counter.Text = ((int)MathF.Ceiling(timer / 1f * reward.coins + start)).ToString("N0", CultureInfo.InvariantCulture);
+                if (timer >= 1f) break;
+                yield return null;
+            }
+            if (counter != null) Tween.PunchScale(counter.GameObject, new Vector3(0.2f, 0.2f, 0), 0.5f);
+            reward.credited = true;
+            GameState.IncrementCoinCount(reward.coins);
+        }
+        yield return new WaitForSeconds(2.5f);
+
+        transitionAnimator?.Hide();
+        foreach (var r in m_rewards) r.guiRewardWindow?.transitionAnimator?.Hide();
+    }
+}

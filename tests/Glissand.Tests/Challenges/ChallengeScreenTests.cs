@@ -1,0 +1,113 @@
+using Glissand.Challenges;
+using Glissand.Core;
+using Glissand.Engine;
+using Glissand.Frontend;
+using Glissand.Game;
+using static Glissand.Tests.Challenges.ChallengeFixture;
+
+namespace Glissand.Tests.Challenges;
+
+public class ChallengeScreenTests
+{
+    [Fact]
+    public void ToastsQueueAndTheNextSlidesInWhenTheFirstHasSlidOut()
+    {
+        using var f = new ChallengeFixture();
+        f.Start(Make<Achievement_Jump>("a"), Make<Achievement_Jump>("b"));
+        f.Manager.PopulateActiveAchievements();
+        var toast = new GameObject("toast").AddComponent<GUIAchievementComplete>();
+        f.Frames(1);
+        var (a, b) = (f.Manager.ActiveAchievements[0], f.Manager.ActiveAchievements[1]);
+        toast.Show(a);
+        f.Frames(60);
+        toast.Show(b);
+        Assert.Single(toast.m_queuedAchievements);
+        f.Frames(60 * 3 - 60 + 29); // 3.48 s after the first
+        Assert.True(toast.m_showing);
+        f.Frames(2); // 3.5 s: the first slides out
+        Assert.False(toast.m_showing);
+        f.Frames(28); // 3.98 s
+        Assert.False(toast.m_showing);
+        f.Frames(2); // 4 s: the second slides in
+        Assert.True(toast.m_showing);
+        Assert.Empty(toast.m_queuedAchievements);
+        toast.ClearAndHide();
+        f.Frames(40);
+        Assert.False(toast.GameObject.ActiveSelf);
+    }
+
+    [Theory]
+    // "Times", hours since the last video (null: unreadable text) -> a click is allowed
+    [InlineData(1, 2.0, true)]
+    [InlineData(2, 2.0, true)]   // the second video of the day
+    [InlineData(3, 2.0, false)]  // the third click that day: the notice
+    [InlineData(3, 23.0, false)]
+    [InlineData(3, 25.0, true)]  // a day after the last video the window opens again
+    [InlineData(3, null, true)]  // an unreadable date never blocks the button
+    public void TwoVideosADayComplete(int times, double? hoursAgo, bool allowed)
+    {
+        using var f = new ChallengeFixture();
+        var now = new DateTime(2026, 3, 1, 12, 0, 0);
+        ChallengeVideoLimit.Now = () => now;
+        try
+        {
+            GameState.SetInt(ChallengeVideoLimit.TimesKey, times);
+            GameState.SetString(ChallengeVideoLimit.DateKey, hoursAgo is { } h ? now.AddHours(-h).ToString("o") : "not a date");
+            ChallengeVideoLimit.ResetIfExpired();
+            Assert.Equal(allowed, !ChallengeVideoLimit.Blocked);
+        }
+        finally { ChallengeVideoLimit.ResetClock(); }
+    }
+
+    [Fact]
+    public void TwoVideosSpendTheDayAndTheDateReadsBackInAnyLanguage()
+    {
+        using var f = new ChallengeFixture();
+        var now = new DateTime(2026, 3, 1, 12, 0, 0);
+        ChallengeVideoLimit.Now = () => now;
+        var culture = System.Globalization.CultureInfo.CurrentCulture;
+        try
+        {
+            ChallengeVideoLimit.Start();
+            ChallengeVideoLimit.RecordVideo();
+            ChallengeVideoLimit.RecordVideo();
+            Assert.True(ChallengeVideoLimit.Blocked);
+            System.Globalization.CultureInfo.CurrentCulture = new System.Globalization.CultureInfo("zh-CN");
+            ChallengeVideoLimit.Now = () => now.AddHours(23);
+            ChallengeVideoLimit.ResetIfExpired();
+            Assert.True(ChallengeVideoLimit.Blocked);
+            ChallengeVideoLimit.Now = () => now.AddHours(25);
+            ChallengeVideoLimit.ResetIfExpired();
+            Assert.False(ChallengeVideoLimit.Blocked);
+        }
+        finally
+        {
+            System.Globalization.CultureInfo.CurrentCulture = culture;
+            ChallengeVideoLimit.ResetClock();
+        }
+    }
+
+    [Fact]
+    public void TheViewKeyMovesFromNewToSeenToDoneAndNeverBack()
+    {
+        using var f = new ChallengeFixture();
+        var a = AchievementManager.Of(Make<Achievement_Jump>("view"))!;
+        Assert.True(a.IsNew);
+        a.IsDone = false; // not done: nothing changes
+        Assert.True(a.IsNew);
+        a.IsNew = false;
+        Assert.Equal(1, GameState.GetInt("view_viewed"));
+        a.IsDone = true;
+        a.IsNew = false; // a done challenge stays done
+        Assert.Equal(2, GameState.GetInt("view_viewed"));
+        a.IsDone = false;
+        Assert.Equal(1, GameState.GetInt("view_viewed"));
+    }
+
+    [Theory]
+    [InlineData("iPhone OS 6.1", true)]
+    [InlineData("iPhone OS 5.0", false)]
+    [InlineData("", false)]
+    [InlineData("Android", false)]
+    public void TheOldPhoneCheckAnswersNoForAnythingUnreadable(string os, bool answer) => Assert.Equal(answer, GUIAchievements.IsCanUseKiip(os));
+}

@@ -1,0 +1,104 @@
+using Glissand.Challenges;
+using Glissand.Core;
+using Glissand.Engine;
+using Glissand.Frontend;
+using Glissand.Game;
+using Glissand.Items;
+using Glissand.Tests.Items;
+using static Glissand.Tests.Challenges.ChallengeFixture;
+
+namespace Glissand.Tests.Challenges;
+
+public class LevelAndRewardTests
+{
+    [Theory]
+    // completed challenges -> level, points within it (levels of 3, 4 and 5 stars)
+    [InlineData(0, 1, 0)]
+    [InlineData(2, 1, 2)]
+    [InlineData(3, 2, 0)]  // exactly at a boundary: the next level with no stars
+    [InlineData(6, 2, 3)]
+    [InlineData(7, 3, 0)]
+    [InlineData(12, 3, 5)] // the last level is never filled: its points keep growing
+    [InlineData(30, 3, 23)]
+    public void TheLevelComesFromTheCompletedCount(int completed, int level, int points)
+    {
+        using var f = new ChallengeFixture([3, 4, 5]);
+        f.Start();
+        f.Manager.m_completedAchievementCount = completed;
+        f.Levels.Load();
+        Assert.Equal(level, f.Levels.CurrentLevel);
+        Assert.Equal(points, f.Levels.CurrentLevelPoints);
+    }
+
+    [Theory]
+    // level -> combo cap with entries for levels 1 and 5
+    [InlineData(1, 3)]
+    [InlineData(4, 3)]
+    [InlineData(5, 6)]
+    [InlineData(9, 6)]
+    public void TheComboCapIsTheLastEntryReached(int level, int cap)
+    {
+        using var f = new ChallengeFixture([1, 1, 1, 1, 1, 1, 1, 1, 1, 1]);
+        f.Levels.scoreMultipliers = [new() { requiredLevel = 1, maxCombo = 3 }, new() { requiredLevel = 5, maxCombo = 6 }];
+        f.Start();
+        f.Manager.m_completedAchievementCount = level - 1;
+        f.Levels.Load();
+        Assert.Equal(cap, f.Levels.MaxCombo);
+    }
+
+    [Fact]
+    public void TheGameLevelTableLinesUpWithTheCatalogueRewards()
+    {
+        using var items = new ItemFixture();
+        var catalogue = items.StartCatalogue();
+        var free = catalogue.itemSets.SelectMany(s => s.items).Where(i => i.cost <= 0 && i.requiredLevel > 1 && !i.lockedUntilUpdate).ToList();
+        Assert.NotEmpty(free);
+        // Every free reward opens at a level the table has.
+        Assert.All(free, i => Assert.InRange(i.requiredLevel, 2, LevelTable.Points.Length));
+        Assert.Equal(1, LevelTable.Combos[0].level);
+    }
+
+    [Fact]
+    public void RewardsComeItemsFirstOnePerSetThenTheComboLimitThenTheCoins()
+    {
+        using var f = new ChallengeFixture();
+        var icon = new Template("icon", _ => { });
+        var slopes = ItemFixture.SetOf("slope",
+            ItemFixture.Make<Glissand.World.Slope>("Slope_A", i => { i.requiredLevel = 2; i.guiReward = icon; }),
+            ItemFixture.Make<Glissand.World.Slope>("Slope_B", i => { i.requiredLevel = 2; i.guiReward = icon; }));
+        var priced = ItemFixture.SetOf("costume", ItemFixture.Make<Item>("Costume_Priced", i => { i.requiredLevel = 2; i.cost = 500; i.guiReward = icon; }));
+        f.StartItems(slopes, priced);
+        foreach (var s in new[] { slopes, priced }) s.RefreshCurrentCosts();
+        f.Levels.scoreMultipliers = [new() { requiredLevel = 1, maxCombo = 3 }, new() { requiredLevel = 2, maxCombo = 4, guiReward = icon }];
+        f.Levels.coinBonuses = [new() { requiredLevel = 2, coins = 100, guiReward = icon }, new() { requiredLevel = 2, coins = 999 }];
+        var rewards = GUILevelUp.CollectRewards(2);
+        Assert.Equal([0, 0, 100], rewards.Select(r => r.coins));
+        Assert.Equal(2.5f, rewards[1].descriptionOffset);
+        Assert.Empty(GUILevelUp.CollectRewards(3));
+    }
+
+    [Fact]
+    public void BonusCoinsArePaidOnceAndAlsoWhenTheScreenIsClosedEarly()
+    {
+        using var f = new ChallengeFixture();
+        f.Levels.coinBonuses = [new() { requiredLevel = 2, coins = 100 }];
+        f.Start();
+        f.Manager.m_completedAchievementCount = 3;
+        f.Levels.Load();
+        int start = GameState.CoinCount;
+
+        var template = new Template("GUILevelUp", go => go.AddComponent<GUILevelUp>());
+        var full = GameObject.Instantiate(template);
+        f.Frames(60 * 3); // past the counting
+        Assert.Equal(start + 100, GameState.CoinCount);
+        GameObject.Destroy(full);
+        f.Frames(2);
+        Assert.Equal(start + 100, GameState.CoinCount);
+
+        var early = GameObject.Instantiate(template);
+        f.Frames(20); // closed before its coins counted
+        GameObject.Destroy(early);
+        f.Frames(2);
+        Assert.Equal(start + 200, GameState.CoinCount);
+    }
+}
