@@ -29,6 +29,12 @@ public abstract class Comment : WorldListener
     /// </summary>
     public bool commentChina2;
 
+    /// <summary>
+    /// The remarks' own draws (replay waits, chances), apart from the world's seeded random so that
+    /// what the commentator says never changes the slope a seed lays out.
+    /// </summary>
+    public static Random Draws { get; set; } = new();
+
     /// <summary>The manager that made this remark (none for a template).</summary>
     public CommentManager? Manager { get; set; }
 
@@ -64,7 +70,7 @@ public abstract class Comment : WorldListener
     /// <summary>Waits between <see cref="minRunsForReplay"/> and <see cref="maxRunsForReplay"/> runs (both possible), then leaves.</summary>
     public void Complete()
     {
-        ReplayCounter = GameRandom.Range(minRunsForReplay, maxRunsForReplay + 1);
+        ReplayCounter = maxRunsForReplay < minRunsForReplay ? minRunsForReplay : Draws.Next(minRunsForReplay, maxRunsForReplay + 1);
         var owner = Owner;
         if (owner != null) owner.OnComplete(this);
         else GameObject.Destroy(GameObject);

@@ -1,4 +1,3 @@
-using Glissand.Engine;
 using Glissand.World;
 
 namespace Glissand.Scoring;
@@ -31,5 +30,5 @@ public class Comment_HitHazard : Comment
         if (m_count > minCount && Draw() >= chance) ShowMessagesAndComplete();
     }
 
-    static float Draw() => GameRandom.Range(0, 1 << 24) / (float)(1 << 24);
+    static float Draw() => (float)Draws.NextDouble();
 }

@@ -41,5 +41,6 @@ public static class ScoringEvents
         Booster.OnBoosterUsed = null;
         Booster.OnCountChanged = null;
         StuntManager.LevelMaxCombo = StuntManager.DefaultLevelMaxCombo;
+        Comment.Draws = new Random();
     }
 }

@@ -68,7 +68,7 @@ public class CommentTests
     [Fact]
     public void ARemarkSpeaksItsLinesInOrderThenRetiresForTwoToTenRuns()
     {
-        GameRandom.Seed(7);
+        Comment.Draws = new Random(7);
         using var c = new Commentator(1, Remark<Comment_Freeze>("cmt_speak"));
         var skier = c.F.Skier();
         Player.OnPlayerFreeze?.Invoke(skier, skier);
@@ -85,7 +85,7 @@ public class CommentTests
     [Fact]
     public void EveryReplayWaitFromTwoToTenIsDrawn()
     {
-        GameRandom.Seed(3);
+        Comment.Draws = new Random(3);
         using var c = new Commentator(1, Remark<Comment_Freeze>("cmt_draw"));
         var seen = new HashSet<int>();
         var skier = c.F.Skier();

@@ -37,7 +37,7 @@ public class StuntRunTests
         Assert.Equal("stunt: \"Double Backflip!\" +100 x2 = 200", lines[broke + 2]);
         // The triple flip sets the commentator off.
         Assert.Contains("remark: CMT_FLIPS (Face_Roar_wide)", run.StuntLog);
-        foreach (var group in new[] { "backflip", "hithazard", "mount", "slide", "travel", "passthrough" })
+        foreach (var group in new[] { "attach", "backflip", "collectable_boost", "hithazard", "slide", "travel" })
             Assert.Contains("stats: " + group + " ", log);
     }
 }
