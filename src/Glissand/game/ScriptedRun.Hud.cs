@@ -49,12 +49,14 @@ public sealed partial class ScriptedRun
         }
     }
 
-    /// <summary>Puts the wall <paramref name="gap"/> metres behind the rider, on the slope there.</summary>
+    /// <summary>Puts the wall <paramref name="gap"/> metres behind the rider, on the slope there (a gap of 0 puts it on the rider, wherever the rider is).</summary>
     public static void PlaceAvalancheBehind(Avalanche wall, Player rider, float gap)
     {
         var at = wall.Transform.Position;
         float x = rider.Transform.Position.X - gap;
         float y = Terrain.GetTerrainForLayer(wall.terrainLayer) is { } t && t.GetHeightAndNormal(x, out float h, out _) ? h : rider.Transform.Position.Y;
+        // Onto the skier means onto it, in the air too.
+        if (gap <= 0) y = Math.Max(y, rider.Transform.Position.Y);
         wall.Transform.Position = new Vector3(x, y, at.Z);
     }
 
