@@ -80,8 +80,8 @@ public static class ChallengeScreens
         var next = LeftLabel(root, "NextRank", "GUI_CHALLENGES_NEXT_RANK", 0.32f, new Vector3(-4.2f, 5.35f, -0.2f), Gui).GameObject;
         var stars = UiKit.Child(root, "StarStart", new Vector3(-3.6f, 4.25f, -0.2f), Gui);
         var combo = UiKit.Child(root, "ComboLimit", new Vector3(5.7f, 5.0f, -0.2f), Gui);
-        LeftLabel(root, "StartingRides", "GUI_CHALLENGES_STARTING_RIDES", 0.32f, new Vector3(-7.4f, -5.6f, -0.2f), Gui);
-        var rides = UiKit.Child(root, "StartingSkierStart", new Vector3(-3.2f, -5.6f, -0.2f), Gui);
+        LeftLabel(root, "StartingRides", "GUI_CHALLENGES_STARTING_RIDES", 0.32f, new Vector3(-7.4f, -3.7f, -0.2f), Gui);
+        var rides = UiKit.Child(root, "StartingSkierStart", new Vector3(-3.2f, -3.7f, -0.2f), Gui);
         var notice = BuildNotice(root);
         var anim = Animator(root, new Vector3(0.5f, 0.5f, 9), new Vector3(0.5f, 1.6f, 9), inSound: "ui_panel_in");
         root.AddComponent<GUIAchievements>(g =>

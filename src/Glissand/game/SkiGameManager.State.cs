@@ -321,6 +321,8 @@ public sealed partial class SkiGameManager
         AchievementManager.Instance?.ShowAchievementList = false;
         ShowTransitions(onFinishShowTransitions, "");
         HideTransitions(OrkynSDKManager.IsSwitchOn("orkyn_community_open") ? onFinishHideAndKTTransitions : onFinishHideTransitions);
+        // Coins still waiting for their credit score now, so the recorded score is the one the HUD ends on.
+        FlushPendingCoins();
         RecordBestDistance();
         RecordHighScore();
         UpdateFrelmBPProgress();

@@ -92,6 +92,23 @@ public class ScoreAndCoinTests
         Assert.Equal(Paused, s.Gm.CurrentState);
     }
 
+    [Fact]
+    public void CoinsStillWaitingWhenTheRunEndsCountInTheRecordedScore()
+    {
+        using var s = new SkiSceneHost();
+        s.StartRun();
+        int start = GameState.CoinCount;
+        s.Gm.IncrementCollectableCount2(4);
+        Pool.Despawn(Player.Instance);
+        s.Gm.Finish();
+        s.Seconds(SkiGameManager.CoinCreditDelay + 0.5);
+        var row = s.Gm.m_highScoreEntry;
+        Assert.NotNull(row);
+        Assert.Equal(s.Gm.m_score, row!.score);
+        Assert.True(row.score >= 4 * s.Gm.scorePerCollectable);
+        Assert.Equal(start + 4 * s.Gm.coinMultiplier, GameState.CoinCount);
+    }
+
     // previous best, this run → stored best (a tie does not replace it).
     [Theory]
     [InlineData(0f, 120f, 120f)]
