@@ -192,6 +192,10 @@ public sealed partial class SkiGameManager
             case State.Shop: m_guiShop?.Hide(); break;
         }
 
+        // Coins still waiting for their credit score before the run ends, so the score recorded and
+        // reported with the finish is the one the HUD ends on.
+        if (newState == State.Finished) FlushPendingCoins();
+
         m_state = newState;
         m_stateTimer = 0;
         RaiseStateChanged(newState);
@@ -321,8 +325,6 @@ public sealed partial class SkiGameManager
         AchievementManager.Instance?.ShowAchievementList = false;
         ShowTransitions(onFinishShowTransitions, "");
         HideTransitions(OrkynSDKManager.IsSwitchOn("orkyn_community_open") ? onFinishHideAndKTTransitions : onFinishHideTransitions);
-        // Coins still waiting for their credit score now, so the recorded score is the one the HUD ends on.
-        FlushPendingCoins();
         RecordBestDistance();
         RecordHighScore();
         UpdateFrelmBPProgress();
