@@ -199,11 +199,23 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     /// <summary>Seconds after a scene starts at which the C heap's freed pages are given back (the loads and background work of start-up are over by then).</summary>
     static readonly double[] TrimTimes = { 2, 15 };
 
+    /// <summary>How long the hand-over to a new scene waits for its background preparation before compacting the heap.</summary>
+    static readonly TimeSpan LoadsWait = TimeSpan.FromSeconds(1);
+
     void TrimAfterLoads()
     {
         var scene = SceneManager.ActiveSceneName;
         if (!string.Equals(scene, _scene, StringComparison.Ordinal))
         {
+            // Between the frame that loaded a scene and its first drawn frame: the previous
+            // scene's last picture stays up a little longer rather than a frame of the new one
+            // waiting for the collector. The first scene has nothing to hand over.
+            if (_scene.Length > 0)
+            {
+                long started = System.Diagnostics.Stopwatch.GetTimestamp();
+                bool now = Resources.CompactAfterLoads(LoadsWait, NativeHeap.TrimInBackground);
+                Log.Info($"[Desktop] scene '{scene}': heap {(now ? "compacted" : "collected in the background once its loads end")} ({System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds:0} ms at the hand-over)");
+            }
             _scene = scene;
             _sceneSince = System.Diagnostics.Stopwatch.GetTimestamp();
             _trims = 0;

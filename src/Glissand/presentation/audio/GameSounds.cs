@@ -182,7 +182,7 @@ public static class GameSounds
     /// <summary>True once the named sound is in memory.</summary>
     public static bool IsReady(string name) => Entries.TryGetValue(name, out var e) && e.IsMade;
 
-    static Task<TimeSpan> Make(Entry[] order, CancellationToken stop) => Task.Run(() =>
+    static Task<TimeSpan> Make(Entry[] order, CancellationToken stop) => (Task<TimeSpan>)Resources.TrackLoad(Task.Run(() =>
     {
         var sw = Stopwatch.StartNew();
         // One item at a time per worker: the long pieces must not queue behind each other.
@@ -192,7 +192,7 @@ public static class GameSounds
             _ = e.Clip;
         });
         return sw.Elapsed;
-    });
+    }));
 
     static string? _key;
 
