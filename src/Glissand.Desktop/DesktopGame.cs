@@ -129,7 +129,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
             Fonts = new SystemFontProvider(),
             Audio = DesktopAudioOutput.Start(this),
             Draw = _ => Render(),
-            Capture = new RendererCapture(_renderer),
+            Capture = new RendererCapture(this, _renderer),
         });
         Runtime.LoadFirstScene(_options.FirstScene);
         Log.Info($"[Desktop] window {_platform.ScreenWidth}x{_platform.ScreenHeight}, renderer '{_platform.GraphicsDeviceName}', {GlInfo.Samples()?.ToString(System.Globalization.CultureInfo.InvariantCulture) ?? "?"} samples per pixel, language {_language}");
@@ -178,7 +178,29 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     {
         var rt = Runtime;
         if (rt == null) return;
-        double delta = _pacer.WaitForNextFrame(_options.Uncapped ? 0 : Time.targetFrameRate);
+        if (_ahead)
+        {
+            // Simulated and built before the last present: only its drawing is left.
+            _ahead = false;
+            long submitted = System.Diagnostics.Stopwatch.GetTimestamp();
+            _renderer?.Submit();
+            SaveHeldShots();
+            LastFrameCpuMs = _aheadMs + System.Diagnostics.Stopwatch.GetElapsedTime(submitted).TotalMilliseconds;
+        }
+        else
+        {
+            double delta = _pacer.WaitForNextFrame(_options.Uncapped ? 0 : Time.targetFrameRate);
+            RunFrame(rt, delta);
+        }
+        Frames++;
+        TrimAfterLoads();
+        if (rt.QuitRequested || _closeRequested) Exit();
+        base.Update(gameTime);
+    }
+
+    /// <summary>Input, then one engine frame; drawn in full, or (running ahead) only built.</summary>
+    void RunFrame(Runtime rt, double delta)
+    {
         LastDelta = delta;
         _options.BeforeFrame?.Invoke(this);
         Input.Sample(GraphicsDevice.PresentationParameters.BackBufferHeight, _focused && IsActive, _focusLost);
@@ -186,10 +208,43 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         long started = System.Diagnostics.Stopwatch.GetTimestamp();
         rt.Frame(delta);
         LastFrameCpuMs = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
-        Frames++;
-        TrimAfterLoads();
-        if (rt.QuitRequested || _closeRequested) Exit();
-        base.Update(gameTime);
+    }
+
+    bool _ahead;
+    double _aheadMs;
+    readonly List<string> _heldShots = new();
+
+    /// <summary>
+    /// Runs the next frame's input, simulation and draw list now, while the GL driver still draws
+    /// this frame, when it is already due (no frame cap, or behind it): its drawing is issued
+    /// right after this frame is shown. It reads input a present's length earlier than it would
+    /// otherwise, well under a frame.
+    /// </summary>
+    void RunAhead()
+    {
+        var rt = Runtime;
+        if (!RunsAhead || rt == null || _renderer == null || rt.QuitRequested || _closeRequested) return;
+        if (!_options.Uncapped && !_pacer.IsDue(Time.targetFrameRate)) return;
+        double delta = _pacer.WaitForNextFrame(_options.Uncapped ? 0 : Time.targetFrameRate);
+        SdlEvents.Pump(); // the events that came in since this frame began
+        _ahead = true;
+        RunFrame(rt, delta);
+        _aheadMs = LastFrameCpuMs;
+    }
+
+    /// <summary>Lets a due frame run while the one before it is drawn and shown (on by default).</summary>
+    public bool RunsAhead { get; set; } = Environment.GetEnvironmentVariable("GLISSAND_NO_AHEAD") != "1";
+
+    /// <summary>Screenshots asked for in a frame run ahead, written once its drawing is in the back buffer.</summary>
+    void SaveHeldShots()
+    {
+        if (_heldShots.Count == 0 || _renderer == null) return;
+        foreach (var path in _heldShots)
+        {
+            try { _renderer.SavePng(path); }
+            catch (Exception e) { Log.Warning($"[Screenshot] could not write '{path}': {e.Message}"); }
+        }
+        _heldShots.Clear();
     }
 
     string _scene = "";
@@ -217,17 +272,24 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     void Render()
     {
         if (_renderer == null || Runtime == null) return;
-        _renderer.Draw(Runtime);
+        if (_ahead) _renderer.Build(Runtime);
+        else _renderer.Draw(Runtime);
     }
 
-    sealed class RendererCapture(GlRenderer renderer) : IScreenCapture
+    /// <summary>Screenshots from the back buffer; in a frame run ahead, held until its drawing is there.</summary>
+    sealed class RendererCapture(DesktopGame game, GlRenderer renderer) : IScreenCapture
     {
-        public void SavePng(string path) => renderer.SavePng(path);
+        public void SavePng(string path)
+        {
+            if (game._ahead) game._heldShots.Add(path);
+            else renderer.SavePng(path);
+        }
     }
 
     protected override void Draw(GameTime gameTime)
     {
         _options.AfterFrame?.Invoke(this);
+        RunAhead();
         base.Draw(gameTime);
     }
 
