@@ -29,6 +29,17 @@ public sealed class DesktopOptions
     public bool Uncapped { get; init; }
 }
 
+/// <summary>When a frame's input, simulation and draw list run before the frame before it is shown.</summary>
+public enum FrameOverlap
+{
+    /// <summary>Each frame runs whole after the one before it is shown.</summary>
+    Off,
+    /// <summary>Ahead when the next frame is already due (no frame cap, or running behind it).</summary>
+    WhenDue,
+    /// <summary>Always ahead, waiting for the frame cap before the present (checks of the ahead path).</summary>
+    Always,
+}
+
 /// <summary>
 /// The window: one engine frame per MonoGame update, paced to the engine's target frame rate,
 /// drawn from the engine's drawing model, with focus and quit passed on to the engine.
@@ -220,11 +231,11 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     /// right after this frame is shown. It reads input a present's length earlier than it would
     /// otherwise, well under a frame.
     /// </summary>
-    void RunAhead()
+    void RunNextFrameAhead()
     {
         var rt = Runtime;
-        if (!RunsAhead || rt == null || _renderer == null || rt.QuitRequested || _closeRequested) return;
-        if (!_options.Uncapped && !_pacer.IsDue(Time.targetFrameRate)) return;
+        if (RunAhead == FrameOverlap.Off || rt == null || _renderer == null || rt.QuitRequested || _closeRequested) return;
+        if (RunAhead == FrameOverlap.WhenDue && !_options.Uncapped && !_pacer.IsDue(Time.targetFrameRate)) return;
         double delta = _pacer.WaitForNextFrame(_options.Uncapped ? 0 : Time.targetFrameRate);
         SdlEvents.Pump(); // the events that came in since this frame began
         _ahead = true;
@@ -232,8 +243,8 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         _aheadMs = LastFrameCpuMs;
     }
 
-    /// <summary>Lets a due frame run while the one before it is drawn and shown (on by default).</summary>
-    public bool RunsAhead { get; set; } = Environment.GetEnvironmentVariable("GLISSAND_NO_AHEAD") != "1";
+    /// <summary>When the next frame runs while the one before it is drawn and shown (when due, by default).</summary>
+    public FrameOverlap RunAhead { get; set; } = FrameOverlap.WhenDue;
 
     /// <summary>Screenshots asked for in a frame run ahead, written once its drawing is in the back buffer.</summary>
     void SaveHeldShots()
@@ -289,7 +300,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     protected override void Draw(GameTime gameTime)
     {
         _options.AfterFrame?.Invoke(this);
-        RunAhead();
+        RunNextFrameAhead();
         base.Draw(gameTime);
     }
 

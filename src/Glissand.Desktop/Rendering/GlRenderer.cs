@@ -125,6 +125,16 @@ public sealed class GlRenderer : IDisposable
     /// </summary>
     public void Submit()
     {
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
+        try { SubmitBuilt(); }
+        finally { LastSubmitMs = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds; }
+    }
+
+    /// <summary>Milliseconds the last frame spent issuing its drawing to GL (uploads, passes, draws, the flush).</summary>
+    public double LastSubmitMs { get; private set; }
+
+    void SubmitBuilt()
+    {
         var list = List;
         var gd = _gd;
         gd.SetRenderTarget(null);
