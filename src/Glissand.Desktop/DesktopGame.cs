@@ -106,6 +106,9 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     /// <summary>Milliseconds the last engine frame took on this thread, drawing submission included (not the GPU's share).</summary>
     public double LastFrameCpuMs { get; private set; }
 
+    /// <summary>CPU milliseconds the main thread itself used for the last engine frame (what <see cref="LastFrameCpuMs"/> measures, less waits for a core).</summary>
+    public double LastFrameThreadMs { get; private set; }
+
     /// <summary>Frames run so far.</summary>
     public long Frames { get; private set; }
 
@@ -194,9 +197,11 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
             // Simulated and built before the last present: only its drawing is left.
             _ahead = false;
             long submitted = System.Diagnostics.Stopwatch.GetTimestamp();
+            double cpu = ThreadClock.NowMs();
             _renderer?.Submit();
             SaveHeldShots();
             LastFrameCpuMs = _aheadMs + System.Diagnostics.Stopwatch.GetElapsedTime(submitted).TotalMilliseconds;
+            LastFrameThreadMs = _aheadThreadMs + ThreadClock.NowMs() - cpu;
         }
         else
         {
@@ -217,12 +222,14 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         Input.Sample(GraphicsDevice.PresentationParameters.BackBufferHeight, _focused && IsActive, _focusLost);
         _focusLost = false;
         long started = System.Diagnostics.Stopwatch.GetTimestamp();
+        double cpu = ThreadClock.NowMs();
         rt.Frame(delta);
         LastFrameCpuMs = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+        LastFrameThreadMs = ThreadClock.NowMs() - cpu;
     }
 
     bool _ahead;
-    double _aheadMs;
+    double _aheadMs, _aheadThreadMs;
     readonly List<string> _heldShots = new();
 
     /// <summary>
@@ -241,6 +248,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         _ahead = true;
         RunFrame(rt, delta);
         _aheadMs = LastFrameCpuMs;
+        _aheadThreadMs = LastFrameThreadMs;
     }
 
     /// <summary>When the next frame runs while the one before it is drawn and shown (when due, by default).</summary>
@@ -308,6 +316,17 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     {
         if (_quitDone) return;
         _quitDone = true;
+        if (_ahead && _heldShots.Count > 0)
+        {
+            // Closed between a frame run ahead and its drawing: drawn now, so its screenshot is written.
+            _ahead = false;
+            try
+            {
+                _renderer?.Submit();
+                SaveHeldShots();
+            }
+            catch (Exception e) { Log.Exception(e, "screenshot at close"); }
+        }
         _options.AtClose?.Invoke(this);
         try { Runtime?.Quit(); }
         catch (Exception e) { Log.Exception(e, "quit"); }
