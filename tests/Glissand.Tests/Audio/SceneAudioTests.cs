@@ -63,6 +63,8 @@ public class SceneAudioTests
         using var fx = new AudioFixture();
         await GameSounds.Prepare([MusicResidency.ShopPiece]);
         var shop = GameSounds.Get(MusicResidency.ShopPiece)!;
+        // Only a piece the cache can give back is let go: made in an earlier game, it is cached here first.
+        GameSounds.Load(MusicResidency.ShopPiece, useCache: true);
         var first = new float[4096];
         shop.GetData(first, shop.samples / 2);
 
