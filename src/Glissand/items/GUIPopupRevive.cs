@@ -166,7 +166,7 @@ public class GUIPopupRevive : Component
     {
         if (label == null) return;
         label.GameObject.SetActive(true);
-        label.Text = "X" + count.ToString(CultureInfo.InvariantCulture);
+        label.SetText(NumberText.Format(stackalloc char[NumberText.MaxNumberLength + 1], "X", count));
         var mesh = label.TextMesh ?? label.GetComponent<TextMesh>();
         if (mesh == null) return;
         var c = mesh.Color;
