@@ -152,8 +152,9 @@ public abstract class Achievement : Component
     protected string Format(string key, string text, int number, string plural = "")
     {
         var format = Localise(key);
-        if (m_shown is { } shown && ReferenceEquals(shown.Format, format) && ReferenceEquals(shown.Text, text)
-            && shown.Number == number && ReferenceEquals(shown.Plural, plural)) return shown.Result;
+        if (m_shown is { } shown && shown.Number == number && string.Equals(shown.Format, format, StringComparison.Ordinal)
+            && string.Equals(shown.Text, text, StringComparison.Ordinal) && string.Equals(shown.Plural, plural, StringComparison.Ordinal))
+            return shown.Result;
         var result = string.Format(System.Globalization.CultureInfo.InvariantCulture, format, text, number, plural);
         m_shown = new ShownProgress(format, text, number, plural, result);
         return result;
