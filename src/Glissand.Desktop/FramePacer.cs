@@ -62,4 +62,8 @@ public sealed class FramePacer
         _last = now;
         return delta;
     }
+
+    /// <summary>True when <see cref="WaitForNextFrame"/> would not wait now.</summary>
+    public bool IsDue(int targetFrameRate) =>
+        _last < 0 || targetFrameRate <= 0 || _now() >= _deadline + _frequency / targetFrameRate;
 }

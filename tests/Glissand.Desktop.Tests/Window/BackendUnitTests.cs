@@ -59,6 +59,24 @@ public class FramePacerTests
         Assert.InRange(next, 0.0195, 0.0206);  // the next frame is paced normally again
         Assert.NotEmpty(c.Sleeps);
     }
+
+    [Theory]
+    [InlineData(50, 5_000, false)]   // done early: the next frame is not due, running it ahead would show this one late
+    [InlineData(50, 19_000, false)]
+    [InlineData(50, 21_000, true)]   // behind the cap: due now
+    [InlineData(0, 0, true)]         // no cap: always due
+    public void The_next_frame_is_due_exactly_when_waiting_for_it_would_not_wait(int fps, long workMicros, bool due)
+    {
+        var c = new FakeClock();
+        var pacer = new FramePacer(c.Read, 1_000_000, c.Sleep);
+        pacer.WaitForNextFrame(fps);
+        pacer.WaitForNextFrame(fps);
+        c.Now += workMicros;
+        Assert.Equal(due, pacer.IsDue(fps));
+        long before = c.Now;
+        pacer.WaitForNextFrame(fps);
+        Assert.Equal(due, c.Now - before <= 50); // nothing but a look at the clock when due
+    }
 }
 
 public class DesktopPlatformTests
