@@ -115,6 +115,9 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     /// <summary>Real seconds of the last frame.</summary>
     public double LastDelta { get; private set; }
 
+    /// <summary>Real seconds the previous frame itself took, present included and the pacer's wait left out.</summary>
+    public double PreviousFrameOwnSeconds => _pacer.LastFrameSeconds;
+
     protected override void Initialize()
     {
         base.Initialize();

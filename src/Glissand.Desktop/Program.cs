@@ -108,7 +108,8 @@ public static class Program
             Uncapped = options.Uncapped || uncapped,
             AfterFrame = !report ? after : g =>
             {
-                frames.Frame(Glissand.Engine.SceneManager.ActiveSceneName, g.LastFrameCpuMs, g.Renderer?.LastDrawCalls ?? 0);
+                frames.Frame(Glissand.Engine.SceneManager.ActiveSceneName, g.LastFrameCpuMs, g.Renderer?.LastDrawCalls ?? 0,
+                    g.LastDelta * 1000, g.PreviousFrameOwnSeconds * 1000);
                 after?.Invoke(g);
             },
             AtClose = !report ? options.AtClose : _ => frames.Flush(),

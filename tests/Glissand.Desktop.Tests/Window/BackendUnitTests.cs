@@ -32,6 +32,20 @@ public class FramePacerTests
         Assert.InRange(delta, expected - 0.0006, expected + 0.0006);
     }
 
+    [Theory]
+    [InlineData(50, 6_000)]     // a light frame: its own time is its work, not the 20 ms slot
+    [InlineData(50, 35_000)]    // a slow frame: its own time is past the period
+    [InlineData(0, 6_000)]      // no target
+    public void The_previous_frames_own_time_leaves_out_the_wait(int fps, long workMicros)
+    {
+        var c = new FakeClock();
+        var pacer = new FramePacer(c.Read, 1_000_000, c.Sleep);
+        pacer.WaitForNextFrame(fps);
+        c.Now += workMicros;
+        pacer.WaitForNextFrame(fps);
+        Assert.InRange(pacer.LastFrameSeconds, workMicros / 1e6, workMicros / 1e6 + 0.0001);
+    }
+
     [Fact]
     public void A_long_hitch_restarts_the_schedule_instead_of_racing_to_catch_up()
     {
