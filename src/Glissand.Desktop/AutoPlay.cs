@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using Glissand.Engine;
+using Glissand.Frontend;
 using Glissand.Game;
 using Glissand.Publisher;
 
@@ -9,7 +10,7 @@ namespace Glissand.Desktop;
 
 /// <summary>
 /// A measured run of the real game in the window, played by itself: consent given, Start pressed
-/// on the title, a ride without the avalanche with a jump press of 0.4 s every 2.5 s (the end-of-run
+/// on the title (a first start's tutorial paged through first), a ride without the avalanche with a jump press of 0.4 s every 2.5 s (the end-of-run
 /// screens pressed through if a run ends anyway), for a number of seconds of wall time; then the
 /// window closes. Resident memory is printed 30 s after the start.
 /// </summary>
@@ -57,7 +58,13 @@ public sealed class AutoPlay
         }
         var gm = SkiGameManager.Instance;
         if (gm == null || SceneManager.ActiveSceneName != Scenes.Ski) { input.SyntheticMouse = null; return; }
-        if (gm.CurrentState != _state) { _state = gm.CurrentState; _stateSince = now; }
+        if (gm.CurrentState != _state)
+        {
+            _state = gm.CurrentState;
+            _stateSince = now;
+            if (_state == SkiGameManager.State.Playing && !_freeSki)
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"autoplay: the run started {now:0.0} s after the start"));
+        }
         if (_state == SkiGameManager.State.Playing)
         {
             if (!_freeSki) { gm.mode = SkiGameManager.Mode.FreeSki; _freeSki = true; }
@@ -71,7 +78,7 @@ public sealed class AutoPlay
         if (now - _stateSince < 1) return;
         foreach (var (state, button) in Buttons)
         {
-            if (state != _state || ScriptedRun.ButtonScreenPoint(button) is not { } at) continue;
+            if (state != _state || ScriptedRun.ButtonScreenPoint(TutorialPage() ?? button) is not { } at) continue;
             var p = new Vector2(at.X, at.Y);
             input.SyntheticMouse = (p, true);
             _releaseAt = p;
@@ -79,4 +86,11 @@ public sealed class AutoPlay
             return;
         }
     }
+
+    /// <summary>
+    /// The page button of a tutorial that shows by itself on a first start (it covers the title's
+    /// start button until its last page), or none.
+    /// </summary>
+    static string? TutorialPage() =>
+        GUITutorials.Instance is { IsShowing: true } t && t.m_currentPageIndex < t.m_activePages.Count - 1 ? "TutorialRightButton" : null;
 }
