@@ -84,6 +84,7 @@ public sealed class GlRenderer : IDisposable
         long started = System.Diagnostics.Stopwatch.GetTimestamp();
         list.Build(runtime);
         LastBuildMs = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+        SendPages(list.TexturePages);
         var gd = _gd;
         gd.SetRenderTarget(null);
         int screenW = gd.PresentationParameters.BackBufferWidth, screenH = gd.PresentationParameters.BackBufferHeight;
@@ -136,9 +137,18 @@ public sealed class GlRenderer : IDisposable
     void DrawBatch(ref DrawBatch batch, in XnaMatrix viewProjection)
     {
         var gd = _gd;
-        var texture = GpuOf(batch.Texture, batch.Shader == ShaderKind.AlphaTestCutout);
-        if (texture == null) return; // being painted in the background: drawn from the next frame on
-        gd.SamplerStates[0] = SamplerOf(batch.Texture);
+        Texture2D? texture;
+        if (batch.Page is { BackendHandle: GpuPage page })
+        {
+            texture = page.Texture;
+            gd.SamplerStates[0] = batch.Page.PointFilter ? SamplerState.PointClamp : SamplerState.LinearClamp;
+        }
+        else
+        {
+            texture = batch.Page != null ? null : GpuOf(batch.Texture, batch.Shader == ShaderKind.AlphaTestCutout);
+            if (texture == null) return; // being painted in the background: drawn from the next frame on
+            gd.SamplerStates[0] = SamplerOf(batch.Texture);
+        }
         Effect effect;
         if (batch.Shader == ShaderKind.AlphaTestCutout)
         {
@@ -337,6 +347,114 @@ public sealed class GlRenderer : IDisposable
         return g.Straight;
     }
 
+    /// <summary>The GPU copy of a shared texture page.</summary>
+    sealed class GpuPage(TexturePage page, Texture2D texture)
+    {
+        public readonly TexturePage Page = page;
+        public Texture2D Texture = texture;
+    }
+
+    readonly List<GpuPage> _gpuPages = new();
+    byte[] _scratch = new byte[4096];
+
+    /// <summary>
+    /// Brings the GPU pages up to date before the frame draws: a page that grew is made anew with
+    /// its old content copied in, a texture that joined or changed is sent into its place with its
+    /// edge pixels around it, and pages no longer open are freed.
+    /// </summary>
+    void SendPages(TexturePages pages)
+    {
+        for (int i = _gpuPages.Count - 1; i >= 0; i--)
+        {
+            var g = _gpuPages[i];
+            if (Contains(pages.Pages, g.Page)) continue;
+            g.Texture.Dispose();
+            g.Page.BackendHandle = null;
+            _gpuPages.RemoveAt(i);
+        }
+        foreach (var page in pages.Pages)
+        {
+            if (page.BackendHandle is not GpuPage g)
+            {
+                g = new GpuPage(page, new Texture2D(_gd, page.Width, page.Height, false, SurfaceFormat.Color));
+                page.BackendHandle = g;
+                _gpuPages.Add(g);
+            }
+            else if (g.Texture.Width != page.Width || g.Texture.Height != page.Height)
+            {
+                var old = g.Texture;
+                var grown = new Texture2D(_gd, page.Width, page.Height, false, SurfaceFormat.Color);
+                int n = old.Width * old.Height * 4;
+                var buf = Scratch(n);
+                old.GetData(buf, 0, n);
+                grown.SetData(0, new Microsoft.Xna.Framework.Rectangle(0, 0, old.Width, old.Height), buf, 0, n);
+                old.Dispose();
+                g.Texture = grown;
+            }
+            foreach (var slot in page.Slots) SendSlot(g.Texture, slot);
+        }
+    }
+
+    static bool Contains(IReadOnlyList<TexturePage> pages, TexturePage page)
+    {
+        for (int i = 0; i < pages.Count; i++) if (ReferenceEquals(pages[i], page)) return true;
+        return false;
+    }
+
+    byte[] Scratch(int n)
+    {
+        if (_scratch.Length < n) _scratch = new byte[Math.Max(n, _scratch.Length * 2)];
+        return _scratch;
+    }
+
+    void SendSlot(Texture2D gpu, TexturePage.Slot slot)
+    {
+        var t = slot.Texture;
+        if (slot.SentVersion == t.Version && slot.SentVersion >= 0) return;
+        int pad = TexturePages.Padding, w = t.PixelWidth, h = t.PixelHeight, pw = w + 2 * pad, ph = h + 2 * pad;
+        var rect = new Microsoft.Xna.Framework.Rectangle(slot.X - pad, slot.Y - pad, pw, ph);
+        var buf = Scratch(pw * ph * 4);
+        bool unpaintable;
+        lock (_painting) unpaintable = _unpaintable.Contains(t);
+        if (!t.HasPixelsInMemory && t.CanRepaint && PaintInBackground && !unpaintable && !t.OnGpu)
+        {
+            // Painted on a worker; until then its room shows nothing rather than what lay there before.
+            PaintLater(t);
+            if (slot.Cleared) return;
+            Array.Clear(buf, 0, pw * ph * 4);
+            gpu.SetData(0, rect, buf, 0, pw * ph * 4);
+            slot.Cleared = true;
+            return;
+        }
+        if (unpaintable)
+        {
+            Array.Fill(buf, (byte)255, 0, pw * ph * 4); // drawn plain, as a texture that could not be painted is
+            gpu.SetData(0, rect, buf, 0, pw * ph * 4);
+            slot.SentVersion = t.Version;
+            return;
+        }
+        var px = t.Pixels; // paints a lazily made texture (bumps its version)
+        // The texture's rows with their first and last pixels repeated, then the first and last rows repeated.
+        for (int y = 0; y < h; y++)
+        {
+            int row = (y + pad) * pw * 4;
+            Buffer.BlockCopy(px, y * w * 4, buf, row + pad * 4, w * 4);
+            for (int p = 0; p < pad; p++)
+            {
+                Buffer.BlockCopy(px, y * w * 4, buf, row + p * 4, 4);
+                Buffer.BlockCopy(px, (y * w + w - 1) * 4, buf, row + (pad + w + p) * 4, 4);
+            }
+        }
+        for (int p = 0; p < pad; p++)
+        {
+            Buffer.BlockCopy(buf, pad * pw * 4, buf, p * pw * 4, pw * 4);
+            Buffer.BlockCopy(buf, (pad + h - 1) * pw * 4, buf, (pad + h + p) * pw * 4, pw * 4);
+        }
+        gpu.SetData(0, rect, buf, 0, pw * ph * 4);
+        slot.SentVersion = t.Version;
+        _sent.Add(t);
+    }
+
     static SamplerState SamplerOf(EngineTexture? t)
     {
         if (t == null) return SamplerState.PointClamp;
@@ -365,7 +483,9 @@ public sealed class GlRenderer : IDisposable
             _uploading.AddRange(_prepared);
             _prepared.Clear();
         }
-        foreach (var t in _uploading) if (!t.IsReleased && t.HasPixelsInMemory) GpuOf(t);
+        // Textures that go on a shared page are sent into it when first drawn; their pixels wait in memory.
+        foreach (var t in _uploading)
+            if (!t.IsReleased && t.HasPixelsInMemory && !(List.TexturePages.Enabled && TexturePages.Fits(t))) GpuOf(t);
         _uploading.Clear();
     }
 
@@ -432,6 +552,8 @@ public sealed class GlRenderer : IDisposable
         EngineTexture.ReleasedAny -= OnTextureReleased;
         EngineTexture.PreparedAny -= OnTexturePrepared;
         FreeDeadTextures();
+        foreach (var p in _gpuPages) p.Texture.Dispose();
+        _gpuPages.Clear();
         _vertices?.Dispose();
         _retained?.Dispose();
         _indices?.Dispose();

@@ -71,6 +71,12 @@ public sealed class Texture : IDisposable
     /// <summary>The GPU copy, owned by the drawing backend.</summary>
     public object? BackendHandle { get; set; }
 
+    /// <summary>The last shared page place found for this texture (a quick way back to it; it may have others).</summary>
+    internal TexturePage.Slot? PageSlot;
+
+    /// <summary>A GPU copy holds the current pixels: its own, or its place on a shared page.</summary>
+    public bool OnGpu => BackendHandle != null || PageSlot is { Gone: false } s && s.SentVersion == Version;
+
     /// <summary>Raised when any texture is released, so the backend can free its GPU copy.</summary>
     public static event Action<Texture>? ReleasedAny;
 
@@ -155,7 +161,7 @@ public sealed class Texture : IDisposable
     /// </summary>
     public bool LetGoOfPixels()
     {
-        if (_source == null || IsReleased || BackendHandle == null) return false;
+        if (_source == null || IsReleased || !OnGpu) return false;
         lock (_paintGate)
         {
             if (_pixels == null) return false;
