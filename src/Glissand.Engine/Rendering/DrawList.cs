@@ -172,6 +172,7 @@ public sealed class DrawList
         if (runtime == null) return;
         Camera.GetAllCameras(_cameras);
         for (int i = 0; i < _cameras.Count; i++) BuildPass(runtime, _cameras[i]);
+        HideCovered();
     }
 
     /// <summary>Where small textures are packed together, so items of different textures can share a draw call.</summary>
@@ -182,6 +183,8 @@ public sealed class DrawList
     {
         SweepRetained();
         TexturePages.NextBuild();
+        Array.Fill(_coverBatch, -1);
+        _depthWrittenInPass = -1;
         VertexCount = 0;
         IndexCount = 0;
         BatchCount = 0;
@@ -418,6 +421,7 @@ public sealed class DrawList
                 return VertexCount;
         }
         if (BatchCount == Batches.Length) Array.Resize(ref Batches, Batches.Length * 2);
+        if (opaque || shader == ShaderKind.AlphaTestCutout) _depthWrittenInPass = PassCount;
         Batches[BatchCount++] = new DrawBatch
         {
             Texture = texture,
@@ -458,6 +462,7 @@ public sealed class DrawList
     public void AddQuad(Texture? texture, Material material, Vector3 tl, Vector3 bl, Vector3 tr, Vector3 br,
         Vector2 uvTl, Vector2 uvBr, uint color)
     {
+        if (Invisible(material.Shader, color)) return;
         var slot = TexturePages.SlotOf(texture, material.Shader, PassCount);
         if (slot != null && Inside(uvTl, texture!) && Inside(uvBr, texture!))
         {
@@ -481,6 +486,7 @@ public sealed class DrawList
         ref var b = ref Batches[BatchCount - 1];
         b.IndexCount += 6;
         b.EndVertex = VertexCount;
+        if (color >> 24 == 255) NoteCover(texture, material.Shader, tl, bl, tr, br);
     }
 
     /// <summary>
@@ -494,6 +500,8 @@ public sealed class DrawList
         var tris = mesh.GetTriangles(subMesh);
         var verts = mesh.VertexData;
         if (tris.Length < 3 || verts.Length == 0) return;
+        uint tint = DrawVertex.Pack(material.EffectiveTint);
+        if (Invisible(material.Shader, tint)) return;
         // A mesh whose vertex array is out may be edited without a new version: rebuilt every frame.
         if (owner != null && Retain && verts.Length >= RetainThreshold && !mesh.VertexArrayOut)
         {
@@ -507,7 +515,91 @@ public sealed class DrawList
         VertexCount = baseV + verts.Length;
         AddIndices(tris, baseV, verts.Length);
         Batches[BatchCount - 1].EndVertex = VertexCount;
+        if (verts.Length == 4 && tint >> 24 == 255 && mesh.Colors.Length != verts.Length)
+        {
+            var vs = Vertices;
+            NoteCover(texture, material.Shader, vs[baseV].Position, vs[baseV + 1].Position, vs[baseV + 2].Position, vs[baseV + 3].Position);
+        }
     }
+
+    // --- what later drawing hides --------------------------------------------------------------
+
+    /// <summary>Per pass, the batch holding its last item that covers the whole view with solid colour (-1: none).</summary>
+    int[] _coverBatch = new int[4];
+
+    /// <summary>The pass in which the current frame last started a batch that writes depth (-1: none yet).</summary>
+    int _depthWrittenInPass = -1;
+
+    /// <summary>
+    /// Blended and additive geometry whose colour has no alpha adds nothing to the picture (its
+    /// premultiplied colour is zero too), so it is not drawn: faded-out backdrops cost no shading.
+    /// </summary>
+    bool Invisible(ShaderKind shader, uint packedColor) =>
+        packedColor == 0 && !_currentOpaque && shader != ShaderKind.AlphaTestCutout;
+
+    /// <summary>
+    /// Notes a quad that, blended at full alpha with an opaque texture (or none), covers the whole
+    /// view of the pass being built, drawn before anything of the pass wrote depth: what was drawn
+    /// before it in the pass, and earlier passes inside this one's area, are hidden.
+    /// </summary>
+    void NoteCover(Texture? texture, ShaderKind shader, Vector3 a, Vector3 b, Vector3 c, Vector3 d)
+    {
+        if (_currentOpaque || _depthWrittenInPass == PassCount || PassCount >= Passes.Length) return;
+        if (shader is not (ShaderKind.UnlitTransparentTinted or ShaderKind.UnlitTransparentColored or ShaderKind.Text)) return;
+        if (texture != null && (texture.IsReleased || !texture.IsOpaque)) return;
+        var vp = Passes[PassCount].ViewProjection;
+        Span<Vector2> p = stackalloc Vector2[4];
+        Span<Vector3> corners = [a, b, c, d];
+        for (int i = 0; i < 4; i++)
+        {
+            var h = Vector4.Transform(new Vector4(corners[i], 1), vp);
+            if (!(h.W > 1e-6f)) return;
+            p[i] = new Vector2(h.X / h.W, h.Y / h.W);
+        }
+        float x0 = MathF.Min(MathF.Min(p[0].X, p[1].X), MathF.Min(p[2].X, p[3].X)), x1 = MathF.Max(MathF.Max(p[0].X, p[1].X), MathF.Max(p[2].X, p[3].X));
+        float y0 = MathF.Min(MathF.Min(p[0].Y, p[1].Y), MathF.Min(p[2].Y, p[3].Y)), y1 = MathF.Max(MathF.Max(p[0].Y, p[1].Y), MathF.Max(p[2].Y, p[3].Y));
+        if (x0 > -1 || x1 < 1 || y0 > -1 || y1 < 1) return;
+        // An upright rectangle: each corner on its box's corners, all four of them.
+        const float Eps = 1e-4f;
+        int seen = 0;
+        for (int i = 0; i < 4; i++)
+        {
+            bool left = MathF.Abs(p[i].X - x0) < Eps, right = MathF.Abs(p[i].X - x1) < Eps;
+            bool low = MathF.Abs(p[i].Y - y0) < Eps, high = MathF.Abs(p[i].Y - y1) < Eps;
+            if (!(left || right) || !(low || high)) return;
+            seen |= 1 << ((left ? 0 : 1) + (low ? 0 : 2));
+        }
+        if (seen != 15) return;
+        if (_coverBatch.Length < Passes.Length) Array.Resize(ref _coverBatch, Passes.Length);
+        _coverBatch[PassCount] = BatchCount - 1;
+    }
+
+    /// <summary>
+    /// After the frame is built: a pass that clears to a colour, or has a covering quad and clears
+    /// depth, hides the earlier passes inside its area; a covering quad also hides its own pass's
+    /// batches before the one it is in. Hidden batches are emptied (no draw call).
+    /// </summary>
+    void HideCovered()
+    {
+        for (int q = 0; q < PassCount; q++)
+        {
+            ref var pass = ref Passes[q];
+            int cover = q < _coverBatch.Length ? _coverBatch[q] : -1;
+            bool clears = pass.ClearFlags == CameraClearFlags.SolidColor;
+            if (!clears && cover < 0) continue;
+            for (int b = pass.FirstBatch; b < cover; b++) Batches[b].IndexCount = 0;
+            if (!clears && pass.ClearFlags == CameraClearFlags.Nothing) continue; // its drawing may test the depth earlier passes wrote
+            for (int p = 0; p < q; p++)
+            {
+                ref var under = ref Passes[p];
+                if (!Inside(under.PixelRect, pass.PixelRect)) continue;
+                for (int b = under.FirstBatch; b < under.FirstBatch + under.BatchCount; b++) Batches[b].IndexCount = 0;
+            }
+        }
+    }
+
+    static bool Inside(Rect inner, Rect outer) =>
+        inner.X >= outer.X && inner.Y >= outer.Y && inner.X + inner.Width <= outer.X + outer.Width && inner.Y + inner.Height <= outer.Y + outer.Height;
 
     /// <summary>
     /// Whether a texture coordinate (top-left origin) stays within the texture and its page padding,

@@ -150,6 +150,32 @@ public sealed class Texture : IDisposable
     }
 
     bool _pixelsLetGo;
+    int _opaqueVersion = -1;
+    bool _opaque;
+
+    /// <summary>
+    /// Every stored pixel has full alpha, for the pixels of the current <see cref="Version"/>;
+    /// false while that is not known (not yet painted). Learnt from the pixels in memory, and
+    /// kept when they are let go.
+    /// </summary>
+    public bool IsOpaque
+    {
+        get
+        {
+            if (_opaqueVersion == Version) return _opaque;
+            var p = _pixels;
+            if (p == null) return false;
+            int version = Version;
+            var words = System.Runtime.InteropServices.MemoryMarshal.Cast<byte, uint>(p);
+            bool opaque = true;
+            // Alpha is the fourth byte of each RGBA word; most textures fail on their first row.
+            uint alpha = BitConverter.IsLittleEndian ? 0xFF000000u : 0xFFu;
+            for (int i = 0; i < words.Length && opaque; i++) opaque = (words[i] & alpha) == alpha;
+            _opaque = opaque;
+            _opaqueVersion = version;
+            return opaque;
+        }
+    }
 
     /// <summary>False while only the GPU copy holds the pixels (see <see cref="LetGoOfPixels"/>) or before they are first painted.</summary>
     public bool HasPixelsInMemory => _pixels != null;
@@ -162,6 +188,7 @@ public sealed class Texture : IDisposable
     public bool LetGoOfPixels()
     {
         if (_source == null || IsReleased || !OnGpu) return false;
+        _ = IsOpaque; // learnt while the pixels are here
         lock (_paintGate)
         {
             if (_pixels == null) return false;
