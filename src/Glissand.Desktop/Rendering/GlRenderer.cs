@@ -357,6 +357,9 @@ public sealed class GlRenderer : IDisposable
     readonly List<GpuPage> _gpuPages = new();
     byte[] _scratch = new byte[4096];
 
+    /// <summary>Most bytes sent or copied into a page at once.</summary>
+    const int BandBytes = 1 << 20;
+
     /// <summary>
     /// Brings the GPU pages up to date before the frame draws: a page that grew is made anew with
     /// its old content copied in, a texture that joined or changed is sent into its place with its
@@ -372,8 +375,10 @@ public sealed class GlRenderer : IDisposable
             g.Page.BackendHandle = null;
             _gpuPages.RemoveAt(i);
         }
-        foreach (var page in pages.Pages)
+        var open = pages.Pages;
+        for (int i = 0; i < open.Count; i++)
         {
+            var page = open[i];
             if (page.BackendHandle is not GpuPage g)
             {
                 g = new GpuPage(page, new Texture2D(_gd, page.Width, page.Height, false, SurfaceFormat.Color));
@@ -384,14 +389,21 @@ public sealed class GlRenderer : IDisposable
             {
                 var old = g.Texture;
                 var grown = new Texture2D(_gd, page.Width, page.Height, false, SurfaceFormat.Color);
-                int n = old.Width * old.Height * 4;
-                var buf = Scratch(n);
-                old.GetData(buf, 0, n);
-                grown.SetData(0, new Microsoft.Xna.Framework.Rectangle(0, 0, old.Width, old.Height), buf, 0, n);
+                // Copied in bands of rows, so the copy needs little memory of its own.
+                int rows = Math.Max(1, BandBytes / (old.Width * 4));
+                for (int y = 0; y < old.Height; y += rows)
+                {
+                    var band = new Microsoft.Xna.Framework.Rectangle(0, y, old.Width, Math.Min(rows, old.Height - y));
+                    int n = band.Width * band.Height * 4;
+                    var buf = Scratch(n);
+                    old.GetData(0, band, buf, 0, n);
+                    grown.SetData(0, band, buf, 0, n);
+                }
                 old.Dispose();
                 g.Texture = grown;
             }
-            foreach (var slot in page.Slots) SendSlot(g.Texture, slot);
+            var slots = page.Slots;
+            for (int s = 0; s < slots.Count; s++) SendSlot(g.Texture, slots[s]);
         }
     }
 
@@ -411,9 +423,6 @@ public sealed class GlRenderer : IDisposable
     {
         var t = slot.Texture;
         if (slot.SentVersion == t.Version && slot.SentVersion >= 0) return;
-        int pad = TexturePages.Padding, w = t.PixelWidth, h = t.PixelHeight, pw = w + 2 * pad, ph = h + 2 * pad;
-        var rect = new Microsoft.Xna.Framework.Rectangle(slot.X - pad, slot.Y - pad, pw, ph);
-        var buf = Scratch(pw * ph * 4);
         bool unpaintable;
         lock (_painting) unpaintable = _unpaintable.Contains(t);
         if (!t.HasPixelsInMemory && t.CanRepaint && PaintInBackground && !unpaintable && !t.OnGpu)
@@ -421,38 +430,50 @@ public sealed class GlRenderer : IDisposable
             // Painted on a worker; until then its room shows nothing rather than what lay there before.
             PaintLater(t);
             if (slot.Cleared) return;
-            Array.Clear(buf, 0, pw * ph * 4);
-            gpu.SetData(0, rect, buf, 0, pw * ph * 4);
+            SendRoom(gpu, slot, null, 0);
             slot.Cleared = true;
             return;
         }
         if (unpaintable)
         {
-            Array.Fill(buf, (byte)255, 0, pw * ph * 4); // drawn plain, as a texture that could not be painted is
-            gpu.SetData(0, rect, buf, 0, pw * ph * 4);
+            SendRoom(gpu, slot, null, 255); // drawn plain, as a texture that could not be painted is
             slot.SentVersion = t.Version;
             return;
         }
         var px = t.Pixels; // paints a lazily made texture (bumps its version)
-        // The texture's rows with their first and last pixels repeated, then the first and last rows repeated.
-        for (int y = 0; y < h; y++)
-        {
-            int row = (y + pad) * pw * 4;
-            Buffer.BlockCopy(px, y * w * 4, buf, row + pad * 4, w * 4);
-            for (int p = 0; p < pad; p++)
-            {
-                Buffer.BlockCopy(px, y * w * 4, buf, row + p * 4, 4);
-                Buffer.BlockCopy(px, (y * w + w - 1) * 4, buf, row + (pad + w + p) * 4, 4);
-            }
-        }
-        for (int p = 0; p < pad; p++)
-        {
-            Buffer.BlockCopy(buf, pad * pw * 4, buf, p * pw * 4, pw * 4);
-            Buffer.BlockCopy(buf, (pad + h - 1) * pw * 4, buf, (pad + h + p) * pw * 4, pw * 4);
-        }
-        gpu.SetData(0, rect, buf, 0, pw * ph * 4);
+        SendRoom(gpu, slot, px, 0);
         slot.SentVersion = t.Version;
         _sent.Add(t);
+    }
+
+    /// <summary>
+    /// Writes a slot's room (the texture with its padding) in bands of rows: each row is the
+    /// texture's row with its first and last pixels repeated, the rows above and below repeat its
+    /// first and last rows. Without pixels every byte is <paramref name="fill"/>.
+    /// </summary>
+    void SendRoom(Texture2D gpu, TexturePage.Slot slot, byte[]? px, byte fill)
+    {
+        var t = slot.Texture;
+        int pad = TexturePages.Padding, w = t.PixelWidth, h = t.PixelHeight, pw = w + 2 * pad, ph = h + 2 * pad;
+        int rows = Math.Clamp(BandBytes / (pw * 4), 1, ph);
+        for (int y0 = 0; y0 < ph; y0 += rows)
+        {
+            int n = Math.Min(rows, ph - y0);
+            var buf = Scratch(pw * n * 4);
+            if (px == null) Array.Fill(buf, fill, 0, pw * n * 4);
+            else
+                for (int r = 0; r < n; r++)
+                {
+                    int src = Math.Clamp(y0 + r - pad, 0, h - 1) * w * 4, row = r * pw * 4;
+                    Buffer.BlockCopy(px, src, buf, row + pad * 4, w * 4);
+                    for (int p = 0; p < pad; p++)
+                    {
+                        Buffer.BlockCopy(px, src, buf, row + p * 4, 4);
+                        Buffer.BlockCopy(px, src + (w - 1) * 4, buf, row + (pad + w + p) * 4, 4);
+                    }
+                }
+            gpu.SetData(0, new Microsoft.Xna.Framework.Rectangle(slot.X - pad, slot.Y - pad + y0, pw, n), buf, 0, pw * n * 4);
+        }
     }
 
     static SamplerState SamplerOf(EngineTexture? t)
