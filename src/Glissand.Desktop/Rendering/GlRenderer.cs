@@ -348,16 +348,16 @@ public sealed class GlRenderer : IDisposable
     }
 
     /// <summary>The GPU copy of a shared texture page.</summary>
-    sealed class GpuPage(TexturePage page, Texture2D texture)
+    sealed class GpuPage(TexturePage page, RenderTarget2D texture)
     {
         public readonly TexturePage Page = page;
-        public Texture2D Texture = texture;
+        public RenderTarget2D Texture = texture;
     }
 
     readonly List<GpuPage> _gpuPages = new();
     byte[] _scratch = new byte[4096];
 
-    /// <summary>Most bytes sent or copied into a page at once.</summary>
+    /// <summary>Most bytes sent into a page at once.</summary>
     const int BandBytes = 1 << 20;
 
     /// <summary>
@@ -381,24 +381,21 @@ public sealed class GlRenderer : IDisposable
             var page = open[i];
             if (page.BackendHandle is not GpuPage g)
             {
-                g = new GpuPage(page, new Texture2D(_gd, page.Width, page.Height, false, SurfaceFormat.Color));
+                g = new GpuPage(page, NewPage(page));
                 page.BackendHandle = g;
                 _gpuPages.Add(g);
             }
             else if (g.Texture.Width != page.Width || g.Texture.Height != page.Height)
             {
+                // The old content is drawn into the grown page on the GPU, pixel for pixel.
                 var old = g.Texture;
-                var grown = new Texture2D(_gd, page.Width, page.Height, false, SurfaceFormat.Color);
-                // Copied in bands of rows, so the copy needs little memory of its own.
-                int rows = Math.Max(1, BandBytes / (old.Width * 4));
-                for (int y = 0; y < old.Height; y += rows)
-                {
-                    var band = new Microsoft.Xna.Framework.Rectangle(0, y, old.Width, Math.Min(rows, old.Height - y));
-                    int n = band.Width * band.Height * 4;
-                    var buf = Scratch(n);
-                    old.GetData(0, band, buf, 0, n);
-                    grown.SetData(0, band, buf, 0, n);
-                }
+                var grown = NewPage(page);
+                _gd.SetRenderTarget(grown);
+                _copier ??= new SpriteBatch(_gd);
+                _copier.Begin(SpriteSortMode.Immediate, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
+                _copier.Draw(old, Microsoft.Xna.Framework.Vector2.Zero, XnaColor.White);
+                _copier.End();
+                _gd.SetRenderTarget(null);
                 old.Dispose();
                 g.Texture = grown;
             }
@@ -406,6 +403,12 @@ public sealed class GlRenderer : IDisposable
             for (int s = 0; s < slots.Count; s++) SendSlot(g.Texture, slots[s]);
         }
     }
+
+    SpriteBatch? _copier;
+
+    /// <summary>A page's GPU texture: a render target, so a grown page can take the old one's content by drawing it.</summary>
+    RenderTarget2D NewPage(TexturePage page) =>
+        new(_gd, page.Width, page.Height, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
 
     static bool Contains(IReadOnlyList<TexturePage> pages, TexturePage page)
     {
@@ -575,6 +578,7 @@ public sealed class GlRenderer : IDisposable
         FreeDeadTextures();
         foreach (var p in _gpuPages) p.Texture.Dispose();
         _gpuPages.Clear();
+        _copier?.Dispose();
         _vertices?.Dispose();
         _retained?.Dispose();
         _indices?.Dispose();

@@ -6,10 +6,10 @@ namespace Glissand.Engine;
 /// One shared texture page: small clamp-mode textures packed side by side, each with
 /// <see cref="TexturePages.Padding"/> pixels of its own edge replicated around it, so linear
 /// filtering at a texture's border reads what clamping would. Places are given bottom-left on a
-/// skyline (rooms given back are reused first) and never move; the page's <see cref="Width"/> and <see cref="Height"/> are powers of two that
-/// double (the narrower side first, up to <see cref="TexturePages.MaxWidth"/> x <see cref="TexturePages.MaxHeight"/>) when a texture finds
-/// no room, so a page stays about square and mostly filled. The backend keeps the GPU copy in
-/// <see cref="BackendHandle"/>.
+/// skyline (rooms given back are reused first) and never move. When a texture finds no room the
+/// page grows: its width doubles while it is about square, else it gets a quarter taller, up to
+/// <see cref="TexturePages.MaxWidth"/> x <see cref="TexturePages.MaxHeight"/>, so it stays mostly
+/// filled. The backend keeps the GPU copy in <see cref="BackendHandle"/>.
 /// </summary>
 public sealed class TexturePage
 {
@@ -98,8 +98,9 @@ public sealed class TexturePage
         int w = t.PixelWidth + 2 * TexturePages.Padding, h = t.PixelHeight + 2 * TexturePages.Padding;
         if (_skyline.Count == 0)
         {
-            Width = PowerOfTwo(w);
-            Height = PowerOfTwo(h);
+            // Not too narrow to start with: every growth copies the page.
+            Width = Math.Max(MinSize, PowerOfTwo(w));
+            Height = RoundUp(h);
             _skyline.Add((0, 0, Width));
         }
         for (int i = 0; i < _free.Count; i++)
@@ -115,8 +116,9 @@ public sealed class TexturePage
         while (true)
         {
             if (PlaceOnSkyline(w, h) is { } at) return Add(owner, t, at.X, at.Y);
-            if (Width <= Height && Width < TexturePages.MaxWidth) Wider();
-            else if (Height < TexturePages.MaxHeight) Height *= 2;
+            // Wider while the page is at least as tall as wide (or narrower than the texture); else a quarter taller.
+            if ((Width <= Height || w > Width) && Width < TexturePages.MaxWidth) Wider();
+            else if (Height < TexturePages.MaxHeight) Height = Math.Min(TexturePages.MaxHeight, RoundUp(Math.Max(Height + Height / 4, h)));
             else if (Width < TexturePages.MaxWidth) Wider();
             else return null;
         }
@@ -191,6 +193,11 @@ public sealed class TexturePage
         int pad = TexturePages.Padding;
         _free.Add((slot.X - pad, slot.Y - pad, slot.Texture.PixelWidth + 2 * pad, slot.Texture.PixelHeight + 2 * pad));
     }
+
+    const int MinSize = 512;
+
+    /// <summary>Heights grow in steps of 64 pixels (a page's height need not be a power of two).</summary>
+    static int RoundUp(int n) => (n + 63) / 64 * 64;
 
     static int PowerOfTwo(int n)
     {
