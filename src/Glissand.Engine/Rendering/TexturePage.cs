@@ -26,7 +26,6 @@ public sealed class TexturePage
         }
 
         internal readonly TexturePages Owner;
-        internal int SeenBuild;
 
         public TexturePage Page { get; }
         public Texture Texture { get; }
@@ -35,7 +34,7 @@ public sealed class TexturePage
         public int X { get; }
         public int Y { get; }
 
-        /// <summary>Left the page (released, or not drawn for a while); its room may hold another texture.</summary>
+        /// <summary>Left the page (released); its room may hold another texture.</summary>
         public bool Gone { get; internal set; }
 
         /// <summary>The texture's <see cref="Engine.Texture.Version"/> last sent to the GPU page (-1: not yet).</summary>

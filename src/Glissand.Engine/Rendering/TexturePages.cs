@@ -6,8 +6,9 @@ namespace Glissand.Engine;
 /// test samples a straight-alpha one), so items of different textures on one page merge into
 /// one draw call. Each camera pass (in drawing order) has pages of its own, so what the world draws
 /// and what the screens draw do not mix; a texture drawn by two passes has a place in each.
-/// Nearest-pixel textures share pages apart from filtered ones. A texture leaves its page when released or when
-/// not drawn for <see cref="UnseenBuilds"/> builds; a page with no texture left is dropped.
+/// Nearest-pixel textures share pages apart from filtered ones. A texture leaves its page when
+/// released (as its own GPU copy would go; one drawn again is placed anew), and a page with no
+/// texture left is dropped.
 /// </summary>
 public sealed class TexturePages
 {
@@ -16,9 +17,6 @@ public sealed class TexturePages
 
     /// <summary>Edge pixels replicated around each texture.</summary>
     public const int Padding = 2;
-
-    /// <summary>Builds a texture may go undrawn before it leaves its page.</summary>
-    public const int UnseenBuilds = 600;
 
     /// <summary>Largest area (padding included) a texture may have to be placed on a page.</summary>
     const int MaxArea = MaxWidth * MaxHeight / 3;
@@ -63,7 +61,6 @@ public sealed class TexturePages
             t.PageSlot = slot;
         }
         if (t.IsReleased && !t.CanRepaint) return null;
-        slot.SeenBuild = _build;
         return slot;
     }
 
@@ -77,13 +74,13 @@ public sealed class TexturePages
         return fresh.TryPlace(this, t)!;
     }
 
-    /// <summary>Starts a build; now and then lets go of textures released or not drawn for long, and of empty pages.</summary>
+    /// <summary>Starts a build; now and then lets go of released textures, and of empty pages.</summary>
     public void NextBuild()
     {
         _build++;
         if ((_build & 31) != 0) return;
         foreach (var ((t, _), slot) in _slots)
-            if (t.IsReleased || _build - slot.SeenBuild > UnseenBuilds) _leaving.Add(slot);
+            if (t.IsReleased) _leaving.Add(slot);
         foreach (var slot in _leaving)
         {
             _slots.Remove((slot.Texture, slot.Page.Family));

@@ -122,9 +122,9 @@ public class TexturePageTests
     {
         using var f = new RenderFixture(pages: true);
         f.MainCamera();
-        var t = Texture.Solid("changing", 4, 4, Color.Red);
+        var t = new Texture("changing", 4, 4, _ => Texture.Solid("red", 4, 4, Color.Red).Pixels); // paints itself again after a release
         var other = Texture.Solid("other", 4, 4, Color.Green);
-        f.Quad("changing", new Vector3(-1, 0, 5), RenderFixture.Mat("changing", t));
+        var changing = f.Quad("changing", new Vector3(-1, 0, 5), RenderFixture.Mat("changing", t));
         var stays = f.Quad("other", new Vector3(1, 0, 5), RenderFixture.Mat("other", other));
         f.List.Build();
         var slot = SlotOf(f.List, t);
@@ -135,13 +135,22 @@ public class TexturePageTests
         Assert.False(t.OnGpu);
 
         t.Release();
+        changing.Enabled = false;
         for (int i = 0; i < 32; i++) f.List.Build();
         Assert.True(slot.Gone);
         Assert.DoesNotContain(f.List.TexturePages.Pages.SelectMany(p => p.Slots), s => ReferenceEquals(s.Texture, t));
 
-        // Nothing drawn for long: the other texture leaves too, and the empty page is dropped.
+        // Drawn again, the released texture (which paints itself again) gets a new place.
+        changing.Enabled = true;
+        f.List.Build();
+        Assert.False(SlotOf(f.List, t).Gone);
+
+        // Both released and not drawn: the empty page is dropped.
         stays.Enabled = false;
-        for (int i = 0; i < TexturePages.UnseenBuilds + 64; i++) f.List.Build();
+        changing.Enabled = false;
+        t.Release();
+        other.Release();
+        for (int i = 0; i < 32; i++) f.List.Build();
         Assert.Empty(f.List.TexturePages.Pages);
     }
 
