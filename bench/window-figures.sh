@@ -9,8 +9,10 @@
 #
 # --short: one round with default threads, 300 frames, a 10 s play (CI). --long S also plays the
 # game for S seconds at its own frame cap and prints its frame report (slowest frame after the
-# first second, bytes per frame, resident memory). Plays of 30 s or more print resident memory
-# after 30 s.
+# first second, on a frame's own time from its start to the end of its present without the
+# pacer's wait; the slowest interval and the intervals over 1.5 periods, the hitches a player
+# sees; bytes per frame, collections, resident memory). Plays of 30 s or more print resident
+# memory after 30 s.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 

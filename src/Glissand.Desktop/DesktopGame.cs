@@ -29,6 +29,17 @@ public sealed class DesktopOptions
     public bool Uncapped { get; init; }
 }
 
+/// <summary>When a frame's input, simulation and draw list run before the frame before it is shown.</summary>
+public enum FrameOverlap
+{
+    /// <summary>Each frame runs whole after the one before it is shown.</summary>
+    Off,
+    /// <summary>Ahead when the next frame is already due (no frame cap, or running behind it).</summary>
+    WhenDue,
+    /// <summary>Always ahead, waiting for the frame cap before the present (checks of the ahead path).</summary>
+    Always,
+}
+
 /// <summary>
 /// The window: one engine frame per MonoGame update, paced to the engine's target frame rate,
 /// drawn from the engine's drawing model, with focus and quit passed on to the engine.
@@ -95,11 +106,17 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     /// <summary>Milliseconds the last engine frame took on this thread, drawing submission included (not the GPU's share).</summary>
     public double LastFrameCpuMs { get; private set; }
 
+    /// <summary>CPU milliseconds the main thread itself used for the last engine frame (what <see cref="LastFrameCpuMs"/> measures, less waits for a core).</summary>
+    public double LastFrameThreadMs { get; private set; }
+
     /// <summary>Frames run so far.</summary>
     public long Frames { get; private set; }
 
     /// <summary>Real seconds of the last frame.</summary>
     public double LastDelta { get; private set; }
+
+    /// <summary>Real seconds the previous frame itself took, present included and the pacer's wait left out.</summary>
+    public double PreviousFrameOwnSeconds => _pacer.LastFrameSeconds;
 
     protected override void Initialize()
     {
@@ -129,7 +146,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
             Fonts = new SystemFontProvider(),
             Audio = DesktopAudioOutput.Start(this),
             Draw = _ => Render(),
-            Capture = new RendererCapture(_renderer),
+            Capture = new RendererCapture(this, _renderer),
         });
         Runtime.LoadFirstScene(_options.FirstScene);
         Log.Info($"[Desktop] window {_platform.ScreenWidth}x{_platform.ScreenHeight}, renderer '{_platform.GraphicsDeviceName}', {GlInfo.Samples()?.ToString(System.Globalization.CultureInfo.InvariantCulture) ?? "?"} samples per pixel, language {_language}");
@@ -178,18 +195,78 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     {
         var rt = Runtime;
         if (rt == null) return;
-        double delta = _pacer.WaitForNextFrame(_options.Uncapped ? 0 : Time.targetFrameRate);
+        if (_ahead)
+        {
+            // Simulated and built before the last present: only its drawing is left.
+            _ahead = false;
+            long submitted = System.Diagnostics.Stopwatch.GetTimestamp();
+            double cpu = ThreadClock.NowMs();
+            _renderer?.Submit();
+            SaveHeldShots();
+            LastFrameCpuMs = _aheadMs + System.Diagnostics.Stopwatch.GetElapsedTime(submitted).TotalMilliseconds;
+            LastFrameThreadMs = _aheadThreadMs + ThreadClock.NowMs() - cpu;
+        }
+        else
+        {
+            double delta = _pacer.WaitForNextFrame(_options.Uncapped ? 0 : Time.targetFrameRate);
+            RunFrame(rt, delta);
+        }
+        Frames++;
+        TrimAfterLoads();
+        if (rt.QuitRequested || _closeRequested) Exit();
+        base.Update(gameTime);
+    }
+
+    /// <summary>Input, then one engine frame; drawn in full, or (running ahead) only built.</summary>
+    void RunFrame(Runtime rt, double delta)
+    {
         LastDelta = delta;
         _options.BeforeFrame?.Invoke(this);
         Input.Sample(GraphicsDevice.PresentationParameters.BackBufferHeight, _focused && IsActive, _focusLost);
         _focusLost = false;
         long started = System.Diagnostics.Stopwatch.GetTimestamp();
+        double cpu = ThreadClock.NowMs();
         rt.Frame(delta);
         LastFrameCpuMs = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
-        Frames++;
-        TrimAfterLoads();
-        if (rt.QuitRequested || _closeRequested) Exit();
-        base.Update(gameTime);
+        LastFrameThreadMs = ThreadClock.NowMs() - cpu;
+    }
+
+    bool _ahead;
+    double _aheadMs, _aheadThreadMs;
+    readonly List<string> _heldShots = new();
+
+    /// <summary>
+    /// Runs the next frame's input, simulation and draw list now, while the GL driver still draws
+    /// this frame, when it is already due (no frame cap, or behind it): its drawing is issued
+    /// right after this frame is shown. It reads input a present's length earlier than it would
+    /// otherwise, well under a frame.
+    /// </summary>
+    void RunNextFrameAhead()
+    {
+        var rt = Runtime;
+        if (RunAhead == FrameOverlap.Off || rt == null || _renderer == null || rt.QuitRequested || _closeRequested) return;
+        if (RunAhead == FrameOverlap.WhenDue && !_options.Uncapped && !_pacer.IsDue(Time.targetFrameRate)) return;
+        double delta = _pacer.WaitForNextFrame(_options.Uncapped ? 0 : Time.targetFrameRate);
+        SdlEvents.Pump(); // the events that came in since this frame began
+        _ahead = true;
+        RunFrame(rt, delta);
+        _aheadMs = LastFrameCpuMs;
+        _aheadThreadMs = LastFrameThreadMs;
+    }
+
+    /// <summary>When the next frame runs while the one before it is drawn and shown (when due, by default).</summary>
+    public FrameOverlap RunAhead { get; set; } = FrameOverlap.WhenDue;
+
+    /// <summary>Screenshots asked for in a frame run ahead, written once its drawing is in the back buffer.</summary>
+    void SaveHeldShots()
+    {
+        if (_heldShots.Count == 0 || _renderer == null) return;
+        foreach (var path in _heldShots)
+        {
+            try { _renderer.SavePng(path); }
+            catch (Exception e) { Log.Warning($"[Screenshot] could not write '{path}': {e.Message}"); }
+        }
+        _heldShots.Clear();
     }
 
     string _scene = "";
@@ -199,11 +276,23 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     /// <summary>Seconds after a scene starts at which the C heap's freed pages are given back (the loads and background work of start-up are over by then).</summary>
     static readonly double[] TrimTimes = { 2, 15 };
 
+    /// <summary>How long the hand-over to a new scene waits for its background preparation before compacting the heap.</summary>
+    static readonly TimeSpan LoadsWait = TimeSpan.FromSeconds(1);
+
     void TrimAfterLoads()
     {
         var scene = SceneManager.ActiveSceneName;
         if (!string.Equals(scene, _scene, StringComparison.Ordinal))
         {
+            // Between the frame that loaded a scene and its first drawn frame: the previous
+            // scene's last picture stays up a little longer rather than a frame of the new one
+            // waiting for the collector. The first scene has nothing to hand over.
+            if (_scene.Length > 0)
+            {
+                long started = System.Diagnostics.Stopwatch.GetTimestamp();
+                bool now = Resources.CompactAfterLoads(LoadsWait, NativeHeap.TrimInBackground);
+                Log.Info($"[Desktop] scene '{scene}': heap {(now ? "compacted" : "collected in the background once its loads end")} ({System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds:0} ms at the hand-over)");
+            }
             _scene = scene;
             _sceneSince = System.Diagnostics.Stopwatch.GetTimestamp();
             _trims = 0;
@@ -217,17 +306,24 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     void Render()
     {
         if (_renderer == null || Runtime == null) return;
-        _renderer.Draw(Runtime);
+        if (_ahead) _renderer.Build(Runtime);
+        else _renderer.Draw(Runtime);
     }
 
-    sealed class RendererCapture(GlRenderer renderer) : IScreenCapture
+    /// <summary>Screenshots from the back buffer; in a frame run ahead, held until its drawing is there.</summary>
+    sealed class RendererCapture(DesktopGame game, GlRenderer renderer) : IScreenCapture
     {
-        public void SavePng(string path) => renderer.SavePng(path);
+        public void SavePng(string path)
+        {
+            if (game._ahead) game._heldShots.Add(path);
+            else renderer.SavePng(path);
+        }
     }
 
     protected override void Draw(GameTime gameTime)
     {
         _options.AfterFrame?.Invoke(this);
+        RunNextFrameAhead();
         base.Draw(gameTime);
     }
 
@@ -235,6 +331,17 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     {
         if (_quitDone) return;
         _quitDone = true;
+        if (_ahead && _heldShots.Count > 0)
+        {
+            // Closed between a frame run ahead and its drawing: drawn now, so its screenshot is written.
+            _ahead = false;
+            try
+            {
+                _renderer?.Submit();
+                SaveHeldShots();
+            }
+            catch (Exception e) { Log.Exception(e, "screenshot at close"); }
+        }
         _options.AtClose?.Invoke(this);
         try { Runtime?.Quit(); }
         catch (Exception e) { Log.Exception(e, "quit"); }

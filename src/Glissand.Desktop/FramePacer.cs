@@ -13,6 +13,12 @@ public sealed class FramePacer
     readonly Action<TimeSpan> _sleep;
     long _last = -1, _deadline;
 
+    /// <summary>
+    /// Real seconds the previous frame itself took: from the return of the previous wait to the
+    /// start of this one (its update, drawing and present), without the wait (0 on the first call).
+    /// </summary>
+    public double LastFrameSeconds { get; private set; }
+
     public FramePacer() : this(Stopwatch.GetTimestamp, Stopwatch.Frequency, Thread.Sleep) { }
 
     public FramePacer(Func<long> now, long frequency, Action<TimeSpan> sleep)
@@ -35,6 +41,7 @@ public sealed class FramePacer
             _deadline = now;
             return 0;
         }
+        LastFrameSeconds = (double)(now - _last) / _frequency;
         if (targetFrameRate > 0)
         {
             long period = _frequency / targetFrameRate;
@@ -55,4 +62,8 @@ public sealed class FramePacer
         _last = now;
         return delta;
     }
+
+    /// <summary>True when <see cref="WaitForNextFrame"/> would not wait now.</summary>
+    public bool IsDue(int targetFrameRate) =>
+        _last < 0 || targetFrameRate <= 0 || _now() >= _deadline + _frequency / targetFrameRate;
 }

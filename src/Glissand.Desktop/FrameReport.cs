@@ -1,41 +1,58 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Text;
 using Glissand.Engine;
 
 namespace Glissand.Desktop;
 
 /// <summary>
-/// Frame figures of a window run: frame rate (average, median, slowest 1%), the slowest frame,
-/// main-thread milliseconds per frame, bytes the main thread allocated per frame and the most draw calls of a frame. Frames are
-/// counted per scene, after a warm-up at each scene start; the figures are printed when the scene
-/// changes and when the run ends. Recording allocates nothing once started.
+/// Frame figures of a window run, per scene after a warm-up at each scene start, printed when the
+/// scene changes and when the run ends. Each frame has two times: its interval (start to start,
+/// which gives the frame rate and, at a frame cap, includes the pacer's wait) and its own time
+/// (from its start to the end of its present, without the wait), on which the slowest frame and
+/// the frames over 20 ms are counted; intervals longer than one and a half periods of the target
+/// rate are the hitches a player sees. Also main-thread milliseconds per frame, bytes the main
+/// thread allocated per frame, the collections of each generation and the most draw calls of a
+/// frame. Recording allocates nothing once started.
 /// </summary>
 public sealed class FrameReport
 {
-    const int Capacity = 1 << 17;
+    const int Capacity = 1 << 17, SlowestListed = 5;
 
-    readonly double[] _frameMs = new double[Capacity];
+    readonly double[] _intervalMs = new double[Capacity];
+    readonly double[] _ownMs = new double[Capacity];
     readonly double[] _cpuMs = new double[Capacity];
     readonly double _warmUpSeconds;
     readonly Stopwatch _sinceStart = new();
     readonly Action<string> _print;
+    readonly int[] _collectionsAtStart = new int[3];
     int _count;
     long _last = -1;
     long _allocatedAtStart, _allocatedAtLast;
+    double _startedAtSeconds;
     string _scene = "";
     int _mostDrawCalls;
 
-    public FrameReport(double warmUpSeconds = 1, Action<string>? print = null)
+    readonly double _hitchMs;
+
+    /// <param name="hitchMs">Intervals longer than this count as hitches (0: one and a half periods of the engine's target rate).</param>
+    public FrameReport(double warmUpSeconds = 1, Action<string>? print = null, double hitchMs = 0)
     {
         _warmUpSeconds = warmUpSeconds;
+        _hitchMs = hitchMs;
         _print = print ?? Console.WriteLine;
     }
 
     /// <summary>Frames recorded for the current scene.</summary>
     public int Count => _count;
 
-    /// <summary>Records one shown frame: <paramref name="cpuMs"/> is the main thread's share of it.</summary>
-    public void Frame(string scene, double cpuMs, int drawCalls = 0)
+    /// <summary>
+    /// Records one shown frame: <paramref name="cpuMs"/> is the main thread's share of it;
+    /// <paramref name="intervalMs"/> the time since the previous frame's start and
+    /// <paramref name="ownMs"/> the previous frame's own time (both from the pacer; when not given
+    /// (below 0) the interval is read here between calls and stands for the own time too).
+    /// </summary>
+    public void Frame(string scene, double cpuMs, int drawCalls = 0, double intervalMs = -1, double ownMs = -1)
     {
         long now = Stopwatch.GetTimestamp();
         if (!string.Equals(scene, _scene, StringComparison.Ordinal))
@@ -51,13 +68,17 @@ public sealed class FrameReport
         if (_last < 0)
         {
             _last = now;
+            _startedAtSeconds = _sinceStart.Elapsed.TotalSeconds;
             _allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
+            for (int g = 0; g < _collectionsAtStart.Length; g++) _collectionsAtStart[g] = GC.CollectionCount(g);
             return;
         }
         _mostDrawCalls = Math.Max(_mostDrawCalls, drawCalls);
         // Read at each frame, so what happens after the last one (closing) is not counted.
         _allocatedAtLast = GC.GetAllocatedBytesForCurrentThread();
-        _frameMs[_count] = Stopwatch.GetElapsedTime(_last, now).TotalMilliseconds;
+        double interval = intervalMs >= 0 ? intervalMs : Stopwatch.GetElapsedTime(_last, now).TotalMilliseconds;
+        _intervalMs[_count] = interval;
+        _ownMs[_count] = ownMs >= 0 ? ownMs : interval;
         _cpuMs[_count] = cpuMs;
         _count++;
         _last = now;
@@ -77,15 +98,43 @@ public sealed class FrameReport
     public string Summary()
     {
         long allocated = _allocatedAtLast - _allocatedAtStart;
-        var s = Stats.Of(_frameMs.AsSpan(0, _count));
+        var rate = Stats.Of(_intervalMs.AsSpan(0, _count));
+        var own = Stats.Of(_ownMs.AsSpan(0, _count));
         var c = Stats.Of(_cpuMs.AsSpan(0, _count));
+        double hitch = _hitchMs > 0 ? _hitchMs : 1.5 * 1000.0 / Math.Max(1, Time.targetFrameRate);
+        int hitches = 0;
+        foreach (var v in _intervalMs.AsSpan(0, _count)) if (v > hitch) hitches++;
         long rss = Environment.WorkingSet;
         long heap = GC.GetGCMemoryInfo().HeapSizeBytes;
-        return string.Create(CultureInfo.InvariantCulture,
-            $"frames: scene '{_scene}' {Screen.width}x{Screen.height}: {_count} frames, {1000 / s.Mean:0.0} fps average, {1000 / s.Median:0.0} fps median, " +
-            $"{1000 / s.P99:0.0} fps at the slowest 1%, slowest frame {s.Max:0.0} ms, {100.0 * s.Over20 / _count:0.0}% of frames over 20 ms; " +
+        var ci = CultureInfo.InvariantCulture;
+        return string.Create(ci,
+            $"frames: scene '{_scene}' {Screen.width}x{Screen.height}: {_count} frames, {1000 / rate.Mean:0.0} fps average, {1000 / rate.Median:0.0} fps median, " +
+            $"{1000 / rate.P99:0.0} fps at the slowest 1%, slowest frame {own.Max:0.0} ms, {100.0 * own.Over20 / _count:0.0}% of frames over 20 ms " +
+            $"({own.Over20} of {_count}; a frame's own time, start to present, without the pacer's wait: median {own.Median:0.0} ms, slowest 1% {own.P99:0.0} ms; slowest {Slowest(_ownMs)}); " +
+            $"slowest interval {rate.Max:0.0} ms, {hitches} intervals over {hitch:0.0} ms (slowest {Slowest(_intervalMs)}); " +
             $"main thread {c.Mean:0.00} ms per frame average, {c.Median:0.00} median, {c.P99:0.00} at the slowest 1%; " +
-            $"{allocated / _count} bytes allocated per frame; at most {_mostDrawCalls} draw calls; resident {rss / (1024 * 1024)} MB (managed heap {heap / (1024 * 1024)} MB)");
+            $"{allocated / _count} bytes allocated per frame; collections {Collections()} (gen0/1/2); at most {_mostDrawCalls} draw calls; resident {rss / (1024 * 1024)} MB (managed heap {heap / (1024 * 1024)} MB)");
+    }
+
+    string Collections() => string.Create(CultureInfo.InvariantCulture,
+        $"{GC.CollectionCount(0) - _collectionsAtStart[0]}/{GC.CollectionCount(1) - _collectionsAtStart[1]}/{GC.CollectionCount(2) - _collectionsAtStart[2]}");
+
+    /// <summary>The slowest few values with the seconds into the scene each came at (summed from the intervals).</summary>
+    string Slowest(double[] values)
+    {
+        var order = new int[_count];
+        for (int i = 0; i < _count; i++) order[i] = i;
+        Array.Sort(order, (a, b) => values[b].CompareTo(values[a]));
+        var at = new double[_count];
+        double t = _startedAtSeconds;
+        for (int i = 0; i < _count; i++) { t += _intervalMs[i] / 1000; at[i] = t; }
+        var sb = new StringBuilder();
+        for (int k = 0; k < Math.Min(SlowestListed, _count); k++)
+        {
+            if (k > 0) sb.Append(", ");
+            sb.Append(CultureInfo.InvariantCulture, $"{values[order[k]]:0.0} ms at {at[order[k]]:0.0} s");
+        }
+        return sb.ToString();
     }
 
     /// <summary>Mean, median, 99th percentile, maximum and the count of values over 20.</summary>

@@ -31,6 +31,8 @@ public static class Program
         try
         {
             game = args.Contains("--empty") ? new EmptyWindow(FramesOf(args)) : new DesktopGame(OptionsFrom(args));
+            // Each frame whole after the one before is shown (to measure what running ahead gives).
+            if (game is DesktopGame serial && args.Contains("--serial")) serial.RunAhead = FrameOverlap.Off;
         }
         catch (Exception e)
         {
@@ -67,6 +69,7 @@ public static class Program
                 case "--stress": break;
                 case "--frame-report": break;
                 case "--uncapped": break;
+                case "--serial": break;
                 case "--play" when i + 1 < args.Length && double.TryParse(args[i + 1], System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out double s) && s > 0: i++; break;
                 case "--empty": break;
                 case "--samples" when i + 1 < args.Length && args[i + 1] is "1" or "2" or "4" or "8": i++; break;
@@ -105,7 +108,8 @@ public static class Program
             Uncapped = options.Uncapped || uncapped,
             AfterFrame = !report ? after : g =>
             {
-                frames.Frame(Glissand.Engine.SceneManager.ActiveSceneName, g.LastFrameCpuMs, g.Renderer?.LastDrawCalls ?? 0);
+                frames.Frame(Glissand.Engine.SceneManager.ActiveSceneName, g.LastFrameCpuMs, g.Renderer?.LastDrawCalls ?? 0,
+                    g.LastDelta * 1000, g.PreviousFrameOwnSeconds * 1000);
                 after?.Invoke(g);
             },
             AtClose = !report ? options.AtClose : _ => frames.Flush(),
@@ -113,7 +117,7 @@ public static class Program
     }
 
     static string Usage() =>
-        "options: --stress, --frames N, --play SECONDS, --frame-report, --uncapped, --empty, --samples 1|2|4|8, --scene " +
+        "options: --stress, --frames N, --play SECONDS, --frame-report, --uncapped, --serial, --empty, --samples 1|2|4|8, --scene " +
         string.Join("|", DevTools.DevScenes.All.Select(e => e.Name));
 
     /// <summary>Developer runs: the measured stress frame, a developer scene, or a run that ends after a number of frames.</summary>

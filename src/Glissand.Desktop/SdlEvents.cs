@@ -23,6 +23,19 @@ static unsafe class SdlEvents
     [DllImport(Library, EntryPoint = "SDL_AddEventWatch")]
     static extern void AddEventWatch(delegate* unmanaged[Cdecl]<IntPtr, IntPtr, int> filter, IntPtr userdata);
 
+    [DllImport(Library, EntryPoint = "SDL_PumpEvents")]
+    static extern void PumpEvents();
+
+    /// <summary>Takes in the window system's pending events now (the watcher sees them at once); nothing when SDL cannot be asked.</summary>
+    public static void Pump()
+    {
+        if (_pumpBroken) return;
+        try { PumpEvents(); }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException) { _pumpBroken = true; }
+    }
+
+    static bool _pumpBroken = !SdlPointer.EnsureLoaded();
+
     [DllImport(Library, EntryPoint = "SDL_DelEventWatch")]
     static extern void DelEventWatch(delegate* unmanaged[Cdecl]<IntPtr, IntPtr, int> filter, IntPtr userdata);
 

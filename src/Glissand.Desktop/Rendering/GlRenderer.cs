@@ -78,6 +78,21 @@ public sealed class GlRenderer : IDisposable
     /// <summary>Builds and draws one frame of <paramref name="runtime"/> into the back buffer.</summary>
     public void Draw(Runtime runtime)
     {
+        Build(runtime);
+        Submit();
+    }
+
+    /// <summary>A frame is built and its drawing not yet issued.</summary>
+    public bool HasBuiltFrame { get; private set; }
+
+    /// <summary>
+    /// Builds the frame's draw list and makes its textures ready on the GPU, without touching the
+    /// back buffer: this may run while the previous frame is still being shown. Everything the
+    /// draw needs is taken here, so what the game does after this (an object destroyed, its
+    /// texture released, a scene loaded) does not change the frame.
+    /// </summary>
+    public void Build(Runtime runtime)
+    {
         FreeDeadTextures();
         UploadPreparedTextures();
         var list = List;
@@ -85,6 +100,49 @@ public sealed class GlRenderer : IDisposable
         list.Build(runtime);
         LastBuildMs = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
         SendPages(list.TexturePages);
+        if (_batchTextures.Length < list.BatchCount)
+        {
+            _batchTextures = new Texture2D?[Math.Max(list.BatchCount, _batchTextures.Length * 2)];
+            _batchSamplers = new SamplerState[_batchTextures.Length];
+        }
+        for (int b = 0; b < list.BatchCount; b++)
+        {
+            ref var batch = ref list.Batches[b];
+            if (batch.Page != null)
+            {
+                _batchTextures[b] = batch.IndexCount < 3 ? null : (batch.Page.BackendHandle as GpuPage)?.Texture;
+                _batchSamplers[b] = batch.Page.PointFilter ? SamplerState.PointClamp : SamplerState.LinearClamp;
+                continue;
+            }
+            // Being painted in the background (null): drawn from the next frame on.
+            _batchTextures[b] = batch.IndexCount < 3 ? null : GpuOf(batch.Texture, batch.Shader == ShaderKind.AlphaTestCutout);
+            _batchSamplers[b] = SamplerOf(batch.Texture);
+        }
+        _builtBatches = list.BatchCount;
+        HasBuiltFrame = true;
+    }
+
+    Texture2D?[] _batchTextures = new Texture2D?[64];
+    SamplerState[] _batchSamplers = new SamplerState[64];
+    int _builtBatches;
+
+    /// <summary>
+    /// Draws the built frame into the back buffer and hands it to the driver at once, so a
+    /// software rasteriser works on it while the main thread goes on.
+    /// </summary>
+    public void Submit()
+    {
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
+        try { SubmitBuilt(); }
+        finally { LastSubmitMs = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds; }
+    }
+
+    /// <summary>Milliseconds the last frame spent issuing its drawing to GL (uploads, passes, draws, the flush).</summary>
+    public double LastSubmitMs { get; private set; }
+
+    void SubmitBuilt()
+    {
+        var list = List;
         var gd = _gd;
         gd.SetRenderTarget(null);
         int screenW = gd.PresentationParameters.BackBufferWidth, screenH = gd.PresentationParameters.BackBufferHeight;
@@ -93,7 +151,13 @@ public sealed class GlRenderer : IDisposable
         gd.Clear(ClearOptions.Target | ClearOptions.DepthBuffer | ClearOptions.Stencil, XnaColor.Black, 1f, 0);
         LastDrawCalls = 0;
         LastTriangles = 0;
-        if (list.PassCount == 0) return;
+        bool built = HasBuiltFrame;
+        HasBuiltFrame = false;
+        if (!built || list.PassCount == 0)
+        {
+            GlFlush.Run();
+            return;
+        }
 
         Upload(list);
         gd.RasterizerState = _raster;
@@ -117,10 +181,12 @@ public sealed class GlRenderer : IDisposable
             // Transparent batches only test depth against what wrote it; with nothing writing depth
             // in this pass the test is skipped, which saves software GL a read per pixel.
             _depthWritten = false;
-            for (int b = pass.FirstBatch; b < pass.FirstBatch + pass.BatchCount; b++)
+            int end = Math.Min(pass.FirstBatch + pass.BatchCount, _builtBatches);
+            for (int b = pass.FirstBatch; b < end; b++)
             {
                 ref var batch = ref list.Batches[b];
-                if (batch.IndexCount < 3) continue;
+                var texture = _batchTextures[b];
+                if (batch.IndexCount < 3 || texture == null) continue;
                 var vb = batch.Retained ? (VertexBuffer?)_retained : _vertices;
                 if (vb == null) continue;
                 if (!ReferenceEquals(vb, _bound))
@@ -128,27 +194,18 @@ public sealed class GlRenderer : IDisposable
                     gd.SetVertexBuffer(vb);
                     _bound = vb;
                 }
-                DrawBatch(ref batch, viewProjection);
+                DrawBatch(ref batch, texture, _batchSamplers[b], viewProjection);
             }
         }
+        Array.Clear(_batchTextures, 0, _builtBatches); // no stale references keep textures alive
+        GlFlush.Run();
         LetGoOfSent();
     }
 
-    void DrawBatch(ref DrawBatch batch, in XnaMatrix viewProjection)
+    void DrawBatch(ref DrawBatch batch, Texture2D texture, SamplerState sampler, in XnaMatrix viewProjection)
     {
         var gd = _gd;
-        Texture2D? texture;
-        if (batch.Page is { BackendHandle: GpuPage page })
-        {
-            texture = page.Texture;
-            gd.SamplerStates[0] = batch.Page.PointFilter ? SamplerState.PointClamp : SamplerState.LinearClamp;
-        }
-        else
-        {
-            texture = batch.Page != null ? null : GpuOf(batch.Texture, batch.Shader == ShaderKind.AlphaTestCutout);
-            if (texture == null) return; // being painted in the background: drawn from the next frame on
-            gd.SamplerStates[0] = SamplerOf(batch.Texture);
-        }
+        gd.SamplerStates[0] = sampler;
         Effect effect;
         if (batch.Shader == ShaderKind.AlphaTestCutout)
         {

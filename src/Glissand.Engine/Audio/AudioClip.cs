@@ -10,7 +10,9 @@ public sealed class AudioClip
     /// <summary>What one step of a 16-bit sample is worth as a float sample.</summary>
     public const float SampleScale = 1f / 32767f;
 
-    readonly short[] _data;
+    short[]? _data;
+    Func<AudioClip?>? _source;
+    readonly object _gate = new();
 
     AudioClip(string name, short[] data, int channels, int frequency)
     {
@@ -37,8 +39,62 @@ public sealed class AudioClip
     /// <summary>True when the clip holds no sample at all; such a clip plays as silence and never loops.</summary>
     public bool IsEmpty => samples == 0;
 
-    /// <summary>The interleaved samples the mixer reads; never written after creation.</summary>
-    internal short[] Data => _data;
+    /// <summary>
+    /// The interleaved samples the mixer reads; never written after creation. Read again from the
+    /// clip's source (on the calling thread) when they were let go.
+    /// </summary>
+    internal short[] Data
+    {
+        get
+        {
+            var d = Volatile.Read(ref _data);
+            if (d != null) return d;
+            lock (_gate)
+            {
+                if (_data == null)
+                {
+                    AudioClip? made = null;
+                    try { made = _source?.Invoke(); }
+                    catch (Exception e) { Log.Warning($"[Audio] could not read '{name}' again: {e.Message}; it plays as silence"); }
+                    bool same = made != null && !ReferenceEquals(made, this) && made.channels == channels && made.frequency == frequency && made.samples == samples;
+                    _data = same ? made!.Data : new short[samples * channels];
+                }
+                return _data;
+            }
+        }
+    }
+
+    /// <summary>
+    /// Gives the clip a way to read its samples again (a copy of it from a cache file or a render),
+    /// so they may be let go while no screen needs the sound. A copy of another length or format
+    /// plays as silence.
+    /// </summary>
+    public AudioClip ReadsAgainWith(Func<AudioClip?> source)
+    {
+        _source = source;
+        return this;
+    }
+
+    /// <summary>The samples are in memory (always so for a clip without a source).</summary>
+    public bool IsResident => Volatile.Read(ref _data) != null;
+
+    /// <summary>
+    /// Drops the memory copy of the samples of a clip that can read them again. Voices playing it
+    /// keep the copy they started with; the next play, or <see cref="Prepare"/>, reads it again.
+    /// </summary>
+    public bool LetGoOfSamples()
+    {
+        if (_source == null) return false;
+        lock (_gate)
+        {
+            if (_data == null) return false;
+            _data = null;
+            return true;
+        }
+    }
+
+    /// <summary>Reads the samples back now if they were let go (any thread; a worker ahead of use).</summary>
+    public void Prepare() => _ = Data;
 
     /// <summary>
     /// Makes a clip from interleaved float samples, held as 16-bit (values beyond -1..1 are
@@ -75,9 +131,10 @@ public sealed class AudioClip
     public bool GetData(float[] destination, int offsetSamples)
     {
         if (offsetSamples < 0 || offsetSamples > samples) return false;
+        var data = Data;
         int start = offsetSamples * channels;
-        int n = Math.Min(destination.Length, _data.Length - start);
-        for (int i = 0; i < n; i++) destination[i] = _data[start + i] * SampleScale;
+        int n = Math.Min(destination.Length, data.Length - start);
+        for (int i = 0; i < n; i++) destination[i] = data[start + i] * SampleScale;
         return true;
     }
 

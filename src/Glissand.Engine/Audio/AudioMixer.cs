@@ -4,6 +4,7 @@ namespace Glissand.Engine;
 internal sealed class Voice
 {
     public AudioClip? Clip;
+    public short[]? Samples;    // the clip's samples as started: kept while playing, even if the clip lets go of them
     public double Position;     // in the clip's frames
     public bool Loop;
     public float Volume = 1;    // target gain
@@ -18,7 +19,7 @@ internal sealed class Voice
 
     public void Reset()
     {
-        Clip = null; Position = 0; Loop = false; Volume = 1; Pitch = 1; Scale = 1; Gain = 0;
+        Clip = null; Samples = null; Position = 0; Loop = false; Volume = 1; Pitch = 1; Scale = 1; Gain = 0;
         Playing = false; Paused = false; ReleaseLeft = 0; Tail = false;
     }
 }
@@ -99,6 +100,7 @@ public sealed class AudioMixer
         lock (Gate)
         {
             if (v.Clip == null || v.Clip.IsEmpty) return false;
+            v.Samples = v.Clip.Data;
             v.Paused = false;
             if (!v.Playing)
             {
@@ -119,7 +121,7 @@ public sealed class AudioMixer
             if (declick && v.Gain > 1e-4f && !v.Paused && v.Clip != null)
             {
                 var tail = Rent();
-                tail.Clip = v.Clip; tail.Position = v.Position; tail.Loop = v.Loop; tail.Pitch = v.Pitch;
+                tail.Clip = v.Clip; tail.Samples = v.Samples; tail.Position = v.Position; tail.Loop = v.Loop; tail.Pitch = v.Pitch;
                 tail.Gain = v.Gain; tail.Volume = 0; tail.ReleaseLeft = DeclickFrames; tail.Tail = true; tail.Playing = true;
                 _voices.Add(tail);
             }
@@ -127,6 +129,7 @@ public sealed class AudioMixer
             v.Paused = false;
             v.Position = 0;
             v.Gain = 0;
+            v.Samples = null;
             _voices.Remove(v);
         }
     }
@@ -187,6 +190,7 @@ public sealed class AudioMixer
                     _voices.RemoveAt(i);
                     v.Playing = false;
                     v.Position = 0;
+                    v.Samples = null;
                     if (v.Tail) { v.Reset(); v.Pooled = true; _pool.Push(v); }
                 }
             }
@@ -217,7 +221,8 @@ public sealed class AudioMixer
     {
         var clip = v.Clip;
         if (clip == null || clip.IsEmpty) return false;
-        var d = clip.Data;
+        var d = v.Samples;
+        if (d == null) v.Samples = d = clip.Data;
         int n = clip.samples;
         bool stereo = clip.channels == 2;
         double step = Math.Clamp(v.Pitch, 0.01f, 4f) * clip.frequency / (double)SampleRate;

@@ -131,6 +131,8 @@ public class AudioSource : Component
         AudioSystem.Sync();
         var clip = _clip;
         if (clip == null || clip.IsEmpty) return;
+        // Samples let go are read back here, not under the mixer's lock the sound thread waits on.
+        clip.Prepare();
         lock (AudioSystem.Mixer.Gate)
         {
             var v = Main;
@@ -190,6 +192,7 @@ public class AudioSource : Component
     {
         if (clip == null || clip.IsEmpty) return;
         AudioSystem.Sync();
+        clip.Prepare();
         var mixer = AudioSystem.Mixer;
         lock (mixer.Gate)
         {

@@ -80,6 +80,39 @@ public static class Resources
         }
     }
 
+    /// <summary>The value made for a path, without making it or taking a reference; null while not made.</summary>
+    public static T? Peek<T>(string path) where T : class
+    {
+        lock (Gate) return Slots.TryGetValue(path, out var s) ? s.Value as T : null;
+    }
+
+    /// <summary>
+    /// Hands every reference held on <paramref name="from"/> over to <paramref name="to"/> (made
+    /// now if needed): the holders of one asset move to another version of it, and the one they
+    /// left is dropped by the next <see cref="UnloadUnusedAssets"/>. Null, with nothing moved, when
+    /// <paramref name="to"/> is missing or cannot be made.
+    /// </summary>
+    public static T? MoveReferences<T>(string from, string to) where T : class
+    {
+        if (!IsValidPath(to)) return null;
+        lock (Gate)
+        {
+            if (!Slots.TryGetValue(to, out var target)) return null;
+            if (target.Value == null && target.Factory != null)
+            {
+                try { target.Value = target.Factory(); }
+                catch (Exception e) { Log.Exception(e, $"[Resources] building '{to}'"); }
+            }
+            if (target.Value is not T t) return null;
+            if (Slots.TryGetValue(from, out var source) && !ReferenceEquals(source, target))
+            {
+                target.RefCount += source.RefCount;
+                source.RefCount = 0;
+            }
+            return t;
+        }
+    }
+
     public static int RefCount(string path)
     {
         lock (Gate) return Slots.TryGetValue(path, out var s) ? s.RefCount : 0;
@@ -108,6 +141,68 @@ public static class Resources
 
     /// <summary>A collection of the whole heap that runs beside the frames (concurrent collection) instead of stopping them.</summary>
     public static void CollectInBackground() => GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: false);
+
+    static readonly List<Task> Loads = new();
+
+    /// <summary>
+    /// Notes work that makes assets ready in the background (textures painted ahead, sounds made),
+    /// so <see cref="CompactAfterLoads"/> knows when the passing buffers of loading are all garbage.
+    /// </summary>
+    public static Task TrackLoad(Task load)
+    {
+        lock (Loads)
+        {
+            Loads.RemoveAll(t => t.IsCompleted);
+            if (!load.IsCompleted) Loads.Add(load);
+        }
+        return load;
+    }
+
+    /// <summary>The tracked background loads still running.</summary>
+    public static int PendingLoads
+    {
+        get
+        {
+            lock (Loads)
+            {
+                Loads.RemoveAll(t => t.IsCompleted);
+                return Loads.Count;
+            }
+        }
+    }
+
+    /// <summary>
+    /// For a moment no frame is shown (the hand-over to a newly loaded scene): waits up to
+    /// <paramref name="wait"/> for the tracked background loads, then compacts the whole heap once,
+    /// large objects included, and gives its free room back to the system. Loading leaves most of
+    /// the heap as garbage that the game's few allocations would not collect for a long time. Loads
+    /// still running after the wait are followed by a background collection when they end, so a
+    /// frame in play never waits for a collection. True when the heap was compacted now.
+    /// </summary>
+    public static bool CompactAfterLoads(TimeSpan wait, Action? afterwards = null)
+    {
+        Task[] pending;
+        lock (Loads)
+        {
+            Loads.RemoveAll(t => t.IsCompleted);
+            pending = Loads.ToArray();
+        }
+        // A load that failed has reported it; here it only counts as ended.
+        var ended = Task.WhenAll(pending).ContinueWith(static _ => { }, TaskScheduler.Default);
+        if (ended.Wait(wait))
+        {
+            System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
+            GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+            afterwards?.Invoke();
+            return true;
+        }
+        ended.ContinueWith(_ =>
+        {
+            CollectInBackground();
+            afterwards?.Invoke();
+        }, TaskScheduler.Default);
+        return false;
+    }
 
     /// <summary>Relative names of forward-slash segments; no "..", ".", backslashes, colons or empty segments.</summary>
     public static bool IsValidPath(string? path)

@@ -640,28 +640,40 @@ public sealed class DrawList
         var scale = material.MainTextureScale;
         var offset = material.MainTextureOffset;
         bool hasUv = uv.Length == verts.Length, hasColors = colors.Length == verts.Length;
-        for (int i = 0; i < verts.Length; i++)
+        var dst = into.AsSpan(at, verts.Length);
+        // Rows of the matrix as vectors: one multiply-add per row instead of a general transform.
+        var r1 = new Vector3(world.M11, world.M12, world.M13);
+        var r2 = new Vector3(world.M21, world.M22, world.M23);
+        var r3 = new Vector3(world.M31, world.M32, world.M33);
+        var r4 = new Vector3(world.M41, world.M42, world.M43);
+        for (int i = 0; i < dst.Length; i++)
         {
+            var v = verts[i];
             var t = hasUv ? uv[i] * scale + offset : Vector2.Zero;
             uint c = hasColors ? DrawVertex.Pack(colors[i] * tint) : packedTint;
-            into[at + i] = new DrawVertex(Vector3.Transform(verts[i], world), c, new Vector2(uvMap.X + t.X * uvMap.Z, uvMap.Y + (1f - t.Y) * uvMap.W));
+            ref var d = ref dst[i];
+            d.Position = r1 * v.X + r2 * v.Y + r3 * v.Z + r4;
+            d.Color = c;
+            d.Uv = new Vector2(uvMap.X + t.X * uvMap.Z, uvMap.Y + (1f - t.Y) * uvMap.W);
         }
     }
 
     /// <summary>Appends a triangle list to the current batch, offset by <paramref name="baseV"/>; triangles naming a missing vertex are skipped.</summary>
     void AddIndices(int[] tris, int baseV, int vertexCount)
     {
-        var ix = Indices;
         int n = IndexCount, triCount = tris.Length / 3;
-        for (int i = 0; i < triCount; i++)
+        var ix = Indices.AsSpan(n, triCount * 3);
+        var src = tris.AsSpan(0, triCount * 3);
+        int w = 0;
+        for (int i = 0; i < src.Length; i += 3)
         {
-            int a = tris[i * 3], b = tris[i * 3 + 1], c = tris[i * 3 + 2];
+            int a = src[i], b = src[i + 1], c = src[i + 2];
             if ((uint)a >= (uint)vertexCount || (uint)b >= (uint)vertexCount || (uint)c >= (uint)vertexCount) continue;
-            ix[n] = baseV + a; ix[n + 1] = baseV + b; ix[n + 2] = baseV + c;
-            n += 3;
+            ix[w] = baseV + a; ix[w + 1] = baseV + b; ix[w + 2] = baseV + c;
+            w += 3;
         }
-        Batches[BatchCount - 1].IndexCount += n - IndexCount;
-        IndexCount = n;
+        Batches[BatchCount - 1].IndexCount += w;
+        IndexCount = n + w;
     }
 
     // --- geometry kept between frames ----------------------------------------------------------

@@ -115,9 +115,9 @@ public sealed class Material
 
     // --- textures ----------------------------------------------------------------------------
 
-    public Texture? MainTexture { get { Refresh(); return _cMain; } set => SetTexture(MainTex, value); }
-    public Vector2 MainTextureOffset { get { Refresh(); return _cOffset; } set => SetTextureOffset(MainTex, value); }
-    public Vector2 MainTextureScale { get { Refresh(); return _cScale; } set => SetTextureScale(MainTex, value); }
+    public Texture? MainTexture { get { if (_cachedVersion != Version) Refresh(); return _cMain; } set => SetTexture(MainTex, value); }
+    public Vector2 MainTextureOffset { get { if (_cachedVersion != Version) Refresh(); return _cOffset; } set => SetTextureOffset(MainTex, value); }
+    public Vector2 MainTextureScale { get { if (_cachedVersion != Version) Refresh(); return _cScale; } set => SetTextureScale(MainTex, value); }
 
     // What drawing reads for every item, looked up once per change instead of per frame.
     int _cachedVersion = -1;
@@ -126,9 +126,9 @@ public sealed class Material
     Color _cTint;
     float _cCutoff;
 
+    // Called only when the version moved, so the getters' check stays inlined at every use.
     void Refresh()
     {
-        if (_cachedVersion == Version) return;
         _cachedVersion = Version;
         _cMain = GetTexture(MainTex);
         _cOffset = GetTextureOffset(MainTex);
@@ -140,7 +140,7 @@ public sealed class Material
     }
 
     /// <summary>"_Cutoff" (0.5 when never set).</summary>
-    public float Cutoff { get { Refresh(); return _cCutoff; } set => SetFloat(CutoffProperty, value); }
+    public float Cutoff { get { if (_cachedVersion != Version) Refresh(); return _cCutoff; } set => SetFloat(CutoffProperty, value); }
 
     public Texture? GetTexture(string name) => _textures.TryGetValue(name, out var s) ? s.Texture : null;
     public void SetTexture(string name, Texture? texture) { Slot(name).Texture = texture; Version++; }
@@ -178,7 +178,7 @@ public sealed class Material
     {
         get
         {
-            Refresh();
+            if (_cachedVersion != Version) Refresh();
             return _cTint;
         }
     }

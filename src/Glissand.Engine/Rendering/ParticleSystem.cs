@@ -159,9 +159,24 @@ public sealed class ParticleSystem : Renderer
         for (int i = 0; i < count; i++) Spawn();
     }
 
+    [ThreadStatic] static List<ParticleSystem>? s_children;
+
+    // Effects start and stop as a rider lands and takes off: the systems are gathered into a
+    // reused list rather than a new array each time.
     void ForChildren(Action<ParticleSystem> act)
     {
-        foreach (var p in GameObject.GetComponentsInChildren<ParticleSystem>(true)) act(p);
+        var list = s_children ?? new List<ParticleSystem>();
+        s_children = null; // a nested call takes its own list
+        try
+        {
+            GameObject.CollectInChildren(list, includeInactive: true);
+            foreach (var p in list) act(p);
+        }
+        finally
+        {
+            list.Clear();
+            s_children = list;
+        }
     }
 
     /// <summary>Advances the simulation by <paramref name="dt"/> seconds (the frame update calls it).</summary>

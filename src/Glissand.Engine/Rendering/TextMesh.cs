@@ -24,7 +24,11 @@ public sealed class TextMesh : Renderer
         public Texture? Texture;
     }
 
-    string _text = "";
+    // The text is either a string or, after SetText from characters, the first _charCount of
+    // _chars (a string is made from them only when Text is read).
+    string? _text = "";
+    char[] _chars = Array.Empty<char>();
+    int _charCount;
     string _font = "FZKATJW_";
     float _characterSize = 1f, _lineSpacing = 1f, _tabSize = 4f;
     int _fontSize;
@@ -39,7 +43,34 @@ public sealed class TextMesh : Renderer
 
     public TextMesh() => SharedMaterial = Fonts.DefaultMaterial;
 
-    public string Text { get => _text; set { value ??= ""; if (_text != value) { _text = value; _dirty = true; } } }
+    public string Text
+    {
+        get => _text ??= new string(_chars, 0, _charCount);
+        set
+        {
+            value ??= "";
+            if (_text == null ? Chars.SequenceEqual(value) : _text == value) { _text = value; return; }
+            _text = value;
+            _dirty = true;
+        }
+    }
+
+    /// <summary>The text as characters, with no string made.</summary>
+    public ReadOnlySpan<char> Chars => _text != null ? _text.AsSpan() : _chars.AsSpan(0, _charCount);
+
+    /// <summary>
+    /// Sets the text from characters (a number formatted into a buffer) without making a string:
+    /// a label that changes every frame allocates nothing. Equal text leaves the layout as it is.
+    /// </summary>
+    public void SetText(ReadOnlySpan<char> chars)
+    {
+        if (chars.SequenceEqual(Chars)) return;
+        if (_chars.Length < chars.Length) _chars = new char[Math.Max(16, chars.Length * 2)];
+        chars.CopyTo(_chars);
+        _charCount = chars.Length;
+        _text = null;
+        _dirty = true;
+    }
 
     /// <summary>The game's font name (see <see cref="Fonts.ChainOf"/>).</summary>
     public string Font { get => _font; set { if (_font != value) { _font = value ?? "FZKATJW_"; _dirty = true; } } }
@@ -129,7 +160,7 @@ public sealed class TextMesh : Renderer
         // Pass 1: line widths.
         int lines = 1;
         float w = 0;
-        var text = _text;
+        var text = Chars;
         for (int i = 0; i < text.Length; i++)
         {
             int cp = NextCodePoint(text, ref i);
@@ -211,7 +242,7 @@ public sealed class TextMesh : Renderer
         _lineWidths[index] = width;
     }
 
-    static int NextCodePoint(string s, ref int i)
+    static int NextCodePoint(ReadOnlySpan<char> s, ref int i)
     {
         char c = s[i];
         if (char.IsHighSurrogate(c) && i + 1 < s.Length && char.IsLowSurrogate(s[i + 1]))

@@ -36,11 +36,11 @@ public static class AvatarLook
         return m;
     }
 
-    /// <summary>The texture of that name at the chosen quality, or none while the art is not registered (logic tests).</summary>
+    /// <summary>The texture of that name at the quality in use, or none while the art is not registered (logic tests).</summary>
     public static Texture? Load(string texture)
     {
         if (!TextureRegistry.Exists(texture)) return null;
-        return MaterialManager.Instance?.LoadTexture(texture) ?? TextureRegistry.Load(texture, TextureQuality.HD);
+        return MaterialManager.Instance?.LoadTexture(texture) ?? TextureRegistry.Load(texture, MaterialManager.QualityInUse);
     }
 
     /// <summary>Makes the shared skins the scene's material manager switches, so costumes, scarves and snowmobile skins reach the avatars' own materials.</summary>

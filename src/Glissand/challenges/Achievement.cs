@@ -32,7 +32,18 @@ public abstract class Achievement : Component
     /// <summary>Set on active copies only.</summary>
     public AchievementManager? Manager { get; set; }
 
-    public string ViewedKey => Name + "_viewed";
+    public string ViewedKey
+    {
+        get
+        {
+            // Read each step while the challenge counts: made once per name.
+            var name = Name;
+            if (!ReferenceEquals(m_viewedKeyOf, name)) (m_viewedKeyOf, m_viewedKey) = (name, name + "_viewed");
+            return m_viewedKey!;
+        }
+    }
+
+    string? m_viewedKeyOf, m_viewedKey;
 
     /// <summary>Never shown in the list nor progressed.</summary>
     public bool IsNew
@@ -134,9 +145,24 @@ public abstract class Achievement : Component
     /// <summary>The game-layer terrain holds the point in a cave.</summary>
     protected static bool InCave(Vector3 p) => Terrain.GetTerrainForLayer(TerrainLayer.Game)?.IsPointInCave(p) ?? false;
 
-    /// <summary>A progress format from the string table: {0} text, {1} number, {2} plural suffix.</summary>
-    protected static string Format(string key, string text, int number, string plural = "") =>
-        string.Format(System.Globalization.CultureInfo.InvariantCulture, Localise(key), text, number, plural);
+    /// <summary>
+    /// A progress format from the string table: {0} text, {1} number, {2} plural suffix. The last
+    /// one made is kept: the challenge list reads it every frame and the number changes seldom.
+    /// </summary>
+    protected string Format(string key, string text, int number, string plural = "")
+    {
+        var format = Localise(key);
+        if (m_shown is { } shown && shown.Number == number && string.Equals(shown.Format, format, StringComparison.Ordinal)
+            && string.Equals(shown.Text, text, StringComparison.Ordinal) && string.Equals(shown.Plural, plural, StringComparison.Ordinal))
+            return shown.Result;
+        var result = string.Format(System.Globalization.CultureInfo.InvariantCulture, format, text, number, plural);
+        m_shown = new ShownProgress(format, text, number, plural, result);
+        return result;
+    }
+
+    sealed record ShownProgress(string Format, string Text, int Number, string Plural, string Result);
+
+    ShownProgress? m_shown;
 
     public override string ToString() => Text;
 }

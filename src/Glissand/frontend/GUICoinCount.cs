@@ -63,7 +63,7 @@ public class GUICoinCount : Component
     {
         coinsCollected = GameState.IsInstantiated ? GameState.CoinCount : 0;
         if (coinsCollected == m_lastCoinsCollected) return;
-        HudText.Set(coinCountText, coinsCollected.ToString("N0", CultureInfo.InvariantCulture));
+        HudText.SetNumber(coinCountText, coinsCollected, "", "N0");
         m_lastCoinsCollected = coinsCollected;
         m_autoHideTimer = autoHideDelay;
     }
@@ -88,7 +88,7 @@ public class GUICoinCount : Component
         var follow = FollowCamera.Instance?.Camera;
         var gui = gm?.guiCamera;
         if (addedCountText == null || coinCountText == null || player == null || follow == null || gui == null) return;
-        HudText.Set(addedCountText, "+" + amount.ToString("N0", CultureInfo.InvariantCulture));
+        HudText.SetNumber(addedCountText, amount, "+", "N0");
         var b = coinCountText.Transform.LocalPosition;
         float width = NumberWidth();
         var v = follow.WorldToViewportPoint(player.Transform.Position);

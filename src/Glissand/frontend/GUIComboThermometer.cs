@@ -79,7 +79,7 @@ public class GUIComboThermometer : Component
             if (h != null && highlightMaterial != null) h.SharedMaterial = highlightMaterial;
             if (comboText != null)
             {
-                comboText.Text = "x" + combo.ToString(CultureInfo.InvariantCulture);
+                comboText.SetText(NumberText.Format(stackalloc char[NumberText.MaxNumberLength + 1], "x", combo));
                 comboText.TextMesh?.Material.SetColor(Material.TintColorProperty, TintFor(combo));
             }
             if (m_lastCombo < combo) Punch();

@@ -35,7 +35,7 @@ public class GUIDistance : Component
             if (d != m_lastDistance)
             {
                 m_lastDistance = d;
-                HudText.Set(distanceText, d.ToString(CultureInfo.InvariantCulture));
+                HudText.SetNumber(distanceText, d);
             }
         }
         if (m_autoHideTimer > 0)

@@ -28,6 +28,9 @@ public class GUILevelUp : Component
         public bool credited;
     }
 
+    // The counting coin total is written here each frame rather than into a new string.
+    readonly char[] m_counterChars = new char[NumberText.MaxNumberLength];
+
     public GUIDropShadowText? titleText;
     public GUIDropShadowText? levelNameText;
     public Transform? badgeNode;
@@ -149,7 +152,7 @@ public class GUILevelUp : Component
             while (true)
             {
                 timer = Math.Min(1f, timer + Time.deltaTime);
-                if (counter != null) counter.Text = ((int)MathF.Ceiling(timer / 1f * reward.coins + start)).ToString("N0", CultureInfo.InvariantCulture);
+                counter?.SetText(NumberText.Format(m_counterChars, "", (int)MathF.Ceiling(timer / 1f * reward.coins + start), "N0"));
                 if (timer >= 1f) break;
                 yield return null;
             }

@@ -79,7 +79,7 @@ public class GUIScore : Component
         long cut = (long)MathF.Floor(score) / 10 * 10;
         if (scoreText == null || cut == m_shownScore) return;
         m_shownScore = cut;
-        HudText.Set(scoreText, FormatScore(score));
+        HudText.SetNumber(scoreText, cut, "", "N0"); // as FormatScore writes it
     }
 
     public virtual void AddStyle(float points, int combo, string description)

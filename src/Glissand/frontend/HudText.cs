@@ -17,6 +17,23 @@ public static class HudText
         mesh.Text = text;
     }
 
+    /// <summary>The label set from characters, with no string made (see <see cref="TextMesh.SetText"/>).</summary>
+    public static void Set(TextMesh? mesh, ReadOnlySpan<char> text)
+    {
+        if (mesh == null) return;
+        var shadowed = mesh.GetComponent<GUIDropShadowText>();
+        if (shadowed != null) shadowed.SetText(text);
+        mesh.SetText(text);
+    }
+
+    /// <summary><paramref name="prefix"/> and the number in <paramref name="format"/> (invariant culture), with no string made.</summary>
+    public static void SetNumber(TextMesh? mesh, long value, string prefix = "", string? format = null)
+    {
+        if (mesh == null) return;
+        Span<char> buffer = stackalloc char[prefix.Length + NumberText.MaxNumberLength];
+        Set(mesh, NumberText.Format(buffer, prefix, value, format));
+    }
+
     public static string Get(TextMesh? mesh)
     {
         if (mesh == null) return "";

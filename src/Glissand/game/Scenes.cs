@@ -49,6 +49,6 @@ public static class Scenes
             });
         Glissand.Publisher.PublisherScenes.BuildSki();
         // What the scene and its templates draw is painted in the background before play.
-        _ = TexturePreparation.PrepareScene();
+        _ = Resources.TrackLoad(TexturePreparation.PrepareScene());
     }
 }

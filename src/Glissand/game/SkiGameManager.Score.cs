@@ -33,6 +33,9 @@ public sealed partial class SkiGameManager
     /// <summary>Seconds of scaled time a burst of coins waits before one credit.</summary>
     public const float CoinCreditDelay = 2f;
 
+    // Every coin restarts the wait: one shared wait object instead of a new one a coin.
+    static readonly WaitForSeconds CoinCreditWait = new(CoinCreditDelay);
+
     int CurrentCombo => StuntManager.Instance?.Combo ?? 0;
 
     /// <summary>Every new whole metre scores, times the combo (at least 1).</summary>
@@ -69,7 +72,7 @@ public sealed partial class SkiGameManager
 
     System.Collections.IEnumerator GetCoin(int count)
     {
-        yield return new WaitForSeconds(CoinCreditDelay);
+        yield return CoinCreditWait;
         StartSaveCor = null;
         CoinCount = 0;
         CreditCoins(count);

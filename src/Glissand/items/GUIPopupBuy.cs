@@ -145,7 +145,7 @@ public class GUIPopupBuy : Component
             else
             {
                 remindMeButton?.GameObject.SetActive(false);
-                if (textTime != null) textTime.Text = ((int)m_backTime).ToString(CultureInfo.InvariantCulture);
+                textTime?.SetText(NumberText.Format(stackalloc char[NumberText.MaxNumberLength], "", (int)m_backTime));
             }
         }
         reviveButton?.GameObject.SetActive(true);

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
+using System.Text;
 using Glissand.Engine;
 using Glissand.Game;
 using Glissand.Presentation;
@@ -109,15 +110,30 @@ public class GUIPopupRevive : Component
         waitCoroutine = null;
     }
 
+    static readonly WaitForSecondsRealtime OneSecond = new(1f);
+    static string? s_countdownSource;
+    static CompositeFormat? s_countdownFormat;
+    readonly char[] m_countdownChars = new char[256];
+
+    /// <summary>The count-down line for <paramref name="seconds"/>, written into a buffer rather than a new string each second.</summary>
+    void ShowCountdown(TextMesh text, int seconds)
+    {
+        var source = LocaleManager.Localise("AD_REWARDED_INTER_TIPS");
+        if (!ReferenceEquals(source, s_countdownSource) || s_countdownFormat == null)
+            (s_countdownSource, s_countdownFormat) = (source, CompositeFormat.Parse(source));
+        if (m_countdownChars.AsSpan().TryWrite(CultureInfo.InvariantCulture, s_countdownFormat, out int n, seconds))
+            text.SetText(m_countdownChars.AsSpan(0, n));
+        else text.Text = string.Format(CultureInfo.InvariantCulture, source, seconds);
+    }
+
     /// <summary>The count-down to the rewarded interstitial, one line a second of real time.</summary>
     public IEnumerator WaitForRewardedInter()
     {
         for (int i = 0; i < MaxTime; i++)
         {
-            if (CooldownTimerTxt != null)
-                CooldownTimerTxt.Text = string.Format(CultureInfo.InvariantCulture, LocaleManager.Localise("AD_REWARDED_INTER_TIPS"), MaxTime - i);
+            if (CooldownTimerTxt != null) ShowCountdown(CooldownTimerTxt, MaxTime - i);
             PopupSounds.Play(PopupSounds.Tick);
-            yield return new WaitForSecondsRealtime(1f);
+            yield return OneSecond;
         }
         waitCoroutine = null;
         if (GameObject.ActiveInHierarchy) ShowRewardedInter();
@@ -166,7 +182,7 @@ public class GUIPopupRevive : Component
     {
         if (label == null) return;
         label.GameObject.SetActive(true);
-        label.Text = "X" + count.ToString(CultureInfo.InvariantCulture);
+        label.SetText(NumberText.Format(stackalloc char[NumberText.MaxNumberLength + 1], "X", count));
         var mesh = label.TextMesh ?? label.GetComponent<TextMesh>();
         if (mesh == null) return;
         var c = mesh.Color;

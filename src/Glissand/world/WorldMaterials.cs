@@ -1,5 +1,6 @@
 using System.Numerics;
 using Glissand.Engine;
+using Glissand.Presentation;
 using Glissand.Presentation.Art;
 
 namespace Glissand.World;
@@ -21,24 +22,21 @@ public static class WorldMaterials
 
     /// <summary>
     /// Makes every texture of a theme's world ready in the background (terrain, far layers, cave,
-    /// sky and its atlas), so the first cave or far layer met during a run loads nothing.
+    /// sky and its atlas), at the quality in use, so the first cave or far layer met during a run
+    /// loads nothing.
     /// </summary>
-    public static Task Prepare(string theme) => TextureRegistry.Preload(new[]
+    public static Task Prepare(string theme) => Resources.TrackLoad(TextureRegistry.Preload(new[]
     {
         SurfaceName(theme), EdgeName(theme), TunnelName(theme), DetailName(theme),
         FarSurfaceName(theme), FarEdgeName(theme), SkyName(theme), ArtNames.SkyAtlas,
-    }, TextureQuality.HD);
+    }, MaterialManager.QualityInUse));
 
     static readonly Dictionary<string, Texture> Fallbacks = new(StringComparer.Ordinal);
 
-    /// <summary>The art texture of that name, else the stand-in painted for its role.</summary>
+    /// <summary>The art texture of that name at the quality in use, else the stand-in painted for its role.</summary>
     public static Texture LoadTexture(string name, Func<Texture> fallback)
     {
-        if (TextureRegistry.Exists(name))
-        {
-            var t = TextureRegistry.Load(name, TextureQuality.HD);
-            if (t != null) return t;
-        }
+        if (Art(name) is { } t) return t;
         if (!Fallbacks.TryGetValue(name, out var f) || f.IsReleased)
         {
             f = fallback();
@@ -46,6 +44,9 @@ public static class WorldMaterials
         }
         return f;
     }
+
+    /// <summary>A registered art texture at the quality every other texture is loaded at (the window's); none when not registered.</summary>
+    static Texture? Art(string name) => TextureRegistry.Exists(name) ? TextureRegistry.Load(name, MaterialManager.QualityInUse) : null;
 
     public static Material Make(string name, Texture texture, Color tint)
     {
@@ -112,17 +113,13 @@ public static class WorldMaterials
     public static (List<SkySprite> Clouds, SkySprite? Body) SkySprites(string theme)
     {
         var clouds = new List<SkySprite>();
-        if (TextureRegistry.Exists(ArtNames.SkyAtlas))
+        if (Art(ArtNames.SkyAtlas) is { } atlas)
         {
-            var atlas = TextureRegistry.Load(ArtNames.SkyAtlas, TextureQuality.HD);
-            if (atlas != null)
-            {
-                string artTheme = ArtNames.Themes.Contains(theme) ? theme : ArtNames.Day;
-                var material = Make("sky_clouds_" + artTheme, atlas, Color.White);
-                for (int i = 0; i < ArtNames.CloudsPerTheme; i++) clouds.Add(Sprite(material, atlas, ArtNames.Cloud(artTheme, i)));
-                bool moon = WorldContent.Sky(theme).Moon;
-                return (clouds, Sprite(material, atlas, moon ? ArtNames.Moon : ArtNames.Sun));
-            }
+            string artTheme = ArtNames.Themes.Contains(theme) ? theme : ArtNames.Day;
+            var material = Make("sky_clouds_" + artTheme, atlas, Color.White);
+            for (int i = 0; i < ArtNames.CloudsPerTheme; i++) clouds.Add(Sprite(material, atlas, ArtNames.Cloud(artTheme, i)));
+            bool moon = WorldContent.Sky(theme).Moon;
+            return (clouds, Sprite(material, atlas, moon ? ArtNames.Moon : ArtNames.Sun));
         }
         var tex = LoadTexture("world_cloud", PaintCloud);
         clouds.Add(new SkySprite(Make("cloud_" + theme, tex, Color.White), new Vector4(0f, 1f, 0f, 1f), new Vector2(tex.Width, tex.Height)));

@@ -32,6 +32,20 @@ public class FramePacerTests
         Assert.InRange(delta, expected - 0.0006, expected + 0.0006);
     }
 
+    [Theory]
+    [InlineData(50, 6_000)]     // a light frame: its own time is its work, not the 20 ms slot
+    [InlineData(50, 35_000)]    // a slow frame: its own time is past the period
+    [InlineData(0, 6_000)]      // no target
+    public void The_previous_frames_own_time_leaves_out_the_wait(int fps, long workMicros)
+    {
+        var c = new FakeClock();
+        var pacer = new FramePacer(c.Read, 1_000_000, c.Sleep);
+        pacer.WaitForNextFrame(fps);
+        c.Now += workMicros;
+        pacer.WaitForNextFrame(fps);
+        Assert.InRange(pacer.LastFrameSeconds, workMicros / 1e6, workMicros / 1e6 + 0.0001);
+    }
+
     [Fact]
     public void A_long_hitch_restarts_the_schedule_instead_of_racing_to_catch_up()
     {
@@ -44,6 +58,24 @@ public class FramePacerTests
         double next = pacer.WaitForNextFrame(50);
         Assert.InRange(next, 0.0195, 0.0206);  // the next frame is paced normally again
         Assert.NotEmpty(c.Sleeps);
+    }
+
+    [Theory]
+    [InlineData(50, 5_000, false)]   // done early: the next frame is not due, running it ahead would show this one late
+    [InlineData(50, 19_000, false)]
+    [InlineData(50, 21_000, true)]   // behind the cap: due now
+    [InlineData(0, 0, true)]         // no cap: always due
+    public void The_next_frame_is_due_exactly_when_waiting_for_it_would_not_wait(int fps, long workMicros, bool due)
+    {
+        var c = new FakeClock();
+        var pacer = new FramePacer(c.Read, 1_000_000, c.Sleep);
+        pacer.WaitForNextFrame(fps);
+        pacer.WaitForNextFrame(fps);
+        c.Now += workMicros;
+        Assert.Equal(due, pacer.IsDue(fps));
+        long before = c.Now;
+        pacer.WaitForNextFrame(fps);
+        Assert.Equal(due, c.Now - before <= 50); // nothing but a look at the clock when due
     }
 }
 

@@ -35,6 +35,30 @@ public class FrameFiguresTests
         Assert.Equal(0, report.Count);
     }
 
+    [Fact]
+    public void Slow_frames_are_counted_on_their_own_time_and_hitches_on_the_interval()
+    {
+        var lines = new List<string>();
+        var report = new FrameReport(warmUpSeconds: 0, print: lines.Add, hitchMs: 30);
+        report.Frame("ski", 1);
+        report.Frame("ski", 1);
+        for (int i = 0; i < 98; i++)
+        {
+            // At the cap every interval is a little over the period; that is the pacer, not a slow frame.
+            double interval = 20.04, own = 6;
+            if (i == 40) (interval, own) = (20.04, 19.5); // a busy frame still on time
+            if (i == 60) (interval, own) = (24, 23);      // slow, but within the hitch margin
+            if (i == 80) (interval, own) = (45, 44);      // a visible hitch
+            report.Frame("ski", 1, intervalMs: interval, ownMs: own);
+        }
+        report.Flush();
+        var line = Assert.Single(lines);
+        Assert.Contains("98 frames", line);
+        Assert.Contains("slowest frame 44.0 ms, 2.0% of frames over 20 ms (2 of 98;", line);
+        Assert.Contains("slowest interval 45.0 ms, 1 intervals over 30.0 ms (slowest 45.0 ms at ", line);
+        Assert.Contains("collections ", line);
+    }
+
     [Theory]
     [InlineData(new[] { 10.0, 10, 10, 10 }, 10, 10, 10, 10, 0)]
     [InlineData(new[] { 5.0, 30, 10, 15 }, 15, 15, 30, 30, 1)] // the median of an even count is the upper middle

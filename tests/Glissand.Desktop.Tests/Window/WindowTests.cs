@@ -22,7 +22,7 @@ public sealed class DisplayFactAttribute : FactAttribute
 /// </summary>
 public sealed class WindowRun : TestSandbox
 {
-    const int CaptureFrame = 120, PressFrame = 130, MoveFrame = 140, ReleaseFrame = 150, TypeFrame = 155, TapFrame = 165, KeyTapFrame = 170, LastFrame = 185;
+    const int AheadFrame = 60, CaptureFrame = 120, PressFrame = 130, MoveFrame = 140, ReleaseFrame = 150, TypeFrame = 155, TapFrame = 165, KeyTapFrame = 170, LastFrame = 185;
 
     public byte[] Pixels = Array.Empty<byte>();
     public int Width, Height;
@@ -42,6 +42,7 @@ public sealed class WindowRun : TestSandbox
     public readonly ShowcaseClicks Showcase = new();
     public readonly BackgroundPaintCheck Paint = new();
     public readonly PageChangeCheck PageChange = new();
+    public readonly RunAheadCheck Ahead = new();
 
     public WindowRun() : base("window")
     {
@@ -75,6 +76,7 @@ public sealed class WindowRun : TestSandbox
         if (f == CaptureFrame - 2) ScreenshotPath = Screenshot.Capture("window-check.png");
         Paint.Step(g, f, CaptureFrame + 1);
         PageChange.Step(g, f, CaptureFrame + 1);
+        Ahead.Step(g, f, AheadFrame);
         if (f == CaptureFrame)
         {
             Pixels = g.Renderer!.ReadBackBuffer(out Width, out Height);
@@ -254,6 +256,28 @@ public sealed class WindowTests(WindowRun run) : IClassFixture<WindowRun>
         Assert.True(c.OnPage, "the small texture was not on a shared page");
         Assert.True(c.ShowedGreen, "the changed pixels never showed");
         Assert.Equal(1, c.FramesToGreen);
+    }
+
+    [DisplayFact]
+    public void A_frame_run_ahead_of_the_present_draws_its_own_state_and_nothing_of_the_next()
+    {
+        var c = run.Ahead;
+        Assert.Null(run.Failure);
+        Assert.True(c.Done);
+        Assert.True(c.Seen.Count >= RunAheadCheck.Frames - 1, $"{c.Seen.Count} frames checked");
+        foreach (var (frame, set, read, _) in c.Seen)
+            Assert.True(WindowRun.Near(read, set, 0.1f), $"frame {frame}: set {set}, back buffer {read}");
+        // Destroyed with its texture at the end of a frame: that frame still draws it, the next does not.
+        Assert.True(c.DoomedFrame > 0);
+        Assert.Contains(c.Seen, s => s.Frame > c.DoomedFrame);
+        foreach (var (frame, _, _, doomed) in c.Seen)
+            Assert.True(doomed == frame <= c.DoomedFrame, $"frame {frame}: doomed quad {(doomed ? "shown" : "missing")}, destroyed after frame {c.DoomedFrame}");
+        // A screenshot asked for inside a frame run ahead is that frame's picture.
+        Assert.NotNull(c.ShotPath);
+        using var shot = SkiaSharp.SKBitmap.Decode(c.ShotPath);
+        var p = shot.GetPixel((int)c.ShotSpot.X, shot.Height - 1 - (int)c.ShotSpot.Y);
+        var got = new Color(p.Red / 255f, p.Green / 255f, p.Blue / 255f);
+        Assert.True(WindowRun.Near(got, c.ShotSet, 0.1f), $"screenshot: expected {c.ShotSet}, got {got}");
     }
 
     [DisplayFact]

@@ -71,6 +71,50 @@ public class AudioSourceTests
     }
 
     [Fact]
+    public void AClipLetGoKeepsSoundingWhereItPlaysAndIsReadBackForTheNextPlay()
+    {
+        var (fx, wav) = Setup();
+        using var _ = fx;
+        using var __ = wav;
+        int reads = 0;
+        var clip = Level("piece", 44100, 0.25f).ReadsAgainWith(() =>
+        {
+            reads++;
+            return Level("piece", 44100, 0.25f);
+        });
+        var s = new GameObject("s").AddComponent<AudioSource>();
+        s.clip = clip;
+        s.loop = true;
+        s.Play();
+        Assert.True(clip.LetGoOfSamples());
+        Assert.False(clip.IsResident);
+        fx.Frames(1, 0.05);
+        // The playing voice goes on with the samples it started with: nothing was read back.
+        Assert.Equal(0.25f, wav.Samples[^2], 3);
+        Assert.Equal(0, reads);
+        s.Stop();
+        s.Play();
+        Assert.Equal((true, 1), (clip.IsResident, reads));
+        fx.Frames(1, 0.05);
+        Assert.Equal(0.25f, wav.Samples[^2], 3);
+    }
+
+    [Theory]
+    [InlineData(false, 4, 0f)]   // a clip made only in memory cannot let go of its samples
+    [InlineData(true, 4, 0.25f)] // read back exactly
+    [InlineData(true, 3, 0f)]    // a copy of another length plays as silence
+    public void OnlyAClipThatCanReadItsSamplesAgainLetsGoOfThem(bool source, int copyFrames, float heard)
+    {
+        var clip = Level("c", 4);
+        if (source) clip.ReadsAgainWith(() => Level("c", copyFrames));
+        Assert.Equal(source, clip.LetGoOfSamples());
+        var back = new float[4];
+        Assert.True(clip.GetData(back, 0));
+        Assert.Equal(source ? heard : 0.25f, back[3], 4);
+        Assert.True(clip.IsResident);
+    }
+
+    [Fact]
     public void ABurstOfOneShotsKeepsTheNewest()
     {
         var (fx, wav) = Setup();

@@ -336,6 +336,33 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void WalkingAHierarchyAndFindingInItAllocateNothing()
+    {
+        using var f = new EngineFixture();
+        var root = new GameObject("root");
+        for (int i = 0; i < 5; i++)
+        {
+            var child = new GameObject("child" + i);
+            child.Transform.SetParent(root.Transform, false);
+            new GameObject("leaf" + i).Transform.SetParent(child.Transform, false);
+        }
+        int Count(Transform t)
+        {
+            int n = 1;
+            foreach (var c in t.Children) n += Count(c);
+            return n;
+        }
+        Assert.Equal(11, Count(root.Transform));
+        Assert.NotNull(GameObject.Find("leaf4"));
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        int total = 0;
+        for (int i = 0; i < 100; i++) { total += Count(root.Transform); _ = GameObject.Find("leaf4"); }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(1100, total);
+        Assert.Equal(new[] { "child0", "child1" }, root.Transform.Children.Take(2).Select(c => c.Name)); // still a list to query
+    }
+
+    [Fact]
     public void TransformsComposeAndReparentingKeepsWorldPlacement()
     {
         using var f = new EngineFixture();

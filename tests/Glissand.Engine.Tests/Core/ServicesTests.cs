@@ -94,6 +94,42 @@ public class ResourceTests
         Assert.Null(Resources.Load<string>("../Test/Fixed"));
         Assert.Equal("text", Resources.Load<string>("Test/Fixed"));
     }
+
+    [Fact]
+    public void MovedReferencesLeaveTheOldVersionToBeDroppedAndKeepTheNewOne()
+    {
+        Resources.Register("Test/Move/Old", () => new byte[] { 1 });
+        Resources.Register("Test/Move/New", () => new byte[] { 2 });
+        var old = Resources.Load<byte[]>("Test/Move/Old");
+        Resources.Load<byte[]>("Test/Move/Old");
+        Assert.Null(Resources.Peek<byte[]>("Test/Move/New")); // looking makes nothing
+        var moved = Resources.MoveReferences<byte[]>("Test/Move/Old", "Test/Move/New");
+        Assert.Equal(2, moved![0]);
+        Assert.Equal((0, 2), (Resources.RefCount("Test/Move/Old"), Resources.RefCount("Test/Move/New")));
+        Assert.Same(old, Resources.Peek<byte[]>("Test/Move/Old"));
+        Resources.UnloadUnusedAssets();
+        Assert.Null(Resources.Peek<byte[]>("Test/Move/Old"));
+        Assert.Same(moved, Resources.Peek<byte[]>("Test/Move/New"));
+        // A missing target or one of another type moves nothing.
+        Assert.Null(Resources.MoveReferences<byte[]>("Test/Move/New", "Test/Move/Missing"));
+        Assert.Null(Resources.MoveReferences<string>("Test/Move/Old", "Test/Move/New"));
+        Assert.Equal(2, Resources.RefCount("Test/Move/New"));
+    }
+
+    [Fact]
+    public async Task TheHeapIsCompactedAtOnceOnlyWhenTheBackgroundLoadsHaveEnded()
+    {
+        var load = new TaskCompletionSource();
+        _ = Resources.TrackLoad(load.Task);
+        Assert.True(Resources.PendingLoads >= 1);
+        var after = new TaskCompletionSource();
+        // Still loading after the wait: no blocking collection now, a background one when it ends.
+        Assert.False(Resources.CompactAfterLoads(TimeSpan.FromMilliseconds(1), () => after.TrySetResult()));
+        Assert.False(after.Task.IsCompleted);
+        load.SetException(new InvalidOperationException("a failed load still ends"));
+        await after.Task.WaitAsync(TimeSpan.FromSeconds(10));
+        Assert.True(Resources.CompactAfterLoads(TimeSpan.FromSeconds(10)));
+    }
 }
 
 public class RandomAndPlatformTests

@@ -88,6 +88,14 @@ public class ParticleTests
         Assert.True(child.ParticleCount > 0);
         root.Clear();
         Assert.Equal(0, child.ParticleCount);
+        // A skier's spray starts and stops at every landing and take-off: no garbage for it.
+        root.Play();
+        root.Stop();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++) { root.Play(); root.Stop(); }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        root.Play();
+        Assert.True(child.IsEmitting);
     }
 
     [Theory]

@@ -135,4 +135,39 @@ public class TextAndStripTests
         f.List.Build();
         Assert.Equal(0, f.List.IndexCount);
     }
+    [Fact]
+    public void Text_set_from_characters_reads_as_a_string_and_lays_out_the_same()
+    {
+        using var f = new RenderFixture();
+        var fromString = Text("x12");
+        var fromChars = Text("");
+        fromChars.SetText("x12".AsSpan());
+        Assert.Equal("x12", fromChars.Text);
+        Assert.Equal(fromString.LocalRect, fromChars.LocalRect);
+        fromChars.Text = "ab";  // a string after characters, and characters after a string
+        Assert.Equal("ab", fromChars.Text);
+        fromChars.SetText("abc".AsSpan());
+        Assert.True(fromChars.Chars.SequenceEqual("abc"));
+        Assert.Equal("abc", fromChars.Text);
+    }
+
+    [Fact]
+    public void A_counting_label_set_from_characters_allocates_nothing_once_warm()
+    {
+        using var f = new RenderFixture();
+        f.MainCamera();
+        var label = Text("0");
+        var buffer = new char[16];
+        void Show(int n)
+        {
+            n.TryFormat(buffer, out int len);
+            label.SetText(buffer.AsSpan(0, len));
+            f.List.Build();
+        }
+        for (int i = 0; i < 2000; i += 7) Show(i);   // warm: the buffers reach their size
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 2000; i < 9999; i += 7) Show(i);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal("9994", label.Text);
+    }
 }

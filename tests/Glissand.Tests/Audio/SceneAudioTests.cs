@@ -48,4 +48,34 @@ public class SceneAudioTests
         Assert.True(GameSounds.IsReady(forest[0]));
         Assert.True(again.samples > 0);
     }
+
+    [Theory]
+    [InlineData(false, false, "music_run_alpine_a music_run_alpine_b music_title")] // the title and the screens around a run
+    [InlineData(true, false, "music_run_alpine_a music_run_alpine_b")]             // a run: only its own pair
+    [InlineData(false, true, "music_run_alpine_a music_run_alpine_b music_title music_shop")] // the shop open on the title
+    [InlineData(true, true, "music_run_alpine_a music_run_alpine_b")]              // no shop during a run
+    public void TheScreensHoldOnlyTheMusicTheyCanPlay(bool inRun, bool shop, string pieces) =>
+        Assert.Equal(pieces, string.Join(" ", MusicResidency.PiecesFor(inRun, shop, GameSounds.RunThemeNamesOf(0))));
+
+    [Fact]
+    public async Task APieceNoScreenPlaysLetsGoOfItsSamplesAndIsReadBackAsTheSameClip()
+    {
+        using var fx = new AudioFixture();
+        await GameSounds.Prepare([MusicResidency.ShopPiece]);
+        var shop = GameSounds.Get(MusicResidency.ShopPiece)!;
+        // Only a piece the cache can give back is let go: made in an earlier game, it is cached here first.
+        GameSounds.Load(MusicResidency.ShopPiece, useCache: true);
+        var first = new float[4096];
+        shop.GetData(first, shop.samples / 2);
+
+        await GameSounds.KeepMusicOnly(MusicResidency.PiecesFor(inRun: true, shop: false, GameSounds.RunThemeNamesOf(0)));
+
+        Assert.False(shop.IsResident);
+        Assert.True(GameSounds.IsReady(MusicResidency.ShopPiece));
+        Assert.Same(shop, GameSounds.Get(MusicResidency.ShopPiece));
+        var back = new float[4096];
+        shop.GetData(back, shop.samples / 2);
+        Assert.Equal(first, back);
+        Assert.True(shop.IsResident);
+    }
 }

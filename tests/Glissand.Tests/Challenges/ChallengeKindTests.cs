@@ -31,6 +31,27 @@ public class ChallengeKindTests
         Assert.Equal(complete, c.IsComplete);
     }
 
+    [Fact]
+    public void The_progress_text_is_made_again_only_when_the_number_changes()
+    {
+        using var f = new ChallengeFixture();
+        f.Start(Make<Achievement_Jump>("count", a => { a.requiredCount = 5; a.persistent = true; a.description = "JUMPS"; }));
+        var locale = new GameObject("LocaleManager").AddComponent<Glissand.Presentation.LocaleManager>();
+        locale.locale = Glissand.Presentation.ORKYN.Locale.Parse("test", "JUMPS=Jump five times\nACHIEVEMENT_COUNT_TO_GO={0} ({1} to go)\n");
+        locale.locale.BuildDictionary();
+        f.Frames(1);
+        var c = f.Active<Achievement_Jump>("count");
+        c.IncrementCount(1);
+        var first = c.ToString();
+        Assert.Equal("Jump five times (4 to go)", first);
+        // The challenge list reads the text every frame it shows.
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++) Assert.Same(first, c.ToString());
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        c.IncrementCount(1);
+        Assert.Contains("(3 to go)", c.ToString());
+    }
+
     [Theory]
     // mode -> distance after 10 counted, one failing step and 5 more; distance the next run starts from; stored best
     [InlineData(Mode.None, 5f, 0f, 10f)]          // one stretch: the failing step starts it again

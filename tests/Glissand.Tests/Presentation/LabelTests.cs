@@ -43,6 +43,26 @@ public class LabelTests
         Assert.Same(label.material, shadow.SharedMaterial);
     }
 
+    [Fact]
+    public void A_number_set_on_a_shadowed_label_reaches_every_copy_and_allocates_nothing_once_warm()
+    {
+        using var host = new UiTestHost();
+        Locale(host);
+        var (mesh, label) = Label<GUIDropShadowText>("0", 0.5f, l => l.outline = 0.02f);
+        host.Frames(1);
+        Glissand.Frontend.HudText.SetNumber(mesh, 12345, "+", "N0");
+        Assert.Equal(("+12,345", "+12,345"), (label.Text, Shadow(mesh.GameObject).Text));
+        Assert.All(mesh.Transform.Children, c => Assert.Equal("+12,345", c.GameObject.GetComponent<TextMesh>()!.Text));
+        label.Text = "a string";    // a string and characters take turns
+        Glissand.Frontend.HudText.SetNumber(mesh, 7);
+        Assert.Equal("7", label.Text);
+        for (int i = 0; i < 100; i++) Glissand.Frontend.HudText.SetNumber(mesh, i * 10, "", "N0");
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 100; i < 5000; i++) Glissand.Frontend.HudText.SetNumber(mesh, i * 10, "", "N0");
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal("49,990", label.Text);
+    }
+
     [Theory]
     [InlineData("ChineseTraditional", true)]
     [InlineData("ChineseSimplified", false)]

@@ -87,6 +87,36 @@ public class MaterialManagerTests
     }
 
     [Fact]
+    public void WorldAndAvatarTexturesFollowTheQualityInUseAndOnlyOneQualityIsHeld()
+    {
+        using var host = new UiTestHost(width: 1280, height: 720);
+        StoredSettings.SetInt(MaterialManager.HDKey, 1);
+        RegisterTexture("mm_world_surface");
+        RegisterTexture("mm_avatar_sheet");
+        // Before any manager exists (templates built early) the rule is the same as the manager's.
+        Assert.Equal(TextureQuality.SD, MaterialManager.QualityInUse);
+        var avatar = new Material("mm-avatar") { MainTexture = Glissand.World.AvatarLook.Load("mm_avatar_sheet") };
+        var m = Manager(host);
+        var world = new Material("mm-world") { MainTexture = Glissand.World.WorldMaterials.LoadTexture("mm_world_surface", () => Texture.Solid("stand-in", 1, 1, Color.White)) };
+        // (world, avatar) stored widths: SD is half the 8-pixel grid.
+        Assert.Equal((4, 4), (world.MainTexture!.PixelWidth, avatar.MainTexture!.PixelWidth));
+
+        Screen.NotifyResized(1920, 1080);
+        Assert.Equal(TextureQuality.HD, MaterialManager.QualityInUse);
+        Assert.Equal((8, 8), (world.MainTexture!.PixelWidth, avatar.MainTexture!.PixelWidth));
+        Assert.Null(Resources.Peek<Texture>("SD/mm_world_surface"));
+        Assert.Null(Resources.Peek<Texture>("SD/mm_avatar_sheet"));
+
+        Screen.NotifyResized(1280, 720);
+        Assert.Equal((4, 4), (world.MainTexture!.PixelWidth, avatar.MainTexture!.PixelWidth));
+        Assert.Null(Resources.Peek<Texture>("HD/mm_world_surface"));
+        Assert.Null(Resources.Peek<Texture>("HD/mm_avatar_sheet"));
+        // A texture loaded after the round trip is the one already held.
+        Assert.Same(world.MainTexture, Glissand.World.WorldMaterials.LoadTexture("mm_world_surface", () => Texture.Solid("stand-in", 1, 1, Color.White)));
+        Assert.False(m.HDEnabled);
+    }
+
+    [Fact]
     public void MissingTextureIsCachedAsNothingAndLoggedOnce()
     {
         using var host = new UiTestHost();

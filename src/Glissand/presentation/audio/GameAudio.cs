@@ -23,7 +23,8 @@ public static class GameAudio
     /// The scene's sound: the manager, and a playlist that starts the title theme. Whoever asks for
     /// other music later simply takes over; the playlist only steps on while its own piece plays.
     /// The run pieces of the slope about to be played are made in the background meanwhile, and
-    /// the run pieces of other slopes made before are let go.
+    /// the run pieces of other slopes made before are let go; music no current screen plays is
+    /// read back from the cache when a screen needs it.
     /// </summary>
     public static SoundManager CreateSceneAudio(int slopeIndex = 0)
     {
@@ -32,6 +33,7 @@ public static class GameAudio
         var manager = CreateSoundManager();
         var music = new GameObject("Music");
         music.AddComponent<MusicMixer>();
+        music.AddComponent<MusicResidency>(r => r.runPieces = GameSounds.RunThemeNamesOf(slopeIndex));
         music.AddComponent<MusicRequest>(r => r.musicClips.Add(GameSounds.Get("music_title")));
         return manager;
     }

@@ -43,7 +43,14 @@ public static class GameSounds
             {
                 var c = Volatile.Read(ref _clip);
                 if (c != null) return c;
-                lock (_gate) return _clip ??= Build(Name, Make, Music, UseCache);
+                lock (_gate)
+                {
+                    if (_clip != null) return _clip;
+                    var made = Build(Name, Make, Music, UseCache);
+                    // A piece is long: while no screen plays it, it may be read back from the cache instead of held.
+                    if (Music) made.ReadsAgainWith(() => Build(Name, Make, Music, UseCache));
+                    return _clip = made;
+                }
             }
         }
 
@@ -179,20 +186,54 @@ public static class GameSounds
     /// <summary>The calm and full run pieces of a slope (by index, cycling through the themes).</summary>
     public static IReadOnlyList<string> RunThemeNamesOf(int slopeIndex) => RunThemeNames(slopeIndex);
 
+    static volatile HashSet<string>? s_musicNeeded;
+
+    /// <summary>
+    /// Holds in memory only the music pieces the current screens can play: those named are read
+    /// back in the background (the returned task ends when they are ready), every other piece made
+    /// lets go of its samples once it can be read back from the cache. A piece let go is still the
+    /// same clip: playing it reads it back. Pieces made later follow the same choice.
+    /// </summary>
+    public static Task KeepMusicOnly(IEnumerable<string> needed)
+    {
+        var set = new HashSet<string>(needed, StringComparer.Ordinal);
+        s_musicNeeded = set;
+        var ready = new List<AudioClip>();
+        bool letGo = false;
+        foreach (var e in Entries.Values)
+        {
+            if (!e.Music || !e.IsMade) continue;
+            var clip = e.Clip;
+            if (set.Contains(e.Name)) { if (!clip.IsResident) ready.Add(clip); }
+            else letGo |= LetGoIfCached(e.Name, clip);
+        }
+        // The samples let go are large objects, which the game's few allocations would not collect.
+        if (letGo) Resources.CollectInBackground();
+        if (ready.Count == 0) return Task.CompletedTask;
+        return Resources.TrackLoad(Task.Run(() => { foreach (var c in ready) c.Prepare(); }));
+    }
+
+    /// <summary>True while the named piece is wanted by the current screens (all are until <see cref="KeepMusicOnly"/> says otherwise).</summary>
+    public static bool IsMusicNeeded(string name) => s_musicNeeded is not { } set || set.Contains(name);
+
+    static bool LetGoIfCached(string name, AudioClip clip) =>
+        UseCache && !_cacheUnusable && File.Exists(CacheFile(name)) && clip.LetGoOfSamples();
+
     /// <summary>True once the named sound is in memory.</summary>
     public static bool IsReady(string name) => Entries.TryGetValue(name, out var e) && e.IsMade;
 
-    static Task<TimeSpan> Make(Entry[] order, CancellationToken stop) => Task.Run(() =>
+    static Task<TimeSpan> Make(Entry[] order, CancellationToken stop) => (Task<TimeSpan>)Resources.TrackLoad(Task.Run(() =>
     {
         var sw = Stopwatch.StartNew();
         // One item at a time per worker: the long pieces must not queue behind each other.
         Parallel.ForEach(System.Collections.Concurrent.Partitioner.Create(order, true), (e, loop) =>
         {
             if (stop.IsCancellationRequested) { loop.Stop(); return; }
-            _ = e.Clip;
+            var clip = e.Clip;
+            if (e.Music && !IsMusicNeeded(e.Name)) LetGoIfCached(e.Name, clip);
         });
         return sw.Elapsed;
-    });
+    }));
 
     static string? _key;
 

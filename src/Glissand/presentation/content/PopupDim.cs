@@ -44,15 +44,19 @@ public sealed class PopupDim : Component
         return s_veil;
     }
 
+    readonly List<Renderer> m_renderers = new();
+
     protected override void LateUpdate()
     {
         // Labels add their shadow copies in their own first frame: lift those too.
         if (m_liftFrames > 0)
         {
             m_liftFrames--;
-            foreach (var r in GetComponentsInChildren<Renderer>(true))
+            GameObject.CollectInChildren(m_renderers, includeInactive: true);
+            foreach (var r in m_renderers)
                 if (r.GameObject != m_veil && r.SharedMaterial is { } m && m.RenderQueue < PopupQueue)
                     r.Material.RenderQueue = PopupQueue;
+            m_renderers.Clear();
         }
         if (m_veil == null || m_material == null) return;
         var centre = PresentationContent.GuiCameraPosition;

@@ -22,6 +22,8 @@ public class GUIDropShadowText : Component
     public float m_initialCharacterSize;
     public float m_textScale = 1f;
     bool _started;
+    // True while the meshes hold text set from characters that m_text does not have yet.
+    bool _textInMeshes;
 
     protected override void Start()
     {
@@ -81,15 +83,39 @@ public class GUIDropShadowText : Component
 
     public string Text
     {
-        get => m_text;
+        get
+        {
+            if (_textInMeshes && m_textMesh != null) m_text = m_textMesh.Text;
+            _textInMeshes = false;
+            return m_text;
+        }
         set
         {
             m_text = value ?? "";
+            _textInMeshes = false;
             if (!_started) return;
             if (m_textMesh != null) m_textMesh.Text = m_text;
             if (m_shadowTextMesh != null) m_shadowTextMesh.Text = m_text;
             foreach (var m in m_outlineMeshes) m.Text = m_text;
         }
+    }
+
+    /// <summary>
+    /// Sets the label and its copies from characters without making a string (a number written
+    /// into a buffer); the same text again changes nothing.
+    /// </summary>
+    public void SetText(ReadOnlySpan<char> chars)
+    {
+        if (!_started || m_textMesh == null)
+        {
+            if (!chars.SequenceEqual(m_text)) Text = new string(chars);
+            return;
+        }
+        if (chars.SequenceEqual(_textInMeshes ? m_textMesh.Chars : m_text)) return;
+        m_textMesh.SetText(chars);
+        m_shadowTextMesh?.SetText(chars);
+        foreach (var m in m_outlineMeshes) m.SetText(chars);
+        _textInMeshes = true;
     }
 
     /// <summary>A factor on the character size; written before start it is only stored.</summary>

@@ -78,6 +78,20 @@ public sealed class MaterialManager : Component
     bool _hdActive;
 
     /// <summary>
+    /// The quality every texture is loaded at, the world's and the avatars' included: the live
+    /// manager's, else the one it would take now (the stored choice, or HD on a first start, while
+    /// the window is large enough).
+    /// </summary>
+    public static TextureQuality QualityInUse
+    {
+        get
+        {
+            bool hd = Instance is { } m ? m._hdActive : (!StoredSettings.HasKey(HDKey) || StoredHD) && CanEnableHD;
+            return hd ? TextureQuality.HD : TextureQuality.SD;
+        }
+    }
+
+    /// <summary>
     /// HD is in use: the stored choice, while the window is large enough. Setting it stores the
     /// choice and reloads the textures when that changes the quality in use.
     /// </summary>
@@ -121,13 +135,33 @@ public sealed class MaterialManager : Component
         SwitchTextureQuality(hd ? HDFolder : SDFolder);
     }
 
-    /// <summary>Reloads every live material's main texture from the other folder; missing ones keep theirs.</summary>
+    /// <summary>
+    /// Moves every texture in use to the other folder: the cache's entries, every other texture
+    /// held at the old quality (the world's, the avatars', those loaded ahead of play) and every
+    /// live material's main texture; missing ones keep theirs. What is left of the old quality is
+    /// dropped at once, so no texture is held at both.
+    /// </summary>
     public void SwitchTextureQuality(string qualityPrefix)
     {
+        string from = qualityPrefix == HDFolder ? SDFolder : HDFolder;
+        var moved = new Dictionary<Texture, Texture>(ReferenceEqualityComparer.Instance);
+        foreach (var path in Resources.List(from))
+        {
+            var baseName = path[from.Length..];
+            if (m_referencedTextures.ContainsKey(baseName) || Resources.RefCount(path) == 0) continue;
+            if (Resources.Peek<Texture>(path) is not { } held) continue;
+            if (Resources.MoveReferences<Texture>(path, qualityPrefix + baseName) is { } tex) moved[held] = tex;
+        }
+        bool released = false;
         foreach (var m in Material.All)
         {
             var old = m.MainTexture;
             if (old == null) continue;
+            if (moved.TryGetValue(old, out var movedTo))
+            {
+                m.MainTexture = movedTo;
+                continue;
+            }
             var baseName = TextureBaseName(old.Name);
             var path = qualityPrefix + baseName;
             var tex = Resources.Exists(path) ? Resources.Load<Texture>(path) : null;
@@ -137,9 +171,11 @@ public sealed class MaterialManager : Component
                 ReleaseAsset(entry.texture, entry.path);
                 entry.texture = tex;
                 entry.path = path;
+                released = true;
             }
             m.MainTexture = tex;
         }
+        if (moved.Count > 0 || released) Resources.UnloadUnusedAssets();
     }
 
     /// <summary>A texture's name without its "HD/" or "SD/" folder.</summary>
