@@ -27,7 +27,11 @@ public class BootTests
         list.Build(rt);
         var textures = new HashSet<string>();
         for (int i = 0; i < list.BatchCount; i++)
+        {
             if (list.Batches[i].Texture is { } t) textures.Add(t.Name);
+            // A fresh list's pages hold just what its first build drew.
+            else if (list.Batches[i].Page is { } page) foreach (var slot in page.Slots) textures.Add(slot.Texture.Name);
+        }
         Assert.True(list.PassCount >= 1, "a camera draws the launcher");
         Assert.Equal(CameraClearFlags.SolidColor, list.Passes[0].ClearFlags);
         string[] expected = [Glissand.Presentation.Art.ArtNames.SkyDay, Glissand.Presentation.Art.CharacterArt.YetiPicture];

@@ -10,7 +10,7 @@ using Glissand.Engine;
 //   glissand-headless avatar-scenarios
 //   glissand-headless spawns [--slope NAME] [--distance M] [--seed N]   (spawn report of a ride with the chase)
 //   glissand-headless catch                                            (an avatar held still is caught on time)
-//   glissand-headless play [--script FILE] [--seed N]   (scripted run from the launcher; prints the state trace)
+//   glissand-headless play [--script FILE] [--seed N] [--batches]   (scripted run from the launcher; prints the state trace; the busiest frame's batches per screen)
 //   glissand-headless artsheets [--out DIR] [--each 1]   (contact sheets of every generated texture)
 //   glissand-headless look SHOT.png ... | sound [--only PREFIX]   (figures of the look and the sound)
 ProcessCulture.UseInvariant();
@@ -39,7 +39,7 @@ switch (command)
     case "avatar-scenarios":
         return AvatarCommands.Scenarios();
     case "play":
-        return PlayCommand.Run(Opt("script", ""), seed);
+        return PlayCommand.Run(Opt("script", ""), seed, argv.Contains("--batches"));
     case "coins":
         return StateCommands.Coins(int.Parse(Opt("add", "0"), CultureInfo.InvariantCulture),
             Opt("expect", "") is var ex && ex != "" ? int.Parse(ex, CultureInfo.InvariantCulture) : null);

@@ -99,6 +99,7 @@ public sealed class GlRenderer : IDisposable
         long started = System.Diagnostics.Stopwatch.GetTimestamp();
         list.Build(runtime);
         LastBuildMs = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+        SendPages(list.TexturePages);
         if (_batchTextures.Length < list.BatchCount)
         {
             _batchTextures = new Texture2D?[Math.Max(list.BatchCount, _batchTextures.Length * 2)];
@@ -107,6 +108,12 @@ public sealed class GlRenderer : IDisposable
         for (int b = 0; b < list.BatchCount; b++)
         {
             ref var batch = ref list.Batches[b];
+            if (batch.Page != null)
+            {
+                _batchTextures[b] = batch.IndexCount < 3 ? null : (batch.Page.BackendHandle as GpuPage)?.Texture;
+                _batchSamplers[b] = batch.Page.PointFilter ? SamplerState.PointClamp : SamplerState.LinearClamp;
+                continue;
+            }
             // Being painted in the background (null): drawn from the next frame on.
             _batchTextures[b] = batch.IndexCount < 3 ? null : GpuOf(batch.Texture, batch.Shader == ShaderKind.AlphaTestCutout);
             _batchSamplers[b] = SamplerOf(batch.Texture);
@@ -397,6 +404,138 @@ public sealed class GlRenderer : IDisposable
         return g.Straight;
     }
 
+    /// <summary>The GPU copy of a shared texture page.</summary>
+    sealed class GpuPage(TexturePage page, RenderTarget2D texture)
+    {
+        public readonly TexturePage Page = page;
+        public RenderTarget2D Texture = texture;
+    }
+
+    readonly List<GpuPage> _gpuPages = new();
+    byte[] _scratch = new byte[4096];
+
+    /// <summary>Most bytes sent into a page at once.</summary>
+    const int BandBytes = 1 << 20;
+
+    /// <summary>
+    /// Brings the GPU pages up to date before the frame draws: a page that grew is made anew with
+    /// its old content copied in, a texture that joined or changed is sent into its place with its
+    /// edge pixels around it, and pages no longer open are freed.
+    /// </summary>
+    void SendPages(TexturePages pages)
+    {
+        for (int i = _gpuPages.Count - 1; i >= 0; i--)
+        {
+            var g = _gpuPages[i];
+            if (Contains(pages.Pages, g.Page)) continue;
+            g.Texture.Dispose();
+            g.Page.BackendHandle = null;
+            _gpuPages.RemoveAt(i);
+        }
+        var open = pages.Pages;
+        for (int i = 0; i < open.Count; i++)
+        {
+            var page = open[i];
+            if (page.BackendHandle is not GpuPage g)
+            {
+                g = new GpuPage(page, NewPage(page));
+                page.BackendHandle = g;
+                _gpuPages.Add(g);
+            }
+            else if (g.Texture.Width != page.Width || g.Texture.Height != page.Height)
+            {
+                // The old content is drawn into the grown page on the GPU, pixel for pixel.
+                var old = g.Texture;
+                var grown = NewPage(page);
+                _gd.SetRenderTarget(grown);
+                _copier ??= new SpriteBatch(_gd);
+                _copier.Begin(SpriteSortMode.Immediate, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
+                _copier.Draw(old, Microsoft.Xna.Framework.Vector2.Zero, XnaColor.White);
+                _copier.End();
+                _gd.SetRenderTarget(null);
+                old.Dispose();
+                g.Texture = grown;
+            }
+            var slots = page.Slots;
+            for (int s = 0; s < slots.Count; s++) SendSlot(g.Texture, slots[s]);
+        }
+    }
+
+    SpriteBatch? _copier;
+
+    /// <summary>A page's GPU texture: a render target, so a grown page can take the old one's content by drawing it.</summary>
+    RenderTarget2D NewPage(TexturePage page) =>
+        new(_gd, page.Width, page.Height, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
+
+    static bool Contains(IReadOnlyList<TexturePage> pages, TexturePage page)
+    {
+        for (int i = 0; i < pages.Count; i++) if (ReferenceEquals(pages[i], page)) return true;
+        return false;
+    }
+
+    byte[] Scratch(int n)
+    {
+        if (_scratch.Length < n) _scratch = new byte[Math.Max(n, _scratch.Length * 2)];
+        return _scratch;
+    }
+
+    void SendSlot(Texture2D gpu, TexturePage.Slot slot)
+    {
+        var t = slot.Texture;
+        if (slot.SentVersion == t.Version && slot.SentVersion >= 0) return;
+        bool unpaintable;
+        lock (_painting) unpaintable = _unpaintable.Contains(t);
+        if (!t.HasPixelsInMemory && t.CanRepaint && PaintInBackground && !unpaintable && !t.OnGpu)
+        {
+            // Painted on a worker; until then its room shows nothing rather than what lay there before.
+            PaintLater(t);
+            if (slot.Cleared) return;
+            SendRoom(gpu, slot, null, 0);
+            slot.Cleared = true;
+            return;
+        }
+        if (unpaintable)
+        {
+            SendRoom(gpu, slot, null, 255); // drawn plain, as a texture that could not be painted is
+            slot.SentVersion = t.Version;
+            return;
+        }
+        var px = t.Pixels; // paints a lazily made texture (bumps its version)
+        SendRoom(gpu, slot, px, 0);
+        slot.SentVersion = t.Version;
+        _sent.Add(t);
+    }
+
+    /// <summary>
+    /// Writes a slot's room (the texture with its padding) in bands of rows: each row is the
+    /// texture's row with its first and last pixels repeated, the rows above and below repeat its
+    /// first and last rows. Without pixels every byte is <paramref name="fill"/>.
+    /// </summary>
+    void SendRoom(Texture2D gpu, TexturePage.Slot slot, byte[]? px, byte fill)
+    {
+        var t = slot.Texture;
+        int pad = TexturePages.Padding, w = t.PixelWidth, h = t.PixelHeight, pw = w + 2 * pad, ph = h + 2 * pad;
+        int rows = Math.Clamp(BandBytes / (pw * 4), 1, ph);
+        for (int y0 = 0; y0 < ph; y0 += rows)
+        {
+            int n = Math.Min(rows, ph - y0);
+            var buf = Scratch(pw * n * 4);
+            if (px == null) Array.Fill(buf, fill, 0, pw * n * 4);
+            else
+                for (int r = 0; r < n; r++)
+                {
+                    int src = Math.Clamp(y0 + r - pad, 0, h - 1) * w * 4, row = r * pw * 4;
+                    Buffer.BlockCopy(px, src, buf, row + pad * 4, w * 4);
+                    for (int p = 0; p < pad; p++)
+                    {
+                        Buffer.BlockCopy(px, src, buf, row + p * 4, 4);
+                        Buffer.BlockCopy(px, src + (w - 1) * 4, buf, row + (pad + w + p) * 4, 4);
+                    }
+                }
+            gpu.SetData(0, new Microsoft.Xna.Framework.Rectangle(slot.X - pad, slot.Y - pad + y0, pw, n), buf, 0, pw * n * 4);
+        }
+    }
+
     static SamplerState SamplerOf(EngineTexture? t)
     {
         if (t == null) return SamplerState.PointClamp;
@@ -425,7 +564,9 @@ public sealed class GlRenderer : IDisposable
             _uploading.AddRange(_prepared);
             _prepared.Clear();
         }
-        foreach (var t in _uploading) if (!t.IsReleased && t.HasPixelsInMemory) GpuOf(t);
+        // Textures that go on a shared page are sent into it when first drawn; their pixels wait in memory.
+        foreach (var t in _uploading)
+            if (!t.IsReleased && t.HasPixelsInMemory && !(List.TexturePages.Enabled && TexturePages.Fits(t))) GpuOf(t);
         _uploading.Clear();
     }
 
@@ -492,6 +633,9 @@ public sealed class GlRenderer : IDisposable
         EngineTexture.ReleasedAny -= OnTextureReleased;
         EngineTexture.PreparedAny -= OnTexturePrepared;
         FreeDeadTextures();
+        foreach (var p in _gpuPages) p.Texture.Dispose();
+        _gpuPages.Clear();
+        _copier?.Dispose();
         _vertices?.Dispose();
         _retained?.Dispose();
         _indices?.Dispose();

@@ -43,7 +43,8 @@ public struct DrawVertex
 }
 
 /// <summary>
-/// A run of triangles drawn in one call: one texture (null = white), one shader kind. Colours
+/// A run of triangles drawn in one call: one texture (null = white) or one shared texture page,
+/// one shader kind (kinds drawn alike, as tinted, coloured and text, share batches). Colours
 /// in the vertices are premultiplied: transparent kinds blend with (one, one minus source alpha),
 /// additive with (one, one); alpha test discards texels whose alpha times vertex alpha is below
 /// <see cref="Cutoff"/> and writes depth.
@@ -51,6 +52,8 @@ public struct DrawVertex
 public struct DrawBatch
 {
     public Texture? Texture;
+    /// <summary>The shared page the batch samples (its UVs point into it); <see cref="Texture"/> is null then.</summary>
+    public TexturePage? Page;
     public ShaderKind Shader;
     public float Cutoff;
     /// <summary>Drawn in the opaque pass (depth written) rather than the sorted transparent one.</summary>
@@ -169,12 +172,19 @@ public sealed class DrawList
         if (runtime == null) return;
         Camera.GetAllCameras(_cameras);
         for (int i = 0; i < _cameras.Count; i++) BuildPass(runtime, _cameras[i]);
+        HideCovered();
     }
+
+    /// <summary>Where small textures are packed together, so items of different textures can share a draw call.</summary>
+    public TexturePages TexturePages { get; } = new();
 
     /// <summary>Starts an empty frame.</summary>
     public void Clear()
     {
         SweepRetained();
+        TexturePages.NextBuild();
+        Array.Fill(_coverBatch, -1);
+        _depthWrittenInPass = -1;
         VertexCount = 0;
         IndexCount = 0;
         BatchCount = 0;
@@ -267,7 +277,7 @@ public sealed class DrawList
                         rect = ViewRect(bounds); // only transparent items are regrouped
                         hasRect = true;
                     }
-                    int state = StateKeyOf(r.DrawTexture(k), mat.Shader, mat.Cutoff);
+                    int state = StateKeyOf(r.DrawTexture(k), mat.Shader, mat.Cutoff, PassCount);
                     _keys[_itemCount] = SortKey(queue, opaque, state, depth, _order++);
                     _items[_itemCount++] = new Item { Renderer = r, SubItem = k, Queue = queue, State = state, Rect = rect };
                 }
@@ -277,9 +287,17 @@ public sealed class DrawList
         for (int i = 0; i < ch.Count; i++) Walk(ch[i].GameObject);
     }
 
-    static int StateKeyOf(Texture? t, ShaderKind k, float cutoff) =>
-        ((t == null ? 0 : System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(t)) * 8) ^ (int)k
-        ^ (k == ShaderKind.AlphaTestCutout ? BitConverter.SingleToInt32Bits(cutoff) * 31 : 0);
+    /// <summary>What decides whether two items can share a batch: their texture or its page, how they blend, the cutoff.</summary>
+    int StateKeyOf(Texture? t, ShaderKind k, float cutoff, int pass)
+    {
+        object? source = TexturePages.SlotOf(t, k, pass)?.Page ?? (object?)t;
+        return ((source == null ? 0 : System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(source)) * 8) ^ (int)DrawnAs(k)
+            ^ (k == ShaderKind.AlphaTestCutout ? BitConverter.SingleToInt32Bits(cutoff) * 31 : 0);
+    }
+
+    /// <summary>Tinted, coloured and text geometry carry their colour in the vertices and draw the same way.</summary>
+    static ShaderKind DrawnAs(ShaderKind k) =>
+        k is ShaderKind.UnlitTransparentColored or ShaderKind.Text ? ShaderKind.UnlitTransparentTinted : k;
 
     static readonly Vector4 Everywhere = new(float.NegativeInfinity, float.NegativeInfinity, float.PositiveInfinity, float.PositiveInfinity);
 
@@ -374,13 +392,22 @@ public sealed class DrawList
     /// <summary>
     /// Makes room for <paramref name="vertexCount"/> vertices and <paramref name="indexCount"/>
     /// indices in a batch of this state (continuing the current batch when the state matches);
-    /// then write with <see cref="AddVertex"/> and <see cref="AddTriangle"/>. Returns the index of
-    /// the first vertex to come.
+    /// then write with <see cref="AddVertex"/> (texture coordinates within the texture, 0 to 1) and
+    /// <see cref="AddTriangle"/>. Returns the index of the first vertex to come.
     /// </summary>
-    public int Begin(Texture? texture, ShaderKind shader, float cutoff, int vertexCount, int indexCount) =>
-        Begin(texture, shader, cutoff, vertexCount, indexCount, false);
+    public int Begin(Texture? texture, ShaderKind shader, float cutoff, int vertexCount, int indexCount)
+    {
+        var slot = TexturePages.SlotOf(texture, shader, PassCount);
+        _vertexUvMap = slot?.UvMap ?? WholeTexture;
+        return Begin(slot == null ? texture : null, shader, cutoff, vertexCount, indexCount, false, slot?.Page);
+    }
 
-    int Begin(Texture? texture, ShaderKind shader, float cutoff, int vertexCount, int indexCount, bool retained)
+    /// <summary>Texture coordinates as they are: offset 0, scale 1.</summary>
+    static readonly Vector4 WholeTexture = new(0, 0, 1, 1);
+
+    Vector4 _vertexUvMap = WholeTexture;
+
+    int Begin(Texture? texture, ShaderKind shader, float cutoff, int vertexCount, int indexCount, bool retained, TexturePage? page)
     {
         if (!retained) EnsureVertices(VertexCount + vertexCount);
         EnsureIndices(IndexCount + indexCount);
@@ -388,14 +415,17 @@ public sealed class DrawList
         if (BatchCount > _passBatchStart)
         {
             ref var last = ref Batches[BatchCount - 1];
-            if (ReferenceEquals(last.Texture, texture) && last.Shader == shader && last.Opaque == opaque && last.Retained == retained &&
+            if (ReferenceEquals(last.Texture, texture) && ReferenceEquals(last.Page, page) && DrawnAs(last.Shader) == DrawnAs(shader) &&
+                last.Opaque == opaque && last.Retained == retained &&
                 (shader != ShaderKind.AlphaTestCutout || last.Cutoff == cutoff) && last.StartIndex + last.IndexCount == IndexCount)
                 return VertexCount;
         }
         if (BatchCount == Batches.Length) Array.Resize(ref Batches, Batches.Length * 2);
+        if (opaque || shader == ShaderKind.AlphaTestCutout) _depthWrittenInPass = PassCount;
         Batches[BatchCount++] = new DrawBatch
         {
             Texture = texture,
+            Page = page,
             Shader = shader,
             Cutoff = cutoff,
             Opaque = opaque,
@@ -414,7 +444,8 @@ public sealed class DrawList
 
     public void AddVertex(Vector3 worldPosition, uint packedColor, Vector2 uvTopLeft)
     {
-        Vertices[VertexCount++] = new DrawVertex(worldPosition, packedColor, uvTopLeft);
+        var m = _vertexUvMap;
+        Vertices[VertexCount++] = new DrawVertex(worldPosition, packedColor, new Vector2(m.X + uvTopLeft.X * m.Z, m.Y + uvTopLeft.Y * m.W));
         ref var b = ref Batches[BatchCount - 1];
         if (VertexCount > b.EndVertex) b.EndVertex = VertexCount;
     }
@@ -431,7 +462,16 @@ public sealed class DrawList
     public void AddQuad(Texture? texture, Material material, Vector3 tl, Vector3 bl, Vector3 tr, Vector3 br,
         Vector2 uvTl, Vector2 uvBr, uint color)
     {
-        int v = Begin(material, texture, 4, 6);
+        if (Invisible(material.Shader, color)) return;
+        var slot = TexturePages.SlotOf(texture, material.Shader, PassCount);
+        if (slot != null && Inside(uvTl, texture!) && Inside(uvBr, texture!))
+        {
+            var m = slot.UvMap;
+            uvTl = new Vector2(m.X + uvTl.X * m.Z, m.Y + uvTl.Y * m.W);
+            uvBr = new Vector2(m.X + uvBr.X * m.Z, m.Y + uvBr.Y * m.W);
+        }
+        else slot = null;
+        int v = Begin(slot == null ? texture : null, material.Shader, material.Cutoff, 4, 6, false, slot?.Page);
         var vs = Vertices;
         vs[v] = new DrawVertex(tl, color, uvTl);
         vs[v + 1] = new DrawVertex(bl, color, new Vector2(uvTl.X, uvBr.Y));
@@ -446,6 +486,7 @@ public sealed class DrawList
         ref var b = ref Batches[BatchCount - 1];
         b.IndexCount += 6;
         b.EndVertex = VertexCount;
+        if (color >> 24 == 255) NoteCover(texture, material.Shader, tl, bl, tr, br);
     }
 
     /// <summary>
@@ -459,21 +500,137 @@ public sealed class DrawList
         var tris = mesh.GetTriangles(subMesh);
         var verts = mesh.VertexData;
         if (tris.Length < 3 || verts.Length == 0) return;
+        uint tint = DrawVertex.Pack(material.EffectiveTint);
+        if (Invisible(material.Shader, tint)) return;
         // A mesh whose vertex array is out may be edited without a new version: rebuilt every frame.
         if (owner != null && Retain && verts.Length >= RetainThreshold && !mesh.VertexArrayOut)
         {
             AddRetainedMesh((owner, subMesh), mesh, tris, material, world, texture);
             return;
         }
-        int baseV = Begin(material, texture, verts.Length, tris.Length - tris.Length % 3);
-        WriteVertices(Vertices, baseV, mesh, material, world);
+        var slot = TexturePages.SlotOf(texture, material.Shader, PassCount);
+        if (slot != null && !UvInside(mesh, material, texture!)) slot = null;
+        int baseV = Begin(slot == null ? texture : null, material.Shader, material.Cutoff, verts.Length, tris.Length - tris.Length % 3, false, slot?.Page);
+        WriteVertices(Vertices, baseV, mesh, material, world, slot?.UvMap ?? WholeTexture);
         VertexCount = baseV + verts.Length;
         AddIndices(tris, baseV, verts.Length);
         Batches[BatchCount - 1].EndVertex = VertexCount;
+        if (verts.Length == 4 && tint >> 24 == 255 && mesh.Colors.Length != verts.Length)
+        {
+            var vs = Vertices;
+            NoteCover(texture, material.Shader, vs[baseV].Position, vs[baseV + 1].Position, vs[baseV + 2].Position, vs[baseV + 3].Position);
+        }
     }
 
-    /// <summary>A mesh's vertices in world space, tinted by the material and with its texture placement, written at <paramref name="at"/>.</summary>
-    static void WriteVertices(DrawVertex[] into, int at, Mesh mesh, Material material, in Matrix4x4 world)
+    // --- what later drawing hides --------------------------------------------------------------
+
+    /// <summary>Per pass, the batch holding its last item that covers the whole view with solid colour (-1: none).</summary>
+    int[] _coverBatch = new int[4];
+
+    /// <summary>The pass in which the current frame last started a batch that writes depth (-1: none yet).</summary>
+    int _depthWrittenInPass = -1;
+
+    /// <summary>
+    /// Blended and additive geometry whose colour has no alpha adds nothing to the picture (its
+    /// premultiplied colour is zero too), so it is not drawn: faded-out backdrops cost no shading.
+    /// </summary>
+    bool Invisible(ShaderKind shader, uint packedColor) =>
+        packedColor == 0 && !_currentOpaque && shader != ShaderKind.AlphaTestCutout;
+
+    /// <summary>
+    /// Notes a quad that, blended at full alpha with an opaque texture (or none), covers the whole
+    /// view of the pass being built, drawn before anything of the pass wrote depth: what was drawn
+    /// before it in the pass, and earlier passes inside this one's area, are hidden.
+    /// </summary>
+    void NoteCover(Texture? texture, ShaderKind shader, Vector3 a, Vector3 b, Vector3 c, Vector3 d)
+    {
+        if (_currentOpaque || _depthWrittenInPass == PassCount || PassCount >= Passes.Length) return;
+        if (shader is not (ShaderKind.UnlitTransparentTinted or ShaderKind.UnlitTransparentColored or ShaderKind.Text)) return;
+        if (texture != null && (texture.IsReleased || !texture.IsOpaque)) return;
+        var vp = Passes[PassCount].ViewProjection;
+        Span<Vector2> p = stackalloc Vector2[4];
+        Span<Vector3> corners = [a, b, c, d];
+        for (int i = 0; i < 4; i++)
+        {
+            var h = Vector4.Transform(new Vector4(corners[i], 1), vp);
+            if (!(h.W > 1e-6f)) return;
+            p[i] = new Vector2(h.X / h.W, h.Y / h.W);
+        }
+        float x0 = MathF.Min(MathF.Min(p[0].X, p[1].X), MathF.Min(p[2].X, p[3].X)), x1 = MathF.Max(MathF.Max(p[0].X, p[1].X), MathF.Max(p[2].X, p[3].X));
+        float y0 = MathF.Min(MathF.Min(p[0].Y, p[1].Y), MathF.Min(p[2].Y, p[3].Y)), y1 = MathF.Max(MathF.Max(p[0].Y, p[1].Y), MathF.Max(p[2].Y, p[3].Y));
+        if (x0 > -1 || x1 < 1 || y0 > -1 || y1 < 1) return;
+        // An upright rectangle: each corner on its box's corners, all four of them.
+        const float Eps = 1e-4f;
+        int seen = 0;
+        for (int i = 0; i < 4; i++)
+        {
+            bool left = MathF.Abs(p[i].X - x0) < Eps, right = MathF.Abs(p[i].X - x1) < Eps;
+            bool low = MathF.Abs(p[i].Y - y0) < Eps, high = MathF.Abs(p[i].Y - y1) < Eps;
+            if (!(left || right) || !(low || high)) return;
+            seen |= 1 << ((left ? 0 : 1) + (low ? 0 : 2));
+        }
+        if (seen != 15) return;
+        if (_coverBatch.Length < Passes.Length) Array.Resize(ref _coverBatch, Passes.Length);
+        _coverBatch[PassCount] = BatchCount - 1;
+    }
+
+    /// <summary>
+    /// After the frame is built: a pass that clears to a colour, or has a covering quad and clears
+    /// depth, hides the earlier passes inside its area; a covering quad also hides its own pass's
+    /// batches before the one it is in. Hidden batches are emptied (no draw call).
+    /// </summary>
+    void HideCovered()
+    {
+        for (int q = 0; q < PassCount; q++)
+        {
+            ref var pass = ref Passes[q];
+            int cover = q < _coverBatch.Length ? _coverBatch[q] : -1;
+            bool clears = pass.ClearFlags == CameraClearFlags.SolidColor;
+            if (!clears && cover < 0) continue;
+            for (int b = pass.FirstBatch; b < cover; b++) Batches[b].IndexCount = 0;
+            if (!clears && pass.ClearFlags == CameraClearFlags.Nothing) continue; // its drawing may test the depth earlier passes wrote
+            for (int p = 0; p < q; p++)
+            {
+                ref var under = ref Passes[p];
+                if (!Inside(under.PixelRect, pass.PixelRect)) continue;
+                for (int b = under.FirstBatch; b < under.FirstBatch + under.BatchCount; b++) Batches[b].IndexCount = 0;
+            }
+        }
+    }
+
+    static bool Inside(Rect inner, Rect outer) =>
+        inner.X >= outer.X && inner.Y >= outer.Y && inner.X + inner.Width <= outer.X + outer.Width && inner.Y + inner.Height <= outer.Y + outer.Height;
+
+    /// <summary>
+    /// Whether a texture coordinate (top-left origin) stays within the texture and its page padding,
+    /// so sampling it on a shared page reads what clamping the texture alone would.
+    /// </summary>
+    static bool Inside(Vector2 uv, Texture t)
+    {
+        float mu = 1f / t.PixelWidth, mv = 1f / t.PixelHeight;
+        return uv.X >= -mu && uv.X <= 1 + mu && uv.Y >= -mv && uv.Y <= 1 + mv;
+    }
+
+    /// <summary><see cref="Inside"/> for every coordinate of a mesh with the material's texture placement.</summary>
+    static bool UvInside(Mesh mesh, Material material, Texture t)
+    {
+        var uv = mesh.Uv;
+        if (uv.Length != mesh.VertexData.Length) return Inside(new Vector2(0, 1), t);
+        var scale = material.MainTextureScale;
+        var offset = material.MainTextureOffset;
+        for (int i = 0; i < uv.Length; i++)
+        {
+            var c = uv[i] * scale + offset;
+            if (!Inside(new Vector2(c.X, 1f - c.Y), t)) return false;
+        }
+        return true;
+    }
+
+    /// <summary>
+    /// A mesh's vertices in world space, tinted by the material and with its texture placement
+    /// (then mapped by <paramref name="uvMap"/>: offset in x, y and scale in z, w), written at <paramref name="at"/>.
+    /// </summary>
+    static void WriteVertices(DrawVertex[] into, int at, Mesh mesh, Material material, in Matrix4x4 world, Vector4 uvMap)
     {
         var verts = mesh.VertexData;
         var uv = mesh.Uv;
@@ -497,7 +654,7 @@ public sealed class DrawList
             ref var d = ref dst[i];
             d.Position = r1 * v.X + r2 * v.Y + r3 * v.Z + r4;
             d.Color = c;
-            d.Uv = new Vector2(t.X, 1f - t.Y);
+            d.Uv = new Vector2(uvMap.X + t.X * uvMap.Z, uvMap.Y + (1f - t.Y) * uvMap.W);
         }
     }
 
@@ -552,6 +709,9 @@ public sealed class DrawList
         public Matrix4x4 World;
         public uint Tint;
         public Vector2 Scale, UvOffset;
+        /// <summary>The page mapping written into the vertices, and whether the mesh's coordinates allow a page at all.</summary>
+        public Vector4 UvMap;
+        public bool UvInside;
     }
 
     readonly Dictionary<(object Owner, int SubMesh), Kept> _kept = new();
@@ -579,8 +739,13 @@ public sealed class DrawList
             _kept[owner] = k;
         }
         k.SeenBuild = _build;
-        if (k.Offset < 0 || k.Count != verts.Length || !ReferenceEquals(k.Mesh, mesh) || k.MeshVersion != mesh.Version ||
-            k.Tint != packedTint || k.Scale != scale || k.UvOffset != offset || !k.World.Equals(world))
+        bool changed = k.Offset < 0 || k.Count != verts.Length || !ReferenceEquals(k.Mesh, mesh) || k.MeshVersion != mesh.Version ||
+            k.Tint != packedTint || k.Scale != scale || k.UvOffset != offset;
+        var slot = TexturePages.SlotOf(texture, material.Shader, PassCount);
+        if (changed && slot != null) k.UvInside = UvInside(mesh, material, texture!);
+        if (slot != null && !k.UvInside) slot = null;
+        var uvMap = slot?.UvMap ?? WholeTexture;
+        if (changed || k.UvMap != uvMap || !k.World.Equals(world))
         {
             if (k.Count != verts.Length || k.Offset < 0)
             {
@@ -594,11 +759,12 @@ public sealed class DrawList
             k.Scale = scale;
             k.UvOffset = offset;
             k.World = world;
-            WriteVertices(RetainedVertices, k.Offset, mesh, material, world);
+            k.UvMap = uvMap;
+            WriteVertices(RetainedVertices, k.Offset, mesh, material, world, uvMap);
             RetainedChanges.Add((k.Offset, verts.Length));
             RetainedWrites += verts.Length;
         }
-        Begin(texture, material.Shader, material.Cutoff, 0, tris.Length - tris.Length % 3, true);
+        Begin(slot == null ? texture : null, material.Shader, material.Cutoff, 0, tris.Length - tris.Length % 3, true, slot?.Page);
         AddIndices(tris, k.Offset, k.Count);
     }
 
@@ -660,6 +826,28 @@ public sealed class DrawList
     void EnsureIndices(int n)
     {
         if (n > Indices.Length) Array.Resize(ref Indices, Math.Max(n, Indices.Length * 2));
+    }
+
+    /// <summary>The last build's draw calls, one line each per camera pass: texture (size, wrap), shader, pass kind, triangles.</summary>
+    public string DescribeBatches()
+    {
+        var sb = new System.Text.StringBuilder();
+        for (int p = 0; p < PassCount; p++)
+        {
+            ref var pass = ref Passes[p];
+            sb.Append("pass ").Append(pass.Camera.GameObject.Name).Append('\n');
+            for (int b = pass.FirstBatch; b < pass.FirstBatch + pass.BatchCount; b++)
+            {
+                ref var batch = ref Batches[b];
+                if (batch.IndexCount == 0) continue;
+                var t = batch.Texture;
+                sb.Append("  ").Append(batch.Page != null ? $"{batch.Page} of {batch.Page.Slots.Count}"
+                    : t == null ? "(white)" : $"{t.Name} {t.PixelWidth}x{t.PixelHeight}{(t.WrapMode == TextureWrapMode.Repeat ? " repeat" : "")}")
+                  .Append(' ').Append(batch.Shader).Append(batch.Opaque ? " opaque" : "").Append(batch.Retained ? " kept" : "")
+                  .Append(' ').Append(batch.TriangleCount).Append(" triangles\n");
+            }
+        }
+        return sb.ToString();
     }
 
     /// <summary>Number of draw calls of the last build.</summary>

@@ -71,6 +71,12 @@ public sealed class Texture : IDisposable
     /// <summary>The GPU copy, owned by the drawing backend.</summary>
     public object? BackendHandle { get; set; }
 
+    /// <summary>The last shared page place found for this texture (a quick way back to it; it may have others).</summary>
+    internal TexturePage.Slot? PageSlot;
+
+    /// <summary>A GPU copy holds the current pixels: its own, or its place on a shared page.</summary>
+    public bool OnGpu => BackendHandle != null || PageSlot is { Gone: false } s && s.SentVersion == Version;
+
     /// <summary>Raised when any texture is released, so the backend can free its GPU copy.</summary>
     public static event Action<Texture>? ReleasedAny;
 
@@ -144,6 +150,32 @@ public sealed class Texture : IDisposable
     }
 
     bool _pixelsLetGo;
+    int _opaqueVersion = -1;
+    bool _opaque;
+
+    /// <summary>
+    /// Every stored pixel has full alpha, for the pixels of the current <see cref="Version"/>;
+    /// false while that is not known (not yet painted). Learnt from the pixels in memory, and
+    /// kept when they are let go.
+    /// </summary>
+    public bool IsOpaque
+    {
+        get
+        {
+            if (_opaqueVersion == Version) return _opaque;
+            var p = _pixels;
+            if (p == null) return false;
+            int version = Version;
+            var words = System.Runtime.InteropServices.MemoryMarshal.Cast<byte, uint>(p);
+            bool opaque = true;
+            // Alpha is the fourth byte of each RGBA word; most textures fail on their first row.
+            uint alpha = BitConverter.IsLittleEndian ? 0xFF000000u : 0xFFu;
+            for (int i = 0; i < words.Length && opaque; i++) opaque = (words[i] & alpha) == alpha;
+            _opaque = opaque;
+            _opaqueVersion = version;
+            return opaque;
+        }
+    }
 
     /// <summary>False while only the GPU copy holds the pixels (see <see cref="LetGoOfPixels"/>) or before they are first painted.</summary>
     public bool HasPixelsInMemory => _pixels != null;
@@ -155,7 +187,8 @@ public sealed class Texture : IDisposable
     /// </summary>
     public bool LetGoOfPixels()
     {
-        if (_source == null || IsReleased || BackendHandle == null) return false;
+        if (_source == null || IsReleased || !OnGpu) return false;
+        _ = IsOpaque; // learnt while the pixels are here
         lock (_paintGate)
         {
             if (_pixels == null) return false;

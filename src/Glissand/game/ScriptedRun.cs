@@ -60,15 +60,18 @@ public sealed partial class ScriptedRun
     Runtime m_rt = null!;
     readonly Dictionary<string, int> m_eventCounts = new(StringComparer.Ordinal);
 
-    public static ScriptedRun Play(string script, int seed = 1, bool consentPage = false) => new ScriptedRun().Run(script, seed, consentPage);
+    /// <summary>Plays a script; <paramref name="started"/> gets the runtime before the first scene loads (to draw or measure its frames).</summary>
+    public static ScriptedRun Play(string script, int seed = 1, bool consentPage = false, Action<Runtime>? started = null) =>
+        new ScriptedRun().Run(script, seed, consentPage, started);
 
-    ScriptedRun Run(string script, int seed, bool consentPage)
+    ScriptedRun Run(string script, int seed, bool consentPage, Action<Runtime>? started)
     {
         GameRandom.Seed(seed);
         GameBoot.Register();
         Terrain.ResetRegistry();
         SpawnManager.ResetRegistry();
         m_rt = new Runtime();
+        started?.Invoke(m_rt);
         var input = new InputState();
         Input.State = input;
         void OnState(SkiGameManager.State s)

@@ -41,6 +41,7 @@ public sealed class WindowRun : TestSandbox
     public bool EventsConnected;
     public readonly ShowcaseClicks Showcase = new();
     public readonly BackgroundPaintCheck Paint = new();
+    public readonly PageChangeCheck PageChange = new();
     public readonly RunAheadCheck Ahead = new();
 
     public WindowRun() : base("window")
@@ -74,6 +75,7 @@ public sealed class WindowRun : TestSandbox
         var windowMove = new Vector2(960, 300);
         if (f == CaptureFrame - 2) ScreenshotPath = Screenshot.Capture("window-check.png");
         Paint.Step(g, f, CaptureFrame + 1);
+        PageChange.Step(g, f, CaptureFrame + 1);
         Ahead.Step(g, f, AheadFrame);
         if (f == CaptureFrame)
         {
@@ -243,6 +245,17 @@ public sealed class WindowTests(WindowRun run) : IClassFixture<WindowRun>
         Assert.NotEqual(c.MainThread, c.PaintedOn);
         Assert.True(c.BackgroundPaints >= 1);
         Assert.True(c.ShownAtFrame > 0, "the quad never showed its texture");
+    }
+
+    [DisplayFact]
+    public void A_texture_drawn_from_a_shared_page_shows_its_new_pixels_in_the_frame_after_they_change()
+    {
+        var c = run.PageChange;
+        Assert.Null(run.Failure);
+        Assert.True(c.ShowedRed, "the quad never showed its first pixels");
+        Assert.True(c.OnPage, "the small texture was not on a shared page");
+        Assert.True(c.ShowedGreen, "the changed pixels never showed");
+        Assert.Equal(1, c.FramesToGreen);
     }
 
     [DisplayFact]

@@ -10,7 +10,15 @@ public sealed class RenderFixture : IDisposable
     public Runtime Runtime => _engine.Runtime;
     public readonly DrawList List = new();
 
-    public RenderFixture() => Screen.NotifyResized(1280, 720);
+    /// <summary>
+    /// Shared texture pages are off unless asked for: most tests read the drawing order from the
+    /// batches' textures, which a page would merge.
+    /// </summary>
+    public RenderFixture(bool pages = false)
+    {
+        Screen.NotifyResized(1280, 720);
+        List.TexturePages.Enabled = pages;
+    }
 
     public void Frames(int n, double dt = 0.02) => _engine.Frames(n, dt);
 

@@ -1,0 +1,76 @@
+using System.Numerics;
+
+namespace Glissand.Engine.Tests.Rendering;
+
+public class HiddenDrawingTests
+{
+    const int Gui = 5;
+
+    static readonly Texture Solid = Texture.Solid("solid", 4, 4, Color.Blue);
+    static readonly Texture Holed = Texture.Paint("holed", 4, 4, (x, y) => x == 0 && y == 0 ? Color.Clear : Color.Blue);
+    static readonly Texture World = Texture.Solid("world", 4, 4, Color.Red);
+
+    /// <summary>A world quad for the main camera, a small GUI quad, then a GUI backdrop of the given texture, alpha and size drawn over them.</summary>
+    static RenderFixture Scene(Texture backdrop, float alpha, float width, CameraClearFlags guiClear = CameraClearFlags.Depth)
+    {
+        var f = new RenderFixture();
+        f.MainCamera(mask: 1);
+        f.GuiCamera(1 << Gui).ClearFlags = guiClear;
+        f.Quad("world", new Vector3(0, 0, 5), RenderFixture.Mat("world", World));
+        f.Quad("button", new Vector3(0, 0, 2), RenderFixture.Mat("button", World), layer: Gui);
+        var m = RenderFixture.Mat("backdrop", backdrop);
+        m.Color = new Color(1, 1, 1, alpha);
+        var back = f.Quad("backdrop", new Vector3(0, 0, 1), m, layer: Gui);
+        back.Transform.LocalScale = new Vector3(width, 20, 1);
+        f.Quad("popup", new Vector3(0, 0, 0), RenderFixture.Mat("popup", World), layer: Gui);
+        return f;
+    }
+
+    static int CallsOfPass(DrawList list, int pass)
+    {
+        ref var p = ref list.Passes[pass];
+        int n = 0;
+        for (int b = p.FirstBatch; b < p.FirstBatch + p.BatchCount; b++) if (list.Batches[b].IndexCount > 0) n++;
+        return n;
+    }
+
+    [Theory]
+    [InlineData("solid", 1f, 30f, 0, 2)]    // covers the view: the world and the button under it are not drawn; it and the popup are
+    [InlineData("solid", 0.99f, 30f, 1, 3)] // not quite solid: button, backdrop, popup all show
+    [InlineData("holed", 1f, 30f, 1, 3)]    // a texture with a see-through pixel
+    [InlineData("solid", 1f, 20f, 1, 3)]    // narrower than the view (26.7 wide)
+    [InlineData("solid", 0f, 30f, 1, 1)]    // no alpha at all: the backdrop is not drawn, button and popup share a call
+    public void A_solid_backdrop_over_the_whole_view_hides_what_lies_under_it(string texture, float alpha, float width, int worldCalls, int guiCalls)
+    {
+        using var f = Scene(texture == "solid" ? Solid : Holed, alpha, width);
+        f.List.Build();
+        Assert.Equal(worldCalls, CallsOfPass(f.List, 0));
+        Assert.Equal(guiCalls, CallsOfPass(f.List, 1));
+    }
+
+    [Fact]
+    public void A_backdrop_of_a_camera_that_keeps_the_depth_below_it_hides_only_its_own_pass()
+    {
+        using var f = Scene(Solid, 1f, 30f, CameraClearFlags.Nothing);
+        f.List.Build();
+        Assert.Equal(1, CallsOfPass(f.List, 0));
+        Assert.Equal(2, CallsOfPass(f.List, 1));
+    }
+
+    [Theory]
+    [InlineData(1f, 0)]    // a later camera clearing the whole window to a colour: nothing before it shows
+    [InlineData(0.5f, 1)]  // clearing the right half only: the main camera's pass still shows on the left
+    public void A_camera_that_clears_to_a_colour_hides_earlier_passes_inside_its_area(float width, int worldCalls)
+    {
+        using var f = new RenderFixture();
+        f.MainCamera(mask: 1);
+        var panel = f.GuiCamera(1 << Gui);
+        panel.ClearFlags = CameraClearFlags.SolidColor;
+        panel.Rect = new Rect(1 - width, 0, width, 1);
+        f.Quad("world", new Vector3(0, 0, 5), RenderFixture.Mat("world", World));
+        f.Quad("panel", new Vector3(0, 0, 0), RenderFixture.Mat("panel", World), layer: Gui);
+        f.List.Build();
+        Assert.Equal(worldCalls, CallsOfPass(f.List, 0));
+        Assert.Equal(1, CallsOfPass(f.List, 1));
+    }
+}
