@@ -152,11 +152,14 @@ public static class Resources
     {
         lock (Loads)
         {
-            Loads.RemoveAll(t => t.IsCompleted);
+            PruneLoads();
             if (!load.IsCompleted) Loads.Add(load);
         }
         return load;
     }
+
+    /// <summary>Drops the loads that have ended; called under the lock of <see cref="Loads"/>.</summary>
+    static void PruneLoads() => Loads.RemoveAll(static t => t.IsCompleted);
 
     /// <summary>The tracked background loads still running.</summary>
     public static int PendingLoads
@@ -165,7 +168,7 @@ public static class Resources
         {
             lock (Loads)
             {
-                Loads.RemoveAll(t => t.IsCompleted);
+                PruneLoads();
                 return Loads.Count;
             }
         }
@@ -184,7 +187,7 @@ public static class Resources
         Task[] pending;
         lock (Loads)
         {
-            Loads.RemoveAll(t => t.IsCompleted);
+            PruneLoads();
             pending = Loads.ToArray();
         }
         // A load that failed has reported it; here it only counts as ended.

@@ -399,16 +399,22 @@ public sealed class DrawList
     {
         var slot = TexturePages.SlotOf(texture, shader, PassCount);
         _vertexUvMap = slot?.UvMap ?? WholeTexture;
-        return Begin(slot == null ? texture : null, shader, cutoff, vertexCount, indexCount, false, slot?.Page);
+        return Begin(texture, slot, shader, cutoff, vertexCount, indexCount, false);
     }
+
+    /// <summary>A texture coordinate (top-left origin) mapped by offset (x, y) and scale (z, w), as into a page.</summary>
+    static Vector2 MapUv(in Vector4 m, Vector2 uv) => new(m.X + uv.X * m.Z, m.Y + uv.Y * m.W);
 
     /// <summary>Texture coordinates as they are: offset 0, scale 1.</summary>
     static readonly Vector4 WholeTexture = new(0, 0, 1, 1);
 
     Vector4 _vertexUvMap = WholeTexture;
 
-    int Begin(Texture? texture, ShaderKind shader, float cutoff, int vertexCount, int indexCount, bool retained, TexturePage? page)
+    /// <summary>Begins a batch of <paramref name="texture"/>, or of its page when it has a place on one (<paramref name="slot"/>).</summary>
+    int Begin(Texture? texture, TexturePage.Slot? slot, ShaderKind shader, float cutoff, int vertexCount, int indexCount, bool retained)
     {
+        var page = slot?.Page;
+        if (page != null) texture = null;
         if (!retained) EnsureVertices(VertexCount + vertexCount);
         EnsureIndices(IndexCount + indexCount);
         bool opaque = _currentOpaque;
@@ -445,7 +451,7 @@ public sealed class DrawList
     public void AddVertex(Vector3 worldPosition, uint packedColor, Vector2 uvTopLeft)
     {
         var m = _vertexUvMap;
-        Vertices[VertexCount++] = new DrawVertex(worldPosition, packedColor, new Vector2(m.X + uvTopLeft.X * m.Z, m.Y + uvTopLeft.Y * m.W));
+        Vertices[VertexCount++] = new DrawVertex(worldPosition, packedColor, MapUv(m, uvTopLeft));
         ref var b = ref Batches[BatchCount - 1];
         if (VertexCount > b.EndVertex) b.EndVertex = VertexCount;
     }
@@ -467,11 +473,11 @@ public sealed class DrawList
         if (slot != null && Inside(uvTl, texture!) && Inside(uvBr, texture!))
         {
             var m = slot.UvMap;
-            uvTl = new Vector2(m.X + uvTl.X * m.Z, m.Y + uvTl.Y * m.W);
-            uvBr = new Vector2(m.X + uvBr.X * m.Z, m.Y + uvBr.Y * m.W);
+            uvTl = MapUv(m, uvTl);
+            uvBr = MapUv(m, uvBr);
         }
         else slot = null;
-        int v = Begin(slot == null ? texture : null, material.Shader, material.Cutoff, 4, 6, false, slot?.Page);
+        int v = Begin(texture, slot, material.Shader, material.Cutoff, 4, 6, false);
         var vs = Vertices;
         vs[v] = new DrawVertex(tl, color, uvTl);
         vs[v + 1] = new DrawVertex(bl, color, new Vector2(uvTl.X, uvBr.Y));
@@ -510,7 +516,7 @@ public sealed class DrawList
         }
         var slot = TexturePages.SlotOf(texture, material.Shader, PassCount);
         if (slot != null && !UvInside(mesh, material, texture!)) slot = null;
-        int baseV = Begin(slot == null ? texture : null, material.Shader, material.Cutoff, verts.Length, tris.Length - tris.Length % 3, false, slot?.Page);
+        int baseV = Begin(texture, slot, material.Shader, material.Cutoff, verts.Length, tris.Length - tris.Length % 3, false);
         WriteVertices(Vertices, baseV, mesh, material, world, slot?.UvMap ?? WholeTexture);
         VertexCount = baseV + verts.Length;
         AddIndices(tris, baseV, verts.Length);
@@ -654,7 +660,7 @@ public sealed class DrawList
             ref var d = ref dst[i];
             d.Position = r1 * v.X + r2 * v.Y + r3 * v.Z + r4;
             d.Color = c;
-            d.Uv = new Vector2(uvMap.X + t.X * uvMap.Z, uvMap.Y + (1f - t.Y) * uvMap.W);
+            d.Uv = MapUv(uvMap, new Vector2(t.X, 1f - t.Y));
         }
     }
 
@@ -764,7 +770,7 @@ public sealed class DrawList
             RetainedChanges.Add((k.Offset, verts.Length));
             RetainedWrites += verts.Length;
         }
-        Begin(slot == null ? texture : null, material.Shader, material.Cutoff, 0, tris.Length - tris.Length % 3, true, slot?.Page);
+        Begin(texture, slot, material.Shader, material.Cutoff, 0, tris.Length - tris.Length % 3, true);
         AddIndices(tris, k.Offset, k.Count);
     }
 

@@ -24,13 +24,4 @@ public static class NumberText
             throw new ArgumentException("the buffer is too short for the number", nameof(buffer));
         return buffer[..(prefix.Length + n)];
     }
-
-    /// <summary>As <see cref="Format(Span{char}, string, long, string?)"/> for a float, written as <see cref="float.ToString(string, IFormatProvider)"/> writes it.</summary>
-    public static ReadOnlySpan<char> Format(Span<char> buffer, string prefix, float value, string? format = null)
-    {
-        prefix.AsSpan().CopyTo(buffer);
-        if (!value.TryFormat(buffer[prefix.Length..], out int n, format, CultureInfo.InvariantCulture))
-            throw new ArgumentException("the buffer is too short for the number", nameof(buffer));
-        return buffer[..(prefix.Length + n)];
-    }
 }
