@@ -3,10 +3,10 @@ namespace Glissand.Engine.Tests.Rendering;
 public class TexturePreloadTests
 {
     [Fact]
-    public async Task Preloaded_textures_are_painted_once_off_the_calling_thread_and_announced_to_the_backend()
+    public void Preloaded_textures_are_painted_once_off_the_calling_thread_and_announced_to_the_backend()
     {
         using var f = new RenderFixture();
-        int paints = 0, caller = Environment.CurrentManagedThreadId, paintedOn = caller;
+        int paints = 0, caller = -1, paintedOn = -1;
         TextureRegistry.Register("preload probe", 8, 8, (w, h) =>
         {
             Interlocked.Increment(ref paints);
@@ -18,7 +18,7 @@ public class TexturePreloadTests
         Texture.PreparedAny += OnPrepared;
         try
         {
-            await TextureRegistry.Preload(new[] { "preload probe", "not registered" }, TextureQuality.HD);
+            caller = CallingThread.Await(() => TextureRegistry.Preload(new[] { "preload probe", "not registered" }, TextureQuality.HD));
         }
         finally { Texture.PreparedAny -= OnPrepared; }
 
@@ -70,10 +70,9 @@ public class TextureLetGoTests
 public class ScenePreparationTests
 {
     [Fact]
-    public async Task Textures_of_hidden_objects_and_of_templates_are_painted_off_the_calling_thread_before_play()
+    public void Textures_of_hidden_objects_and_of_templates_are_painted_off_the_calling_thread_before_play()
     {
         using var f = new RenderFixture();
-        int caller = Environment.CurrentManagedThreadId;
         var paintedOn = new System.Collections.Concurrent.ConcurrentDictionary<string, int>();
         Texture Lazy(string name) => new(name, 4, 4, t => { paintedOn[t.Name] = Environment.CurrentManagedThreadId; return new byte[64]; });
         var screen = Lazy("hidden screen");
@@ -89,12 +88,36 @@ public class ScenePreparationTests
             root.AddComponent<MeshRenderer>().SharedMaterial = RenderFixture.Mat("spawned", spawned);
         });
 
-        await TexturePreparation.PrepareScene();
+        int caller = CallingThread.Await(() => TexturePreparation.PrepareScene());
 
         Assert.True(screen.HasPixelsInMemory);
         Assert.True(spawned.HasPixelsInMemory);
         Assert.NotEqual(caller, paintedOn["hidden screen"]);
         Assert.NotEqual(caller, paintedOn["spawned later"]);
         GC.KeepAlive(template);
+    }
+}
+
+/// <summary>
+/// Runs a call on a thread of its own and blocks it on the returned task, giving that thread's id.
+/// A test's own thread is a pool thread that may itself pick up the background work once it awaits,
+/// so only a thread outside the pool tells a background paint from one made on the caller.
+/// </summary>
+static class CallingThread
+{
+    public static int Await(Func<Task> call)
+    {
+        int id = -1;
+        Exception? failure = null;
+        var thread = new Thread(() =>
+        {
+            id = Environment.CurrentManagedThreadId;
+            try { call().GetAwaiter().GetResult(); }
+            catch (Exception e) { failure = e; }
+        });
+        thread.Start();
+        thread.Join();
+        if (failure != null) throw new AggregateException(failure);
+        return id;
     }
 }
