@@ -14,7 +14,7 @@ namespace Glissand.Desktop.Rendering;
 /// colours and textures are premultiplied. Triangles are drawn from both sides, so the world's
 /// winding needs no flip.
 /// </summary>
-public sealed class GlRenderer : IDisposable
+public sealed partial class GlRenderer : IDisposable
 {
     sealed class GpuTexture(Texture2D texture, int version)
     {
@@ -145,6 +145,7 @@ public sealed class GlRenderer : IDisposable
         var list = List;
         var gd = _gd;
         gd.SetRenderTarget(null);
+        WarmUpIfAsked();
         int screenW = gd.PresentationParameters.BackBufferWidth, screenH = gd.PresentationParameters.BackBufferHeight;
         gd.Viewport = new Viewport(0, 0, screenW, screenH);
         gd.ScissorRectangle = new Microsoft.Xna.Framework.Rectangle(0, 0, screenW, screenH);
@@ -447,12 +448,7 @@ public sealed class GlRenderer : IDisposable
                 // The old content is drawn into the grown page on the GPU, pixel for pixel.
                 var old = g.Texture;
                 var grown = NewPage(page);
-                _gd.SetRenderTarget(grown);
-                _copier ??= new SpriteBatch(_gd);
-                _copier.Begin(SpriteSortMode.Immediate, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
-                _copier.Draw(old, Microsoft.Xna.Framework.Vector2.Zero, XnaColor.White);
-                _copier.End();
-                _gd.SetRenderTarget(null);
+                CopyPage(old, grown);
                 old.Dispose();
                 g.Texture = grown;
             }
@@ -462,6 +458,17 @@ public sealed class GlRenderer : IDisposable
     }
 
     SpriteBatch? _copier;
+
+    /// <summary>Draws a page's content into a larger one, pixel for pixel, at its top-left corner.</summary>
+    void CopyPage(Texture2D from, RenderTarget2D into)
+    {
+        _gd.SetRenderTarget(into);
+        _copier ??= new SpriteBatch(_gd);
+        _copier.Begin(SpriteSortMode.Immediate, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
+        _copier.Draw(from, Microsoft.Xna.Framework.Vector2.Zero, XnaColor.White);
+        _copier.End();
+        _gd.SetRenderTarget(null);
+    }
 
     /// <summary>A page's GPU texture: a render target, so a grown page can take the old one's content by drawing it.</summary>
     RenderTarget2D NewPage(TexturePage page) =>
