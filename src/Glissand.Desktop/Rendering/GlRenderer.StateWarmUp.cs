@@ -48,7 +48,9 @@ public sealed partial class GlRenderer
     {
         if (!_warmUpWithNextFrame) return;
         _warmUpWithNextFrame = false;
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
         WarmUpStates();
+        Log.Info($"[Renderer] drawing states met ahead in {System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds:0} ms");
     }
 
     /// <summary>
