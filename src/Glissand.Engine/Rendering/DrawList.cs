@@ -63,7 +63,7 @@ public struct DrawBatch
     /// <summary>Range in <see cref="DrawList.Indices"/>; indices point into <see cref="DrawList.Vertices"/>.</summary>
     public int StartIndex;
     public int IndexCount;
-    /// <summary>Lowest and one past the highest vertex the batch uses.</summary>
+    /// <summary>Lowest and one past the highest vertex the batch uses (vertices of other batches may lie between).</summary>
     public int MinVertex;
     public int EndVertex;
 
@@ -614,29 +614,27 @@ public sealed class DrawList
 
     // --- recording in scene order, copied out in drawing order ----------------------------------
 
-    DrawVertex[] _recVertices = new DrawVertex[4096];
     int[] _recIndices = new int[8192];
     DrawBatch[] _recSegments = new DrawBatch[256];
     /// <summary>Per recorded segment: it holds a quad covering the whole view (see <see cref="NoteCover"/>).</summary>
     bool[] _segmentCovers = new bool[256];
     int _recSegmentCount;
     bool _recording;
-    int _heldVertexCount, _heldIndexCount, _heldBatchCount;
+    int _heldIndexCount, _heldBatchCount;
 
     /// <summary>
-    /// Points the emitting calls at the record: each item's geometry lands there as segments of
-    /// one state (merged only within the item), in the order the scene is walked.
+    /// Points the emitting calls at the record: each item's vertices go straight into the frame's
+    /// vertices, in the order the scene is walked; its indices and states land in the record as
+    /// segments of one state (merged only within the item).
     /// </summary>
     void StartRecording()
     {
-        _heldVertexCount = VertexCount;
         _heldIndexCount = IndexCount;
         _heldBatchCount = BatchCount;
-        (Vertices, _recVertices) = (_recVertices, Vertices);
         (Indices, _recIndices) = (_recIndices, Indices);
         (Batches, _recSegments) = (_recSegments, Batches);
         Array.Clear(_segmentCovers, 0, Math.Min(_recSegmentCount, _segmentCovers.Length));
-        VertexCount = IndexCount = BatchCount = 0;
+        IndexCount = BatchCount = 0;
         _recording = true;
     }
 
@@ -644,35 +642,31 @@ public sealed class DrawList
     {
         _recording = false;
         _recSegmentCount = BatchCount;
-        (Vertices, _recVertices) = (_recVertices, Vertices);
         (Indices, _recIndices) = (_recIndices, Indices);
         (Batches, _recSegments) = (_recSegments, Batches);
-        VertexCount = _heldVertexCount;
         IndexCount = _heldIndexCount;
         BatchCount = _heldBatchCount;
     }
 
-    /// <summary>Appends a recorded segment to the frame: its state, its vertices and its indices moved to their new place.</summary>
+    /// <summary>Appends a recorded segment to the frame: its state and its indices (its vertices are in place already).</summary>
     void Replay(int segment)
     {
         ref readonly var seg = ref _recSegments[segment];
-        int vertexCount = seg.Retained ? 0 : seg.EndVertex - seg.MinVertex;
-        int baseV = Begin(seg.Texture, seg.Page, seg.Shader, seg.Cutoff, vertexCount, seg.IndexCount, seg.Retained);
+        int batches = BatchCount;
+        Begin(seg.Texture, seg.Page, seg.Shader, seg.Cutoff, 0, seg.IndexCount, seg.Retained);
         ref var batch = ref Batches[BatchCount - 1];
-        if (vertexCount > 0)
+        if (BatchCount != batches)
         {
-            _recVertices.AsSpan(seg.MinVertex, vertexCount).CopyTo(Vertices.AsSpan(baseV));
-            VertexCount = baseV + vertexCount;
-            if (VertexCount > batch.EndVertex) batch.EndVertex = VertexCount;
+            batch.MinVertex = seg.MinVertex;
+            batch.EndVertex = seg.EndVertex;
         }
-        var src = _recIndices.AsSpan(seg.StartIndex, seg.IndexCount);
-        var dst = Indices.AsSpan(IndexCount, src.Length);
-        if (seg.Retained) src.CopyTo(dst);
         else
         {
-            int shift = baseV - seg.MinVertex;
-            for (int i = 0; i < src.Length; i++) dst[i] = src[i] + shift;
+            batch.MinVertex = Math.Min(batch.MinVertex, seg.MinVertex);
+            batch.EndVertex = Math.Max(batch.EndVertex, seg.EndVertex);
         }
+        var src = _recIndices.AsSpan(seg.StartIndex, seg.IndexCount);
+        src.CopyTo(Indices.AsSpan(IndexCount, src.Length));
         IndexCount += src.Length;
         batch.IndexCount += src.Length;
         if (segment < _segmentCovers.Length && _segmentCovers[segment] && _depthWrittenInPass != PassCount) NoteCoverBatch();
