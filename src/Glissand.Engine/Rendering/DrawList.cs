@@ -63,7 +63,7 @@ public struct DrawBatch
     /// <summary>Range in <see cref="DrawList.Indices"/>; indices point into <see cref="DrawList.Vertices"/>.</summary>
     public int StartIndex;
     public int IndexCount;
-    /// <summary>Lowest and one past the highest vertex the batch uses (vertices of other batches may lie between).</summary>
+    /// <summary>Lowest and one past the highest vertex the batch uses.</summary>
     public int MinVertex;
     public int EndVertex;
 
@@ -253,7 +253,8 @@ public sealed class DrawList
             var comps = go.Components;
             for (int i = 0; i < comps.Count; i++)
             {
-                if (comps[i] is not Renderer r || !r.IsActiveAndEnabled) continue;
+                var r = comps[i].AsRenderer;
+                if (r == null || !r.IsActiveAndEnabled) continue;
                 int n = r.DrawItemCount;
                 if (n == 0) continue;
                 var bounds = r.Bounds;
@@ -569,6 +570,9 @@ public sealed class DrawList
         if (shader is not (ShaderKind.UnlitTransparentTinted or ShaderKind.UnlitTransparentColored or ShaderKind.Text)) return;
         if (texture != null && (texture.IsReleased || !texture.IsOpaque)) return;
         var vp = Passes[PassCount].ViewProjection;
+        // A covering quad has every corner on or beyond the view's edges: most quads fail on the first.
+        var first = Vector4.Transform(new Vector4(a, 1), vp);
+        if (first.W > 1e-6f && MathF.Abs(first.X) < (1 - 2e-4f) * first.W && MathF.Abs(first.Y) < (1 - 2e-4f) * first.W) return;
         Span<Vector2> p = stackalloc Vector2[4];
         Span<Vector3> corners = [a, b, c, d];
         for (int i = 0; i < 4; i++)
@@ -614,27 +618,29 @@ public sealed class DrawList
 
     // --- recording in scene order, copied out in drawing order ----------------------------------
 
+    DrawVertex[] _recVertices = new DrawVertex[4096];
     int[] _recIndices = new int[8192];
     DrawBatch[] _recSegments = new DrawBatch[256];
     /// <summary>Per recorded segment: it holds a quad covering the whole view (see <see cref="NoteCover"/>).</summary>
     bool[] _segmentCovers = new bool[256];
     int _recSegmentCount;
     bool _recording;
-    int _heldIndexCount, _heldBatchCount;
+    int _heldVertexCount, _heldIndexCount, _heldBatchCount;
 
     /// <summary>
-    /// Points the emitting calls at the record: each item's vertices go straight into the frame's
-    /// vertices, in the order the scene is walked; its indices and states land in the record as
-    /// segments of one state (merged only within the item).
+    /// Points the emitting calls at the record: each item's geometry lands there as segments of
+    /// one state (merged only within the item), in the order the scene is walked.
     /// </summary>
     void StartRecording()
     {
+        _heldVertexCount = VertexCount;
         _heldIndexCount = IndexCount;
         _heldBatchCount = BatchCount;
+        (Vertices, _recVertices) = (_recVertices, Vertices);
         (Indices, _recIndices) = (_recIndices, Indices);
         (Batches, _recSegments) = (_recSegments, Batches);
         Array.Clear(_segmentCovers, 0, Math.Min(_recSegmentCount, _segmentCovers.Length));
-        IndexCount = BatchCount = 0;
+        VertexCount = IndexCount = BatchCount = 0;
         _recording = true;
     }
 
@@ -642,31 +648,42 @@ public sealed class DrawList
     {
         _recording = false;
         _recSegmentCount = BatchCount;
+        (Vertices, _recVertices) = (_recVertices, Vertices);
         (Indices, _recIndices) = (_recIndices, Indices);
         (Batches, _recSegments) = (_recSegments, Batches);
+        VertexCount = _heldVertexCount;
         IndexCount = _heldIndexCount;
         BatchCount = _heldBatchCount;
     }
 
-    /// <summary>Appends a recorded segment to the frame: its state and its indices (its vertices are in place already).</summary>
+    /// <summary>
+    /// Appends a recorded segment to the frame: its state, its vertices and its indices moved to
+    /// their new place. Each batch's vertices stay together in drawing order, which the GL
+    /// driver's vertex stage reads faster than vertices scattered over the frame.
+    /// </summary>
     void Replay(int segment)
     {
         ref readonly var seg = ref _recSegments[segment];
-        int batches = BatchCount;
-        Begin(seg.Texture, seg.Page, seg.Shader, seg.Cutoff, 0, seg.IndexCount, seg.Retained);
+        int vertexCount = seg.Retained ? 0 : seg.EndVertex - seg.MinVertex;
+        int baseV = Begin(seg.Texture, seg.Page, seg.Shader, seg.Cutoff, vertexCount, seg.IndexCount, seg.Retained);
         ref var batch = ref Batches[BatchCount - 1];
-        if (BatchCount != batches)
+        if (vertexCount > 0)
         {
-            batch.MinVertex = seg.MinVertex;
-            batch.EndVertex = seg.EndVertex;
-        }
-        else
-        {
-            batch.MinVertex = Math.Min(batch.MinVertex, seg.MinVertex);
-            batch.EndVertex = Math.Max(batch.EndVertex, seg.EndVertex);
+            var from = _recVertices.AsSpan(seg.MinVertex, vertexCount);
+            var to = Vertices.AsSpan(baseV, vertexCount);
+            if (vertexCount > 8) from.CopyTo(to);
+            else for (int i = 0; i < from.Length; i++) to[i] = from[i]; // a sprite's few: no call
+            VertexCount = baseV + vertexCount;
+            if (VertexCount > batch.EndVertex) batch.EndVertex = VertexCount;
         }
         var src = _recIndices.AsSpan(seg.StartIndex, seg.IndexCount);
-        src.CopyTo(Indices.AsSpan(IndexCount, src.Length));
+        var dst = Indices.AsSpan(IndexCount, src.Length);
+        if (seg.Retained) src.CopyTo(dst);
+        else
+        {
+            int shift = baseV - seg.MinVertex;
+            for (int i = 0; i < src.Length; i++) dst[i] = src[i] + shift;
+        }
         IndexCount += src.Length;
         batch.IndexCount += src.Length;
         if (segment < _segmentCovers.Length && _segmentCovers[segment] && _depthWrittenInPass != PassCount) NoteCoverBatch();

@@ -70,9 +70,8 @@ public class DrawListTests
         f.List.Build();
         // Same glyph texture and shader: one batch, shadow glyphs first.
         Assert.Equal(1, f.List.DrawCalls);
-        // Drawing order is the order of the indices.
-        var first = DrawVertex.Unpack(f.List.Vertices[f.List.Indices[0]].Color);
-        var last = DrawVertex.Unpack(f.List.Vertices[f.List.Indices[f.List.IndexCount - 1]].Color);
+        var first = DrawVertex.Unpack(f.List.Vertices[0].Color);
+        var last = DrawVertex.Unpack(f.List.Vertices[f.List.VertexCount - 1].Color);
         Assert.Equal(Color.Black, first);
         Assert.Equal(Color.White, last);
     }
