@@ -140,6 +140,12 @@ public sealed class GlRenderer : IDisposable
     /// <summary>Milliseconds the last frame spent issuing its drawing to GL (uploads, passes, draws, the flush).</summary>
     public double LastSubmitMs { get; private set; }
 
+    /// <summary>Of <see cref="LastSubmitMs"/>: sending the frame's vertices and indices.</summary>
+    public double LastUploadMs { get; private set; }
+
+    /// <summary>Of <see cref="LastSubmitMs"/>: handing the drawing to the driver at the end (with software GL, waking its raster threads).</summary>
+    public double LastFlushMs { get; private set; }
+
     void SubmitBuilt()
     {
         var list = List;
@@ -159,7 +165,9 @@ public sealed class GlRenderer : IDisposable
             return;
         }
 
+        long uploading = System.Diagnostics.Stopwatch.GetTimestamp();
         Upload(list);
+        LastUploadMs = System.Diagnostics.Stopwatch.GetElapsedTime(uploading).TotalMilliseconds;
         gd.RasterizerState = _raster;
         for (int p = 0; p < list.PassCount; p++)
         {
@@ -198,7 +206,9 @@ public sealed class GlRenderer : IDisposable
             }
         }
         Array.Clear(_batchTextures, 0, _builtBatches); // no stale references keep textures alive
+        long flushing = System.Diagnostics.Stopwatch.GetTimestamp();
         GlFlush.Run();
+        LastFlushMs = System.Diagnostics.Stopwatch.GetElapsedTime(flushing).TotalMilliseconds;
         LetGoOfSent();
     }
 
