@@ -90,7 +90,9 @@ public struct CameraPass
 /// active enabled renderers on its layers, opaque ones first (grouped by state), then
 /// transparent ones back to front by view depth, ties kept in scene order (parents before
 /// children, siblings in order). Consecutive items with the same texture and shader state
-/// merge into one batch. All arrays are kept and reused, so a steady frame allocates nothing.
+/// merge into one batch. Each item's geometry is written while the scene is walked (its objects
+/// are at hand then) and copied into place in drawing order after the sort. All arrays are kept
+/// and reused, so a steady frame allocates nothing.
 /// The GL backend uploads <see cref="Vertices"/> and <see cref="Indices"/> once and draws each
 /// batch; the headless backend may just count them.
 /// </summary>
@@ -215,10 +217,16 @@ public sealed class DrawList
             FirstBatch = BatchCount,
         };
         StartRecording();
-        var roots = runtime.Roots;
-        for (int i = 0; i < roots.Count; i++) Walk(roots[i]);
-        StopRecording();
-        _walkCamera = null;
+        try
+        {
+            var roots = runtime.Roots;
+            for (int i = 0; i < roots.Count; i++) Walk(roots[i]);
+        }
+        finally
+        {
+            StopRecording(); // a renderer that throws leaves the frame's own arrays in place
+            _walkCamera = null;
+        }
 
         for (int i = 0; i < _itemCount; i++) _sorted[i] = i;
         Array.Sort(_keys, _sorted, 0, _itemCount);
