@@ -57,6 +57,19 @@ public class HiddenDrawingTests
         Assert.Equal(2, CallsOfPass(f.List, 1));
     }
 
+    [Fact]
+    public void A_backdrop_hides_nothing_when_an_opaque_body_listed_after_it_draws_first()
+    {
+        using var f = Scene(Solid, 1f, 30f);
+        // Later in the scene than the backdrop, but opaque: drawn first, writing depth the backdrop must not wipe out.
+        var body = RenderFixture.Mat("body", World);
+        body.RenderQueue = Material.GeometryQueue;
+        f.Quad("body", new Vector3(0, 0, 3), body, layer: Gui);
+        f.List.Build();
+        Assert.Equal(1, CallsOfPass(f.List, 0));
+        Assert.Equal(4, CallsOfPass(f.List, 1)); // body, button, backdrop, popup
+    }
+
     [Theory]
     [InlineData(1f, 0)]    // a later camera clearing the whole window to a colour: nothing before it shows
     [InlineData(0.5f, 1)]  // clearing the right half only: the main camera's pass still shows on the left
