@@ -16,7 +16,7 @@ namespace Glissand.Desktop;
 /// </summary>
 public sealed class AutoPlay
 {
-    const double PressEvery = 2.5, PressFor = 0.4, MemoryAt = 30;
+    const double PressEvery = 2.5, PressFor = 0.4, MemoryAt = 30, StuckAfter = 20;
 
     static readonly (SkiGameManager.State State, string Button)[] Buttons =
     {
@@ -28,9 +28,9 @@ public sealed class AutoPlay
 
     readonly double _seconds;
     readonly Stopwatch _clock = new();
-    double _stateSince, _pressStarted = -1, _lastPress = -10;
+    double _stateSince, _stateEntered, _pressStarted = -1, _lastPress = -10;
     SkiGameManager.State _state = SkiGameManager.State.Initialising;
-    bool _memoryPrinted, _freeSki;
+    bool _memoryPrinted, _freeSki, _stuckPrinted;
     Vector2? _releaseAt;
 
     public AutoPlay(double seconds) => _seconds = seconds;
@@ -61,7 +61,7 @@ public sealed class AutoPlay
         if (gm.CurrentState != _state)
         {
             _state = gm.CurrentState;
-            _stateSince = now;
+            _stateSince = _stateEntered = now;
             if (_state == SkiGameManager.State.Playing && !_freeSki)
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"autoplay: the run started {now:0.0} s after the start"));
         }
@@ -74,6 +74,7 @@ public sealed class AutoPlay
             return;
         }
         _pressStarted = -1;
+        if (!_stuckPrinted && now - _stateEntered >= StuckAfter) { _stuckPrinted = true; PrintStuck(gm, now); }
         // A screen's button is pressed once it has been up for a second (buttons slide in).
         if (now - _stateSince < 1) return;
         foreach (var (state, button) in Buttons)
@@ -85,6 +86,17 @@ public sealed class AutoPlay
             _stateSince = now;
             return;
         }
+    }
+
+    /// <summary>Says once what a screen the player has not left for a while shows, so a measured run that never rode can be told apart.</summary>
+    void PrintStuck(SkiGameManager gm, double now)
+    {
+        var shown = new List<string>();
+        foreach (var b in gm.ActiveButtons) if (b.GameObject.ActiveInHierarchy) shown.Add(b.Name);
+        var t = GUITutorials.Instance;
+        string tutorial = t is { IsShowing: true } ? $"tutorial page {t.m_currentPageIndex + 1} of {t.m_activePages.Count}" : "no tutorial";
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"autoplay: still in {_state} {now - _stateEntered:0} s after it came ({tutorial}); buttons up: {string.Join(", ", shown)}"));
     }
 
     /// <summary>
