@@ -140,6 +140,12 @@ public sealed class GlRenderer : IDisposable
     /// <summary>Milliseconds the last frame spent issuing its drawing to GL (uploads, passes, draws, the flush).</summary>
     public double LastSubmitMs { get; private set; }
 
+    /// <summary>Of <see cref="LastSubmitMs"/>: sending the frame's vertices and indices.</summary>
+    public double LastUploadMs { get; private set; }
+
+    /// <summary>Of <see cref="LastSubmitMs"/>: handing the drawing to the driver at the end (with software GL, waking its raster threads).</summary>
+    public double LastFlushMs { get; private set; }
+
     void SubmitBuilt()
     {
         var list = List;
@@ -159,7 +165,9 @@ public sealed class GlRenderer : IDisposable
             return;
         }
 
+        long uploading = System.Diagnostics.Stopwatch.GetTimestamp();
         Upload(list);
+        LastUploadMs = System.Diagnostics.Stopwatch.GetElapsedTime(uploading).TotalMilliseconds;
         gd.RasterizerState = _raster;
         for (int p = 0; p < list.PassCount; p++)
         {
@@ -198,9 +206,14 @@ public sealed class GlRenderer : IDisposable
             }
         }
         Array.Clear(_batchTextures, 0, _builtBatches); // no stale references keep textures alive
+        long flushing = System.Diagnostics.Stopwatch.GetTimestamp();
         GlFlush.Run();
+        LastFlushMs = System.Diagnostics.Stopwatch.GetElapsedTime(flushing).TotalMilliseconds;
         LetGoOfSent();
     }
+
+    // The projections last given to the effects (their world and view stay the identity: vertices come in world space, the view is in the projection).
+    XnaMatrix _basicProjection = XnaMatrix.Identity, _alphaTestProjection = XnaMatrix.Identity;
 
     void DrawBatch(ref DrawBatch batch, Texture2D texture, SamplerState sampler, in XnaMatrix viewProjection)
     {
@@ -210,11 +223,12 @@ public sealed class GlRenderer : IDisposable
         if (batch.Shader == ShaderKind.AlphaTestCutout)
         {
             // What passes the test is drawn solid in its own colour, so it samples a straight-alpha copy.
-            _alphaTest.World = XnaMatrix.Identity;
-            _alphaTest.View = XnaMatrix.Identity;
-            _alphaTest.Projection = viewProjection;
-            _alphaTest.Texture = texture;
-            _alphaTest.ReferenceAlpha = Math.Clamp((int)MathF.Round(batch.Cutoff * 255f), 0, 255);
+            // Effect values are set only when they change: each set makes the effect send its
+            // constants to the driver again at the next draw.
+            if (_alphaTestProjection != viewProjection) _alphaTest.Projection = _alphaTestProjection = viewProjection;
+            if (!ReferenceEquals(_alphaTest.Texture, texture)) _alphaTest.Texture = texture;
+            int reference = Math.Clamp((int)MathF.Round(batch.Cutoff * 255f), 0, 255);
+            if (_alphaTest.ReferenceAlpha != reference) _alphaTest.ReferenceAlpha = reference;
             gd.BlendState = BlendState.Opaque;
             gd.DepthStencilState = DepthStencilState.Default;
             _depthWritten = true;
@@ -222,10 +236,8 @@ public sealed class GlRenderer : IDisposable
         }
         else
         {
-            _basic.World = XnaMatrix.Identity;
-            _basic.View = XnaMatrix.Identity;
-            _basic.Projection = viewProjection;
-            _basic.Texture = texture;
+            if (_basicProjection != viewProjection) _basic.Projection = _basicProjection = viewProjection;
+            if (!ReferenceEquals(_basic.Texture, texture)) _basic.Texture = texture;
             gd.BlendState = batch.Shader == ShaderKind.Additive ? _additive : batch.Opaque ? BlendState.Opaque : BlendState.AlphaBlend;
             gd.DepthStencilState = batch.Opaque ? DepthStencilState.Default : _depthWritten ? DepthStencilState.DepthRead : DepthStencilState.None;
             if (batch.Opaque) _depthWritten = true;
