@@ -22,6 +22,7 @@ public sealed class FrameReport
     readonly double[] _intervalMs = new double[Capacity];
     readonly double[] _ownMs = new double[Capacity];
     readonly double[] _cpuMs = new double[Capacity];
+    readonly double[] _allocatedBytes = new double[Capacity];
     readonly double _warmUpSeconds;
     readonly Stopwatch _sinceStart = new();
     readonly Action<string> _print;
@@ -75,7 +76,9 @@ public sealed class FrameReport
         }
         _mostDrawCalls = Math.Max(_mostDrawCalls, drawCalls);
         // Read at each frame, so what happens after the last one (closing) is not counted.
-        _allocatedAtLast = GC.GetAllocatedBytesForCurrentThread();
+        long allocatedNow = GC.GetAllocatedBytesForCurrentThread();
+        _allocatedBytes[_count] = allocatedNow - (_count == 0 ? _allocatedAtStart : _allocatedAtLast);
+        _allocatedAtLast = allocatedNow;
         double interval = intervalMs >= 0 ? intervalMs : Stopwatch.GetElapsedTime(_last, now).TotalMilliseconds;
         _intervalMs[_count] = interval;
         _ownMs[_count] = ownMs >= 0 ? ownMs : interval;
@@ -113,14 +116,21 @@ public sealed class FrameReport
             $"({own.Over20} of {_count}; a frame's own time, start to present, without the pacer's wait: median {own.Median:0.0} ms, slowest 1% {own.P99:0.0} ms; slowest {Slowest(_ownMs)}); " +
             $"slowest interval {rate.Max:0.0} ms, {hitches} intervals over {hitch:0.0} ms (slowest {Slowest(_intervalMs)}); " +
             $"main thread {c.Mean:0.00} ms per frame average, {c.Median:0.00} median, {c.P99:0.00} at the slowest 1%; " +
-            $"{allocated / _count} bytes allocated per frame; collections {Collections()} (gen0/1/2); at most {_mostDrawCalls} draw calls; resident {rss / (1024 * 1024)} MB (managed heap {heap / (1024 * 1024)} MB)");
+            $"{allocated / _count} bytes allocated per frame ({Allocating()} frames allocated; most {Slowest(_allocatedBytes, " bytes", "0")}); collections {Collections()} (gen0/1/2); at most {_mostDrawCalls} draw calls; resident {rss / (1024 * 1024)} MB (managed heap {heap / (1024 * 1024)} MB)");
     }
 
     string Collections() => string.Create(CultureInfo.InvariantCulture,
         $"{GC.CollectionCount(0) - _collectionsAtStart[0]}/{GC.CollectionCount(1) - _collectionsAtStart[1]}/{GC.CollectionCount(2) - _collectionsAtStart[2]}");
 
-    /// <summary>The slowest few values with the seconds into the scene each came at (summed from the intervals).</summary>
-    string Slowest(double[] values)
+    int Allocating()
+    {
+        int n = 0;
+        foreach (var b in _allocatedBytes.AsSpan(0, _count)) if (b > 0) n++;
+        return n;
+    }
+
+    /// <summary>The largest few values with the seconds into the scene each came at (summed from the intervals).</summary>
+    string Slowest(double[] values, string unit = " ms", string format = "0.0")
     {
         var order = new int[_count];
         for (int i = 0; i < _count; i++) order[i] = i;
@@ -132,7 +142,8 @@ public sealed class FrameReport
         for (int k = 0; k < Math.Min(SlowestListed, _count); k++)
         {
             if (k > 0) sb.Append(", ");
-            sb.Append(CultureInfo.InvariantCulture, $"{values[order[k]]:0.0} ms at {at[order[k]]:0.0} s");
+            sb.Append(values[order[k]].ToString(format, CultureInfo.InvariantCulture)).Append(unit)
+              .Append(CultureInfo.InvariantCulture, $" at {at[order[k]]:0.0} s");
         }
         return sb.ToString();
     }

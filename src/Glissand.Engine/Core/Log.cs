@@ -5,23 +5,77 @@ namespace Glissand.Engine;
 public enum LogKind { Info, Warning, Error, Assert, Exception }
 
 /// <summary>
-/// The engine's single log. Every line goes to one global handler (thread-safe: background
-/// web requests log too); console output can be silenced without blinding that handler.
+/// The engine's single log. Every line goes to the handlers that take its kind (thread-safe:
+/// background web requests log too); console output can be silenced without blinding them. A
+/// line that neither the console nor any handler takes is never composed, and an info line
+/// composed from parts (<c>Log.Info($"...")</c>) is written to the console without a string.
 /// </summary>
 public static class Log
 {
     static readonly object Gate = new();
 
-    /// <summary>Receives (message, stack trace, kind) for every line, from any thread.</summary>
-    public static event Action<string, string, LogKind>? MessageReceived;
+    /// <summary>A handler and the kinds it takes (all when none is given).</summary>
+    readonly record struct Listener(Action<string, string, LogKind> Handler, Func<LogKind, bool>? Takes);
 
-    /// <summary>Writes lines to the console; the handler above still sees every line when off.</summary>
+    // Copied on every change, so a line reads the current set without a lock or an allocation.
+    static Listener[] s_listeners = [];
+
+    static readonly string[] Prefixes = ["", "warning: ", "error: ", "assert: ", "exception: "];
+
+    /// <summary>Receives (message, stack trace, kind) for every line, from any thread.</summary>
+    public static event Action<string, string, LogKind>? MessageReceived
+    {
+        add { if (value != null) Listen(value, null); }
+        remove { if (value != null) Unlisten(value); }
+    }
+
+    /// <summary>Adds a handler that receives only the lines whose kind <paramref name="takes"/> answers true for.</summary>
+    public static void Listen(Action<string, string, LogKind> handler, Func<LogKind, bool>? takes)
+    {
+        lock (Gate) s_listeners = [.. s_listeners, new Listener(handler, takes)];
+    }
+
+    /// <summary>Removes the handler added last that equals <paramref name="handler"/>.</summary>
+    public static void Unlisten(Action<string, string, LogKind> handler)
+    {
+        lock (Gate)
+        {
+            int i = Array.FindLastIndex(s_listeners, l => l.Handler == handler);
+            if (i < 0) return;
+            var rest = new List<Listener>(s_listeners);
+            rest.RemoveAt(i);
+            s_listeners = rest.ToArray();
+        }
+    }
+
+    /// <summary>Writes lines to the console; the handlers still see every line when off.</summary>
     public static bool ConsoleEnabled { get; set; } = true;
 
     /// <summary>Lowest kind written to the console.</summary>
     public static LogKind ConsoleLevel { get; set; } = LogKind.Info;
 
+    /// <summary>True when a line of this kind would go anywhere: the console or a handler that takes it.</summary>
+    public static bool Takes(LogKind kind) => ConsoleTakes(kind) || AnyHandlerTakes(kind);
+
+    static bool ConsoleTakes(LogKind kind) => ConsoleEnabled && kind >= ConsoleLevel;
+
+    static bool AnyHandlerTakes(LogKind kind)
+    {
+        foreach (var l in Volatile.Read(ref s_listeners))
+            if (l.Takes == null || l.Takes(kind)) return true;
+        return false;
+    }
+
     public static void Info(string message) => Write(LogKind.Info, message, null);
+
+    /// <summary>An info line composed from parts only when something takes it, with invariant formatting.</summary>
+    public static void Info(ref LogLine line)
+    {
+        if (!line.Taken) return;
+        try { WriteComposed(LogKind.Info, line.Text); }
+        finally { line.Release(); }
+    }
+
     public static void Warning(string message) => Write(LogKind.Warning, message, null);
     public static void Error(string message) => Write(LogKind.Error, message, null);
 
@@ -39,21 +93,41 @@ public static class Log
 
     static void Write(LogKind kind, string message, string? stack)
     {
+        if (kind == LogKind.Info && !Takes(kind)) return;
         stack ??= kind >= LogKind.Error ? new StackTrace(2, false).ToString() : "";
-        Action<string, string, LogKind>? handler;
         lock (Gate)
         {
-            handler = MessageReceived;
-            if (ConsoleEnabled && kind >= ConsoleLevel)
+            if (ConsoleTakes(kind))
             {
                 var w = kind >= LogKind.Warning ? Console.Error : Console.Out;
-                w.WriteLine(kind == LogKind.Info ? message : $"{kind.ToString().ToLowerInvariant()}: {message}");
+                if (kind == LogKind.Info) w.WriteLine(message);
+                else w.WriteLine(Prefixes[(int)kind] + message);
             }
         }
-        if (handler == null) return;
-        foreach (var d in handler.GetInvocationList())
+        Hand(kind, message, stack);
+    }
+
+    static void WriteComposed(LogKind kind, ReadOnlySpan<char> message)
+    {
+        lock (Gate)
         {
-            try { ((Action<string, string, LogKind>)d)(message, stack, kind); }
+            if (ConsoleTakes(kind))
+            {
+                var w = kind >= LogKind.Warning ? Console.Error : Console.Out;
+                w.Write(Prefixes[(int)kind]);
+                w.WriteLine(message);
+            }
+        }
+        if (!AnyHandlerTakes(kind)) return;
+        Hand(kind, new string(message), "");
+    }
+
+    static void Hand(LogKind kind, string message, string stack)
+    {
+        foreach (var l in Volatile.Read(ref s_listeners))
+        {
+            if (l.Takes != null && !l.Takes(kind)) continue;
+            try { l.Handler(message, stack, kind); }
             catch { /* a broken handler must never take the game down */ }
         }
     }

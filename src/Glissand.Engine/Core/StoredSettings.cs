@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Globalization;
 using System.Text.Json;
 
@@ -28,6 +29,20 @@ public static class StoredSettings
     // A write that failed is retried from the frame loop after a wait that doubles up to a
     // minute; the failure is logged once as an error, the recovery once.
     static RetryWait _retry;
+
+    static ArrayBufferWriter<byte>? _text;
+    static Utf8JsonWriter? _writer;
+    static (string Folder, string Path, string Tmp)? _paths;
+
+    /// <summary>The folder, the file and its temporary file, kept while the folder stays the same.</summary>
+    static (string Folder, string Path, string Tmp) Paths()
+    {
+        var folder = Folder;
+        if (_paths is { } p && ReferenceEquals(p.Folder, folder)) return p;
+        var path = Path.Combine(folder, FileName);
+        _paths = (folder, path, path + ".tmp");
+        return _paths.Value;
+    }
 
     /// <summary>Milliseconds of real time; tests step it to reach the next retry.</summary>
     public static Func<long> RealTimeMs = () => Environment.TickCount64;
@@ -123,28 +138,34 @@ public static class StoredSettings
             if (!_dirty || _values == null) return;
             try
             {
-                Directory.CreateDirectory(Folder);
-                var tmp = FilePath + ".tmp";
-                using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
-                using (var w = new Utf8JsonWriter(fs, new JsonWriterOptions { Indented = true }))
+                var (folder, path, tmp) = Paths();
+                // Checked first: making a folder that exists still builds its DirectoryInfo.
+                if (!Directory.Exists(folder)) Directory.CreateDirectory(folder);
+                // The text is built in a kept buffer by a kept writer, so a warm save allocates only its file handle.
+                var text = _text ??= new ArrayBufferWriter<byte>(1024);
+                text.ResetWrittenCount();
+                var w = _writer ??= new Utf8JsonWriter(text, new JsonWriterOptions { Indented = true });
+                w.Reset(text);
+                w.WriteStartObject();
+                foreach (var (k, e) in _values)
                 {
-                    w.WriteStartObject();
-                    foreach (var (k, e) in _values)
+                    w.WriteStartObject(k);
+                    switch (e.Kind)
                     {
-                        w.WriteStartObject(k);
-                        switch (e.Kind)
-                        {
-                            case Kind.Int: w.WriteNumber("i", e.I); break;
-                            case Kind.Float: w.WriteNumber("f", e.F); break;
-                            default: w.WriteString("s", e.S); break;
-                        }
-                        w.WriteEndObject();
+                        case Kind.Int: w.WriteNumber("i", e.I); break;
+                        case Kind.Float: w.WriteNumber("f", e.F); break;
+                        default: w.WriteString("s", e.S); break;
                     }
                     w.WriteEndObject();
-                    w.Flush();
-                    fs.Flush(true);
                 }
-                File.Move(tmp, FilePath, true);
+                w.WriteEndObject();
+                w.Flush();
+                using (var file = File.OpenHandle(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+                {
+                    RandomAccess.Write(file, text.WrittenSpan, 0);
+                    RandomAccess.FlushToDisk(file);
+                }
+                File.Move(tmp, path, true);
                 _dirty = false;
                 if (_retry.Succeeded()) Log.Info($"[StoredSettings] settings written to {FilePath} again");
             }

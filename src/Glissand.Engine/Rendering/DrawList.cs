@@ -840,6 +840,8 @@ public sealed class DrawList
     readonly Dictionary<(object Owner, int SubMesh), Kept> _kept = new();
     readonly List<(int Offset, int Count)> _free = new();
     readonly List<(object, int)> _gone = new();
+    // Records of meshes gone, reused for the next ones kept, so objects coming and going allocate none.
+    readonly Stack<Kept> _spareKept = new();
     int _build;
 
     /// <summary>The backend took the changes: start collecting afresh.</summary>
@@ -858,7 +860,8 @@ public sealed class DrawList
         var offset = material.MainTextureOffset;
         if (!_kept.TryGetValue(owner, out var k))
         {
-            k = new Kept { Offset = -1 };
+            k = _spareKept.Count > 0 ? _spareKept.Pop() : new Kept();
+            k.Offset = -1;
             _kept[owner] = k;
         }
         k.SeenBuild = _build;
@@ -929,6 +932,8 @@ public sealed class DrawList
             var k = _kept[owner];
             if (k.Offset >= 0) _free.Add((k.Offset, k.Count));
             _kept.Remove(owner);
+            k.Mesh = null;
+            _spareKept.Push(k);
         }
         _gone.Clear();
         if (RetainedVertexCount > 4096 && live * 4 < RetainedVertexCount)

@@ -68,7 +68,16 @@ public class GUIHighScore : Component
 
     public float Score => m_highScoreEntry?.score ?? 0f;
 
-    string WithCursor(string name) => m_blinkOn && name.Length < maxPlayerNameLength ? name + "_" : name;
+    string WithCursor(string name)
+    {
+        if (!m_blinkOn || name.Length >= maxPlayerNameLength) return name;
+        // Kept for the name it was made for, so the blink builds no new string.
+        if (!ReferenceEquals(m_cursorFor, name)) (m_cursorFor, m_withCursor) = (name, name + "_");
+        return m_withCursor;
+    }
+
+    string? m_cursorFor;
+    string m_withCursor = "_";
 
     protected override void Update()
     {

@@ -7,8 +7,8 @@ namespace Glissand.Frontend;
 
 /// <summary>
 /// The name field of the name entry: touching it opens the text keyboard (at once when the name is
-/// empty). Each frame the keyboard's text loses every character the font cannot show, is cut to the
-/// panel's length (both written back into the keyboard) and becomes the row's name.
+/// empty). Whenever the keyboard's text changes it loses every character the font cannot show, is
+/// cut to the panel's length (both written back into the keyboard) and becomes the row's name.
 /// </summary>
 public class GUIHighScoreName : GUIButton
 {
@@ -41,13 +41,24 @@ public class GUIHighScoreName : GUIButton
         m_keyboard = TextKeyboard.Open(highScore?.PlayerName ?? "");
     }
 
+    string? m_filteredText, m_filteredFont;
+    int m_filteredMax;
+    string m_filteredName = "";
+
     protected override void Update()
     {
         var k = m_keyboard;
         if (k == null) return;
         int max = highScore?.maxPlayerNameLength ?? 6;
-        var (name, changed) = Filter(k.text, font, max);
-        if (changed) k.text = name;
+        string name;
+        // Filtered only when the typed text changes: a name entry standing still builds no string.
+        if (ReferenceEquals(k.text, m_filteredText) && ReferenceEquals(font, m_filteredFont) && max == m_filteredMax) name = m_filteredName;
+        else
+        {
+            (name, bool changed) = Filter(k.text, font, max);
+            if (changed) k.text = name;
+            (m_filteredText, m_filteredFont, m_filteredMax, m_filteredName) = (k.text, font, max, name);
+        }
         if (highScore != null && highScore.PlayerName != name) highScore.PlayerName = name;
         if (k.done) m_keyboard = null;
     }

@@ -10,11 +10,12 @@ namespace Glissand.Game;
 
 public sealed partial class SkiGameManager
 {
-    /// <summary>The delayed spawns of a run are called by name.</summary>
+    /// <summary>The delayed spawns of a run and the credit of a burst of coins are called by name.</summary>
     public SkiGameManager()
     {
         RegisterMethod("SpawnAnimal", SpawnAnimal);
         RegisterMethod("SpawnPlayer", SpawnPlayer);
+        RegisterMethod(CreditPendingCoinsCall, CreditPendingCoins);
     }
 
     /// <summary>Creation, once per scene: the instance, frame rate, saved state, fingers and the click handlers.</summary>

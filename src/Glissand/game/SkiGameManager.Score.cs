@@ -24,8 +24,11 @@ public sealed partial class SkiGameManager
     /// <summary>Coins collected and not yet credited.</summary>
     public int CoinCount;
 
-    /// <summary>The pending delayed credit.</summary>
-    public Routine? StartSaveCor;
+    /// <summary>The delayed credit of a burst, called by name.</summary>
+    const string CreditPendingCoinsCall = "CreditPendingCoins";
+
+    /// <summary>True while a burst of coins waits for its credit.</summary>
+    public bool CoinCreditPending => IsInvoking(CreditPendingCoinsCall);
 
     public float m_updateCoinCountTime;
     public bool bUpdateCoinCount;
@@ -33,8 +36,6 @@ public sealed partial class SkiGameManager
     /// <summary>Seconds of scaled time a burst of coins waits before one credit.</summary>
     public const float CoinCreditDelay = 2f;
 
-    // Every coin restarts the wait: one shared wait object instead of a new one a coin.
-    static readonly WaitForSeconds CoinCreditWait = new(CoinCreditDelay);
 
     int CurrentCombo => StuntManager.Instance?.Combo ?? 0;
 
@@ -66,26 +67,22 @@ public sealed partial class SkiGameManager
     public void IncrementCollectableCount2(int value)
     {
         CoinCount += value;
-        if (StartSaveCor != null) StopCoroutine(StartSaveCor);
-        StartSaveCor = StartCoroutine(GetCoin(CoinCount));
+        // Every coin restarts the wait; a delayed call, where a routine a coin would allocate.
+        CancelInvoke(CreditPendingCoinsCall);
+        Invoke(CreditPendingCoinsCall, CoinCreditDelay);
     }
 
-    System.Collections.IEnumerator GetCoin(int count)
+    void CreditPendingCoins()
     {
-        yield return CoinCreditWait;
-        StartSaveCor = null;
+        int n = CoinCount;
         CoinCount = 0;
-        CreditCoins(count);
+        CreditCoins(n);
     }
 
     /// <summary>Credits a pending burst now (the manager switches off, or the application pauses or quits).</summary>
     public void FlushPendingCoins()
     {
-        if (StartSaveCor != null)
-        {
-            StopCoroutine(StartSaveCor);
-            StartSaveCor = null;
-        }
+        CancelInvoke(CreditPendingCoinsCall);
         if (CoinCount <= 0) return;
         int n = CoinCount;
         CoinCount = 0;

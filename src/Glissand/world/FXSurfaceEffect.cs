@@ -23,7 +23,15 @@ public sealed class FXSurfaceEffect : Component
     bool m_active = true;
     float m_lastLandTime;
 
-    protected override void Awake() => RegisterMethod("DisableTrailParticles", () => trailParticles?.Stop(false));
+    protected override void Awake()
+    {
+        RegisterMethod("DisableTrailParticles", () => trailParticles?.Stop(false));
+        // Subscribed for the object's whole life: pooled copies switch on and off at every spawn,
+        // and a subscription each time would allocate. Only an enabled one answers.
+        SoundManager.OnSFXChanged += OnSFXChanged;
+    }
+
+    protected override void OnDestroy() => SoundManager.OnSFXChanged -= OnSFXChanged;
 
     static bool EffectsOn => SoundManager.Instance?.SFXEnabled ?? true;
 
@@ -109,7 +117,6 @@ public sealed class FXSurfaceEffect : Component
 
     protected override void OnEnable()
     {
-        SoundManager.OnSFXChanged += OnSFXChanged;
         m_lastLandTime = float.NegativeInfinity;
         m_trailScale = -1f;
         m_active = true;
@@ -119,11 +126,11 @@ public sealed class FXSurfaceEffect : Component
     protected override void OnDisable()
     {
         Active = false;
-        SoundManager.OnSFXChanged -= OnSFXChanged;
     }
 
     void OnSFXChanged(bool enabled)
     {
+        if (!IsActiveAndEnabled) return;
         var source = GetComponent<AudioSource>();
         if (source == null) return;
         if (!enabled) source.Stop();

@@ -59,6 +59,26 @@ public class FrameFiguresTests
         Assert.Contains("collections ", line);
     }
 
+    [Fact]
+    public void Bytes_are_told_per_frame_with_the_frames_that_allocated_and_the_largest()
+    {
+        var lines = new List<string>();
+        var kept = new List<byte[]>(4);
+        var report = new FrameReport(warmUpSeconds: 0, print: lines.Add);
+        report.Frame("ski", 1);
+        report.Frame("ski", 1);
+        for (int i = 0; i < 100; i++)
+        {
+            if (i % 25 == 10) kept.Add(new byte[20_000 + i * 1000]); // four frames allocate, the last the most
+            report.Frame("ski", 1, intervalMs: 20, ownMs: 5);
+        }
+        report.Flush();
+        var line = Assert.Single(lines);
+        Assert.Contains("(4 frames allocated; most 105", line);
+        Assert.Contains(" bytes at 1.7 s, 80", line); // the largest first, with the second it came at
+        Assert.Equal(4, kept.Count);
+    }
+
     [Theory]
     [InlineData(new[] { 10.0, 10, 10, 10 }, 10, 10, 10, 10, 0)]
     [InlineData(new[] { 5.0, 30, 10, 15 }, 15, 15, 30, 30, 1)] // the median of an even count is the upper middle

@@ -31,6 +31,27 @@ public class SettingsTests
         Assert.Equal("x", StoredSettings.GetString("SFXDisabled", "x"));
     }
 
+    [Fact]
+    public void A_warm_save_writes_the_indented_json_file_and_allocates_only_its_file_handle()
+    {
+        using var f = new EngineFixture();
+        StoredSettings.SetString("LastPlayerName", "雪人 \"Yeti\"");
+        StoredSettings.SetFloat("volume", 0.25f);
+        for (int i = 0; i < 5; i++) { StoredSettings.SetInt("orkyn_coin", i); StoredSettings.Save(); }
+        long least = long.MaxValue;
+        for (int i = 5; i < 10; i++)
+        {
+            StoredSettings.SetInt("orkyn_coin", i);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            StoredSettings.Save();
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        // The operating system's file handle is an object of its own (64 bytes on 64-bit).
+        Assert.True(least <= 64, $"{least} bytes");
+        const string expected = "{\n  \"LastPlayerName\": {\n    \"s\": \"\\u96EA\\u4EBA \\u0022Yeti\\u0022\"\n  },\n  \"volume\": {\n    \"f\": 0.25\n  },\n  \"orkyn_coin\": {\n    \"i\": 9\n  }\n}";
+        Assert.Equal(expected.ReplaceLineEndings(Environment.NewLine), File.ReadAllText(StoredSettings.FilePath));
+    }
+
     [Theory]
     [InlineData("{ not json")]
     [InlineData("{\"a\": {}}")]

@@ -83,4 +83,30 @@ public class RetainedGeometryTests
         Assert.Equal(42, Build(f));
         Assert.Equal(42, f.List.RetainedVertexCount); // the new strip took the old one's room
     }
+
+    [Fact]
+    public void Meshes_that_come_and_go_reuse_the_records_of_those_gone_without_allocating()
+    {
+        using var f = new RenderFixture();
+        f.MainCamera();
+        var mat = RenderFixture.Mat("a", A);
+        var (a, _) = Strip(f, mat);
+        var (b, _) = Strip(f, mat);
+        // One strip shown long enough for the other's record to be given back, then the other way round,
+        // as terrain pieces and caves are despawned behind the camera and spawned ahead of it.
+        void Swap(MeshRenderer shown, MeshRenderer hidden)
+        {
+            hidden.GameObject.SetActive(false);
+            shown.GameObject.SetActive(true);
+            for (int i = 0; i < 250; i++) Build(f);
+        }
+        Swap(a, b);
+        Swap(b, a);
+        Swap(a, b);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Swap(b, a);
+        Swap(a, b);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(f.List.Batches[0].Retained);
+    }
 }

@@ -41,6 +41,43 @@ public class EffectComponentTests
     }
 
     [Fact]
+    public void A_switched_off_copy_ignores_the_effects_switch_and_its_comings_and_goings_allocate_nothing()
+    {
+        using var fx = new AudioFixture();
+        var m = fx.Manager();
+        var loop = AudioFixture.Tone("slide", 44100);
+        var effectGo = WithSource("wind", loop, true);
+        var effect = effectGo.AddComponent<SoundEffect>();
+        var surfaceGo = WithSource("snow", loop, true);
+        surfaceGo.AddComponent<Glissand.World.FXSurfaceEffect>(f => f.slideSound = loop);
+        fx.Frames(1);
+
+        effectGo.SetActive(false);
+        surfaceGo.SetActive(false);
+        m.SFXEnabled = false;
+        m.SFXEnabled = true;
+        // Switched off, neither starts its loop when effects come back.
+        Assert.False(effect.Source.isPlaying);
+        Assert.False(surfaceGo.GetComponent<AudioSource>()!.isPlaying);
+
+        effectGo.SetActive(true);
+        surfaceGo.SetActive(true);
+        Assert.True(effect.Source.isPlaying); // an enabled one still answers
+        m.SFXEnabled = false;
+        Assert.False(effect.Source.isPlaying);
+        m.SFXEnabled = true;
+
+        // As pooled copies are spawned and despawned: no subscription is made or dropped each time
+        // (the effect's source goes quiet first: starting a clip is the mixer's cost, not this one).
+        effect.Source.clip = null;
+        void Cycle() { effectGo.SetActive(false); surfaceGo.SetActive(false); effectGo.SetActive(true); surfaceGo.SetActive(true); }
+        for (int i = 0; i < 50; i++) Cycle();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 200; i++) Cycle();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
     public void ARandomEffectPlaysOnceOnTheFirstFrameAndASpawnEffectOnlyAheadOfTheCamera()
     {
         using var fx = new AudioFixture();

@@ -44,6 +44,24 @@ public class RunOverScreensTests
     }
 
     [Fact]
+    public void A_name_entry_standing_still_allocates_nothing_while_its_cursor_blinks()
+    {
+        using var host = AtNameEntry();
+        var entry = host.Gm.m_guiHighScore!;
+        TextKeyboard.Type("ABC");
+        for (int i = 0; i < 120; i++) host.Frame(); // a few blinks first: the cursor's string is made once
+        var shown = new HashSet<string>(4);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 200; i++)
+        {
+            host.Frame();
+            if (shown.Count < 2) shown.Add(entry.nameText!.Text); // at most two strings: no growth once both are in
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(["ABC", "ABC_"], shown.Order());
+    }
+
+    [Fact]
     public void AFirstNameEntryOpensTheKeyboardCutsTheNameAndStoresIt()
     {
         using var host = AtNameEntry();

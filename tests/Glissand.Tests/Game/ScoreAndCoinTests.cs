@@ -74,6 +74,20 @@ public class ScoreAndCoinTests
     }
 
     [Fact]
+    public void Each_coin_of_a_burst_restarts_the_wait_without_allocating()
+    {
+        using var s = new SkiSceneHost();
+        s.StartRun();
+        int pending = s.Gm.CoinCount;
+        for (int i = 0; i < 5; i++) s.Gm.IncrementCollectableCount2(1);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++) s.Gm.IncrementCollectableCount2(1);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(s.Gm.CoinCreditPending);
+        Assert.Equal(pending + 105, s.Gm.CoinCount);
+    }
+
+    [Fact]
     public void APendingCreditIsFlushedByAResetAndWhenTheApplicationPauses()
     {
         using var s = new SkiSceneHost();

@@ -62,7 +62,7 @@ public class CollectableTests
         coin.PlayerCollect(Player.Instance!);
         Assert.Equal((pending + credited, run + credited), (gm.CoinCount, gm.CoinGetPlaying));
         Assert.Equal(doubled ? 2 : 1, coin.Multiplier);
-        Assert.NotNull(gm.StartSaveCor);
+        Assert.True(gm.CoinCreditPending);
     }
 
     [Fact]

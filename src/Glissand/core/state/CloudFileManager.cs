@@ -58,6 +58,7 @@ public static class CloudFileManager
         lock (Gate)
         {
             s_setUp = false;
+            s_lastPaths = null;
             s_failing.Clear();
             s_reportedOversize.Clear();
         }
@@ -101,7 +102,8 @@ public static class CloudFileManager
     {
         try
         {
-            Directory.CreateDirectory(folder);
+            // Checked first: making a folder that exists still builds its DirectoryInfo.
+            if (!Directory.Exists(folder)) Directory.CreateDirectory(folder);
             ReportSuccess(folder);
             return true;
         }
@@ -176,7 +178,10 @@ public static class CloudFileManager
     }
 
     /// <summary>Replaces the file atomically, retrying; true when the file now holds the bytes.</summary>
-    public static bool WriteAllBytes(string path, byte[] bytes)
+    public static bool WriteAllBytes(string path, byte[] bytes) => WriteAllBytes(path, bytes.AsMemory());
+
+    /// <summary>Replaces the file atomically, retrying; true when the file now holds the bytes.</summary>
+    public static bool WriteAllBytes(string path, ReadOnlyMemory<byte> bytes)
     {
         var folder = Path.GetDirectoryName(path) ?? "";
         if (!Directory.Exists(folder))
@@ -188,43 +193,51 @@ public static class CloudFileManager
         for (int attempt = 0; attempt < Attempts && !ok; attempt++)
         {
             ok = WriteAllBytesSuccess(path, bytes);
-            if (!ok) Log.Info("Write again path : " + path);
+            if (!ok) Log.Info($"Write again path : {path}");
         }
-        Log.Info("dir exist: " + folder);
+        Log.Info($"dir exist: {folder}");
         return ok;
     }
 
     /// <summary>One write attempt: temporary file, flushed to disk, renamed over the target.</summary>
-    public static bool WriteAllBytesSuccess(string path, byte[] bytes) =>
-        StageOnce(path, path + TempSuffix, bytes) && CommitOnce(path, path + TempSuffix);
+    public static bool WriteAllBytesSuccess(string path, ReadOnlyMemory<byte> bytes) =>
+        StageOnce(path, path + TempSuffix, bytes.Span) && CommitOnce(path, path + TempSuffix);
 
     /// <summary>Writes the temporary file beside the target and flushes it to disk, retrying.</summary>
-    static bool Stage(string path, string tmp, byte[] bytes)
+    static bool Stage(string folder, string path, string tmp, ReadOnlySpan<byte> bytes)
     {
-        var folder = Path.GetDirectoryName(path) ?? "";
         if (!Directory.Exists(folder))
         {
             // Reported once already, by the attempt to create the folder.
-            Log.Info("dir not exist: " + folder);
+            Log.Info($"dir not exist: {folder}");
             return false;
         }
         for (int attempt = 0; attempt < Attempts; attempt++)
         {
             if (StageOnce(path, tmp, bytes)) return true;
-            Log.Info("Write again path : " + path);
+            Log.Info($"Write again path : {path}");
         }
         return false;
     }
 
-    static bool StageOnce(string path, string tmp, byte[] bytes)
+    static bool StageOnce(string path, string tmp, ReadOnlySpan<byte> bytes)
     {
         try
         {
-            using var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None, 1);
-            var s = WriteInterceptor?.Invoke(path, fs) ?? fs;
-            s.Write(bytes, 0, bytes.Length);
-            s.Flush();
-            fs.Flush(flushToDisk: true);
+            using var handle = File.OpenHandle(tmp, FileMode.Create, FileAccess.Write, FileShare.None);
+            if (WriteInterceptor is { } intercept)
+            {
+                using var fs = new FileStream(handle, FileAccess.Write, 1);
+                var s = intercept(path, fs);
+                s.Write(bytes);
+                s.Flush();
+                fs.Flush(flushToDisk: true);
+            }
+            else
+            {
+                RandomAccess.Write(handle, bytes, 0);
+                RandomAccess.FlushToDisk(handle);
+            }
             return true;
         }
         catch (Exception e)
@@ -236,16 +249,16 @@ public static class CloudFileManager
     }
 
     /// <summary>Renames the flushed temporary file over the target, retrying; the old file stays whole until then.</summary>
-    static bool Commit(string path, string tmp)
+    static bool Commit(string folder, string path, string tmp)
     {
         bool ok = false;
         for (int attempt = 0; attempt < Attempts && !ok; attempt++)
         {
             ok = CommitOnce(path, tmp);
-            if (!ok) Log.Info("Write again path : " + path);
+            if (!ok) Log.Info($"Write again path : {path}");
         }
         if (!ok) try { File.Delete(tmp); } catch { /* left behind; never listed */ }
-        Log.Info("dir exist: " + (Path.GetDirectoryName(path) ?? ""));
+        Log.Info($"dir exist: {folder}");
         return ok;
     }
 
@@ -266,16 +279,87 @@ public static class CloudFileManager
 
     // --- store level ---------------------------------------------------------------------------
 
+    /// <summary>Where one file's copies and their temporary files lie; kept for the file saved last.</summary>
+    sealed record StorePaths(string FileName, string LocalFolder, string Local, string LocalTmp, string BackupFolder, string Backup, string BackupTmp);
+
+    static StorePaths? s_lastPaths;
+
+    static StorePaths PathsOf(string fileName)
+    {
+        string localFolder = LocalDocumentsPath, backupFolder = BackupDocumentsPath;
+        var p = s_lastPaths;
+        if (p != null && string.Equals(p.FileName, fileName, StringComparison.Ordinal) &&
+            ReferenceEquals(p.LocalFolder, localFolder) && ReferenceEquals(p.BackupFolder, backupFolder))
+            return p;
+        var local = Path.Combine(localFolder, fileName);
+        var backup = Path.Combine(backupFolder, fileName);
+        p = new StorePaths(fileName, localFolder, local, local + TempSuffix, backupFolder, backup, backup + BackupTempSuffix);
+        s_lastPaths = p;
+        return p;
+    }
+
+    /// <summary>
+    /// Stages the backup copy on a pool thread while the caller stages the local copy; one object
+    /// serves every save (saves are serialised), so a save queues no closure or task.
+    /// </summary>
+    sealed class BackupStaging : IThreadPoolWorkItem
+    {
+        readonly ManualResetEventSlim _done = new(false);
+        StorePaths? _paths;
+        ReadOnlyMemory<byte> _bytes;
+        bool _staged;
+
+        public void Start(StorePaths paths, ReadOnlyMemory<byte> bytes)
+        {
+            _paths = paths;
+            _bytes = bytes;
+            _staged = false;
+            _done.Reset();
+            ThreadPool.UnsafeQueueUserWorkItem(this, preferLocal: false);
+        }
+
+        /// <summary>Waits for the staging; true when the backup's temporary file is written and flushed.</summary>
+        public bool Wait()
+        {
+            _done.Wait();
+            _bytes = default;
+            return _staged;
+        }
+
+        public void Execute()
+        {
+            var p = _paths!;
+            try
+            {
+                _staged = EnsureFolder(p.BackupFolder) && Stage(p.BackupFolder, p.Backup, p.BackupTmp, _bytes.Span);
+            }
+            catch (Exception e)
+            {
+                Log.Error("Failed to save backup file: " + p.Backup + ", " + e.Message);
+                _staged = false;
+            }
+            finally { _done.Set(); }
+        }
+    }
+
+    static readonly object SaveGate = new();
+    static readonly BackupStaging s_backupStaging = new();
+
     /// <summary>
     /// Writes the backup copy, then the local copy. Both temporary files are written and flushed
     /// at the same time (the disk flush is most of a save's cost); the backup is then renamed into
     /// place before the local copy, so either copy is always whole, old or new. True only when the
     /// local copy was written.
     /// </summary>
-    public static bool WriteAllBytes(string fileName, byte[] bytes, bool saveToCloud, ref DateTime cloudDate, out bool wasSavedToCloud)
+    public static bool WriteAllBytes(string fileName, ReadOnlyMemory<byte> bytes, bool saveToCloud, ref DateTime cloudDate, out bool wasSavedToCloud)
     {
-        var local = LocalPath(fileName);
-        Log.Info("WriteAllBytes: " + local);
+        lock (SaveGate) return WriteStore(fileName, bytes, saveToCloud, ref cloudDate, out wasSavedToCloud);
+    }
+
+    static bool WriteStore(string fileName, ReadOnlyMemory<byte> bytes, bool saveToCloud, ref DateTime cloudDate, out bool wasSavedToCloud)
+    {
+        var paths = PathsOf(fileName);
+        Log.Info($"WriteAllBytes: {paths.Local}");
         wasSavedToCloud = false;
         string? cloudError = null;
         if (m_cloudEnabled && saveToCloud && m_cloudDocumentsPath != null)
@@ -296,34 +380,26 @@ public static class CloudFileManager
             }
         }
 
-        var backup = BackupPath(fileName);
-        Task<bool>? backupStaged = null;
-        if (m_backupEnabled)
-        {
-            backupStaged = Task.Run(() =>
-            {
-                try
-                {
-                    return EnsureFolder(BackupDocumentsPath) && Stage(backup, backup + BackupTempSuffix, bytes);
-                }
-                catch (Exception e)
-                {
-                    Log.Error("Failed to save backup file: " + backup + ", " + e.Message);
-                    return false;
-                }
-            });
-        }
+        bool backingUp = m_backupEnabled;
+        if (backingUp) s_backupStaging.Start(paths, bytes);
         bool localStaged = false, localRaised = false;
-        // The folder is made again when it is missing (it may not have been creatable at start-up).
-        try { localStaged = EnsureFolder(LocalDocumentsPath) && Stage(local, local + TempSuffix, bytes); }
-        catch (Exception e)
+        try
         {
-            localRaised = true;
-            Log.Error("Failed to save local file: " + local + ", " + e.Message);
-            GameStateHooks.SendAnalytics("local_save_fail", new Dictionary<string, string> { ["exception"] = e.Message });
+            // The folder is made again when it is missing (it may not have been creatable at start-up).
+            try { localStaged = EnsureFolder(paths.LocalFolder) && Stage(paths.LocalFolder, paths.Local, paths.LocalTmp, bytes.Span); }
+            catch (Exception e)
+            {
+                localRaised = true;
+                Log.Error("Failed to save local file: " + paths.Local + ", " + e.Message);
+                GameStateHooks.SendAnalytics("local_save_fail", new Dictionary<string, string> { ["exception"] = e.Message });
+            }
         }
-        if (backupStaged != null && backupStaged.GetAwaiter().GetResult()) Commit(backup, backup + BackupTempSuffix);
-        bool localSaved = localStaged && Commit(local, local + TempSuffix);
+        finally
+        {
+            // Never returns while the pool thread still reads the caller's bytes.
+            if (backingUp && s_backupStaging.Wait()) Commit(paths.BackupFolder, paths.Backup, paths.BackupTmp);
+        }
+        bool localSaved = localStaged && Commit(paths.LocalFolder, paths.Local, paths.LocalTmp);
 
         if (m_cloudEnabled && cloudError != null && !localRaised && m_cloudDocumentsPath != null)
         {

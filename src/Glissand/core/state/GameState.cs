@@ -163,10 +163,10 @@ public sealed class GameState : Component
     public static void IncrementCoinCount(int amount)
     {
         var own = Own;
-        Log.Info("be   s_persistentProfile   " + own.Coins.ToString(CultureInfo.InvariantCulture) + "    amount   " + amount.ToString(CultureInfo.InvariantCulture));
+        Log.Info($"be   s_persistentProfile   {own.Coins}    amount   {amount}");
         own.Coins = Saturate((long)own.Coins + amount);
         SaveOwn(own);
-        Log.Info("af   s_persistentProfile   " + own.Coins.ToString(CultureInfo.InvariantCulture) + "    amount   " + amount.ToString(CultureInfo.InvariantCulture));
+        Log.Info($"af   s_persistentProfile   {own.Coins}    amount   {amount}");
         GameStateHooks.ShowCoinCountChange(amount);
         OnCoinCountChange?.Invoke(own.Coins, amount);
     }
@@ -285,7 +285,7 @@ public sealed class GameState : Component
         if (own.Save(true))
         {
             int failures = s_saveRetry.Failures;
-            if (s_saveRetry.Succeeded()) Log.Info(string.Create(CultureInfo.InvariantCulture, $"Profile saved after {failures} failed saves"));
+            if (s_saveRetry.Succeeded()) Log.Info($"Profile saved after {failures} failed saves");
             return true;
         }
         if (s_saveRetry.Failed(RealTimeMs())) Log.Warning("Profile not saved; it is kept in memory and saved again shortly");

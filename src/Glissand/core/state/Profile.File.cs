@@ -25,7 +25,29 @@ public sealed partial class Profile
     static readonly UTF8Encoding StrictUtf8 = new(false, true);
     static readonly UTF8Encoding PlainUtf8 = new(false, false);
 
-    public string FileName => m_udid + FileExtension;
+    public string FileName
+    {
+        get
+        {
+            // Kept while the id stays the same, so a save builds no name.
+            var names = m_fileName;
+            if (names == null || !ReferenceEquals(names.Value.Udid, m_udid))
+            {
+                names = (m_udid, m_udid + FileExtension);
+                m_fileName = names;
+            }
+            return names.Value.Name;
+        }
+    }
+
+    (string Udid, string Name)? m_fileName;
+
+    // The file is built here at each save, kept per thread, so a warm save builds it without allocating.
+    [ThreadStatic] static RecordBuffer? t_fileBuffer;
+    [ThreadStatic] static BinaryWriter? t_fileWriter;
+
+    byte[]? m_udidBytes;
+    string? m_udidBytesOf;
 
     // --- saving ------------------------------------------------------------------------------
 
@@ -37,14 +59,12 @@ public sealed partial class Profile
     /// </summary>
     public bool Save(bool saveToCloud)
     {
-        Log.Info("Saving profile: " + m_udid + " [" + m_cloudDate.ToString(CultureInfo.InvariantCulture) + "]");
+        Log.Info($"Saving profile: {m_udid} [{m_cloudDate}]");
         try
         {
-            var buffer = new MemoryStream();
-            WriteToStreamAndEncrypt(buffer);
-            var bytes = buffer.GetBuffer();
+            var file = BuildFile();
             var date = m_cloudDate;
-            bool saved = CloudFileManager.WriteAllBytes(FileName, bytes, saveToCloud, ref date, out _);
+            bool saved = CloudFileManager.WriteAllBytes(FileName, file, saveToCloud, ref date, out _);
             m_cloudDate = date;
             if (!saved) return false;
             m_modifications = 0;
@@ -58,6 +78,21 @@ public sealed partial class Profile
         }
     }
 
+    /// <summary>
+    /// The scrambled file as <see cref="WriteToStreamAndEncrypt"/> gives it into a new stream, built
+    /// in this thread's kept buffer: valid until the thread builds the next one.
+    /// </summary>
+    internal ArraySegment<byte> BuildFile()
+    {
+        var buffer = t_fileBuffer ??= new RecordBuffer();
+        var w = t_fileWriter ??= new BinaryWriter(buffer, PlainUtf8, leaveOpen: true);
+        buffer.Clear();
+        WriteRecord(w, buffer);
+        var file = buffer.Contents;
+        Obfuscate(m_udid, file);
+        return file;
+    }
+
     /// <summary>Writes the record, then scrambles the stream's whole backing buffer (fill included).</summary>
     public void WriteToStreamAndEncrypt(MemoryStream stream)
     {
@@ -68,9 +103,33 @@ public sealed partial class Profile
     /// <summary>Writes every section and the checksum; returns the stream's length.</summary>
     public long WriteToStream(MemoryStream stream)
     {
-        long start = stream.Position;
         using var w = new BinaryWriter(stream, PlainUtf8, leaveOpen: true);
-        w.Write(PlainUtf8.GetBytes(m_udid));
+        return WriteRecord(w, stream);
+    }
+
+    /// <summary>The id as the record's first bytes (no length prefix), kept while the id stays the same.</summary>
+    byte[] UdidBytes()
+    {
+        if (m_udidBytes == null || !ReferenceEquals(m_udidBytesOf, m_udid))
+        {
+            m_udidBytes = PlainUtf8.GetBytes(m_udid);
+            m_udidBytesOf = m_udid;
+        }
+        return m_udidBytes;
+    }
+
+    /// <summary>The bytes written to a stream so far, read back for the checksum.</summary>
+    static ReadOnlySpan<byte> Written(Stream stream, long start, long end)
+    {
+        var array = stream is MemoryStream ms ? ms.GetBuffer() : ((RecordBuffer)stream).Array;
+        return new ReadOnlySpan<byte>(array, (int)start, (int)(end - start));
+    }
+
+    /// <summary>Writes every section and the checksum through <paramref name="w"/>, which writes to <paramref name="stream"/>.</summary>
+    long WriteRecord(BinaryWriter w, Stream stream)
+    {
+        long start = stream.Position;
+        w.Write(UdidBytes());
         w.Write(m_coins);
         w.Write(m_intValues.Count);
         foreach (var (k, v) in m_intValues) { w.Write(k); w.Write(v); }
@@ -121,8 +180,7 @@ public sealed partial class Profile
                 w.Flush();
                 // The checksum covers the record as written, so it can only follow a whole record.
                 long end = stream.Position;
-                var record = new ReadOnlySpan<byte>(stream.GetBuffer(), (int)start, (int)(end - start));
-                uint crc = Crc32.HashToUInt32(record);
+                uint crc = Crc32.HashToUInt32(Written(stream, start, end));
                 w.Write(TrailerMagic);
                 w.Write(crc);
             }
@@ -137,12 +195,15 @@ public sealed partial class Profile
 
     // --- scrambling --------------------------------------------------------------------------
 
-    public static void Encrypt(string udid, byte[] data, int length) => Obfuscate(udid, data, data.Length);
+    public static void Encrypt(string udid, byte[] data, int length) => Obfuscate(udid, data.AsSpan());
 
-    public static void Decrypt(string udid, byte[] data) => Obfuscate(udid, data, data.Length);
+    public static void Decrypt(string udid, byte[] data) => Obfuscate(udid, data.AsSpan());
 
     /// <summary>Exclusive-or with the id's characters; its own inverse. The length argument plays no part.</summary>
-    public static void Obfuscate(string udid, byte[] data, int length)
+    public static void Obfuscate(string udid, byte[] data, int length) => Obfuscate(udid, data.AsSpan());
+
+    /// <summary>Exclusive-or with the id's characters over the whole span; its own inverse.</summary>
+    public static void Obfuscate(string udid, Span<byte> data)
     {
         if (data.Length == 0 || string.IsNullOrEmpty(udid)) return;
         int n = udid.Length;

@@ -27,7 +27,8 @@ public static class LogManager
             m_maxLogCount = 1000;
             s_logs.Clear();
         }
-        Log.MessageReceived += OnLog;
+        // Info lines it would drop are not even composed for it.
+        Log.Listen(OnLog, static kind => kind != LogKind.Info || DebugEnabled());
     }
 
     public static void OnLog(string message, string stackTrace, LogKind kind)

@@ -11,16 +11,17 @@ public abstract class SfxComponent : Component
 
     protected static bool EffectsOn => SoundManager.Instance != null && SoundManager.Instance.SFXEnabled;
 
-    protected override void OnEnable()
-    {
-        SoundManager.OnSFXChanged += HandleSFXChanged;
-        Begin();
-    }
+    // Subscribed for the object's whole life, not per enable: pooled copies switch on and off at
+    // every spawn, and a subscription each time would allocate. Only an enabled one answers.
+    protected override void Awake() => SoundManager.OnSFXChanged += HandleSFXChanged;
 
-    protected override void OnDisable() => SoundManager.OnSFXChanged -= HandleSFXChanged;
+    protected override void OnDestroy() => SoundManager.OnSFXChanged -= HandleSFXChanged;
+
+    protected override void OnEnable() => Begin();
 
     void HandleSFXChanged(bool on)
     {
+        if (!IsActiveAndEnabled) return;
         if (!on) Source.Stop();
         else EffectsSwitchedOn();
     }
