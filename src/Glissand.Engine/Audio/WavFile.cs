@@ -27,11 +27,11 @@ public static class WavFile
     /// <summary>Writes a clip as 16-bit PCM.</summary>
     public static void Write(Stream s, AudioClip clip)
     {
-        var d = clip.Data;
+        var d = clip.Interleaved;
         WriteHeader(s, d.Length * 2L, clip.frequency, clip.channels);
         if (BitConverter.IsLittleEndian)
         {
-            s.Write(System.Runtime.InteropServices.MemoryMarshal.AsBytes(d.AsSpan()));
+            s.Write(System.Runtime.InteropServices.MemoryMarshal.AsBytes(d));
             return;
         }
         var buf = new byte[d.Length * 2];
@@ -70,5 +70,52 @@ public static class WavFile
             pos += 8 + size + (size & 1);
         }
         return null;
+    }
+
+    /// <summary>
+    /// A clip over the samples of a 16-bit PCM WAV file mapped read-only, so they are shared with
+    /// the system's file cache and only what is played is resident; null when the file is not one
+    /// (or on a big-endian machine, where its samples need turning). Throws the file's IO errors.
+    /// </summary>
+    public static AudioClip? Map(string path, string name)
+    {
+        if (!BitConverter.IsLittleEndian) return null;
+        long offset, dataBytes;
+        int channels = 0, rate = 0, bits = 0;
+        using (var f = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read | FileShare.Delete, 1, FileOptions.None))
+        {
+            long length = f.Length;
+            Span<byte> h = stackalloc byte[16];
+            if (length < 44 || f.Read(h[..12]) != 12 || !h[..4].SequenceEqual("RIFF"u8) || !h.Slice(8, 4).SequenceEqual("WAVE"u8)) return null;
+            long pos = 12;
+            while (true)
+            {
+                if (pos + 8 > length) return null;
+                f.Position = pos;
+                if (f.Read(h[..8]) != 8) return null;
+                uint size = BinaryPrimitives.ReadUInt32LittleEndian(h[4..]);
+                if (pos + 8 + size > length || size > int.MaxValue) return null;
+                if (h[..4].SequenceEqual("fmt "u8) && size >= 16)
+                {
+                    if (f.Read(h) != 16) return null;
+                    if (BinaryPrimitives.ReadInt16LittleEndian(h) != 1) return null;
+                    channels = BinaryPrimitives.ReadInt16LittleEndian(h[2..]);
+                    rate = BinaryPrimitives.ReadInt32LittleEndian(h[4..]);
+                    bits = BinaryPrimitives.ReadInt16LittleEndian(h[14..]);
+                }
+                else if (h[..4].SequenceEqual("data"u8))
+                {
+                    if (bits != 16 || channels is < 1 or > 2 || rate <= 0) return null;
+                    offset = pos + 8;
+                    dataBytes = size;
+                    break;
+                }
+                pos += 8 + size + (size & 1);
+            }
+        }
+        int count = (int)(dataBytes / 2 / channels * channels);
+        // An empty clip needs no mapping (and an empty view cannot be made).
+        if (count == 0) return AudioClip.Create16(name, Array.Empty<short>(), channels, rate);
+        return AudioClip.OverMapped(name, MappedSamples.Open(path, offset, count), channels, rate);
     }
 }

@@ -98,4 +98,25 @@ public class SynthesisedContentTests
         var again = GameSounds.Load("ui_click", useCache: true)!; // a damaged cache file is rendered again
         Assert.Equal(fresh.samples, again.samples);
     }
+
+    [Theory]
+    [InlineData("ui_click", true)]      // an effect
+    [InlineData("vo_yeti_jump", true)]  // a voice of a character that may not be in the run
+    [InlineData("slide_snow", true)]    // a loop
+    [InlineData("sting_record", true)]  // a sting
+    [InlineData("music_shop", false)]   // music is read into memory, so a piece no screen plays can let go of it
+    public void ACachedRenderIsMappedFromItsFileUnlessItIsMusic(string name, bool mapped)
+    {
+        using var fx = new AudioFixture();
+        var fresh = GameSounds.Load(name, useCache: true)!;
+        Assert.False(fresh.IsMapped); // just rendered
+        var cached = GameSounds.Load(name, useCache: true)!;
+        Assert.Equal(mapped, cached.IsMapped);
+        Assert.True(cached.IsResident);
+        Assert.Equal(Samples(fresh), Samples(cached));
+
+        GameSounds.MapCached = false;
+        try { Assert.False(GameSounds.Load(name, useCache: true)!.IsMapped); }
+        finally { GameSounds.MapCached = true; }
+    }
 }

@@ -330,7 +330,7 @@ public static class GameSounds
             }
             try
             {
-                if (path != null && File.Exists(path) && WavFile.Read(File.ReadAllBytes(path), name) is { frequency: Dsp.Rate } cached) return cached;
+                if (path != null && File.Exists(path) && ReadCached(path, name, music) is { frequency: Dsp.Rate } cached) return cached;
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {
@@ -343,6 +343,31 @@ public static class GameSounds
         if (path != null && !_cacheUnusable) WriteCache(path, clip);
         return clip;
     }
+
+    /// <summary>
+    /// A cached render. Effects, voices, loops and stings are mapped from their file: they stay
+    /// playable at any moment, and only what has played takes room in the process (the rest stays
+    /// in the system's file cache). Music, long and let go while no screen plays it, is read into
+    /// memory. A file that cannot be mapped is read.
+    /// </summary>
+    static AudioClip? ReadCached(string path, string name, bool music)
+    {
+        if (!music && MapCached)
+        {
+            try
+            {
+                if (WavFile.Map(path, name) is { } mapped) return mapped;
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException)
+            {
+                Log.Warning("GameSounds", $"could not map the cached '{name}' ({ex.Message}); reading it instead");
+            }
+        }
+        return WavFile.Read(File.ReadAllBytes(path), name);
+    }
+
+    /// <summary>Maps cached effects, voices, loops and stings from their files rather than reading them (on by default).</summary>
+    public static bool MapCached { get; set; } = true;
 
     /// <summary>Fixed level, with a soft knee above 0.8 so no piece ever goes past 0.9.</summary>
     static void MasterMusic(Canvas c)

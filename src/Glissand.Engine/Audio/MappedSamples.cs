@@ -1,0 +1,54 @@
+using System.IO.MemoryMappedFiles;
+
+namespace Glissand.Engine;
+
+/// <summary>
+/// 16-bit samples read straight from a file's pages, mapped read-only. The view is never unmapped
+/// (a voice may be reading it on any thread), so it lives as long as the process.
+/// </summary>
+internal sealed unsafe class MappedSamples
+{
+    readonly MemoryMappedFile _file;
+    readonly MemoryMappedViewAccessor _view;
+    readonly short* _first;
+
+    MappedSamples(MemoryMappedFile file, MemoryMappedViewAccessor view, short* first, int length)
+    {
+        _file = file;
+        _view = view;
+        _first = first;
+        Length = length;
+    }
+
+    /// <summary>The file and view the samples are read from (held so they stay mapped).</summary>
+    public override string ToString() => $"{Length} samples mapped from {_file.SafeMemoryMappedFileHandle} at {_view.PointerOffset}";
+
+    /// <summary>Samples in the mapping.</summary>
+    public int Length { get; }
+
+    public ReadOnlySpan<short> Span => new(_first, Length);
+
+    /// <summary>
+    /// Maps <paramref name="count"/> samples starting <paramref name="offset"/> bytes into the file
+    /// (an even offset, little-endian samples).
+    /// </summary>
+    public static MappedSamples Open(string path, long offset, int count)
+    {
+        var file = MemoryMappedFile.CreateFromFile(path, FileMode.Open, null, 0, MemoryMappedFileAccess.Read);
+        MemoryMappedViewAccessor? view = null;
+        try
+        {
+            view = file.CreateViewAccessor(0, 0, MemoryMappedFileAccess.Read);
+            if (offset < 0 || count < 0 || offset + count * 2L > new FileInfo(path).Length) throw new IOException($"'{path}' is shorter than its samples");
+            byte* at = null;
+            view.SafeMemoryMappedViewHandle.AcquirePointer(ref at);
+            return new MappedSamples(file, view, (short*)(at + view.PointerOffset + offset), count);
+        }
+        catch
+        {
+            view?.Dispose();
+            file.Dispose();
+            throw;
+        }
+    }
+}
