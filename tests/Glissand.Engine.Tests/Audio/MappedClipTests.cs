@@ -119,20 +119,26 @@ public class MappedClipTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Files))]
-    public void OnlyWholeFramesOfAValidFileAreMapped(string name, byte[] file, int frames)
+    public void OnlyWholeFramesOfAValidFileAreMappedOrLoaded(string name, byte[] file, int frames)
     {
-        var clip = WavFile.Map(Write(name.Replace(' ', '_') + ".wav", file), name);
+        var path = Write(name.Replace(' ', '_') + ".wav", file);
+        var clip = WavFile.Map(path, name);
+        var loaded = WavFile.Load(path, name);
         if (frames < 0)
         {
+            // The same files the reader of whole files refuses.
             Assert.Null(clip);
-            Assert.Null(WavFile.Read(file, name)); // the same files the reader refuses
+            Assert.Null(loaded);
+            Assert.Null(WavFile.Read(file, name));
             return;
         }
         Assert.NotNull(clip);
-        Assert.Equal(frames, clip.samples);
-        Assert.Equal(frames > 0, clip.IsMapped);
+        Assert.NotNull(loaded);
+        Assert.Equal((frames, frames), (clip.samples, loaded.samples));
+        Assert.Equal((frames > 0, false), (clip.IsMapped, loaded.IsMapped));
         var read = WavFile.Read(file, name)!;
         Assert.Equal(All(read), All(clip));
+        Assert.Equal(All(read), All(loaded));
     }
 
     [Fact]

@@ -348,7 +348,7 @@ public static class GameSounds
     /// A cached render. Effects, voices, loops and stings are mapped from their file: they stay
     /// playable at any moment, and only what has played takes room in the process (the rest stays
     /// in the system's file cache). Music, long and let go while no screen plays it, is read into
-    /// memory. A file that cannot be mapped is read.
+    /// memory, straight into its samples. A file that cannot be mapped is read.
     /// </summary>
     static AudioClip? ReadCached(string path, string name, bool music)
     {
@@ -363,7 +363,7 @@ public static class GameSounds
                 Log.Warning("GameSounds", $"could not map the cached '{name}' ({ex.Message}); reading it instead");
             }
         }
-        return WavFile.Read(File.ReadAllBytes(path), name);
+        return WavFile.Load(path, name);
     }
 
     /// <summary>Maps cached effects, voices, loops and stings from their files rather than reading them (on by default).</summary>
