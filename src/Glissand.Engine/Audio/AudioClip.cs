@@ -111,12 +111,15 @@ public sealed class AudioClip
     public bool IsResident => _mapped != null || Volatile.Read(ref _data) != null;
 
     /// <summary>
-    /// Drops the memory copy of the samples of a clip that can read them again. Voices playing it
-    /// keep the copy they started with; the next play, or <see cref="Prepare"/>, reads it again.
+    /// Drops the memory copy of the samples of a clip that can read them again (a mapped clip: its
+    /// pages, where the system allows). Voices playing it keep the copy they started with; the
+    /// next play, or <see cref="Prepare"/>, reads it again.
     /// </summary>
     public bool LetGoOfSamples()
     {
-        if (_source == null || _mapped != null) return false;
+        if (_source == null) return false;
+        // Mapped pages leave the process and stay in the file cache: the clip plays on from them.
+        if (_mapped != null) return _mapped.Evict();
         lock (_gate)
         {
             if (_data == null) return false;
@@ -125,8 +128,12 @@ public sealed class AudioClip
         }
     }
 
-    /// <summary>Reads the samples back now if they were let go (any thread; a worker ahead of use).</summary>
-    public void Prepare() => _ = Data;
+    /// <summary>Reads the samples back now if they were let go (any thread; a worker ahead of use); a mapped clip's pages are fetched into the file cache.</summary>
+    public void Prepare()
+    {
+        if (_mapped != null) _mapped.Prefetch();
+        else _ = Data;
+    }
 
     /// <summary>
     /// Makes a clip from interleaved float samples, held as 16-bit (values beyond -1..1 are

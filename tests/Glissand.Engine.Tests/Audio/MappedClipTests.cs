@@ -40,7 +40,7 @@ public class MappedClipTests : IDisposable
     }
 
     [Fact]
-    public void AMappedFileHoldsTheSamplesOfTheReadOneAndCannotLetGoOfThem()
+    public void AMappedFileHoldsTheSamplesOfTheReadOneAndPlaysOnAfterLettingGoOfItsPages()
     {
         var bytes = WavOf(Stereo, 2, 22050);
         var path = Write("a.wav", bytes);
@@ -50,10 +50,17 @@ public class MappedClipTests : IDisposable
         Assert.False(read.IsMapped);
         Assert.Equal((read.samples, read.channels, read.frequency), (mapped.samples, mapped.channels, mapped.frequency));
         Assert.Equal(All(read), All(mapped));
-        // Nothing to let go: the pages are the file's, and the clip plays from them at any time.
-        mapped.ReadsAgainWith(() => null);
+        // Without a way to read it again a clip keeps its samples, as an array-backed one does.
         Assert.False(mapped.LetGoOfSamples());
+        // With one, its pages leave the process (on Linux) but its source is never asked: the file still holds them.
+        int asked = 0;
+        mapped.ReadsAgainWith(() => { asked++; return null; });
+        Assert.Equal(OperatingSystem.IsLinux(), mapped.LetGoOfSamples());
         Assert.True(mapped.IsResident);
+        Assert.Equal(All(read), All(mapped));
+        mapped.Prepare();
+        Assert.Equal(All(read), All(mapped));
+        Assert.Equal(0, asked);
         // Written out again, it is the same file.
         using var ms = new MemoryStream();
         WavFile.Write(ms, mapped);

@@ -100,19 +100,19 @@ public class SynthesisedContentTests
     }
 
     [Theory]
-    [InlineData("ui_click", true)]      // an effect
-    [InlineData("vo_yeti_jump", true)]  // a voice of a character that may not be in the run
-    [InlineData("slide_snow", true)]    // a loop
-    [InlineData("sting_record", true)]  // a sting
-    [InlineData("music_shop", false)]   // music is read into memory, so a piece no screen plays can let go of it
-    public void ACachedRenderIsMappedFromItsFileUnlessItIsMusic(string name, bool mapped)
+    [InlineData("ui_click")]      // an effect
+    [InlineData("vo_yeti_jump")]  // a voice of a character that may not be in the run
+    [InlineData("slide_snow")]    // a loop
+    [InlineData("sting_record")]  // a sting
+    [InlineData("music_shop")]    // music, whose pages are given back while no screen plays it
+    public void ACachedRenderIsMappedFromItsFileAndPlaysAtOnce(string name)
     {
         using var fx = new AudioFixture();
         var fresh = GameSounds.Load(name, useCache: true)!;
         Assert.False(fresh.IsMapped); // just rendered
         var cached = GameSounds.Load(name, useCache: true)!;
-        Assert.Equal(mapped, cached.IsMapped);
-        Assert.True(cached.IsResident);
+        Assert.True(cached.IsMapped);
+        Assert.True(cached.IsResident); // nothing to read when it is first played
         Assert.Equal(Samples(fresh), Samples(cached));
 
         GameSounds.MapCached = false;
