@@ -119,7 +119,12 @@ public sealed class AudioClip
     {
         if (_source == null) return false;
         // Mapped pages leave the process and stay in the file cache: the clip plays on from them.
-        if (_mapped != null) return _mapped.Evict();
+        // A voice still playing it (a fade-out) maps some back, so they leave again when it ends.
+        if (_mapped != null)
+        {
+            _letGo = true;
+            return _mapped.Evict();
+        }
         lock (_gate)
         {
             if (_data == null) return false;
@@ -131,8 +136,21 @@ public sealed class AudioClip
     /// <summary>Reads the samples back now if they were let go (any thread; a worker ahead of use); a mapped clip's pages are fetched into the file cache.</summary>
     public void Prepare()
     {
-        if (_mapped != null) _mapped.Prefetch();
-        else _ = Data;
+        if (_mapped == null)
+        {
+            _ = Data;
+            return;
+        }
+        _letGo = false;
+        _mapped.Prefetch();
+    }
+
+    volatile bool _letGo;
+
+    /// <summary>A voice of this clip ended: a mapped clip let go gives back the pages it mapped again.</summary>
+    internal void VoiceEnded()
+    {
+        if (_letGo) _mapped?.Evict();
     }
 
     /// <summary>

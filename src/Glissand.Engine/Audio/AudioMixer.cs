@@ -125,6 +125,7 @@ public sealed class AudioMixer
                 tail.Gain = v.Gain; tail.Volume = 0; tail.ReleaseLeft = DeclickFrames; tail.Tail = true; tail.Playing = true;
                 _voices.Add(tail);
             }
+            else v.Clip?.VoiceEnded(); // no tail plays on: the clip's play ends here
             v.Playing = false;
             v.Paused = false;
             v.Position = 0;
@@ -187,6 +188,7 @@ public sealed class AudioMixer
                 if (v.Paused) continue;
                 if (!Render(v, acc, frames))
                 {
+                    v.Clip?.VoiceEnded();
                     _voices.RemoveAt(i);
                     v.Playing = false;
                     v.Position = 0;

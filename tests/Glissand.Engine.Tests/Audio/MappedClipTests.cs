@@ -149,6 +149,41 @@ public class MappedClipTests : IDisposable
     }
 
     [Fact]
+    public void AMappedClipLetGoWhilePlayingPlaysOnAndPlaysAgainFromItsFile()
+    {
+        var tone = new short[2 * 4410];
+        for (int i = 0; i < tone.Length; i++) tone[i] = (short)(i * 7 % 20000 - 10000);
+        int asked = 0;
+        var clip = WavFile.Map(Write("piece.wav", WavOf(tone, 2, 44100)), "piece")!.ReadsAgainWith(() => { asked++; return null; });
+        var inMemory = AudioClip.Create16("piece", tone, 2, 44100);
+        float[] Render(AudioClip c, bool letGo)
+        {
+            using var fx = new EngineFixture();
+            AudioSystem.Sync();
+            var wav = new WavRenderOutput(null, keepSamples: true);
+            AudioSystem.Output = wav;
+            AudioSystem.Sync();
+            var s = new GameObject("s").AddComponent<AudioSource>();
+            s.clip = c;
+            s.loop = true;
+            s.Play();
+            fx.Frames(3, 0.02);
+            if (letGo) Assert.Equal(OperatingSystem.IsLinux(), c.LetGoOfSamples());
+            fx.Frames(8, 0.02);  // plays on through the loop point
+            s.Stop();            // the voice ends: its pages leave again
+            fx.Frames(2, 0.02);
+            c.Prepare();
+            s.Play();
+            fx.Frames(3, 0.02);
+            return wav.Samples.ToArray();
+        }
+        var expected = Render(inMemory, false);
+        Assert.Contains(expected, x => x != 0);
+        Assert.Equal(expected, Render(clip, true));
+        Assert.Equal(0, asked); // the file holds the samples: nothing is read again
+    }
+
+    [Fact]
     public void AMappedClipMixesLikeTheSameClipInMemory()
     {
         var tone = new short[2 * 3000];
