@@ -136,6 +136,8 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         Exiting += (_, _) => QuitRuntime();
 
         _renderer = new GlRenderer(GraphicsDevice);
+        // The game's own start: its code compiles in the background while the launcher is up.
+        if (_options.FirstScene == GameBoot.LauncherScene) WarmUpCode();
         _options.Register();
         var sounds = GameBoot.PrewarmSounds();
         Exiting += (_, _) => sounds.Dispose();
@@ -150,6 +152,20 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         });
         Runtime.LoadFirstScene(_options.FirstScene);
         Log.Info($"[Desktop] window {_platform.ScreenWidth}x{_platform.ScreenHeight}, renderer '{_platform.GraphicsDeviceName}', {GlInfo.Samples()?.ToString(System.Globalization.CultureInfo.InvariantCulture) ?? "?"} samples per pixel, language {_language}");
+    }
+
+    /// <summary>
+    /// The game's own assemblies, compiled ahead on a background thread. Compiling a method can run
+    /// the initializer of a type whose static fields it reads there (the game's are tables built
+    /// from constants); the window library is left out, as its statics may speak to GL.
+    /// </summary>
+    static void WarmUpCode()
+    {
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
+        var assemblies = new[] { typeof(GameBoot).Assembly, typeof(Runtime).Assembly, typeof(DesktopGame).Assembly };
+        CodeWarmUp.Start(assemblies).ContinueWith(
+            t => Log.Info($"[Desktop] {t.Result} methods compiled ahead in {System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds:0} ms"),
+            TaskScheduler.Default);
     }
 
     /// <summary>Closes the window at the next frame (safe from any thread).</summary>
@@ -289,6 +305,8 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
             // waiting for the collector. The first scene has nothing to hand over.
             if (_scene.Length > 0)
             {
+                // The drawing states are met now rather than on the first frames in play that use them.
+                _renderer?.WarmUpStatesWithNextFrame();
                 long started = System.Diagnostics.Stopwatch.GetTimestamp();
                 bool now = Resources.CompactAfterLoads(LoadsWait, NativeHeap.TrimInBackground);
                 Log.Info($"[Desktop] scene '{scene}': heap {(now ? "compacted" : "collected in the background once its loads end")} ({System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds:0} ms at the hand-over)");

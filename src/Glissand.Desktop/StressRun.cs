@@ -20,6 +20,8 @@ public static class StressRun
         var cpu = new List<double>(measured);
         var build = new List<double>(measured);
         var submit = new List<double>(measured);
+        var upload = new List<double>(measured);
+        var flush = new List<double>(measured);
         var onCpu = new List<double>(measured);
         var clock = new Stopwatch();
         long allocatedAtStart = 0;
@@ -41,18 +43,20 @@ public static class StressRun
                 cpu.Add(g.LastFrameCpuMs);
                 build.Add(g.Renderer?.LastBuildMs ?? 0);
                 submit.Add(g.Renderer?.LastSubmitMs ?? 0);
+                upload.Add(g.Renderer?.LastUploadMs ?? 0);
+                flush.Add(g.Renderer?.LastFlushMs ?? 0);
                 onCpu.Add(g.LastFrameThreadMs);
                 clock.Restart();
                 if (times.Count < measured) return;
                 long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedAtStart;
-                Console.WriteLine(Report(times, cpu, onCpu, build, submit, g.Renderer?.LastDrawCalls ?? 0, g.Renderer?.LastTriangles ?? 0, allocated,
+                Console.WriteLine(Report(times, cpu, onCpu, build, submit, upload, flush, g.Renderer?.LastDrawCalls ?? 0, g.Renderer?.LastTriangles ?? 0, allocated,
                     g.DesktopPlatform?.GraphicsDeviceName ?? "?"));
                 g.RequestClose();
             },
         };
     }
 
-    static string Report(List<double> frameTimes, List<double> cpuMs, List<double> onCpuMs, List<double> buildMs, List<double> submitMs, int drawCalls, int triangles, long allocated, string renderer)
+    static string Report(List<double> frameTimes, List<double> cpuMs, List<double> onCpuMs, List<double> buildMs, List<double> submitMs, List<double> uploadMs, List<double> flushMs, int drawCalls, int triangles, long allocated, string renderer)
     {
         var ms = frameTimes.Select(t => t * 1000).ToArray();
         var f = FrameReport.Stats.Of(ms);
@@ -60,10 +64,12 @@ public static class StressRun
         var b = FrameReport.Stats.Of(buildMs.ToArray());
         var s = FrameReport.Stats.Of(submitMs.ToArray());
         var o = FrameReport.Stats.Of(onCpuMs.ToArray());
+        var u = FrameReport.Stats.Of(uploadMs.ToArray());
+        var fl = FrameReport.Stats.Of(flushMs.ToArray());
         return string.Create(CultureInfo.InvariantCulture,
             $"stress: {Screen.width}x{Screen.height} on '{renderer}': {ms.Length} frames, {1000 / f.Mean:0.0} fps average, " +
             $"{1000 / f.Median:0.0} fps median, {1000 / f.P99:0.0} fps at the slowest 1%, {100.0 * f.Over20 / ms.Length:0.0}% of frames slower than 50 fps; " +
-            $"engine frame with draw submission {c.Median:0.00} ms median (draw list {b.Median:0.00} ms, GL submission {s.Median:0.00} ms, the rest simulation; {o.Median:0.00} ms of it on the CPU); " +
+            $"engine frame with draw submission {c.Median:0.00} ms median (draw list {b.Median:0.00} ms, GL submission {s.Median:0.00} ms of which uploads {u.Median:0.00} and the closing flush {fl.Median:0.00}, the rest simulation; {o.Median:0.00} ms of it on the CPU); " +
             $"{drawCalls} draw calls, {triangles} triangles, {allocated / ms.Length} bytes allocated per frame");
     }
 }

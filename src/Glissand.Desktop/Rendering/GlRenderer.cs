@@ -14,7 +14,7 @@ namespace Glissand.Desktop.Rendering;
 /// colours and textures are premultiplied. Triangles are drawn from both sides, so the world's
 /// winding needs no flip.
 /// </summary>
-public sealed class GlRenderer : IDisposable
+public sealed partial class GlRenderer : IDisposable
 {
     sealed class GpuTexture(Texture2D texture, int version)
     {
@@ -140,11 +140,18 @@ public sealed class GlRenderer : IDisposable
     /// <summary>Milliseconds the last frame spent issuing its drawing to GL (uploads, passes, draws, the flush).</summary>
     public double LastSubmitMs { get; private set; }
 
+    /// <summary>Of <see cref="LastSubmitMs"/>: sending the frame's vertices and indices.</summary>
+    public double LastUploadMs { get; private set; }
+
+    /// <summary>Of <see cref="LastSubmitMs"/>: handing the drawing to the driver at the end (with software GL, waking its raster threads).</summary>
+    public double LastFlushMs { get; private set; }
+
     void SubmitBuilt()
     {
         var list = List;
         var gd = _gd;
         gd.SetRenderTarget(null);
+        WarmUpIfAsked();
         int screenW = gd.PresentationParameters.BackBufferWidth, screenH = gd.PresentationParameters.BackBufferHeight;
         gd.Viewport = new Viewport(0, 0, screenW, screenH);
         gd.ScissorRectangle = new Microsoft.Xna.Framework.Rectangle(0, 0, screenW, screenH);
@@ -159,7 +166,9 @@ public sealed class GlRenderer : IDisposable
             return;
         }
 
+        long uploading = System.Diagnostics.Stopwatch.GetTimestamp();
         Upload(list);
+        LastUploadMs = System.Diagnostics.Stopwatch.GetElapsedTime(uploading).TotalMilliseconds;
         gd.RasterizerState = _raster;
         for (int p = 0; p < list.PassCount; p++)
         {
@@ -198,9 +207,14 @@ public sealed class GlRenderer : IDisposable
             }
         }
         Array.Clear(_batchTextures, 0, _builtBatches); // no stale references keep textures alive
+        long flushing = System.Diagnostics.Stopwatch.GetTimestamp();
         GlFlush.Run();
+        LastFlushMs = System.Diagnostics.Stopwatch.GetElapsedTime(flushing).TotalMilliseconds;
         LetGoOfSent();
     }
+
+    // The projections last given to the effects (their world and view stay the identity: vertices come in world space, the view is in the projection).
+    XnaMatrix _basicProjection = XnaMatrix.Identity, _alphaTestProjection = XnaMatrix.Identity;
 
     void DrawBatch(ref DrawBatch batch, Texture2D texture, SamplerState sampler, in XnaMatrix viewProjection)
     {
@@ -210,11 +224,12 @@ public sealed class GlRenderer : IDisposable
         if (batch.Shader == ShaderKind.AlphaTestCutout)
         {
             // What passes the test is drawn solid in its own colour, so it samples a straight-alpha copy.
-            _alphaTest.World = XnaMatrix.Identity;
-            _alphaTest.View = XnaMatrix.Identity;
-            _alphaTest.Projection = viewProjection;
-            _alphaTest.Texture = texture;
-            _alphaTest.ReferenceAlpha = Math.Clamp((int)MathF.Round(batch.Cutoff * 255f), 0, 255);
+            // Effect values are set only when they change: each set makes the effect send its
+            // constants to the driver again at the next draw.
+            if (_alphaTestProjection != viewProjection) _alphaTest.Projection = _alphaTestProjection = viewProjection;
+            if (!ReferenceEquals(_alphaTest.Texture, texture)) _alphaTest.Texture = texture;
+            int reference = Math.Clamp((int)MathF.Round(batch.Cutoff * 255f), 0, 255);
+            if (_alphaTest.ReferenceAlpha != reference) _alphaTest.ReferenceAlpha = reference;
             gd.BlendState = BlendState.Opaque;
             gd.DepthStencilState = DepthStencilState.Default;
             _depthWritten = true;
@@ -222,10 +237,8 @@ public sealed class GlRenderer : IDisposable
         }
         else
         {
-            _basic.World = XnaMatrix.Identity;
-            _basic.View = XnaMatrix.Identity;
-            _basic.Projection = viewProjection;
-            _basic.Texture = texture;
+            if (_basicProjection != viewProjection) _basic.Projection = _basicProjection = viewProjection;
+            if (!ReferenceEquals(_basic.Texture, texture)) _basic.Texture = texture;
             gd.BlendState = batch.Shader == ShaderKind.Additive ? _additive : batch.Opaque ? BlendState.Opaque : BlendState.AlphaBlend;
             gd.DepthStencilState = batch.Opaque ? DepthStencilState.Default : _depthWritten ? DepthStencilState.DepthRead : DepthStencilState.None;
             if (batch.Opaque) _depthWritten = true;
@@ -447,12 +460,7 @@ public sealed class GlRenderer : IDisposable
                 // The old content is drawn into the grown page on the GPU, pixel for pixel.
                 var old = g.Texture;
                 var grown = NewPage(page);
-                _gd.SetRenderTarget(grown);
-                _copier ??= new SpriteBatch(_gd);
-                _copier.Begin(SpriteSortMode.Immediate, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
-                _copier.Draw(old, Microsoft.Xna.Framework.Vector2.Zero, XnaColor.White);
-                _copier.End();
-                _gd.SetRenderTarget(null);
+                CopyPage(old, grown);
                 old.Dispose();
                 g.Texture = grown;
             }
@@ -462,6 +470,17 @@ public sealed class GlRenderer : IDisposable
     }
 
     SpriteBatch? _copier;
+
+    /// <summary>Draws a page's content into a larger one, pixel for pixel, at its top-left corner.</summary>
+    void CopyPage(Texture2D from, RenderTarget2D into)
+    {
+        _gd.SetRenderTarget(into);
+        _copier ??= new SpriteBatch(_gd);
+        _copier.Begin(SpriteSortMode.Immediate, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
+        _copier.Draw(from, Microsoft.Xna.Framework.Vector2.Zero, XnaColor.White);
+        _copier.End();
+        _gd.SetRenderTarget(null);
+    }
 
     /// <summary>A page's GPU texture: a render target, so a grown page can take the old one's content by drawing it.</summary>
     RenderTarget2D NewPage(TexturePage page) =>

@@ -90,7 +90,9 @@ public struct CameraPass
 /// active enabled renderers on its layers, opaque ones first (grouped by state), then
 /// transparent ones back to front by view depth, ties kept in scene order (parents before
 /// children, siblings in order). Consecutive items with the same texture and shader state
-/// merge into one batch. All arrays are kept and reused, so a steady frame allocates nothing.
+/// merge into one batch. Each item's geometry is written while the scene is walked (its objects
+/// are at hand then) and copied into place in drawing order after the sort. All arrays are kept
+/// and reused, so a steady frame allocates nothing.
 /// The GL backend uploads <see cref="Vertices"/> and <see cref="Indices"/> once and draws each
 /// batch; the headless backend may just count them.
 /// </summary>
@@ -98,8 +100,8 @@ public sealed class DrawList
 {
     struct Item
     {
-        public Renderer Renderer;
-        public int SubItem;
+        /// <summary>Its geometry as recorded during the walk: a run of segments in the record.</summary>
+        public int FirstSegment, SegmentCount;
         public int Queue;
         public int State;
         /// <summary>Where it may show on screen: min x, min y, max x, max y in view-plane units (all-covering when unknown).</summary>
@@ -202,18 +204,6 @@ public sealed class DrawList
         _walkVolume = new ViewVolume(_walkView * proj, camera.CullMargin);
         _itemCount = 0;
         _order = 0;
-        var roots = runtime.Roots;
-        for (int i = 0; i < roots.Count; i++) Walk(roots[i]);
-        _walkCamera = null;
-
-        for (int i = 0; i < _itemCount; i++) _sorted[i] = i;
-        Array.Sort(_keys, _sorted, 0, _itemCount);
-        if (Grouping)
-        {
-            GroupOpaque();
-            GroupTransparent();
-        }
-
         if (PassCount == Passes.Length) Array.Resize(ref Passes, Passes.Length * 2);
         Passes[PassCount] = new CameraPass
         {
@@ -226,14 +216,34 @@ public sealed class DrawList
             BackgroundColor = camera.BackgroundColor,
             FirstBatch = BatchCount,
         };
+        StartRecording();
+        try
+        {
+            var roots = runtime.Roots;
+            for (int i = 0; i < roots.Count; i++) Walk(roots[i]);
+        }
+        finally
+        {
+            StopRecording(); // a renderer that throws leaves the frame's own arrays in place
+            _walkCamera = null;
+        }
+
+        for (int i = 0; i < _itemCount; i++) _sorted[i] = i;
+        Array.Sort(_keys, _sorted, 0, _itemCount);
+        if (Grouping)
+        {
+            GroupOpaque();
+            GroupTransparent();
+        }
+
         _passBatchStart = BatchCount;
         for (int i = 0; i < _itemCount; i++)
         {
             ref var it = ref _items[_sorted[i]];
             _currentOpaque = it.Queue < Material.OpaqueQueueLimit;
-            it.Renderer.Emit(this, it.SubItem, camera);
+            for (int s = it.FirstSegment; s < it.FirstSegment + it.SegmentCount; s++) Replay(s);
         }
-        Array.Clear(_items, 0, _itemCount); // no stale references keep objects alive
+        Array.Clear(_recSegments, 0, _recSegmentCount); // no stale references keep textures alive
         ItemCount += _itemCount;
         Passes[PassCount].BatchCount = BatchCount - Passes[PassCount].FirstBatch;
         PassCount++;
@@ -251,7 +261,8 @@ public sealed class DrawList
             var comps = go.Components;
             for (int i = 0; i < comps.Count; i++)
             {
-                if (comps[i] is not Renderer r || !r.IsActiveAndEnabled) continue;
+                var r = comps[i].AsRenderer;
+                if (r == null || !r.IsActiveAndEnabled) continue;
                 int n = r.DrawItemCount;
                 if (n == 0) continue;
                 var bounds = r.Bounds;
@@ -279,7 +290,15 @@ public sealed class DrawList
                     }
                     int state = StateKeyOf(r.DrawTexture(k), mat.Shader, mat.Cutoff, PassCount);
                     _keys[_itemCount] = SortKey(queue, opaque, state, depth, _order++);
-                    _items[_itemCount++] = new Item { Renderer = r, SubItem = k, Queue = queue, State = state, Rect = rect };
+                    // Emitted now, while its objects are at hand, and copied out in drawing order after the sort.
+                    _currentOpaque = opaque;
+                    _passBatchStart = BatchCount;
+                    r.Emit(this, k, cam);
+                    _items[_itemCount++] = new Item
+                    {
+                        FirstSegment = _passBatchStart, SegmentCount = BatchCount - _passBatchStart,
+                        Queue = queue, State = state, Rect = rect,
+                    };
                 }
             }
         }
@@ -415,6 +434,11 @@ public sealed class DrawList
     {
         var page = slot?.Page;
         if (page != null) texture = null;
+        return Begin(texture, page, shader, cutoff, vertexCount, indexCount, retained);
+    }
+
+    int Begin(Texture? texture, TexturePage? page, ShaderKind shader, float cutoff, int vertexCount, int indexCount, bool retained)
+    {
         if (!retained) EnsureVertices(VertexCount + vertexCount);
         EnsureIndices(IndexCount + indexCount);
         bool opaque = _currentOpaque;
@@ -427,7 +451,7 @@ public sealed class DrawList
                 return VertexCount;
         }
         if (BatchCount == Batches.Length) Array.Resize(ref Batches, Batches.Length * 2);
-        if (opaque || shader == ShaderKind.AlphaTestCutout) _depthWrittenInPass = PassCount;
+        if ((opaque || shader == ShaderKind.AlphaTestCutout) && !_recording) _depthWrittenInPass = PassCount;
         Batches[BatchCount++] = new DrawBatch
         {
             Texture = texture,
@@ -550,10 +574,13 @@ public sealed class DrawList
     /// </summary>
     void NoteCover(Texture? texture, ShaderKind shader, Vector3 a, Vector3 b, Vector3 c, Vector3 d)
     {
-        if (_currentOpaque || _depthWrittenInPass == PassCount || PassCount >= Passes.Length) return;
+        if (_currentOpaque || PassCount >= Passes.Length || (!_recording && _depthWrittenInPass == PassCount)) return;
         if (shader is not (ShaderKind.UnlitTransparentTinted or ShaderKind.UnlitTransparentColored or ShaderKind.Text)) return;
         if (texture != null && (texture.IsReleased || !texture.IsOpaque)) return;
         var vp = Passes[PassCount].ViewProjection;
+        // A covering quad has every corner on or beyond the view's edges: most quads fail on the first.
+        var first = Vector4.Transform(new Vector4(a, 1), vp);
+        if (first.W > 1e-6f && MathF.Abs(first.X) < (1 - 2e-4f) * first.W && MathF.Abs(first.Y) < (1 - 2e-4f) * first.W) return;
         Span<Vector2> p = stackalloc Vector2[4];
         Span<Vector3> corners = [a, b, c, d];
         for (int i = 0; i < 4; i++)
@@ -576,8 +603,98 @@ public sealed class DrawList
             seen |= 1 << ((left ? 0 : 1) + (low ? 0 : 2));
         }
         if (seen != 15) return;
-        if (_coverBatch.Length < Passes.Length) Array.Resize(ref _coverBatch, Passes.Length);
+        if (_recording)
+        {
+            // Whether anything of the pass wrote depth before it is known once the pass is in drawing order.
+            if (_segmentCovers.Length < Batches.Length) Array.Resize(ref _segmentCovers, Batches.Length);
+            _segmentCovers[BatchCount - 1] = true;
+        }
+        else NoteCoverBatch();
+    }
+
+    /// <summary>The last batch holds a covering quad of the pass being built.</summary>
+    void NoteCoverBatch()
+    {
+        if (_coverBatch.Length < Passes.Length)
+        {
+            int old = _coverBatch.Length;
+            Array.Resize(ref _coverBatch, Passes.Length);
+            Array.Fill(_coverBatch, -1, old, _coverBatch.Length - old);
+        }
         _coverBatch[PassCount] = BatchCount - 1;
+    }
+
+    // --- recording in scene order, copied out in drawing order ----------------------------------
+
+    DrawVertex[] _recVertices = new DrawVertex[4096];
+    int[] _recIndices = new int[8192];
+    DrawBatch[] _recSegments = new DrawBatch[256];
+    /// <summary>Per recorded segment: it holds a quad covering the whole view (see <see cref="NoteCover"/>).</summary>
+    bool[] _segmentCovers = new bool[256];
+    int _recSegmentCount;
+    bool _recording;
+    int _heldVertexCount, _heldIndexCount, _heldBatchCount;
+
+    /// <summary>
+    /// Points the emitting calls at the record: each item's geometry lands there as segments of
+    /// one state (merged only within the item), in the order the scene is walked.
+    /// </summary>
+    void StartRecording()
+    {
+        _heldVertexCount = VertexCount;
+        _heldIndexCount = IndexCount;
+        _heldBatchCount = BatchCount;
+        (Vertices, _recVertices) = (_recVertices, Vertices);
+        (Indices, _recIndices) = (_recIndices, Indices);
+        (Batches, _recSegments) = (_recSegments, Batches);
+        Array.Clear(_segmentCovers, 0, Math.Min(_recSegmentCount, _segmentCovers.Length));
+        VertexCount = IndexCount = BatchCount = 0;
+        _recording = true;
+    }
+
+    void StopRecording()
+    {
+        _recording = false;
+        _recSegmentCount = BatchCount;
+        (Vertices, _recVertices) = (_recVertices, Vertices);
+        (Indices, _recIndices) = (_recIndices, Indices);
+        (Batches, _recSegments) = (_recSegments, Batches);
+        VertexCount = _heldVertexCount;
+        IndexCount = _heldIndexCount;
+        BatchCount = _heldBatchCount;
+    }
+
+    /// <summary>
+    /// Appends a recorded segment to the frame: its state, its vertices and its indices moved to
+    /// their new place. Each batch's vertices stay together in drawing order, which the GL
+    /// driver's vertex stage reads faster than vertices scattered over the frame.
+    /// </summary>
+    void Replay(int segment)
+    {
+        ref readonly var seg = ref _recSegments[segment];
+        int vertexCount = seg.Retained ? 0 : seg.EndVertex - seg.MinVertex;
+        int baseV = Begin(seg.Texture, seg.Page, seg.Shader, seg.Cutoff, vertexCount, seg.IndexCount, seg.Retained);
+        ref var batch = ref Batches[BatchCount - 1];
+        if (vertexCount > 0)
+        {
+            var from = _recVertices.AsSpan(seg.MinVertex, vertexCount);
+            var to = Vertices.AsSpan(baseV, vertexCount);
+            if (vertexCount > 8) from.CopyTo(to);
+            else for (int i = 0; i < from.Length; i++) to[i] = from[i]; // a sprite's few: no call
+            VertexCount = baseV + vertexCount;
+            if (VertexCount > batch.EndVertex) batch.EndVertex = VertexCount;
+        }
+        var src = _recIndices.AsSpan(seg.StartIndex, seg.IndexCount);
+        var dst = Indices.AsSpan(IndexCount, src.Length);
+        if (seg.Retained) src.CopyTo(dst);
+        else
+        {
+            int shift = baseV - seg.MinVertex;
+            for (int i = 0; i < src.Length; i++) dst[i] = src[i] + shift;
+        }
+        IndexCount += src.Length;
+        batch.IndexCount += src.Length;
+        if (segment < _segmentCovers.Length && _segmentCovers[segment] && _depthWrittenInPass != PassCount) NoteCoverBatch();
     }
 
     /// <summary>

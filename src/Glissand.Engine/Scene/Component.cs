@@ -27,6 +27,10 @@ public abstract class Component
     /// <summary>Places in the runtime's update, fixed-step and late phase lists (-1: not listed).</summary>
     internal int UpdateSlot = -1, FixedSlot = -1, LateSlot = -1;
     internal ComponentTypeInfo Info = null!;
+    /// <summary>This component as a renderer (null for others): the draw list's walk reads it instead of a type test.</summary>
+    internal readonly Renderer? AsRenderer;
+
+    protected Component() => AsRenderer = this as Renderer;
 
     public GameObject GameObject { get; internal set; } = null!;
     public Transform Transform => GameObject.Transform;

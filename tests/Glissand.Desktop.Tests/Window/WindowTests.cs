@@ -26,6 +26,9 @@ public sealed class WindowRun : TestSandbox
 
     public byte[] Pixels = Array.Empty<byte>();
     public int Width, Height;
+    /// <summary>The back buffer of the frame before the capture, drawn before the drawing states were warmed up.</summary>
+    public byte[] Before = Array.Empty<byte>();
+    public bool WarmBefore, WarmAtCapture;
     public string? ScreenshotPath;
     public Vector2 PressAt, MoveTo;
     public string Pointer = "";
@@ -74,6 +77,14 @@ public sealed class WindowRun : TestSandbox
         var windowPress = new Vector2(900, 300);
         var windowMove = new Vector2(960, 300);
         if (f == CaptureFrame - 2) ScreenshotPath = Screenshot.Capture("window-check.png");
+        if (f == CaptureFrame - 1)
+        {
+            // The captured frame is the first drawn after the drawing states are warmed up.
+            Before = g.Renderer!.ReadBackBuffer(out _, out _);
+            WarmBefore = g.Renderer.StatesWarm;
+            g.Renderer.WarmUpStatesWithNextFrame();
+        }
+        if (f == CaptureFrame) WarmAtCapture = g.Renderer!.StatesWarm;
         Paint.Step(g, f, CaptureFrame + 1);
         PageChange.Step(g, f, CaptureFrame + 1);
         Ahead.Step(g, f, AheadFrame);
@@ -232,6 +243,24 @@ public sealed class WindowTests(WindowRun run) : IClassFixture<WindowRun>
         var p = WindowCheckScene.ParticleOrigin;
         int sparks = run.CountNear(Main(p.X - 2, p.Y - 2), Main(p.X + 2, p.Y + 2), Color.White, 0.1f);
         Assert.True(sparks > 50, $"particle burst: {sparks} white pixels near its origin");
+    }
+
+    [DisplayFact]
+    public void Warming_up_the_drawing_states_leaves_nothing_on_the_frame_drawn_after_it()
+    {
+        RanWell();
+        Assert.False(run.WarmBefore);
+        Assert.True(run.WarmAtCapture);
+        // The warm-up draws in the bottom-left corner before the frame clears it: the corner
+        // shows what the frame before showed there (the kinds of drawing are checked on the same frame).
+        int differing = 0;
+        for (int row = run.Height - 24; row < run.Height; row++)
+            for (int x = 0; x < 32; x++)
+            {
+                int o = (row * run.Width + x) * 4;
+                if (Math.Abs(run.Pixels[o] - run.Before[o]) + Math.Abs(run.Pixels[o + 1] - run.Before[o + 1]) + Math.Abs(run.Pixels[o + 2] - run.Before[o + 2]) > 6) differing++;
+            }
+        Assert.Equal(0, differing);
     }
 
     [DisplayFact]

@@ -57,6 +57,19 @@ public class HiddenDrawingTests
         Assert.Equal(2, CallsOfPass(f.List, 1));
     }
 
+    [Fact]
+    public void A_backdrop_hides_nothing_when_an_opaque_body_listed_after_it_draws_first()
+    {
+        using var f = Scene(Solid, 1f, 30f);
+        // Later in the scene than the backdrop, but opaque: drawn first, writing depth the backdrop must not wipe out.
+        var body = RenderFixture.Mat("body", World);
+        body.RenderQueue = Material.GeometryQueue;
+        f.Quad("body", new Vector3(0, 0, 3), body, layer: Gui);
+        f.List.Build();
+        Assert.Equal(1, CallsOfPass(f.List, 0));
+        Assert.Equal(4, CallsOfPass(f.List, 1)); // body, button, backdrop, popup
+    }
+
     [Theory]
     [InlineData(1f, 0)]    // a later camera clearing the whole window to a colour: nothing before it shows
     [InlineData(0.5f, 1)]  // clearing the right half only: the main camera's pass still shows on the left
@@ -72,5 +85,25 @@ public class HiddenDrawingTests
         f.List.Build();
         Assert.Equal(worldCalls, CallsOfPass(f.List, 0));
         Assert.Equal(1, CallsOfPass(f.List, 1));
+    }
+
+    [Fact]
+    public void A_backdrop_in_a_late_pass_of_the_first_frame_with_many_cameras_hides_only_its_own_pass()
+    {
+        // Eight cameras, one quad each; the last holds a backdrop but keeps the depth below it, so
+        // every earlier pass still draws. The pass table grows in this very frame.
+        using var f = new RenderFixture();
+        for (int c = 0; c < 8; c++)
+        {
+            var cam = f.GuiCamera(1 << (c + 1));
+            cam.Depth = c;
+            if (c == 7) cam.ClearFlags = CameraClearFlags.Nothing;
+            f.Quad("item " + c, new Vector3(0, 0, 2), RenderFixture.Mat("item " + c, World), layer: c + 1);
+        }
+        var back = f.Quad("backdrop", new Vector3(0, 0, 1), RenderFixture.Mat("backdrop", Solid), layer: 8);
+        back.Transform.LocalScale = new Vector3(30, 20, 1);
+        f.List.Build();
+        Assert.Equal(8, f.List.PassCount);
+        for (int pass = 0; pass < 7; pass++) Assert.Equal(1, CallsOfPass(f.List, pass));
     }
 }

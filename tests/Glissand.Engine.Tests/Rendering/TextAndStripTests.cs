@@ -165,9 +165,16 @@ public class TextAndStripTests
             f.List.Build();
         }
         for (int i = 0; i < 2000; i += 7) Show(i);   // warm: the buffers reach their size
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 2000; i < 9999; i += 7) Show(i);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        // The fewest bytes of three rounds: a one-off runtime allocation on this thread (a method
+        // compiled again mid-loop) shows in one round, an allocation per label change in all.
+        long fewest = long.MaxValue;
+        for (int round = 0; round < 3; round++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 2000; i < 9999; i += 7) Show(i);
+            fewest = Math.Min(fewest, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        Assert.Equal(0, fewest);
         Assert.Equal("9994", label.Text);
     }
 }

@@ -1,0 +1,74 @@
+using System.Reflection;
+using System.Runtime.CompilerServices;
+
+namespace Glissand.Desktop;
+
+/// <summary>
+/// Compiles the game's code on a low-priority background thread while the launcher is up, so a
+/// method met for the first time in play (a run's start, the first of a kind spawned, a screen
+/// first shown) runs without being compiled on the frame that calls it. Methods that cannot be
+/// compiled ahead (open generics, native calls, abstract ones) are left to compile when called.
+/// </summary>
+public static class CodeWarmUp
+{
+    /// <summary>Starts compiling every method of <paramref name="assemblies"/>; the task ends with the number compiled.</summary>
+    public static Task<int> Start(IReadOnlyList<Assembly> assemblies)
+    {
+        var done = new TaskCompletionSource<int>(TaskCreationOptions.RunContinuationsAsynchronously);
+        var thread = new Thread(() =>
+        {
+            int n = 0;
+            try
+            {
+                foreach (var a in assemblies) n += Compile(a);
+            }
+            finally { done.SetResult(n); }
+        })
+        {
+            IsBackground = true,
+            Priority = ThreadPriority.Lowest,
+            Name = "code warm-up",
+        };
+        thread.Start();
+        return done.Task;
+    }
+
+    const BindingFlags Declared = BindingFlags.DeclaredOnly | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static;
+
+    /// <summary>Compiles the methods and constructors of an assembly's closed types; returns how many.</summary>
+    public static int Compile(Assembly assembly)
+    {
+        Type?[] types;
+        try { types = assembly.GetTypes(); }
+        catch (ReflectionTypeLoadException e) { types = e.Types; }
+        int n = 0;
+        foreach (var t in types) if (t != null) n += Compile(t);
+        return n;
+    }
+
+    /// <summary>
+    /// Compiles a closed type's own methods and instance constructors, calling none of them;
+    /// returns how many.
+    /// </summary>
+    public static int Compile(Type type)
+    {
+        if (type.ContainsGenericParameters) return 0;
+        int n = 0;
+        foreach (var m in type.GetMethods(Declared)) if (Compile(m)) n++;
+        foreach (var c in type.GetConstructors(BindingFlags.DeclaredOnly | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance)) if (Compile(c)) n++;
+        return n;
+    }
+
+    static bool Compile(MethodBase m)
+    {
+        if (m.IsAbstract || m.ContainsGenericParameters || (m.Attributes & MethodAttributes.PinvokeImpl) != 0) return false;
+        var impl = m.MethodImplementationFlags;
+        if ((impl & (MethodImplAttributes.InternalCall | MethodImplAttributes.Runtime)) != 0) return false;
+        try
+        {
+            RuntimeHelpers.PrepareMethod(m.MethodHandle);
+            return true;
+        }
+        catch (Exception) { return false; } // compiled when first called instead
+    }
+}
