@@ -148,6 +148,20 @@ public class MappedClipTests : IDisposable
         Assert.Equal(All(read), All(loaded));
     }
 
+    /// <summary>What the mixer makes of a clip on a source set up and stepped by <paramref name="script"/>.</summary>
+    static float[] Heard(AudioClip clip, Action<EngineFixture, AudioSource> script)
+    {
+        using var fx = new EngineFixture();
+        AudioSystem.Sync();
+        var wav = new WavRenderOutput(null, keepSamples: true);
+        AudioSystem.Output = wav;
+        AudioSystem.Sync();
+        var s = new GameObject("s").AddComponent<AudioSource>();
+        s.clip = clip;
+        script(fx, s);
+        return wav.Samples.ToArray();
+    }
+
     [Fact]
     public void AMappedClipLetGoWhilePlayingPlaysOnAndPlaysAgainFromItsFile()
     {
@@ -156,30 +170,22 @@ public class MappedClipTests : IDisposable
         int asked = 0;
         var clip = WavFile.Map(Write("piece.wav", WavOf(tone, 2, 44100)), "piece")!.ReadsAgainWith(() => { asked++; return null; });
         var inMemory = AudioClip.Create16("piece", tone, 2, 44100);
-        float[] Render(AudioClip c, bool letGo)
+        void Script(EngineFixture fx, AudioSource s, bool letGo)
         {
-            using var fx = new EngineFixture();
-            AudioSystem.Sync();
-            var wav = new WavRenderOutput(null, keepSamples: true);
-            AudioSystem.Output = wav;
-            AudioSystem.Sync();
-            var s = new GameObject("s").AddComponent<AudioSource>();
-            s.clip = c;
             s.loop = true;
             s.Play();
             fx.Frames(3, 0.02);
-            if (letGo) Assert.Equal(OperatingSystem.IsLinux(), c.LetGoOfSamples());
+            if (letGo) Assert.Equal(OperatingSystem.IsLinux(), s.clip!.LetGoOfSamples());
             fx.Frames(8, 0.02);  // plays on through the loop point
             s.Stop();            // the voice ends: its pages leave again
             fx.Frames(2, 0.02);
-            c.Prepare();
+            s.clip!.Prepare();
             s.Play();
             fx.Frames(3, 0.02);
-            return wav.Samples.ToArray();
         }
-        var expected = Render(inMemory, false);
+        var expected = Heard(inMemory, (fx, s) => Script(fx, s, false));
         Assert.Contains(expected, x => x != 0);
-        Assert.Equal(expected, Render(clip, true));
+        Assert.Equal(expected, Heard(clip, (fx, s) => Script(fx, s, true)));
         Assert.Equal(0, asked); // the file holds the samples: nothing is read again
     }
 
@@ -190,23 +196,14 @@ public class MappedClipTests : IDisposable
         for (int i = 0; i < tone.Length; i++) tone[i] = (short)(8000 * MathF.Sin(i * 0.01f) * (i % 2 == 0 ? 1 : -0.5f));
         var mapped = WavFile.Map(Write("tone.wav", WavOf(tone, 2, 44100)), "tone")!;
         var inMemory = AudioClip.Create16("tone", tone, 2, 44100);
-        float[] Render(AudioClip clip)
+        void Script(EngineFixture fx, AudioSource s)
         {
-            using var fx = new EngineFixture();
-            AudioSystem.Sync();
-            var wav = new WavRenderOutput(null, keepSamples: true);
-            AudioSystem.Output = wav;
-            AudioSystem.Sync();
-            var s = new GameObject("s").AddComponent<AudioSource>();
-            s.clip = clip;
             s.pitch = 0.8f;
             s.Play();
             fx.Frames(4, 0.02);
-            return wav.Samples.ToArray();
         }
-        var a = Render(inMemory);
-        var b = Render(mapped);
+        var a = Heard(inMemory, Script);
         Assert.True(a.Length > 1000 && a.Any(x => x != 0));
-        Assert.Equal(a, b);
+        Assert.Equal(a, Heard(mapped, Script));
     }
 }
