@@ -289,7 +289,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     long _sceneSince;
     int _trims;
 
-    /// <summary>Seconds after a scene starts at which the C heap's freed pages are given back (the loads and background work of start-up are over by then).</summary>
+    /// <summary>Seconds after a scene starts at which the managed heap is collected beside the frames and the C heap's freed pages are given back (the loads and background work of start-up are over by then).</summary>
     static readonly double[] TrimTimes = { 2, 15 };
 
     /// <summary>How long the hand-over to a new scene waits for its background preparation before compacting the heap.</summary>
@@ -318,6 +318,9 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         }
         if (_trims >= TrimTimes.Length || System.Diagnostics.Stopwatch.GetElapsedTime(_sceneSince).TotalSeconds < TrimTimes[_trims]) return;
         _trims++;
+        // What the run's start left behind goes too: a background collection pauses a frame for
+        // about a millisecond (at most 3.5 measured), where the garbage would stay resident.
+        Resources.CollectInBackground();
         NativeHeap.TrimInBackground();
     }
 

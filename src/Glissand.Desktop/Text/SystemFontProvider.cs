@@ -64,7 +64,11 @@ public sealed class SystemFontProvider : IFontProvider
     /// the friendly LXGW WenKai (fonts-lxgw-wenkai) for Chinese, then the body chain as fallback.
     /// </summary>
     public static readonly string[] DisplayChain = ["Comfortaa:bold", "LXGW WenKai:bold", .. Fonts.DefaultChain];
-    public const int AtlasSize = 1024;
+    /// <summary>
+    /// An atlas page: a few rows of glyphs each (a screen's Latin text fills one or two), with a
+    /// new page when one is full, so the pages held in memory and on the GPU follow the glyphs met.
+    /// </summary>
+    public const int AtlasWidth = 1024, AtlasHeight = 256;
     const int Pad = 1;
     /// <summary>A common Chinese character: a chain without it gets a Chinese font appended.</summary>
     const int ChineseProbe = 0x4E2D;
@@ -214,8 +218,8 @@ public sealed class SystemFontProvider : IFontProvider
             g = new GlyphInfo(advance / s, 0, 0, 0, 0, null, Vector2.Zero, Vector2.Zero);
         else
         {
-            w = Math.Min(w, AtlasSize - 2 * Pad);
-            h = Math.Min(h, AtlasSize - 2 * Pad);
+            w = Math.Min(w, AtlasWidth - 2 * Pad);
+            h = Math.Min(h, AtlasHeight - 2 * Pad);
             if (_scratch.Length < w * h) _scratch = new byte[w * h];
             Array.Clear(_scratch, 0, w * h);
             face.RasterizeGlyphBitmap(glyphId, RasterSize, _scratch, 0, w, h, w);
@@ -225,14 +229,14 @@ public sealed class SystemFontProvider : IFontProvider
                 for (int x = 0; x < w; x++)
                 {
                     byte a = _scratch[y * w + x];
-                    int o = ((py + y) * AtlasSize + px + x) * 4;
+                    int o = ((py + y) * AtlasWidth + px + x) * 4;
                     pixels[o] = a; pixels[o + 1] = a; pixels[o + 2] = a; pixels[o + 3] = a;
                 }
             page.MarkChanged();
             // Bitmap box y runs down from the baseline; the engine's glyph box runs up.
             g = new GlyphInfo(advance / s, x0 / s, -y1 / s, x1 / s, -y0 / s, page,
-                new Vector2(px / (float)AtlasSize, py / (float)AtlasSize),
-                new Vector2((px + w) / (float)AtlasSize, (py + h) / (float)AtlasSize));
+                new Vector2(px / (float)AtlasWidth, py / (float)AtlasHeight),
+                new Vector2((px + w) / (float)AtlasWidth, (py + h) / (float)AtlasHeight));
         }
         _rendered[(face, glyphId)] = g;
         return g;
@@ -242,13 +246,13 @@ public sealed class SystemFontProvider : IFontProvider
     (Texture page, int x, int y) Place(int w, int h)
     {
         if (_pages.Count == 0) NewPage();
-        if (_penX + w + Pad > AtlasSize)
+        if (_penX + w + Pad > AtlasWidth)
         {
             _penX = Pad;
             _penY += _rowHeight + Pad;
             _rowHeight = 0;
         }
-        if (_penY + h + Pad > AtlasSize) NewPage();
+        if (_penY + h + Pad > AtlasHeight) NewPage();
         var at = (_pages[^1], _penX, _penY);
         _penX += w + Pad;
         _rowHeight = Math.Max(_rowHeight, h);
@@ -257,7 +261,7 @@ public sealed class SystemFontProvider : IFontProvider
 
     void NewPage()
     {
-        _pages.Add(new Texture($"font atlas {_pages.Count}", AtlasSize, AtlasSize, new byte[AtlasSize * AtlasSize * 4]));
+        _pages.Add(new Texture($"font atlas {_pages.Count}", AtlasWidth, AtlasHeight, new byte[AtlasWidth * AtlasHeight * 4]));
         _penX = Pad;
         _penY = Pad;
         _rowHeight = 0;

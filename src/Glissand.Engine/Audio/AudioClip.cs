@@ -1,9 +1,11 @@
 namespace Glissand.Engine;
 
 /// <summary>
-/// A piece of sound in memory: interleaved 16-bit PCM (1 or 2 channels) at its own frequency,
-/// half the size of float samples and as exact as the cache files it is read from. Clips are
-/// compared by identity, like every other asset reference.
+/// A piece of sound: interleaved 16-bit PCM (1 or 2 channels) at its own frequency, half the size
+/// of float samples and as exact as the cache files it is read from. Its samples are an array, or
+/// a file's pages mapped read-only (<see cref="WavFile.Map"/>): those are shared with the system's
+/// file cache and only the parts played are resident. Clips are compared by identity, like every
+/// other asset reference.
 /// </summary>
 public sealed class AudioClip
 {
@@ -11,6 +13,7 @@ public sealed class AudioClip
     public const float SampleScale = 1f / 32767f;
 
     short[]? _data;
+    readonly MappedSamples? _mapped;
     Func<AudioClip?>? _source;
     readonly object _gate = new();
 
@@ -22,6 +25,34 @@ public sealed class AudioClip
         this.frequency = frequency;
         samples = data.Length / channels;
     }
+
+    AudioClip(string name, MappedSamples mapped, int channels, int frequency)
+    {
+        this.name = name;
+        _mapped = mapped;
+        this.channels = channels;
+        this.frequency = frequency;
+        samples = mapped.Length / channels;
+    }
+
+    /// <summary>A clip over samples mapped from a file (whole frames only); they stay mapped for the process's life.</summary>
+    internal static AudioClip OverMapped(string name, MappedSamples mapped, int channels, int frequency)
+    {
+        Check(channels, frequency);
+        return new AudioClip(name ?? "", mapped, channels, frequency);
+    }
+
+    /// <summary>The samples are pages of a file mapped into memory rather than an array.</summary>
+    public bool IsMapped => _mapped != null;
+
+    /// <summary>What a playing voice holds on to: the sample array, or the mapping.</summary>
+    internal object Store => (object?)_mapped ?? Data;
+
+    /// <summary>The samples of a <see cref="Store"/>.</summary>
+    internal static ReadOnlySpan<short> SamplesOf(object store) => store is short[] a ? a : ((MappedSamples)store).Span;
+
+    /// <summary>The interleaved samples, read again first if they were let go.</summary>
+    internal ReadOnlySpan<short> Interleaved => SamplesOf(Store);
 
     public string name { get; set; }
 
@@ -40,13 +71,14 @@ public sealed class AudioClip
     public bool IsEmpty => samples == 0;
 
     /// <summary>
-    /// The interleaved samples the mixer reads; never written after creation. Read again from the
-    /// clip's source (on the calling thread) when they were let go.
+    /// The interleaved samples of an array-backed clip; never written after creation. Read again
+    /// from the clip's source (on the calling thread) when they were let go. A mapped clip gives a copy.
     /// </summary>
     internal short[] Data
     {
         get
         {
+            if (_mapped != null) return _mapped.Span.ToArray();
             var d = Volatile.Read(ref _data);
             if (d != null) return d;
             lock (_gate)
@@ -75,16 +107,24 @@ public sealed class AudioClip
         return this;
     }
 
-    /// <summary>The samples are in memory (always so for a clip without a source).</summary>
-    public bool IsResident => Volatile.Read(ref _data) != null;
+    /// <summary>The samples are in memory or mapped (always so for a clip without a source).</summary>
+    public bool IsResident => _mapped != null || Volatile.Read(ref _data) != null;
 
     /// <summary>
-    /// Drops the memory copy of the samples of a clip that can read them again. Voices playing it
-    /// keep the copy they started with; the next play, or <see cref="Prepare"/>, reads it again.
+    /// Drops the memory copy of the samples of a clip that can read them again (a mapped clip: its
+    /// pages, where the system allows). Voices playing it keep the copy they started with; the
+    /// next play, or <see cref="Prepare"/>, reads it again.
     /// </summary>
     public bool LetGoOfSamples()
     {
         if (_source == null) return false;
+        // Mapped pages leave the process and stay in the file cache: the clip plays on from them.
+        // A voice still playing it (a fade-out) maps some back, so they leave again when it ends.
+        if (_mapped != null)
+        {
+            _letGo = true;
+            return _mapped.Evict();
+        }
         lock (_gate)
         {
             if (_data == null) return false;
@@ -93,8 +133,25 @@ public sealed class AudioClip
         }
     }
 
-    /// <summary>Reads the samples back now if they were let go (any thread; a worker ahead of use).</summary>
-    public void Prepare() => _ = Data;
+    /// <summary>Reads the samples back now if they were let go (any thread; a worker ahead of use); a mapped clip's pages are fetched into the file cache.</summary>
+    public void Prepare()
+    {
+        if (_mapped == null)
+        {
+            _ = Data;
+            return;
+        }
+        _letGo = false;
+        _mapped.Prefetch();
+    }
+
+    volatile bool _letGo;
+
+    /// <summary>A voice of this clip ended: a mapped clip let go gives back the pages it mapped again.</summary>
+    internal void VoiceEnded()
+    {
+        if (_letGo) _mapped?.Evict();
+    }
 
     /// <summary>
     /// Makes a clip from interleaved float samples, held as 16-bit (values beyond -1..1 are
@@ -131,7 +188,7 @@ public sealed class AudioClip
     public bool GetData(float[] destination, int offsetSamples)
     {
         if (offsetSamples < 0 || offsetSamples > samples) return false;
-        var data = Data;
+        var data = Interleaved;
         int start = offsetSamples * channels;
         int n = Math.Min(destination.Length, data.Length - start);
         for (int i = 0; i < n; i++) destination[i] = data[start + i] * SampleScale;

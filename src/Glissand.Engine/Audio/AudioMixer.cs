@@ -4,7 +4,7 @@ namespace Glissand.Engine;
 internal sealed class Voice
 {
     public AudioClip? Clip;
-    public short[]? Samples;    // the clip's samples as started: kept while playing, even if the clip lets go of them
+    public object? Samples;     // the clip's sample store as started: kept while playing, even if the clip lets go of it
     public double Position;     // in the clip's frames
     public bool Loop;
     public float Volume = 1;    // target gain
@@ -100,7 +100,7 @@ public sealed class AudioMixer
         lock (Gate)
         {
             if (v.Clip == null || v.Clip.IsEmpty) return false;
-            v.Samples = v.Clip.Data;
+            v.Samples = v.Clip.Store;
             v.Paused = false;
             if (!v.Playing)
             {
@@ -125,6 +125,7 @@ public sealed class AudioMixer
                 tail.Gain = v.Gain; tail.Volume = 0; tail.ReleaseLeft = DeclickFrames; tail.Tail = true; tail.Playing = true;
                 _voices.Add(tail);
             }
+            else v.Clip?.VoiceEnded(); // no tail plays on: the clip's play ends here
             v.Playing = false;
             v.Paused = false;
             v.Position = 0;
@@ -187,6 +188,7 @@ public sealed class AudioMixer
                 if (v.Paused) continue;
                 if (!Render(v, acc, frames))
                 {
+                    v.Clip?.VoiceEnded();
                     _voices.RemoveAt(i);
                     v.Playing = false;
                     v.Position = 0;
@@ -221,8 +223,9 @@ public sealed class AudioMixer
     {
         var clip = v.Clip;
         if (clip == null || clip.IsEmpty) return false;
-        var d = v.Samples;
-        if (d == null) v.Samples = d = clip.Data;
+        var store = v.Samples;
+        if (store == null) v.Samples = store = clip.Store;
+        var d = AudioClip.SamplesOf(store);
         int n = clip.samples;
         bool stereo = clip.channels == 2;
         double step = Math.Clamp(v.Pitch, 0.01f, 4f) * clip.frequency / (double)SampleRate;

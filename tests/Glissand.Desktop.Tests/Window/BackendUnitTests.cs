@@ -209,6 +209,38 @@ public sealed class SystemFontProviderTests : IDisposable
     }
 
     [Fact]
+    public void Glyphs_fill_short_atlas_pages_one_after_another_without_overlapping()
+    {
+        Assert.NotNull(Latin);
+        var p = new SystemFontProvider(new TableLocator(new() { ["DejaVu Sans"] = Latin! }));
+        var placed = new List<(Texture page, int x0, int y0, int x1, int y1, int inked)>();
+        for (int c = 0x21; c < 0x250; c++)
+        {
+            if (!p.HasGlyph("FZKATJW_", c) || !p.TryGetGlyph("FZKATJW_", c, out var g) || g.Texture is not { } page) continue;
+            int x0 = (int)MathF.Round(g.UvTopLeft.X * page.PixelWidth), y0 = (int)MathF.Round(g.UvTopLeft.Y * page.PixelHeight);
+            int x1 = (int)MathF.Round(g.UvBottomRight.X * page.PixelWidth), y1 = (int)MathF.Round(g.UvBottomRight.Y * page.PixelHeight);
+            Assert.True(0 <= x0 && x0 < x1 && x1 <= page.PixelWidth && 0 <= y0 && y0 < y1 && y1 <= page.PixelHeight, $"U+{c:X4} inside its page");
+            int inked = 0;
+            for (int y = y0; y < y1; y++)
+                for (int x = x0; x < x1; x++)
+                    if (page.Pixels[(y * page.PixelWidth + x) * 4 + 3] > 0) inked++;
+            placed.Add((page, x0, y0, x1, y1, inked));
+        }
+        var pages = placed.Select(q => q.page).Distinct().ToList();
+        Assert.True(pages.Count > 1, "several hundred glyphs take more than one page");
+        Assert.Equal(p.Pages, pages);
+        Assert.All(pages, q => Assert.Equal((SystemFontProvider.AtlasWidth, SystemFontProvider.AtlasHeight), (q.PixelWidth, q.PixelHeight)));
+        Assert.True(placed.Count(q => q.inked > 0) > placed.Count * 9 / 10, "the glyphs' rooms hold their pictures");
+        for (int i = 0; i < placed.Count; i++)
+            for (int j = i + 1; j < placed.Count; j++)
+            {
+                var (a, b) = (placed[i], placed[j]);
+                bool apart = !ReferenceEquals(a.page, b.page) || a.x1 <= b.x0 || b.x1 <= a.x0 || a.y1 <= b.y0 || b.y1 <= a.y0;
+                Assert.True(apart, $"glyph rooms {i} and {j} overlap");
+            }
+    }
+
+    [Fact]
     public void A_glyph_missing_from_the_first_font_comes_from_the_next()
     {
         Assert.NotNull(Latin);

@@ -98,4 +98,25 @@ public class SynthesisedContentTests
         var again = GameSounds.Load("ui_click", useCache: true)!; // a damaged cache file is rendered again
         Assert.Equal(fresh.samples, again.samples);
     }
+
+    [Theory]
+    [InlineData("ui_click")]      // an effect
+    [InlineData("vo_yeti_jump")]  // a voice of a character that may not be in the run
+    [InlineData("slide_snow")]    // a loop
+    [InlineData("sting_record")]  // a sting
+    [InlineData("music_shop")]    // music, whose pages are given back while no screen plays it
+    public void ACachedRenderIsMappedFromItsFileAndPlaysAtOnce(string name)
+    {
+        using var fx = new AudioFixture();
+        var fresh = GameSounds.Load(name, useCache: true)!;
+        Assert.False(fresh.IsMapped); // just rendered
+        var cached = GameSounds.Load(name, useCache: true)!;
+        Assert.True(cached.IsMapped);
+        Assert.True(cached.IsResident); // nothing to read when it is first played
+        Assert.Equal(Samples(fresh), Samples(cached));
+
+        GameSounds.MapCached = false;
+        try { Assert.False(GameSounds.Load(name, useCache: true)!.IsMapped); }
+        finally { GameSounds.MapCached = true; }
+    }
 }

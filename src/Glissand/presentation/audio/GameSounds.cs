@@ -204,8 +204,9 @@ public static class GameSounds
         {
             if (!e.Music || !e.IsMade) continue;
             var clip = e.Clip;
-            if (set.Contains(e.Name)) { if (!clip.IsResident) ready.Add(clip); }
-            else letGo |= LetGoIfCached(e.Name, clip);
+            // A mapped piece is fetched into the file cache ahead of its play.
+            if (set.Contains(e.Name)) { if (!clip.IsResident || clip.IsMapped) ready.Add(clip); }
+            else letGo |= LetGoIfCached(e.Name, clip) && !clip.IsMapped;
         }
         // The samples let go are large objects, which the game's few allocations would not collect.
         if (letGo) Resources.CollectInBackground();
@@ -330,7 +331,7 @@ public static class GameSounds
             }
             try
             {
-                if (path != null && File.Exists(path) && WavFile.Read(File.ReadAllBytes(path), name) is { frequency: Dsp.Rate } cached) return cached;
+                if (path != null && File.Exists(path) && ReadCached(path, name) is { frequency: Dsp.Rate } cached) return cached;
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {
@@ -343,6 +344,31 @@ public static class GameSounds
         if (path != null && !_cacheUnusable) WriteCache(path, clip);
         return clip;
     }
+
+    /// <summary>
+    /// A cached render, mapped from its file: it stays playable at any moment, and only what has
+    /// played takes room in the process (the rest stays in the system's file cache); a piece of
+    /// music no screen plays gives its pages back. A file that cannot be mapped is read into
+    /// memory, straight into its samples.
+    /// </summary>
+    static AudioClip? ReadCached(string path, string name)
+    {
+        if (MapCached)
+        {
+            try
+            {
+                if (WavFile.Map(path, name) is { } mapped) return mapped;
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException)
+            {
+                Log.Warning("GameSounds", $"could not map the cached '{name}' ({ex.Message}); reading it instead");
+            }
+        }
+        return WavFile.Load(path, name);
+    }
+
+    /// <summary>Maps cached sounds from their files rather than reading them (on by default).</summary>
+    public static bool MapCached { get; set; } = true;
 
     /// <summary>Fixed level, with a soft knee above 0.8 so no piece ever goes past 0.9.</summary>
     static void MasterMusic(Canvas c)
