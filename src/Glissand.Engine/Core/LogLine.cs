@@ -54,6 +54,13 @@ public ref struct LogLine
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void AppendFormatted<T>(T value, string? format)
     {
+        if (IsPlainValue<T>())
+        {
+            int done;
+            while (!TryFormatPlain(ref value, _chars.AsSpan(_length), out done, format)) Reserve(Math.Max(32, _chars!.Length));
+            _length += done;
+            return;
+        }
         if (value is ISpanFormattable)
         {
             int written;
@@ -64,6 +71,21 @@ public ref struct LogLine
             return;
         }
         AppendFormatted(value is IFormattable f ? f.ToString(format, CultureInfo.InvariantCulture) : value?.ToString());
+    }
+
+    /// <summary>The values lines mostly carry, formatted without a box even where the build is not optimised (a debug build).</summary>
+    static bool IsPlainValue<T>() =>
+        typeof(T) == typeof(int) || typeof(T) == typeof(long) || typeof(T) == typeof(float) ||
+        typeof(T) == typeof(double) || typeof(T) == typeof(DateTime);
+
+    static bool TryFormatPlain<T>(ref T value, Span<char> into, out int written, string? format)
+    {
+        var c = CultureInfo.InvariantCulture;
+        if (typeof(T) == typeof(int)) return Unsafe.As<T, int>(ref value).TryFormat(into, out written, format, c);
+        if (typeof(T) == typeof(long)) return Unsafe.As<T, long>(ref value).TryFormat(into, out written, format, c);
+        if (typeof(T) == typeof(float)) return Unsafe.As<T, float>(ref value).TryFormat(into, out written, format, c);
+        if (typeof(T) == typeof(double)) return Unsafe.As<T, double>(ref value).TryFormat(into, out written, format, c);
+        return Unsafe.As<T, DateTime>(ref value).TryFormat(into, out written, format, c);
     }
 
     void Reserve(int more)
