@@ -10,7 +10,7 @@ namespace Glissand.Desktop;
 
 /// <summary>
 /// A measured run of the real game in the window, played by itself: consent given, Start pressed
-/// on the title (a first start's tutorial paged through first), a ride without the avalanche with a jump press of 0.4 s every 2.5 s (the end-of-run
+/// on the title (a tutorial showing paged through or closed first), a ride without the avalanche with a jump press of 0.4 s every 2.5 s (the end-of-run
 /// screens pressed through if a run ends anyway), for a number of seconds of wall time; then the
 /// window closes. Resident memory is printed 30 s after the start.
 /// </summary>
@@ -79,7 +79,7 @@ public sealed class AutoPlay
         if (now - _stateSince < 1) return;
         foreach (var (state, button) in Buttons)
         {
-            if (state != _state || ScriptedRun.ButtonScreenPoint(TutorialPage() ?? button) is not { } at) continue;
+            if (state != _state || (ScriptedRun.ButtonScreenPoint(TutorialPage() ?? button) ?? TutorialClose()) is not { } at) continue;
             var p = new Vector2(at.X, at.Y);
             input.SyntheticMouse = (p, true);
             _releaseAt = p;
@@ -103,6 +103,10 @@ public sealed class AutoPlay
     /// The page button of a tutorial that shows by itself on a first start (it covers the title's
     /// start button until its last page), or none.
     /// </summary>
+    /// <summary>The close button of a tutorial on its last page when it hides the screen's own button (a one-page tutorial does).</summary>
+    static Vector3? TutorialClose() =>
+        GUITutorials.Instance is { IsShowing: true } ? ScriptedRun.ButtonScreenPoint("TutorialCloseButton") : null;
+
     static string? TutorialPage() =>
         GUITutorials.Instance is { IsShowing: true } t && t.m_currentPageIndex < t.m_activePages.Count - 1 ? "TutorialRightButton" : null;
 }
