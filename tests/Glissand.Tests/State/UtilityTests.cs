@@ -31,6 +31,19 @@ public class UtilityTests
     }
 
     [Fact]
+    public void System_random_fills_the_whole_buffer_afresh_each_call()
+    {
+        var a = new byte[4096];
+        var b = new byte[4096];
+        SystemRandom.Fill(a);
+        SystemRandom.Fill(b);
+        Assert.NotEqual(a, b);
+        // A short read would leave a zeroed tail; 64 bytes of zeros by chance is about 2^-512.
+        Assert.Contains(a.AsSpan(a.Length - 64).ToArray(), x => x != 0);
+        Assert.True(a.Distinct().Count() > 200, "4,096 random bytes take nearly all 256 values");
+    }
+
+    [Fact]
     public void Log_capture_keeps_the_last_thousand_warnings_from_any_thread()
     {
         LogManager.Initialise();

@@ -1,5 +1,4 @@
 using System.Buffers.Binary;
-using System.Security.Cryptography;
 using System.Text;
 using Glissand.Engine;
 
@@ -54,7 +53,7 @@ public static class UUIDUtils
             int value;
             do
             {
-                RandomNumberGenerator.Fill(four);
+                SystemRandom.Fill(four);
                 value = BinaryPrimitives.ReadInt32LittleEndian(four);
             } while (value == int.MaxValue);
             sb.Append(value.ToString("X8", System.Globalization.CultureInfo.InvariantCulture));

@@ -1,5 +1,5 @@
 using System.Buffers.Binary;
-using System.Security.Cryptography;
+using System.IO.Hashing;
 using System.Text;
 using Glissand.Engine;
 
@@ -14,6 +14,7 @@ namespace Glissand.Presentation.Art;
 public static class ArtCache
 {
     const uint Magic = 0x54524147; // "GART"
+    const int HeadBytes = 20, HashBytes = 16;
 
     /// <summary>Turns the disk cache off (tests that measure rendering, tools that write reviews).</summary>
     public static bool Enabled { get; set; } = true;
@@ -26,7 +27,7 @@ public static class ArtCache
     {
         var id = ArtLibrary.Version + "|" + typeof(ArtCache).Assembly.ManifestModule.ModuleVersionId.ToString("N")
                  + "|" + typeof(SkiaSharp.SKCanvas).Assembly.GetName().Version;
-        var hash = SHA256.HashData(Encoding.UTF8.GetBytes(id));
+        var hash = XxHash128.Hash(Encoding.UTF8.GetBytes(id));
         return ArtLibrary.Version + "-" + Convert.ToHexString(hash, 0, 8).ToLowerInvariant();
     }
 
@@ -44,15 +45,15 @@ public static class ArtCache
             path = FileOf(name, quality);
             if (!File.Exists(path)) return null;
             var bytes = File.ReadAllBytes(path);
-            if (bytes.Length < 20 + 32) return null;
+            if (bytes.Length < HeadBytes + HashBytes) return null;
             var span = bytes.AsSpan();
             if (BinaryPrimitives.ReadUInt32LittleEndian(span) != Magic) return null;
             int pw = BinaryPrimitives.ReadInt32LittleEndian(span[4..]), ph = BinaryPrimitives.ReadInt32LittleEndian(span[8..]);
             int lw = BinaryPrimitives.ReadInt32LittleEndian(span[12..]), lh = BinaryPrimitives.ReadInt32LittleEndian(span[16..]);
             long size = (long)pw * ph * 4;
-            if (pw <= 0 || ph <= 0 || bytes.Length != 20 + size + 32) return null;
-            var pixels = span.Slice(20, (int)size).ToArray();
-            if (!SHA256.HashData(pixels).AsSpan().SequenceEqual(span.Slice(20 + (int)size, 32))) return null;
+            if (pw <= 0 || ph <= 0 || bytes.Length != HeadBytes + size + HashBytes) return null;
+            var pixels = span.Slice(HeadBytes, (int)size).ToArray();
+            if (!XxHash128.Hash(pixels).AsSpan().SequenceEqual(span.Slice(HeadBytes + (int)size, HashBytes))) return null;
             return new ArtImage(name, quality, pw, ph, lw, lh, pixels);
         }
         catch (Exception e) when (IsFolderProblem(e))
@@ -69,7 +70,7 @@ public static class ArtCache
         try
         {
             path = FileOf(image.Name, image.Quality);
-            var head = new byte[20];
+            var head = new byte[HeadBytes];
             BinaryPrimitives.WriteUInt32LittleEndian(head, Magic);
             BinaryPrimitives.WriteInt32LittleEndian(head.AsSpan(4), image.PixelWidth);
             BinaryPrimitives.WriteInt32LittleEndian(head.AsSpan(8), image.PixelHeight);
@@ -81,7 +82,7 @@ public static class ArtCache
             {
                 f.Write(head);
                 f.Write(image.Pixels);
-                f.Write(SHA256.HashData(image.Pixels));
+                f.Write(XxHash128.Hash(image.Pixels));
             }
             File.Move(temp, path, overwrite: true);
         }

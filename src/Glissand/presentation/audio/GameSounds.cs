@@ -249,7 +249,7 @@ public static class GameSounds
         var v = ContentVersion.ToString(System.Globalization.CultureInfo.InvariantCulture);
         var id = v + "|" + typeof(GameSounds).Assembly.ManifestModule.ModuleVersionId.ToString("N")
                  + "|" + typeof(AudioClip).Assembly.ManifestModule.ModuleVersionId.ToString("N");
-        var hash = System.Security.Cryptography.SHA256.HashData(System.Text.Encoding.UTF8.GetBytes(id));
+        var hash = System.IO.Hashing.XxHash128.Hash(System.Text.Encoding.UTF8.GetBytes(id));
         return "v" + v + "-" + Convert.ToHexString(hash, 0, 8).ToLowerInvariant();
     }
 
