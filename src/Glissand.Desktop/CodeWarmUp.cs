@@ -7,12 +7,17 @@ namespace Glissand.Desktop;
 /// Compiles the game's code on a low-priority background thread while the launcher is up, so a
 /// method met for the first time in play (a run's start, the first of a kind spawned, a screen
 /// first shown) runs without being compiled on the frame that calls it. Methods that cannot be
-/// compiled ahead (open generics, native calls, abstract ones) are left to compile when called.
+/// compiled ahead (open generics, native calls, abstract ones) are left to compile when called,
+/// and so are those the caller leaves out (code that only runs on worker threads gains nothing
+/// from it, and its compiled copy would stay resident).
 /// </summary>
 public static class CodeWarmUp
 {
-    /// <summary>Starts compiling every method of <paramref name="assemblies"/>; the task ends with the number compiled.</summary>
-    public static Task<int> Start(IReadOnlyList<Assembly> assemblies)
+    /// <summary>
+    /// Starts compiling every method of <paramref name="assemblies"/> but those <paramref name="leaveOut"/>
+    /// picks; the task ends with the number compiled.
+    /// </summary>
+    public static Task<int> Start(IReadOnlyList<Assembly> assemblies, Func<MethodBase, bool>? leaveOut = null)
     {
         var done = new TaskCompletionSource<int>(TaskCreationOptions.RunContinuationsAsynchronously);
         var thread = new Thread(() =>
@@ -20,7 +25,7 @@ public static class CodeWarmUp
             int n = 0;
             try
             {
-                foreach (var a in assemblies) n += Compile(a);
+                foreach (var a in assemblies) n += Compile(a, leaveOut);
             }
             finally { done.SetResult(n); }
         })
@@ -36,13 +41,13 @@ public static class CodeWarmUp
     const BindingFlags Declared = BindingFlags.DeclaredOnly | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static;
 
     /// <summary>Compiles the methods and constructors of an assembly's closed types; returns how many.</summary>
-    public static int Compile(Assembly assembly)
+    public static int Compile(Assembly assembly, Func<MethodBase, bool>? leaveOut = null)
     {
         Type?[] types;
         try { types = assembly.GetTypes(); }
         catch (ReflectionTypeLoadException e) { types = e.Types; }
         int n = 0;
-        foreach (var t in types) if (t != null) n += Compile(t);
+        foreach (var t in types) if (t != null) n += Compile(t, leaveOut);
         return n;
     }
 
@@ -50,17 +55,18 @@ public static class CodeWarmUp
     /// Compiles a closed type's own methods and instance constructors, calling none of them;
     /// returns how many.
     /// </summary>
-    public static int Compile(Type type)
+    public static int Compile(Type type, Func<MethodBase, bool>? leaveOut = null)
     {
         if (type.ContainsGenericParameters) return 0;
         int n = 0;
-        foreach (var m in type.GetMethods(Declared)) if (Compile(m)) n++;
-        foreach (var c in type.GetConstructors(BindingFlags.DeclaredOnly | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance)) if (Compile(c)) n++;
+        foreach (var m in type.GetMethods(Declared)) if (Compile(m, leaveOut)) n++;
+        foreach (var c in type.GetConstructors(BindingFlags.DeclaredOnly | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance)) if (Compile(c, leaveOut)) n++;
         return n;
     }
 
-    static bool Compile(MethodBase m)
+    static bool Compile(MethodBase m, Func<MethodBase, bool>? leaveOut)
     {
+        if (leaveOut != null && leaveOut(m)) return false;
         if (m.IsAbstract || m.ContainsGenericParameters || (m.Attributes & MethodAttributes.PinvokeImpl) != 0) return false;
         var impl = m.MethodImplementationFlags;
         if ((impl & (MethodImplAttributes.InternalCall | MethodImplAttributes.Runtime)) != 0) return false;

@@ -163,10 +163,26 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     {
         long started = System.Diagnostics.Stopwatch.GetTimestamp();
         var assemblies = new[] { typeof(GameBoot).Assembly, typeof(Runtime).Assembly, typeof(DesktopGame).Assembly };
-        CodeWarmUp.Start(assemblies).ContinueWith(
+        CodeWarmUp.Start(assemblies, RunsOnlyOffThePlayingFrame).ContinueWith(
             t => Log.Info($"[Desktop] {t.Result} methods compiled ahead in {System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds:0} ms"),
             TaskScheduler.Default);
     }
+
+    /// <summary>
+    /// Code the warm-up leaves to compile when first called: the developers' scenes and tools,
+    /// and the painting and sound-making code (whatever draws on a canvas or makes a sound's
+    /// samples), which runs on the loading and background workers, never in a playing frame.
+    /// </summary>
+    internal static bool RunsOnlyOffThePlayingFrame(System.Reflection.MethodBase m)
+    {
+        if (m.DeclaringType?.Namespace is { } ns && ns.StartsWith("Glissand.DevTools", StringComparison.Ordinal)) return true;
+        if (m is System.Reflection.MethodInfo info && IsCanvas(info.ReturnType)) return true;
+        foreach (var p in m.GetParameters()) if (IsCanvas(p.ParameterType)) return true;
+        return false;
+    }
+
+    static bool IsCanvas(Type t) =>
+        t == typeof(SkiaSharp.SKCanvas) || t == typeof(Glissand.Presentation.Canvas);
 
     /// <summary>Closes the window at the next frame (safe from any thread).</summary>
     public void RequestClose() => _closeRequested = true;

@@ -50,6 +50,31 @@ public class CodeWarmUpTests
     }
 
     [Fact]
+    public void Methods_the_caller_leaves_out_are_not_compiled()
+    {
+        Assert.Equal(1, CodeWarmUp.Compile(typeof(Counter), m => m.Name == nameof(Counter.Bump)));
+    }
+
+    static class Loader
+    {
+        public static void Paint(SkiaSharp.SKCanvas canvas) => canvas.Clear();
+        public static Glissand.Presentation.Canvas Tone() => new(10, wrap: false);
+        public static void Mix(Glissand.Presentation.Canvas into, float gain) => into.Data[0] *= gain;
+        public static float Step(float x) => x + 1;
+    }
+
+    [Theory]
+    [InlineData(typeof(Loader), nameof(Loader.Paint), true)]  // draws a texture: on the loading workers
+    [InlineData(typeof(Loader), nameof(Loader.Tone), true)]   // makes a sound's samples
+    [InlineData(typeof(Loader), nameof(Loader.Mix), true)]    // writes into a sound being made
+    [InlineData(typeof(Loader), nameof(Loader.Step), false)]  // anything else may run in a playing frame
+    [InlineData(typeof(Glissand.DevTools.DevScenes), nameof(Glissand.DevTools.DevScenes.Find), true)] // developers' scenes
+    public void The_game_leaves_loading_and_developer_code_to_compile_when_called(Type type, string method, bool leftOut)
+    {
+        Assert.Equal(leftOut, DesktopGame.RunsOnlyOffThePlayingFrame(type.GetMethod(method)!));
+    }
+
+    [Fact]
     public async Task The_whole_game_compiles_ahead_on_the_background_thread()
     {
         int compiled = await CodeWarmUp.Start(new[] { typeof(GameBoot).Assembly }).WaitAsync(TimeSpan.FromMinutes(2));
