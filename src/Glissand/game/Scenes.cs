@@ -48,7 +48,24 @@ public static class Scenes
                 s.demo = demo;
             });
         Glissand.Publisher.PublisherScenes.BuildSki();
-        // What the scene and its templates draw is painted in the background before play.
+        WarmAvatarForms();
+        // What the scene and its templates draw is painted in the background before play, and so
+        // is what a run meets later.
         _ = Resources.TrackLoad(TexturePreparation.PrepareScene());
+        _ = RunTextures.Prepare(items);
+    }
+
+    /// <summary>
+    /// One copy of each avatar form is made with the scene and left switched off in the pool, so
+    /// the first spawn of each in a run (the start, a fall, a mount) builds nothing in a frame of
+    /// play. The snowmobile skins other than the one a mount point wears are left to their use.
+    /// </summary>
+    static void WarmAvatarForms()
+    {
+        var pool = GameObject.FindObjectOfType<Core.Pool>();
+        if (pool == null) return;
+        var roster = Glissand.World.AvatarRoster.Instance;
+        foreach (var form in roster.Forms())
+            if (!roster.Snowmobiles.ContainsValue(form)) pool.Preallocate(form, 1);
     }
 }
