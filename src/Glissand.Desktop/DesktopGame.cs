@@ -50,7 +50,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     public const string Title = "Glissand";
 
     // Runs before the base constructor starts SDL.
-    readonly bool _sdlReady = SdlSetup.Apply();
+    readonly bool _sdlReady = SdlSetup.Apply(driverThread: true);
     readonly GraphicsDeviceManager _graphics;
     readonly DesktopOptions _options;
     readonly FramePacer _pacer = new();

@@ -7,11 +7,20 @@ static class SdlSetup
 {
     static bool _done;
 
-    /// <summary>Returns true so it can run from a field initializer, ahead of the game's base constructor.</summary>
-    public static bool Apply()
+    /// <summary>
+    /// Returns true so it can run from a field initializer, ahead of the game's base constructor.
+    /// <paramref name="driverThread"/> asks a Mesa GL driver to take the GL calls on a thread of its
+    /// own, so the game's thread only queues them; a value the player set is kept.
+    /// </summary>
+    public static bool Apply(bool driverThread = false)
     {
         if (_done || !OperatingSystem.IsLinux()) return true;
         _done = true;
+        // Under software GL the driver's own work (vertex shading, binning the triangles into
+        // tiles) is as long as the game's own; on a thread of its own it runs while the game's thread
+        // composes the rest of the frame.
+        if (driverThread && Environment.GetEnvironmentVariable("mesa_glthread") is null)
+            Set("mesa_glthread", "true");
         // Stay on the display the session names: left to itself SDL falls back to an off-screen
         // driver when the X server is unreachable, and the game would run with no visible window.
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("SDL_VIDEODRIVER")))
