@@ -234,6 +234,12 @@ public class AudioSourceTests
             sources[i] = new GameObject("s" + i).AddComponent<AudioSource>();
             sources[i].clip = clip;
         }
+        // One source started and stopped first: what a first sound in the process sets up is not counted.
+        var first = new GameObject("first").AddComponent<AudioSource>();
+        first.clip = clip;
+        first.Play();
+        first.PlayOneShot(shot);
+        first.Stop();
         // The first start of each source, one-shots over it, and the stop that leaves fading tails.
         long before = GC.GetAllocatedBytesForCurrentThread();
         foreach (var s in sources)
