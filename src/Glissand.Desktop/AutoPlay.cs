@@ -22,6 +22,7 @@ public sealed class AutoPlay
     {
         (SkiGameManager.State.Title, "StartButton"),
         (SkiGameManager.State.PopupRevive, "ReviveCloseButton"),
+        (SkiGameManager.State.LevelUp, "ContinueButton"),
         (SkiGameManager.State.NameEntry, "ContinueButton"),
         (SkiGameManager.State.ShowingLeaderboard, "HomeButton"),
     };

@@ -42,7 +42,15 @@ public sealed class AudioMixer
 
     internal readonly object Gate = new();
     readonly List<Voice> _voices = new(64);
-    readonly Stack<Voice> _pool = new(64);
+    readonly Stack<Voice> _pool = new(VoicesAhead);
+
+    /// <summary>Voices made with the mixer, so starting a sound in play (a source's first, a one-shot, a stop's tail) makes none.</summary>
+    const int VoicesAhead = 64;
+
+    public AudioMixer()
+    {
+        for (int i = 0; i < VoicesAhead; i++) _pool.Push(new Voice { Pooled = true });
+    }
     readonly float[] _acc = new float[MaxBlock * Channels];
     float _master = 1, _masterGain = 1;
     float _limiterGain = 1;

@@ -188,7 +188,8 @@ public sealed class TextMesh : Renderer
         _blockMin = new Vector2(left, top - blockH);
         _blockMax = new Vector2(left + blockW, top);
 
-        // Pass 2: glyph quads.
+        // Pass 2: glyph quads, at most one a character: a longer text grows the array once.
+        if (_quads.Length < text.Length) _quads = new Quad[Math.Max(8, text.Length)];
         int line = 0;
         float pen = LineStart(left, blockW, _lineWidths[0]);
         float baseline = top - (metrics.Ascent + (metrics.LineHeight * _lineSpacing - metrics.Ascent - metrics.Descent) / 2) * em;

@@ -57,6 +57,9 @@ public class GUITutorials : GUIButton
     public float m_delayTimer;
     public bool willShow;
     string? m_loadedPage;
+    readonly List<string> m_preparedPages = new();
+    TextureQuality m_preparedQuality;
+    Task m_pagesReady = Task.CompletedTask;
 
     /// <summary>The seven-day login reward is due (it lays out its own panel and shows it by itself).</summary>
     public static Func<bool> LoginDailyDue { get; set; } = () => Events.GUILoginDaily.Instance?.SetLoginDaily() ?? false;
@@ -104,6 +107,7 @@ public class GUITutorials : GUIButton
     protected override void OnDestroy()
     {
         if (Instance == this) Instance = null;
+        ReleasePreparedPages();
     }
 
     protected override void OnDisable()
@@ -187,7 +191,32 @@ public class GUITutorials : GUIButton
         how2_window?.SetActive(!willShow);
         m_pos = 0;
         FilterPages(m_currentCategory);
+        PreparePages();
         RedrawPage();
+    }
+
+    /// <summary>
+    /// The shown pages are read and painted in the background as the panel opens, so turning a
+    /// page reads no file in the frame of the press; they are given back when it closes.
+    /// </summary>
+    void PreparePages()
+    {
+        ReleasePreparedPages();
+        foreach (var page in m_activePages)
+            if (!m_preparedPages.Contains(page)) m_preparedPages.Add(page);
+        if (m_preparedPages.Count == 0) return;
+        m_preparedQuality = MaterialManager.QualityInUse;
+        m_pagesReady = TextureRegistry.Preload(m_preparedPages.ToArray(), m_preparedQuality);
+    }
+
+    void ReleasePreparedPages()
+    {
+        if (m_preparedPages.Count == 0) return;
+        var names = m_preparedPages.ToArray();
+        var quality = m_preparedQuality;
+        m_preparedPages.Clear();
+        // Once read: a page still loading would otherwise take its reference after the release.
+        m_pagesReady.ContinueWith(_ => { foreach (var n in names) TextureRegistry.Release(n, quality); }, TaskScheduler.Default);
     }
 
     /// <summary>The pages of a category; the general view adds every viewed category's, with the slope's overrides in place.</summary>
@@ -288,6 +317,7 @@ public class GUITutorials : GUIButton
         transitionAnimator?.Hide();
         MaterialManager.Instance?.UnloadTexture(pageSprite);
         m_loadedPage = null;
+        ReleasePreparedPages();
         if (m_autoShow) return;
         var gm = SkiGameManager.Instance;
         if (m_currentCategory is Category.StartingSkier or Category.Trail or Category.TrailUnlock) LoginDailyAutoShow();

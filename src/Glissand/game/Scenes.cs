@@ -30,7 +30,7 @@ public static class Scenes
 
     static void BuildSki()
     {
-        Core.CoreServices.BuildSki();
+        var pool = Core.CoreServices.BuildSki();
         Glissand.Presentation.GameAudio.CreateSceneAudio();
         var manager = new GameObject("SkiGameManager");
         var guiCamera = Presentation.PresentationContent.BuildSki(manager.AddComponent<SkiGameManager>());
@@ -48,7 +48,27 @@ public static class Scenes
                 s.demo = demo;
             });
         Glissand.Publisher.PublisherScenes.BuildSki();
-        // What the scene and its templates draw is painted in the background before play.
+        WarmPool(pool);
+        // What the scene and its templates draw is painted in the background before play, and so
+        // is what a run meets later.
         _ = Resources.TrackLoad(TexturePreparation.PrepareScene());
+        _ = RunTextures.Prepare(items);
+    }
+
+    /// <summary>Coins made ahead: about a screen of them, a word laid by a seed and the lines around it.</summary>
+    const int CoinsAhead = 48;
+
+    /// <summary>
+    /// One copy of each avatar form, and the coins, are made with the scene and
+    /// left switched off in the pool, so the start of a run, a fall, a mount and the first coins
+    /// build nothing in a frame of play. The snowmobile skins other than the one a mount point
+    /// wears are left to their use.
+    /// </summary>
+    static void WarmPool(Core.Pool pool)
+    {
+        var roster = Glissand.World.AvatarRoster.Instance;
+        foreach (var form in roster.Forms())
+            if (!roster.Snowmobiles.ContainsValue(form)) pool.Preallocate(form, 1);
+        pool.Preallocate(Glissand.World.SlopeProps.Coin, CoinsAhead);
     }
 }

@@ -77,6 +77,8 @@ public class SpawnManager : Component
     int m_minSpawnPosX;
     int m_currentPosX = NotStarted;
     readonly List<QueuedSpawn> m_queuedSpawns = new();
+    // Entries spawned or cleared, reused by the next queued spawn: a run's distance spawns make none.
+    readonly Stack<QueuedSpawn> m_freeQueuedSpawns = new();
     readonly List<SpawnAvoidanceInfo> m_spawnAvoidances = new();
     readonly List<GameObject> m_cullScratch = new();
 
@@ -148,6 +150,7 @@ public class SpawnManager : Component
         }
         m_minSpawnPosX = 0;
         m_currentPosX = NotStarted;
+        foreach (var q in m_queuedSpawns) m_freeQueuedSpawns.Push(q);
         m_queuedSpawns.Clear();
         m_spawnAvoidances.Clear();
     }
@@ -204,7 +207,10 @@ public class SpawnManager : Component
     public void QueueSpawn(SpawnParams spawnParams, SpawnFlags spawnFlags, int minPosX)
     {
         RegisterSpawnParams(spawnParams);
-        var entry = new QueuedSpawn { spawnParams = spawnParams, spawnFlags = spawnFlags, minPosX = minPosX };
+        var entry = m_freeQueuedSpawns.TryPop(out var free) ? free : new QueuedSpawn();
+        entry.spawnParams = spawnParams;
+        entry.spawnFlags = spawnFlags;
+        entry.minPosX = minPosX;
         int i = 0;
         while (i < m_queuedSpawns.Count && m_queuedSpawns[i].minPosX <= minPosX) i++;
         m_queuedSpawns.Insert(i, entry);
@@ -356,6 +362,7 @@ public class SpawnManager : Component
                     if (spawned != null)
                     {
                         m_queuedSpawns.RemoveAt(i);
+                        m_freeQueuedSpawns.Push(q);
                         break;
                     }
                 }

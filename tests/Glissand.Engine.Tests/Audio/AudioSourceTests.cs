@@ -217,4 +217,37 @@ public class AudioSourceTests
         Assert.Equal(0f, wav.Samples[^1]);
         AudioListener.volume = 1;
     }
+
+    [Fact]
+    public void StartingSoundsOnFreshSourcesMakesNoVoices()
+    {
+        using var fx = new EngineFixture();
+        AudioSystem.Sync();
+        using var wav = new WavRenderOutput(null, keepSamples: false);
+        AudioSystem.Output = wav;
+        AudioSystem.Sync();
+        var clip = Level("c", 44100);
+        var shot = Level("shot", 4410);
+        var sources = new AudioSource[8];
+        for (int i = 0; i < sources.Length; i++)
+        {
+            sources[i] = new GameObject("s" + i).AddComponent<AudioSource>();
+            sources[i].clip = clip;
+        }
+        // One source started and stopped first: what a first sound in the process sets up is not counted.
+        var first = new GameObject("first").AddComponent<AudioSource>();
+        first.clip = clip;
+        first.Play();
+        first.PlayOneShot(shot);
+        first.Stop();
+        // The first start of each source, one-shots over it, and the stop that leaves fading tails.
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        foreach (var s in sources)
+        {
+            s.Play();
+            s.PlayOneShot(shot);
+        }
+        foreach (var s in sources) s.Stop();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }

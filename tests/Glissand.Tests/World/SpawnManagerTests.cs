@@ -117,6 +117,21 @@ public class SpawnManagerTests
     }
 
     [Fact]
+    public void AQueuedSpawnOncePlacedLeavesItsEntryToTheNext()
+    {
+        var queued = Rule("queued", p => p.requiredDistance = 0);
+        using var s = new Setup();
+        s.Manager.QueueSpawn(queued, SpawnManager.SpawnFlags.None, 50);
+        s.Walk();
+        Assert.Empty(s.Manager.QueuedSpawns);
+        // A run's distance signs and seeds queue one after another: the placed one's entry is taken again.
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        s.Manager.QueueSpawn(queued, SpawnManager.SpawnFlags.None, 120);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(120, Assert.Single(s.Manager.QueuedSpawns).minPosX);
+    }
+
+    [Fact]
     public void QueueKeepsOrderByPositionWithTiesAfterEarlierEntries()
     {
         using var s = new Setup();

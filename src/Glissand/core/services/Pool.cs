@@ -93,6 +93,9 @@ public sealed class Pool : Component
 
     public static PoolTable? GetTable(Template? template) => Instance?.GetOrCreateTable(template);
 
+    /// <summary>Makes free copies of a template until its table holds <paramref name="count"/> (a scene warming its pool as it is built).</summary>
+    public void Preallocate(Template template, int count) => GetOrCreateTable(template)?.Preallocate(count);
+
     // --- instance operations ------------------------------------------------------------------
 
     public int GetActiveCount(Template template) => poolTables.TryGetValue(template, out var t) ? t.ActiveCount : 0;
