@@ -401,18 +401,23 @@ public sealed partial class GlRenderer : IDisposable
         if (t == null || t.BackendHandle is not GpuTexture g) return premultiplied;
         if (g.Straight != null && g.StraightVersion == t.Version) return g.Straight;
         var src = t.Pixels;
-        var straight = new byte[src.Length];
+        // In the renderer's reused buffer, every byte written: a clear pixel is clear black.
+        var straight = Scratch(src.Length);
         for (int i = 0; i < src.Length; i += 4)
         {
             int a = src[i + 3];
             straight[i + 3] = (byte)a;
-            if (a == 0) continue;
+            if (a == 0)
+            {
+                straight[i] = straight[i + 1] = straight[i + 2] = 0;
+                continue;
+            }
             straight[i] = (byte)Math.Min(255, src[i] * 255 / a);
             straight[i + 1] = (byte)Math.Min(255, src[i + 1] * 255 / a);
             straight[i + 2] = (byte)Math.Min(255, src[i + 2] * 255 / a);
         }
         g.Straight ??= new Texture2D(_gd, t.PixelWidth, t.PixelHeight, false, SurfaceFormat.Color);
-        g.Straight.SetData(straight);
+        g.Straight.SetData(straight, 0, src.Length);
         g.StraightVersion = t.Version;
         return g.Straight;
     }

@@ -145,8 +145,15 @@ public sealed class DrawList
 
     public DrawVertex[] Vertices = new DrawVertex[4096];
     public int VertexCount;
-    public int[] Indices = new int[8192];
+    public int[] Indices = GC.AllocateUninitializedArray<int>(StartIndices);
     public int IndexCount;
+
+    /// <summary>
+    /// Room for the indices of a run's busiest frames (the slope, a cave, the avalanche and the
+    /// screens come to about 14,000), so play does not grow the arrays; pages not yet written
+    /// take no memory, and nothing reads past the count.
+    /// </summary>
+    const int StartIndices = 32768;
     public DrawBatch[] Batches = new DrawBatch[64];
     public int BatchCount;
     public CameraPass[] Passes = new CameraPass[4];
@@ -627,7 +634,7 @@ public sealed class DrawList
     // --- recording in scene order, copied out in drawing order ----------------------------------
 
     DrawVertex[] _recVertices = new DrawVertex[4096];
-    int[] _recIndices = new int[8192];
+    int[] _recIndices = GC.AllocateUninitializedArray<int>(StartIndices);
     DrawBatch[] _recSegments = new DrawBatch[256];
     /// <summary>Per recorded segment: it holds a quad covering the whole view (see <see cref="NoteCover"/>).</summary>
     bool[] _segmentCovers = new bool[256];
@@ -811,7 +818,10 @@ public sealed class DrawList
     public bool Retain { get; set; } = true;
 
     /// <summary>World-space vertices of kept meshes; the backend keeps its own copy and re-sends <see cref="RetainedChanges"/>.</summary>
-    public DrawVertex[] RetainedVertices = new DrawVertex[4096];
+    public DrawVertex[] RetainedVertices = GC.AllocateUninitializedArray<DrawVertex>(StartRetained);
+
+    /// <summary>Room for the kept meshes of a run (its slope chunks and a cave come to about 5,800 vertices); holes are never drawn.</summary>
+    const int StartRetained = 16384;
 
     /// <summary>One past the highest kept vertex in use.</summary>
     public int RetainedVertexCount;
