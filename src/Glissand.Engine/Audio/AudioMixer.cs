@@ -16,11 +16,12 @@ internal sealed class Voice
     public int ReleaseLeft;     // frames left of a tail's fade to silence
     public bool Tail;           // a stopped sound's fading remainder, owned by the mixer
     public bool Pooled;
+    public int GivenBackTo;     // samples of a mapped clip behind the position whose pages left the process
 
     public void Reset()
     {
         Clip = null; Samples = null; Position = 0; Loop = false; Volume = 1; Pitch = 1; Scale = 1; Gain = 0;
-        Playing = false; Paused = false; ReleaseLeft = 0; Tail = false;
+        Playing = false; Paused = false; ReleaseLeft = 0; Tail = false; GivenBackTo = 0;
     }
 }
 
@@ -226,6 +227,26 @@ public sealed class AudioMixer
         }
     }
 
+    /// <summary>Samples a voice moves on past a mapped clip's pages before giving them back (0.74 s of stereo).</summary>
+    internal const int GiveBackStep = 65536;
+
+    /// <summary>Samples kept just behind the play position (the next frame interpolates from the last).</summary>
+    const int KeptBehind = 4096;
+
+    /// <summary>
+    /// A long mapped clip (a piece of music, a loop) gives back the pages it has played as it goes
+    /// on: they stay in the system's file cache, and a loop maps them back as it comes round, so a
+    /// piece holds a few pages, not all it has played. Short clips never reach a step.
+    /// </summary>
+    static void GiveBackPlayed(Voice v, MappedSamples mapped, int sample)
+    {
+        if (sample < v.GivenBackTo) v.GivenBackTo = 0; // round the loop: its start is mapped again
+        int upTo = sample - KeptBehind;
+        if (upTo - v.GivenBackTo < GiveBackStep) return;
+        mapped.EvictBefore(upTo);
+        v.GivenBackTo = upTo;
+    }
+
     /// <summary>Adds one voice into the block; false when it ended.</summary>
     static bool Render(Voice v, Span<float> acc, int frames)
     {
@@ -299,6 +320,7 @@ public sealed class AudioMixer
         }
         pos = p / One;
         v.Position = pos;
+        if (store is MappedSamples mapped) GiveBackPlayed(v, mapped, (int)(p >> 32) * clip.channels);
         if (releasing)
         {
             v.ReleaseLeft -= f;

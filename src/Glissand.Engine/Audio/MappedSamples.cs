@@ -34,6 +34,16 @@ internal sealed unsafe partial class MappedSamples
     /// </summary>
     public bool Evict() => Advise(DontNeed);
 
+    /// <summary>Takes out of the process the whole pages before sample <paramref name="sample"/> (Linux); a later read maps them back.</summary>
+    public void EvictBefore(int sample)
+    {
+        if (!OperatingSystem.IsLinux() || sample <= 0) return;
+        nuint end = (nuint)((byte*)(_first + Math.Min(sample, Length)) - _base) & ~((nuint)Environment.SystemPageSize - 1);
+        if (end == 0) return;
+        try { _ = madvise(_base, end, DontNeed); }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { /* the pages stay */ }
+    }
+
     /// <summary>Asks the system to have the pages in its file cache ahead of their first read (Linux).</summary>
     public void Prefetch() => Advise(WillNeed);
 

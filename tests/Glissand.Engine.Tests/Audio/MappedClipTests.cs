@@ -206,4 +206,23 @@ public class MappedClipTests : IDisposable
         Assert.True(a.Length > 1000 && a.Any(x => x != 0));
         Assert.Equal(a, Heard(mapped, Script));
     }
+
+    [Fact]
+    public void ALongMappedLoopGivingBackThePagesItPlayedSoundsLikeTheSameLoopInMemory()
+    {
+        // Long enough for the mixer to give pages back twice before the loop comes round.
+        var piece = new short[AudioMixer.GiveBackStep * 2 + 30000];
+        for (int i = 0; i < piece.Length; i++) piece[i] = (short)(9000 * MathF.Sin(i * 0.003f) + i % 977 - 488);
+        var mapped = WavFile.Map(Write("loop.wav", WavOf(piece, 2, 44100)), "loop")!;
+        var inMemory = AudioClip.Create16("loop", piece, 2, 44100);
+        void Script(EngineFixture fx, AudioSource s)
+        {
+            s.loop = true;
+            s.Play();
+            fx.Frames(130, 0.02); // once through (1.83 s) and round again
+        }
+        var a = Heard(inMemory, Script);
+        Assert.Contains(a, x => x != 0);
+        Assert.Equal(a, Heard(mapped, Script));
+    }
 }
