@@ -32,25 +32,24 @@ internal sealed unsafe partial class MappedSamples
     /// Takes the pages out of the process (Linux): they stay in the system's file cache, and a
     /// later read maps them back. False where that cannot be done.
     /// </summary>
-    public bool Evict() => Advise(DontNeed);
+    public bool Evict() => Advise(DontNeed, Extent);
 
     /// <summary>Takes out of the process the whole pages before sample <paramref name="sample"/> (Linux); a later read maps them back.</summary>
     public void EvictBefore(int sample)
     {
-        if (!OperatingSystem.IsLinux() || sample <= 0) return;
+        if (sample <= 0) return;
         nuint end = (nuint)((byte*)(_first + Math.Min(sample, Length)) - _base) & ~((nuint)Environment.SystemPageSize - 1);
-        if (end == 0) return;
-        try { _ = madvise(_base, end, DontNeed); }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { /* the pages stay */ }
+        if (end > 0) Advise(DontNeed, end);
     }
 
     /// <summary>Asks the system to have the pages in its file cache ahead of their first read (Linux).</summary>
-    public void Prefetch() => Advise(WillNeed);
+    public void Prefetch() => Advise(WillNeed, Extent);
 
-    bool Advise(int advice)
+    /// <summary>Advice on the first <paramref name="length"/> bytes of the mapping; false where it cannot be given.</summary>
+    bool Advise(int advice, nuint length)
     {
         if (!OperatingSystem.IsLinux()) return false;
-        try { return madvise(_base, Extent, advice) == 0; }
+        try { return madvise(_base, length, advice) == 0; }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { return false; }
     }
 
