@@ -35,7 +35,7 @@ public sealed class TextMesh : Renderer
     TextAnchor _anchor = TextAnchor.UpperLeft;
     TextAlignment _alignment = TextAlignment.Left;
     /// <summary>Room for a short label from the start, so a label first shown in play (a stunt's name, a count) lays out without growing.</summary>
-    Quad[] _quads = new Quad[32];
+    Quad[] _quads = new Quad[16];
     int _quadCount;
     Vector2 _blockMin, _blockMax;
     bool _dirty = true;

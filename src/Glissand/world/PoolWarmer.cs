@@ -15,8 +15,8 @@ namespace Glissand.World;
 /// </summary>
 public sealed class PoolWarmer : Component
 {
-    /// <summary>Copies of an effect or a carried object: a few can play at once, more for what many carriers can set off together (a coin's sparkle).</summary>
-    public int fewestEffectCopies = 2, mostEffectCopies = 8;
+    /// <summary>Copies of an effect or a carried object: one, and more for what many carriers can set off together (a coin's sparkle).</summary>
+    public int fewestEffectCopies = 1, mostEffectCopies = 8;
     /// <summary>Carriers that, standing together, set off one more copy of what they name.</summary>
     public int carriersPerEffect = 8;
     /// <summary>Copies of a template named by a carried rule (a seed's coins), beyond what the rule's reach asks.</summary>

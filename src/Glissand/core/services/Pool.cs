@@ -105,6 +105,9 @@ public sealed class Pool : Component
         }
         finally { Warming = false; }
         _toWarm.Clear();
+        // Making them leaves garbage the game's few allocations would hold for long: collected
+        // beside the frames, before play.
+        Resources.CollectInBackground();
     }
 
     // --- static operations --------------------------------------------------------------------
