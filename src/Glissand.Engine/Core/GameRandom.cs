@@ -10,6 +10,24 @@ public static class GameRandom
 
     public static void Seed(int seed) => _rng = new Random(seed);
 
+    /// <summary>
+    /// Until the scope ends, draws come from a generator of their own: work done ahead of play
+    /// (copies made ready at a scene's load) leaves the world's sequence as it would be without it.
+    /// </summary>
+    public static AsideScope Aside()
+    {
+        var held = _rng;
+        _rng = new Random(0);
+        return new AsideScope(held);
+    }
+
+    public readonly struct AsideScope : IDisposable
+    {
+        readonly Random _held;
+        internal AsideScope(Random held) => _held = held;
+        public void Dispose() => _rng = _held;
+    }
+
     /// <summary>In [0, 1], both ends included.</summary>
     public static float Value => (float)(_rng.Next(0, 16777217) / 16777216.0);
 

@@ -34,7 +34,8 @@ public sealed class TextMesh : Renderer
     int _fontSize;
     TextAnchor _anchor = TextAnchor.UpperLeft;
     TextAlignment _alignment = TextAlignment.Left;
-    Quad[] _quads = Array.Empty<Quad>();
+    /// <summary>Room for a short label from the start, so a label first shown in play (a stunt's name, a count) lays out without growing.</summary>
+    Quad[] _quads = new Quad[16];
     int _quadCount;
     Vector2 _blockMin, _blockMax;
     bool _dirty = true;
@@ -188,8 +189,9 @@ public sealed class TextMesh : Renderer
         _blockMin = new Vector2(left, top - blockH);
         _blockMax = new Vector2(left + blockW, top);
 
-        // Pass 2: glyph quads, at most one a character: a longer text grows the array once.
-        if (_quads.Length < text.Length) _quads = new Quad[Math.Max(8, text.Length)];
+        // Pass 2: glyph quads, at most one a character: a longer text grows the array, at least
+        // twofold, so a label whose texts change length seldom grows again.
+        if (_quads.Length < text.Length) _quads = new Quad[Math.Max(text.Length, 2 * _quads.Length)];
         int line = 0;
         float pen = LineStart(left, blockW, _lineWidths[0]);
         float baseline = top - (metrics.Ascent + (metrics.LineHeight * _lineSpacing - metrics.Ascent - metrics.Descent) / 2) * em;

@@ -177,7 +177,10 @@ public class FlamePowerup : Component
         return f != null && f.available ? f : null;
     }
 
-    IEnumerable<Flame> Flames() => [yellowFlame, redFlame, blueFlame, superBlueFlame];
+    /// <summary>The four flames, gathered once: a copy is switched on again at every spawn.</summary>
+    Flame[] Flames() => m_flames ??= [yellowFlame, redFlame, blueFlame, superBlueFlame];
+
+    Flame[]? m_flames;
 
     protected override void Awake()
     {

@@ -146,23 +146,42 @@ public abstract class Achievement : Component
     protected static bool InCave(Vector3 p) => Terrain.GetTerrainForLayer(TerrainLayer.Game)?.IsPointInCave(p) ?? false;
 
     /// <summary>
-    /// A progress format from the string table: {0} text, {1} number, {2} plural suffix. The last
-    /// one made is kept: the challenge list reads it every frame and the number changes seldom.
+    /// A progress format from the string table: {0} text, {1} number, {2} plural suffix, written
+    /// into this challenge's own characters: the challenge list reads it every frame and a
+    /// changing number (a countdown) makes no string.
     /// </summary>
-    protected string Format(string key, string text, int number, string plural = "")
+    protected ReadOnlySpan<char> Format(string key, string text, int number, string plural = "")
     {
         var format = Localise(key);
-        if (m_shown is { } shown && shown.Number == number && string.Equals(shown.Format, format, StringComparison.Ordinal)
-            && string.Equals(shown.Text, text, StringComparison.Ordinal) && string.Equals(shown.Plural, plural, StringComparison.Ordinal))
-            return shown.Result;
-        var result = string.Format(System.Globalization.CultureInfo.InvariantCulture, format, text, number, plural);
-        m_shown = new ShownProgress(format, text, number, plural, result);
-        return result;
+        if (!ReferenceEquals(format, m_formatText))
+        {
+            m_format = System.Text.CompositeFormat.Parse(format);
+            m_formatText = format;
+        }
+        // The number takes at most 11 characters; the rest is the format's and the arguments'.
+        int most = format.Length + text.Length + plural.Length + 11;
+        if (m_chars.Length < most) m_chars = new char[Math.Max(most, 2 * m_chars.Length)];
+        return m_chars.AsSpan().TryWrite(System.Globalization.CultureInfo.InvariantCulture, m_format!, out int written, text, number, plural)
+            ? m_chars.AsSpan(0, written)
+            : text;
     }
 
-    sealed record ShownProgress(string Format, string Text, int Number, string Plural, string Result);
+    char[] m_chars = Array.Empty<char>();
+    System.Text.CompositeFormat? m_format;
+    string? m_formatText;
+    string? m_shown;
 
-    ShownProgress? m_shown;
+    /// <summary>The description with the challenge's progress, as the challenge list shows it (valid until the next read).</summary>
+    public ReadOnlySpan<char> ProgressText => Describe();
 
-    public override string ToString() => Text;
+    /// <summary>The description, with the progress where the challenge counts toward a goal.</summary>
+    protected virtual ReadOnlySpan<char> Describe() => Text;
+
+    /// <summary>The progress text as a string; the last one made is kept while the text stays the same.</summary>
+    public override string ToString()
+    {
+        var d = Describe();
+        if (m_shown is { } shown && d.SequenceEqual(shown)) return shown;
+        return m_shown = d.ToString();
+    }
 }

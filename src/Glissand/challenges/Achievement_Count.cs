@@ -46,7 +46,7 @@ public class Achievement_Count : Achievement
 
     public override void MigrateToProfile(Profile profile) => profile.MigrateInt(Name);
 
-    public override string ToString()
+    protected override ReadOnlySpan<char> Describe()
     {
         var t = Text;
         if (IsComplete || requiredCount < 2) return t;

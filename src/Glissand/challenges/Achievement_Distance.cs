@@ -117,7 +117,7 @@ public class Achievement_Distance : Achievement
 
     public override void MigrateToProfile(Profile profile) => profile.MigrateFloat(Name);
 
-    public override string ToString()
+    protected override ReadOnlySpan<char> Describe()
     {
         var t = Text;
         if (IsComplete || requiredDistance <= 1) return t;

@@ -42,7 +42,7 @@ public class Achievement_Height : Achievement
 
     public override void MigrateToProfile(Profile profile) => profile.MigrateFloat(Name);
 
-    public override string ToString()
+    protected override ReadOnlySpan<char> Describe()
     {
         var t = Text;
         if (IsComplete) return t;

@@ -49,7 +49,7 @@ public class Achievement_Time : Achievement
     /// <summary>"second" or "seconds" in the player's language: a bare English "s" ending would show in Chinese too.</summary>
     static string Plural(int n) => Localise(n == 1 ? "ACHIEVEMENT_TIME_SECOND" : "ACHIEVEMENT_TIME_SECONDS");
 
-    public override string ToString()
+    protected override ReadOnlySpan<char> Describe()
     {
         var t = Text;
         if (IsComplete) return t;

@@ -185,7 +185,7 @@ public class GUIAchievementList : Component
     {
         var a = entry.Achievement;
         if (a == null || !Component.IsAlive(a) || entry.nameText == null) return;
-        entry.nameText.Text = a.ToString();
+        entry.nameText.SetText(a.ProgressText);
         var mesh = entry.nameText.GetComponent<TextMesh>();
         if (mesh != null)
         {

@@ -63,6 +63,24 @@ public class GUIScore : Component
     /// <summary>"+1,500": the points label of a style.</summary>
     public static string FormatPoints(float points) => "+" + points.ToString("N0", En);
 
+    /// <summary>A style's points on its label as <see cref="FormatPoints"/> writes them, with no string made.</summary>
+    void ShowPoints(float points)
+    {
+        if (styleScoreText == null) return;
+        Span<char> chars = stackalloc char[48];
+        chars[0] = '+';
+        if (points.TryFormat(chars[1..], out int written, "N0", En)) HudText.Set(styleScoreText, chars[..(written + 1)]);
+        else HudText.Set(styleScoreText, FormatPoints(points));
+    }
+
+    /// <summary>Fades the style's points label (made once: a style ends many times a run).</summary>
+    Action<float> FadeStyleScore => m_fadeStyleScore ??= a =>
+    {
+        if (styleScoreText != null) HudText.SetAlpha(styleScoreText, a);
+    };
+
+    Action<float>? m_fadeStyleScore;
+
     protected override void Start()
     {
         Hide();
@@ -87,7 +105,7 @@ public class GUIScore : Component
         if (SupressStyleText || MandatoryDisableByFlyChest) return;
         if (points < m_lastAddedPoints && description != HudText.Get(styleText)) return;
         HudText.Set(styleText, description);
-        HudText.Set(styleScoreText, FormatPoints(points));
+        ShowPoints(points);
         m_styleTextTimer = styleTextDisplayDuration;
         if (styleText != null)
         {
@@ -162,11 +180,10 @@ public class GUIScore : Component
         HudText.Set(styleText, "");
         if (styleScoreText != null)
         {
-            if (m_lastCombo > 0) HudText.Set(styleScoreText, FormatPoints(m_currentPoints * m_lastCombo));
+            if (m_lastCombo > 0) ShowPoints(m_currentPoints * m_lastCombo);
             var go = styleScoreText.GameObject;
             Tween.MoveBy(go, styleScoreMoveAmount, 0.5f, new TweenOptions { IsLocal = true });
-            var label = styleScoreText;
-            Tween.ValueTo(go, 1, 0, a => HudText.SetAlpha(label, a), 0.25f, new TweenOptions { Ease = Ease.Linear });
+            Tween.ValueTo(go, 1, 0, FadeStyleScore, 0.25f, new TweenOptions { Ease = Ease.Linear });
         }
         m_lastCombo = 0;
         m_lastAddedPoints = 0;

@@ -56,19 +56,21 @@ public static class Scenes
     }
 
     /// <summary>Coins made ahead: about a screen of them, a word laid by a seed and the lines around it.</summary>
-    const int CoinsAhead = 48;
+    const int CoinsAhead = 160;
 
     /// <summary>
-    /// One copy of each avatar form, and the coins, are made with the scene and
-    /// left switched off in the pool, so the start of a run, a fall, a mount and the first coins
-    /// build nothing in a frame of play. The snowmobile skins other than the one a mount point
-    /// wears are left to their use.
+    /// One copy of each avatar form, the coins, and what the slope's spawn rules place with their
+    /// effects (<see cref="Glissand.World.PoolWarmer"/>) are made and woken on the scene's first
+    /// frame and left switched off in the pool, so the start of a run, a fall, a mount, the first
+    /// coins and the first of each object build nothing in a frame of play. The snowmobile skins
+    /// other than the one a mount point wears are left to their use.
     /// </summary>
     static void WarmPool(Core.Pool pool)
     {
         var roster = Glissand.World.AvatarRoster.Instance;
         foreach (var form in roster.Forms())
-            if (!roster.Snowmobiles.ContainsValue(form)) pool.Preallocate(form, 1);
-        pool.Preallocate(Glissand.World.SlopeProps.Coin, CoinsAhead);
+            if (!roster.Snowmobiles.ContainsValue(form)) pool.Warm(form, 1);
+        pool.Warm(Glissand.World.SlopeProps.Coin, CoinsAhead);
+        pool.GameObject.AddComponent<Glissand.World.PoolWarmer>();
     }
 }

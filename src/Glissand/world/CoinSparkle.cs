@@ -21,7 +21,8 @@ public sealed class CoinSparkle : Component
     {
         m_life = 0f;
         Apply(0f);
-        SoundManager.Instance?.PlaySound(sound);
+        // A copy the pool makes ready at the scene's load is silent.
+        if (!Pool.Warming) SoundManager.Instance?.PlaySound(sound);
     }
 
     protected override void Update()

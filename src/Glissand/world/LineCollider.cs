@@ -45,8 +45,19 @@ public class LineCollider : Component
     public bool allowSubdivisions;
     public bool isTerrain;
 
-    List<Line>? m_lines;
+    List<Line>? m_lines, m_ownLines;
+    readonly List<Line> m_madeLines = new();
     float m_minX, m_maxX;
+
+    /// <summary>The n-th segment made for this copy, placed anew (a fresh one for a segment a break split).</summary>
+    Line LineAt(int n, Vector3 a, Vector3 b)
+    {
+        if (n == m_madeLines.Count) m_madeLines.Add(new Line(a, b));
+        var line = m_madeLines[n];
+        line.pointA = a;
+        line.pointB = b;
+        return line;
+    }
 
     public List<Line>? Lines => m_lines;
 
@@ -63,7 +74,9 @@ public class LineCollider : Component
         var terrain = Terrain.GetTerrainForLayer(terrainLayer);
         if (terrain == null) return;
         int count = Math.Max(0, points.Length - 1);
-        m_lines = new List<Line>(count);
+        // A copy taken again from the pool writes its segments into the list and lines of its first use.
+        m_lines = m_ownLines ??= new List<Line>(count);
+        m_lines.Clear();
         m_minX = float.MaxValue;
         m_maxX = float.MinValue;
         if (points.Length > 0)
@@ -72,7 +85,7 @@ public class LineCollider : Component
             for (int i = 1; i < points.Length; i++)
             {
                 var p = Transform.TransformPoint(points[i]);
-                m_lines.Add(new Line(prev, p));
+                m_lines.Add(LineAt(i - 1, prev, p));
                 m_minX = MathF.Min(m_minX, MathF.Min(prev.X, p.X));
                 m_maxX = MathF.Max(m_maxX, MathF.Max(prev.X, p.X));
                 prev = p;

@@ -53,7 +53,8 @@ public sealed class SpawnSeedWord : Component
     {
         m_finishedSpawning = true;
         m_spelling = false;
-        if (!SlopeRun.Started()) return;
+        // A copy the pool makes ready lays nothing.
+        if (!SlopeRun.Started() || Core.Pool.Warming) return;
         m_spawnPos = Transform.Position;
         m_spawnCount = 0;
         tryingToSpawnCoinWord = false;

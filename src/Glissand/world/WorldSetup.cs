@@ -211,6 +211,7 @@ public sealed class WorldStandIn : Component
         world.Follow.Snap();
         foreach (var t in world.Terrains) t.GenerateInitialChunks();
         m_nextCaveX = world.Camera.Transform.Position.X + 250f;
+        if (placeCaves) MakeCavesAhead();
         if (rider != null)
         {
             // Dropped just above the slope under the camera; a fresh enable restarts the body there.
@@ -242,12 +243,29 @@ public sealed class WorldStandIn : Component
         Cave? cave = null;
         foreach (var c in m_caves)
             if (c.BoundsMax.X < left || (!c.Generated && c.Transform.Position.X < left)) { cave = c; break; }
-        if (cave == null && m_caves.Count < 3) cave = CreateCave();
+        if (cave == null && m_caves.Count < CavesKept) cave = CreateCave();
         if (cave == null) return;
         cave.GameObject.SetActive(false);
         cave.Transform.Position = new Vector3(m_nextCaveX, y, 0f);
         cave.GameObject.SetActive(true);
         m_nextCaveX += caveSpacing * GameRandom.Range(0.8f, 1.25f);
+    }
+
+    /// <summary>Caves built and reused in turn: one ahead, one under the rider, one going out of view.</summary>
+    const int CavesKept = 3;
+
+    /// <summary>
+    /// The caves are built before play: each wakes (its strips made) and is switched off again at
+    /// once, so placing one as the slope goes builds nothing.
+    /// </summary>
+    void MakeCavesAhead()
+    {
+        while (m_caves.Count < CavesKept)
+        {
+            var cave = CreateCave();
+            cave.GameObject.SetActive(true);
+            cave.GameObject.SetActive(false);
+        }
     }
 
     Cave CreateCave()

@@ -50,6 +50,15 @@ public class ChallengeKindTests
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         c.IncrementCount(1);
         Assert.Contains("(3 to go)", c.ToString());
+
+        // The list shows the characters themselves: a countdown that changes makes no string.
+        c.IncrementCount(1);
+        Assert.Equal("Jump five times (2 to go)", c.ProgressText.ToString());
+        before = GC.GetAllocatedBytesForCurrentThread();
+        c.IncrementCount(1);
+        bool oneToGo = c.ProgressText.SequenceEqual("Jump five times (1 to go)");
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(oneToGo);
     }
 
     [Theory]

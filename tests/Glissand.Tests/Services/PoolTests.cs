@@ -339,4 +339,55 @@ public class PoolTests
         c.Frame();
         foreach (var t in c.Pool.Items) Assert.InRange(t.ActiveCount + t.FreeCount, 0, 24);
     }
+
+    /// <summary>Counts its wakes and the enables that came while the pool was making copies ready.</summary>
+    sealed class Ready : Component
+    {
+        public static int Awakes, WarmEnables, PlayEnables;
+        protected override void Awake()
+        {
+            Awakes++;
+            _ = GameRandom.Value; // a copy that varies its look as it wakes
+        }
+        protected override void OnEnable()
+        {
+            if (Pool.Warming) WarmEnables++;
+            else PlayEnables++;
+        }
+    }
+
+    [Fact]
+    public void WarmedCopiesWakeOnTheFirstFrameAndTheirFirstSpawnsBuildNothing()
+    {
+        using var c = new Ctx();
+        Ready.Awakes = Ready.WarmEnables = Ready.PlayEnables = 0;
+        var t = new Template("Sparkle", root => root.AddComponent<Ready>());
+        c.Pool.Warm(t, 3);
+        Assert.Equal(0, Ready.Awakes); // asked for while the scene is built: made on the pool's first frame
+        GameRandom.Seed(5);
+        float expected = new Random(5).Next(0, 16777217) / 16777216f;
+        c.Frame();
+        Assert.Equal(expected, GameRandom.Value, 6); // the world's random sequence is as if nothing was made
+        var table = c.Table(t);
+        Assert.Equal((0, 3, 3, 3, 0), (table.ActiveCount, table.FreeCount, Ready.Awakes, Ready.WarmEnables, Ready.PlayEnables));
+        Assert.False(Pool.Warming);
+
+        // Three copies come out, go back and come out again: no copy is made, nothing new is woken,
+        // and once the engine's own lists have grown for the first round, nothing is allocated.
+        var copies = new GameObject[3];
+        for (int round = 0; round < 3; round++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 3; i++) copies[i] = c.Spawn(t);
+            for (int i = 0; i < 3; i++) Pool.Despawn(copies[i]);
+            c.Pool.Items.ForEach(x => x.Update());
+            if (round > 0) Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        Assert.Equal((3, 3, 9), (Ready.Awakes, table.FreeCount, Ready.PlayEnables));
+
+        // Asked for once the pool runs, copies are made at once; a table already holding them makes none.
+        c.Pool.Warm(t, 4);
+        c.Pool.Warm(t, 2);
+        Assert.Equal((4, 4), (table.FreeCount, Ready.Awakes));
+    }
 }

@@ -46,4 +46,30 @@ public class CavePlacementTests
         Assert.True(placed >= 10, $"only {placed} caves placed");
         Assert.True(body.LastPosition.X - startX >= 40_000f, $"the body stopped at {body.LastPosition.X - startX:0} m");
     }
+
+    [Fact]
+    public void TheCavesAreBuiltBeforePlayAndPlacingOneBuildsNothing()
+    {
+        using var w = new WorldFixture();
+        GameRandom.Seed(3);
+        var rt = w.Runtime;
+        rt.Clock.FixedDelta = 0.02;
+        var world = WorldSetup.Build(sky: false, rider: true);
+        world.StandIn.SwitchOn();
+        var caves = world.StandIn.PlacedCaves.ToArray();
+        Assert.Equal(3, caves.Length);
+        Assert.All(caves, c => Assert.False(c.GameObject.ActiveSelf));
+        Assert.All(caves, c => Assert.NotNull(c.TunnelStrip)); // woken: its strips are made
+        Assert.Empty(world.Game.Caves); // none stands on the slope yet
+
+        world.Rider!.velocity = new Vector3(25f, 0f, 0f);
+        var placedAt = new HashSet<float>();
+        for (int frame = 0; frame < 20_000 && placedAt.Count < 3; frame++)
+        {
+            rt.Frame(0.02);
+            foreach (var c in caves) if (c.GameObject.ActiveSelf) placedAt.Add(c.Transform.Position.X);
+        }
+        Assert.True(placedAt.Count >= 3, $"only {placedAt.Count} caves were placed");
+        Assert.Equal(caves, world.StandIn.PlacedCaves); // the same three, none made on the way
+    }
 }

@@ -36,7 +36,14 @@ public sealed class Pool : Component
     readonly Dictionary<Template, PoolTable> overriddenPoolTables = new();
     readonly Dictionary<GameObject, PoolInstance> poolInstances = new();
     readonly List<PoolInstance> _scratch = new();
-    bool _afterFrameOn;
+    readonly List<Preallocation> _toWarm = new();
+    bool _afterFrameOn, _started;
+
+    /// <summary>
+    /// True while the pool makes its warmed copies: a component that acts when switched on (plays
+    /// a sound, lays coins, starts a burst) holds back then, since the copy is only being made ready.
+    /// </summary>
+    public static bool Warming { get; private set; }
 
     /// <summary>The pool of the running game, or none.</summary>
     public static Pool? Instance => _instance != null && Runtime.OwnsObject(_instance) && !_instance.Destroyed ? _instance : null;
@@ -58,6 +65,49 @@ public sealed class Pool : Component
     protected override void OnDestroy()
     {
         if (_instance == this) _instance = null;
+    }
+
+    protected override void Start()
+    {
+        _started = true;
+        WarmNow();
+    }
+
+    /// <summary>
+    /// Free copies of a template until its table holds <paramref name="count"/>, made on the pool's
+    /// first frame (after the scene is built, before any run): each copy wakes and is switched off
+    /// again there, so its first spawn in a run neither builds nor wakes anything.
+    /// </summary>
+    public void Warm(Template? template, int count)
+    {
+        if (template == null || count <= 0) return;
+        _toWarm.Add(new Preallocation(template, count));
+        if (_started) WarmNow();
+    }
+
+    void WarmNow()
+    {
+        if (_toWarm.Count == 0) return;
+        Warming = true;
+        using var aside = GameRandom.Aside();
+        try
+        {
+            foreach (var w in _toWarm)
+            {
+                if (GetOrCreateTable(w.prefab) is not { } table) continue;
+                table.Preallocate(w.count);
+                // Their records too, so a first spawn adds nothing to the pool's own tables.
+                poolInstances.EnsureCapacity(poolInstances.Count + table.FreeCount);
+                var copies = table.FreeCopies;
+                while (copies.MoveNext())
+                    if (!poolInstances.ContainsKey(copies.Current)) poolInstances[copies.Current] = new PoolInstance(copies.Current, table);
+            }
+        }
+        finally { Warming = false; }
+        _toWarm.Clear();
+        // Making them leaves garbage the game's few allocations would hold for long: collected
+        // beside the frames, before play.
+        Resources.CollectInBackground();
     }
 
     // --- static operations --------------------------------------------------------------------

@@ -30,6 +30,8 @@ public sealed class PoolTable
     public int FreeCount => free.Count;
     public IReadOnlyList<GameObject> ActiveObjects => inUse;
     internal int QueuedCount => despawnQueue.Count;
+    /// <summary>The free copies, oldest first.</summary>
+    internal Queue<GameObject>.Enumerator FreeCopies => free.GetEnumerator();
 
     public void SetPrefab(Template template)
     {
@@ -40,6 +42,14 @@ public sealed class PoolTable
     public void Preallocate(int count)
     {
         int n = count - (inUse.Count + free.Count);
+        if (n <= 0) return;
+        // The lists a copy passes through on its way out and back hold them all from the start.
+        int all = inUse.Count + free.Count + n;
+        inUse.EnsureCapacity(all);
+        _inUseIndex.EnsureCapacity(all);
+        free.EnsureCapacity(all);
+        despawnQueue.EnsureCapacity(all);
+        _queued.EnsureCapacity(all);
         for (int i = 0; i < n; i++)
         {
             var go = CreateNew(Vector3.Zero, Quaternion.Identity);

@@ -1,0 +1,111 @@
+using System.Numerics;
+using System.Reflection;
+using Glissand.Core;
+using Glissand.Engine;
+
+namespace Glissand.World;
+
+/// <summary>
+/// Has the pool make ready, on the scene's first frame (once the slope is laid out), the copies a run spawns, so that no first
+/// copy is built (nor woken) in a frame of play: each spawn manager's rule templates, as many as
+/// can stand in the manager's reach at the rule's separation (within the rule's limit), and what
+/// those templates and the world's caves name in turn: the rules of the seeds and spawners they
+/// carry (the coins a seed lays) and their effects. The pool makes each copy while
+/// <see cref="Pool.Warming"/> is set, so a copy that acts when switched on holds back.
+/// </summary>
+public sealed class PoolWarmer : Component
+{
+    /// <summary>Copies of an effect or a carried object: one, and more for what many carriers can set off together (a coin's sparkle).</summary>
+    public int fewestEffectCopies = 1, mostEffectCopies = 8;
+    /// <summary>Carriers that, standing together, set off one more copy of what they name.</summary>
+    public int carriersPerEffect = 8;
+    /// <summary>Copies of a template named by a carried rule (a seed's coins), beyond what the rule's reach asks.</summary>
+    public int carriedRuleCopies = 48;
+    /// <summary>The most copies made ahead for one template.</summary>
+    public int mostCopies = 128;
+
+    readonly Dictionary<Template, int> m_counts = new();
+    readonly HashSet<object> m_seen = new(ReferenceEqualityComparer.Instance);
+    readonly Queue<Template> m_toScan = new();
+
+    /// <summary>On the first frame's update, once every start (the game laying out its slope) has run.</summary>
+    protected override void Update()
+    {
+        Enabled = false;
+        var pool = Pool.Instance;
+        if (pool == null) return;
+        foreach (var manager in GameObject.FindObjectsOfType<SpawnManager>(includeInactive: true))
+        {
+            float reach = Reach(manager);
+            foreach (var p in manager.spawnParamsList) AddRule(p, Fit(p, reach));
+            foreach (var q in manager.initialQueuedSpawns) AddRule(q.spawnParams, 1);
+        }
+        foreach (var cave in GameObject.FindObjectsOfType<Cave>(includeInactive: true)) ScanFields(cave, 1);
+        while (m_toScan.TryDequeue(out var template))
+        {
+            int carriers = m_counts[template];
+            foreach (var c in template.Prototype.GetComponentsInChildren<Component>(true)) ScanFields(c, carriers);
+        }
+        foreach (var (template, count) in m_counts) pool.Warm(template, count);
+        m_counts.Clear();
+        m_seen.Clear();
+    }
+
+    /// <summary>How far along the slope a manager keeps its copies: behind the view, the view and its spawn distance ahead.</summary>
+    static float Reach(SpawnManager manager)
+    {
+        var terrain = Terrain.GetTerrainForLayer(manager.terrainLayer);
+        float depth = terrain != null ? MathF.Abs(terrain.Transform.Position.Z - WorldView.CameraPosition.Z) : 0f;
+        float width = WorldView.ViewportToWorldPoint(new Vector3(1f, 0f, depth)).X - WorldView.ViewportToWorldPoint(new Vector3(0f, 0f, depth)).X;
+        return MathF.Max(0f, width) + manager.spawnDistance;
+    }
+
+    /// <summary>
+    /// Copies of one rule that can stand in a reach at once, each template of the rule taken alone,
+    /// with a quarter more for the copies waiting to be freed and groups placed closer.
+    /// </summary>
+    static int Fit(SpawnParams p, float reach)
+    {
+        float span = reach + p.cullBehindDistance;
+        int fit = (int)(span / MathF.Max(1f, p.minSeparation + p.leftClearance + p.rightClearance)) + 1;
+        return Math.Min(p.maxActiveSpawns, fit + fit / 4 + 1);
+    }
+
+
+    void AddRule(SpawnParams? p, int count)
+    {
+        if (p == null) return;
+        foreach (var t in p.prefabs) Add(t, count);
+    }
+
+    void Add(Template? template, int count)
+    {
+        if (template == null || count <= 0) return;
+        count = Math.Min(count, mostCopies);
+        m_counts[template] = m_counts.TryGetValue(template, out int had) ? Math.Max(had, count) : count;
+        if (m_seen.Add(template)) m_toScan.Enqueue(template);
+    }
+
+    /// <summary>The templates and rules a component names in its public fields (and arrays of them).</summary>
+    void ScanFields(Component c, int carriers)
+    {
+        int effectCopies = Math.Clamp(carriers / carriersPerEffect, fewestEffectCopies, mostEffectCopies);
+        foreach (var f in c.GetType().GetFields(BindingFlags.Public | BindingFlags.Instance))
+        {
+            var value = f.GetValue(c);
+            switch (value)
+            {
+                case Template t: Add(t, effectCopies); break;
+                case SpawnParams p: AddCarried(p); break;
+                case Template[] ts: foreach (var t in ts) Add(t, effectCopies); break;
+                case SpawnParams[] ps: foreach (var p in ps) AddCarried(p); break;
+            }
+        }
+    }
+
+    void AddCarried(SpawnParams? p)
+    {
+        if (p == null || !m_seen.Add(p)) return;
+        AddRule(p, Math.Min(p.maxActiveSpawns, carriedRuleCopies));
+    }
+}
