@@ -101,4 +101,29 @@ public class LevelAndRewardTests
         f.Frames(2);
         Assert.Equal(start + 200, GameState.CoinCount);
     }
+
+    [Fact]
+    public void AWindowKeptBetweenLevelsPaysWhenSwitchedOffEarlyAndStartsOverWhenShownAgain()
+    {
+        using var f = new ChallengeFixture();
+        f.Levels.coinBonuses = [new() { requiredLevel = 2, coins = 100 }];
+        f.Start();
+        f.Manager.m_completedAchievementCount = 3;
+        f.Levels.Load();
+        int start = GameState.CoinCount;
+
+        var window = GameObject.Instantiate(new Template("GUILevelUp", go => go.AddComponent<GUILevelUp>()));
+        f.Frames(20); // switched off before its coins counted: they are paid as it goes
+        window.SetActive(false);
+        f.Frames(2);
+        Assert.Equal(start + 100, GameState.CoinCount);
+
+        window.SetActive(true); // the next level: the same window counts its rewards again
+        f.Frames(60 * 3);
+        Assert.Equal(start + 200, GameState.CoinCount);
+        Assert.True(window.GetComponent<GUILevelUp>()!.m_rewards.TrueForAll(r => r.credited));
+        window.SetActive(false);
+        f.Frames(2);
+        Assert.Equal(start + 200, GameState.CoinCount);
+    }
 }
