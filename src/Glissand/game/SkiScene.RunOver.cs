@@ -89,6 +89,7 @@ public static partial class SkiScene
         {
             foreach (var r in roots) ScreenLabels.MakeReady(r);
             ScreenLabels.MakeReady(SkiGameManager.Instance?.m_guiHighScore?.GameObject);
+            SkiGameManager.Instance?.popupRevive?.GetComponent<PopupDim>()?.PrepareLifts();
         }
     }
 

@@ -113,6 +113,22 @@ public class RunOverScreensTests
     }
 
     [Fact]
+    public void TheRunsEndScreensHaveTheirLabelsReadyOnTheTitleBeforeAnyRun()
+    {
+        using var host = new SkiSceneHost();
+        var gm = host.Gm;
+        var screens = new[] { gm.popupRevive!.GameObject, gm.m_guiLeaderboard!.GameObject, gm.m_guiHighScore!.GameObject, GUIAchievements.Instance!.GameObject, GUIAchievements.Instance!.m_guiLevelUp!.GameObject };
+        foreach (var screen in screens)
+        {
+            var labels = screen.GetComponentsInChildren<Glissand.Presentation.GUIDropShadowText>(includeInactive: true);
+            Assert.NotEmpty(labels);
+            Assert.All(labels, l => Assert.NotNull(l.m_shadowTextMesh));
+        }
+        // The board's rows are there, switched off, before it first opens.
+        Assert.Equal(gm.m_guiLeaderboard!.maxScores + 1, gm.m_guiLeaderboard.GameObject.GetComponentsInChildren<GUILeaderboardScore>(includeInactive: true).Count);
+    }
+
+    [Fact]
     public void TheNextRunsNameEntryAndBoardComeBackFromWhatTheFirstBuilt()
     {
         using var host = AtNameEntry();

@@ -46,6 +46,18 @@ public sealed class PopupDim : Component
 
     readonly List<Renderer> m_renderers = new();
 
+    /// <summary>
+    /// Makes the popup-queue copies of the popup's shared materials now (its labels readied first),
+    /// so a popup built switched off makes none in the frame it first shows.
+    /// </summary>
+    public void PrepareLifts()
+    {
+        GameObject.CollectInChildren(m_renderers, includeInactive: true);
+        foreach (var r in m_renderers)
+            if (!r.HasInstanceMaterial() && r.SharedMaterial is { } m && m.RenderQueue < PopupQueue) Lifted.GetValue(m, LiftedCopy);
+        m_renderers.Clear();
+    }
+
     /// <summary>The popup-queue copy of each shared material met, made once for every popup.</summary>
     static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Material, Material> Lifted = new();
 
