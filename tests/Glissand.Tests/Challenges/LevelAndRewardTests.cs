@@ -77,14 +77,21 @@ public class LevelAndRewardTests
         Assert.Empty(GUILevelUp.CollectRewards(3));
     }
 
-    [Fact]
-    public void BonusCoinsArePaidOnceAndAlsoWhenTheScreenIsClosedEarly()
+    /// <summary>A fixture just reaching level 2, which brings 100 coins.</summary>
+    static ChallengeFixture AtLevelTwoWithBonusCoins()
     {
-        using var f = new ChallengeFixture();
+        var f = new ChallengeFixture();
         f.Levels.coinBonuses = [new() { requiredLevel = 2, coins = 100 }];
         f.Start();
         f.Manager.m_completedAchievementCount = 3;
         f.Levels.Load();
+        return f;
+    }
+
+    [Fact]
+    public void BonusCoinsArePaidOnceAndAlsoWhenTheScreenIsClosedEarly()
+    {
+        using var f = AtLevelTwoWithBonusCoins();
         int start = GameState.CoinCount;
 
         var template = new Template("GUILevelUp", go => go.AddComponent<GUILevelUp>());
@@ -105,11 +112,7 @@ public class LevelAndRewardTests
     [Fact]
     public void AWindowKeptBetweenLevelsPaysWhenSwitchedOffEarlyAndStartsOverWhenShownAgain()
     {
-        using var f = new ChallengeFixture();
-        f.Levels.coinBonuses = [new() { requiredLevel = 2, coins = 100 }];
-        f.Start();
-        f.Manager.m_completedAchievementCount = 3;
-        f.Levels.Load();
+        using var f = AtLevelTwoWithBonusCoins();
         int start = GameState.CoinCount;
 
         var window = GameObject.Instantiate(new Template("GUILevelUp", go => go.AddComponent<GUILevelUp>()));
