@@ -60,6 +60,7 @@ public class GUIAchievements : Component
     /// <summary>Stars of an earlier count, switched off and kept: the screen opens after every run and builds no star again.</summary>
     readonly List<GUIStar> m_spareStars = new();
     Template? m_badgeTemplate;
+    bool m_opened;
     public readonly List<GUIStartingSkierIcon> m_guiStartingSkiers = new();
     public GameObject? m_comboLimit;
     public Template? m_lastComboLimitPrefab;
@@ -131,6 +132,7 @@ public class GUIAchievements : Component
         UpdateStars();
         UpdateScoreMultiplier();
         UpdateStartingSkiers();
+        m_opened = true;
         SetState(state);
     }
 
@@ -229,7 +231,8 @@ public class GUIAchievements : Component
         if (prefab == null) return;
         m_comboLimit = GameObject.Instantiate(prefab, Transform);
         m_comboLimit.Transform.LocalPosition = comboLimitNode?.LocalPosition ?? Vector3.Zero;
-        if (existed) Tween.PunchScale(m_comboLimit, new Vector3(1.1f), 0.5f);
+        // A new limit is celebrated on a screen that has shown, not on the one made ahead with the scene.
+        if (existed && m_opened) Tween.PunchScale(m_comboLimit, new Vector3(1.1f), 0.5f);
     }
 
     public void UpdateStartingSkiers()
