@@ -19,10 +19,12 @@ public sealed class FrameReport
 {
     const int Capacity = 1 << 17, SlowestListed = 5;
 
-    readonly double[] _intervalMs = new double[Capacity];
-    readonly double[] _ownMs = new double[Capacity];
-    readonly double[] _cpuMs = new double[Capacity];
-    readonly double[] _allocatedBytes = new double[Capacity];
+    // Uninitialised: only the pages of the frames recorded so far become resident, so the report's
+    // room (4 MB) does not count in the memory it reports.
+    readonly double[] _intervalMs = GC.AllocateUninitializedArray<double>(Capacity);
+    readonly double[] _ownMs = GC.AllocateUninitializedArray<double>(Capacity);
+    readonly double[] _cpuMs = GC.AllocateUninitializedArray<double>(Capacity);
+    readonly double[] _allocatedBytes = GC.AllocateUninitializedArray<double>(Capacity);
     readonly double _warmUpSeconds;
     readonly Stopwatch _sinceStart = new();
     readonly Action<string> _print;

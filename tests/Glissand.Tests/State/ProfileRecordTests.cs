@@ -61,6 +61,22 @@ public class ProfileRecordTests
     }
 
     [Theory]
+    // Case does not decide the letter order.
+    [InlineData("carl Bert anna", "carl Bert anna")]
+    [InlineData("anna Bert carl", "carl Bert anna")]
+    // Names that differ only in case: the lower-case one last (descending), as the language tables order them.
+    [InlineData("Anna anna ANNA", "ANNA Anna anna")]
+    // A longer name after its own start.
+    [InlineData("Al Alma al", "Alma Al al")]
+    public void Equal_scores_order_names_descending_whatever_their_case(string given, string expected)
+    {
+        var b = new Profile.Leaderboard();
+        b.entries.AddRange(given.Split(' ').Select(n => new Profile.LeaderboardEntry(n, 50, 1)));
+        b.SortAndTrim();
+        Assert.Equal(expected, string.Join(' ', b.entries.Select(e => e.name)));
+    }
+
+    [Theory]
     [InlineData(4, 0f, true)]
     [InlineData(5, 10f, false)] // equal to the lowest of five
     [InlineData(5, 10.5f, true)]

@@ -96,9 +96,19 @@ public sealed partial class Profile
             // float.CompareTo gives NaN a place too, so a damaged file cannot upset the sort.
             int byScore = other.score.CompareTo(score);
             if (byScore != 0) return byScore;
-            int byName = CultureInfo.InvariantCulture.CompareInfo.Compare(other.name ?? "", name ?? "");
+            int byName = NameOrder(other.name ?? "", name ?? "");
             if (byName != 0) return byName;
             return other.rank.CompareTo(rank);
+        }
+
+        /// <summary>
+        /// Names alphabetically whatever their case, and where they differ only in case, the
+        /// lower-case one first: the same order with or without the system's language tables.
+        /// </summary>
+        internal static int NameOrder(string a, string b)
+        {
+            int ignoringCase = string.Compare(a, b, StringComparison.OrdinalIgnoreCase);
+            return ignoringCase != 0 ? ignoringCase : string.CompareOrdinal(b, a);
         }
 
         public override string ToString() =>
