@@ -218,7 +218,6 @@ public static class ChallengeScreens
         var rewards = UiKit.Child(root, "Rewards", new Vector3(0, -0.9f, -0.3f), Popup);
         var anim = Animator(root, new Vector3(0.5f, 0.5f, 8), new Vector3(0.5f, -0.8f, 8), 0.5f, 0.5f);
         anim.initialState = GUITransitionAnimator.InitialState.TransitionIn;
-        anim.destroyOnDeactivate = true;
         var button = UiKit.Button<GUILevelUpButton>(root, "LevelUpButton", "GUI_CONTINUE", new Vector2(4.6f, 1.3f), new Vector3(0, -6.5f, -0.3f), Popup, Art.GuiArt.ButtonGreen);
         button.transitionAnimator = anim;
         button.clickOnEnterPress = true;

@@ -27,6 +27,8 @@ public class GUIAchievementEntry : Component
     public float m_stateTimer;
     public float m_lastUpdateTime = -1;
     string m_iconTexture = "";
+    Vector3 m_starPosition, m_starScale = Vector3.One;
+    Color m_nameColor = Color.White;
 
     public Achievement? Achievement
     {
@@ -63,12 +65,40 @@ public class GUIAchievementEntry : Component
 
     protected override void Awake()
     {
+        if (starSprite != null)
+        {
+            m_starPosition = starSprite.Transform.LocalPosition;
+            m_starScale = starSprite.Transform.LocalScale;
+        }
+        if (nameText?.GetComponent<TextMesh>() is { } mesh) m_nameColor = mesh.Color;
         ChallengeVideoLimit.Start();
         DoneButton?.GameObject.SetActive(!OrkynSDKManager.NoAdChannel);
         if (DoneButton != null) DoneButton.OnClick = OnDoneClick;
     }
 
     protected override void OnDestroy() => UnloadIcon();
+
+    /// <summary>
+    /// Back to the row as built, for the list to show again: its challenge let go (and its icon
+    /// given back), the star that flew to the level's stars home, the text's colour and the video
+    /// button's pulse from the start.
+    /// </summary>
+    public void ResetForReuse()
+    {
+        UnloadIcon();
+        m_achievement = null;
+        m_achievementName = "";
+        if (starSprite != null)
+        {
+            Tween.Stop(starSprite);
+            starSprite.Transform.LocalPosition = m_starPosition;
+            starSprite.Transform.LocalScale = m_starScale;
+        }
+        if (nameText?.GetComponent<TextMesh>() is { } mesh) mesh.Color = m_nameColor;
+        m_stateTimer = 0;
+        m_lastUpdateTime = -1;
+        DoneButton?.GameObject.SetActive(!OrkynSDKManager.NoAdChannel);
+    }
 
     protected override void Update()
     {

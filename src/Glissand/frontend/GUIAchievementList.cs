@@ -39,6 +39,8 @@ public class GUIAchievementList : Component
     public bool m_showing;
     public bool m_colorCompleteAchievements;
     public readonly List<GUIAchievementEntry> m_entries = new();
+    /// <summary>Rows taken off the list, switched off and kept for the next: the list shows after every run, and builds no row once it has shown.</summary>
+    readonly List<GUIAchievementEntry> m_spareEntries = new();
 
     static readonly TweenOptions Local = new() { IsLocal = true };
 
@@ -48,6 +50,11 @@ public class GUIAchievementList : Component
 
     protected override void Start()
     {
+        // Rows for a full set of challenges are made with the scene, so the first show after a run builds none.
+        int ahead = (AchievementManager.Instance?.maxActiveAchievements ?? 0) - m_entries.Count - m_spareEntries.Count;
+        for (int i = 0; i < ahead && entryPrefab != null; i++)
+            PutAway(GameObject.Instantiate(entryPrefab, Transform.Position, Transform.Rotation, Transform).GetComponent<GUIAchievementEntry>()!);
+        ScreenLabels.MakeReady(GameObject);
         if (!m_showing)
         {
             Jump(offScreenPos);
@@ -103,7 +110,7 @@ public class GUIAchievementList : Component
         {
             GameObject.SetActive(true);
             MoveToPosition(showPosition);
-            foreach (var e in m_entries) GameObject.Destroy(e.GameObject);
+            foreach (var e in m_entries) PutAway(e);
             m_entries.Clear();
             for (int i = 0; i < Active.Count; i++)
                 CreateAchievementEntry(Active[i], entryStartNode - new Vector3(0, i * entrySeparation, 0));
@@ -143,11 +150,11 @@ public class GUIAchievementList : Component
 
     public GUIAchievementEntry? CreateAchievementEntry(Achievement achievement, Vector3 localPosition)
     {
-        if (entryPrefab == null) return null;
-        var go = GameObject.Instantiate(entryPrefab, Transform.Position, Transform.Rotation, Transform);
+        var entry = TakeEntry();
+        if (entry == null) return null;
+        var go = entry.GameObject;
         go.Transform.LocalPosition += localPosition;
         go.Transform.LocalScale = Vector3.One;
-        var entry = go.GetComponent<GUIAchievementEntry>()!;
         SetUpVideoButton(entry, achievement);
         entry.Achievement = achievement;
         entry.starSprite?.SetActive(achievement.IsComplete);
@@ -158,6 +165,33 @@ public class GUIAchievementList : Component
         UpdateAchievementEntry(entry);
         m_entries.Add(entry);
         return entry;
+    }
+
+    /// <summary>A kept row made ready as a new one, or a new row; placed at the list's origin.</summary>
+    GUIAchievementEntry? TakeEntry()
+    {
+        while (m_spareEntries.Count > 0)
+        {
+            var spare = m_spareEntries[^1];
+            m_spareEntries.RemoveAt(m_spareEntries.Count - 1);
+            if (!spare.GameObject.Exists) continue;
+            spare.GameObject.SetActive(true);
+            spare.Transform.Position = Transform.Position;
+            spare.Transform.Rotation = Transform.Rotation;
+            return spare;
+        }
+        if (entryPrefab == null) return null;
+        return GameObject.Instantiate(entryPrefab, Transform.Position, Transform.Rotation, Transform).GetComponent<GUIAchievementEntry>();
+    }
+
+    /// <summary>Takes a row off the screen and keeps it for the next show.</summary>
+    void PutAway(GUIAchievementEntry entry)
+    {
+        if (!entry.GameObject.Exists) return;
+        Tween.Stop(entry.GameObject);
+        entry.ResetForReuse();
+        entry.GameObject.SetActive(false);
+        if (!m_spareEntries.Contains(entry)) m_spareEntries.Add(entry);
     }
 
     /// <summary>The video button shows after the run on challenges not yet seen as new, within the daily limit.</summary>
@@ -242,7 +276,7 @@ public class GUIAchievementList : Component
             Tween.MoveTo(row.GameObject, slot, entryMoveDuration, Local);
         }
         m_entries.RemoveAt(index);
-        GameObject.Destroy(entry.GameObject);
+        PutAway(entry);
     }
 
     public void RelinkAchievementEntries()

@@ -57,12 +57,40 @@ public class GUIAchievements : Component
     public bool m_autoShow;
     public GameObject? m_badge;
     public readonly List<GUIStar> m_stars = new();
+    /// <summary>Stars of an earlier count, switched off and kept: the screen opens after every run and builds no star again.</summary>
+    readonly List<GUIStar> m_spareStars = new();
+    Template? m_badgeTemplate;
+    bool m_opened;
     public readonly List<GUIStartingSkierIcon> m_guiStartingSkiers = new();
     public GameObject? m_comboLimit;
     public Template? m_lastComboLimitPrefab;
     public GUILevelUp? m_guiLevelUp;
 
     protected override void Awake() => Instance = this;
+
+    /// <summary>The badge, stars, combo limit, skier icons and a level-up window are made with the scene, so the first opening after a run builds none.</summary>
+    protected override void Start()
+    {
+        UpdateLevelName();
+        UpdateStars();
+        UpdateScoreMultiplier();
+        UpdateStartingSkiers();
+        if (!Component.IsAlive(m_guiLevelUp)) m_guiLevelUp = MakeLevelUp(active: false);
+        ScreenLabels.MakeReady(GameObject);
+        ScreenLabels.MakeReady(m_guiLevelUp?.GameObject);
+    }
+
+    /// <summary>The level-up window, made switched off ahead of its first use.</summary>
+    GUILevelUp? MakeLevelUp(bool active)
+    {
+        if (guiLevelUpPrefab == null) return null;
+        var go = GameObject.Instantiate(guiLevelUpPrefab, Transform.Parent);
+        if (!active) go.SetActive(false);
+        return go.GetComponent<GUILevelUp>();
+    }
+
+    /// <summary>The level-up window is on the screen (it goes once its slide out ends).</summary>
+    public bool LevelUpShowing => Component.IsAlive(m_guiLevelUp) && m_guiLevelUp!.GameObject.ActiveSelf;
 
     protected override void OnEnable()
     {
@@ -104,6 +132,7 @@ public class GUIAchievements : Component
         UpdateStars();
         UpdateScoreMultiplier();
         UpdateStartingSkiers();
+        m_opened = true;
         SetState(state);
     }
 
@@ -139,18 +168,28 @@ public class GUIAchievements : Component
         if (levels == null) return;
         var d = levels.CurrentLevelDescriptor;
         if (levelNameText != null) levelNameText.Text = LocaleManager.Localise(d.name);
+        // The same level's badge stays; a new level's takes its place.
+        if (m_badge != null && m_badge.Exists && m_badgeTemplate == d.largeBadge && badgeNode != null) return;
         if (m_badge != null) GameObject.Destroy(m_badge);
         m_badge = null;
+        m_badgeTemplate = null;
         if (d.largeBadge != null && badgeNode != null)
         {
             m_badge = GameObject.Instantiate(d.largeBadge, Transform);
             m_badge.Transform.LocalPosition = badgeNode.LocalPosition;
+            m_badgeTemplate = d.largeBadge;
         }
     }
 
     public void UpdateStars()
     {
-        foreach (var s in m_stars) if (s != null) GameObject.Destroy(s.GameObject);
+        foreach (var s in m_stars)
+        {
+            if (s == null || !s.GameObject.Exists) continue;
+            Tween.Stop(s.GameObject);
+            s.GameObject.SetActive(false);
+            m_spareStars.Add(s);
+        }
         m_stars.Clear();
         var levels = Levels;
         if (levels == null || starPrefab == null) return;
@@ -158,14 +197,27 @@ public class GUIAchievements : Component
         var start = starStartNode?.LocalPosition ?? Vector3.Zero;
         for (int i = 0; i < n; i++)
         {
-            var go = GameObject.Instantiate(starPrefab, Transform);
+            var star = TakeStar(starPrefab);
+            var go = star.GameObject;
             go.Transform.LocalPosition = start + new Vector3(i * starSeparation, 0, 0);
             go.Transform.LocalScale = Vector3.One;
-            var star = go.GetComponent<GUIStar>()!;
             star.Active = i < levels.CurrentLevelPoints;
             m_stars.Add(star);
         }
         nextRank?.SetActive(m_stars.Count > 0);
+    }
+
+    GUIStar TakeStar(Template prefab)
+    {
+        while (m_spareStars.Count > 0)
+        {
+            var spare = m_spareStars[0];
+            m_spareStars.RemoveAt(0);
+            if (!spare.GameObject.Exists) continue;
+            spare.GameObject.SetActive(true);
+            return spare;
+        }
+        return GameObject.Instantiate(prefab, Transform).GetComponent<GUIStar>()!;
     }
 
     public void UpdateScoreMultiplier()
@@ -179,7 +231,8 @@ public class GUIAchievements : Component
         if (prefab == null) return;
         m_comboLimit = GameObject.Instantiate(prefab, Transform);
         m_comboLimit.Transform.LocalPosition = comboLimitNode?.LocalPosition ?? Vector3.Zero;
-        if (existed) Tween.PunchScale(m_comboLimit, new Vector3(1.1f), 0.5f);
+        // A new limit is celebrated on a screen that has shown, not on the one made ahead with the scene.
+        if (existed && m_opened) Tween.PunchScale(m_comboLimit, new Vector3(1.1f), 0.5f);
     }
 
     public void UpdateStartingSkiers()
@@ -260,7 +313,7 @@ public class GUIAchievements : Component
                 if (m_stateTimer >= starBlingDuration) AddPoint();
                 break;
             case State.ShowingLevelUp:
-                if (!Component.IsAlive(m_guiLevelUp)) LevelUpDone();
+                if (!LevelUpShowing) LevelUpDone();
                 break;
             case State.ShowingLevelProgression:
                 if (m_stateTimer >= levelProgressionShowDuration) AfterProgression();
@@ -333,8 +386,9 @@ public class GUIAchievements : Component
         }
         VendorAnalytics.EventWithArg("levelup", "rank", levels.CurrentLevel.ToString(System.Globalization.CultureInfo.InvariantCulture),
             "coins", (GameState.CoinCount / 100 * 100).ToString(System.Globalization.CultureInfo.InvariantCulture));
-        if (guiLevelUpPrefab != null)
-            m_guiLevelUp = GameObject.Instantiate(guiLevelUpPrefab, Transform.Parent).GetComponent<GUILevelUp>();
+        // The window kept from the scene's load or the last level, shown again; made now if it is gone.
+        if (Component.IsAlive(m_guiLevelUp)) m_guiLevelUp!.GameObject.SetActive(true);
+        else m_guiLevelUp = MakeLevelUp(active: true);
         if (TitleActive)
         {
             StartingSkier.Instance?.UpdateSign();

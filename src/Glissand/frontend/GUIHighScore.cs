@@ -9,7 +9,7 @@ namespace Glissand.Frontend;
 /// The name entry of a run whose score reached the slope's top five, bound to the new table row:
 /// the score, and the name with a blinking cursor. Every change of the name passes the banned-word
 /// filter; submitting remembers the name for the next entry, saves the profile (which holds the
-/// row) and slides the panel out, which removes it.
+/// row) and slides the panel out, which switches it off until the next entry.
 /// </summary>
 public class GUIHighScore : Component
 {
@@ -53,6 +53,17 @@ public class GUIHighScore : Component
         }
     }
 
+    /// <summary>
+    /// Shows the panel for a new row: bound to it, the cursor's blink from the start; a panel shown
+    /// before comes back as it came the first time (sliding in, the keyboard open for an empty name).
+    /// </summary>
+    public void Open(Profile.LeaderboardEntry entry)
+    {
+        m_blinkOn = false;
+        HighScoreEntry = entry;
+        if (!GameObject.ActiveSelf) GameObject.SetActive(true);
+    }
+
     /// <summary>The row's name; a new name is filtered for banned words and stored on the row.</summary>
     public string PlayerName
     {
@@ -91,18 +102,14 @@ public class GUIHighScore : Component
         if (nameText != null) nameText.Text = WithCursor(PlayerName);
     }
 
-    /// <summary>Ends the entry: the name is remembered, the profile saved and the panel slid away.</summary>
+    /// <summary>Ends the entry: the name is remembered, the profile saved and the panel slid away (and kept for the next).</summary>
     public virtual void Submit()
     {
         if (m_highScoreEntry != null) StoredSettings.SetString(LastPlayerNameKey, m_highScoreEntry.name);
         GameState.Save();
         TextKeyboard.Current?.Close();
         var anim = transitionAnimator;
-        if (anim != null && anim.m_showing)
-        {
-            anim.destroyOnDeactivate = true;
-            anim.Hide();
-        }
-        else GameObject.Destroy(GameObject);
+        if (anim != null && anim.m_showing) anim.Hide();
+        else GameObject.SetActive(false);
     }
 }

@@ -33,6 +33,16 @@ public class GUIHighScoreName : GUIButton
             }
         }
         if (string.IsNullOrEmpty(highScore?.PlayerName)) Click(Vector3.Zero);
+        m_started = true;
+    }
+
+    bool m_started;
+
+    /// <summary>Shown again for the next row: an empty name opens the keyboard as the first showing did.</summary>
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        if (m_started && string.IsNullOrEmpty(highScore?.PlayerName)) Click(Vector3.Zero);
     }
 
     public override void Click(Vector3 position)

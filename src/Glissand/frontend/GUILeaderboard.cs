@@ -14,7 +14,7 @@ namespace Glissand.Frontend;
 /// The local leaderboard: the top five rows of one slope's table as name, score and the level badge
 /// of whoever set them, the run's new row in the highlighted look; arrows step to the previous and
 /// next playable slope. After a run without a new row a small window shows that run's score. The
-/// board is built anew on each opening and each arrow press.
+/// board is filled anew on each opening and each arrow press, from rows it keeps.
 /// </summary>
 public class GUILeaderboard : Component
 {
@@ -35,6 +35,8 @@ public class GUILeaderboard : Component
     public GameObject? onlineLeaderboardPanel;
     public GUIMultipleRewards? MultipleRewards;
     public readonly List<GameObject> m_scores = new();
+    /// <summary>Rows of an earlier build, switched off and kept: the board opens after every run and builds its rows once.</summary>
+    readonly List<GameObject> m_spareRows = new();
     public Profile.LeaderboardEntry? m_recentEntry;
     public bool m_showing;
     public ItemSet? m_slopes;
@@ -53,6 +55,17 @@ public class GUILeaderboard : Component
         Instance = this;
         if (leftButton != null) leftButton.OnClick += SelectPreviousSlope;
         if (rightButton != null) rightButton.OnClick += SelectNextSlope;
+        // A full board's rows, and the run's own, are made with the scene and kept switched off.
+        for (int i = 0; i < maxScores; i++) MakeSpareRow(scorePrefab);
+        MakeSpareRow(recentScorePrefab);
+    }
+
+    void MakeSpareRow(Template? template)
+    {
+        if (template == null) return;
+        var row = GameObject.Instantiate(template, Transform);
+        row.SetActive(false);
+        m_spareRows.Add(row);
     }
 
     protected override void Start() => m_slopes ??= ItemManager.Instance?.GetItemSet("slope");
@@ -108,7 +121,12 @@ public class GUILeaderboard : Component
         }
         leftButton?.GameObject.SetActive(AnyUnlocked(0, m_currentSlopeIndex - 1, _ => true));
         rightButton?.GameObject.SetActive(AnyUnlocked(m_currentSlopeIndex + 1, (m_slopes?.items.Count ?? 0) - 1, s => s.Name != UnreleasedSlope));
-        foreach (var row in m_scores) GameObject.Destroy(row);
+        foreach (var row in m_scores)
+        {
+            if (!row.Exists) continue;
+            row.SetActive(false);
+            m_spareRows.Add(row);
+        }
         m_scores.Clear();
         var rows = slope != null ? GameState.GetHighScoreEntries(slope.leaderboardIdFree) : null;
         float y = scoreStartPos.Y;
@@ -119,7 +137,7 @@ public class GUILeaderboard : Component
                 if (m_scores.Count >= maxScores) break;
                 var template = ReferenceEquals(entry, m_recentEntry) ? recentScorePrefab : scorePrefab;
                 if (template == null) continue;
-                var go = GameObject.Instantiate(template, Transform);
+                var go = TakeRow(template);
                 go.Transform.LocalPosition = new Vector3(scoreStartPos.X, y, scoreStartPos.Z);
                 go.Transform.LocalScale = Vector3.One;
                 y -= scoreSeparation;
@@ -128,6 +146,20 @@ public class GUILeaderboard : Component
             }
         }
         noScoresObject?.SetActive(m_scores.Count == 0);
+    }
+
+    /// <summary>A kept row of that look switched on again, or a new one.</summary>
+    GameObject TakeRow(Template template)
+    {
+        for (int i = 0; i < m_spareRows.Count; i++)
+        {
+            var row = m_spareRows[i];
+            if (!row.Exists || row.SourceTemplate != template) continue;
+            m_spareRows.RemoveAt(i);
+            row.SetActive(true);
+            return row;
+        }
+        return GameObject.Instantiate(template, Transform);
     }
 
     bool AnyUnlocked(int from, int to, Func<Item, bool> also)

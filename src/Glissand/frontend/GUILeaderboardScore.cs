@@ -15,13 +15,24 @@ public class GUILeaderboardScore : Component
     /// <summary>Makes the badge of a player level (from 1) under a row's badge node.</summary>
     public static Func<int, Transform, GameObject?>? MakeBadge { get; set; }
 
+    GameObject? m_badge;
+    int m_badgeLevel, m_score = -1;
+    string m_scoreText = "";
+
+    /// <summary>Fills the row for an entry; a row filled before keeps its badge and score text where they are the same.</summary>
     public void Setup(Profile.LeaderboardEntry entry, float badgeScale)
     {
-        if (scoreText != null) scoreText.Text = ((int)MathF.Floor(entry.score)).ToString("N0", CultureInfo.InvariantCulture);
+        int score = (int)MathF.Floor(entry.score);
+        if (score != m_score) (m_score, m_scoreText) = (score, score.ToString("N0", CultureInfo.InvariantCulture));
+        if (scoreText != null) scoreText.Text = m_scoreText;
         if (nameText != null) nameText.Text = string.IsNullOrEmpty(entry.name) ? LocaleManager.Localise("DEFAULT_NAME") : entry.name;
         if (badgeNode == null || MakeBadge == null) return;
-        var badge = MakeBadge(BadgeLevel(entry.rank), badgeNode);
-        if (badge != null) badge.Transform.LocalScale *= badgeScale;
+        int level = BadgeLevel(entry.rank);
+        if (m_badge is { Exists: true } && m_badgeLevel == level) return;
+        if (m_badge is { Exists: true }) GameObject.Destroy(m_badge);
+        m_badge = MakeBadge(level, badgeNode);
+        m_badgeLevel = level;
+        if (m_badge != null) m_badge.Transform.LocalScale *= badgeScale;
     }
 
     /// <summary>Levels a badge is drawn for; ranks outside take the first or the last.</summary>

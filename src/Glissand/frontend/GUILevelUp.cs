@@ -44,10 +44,54 @@ public class GUILevelUp : Component
 
     public readonly List<QueuedReward> m_rewards = new();
 
-    protected override void Start() => StartCoroutine("Animate", Animate());
+    bool m_started;
+    Vector3 m_scale, m_badgeScale, m_nameScale;
+    Quaternion m_rotation;
+
+    protected override void Start()
+    {
+        m_started = true;
+        (m_scale, m_rotation) = (Transform.LocalScale, Transform.LocalRotation);
+        m_badgeScale = badgeNode?.LocalScale ?? Vector3.One;
+        m_nameScale = levelNameText?.Transform.LocalScale ?? Vector3.One;
+        StartCoroutine("Animate", Animate());
+    }
+
+    /// <summary>
+    /// The window is kept switched off between levels (made ahead with the scene): shown again it
+    /// starts over as a new one, without the last level's badge and reward windows.
+    /// </summary>
+    protected override void OnEnable()
+    {
+        if (!m_started) return;
+        foreach (var child in ChildrenOf(badgeNode)) GameObject.Destroy(child);
+        foreach (var child in ChildrenOf(rewardParent)) GameObject.Destroy(child);
+        Tween.Stop(GameObject);
+        Transform.LocalScale = m_scale;
+        Transform.LocalRotation = m_rotation;
+        if (badgeNode != null) { Tween.Stop(badgeNode.GameObject); badgeNode.LocalScale = m_badgeScale; }
+        if (levelNameText != null) { Tween.Stop(levelNameText.GameObject); levelNameText.Transform.LocalScale = m_nameScale; }
+        m_rewards.Clear();
+        StartCoroutine("Animate", Animate());
+    }
+
+    static List<GameObject> ChildrenOf(Transform? node)
+    {
+        var list = new List<GameObject>();
+        if (node != null) foreach (var t in node.Children) list.Add(t.GameObject);
+        return list;
+    }
 
     /// <summary>Coins a level brings are never lost: a screen closed before their count ends pays them as it goes.</summary>
-    protected override void OnDestroy()
+    protected override void OnDisable()
+    {
+        StopAllCoroutines();
+        CreditUnpaid();
+    }
+
+    protected override void OnDestroy() => CreditUnpaid();
+
+    void CreditUnpaid()
     {
         foreach (var r in m_rewards)
         {

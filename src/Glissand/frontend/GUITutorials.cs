@@ -58,6 +58,7 @@ public class GUITutorials : GUIButton
     public bool willShow;
     string? m_loadedPage;
     readonly List<string> m_preparedPages = new();
+    readonly List<string> m_aheadPages = new();
     TextureQuality m_preparedQuality;
     Task m_pagesReady = Task.CompletedTask;
 
@@ -145,6 +146,8 @@ public class GUITutorials : GUIButton
         }
         if (ShowCategoryIfNotViewed(Category.StartingSkier)) return;
         if (ShowCategoryIfNotViewed(Category.Trail)) return;
+        // No page will show: pages prepared for a show called off are given back.
+        if (!IsShowing) ReleasePreparedPages();
         if (LoginDailyDue()) return;
         if (!RatingShouldShow()) return;
         var gm = SkiGameManager.Instance;
@@ -162,6 +165,10 @@ public class GUITutorials : GUIButton
         var gm = SkiGameManager.Instance;
         bool initialising = gm != null && gm.CurrentState is SkiGameManager.State.Initialising or SkiGameManager.State.FadingIn;
         Invoke("DoShow", initialising ? autoShowDelay : transitionAnimator?.transitionOutTime ?? 0f);
+        // Read and painted while the show waits, so the frame it opens in reads no page.
+        m_aheadPages.Clear();
+        PagesOf(category, m_aheadPages);
+        PreparePages(m_aheadPages);
         return true;
     }
 
@@ -191,7 +198,7 @@ public class GUITutorials : GUIButton
         how2_window?.SetActive(!willShow);
         m_pos = 0;
         FilterPages(m_currentCategory);
-        PreparePages();
+        PreparePages(m_activePages);
         RedrawPage();
     }
 
@@ -199,14 +206,24 @@ public class GUITutorials : GUIButton
     /// The shown pages are read and painted in the background as the panel opens, so turning a
     /// page reads no file in the frame of the press; they are given back when it closes.
     /// </summary>
-    void PreparePages()
+    void PreparePages(List<string> pages)
     {
+        var quality = MaterialManager.QualityInUse;
+        if (m_preparedPages.Count > 0 && quality == m_preparedQuality && SamePages(pages)) return;
         ReleasePreparedPages();
-        foreach (var page in m_activePages)
+        foreach (var page in pages)
             if (!m_preparedPages.Contains(page)) m_preparedPages.Add(page);
         if (m_preparedPages.Count == 0) return;
-        m_preparedQuality = MaterialManager.QualityInUse;
+        m_preparedQuality = quality;
         m_pagesReady = TextureRegistry.Preload(m_preparedPages.ToArray(), m_preparedQuality);
+    }
+
+    /// <summary>Whether the prepared pages are exactly these (in any order).</summary>
+    bool SamePages(List<string> pages)
+    {
+        foreach (var page in pages) if (!m_preparedPages.Contains(page)) return false;
+        foreach (var page in m_preparedPages) if (!pages.Contains(page)) return false;
+        return true;
     }
 
     void ReleasePreparedPages()
@@ -219,19 +236,25 @@ public class GUITutorials : GUIButton
         m_pagesReady.ContinueWith(_ => { foreach (var n in names) TextureRegistry.Release(n, quality); }, TaskScheduler.Default);
     }
 
+    /// <summary>Adds the page names a category shows (see <see cref="FilterPages"/>).</summary>
+    void PagesOf(Category category, List<string> into)
+    {
+        foreach (var set in pageSets)
+        {
+            bool take = set.category == category || (category == Category.None && IsViewed(set.category));
+            if (!take) continue;
+            var chosen = m_pageSetOverrides.FirstOrDefault(o => o.category == set.category) ?? set;
+            into.AddRange(chosen.pageNames);
+        }
+    }
+
     /// <summary>The pages of a category; the general view adds every viewed category's, with the slope's overrides in place.</summary>
     public void FilterPages(Category category)
     {
         m_activePages.Clear();
         int c = (int)category;
         if (headingText != null && c < categoryHeadings.Length) headingText.Text = LocaleManager.Localise(categoryHeadings[c]);
-        foreach (var set in pageSets)
-        {
-            bool take = set.category == category || (category == Category.None && IsViewed(set.category));
-            if (!take) continue;
-            var chosen = m_pageSetOverrides.FirstOrDefault(o => o.category == set.category) ?? set;
-            m_activePages.AddRange(chosen.pageNames);
-        }
+        PagesOf(category, m_activePages);
         int count = m_activePages.Count;
         for (int k = 0; k < m_pageBlips.Length; k++)
         {
@@ -311,13 +334,14 @@ public class GUITutorials : GUIButton
     public void Hide()
     {
         if (!IsShowing) return;
+        MaterialManager.Instance?.UnloadTexture(pageSprite);
+        m_loadedPage = null;
+        // Given back before the chain goes on, which may prepare the next category's pages.
+        ReleasePreparedPages();
         if (m_currentCategory != Category.None) UpdateAutoShow();
         thankYouTextObject?.SetActive(false);
         thankYouObject?.SetActive(false);
         transitionAnimator?.Hide();
-        MaterialManager.Instance?.UnloadTexture(pageSprite);
-        m_loadedPage = null;
-        ReleasePreparedPages();
         if (m_autoShow) return;
         var gm = SkiGameManager.Instance;
         if (m_currentCategory is Category.StartingSkier or Category.Trail or Category.TrailUnlock) LoginDailyAutoShow();

@@ -129,7 +129,7 @@ public sealed partial class ScriptedRun
             if (screen.CurrentState == GUIAchievements.State.ShowingLevelUp)
             {
                 int before = GameState.CoinCount;
-                while (Component.IsAlive(screen.m_guiLevelUp)) Frame(input);
+                while (screen.LevelUpShowing) Frame(input);
                 LevelUps++;
                 LevelUpCoins += GameState.CoinCount - before;
                 Note($"level up: {level} -> {LevelManager.Instance?.CurrentLevel}, {GameState.CoinCount - before} coins credited");

@@ -344,13 +344,17 @@ public sealed partial class SkiGameManager
     {
         if (m_highScoreEntry != null && guiHighScorePrefab != null)
         {
-            var go = GameObject.Instantiate(guiHighScorePrefab, guiHighScoreParent ?? Transform);
-            m_guiHighScore = go.GetComponent<GUIHighScore>();
-            if (m_guiHighScore != null) m_guiHighScore.HighScoreEntry = m_highScoreEntry;
+            // The scene's panel, shown again for each run that enters the table (made here if it is gone).
+            if (!Component.IsAlive(m_guiHighScore))
+                m_guiHighScore = GameObject.Instantiate(guiHighScorePrefab, guiHighScoreParent ?? Transform).GetComponent<GUIHighScore>();
+            m_guiHighScore?.Open(m_highScoreEntry);
         }
-        if (Component.IsAlive(m_guiHighScore)) m_shownNameEntryContinueButton = false;
+        if (NameEntryUp) m_shownNameEntryContinueButton = false;
         else SetState(State.ShowingLeaderboard);
     }
+
+    /// <summary>The name entry is on the screen (it goes once its slide out ends).</summary>
+    bool NameEntryUp => Component.IsAlive(m_guiHighScore) && m_guiHighScore!.GameObject.ActiveSelf;
 
     void EnterShowingLeaderboard()
     {

@@ -101,7 +101,7 @@ public sealed partial class SkiGameManager
                     continueButton?.Show(FinishNameEntry);
                     m_shownNameEntryContinueButton = true;
                 }
-                else if (!Component.IsAlive(m_guiHighScore)) SetState(State.ShowingLeaderboard);
+                else if (!NameEntryUp) SetState(State.ShowingLeaderboard);
                 break;
             case State.ShowingLeaderboard: StepLeaderboard(); break;
             case State.Restarting:
@@ -368,7 +368,7 @@ public sealed partial class SkiGameManager
 
     public void FinishNameEntry()
     {
-        if (Component.IsAlive(m_guiHighScore)) m_guiHighScore!.Submit();
+        if (NameEntryUp) m_guiHighScore!.Submit();
     }
 
     void StepLeaderboard()

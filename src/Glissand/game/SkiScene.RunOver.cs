@@ -46,9 +46,20 @@ public static partial class SkiScene
         root.AddComponent<NameEntryKeys>(k => k.field = field);
     });
 
+    /// <summary>
+    /// Pictures first met at a run's end or as the title comes back after it, which nothing in the
+    /// scene holds at its load: the board's level badges, and the title's signs (dressed anew after
+    /// each run, the skier's first after the level that brings one).
+    /// </summary>
+    static readonly string[] RunOverPictures =
+        [PopupArt.LevelBadge, TitleArt.SignBoard, TitleArt.SkierSignBoard, TitleArt.BadgeNew, TitleArt.BadgeNewEN];
+
     /// <summary>Finish, name entry, leaderboard and the buttons after the run.</summary>
     static void BuildRunOver(SkiGameManager m, GameObject root, RunScreens s)
     {
+        // Read and painted in the background with the scene (and kept), at the quality the kit's quads pick.
+        var quality = StoredSettings.GetInt(MaterialManager.HDKey, 0) == 1 ? TextureQuality.HD : TextureQuality.SD;
+        _ = Resources.TrackLoad(TextureRegistry.Preload(RunOverPictures, quality));
         var finishGo = UiKit.Child(root, "GUIFinish", Vector3.Zero);
         UiKit.Label(finishGo, "Text", "GUI_RUN_OVER", 1.0f, Vector3.Zero);
         s.finish = Animate(finishGo, new Vector2(0.5f, 0.8f), new Vector2(0.5f, 1.4f));
@@ -65,6 +76,21 @@ public static partial class SkiScene
         m.continueButton2 = contButton2;
         s.cont = cont;
         s.cont2 = cont2;
+        root.AddComponent<RunOverLabelsReady>(r => r.roots = [finishGo, m.m_guiLeaderboard!.GameObject, boardRestart.GameObject, boardHome.GameObject,
+            cont.GameObject, cont2.GameObject, m.popupRevive?.GameObject]);
+    }
+
+    /// <summary>The labels of the run's end screens are readied as the scene starts, the name entry's too (made after these).</summary>
+    sealed class RunOverLabelsReady : Component
+    {
+        public GameObject?[] roots = [];
+
+        protected override void Start()
+        {
+            foreach (var r in roots) ScreenLabels.MakeReady(r);
+            ScreenLabels.MakeReady(SkiGameManager.Instance?.m_guiHighScore?.GameObject);
+            SkiGameManager.Instance?.popupRevive?.GetComponent<PopupDim>()?.PrepareLifts();
+        }
     }
 
     /// <summary>The board: slope title and arrows, up to five rows (the run's own in gold), the empty note and the last run's score.</summary>
@@ -162,10 +188,22 @@ public static partial class SkiScene
         }
     }
 
-    /// <summary>The run's own row rings as the board shows it.</summary>
+    /// <summary>The run's own row rings as the board shows it, and each time the kept row comes back.</summary>
     sealed class BoardRowSound : Component
     {
-        protected override void Start() => PopupSounds.Play(PopupSounds.RowNew);
+        bool m_started;
+
+        protected override void Start()
+        {
+            m_started = true;
+            PopupSounds.Play(PopupSounds.RowNew);
+        }
+
+        // Not on the enabling that makes the row (it may be made ahead, switched off): Start rings then.
+        protected override void OnEnable()
+        {
+            if (m_started) PopupSounds.Play(PopupSounds.RowNew);
+        }
     }
 
     /// <summary>The name entry's key ticks: one per typed character, a softer one for each taken back.</summary>
@@ -173,6 +211,9 @@ public static partial class SkiScene
     {
         public GUIHighScoreName? field;
         int m_length = -1;
+
+        /// <summary>A panel shown again starts counting afresh, as a new one does.</summary>
+        protected override void OnEnable() => m_length = -1;
 
         protected override void Update()
         {

@@ -69,6 +69,10 @@ public static partial class SkiScene
         root.Transform.Position = guiCamera.Transform.Position + new Vector3(0, 0, 10);
         BuildScreens(m, root);
         m.guiHighScoreParent = root.Transform;
+        // The name entry is made with the scene and kept switched off until a run enters the table.
+        var nameEntry = GameObject.Instantiate(HighScoreEntry, root.Transform);
+        nameEntry.SetActive(false);
+        m.m_guiHighScore = nameEntry.GetComponent<GUIHighScore>();
     }
 
     /// <summary>The camera follows the run's avatar from close to the slope, so the character reads.</summary>

@@ -77,14 +77,21 @@ public class LevelAndRewardTests
         Assert.Empty(GUILevelUp.CollectRewards(3));
     }
 
-    [Fact]
-    public void BonusCoinsArePaidOnceAndAlsoWhenTheScreenIsClosedEarly()
+    /// <summary>A fixture just reaching level 2, which brings 100 coins.</summary>
+    static ChallengeFixture AtLevelTwoWithBonusCoins()
     {
-        using var f = new ChallengeFixture();
+        var f = new ChallengeFixture();
         f.Levels.coinBonuses = [new() { requiredLevel = 2, coins = 100 }];
         f.Start();
         f.Manager.m_completedAchievementCount = 3;
         f.Levels.Load();
+        return f;
+    }
+
+    [Fact]
+    public void BonusCoinsArePaidOnceAndAlsoWhenTheScreenIsClosedEarly()
+    {
+        using var f = AtLevelTwoWithBonusCoins();
         int start = GameState.CoinCount;
 
         var template = new Template("GUILevelUp", go => go.AddComponent<GUILevelUp>());
@@ -98,6 +105,27 @@ public class LevelAndRewardTests
         var early = GameObject.Instantiate(template);
         f.Frames(20); // closed before its coins counted
         GameObject.Destroy(early);
+        f.Frames(2);
+        Assert.Equal(start + 200, GameState.CoinCount);
+    }
+
+    [Fact]
+    public void AWindowKeptBetweenLevelsPaysWhenSwitchedOffEarlyAndStartsOverWhenShownAgain()
+    {
+        using var f = AtLevelTwoWithBonusCoins();
+        int start = GameState.CoinCount;
+
+        var window = GameObject.Instantiate(new Template("GUILevelUp", go => go.AddComponent<GUILevelUp>()));
+        f.Frames(20); // switched off before its coins counted: they are paid as it goes
+        window.SetActive(false);
+        f.Frames(2);
+        Assert.Equal(start + 100, GameState.CoinCount);
+
+        window.SetActive(true); // the next level: the same window counts its rewards again
+        f.Frames(60 * 3);
+        Assert.Equal(start + 200, GameState.CoinCount);
+        Assert.True(window.GetComponent<GUILevelUp>()!.m_rewards.TrueForAll(r => r.credited));
+        window.SetActive(false);
         f.Frames(2);
         Assert.Equal(start + 200, GameState.CoinCount);
     }

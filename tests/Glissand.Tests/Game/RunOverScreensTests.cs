@@ -85,6 +85,80 @@ public class RunOverScreensTests
         Assert.Equal("ABCDEF", row.name);
     }
 
+    /// <summary>From the name entry through the board and back to a new run's name entry, the name typed once.</summary>
+    static void ToTheNextNameEntry(SkiSceneHost host)
+    {
+        TextKeyboard.Type("ABC\r");
+        host.Frame();
+        host.Gm.FinishNameEntry();
+        host.Until(ShowingLeaderboard, 5);
+        host.Frame();
+        host.Gm.Restart(SkiGameManager.RestartMode.QuickSki);
+        host.Until(Playing, 20);
+        host.Seconds(2);
+        host.Gm.m_score = 20_000;
+        host.Gm.OnPlayerHitByAvalanche(Glissand.World.Player.Instance!);
+        host.Gm.popupRevive!.Close();
+        // The challenges screen and the equipment offer after a second run are pressed on.
+        double end = Time.realtimeSinceStartup + 60;
+        while (host.Gm.CurrentState != NameEntry)
+        {
+            Assert.True(Time.realtimeSinceStartup < end, $"still {host.Gm.CurrentState}");
+            foreach (var c in new[] { host.Gm.continueButton, host.Gm.continueButton2 })
+                if (c is { IsShowing: true }) c.Click(System.Numerics.Vector3.Zero);
+            host.Frame();
+        }
+        host.Frame();
+        host.Frame();
+    }
+
+    [Fact]
+    public void TheRunsEndScreensHaveTheirLabelsReadyOnTheTitleBeforeAnyRun()
+    {
+        using var host = new SkiSceneHost();
+        var gm = host.Gm;
+        var screens = new[] { gm.popupRevive!.GameObject, gm.m_guiLeaderboard!.GameObject, gm.m_guiHighScore!.GameObject, GUIAchievements.Instance!.GameObject, GUIAchievements.Instance!.m_guiLevelUp!.GameObject };
+        foreach (var screen in screens)
+        {
+            var labels = screen.GetComponentsInChildren<Glissand.Presentation.GUIDropShadowText>(includeInactive: true);
+            Assert.NotEmpty(labels);
+            Assert.All(labels, l => Assert.NotNull(l.m_shadowTextMesh));
+        }
+        // The board's rows are there, switched off, before it first opens.
+        Assert.Equal(gm.m_guiLeaderboard!.maxScores + 1, gm.m_guiLeaderboard.GameObject.GetComponentsInChildren<GUILeaderboardScore>(includeInactive: true).Count);
+    }
+
+    [Fact]
+    public void TheNextRunsNameEntryAndBoardComeBackFromWhatTheFirstBuilt()
+    {
+        using var host = AtNameEntry();
+        var panel = host.Gm.m_guiHighScore!;
+        ToTheNextNameEntry(host);
+        var board = host.Gm.m_guiLeaderboard!;
+        var firstRow = Assert.Single(board.m_scores);
+
+        // The same panel, shown afresh for the new row: named from the last name, the new score, sliding in.
+        Assert.Same(panel, host.Gm.m_guiHighScore);
+        Assert.True(panel.GameObject.ActiveSelf);
+        Assert.Same(host.Gm.m_highScoreEntry, panel.HighScoreEntry);
+        Assert.Equal("ABC", panel.PlayerName);
+        Assert.Equal("20,000", panel.scoreText!.Text);
+        Assert.False(panel.namePrompt!.ActiveSelf);
+        Assert.True(panel.transitionAnimator!.m_showing);
+
+        host.Gm.FinishNameEntry();
+        host.Until(ShowingLeaderboard, 5);
+        host.Frame();
+        // Two rows now, the new run's lit: the first run's lit row is the one kept and used again.
+        Assert.Equal(2, board.m_scores.Count);
+        Assert.Contains(firstRow, board.m_scores);
+        Assert.Same(board.recentScorePrefab, firstRow.SourceTemplate);
+        Assert.Equal("20,000", firstRow.GetComponent<GUILeaderboardScore>()!.scoreText!.Text);
+        var other = board.m_scores.Single(r => r != firstRow);
+        Assert.Equal("12,345", other.GetComponent<GUILeaderboardScore>()!.scoreText!.Text);
+        Assert.Single(other.GetComponent<GUILeaderboardScore>()!.badgeNode!.Children);
+    }
+
     [Fact]
     public void ABannedWordTypedIntoTheNameIsStoredAsAsterisks()
     {

@@ -46,6 +46,24 @@ public sealed class PopupDim : Component
 
     readonly List<Renderer> m_renderers = new();
 
+    /// <summary>
+    /// Makes the popup-queue copies of the popup's shared materials now (its labels readied first),
+    /// so a popup built switched off makes none in the frame it first shows.
+    /// </summary>
+    public void PrepareLifts()
+    {
+        GameObject.CollectInChildren(m_renderers, includeInactive: true);
+        foreach (var r in m_renderers)
+            if (!r.HasInstanceMaterial() && r.SharedMaterial is { } m && m.RenderQueue < PopupQueue) Lifted.GetValue(m, LiftedCopy);
+        m_renderers.Clear();
+    }
+
+    /// <summary>The popup-queue copy of each shared material met, made once for every popup.</summary>
+    static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Material, Material> Lifted = new();
+
+    static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Material, Material>.CreateValueCallback LiftedCopy =
+        m => new Material(m, m.Name + " (Popup)") { RenderQueue = PopupQueue };
+
     protected override void LateUpdate()
     {
         // Labels add their shadow copies in their own first frame: lift those too.
@@ -54,8 +72,12 @@ public sealed class PopupDim : Component
             m_liftFrames--;
             GameObject.CollectInChildren(m_renderers, includeInactive: true);
             foreach (var r in m_renderers)
-                if (r.GameObject != m_veil && r.SharedMaterial is { } m && m.RenderQueue < PopupQueue)
-                    r.Material.RenderQueue = PopupQueue;
+            {
+                if (r.GameObject == m_veil || r.SharedMaterial is not { } m || m.RenderQueue >= PopupQueue) continue;
+                // A renderer with its own material has it lifted; the others share one lifted copy of theirs.
+                if (r.HasInstanceMaterial()) m.RenderQueue = PopupQueue;
+                else r.SharedMaterial = Lifted.GetValue(m, LiftedCopy);
+            }
             m_renderers.Clear();
         }
         if (m_veil == null || m_material == null) return;

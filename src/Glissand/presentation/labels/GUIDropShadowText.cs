@@ -25,8 +25,18 @@ public class GUIDropShadowText : Component
     // True while the meshes hold text set from characters that m_text does not have yet.
     bool _textInMeshes;
 
+    /// <summary>
+    /// Does the label's first-frame work now (its shadow and outline copies, the font of the
+    /// language): a screen that is built switched off can have its labels ready before it first shows.
+    /// </summary>
+    public void MakeReady()
+    {
+        if (!_started) Start();
+    }
+
     protected override void Start()
     {
+        if (_started) return;
         m_textMesh = GetComponent<TextMesh>();
         if (m_textMesh == null) return;
         var renderer = GetComponent<Renderer>();

@@ -1,0 +1,20 @@
+using Glissand.Engine;
+using Glissand.Presentation;
+
+namespace Glissand.Frontend;
+
+/// <summary>
+/// Readies the labels of screens built switched off, with the scene: their shadow copies are made
+/// and their texts laid out, so the frame a screen first shows in builds none of it.
+/// </summary>
+public static class ScreenLabels
+{
+    /// <summary>Every label under <paramref name="root"/>, switched off ones included.</summary>
+    public static void MakeReady(GameObject? root)
+    {
+        if (root == null) return;
+        foreach (var label in root.GetComponentsInChildren<GUIDropShadowText>(includeInactive: true)) label.MakeReady();
+        // Laid out at their current texts (the shadows' too), as the first frame that draws them would.
+        foreach (var mesh in root.GetComponentsInChildren<TextMesh>(includeInactive: true)) _ = mesh.Bounds;
+    }
+}
