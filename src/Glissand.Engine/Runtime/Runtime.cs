@@ -487,10 +487,8 @@ public sealed partial class Runtime
         // Children first, then the object, like a tree being torn down.
         var children = go.Transform.Children;
         for (int i = children.Count - 1; i >= 0; i--) Finish(children[i].GameObject);
-        var comps = go.Components;
-        for (int i = 0; i < comps.Count; i++) // by index: a foreach through the list's interface allocates its enumerator
+        foreach (var c in go.Components)
         {
-            var c = comps[i];
             if (c.Destroyed) continue;
             c.Destroyed = true;
             if (!c.Awoken) continue;

@@ -66,7 +66,7 @@ public sealed class GameObject
 
     public static bool IsAlive(GameObject? go) => go != null && go.Exists;
 
-    public IReadOnlyList<Component> Components => _components;
+    public ReadOnlyView<Component> Components => new(_components);
 
     public void SetActive(bool value)
     {

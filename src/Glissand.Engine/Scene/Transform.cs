@@ -20,7 +20,7 @@ public sealed class Transform
     public string Name => GameObject.Name;
     public Transform? Parent => _parent;
     /// <summary>The children in order; a <c>foreach</c> over them allocates nothing.</summary>
-    public ChildList Children => new(_children);
+    public ReadOnlyView<Transform> Children => new(_children);
     public int ChildCount => _children.Count;
     public Transform GetChild(int index) => _children[index];
 

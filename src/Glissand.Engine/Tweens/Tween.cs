@@ -346,10 +346,8 @@ internal sealed class TweenEngine(Runtime runtime)
 
     static void SetColor(GameObject go, string prop, Color c, bool children)
     {
-        var comps = go.Components;
-        for (int i = 0; i < comps.Count; i++) if (comps[i] is IColorTarget ct) ct.SetColor(prop, c);
+        foreach (var comp in go.Components) if (comp is IColorTarget ct) ct.SetColor(prop, c);
         if (!children) return;
-        var kids = go.Transform.Children;
-        for (int i = 0; i < kids.Count; i++) SetColor(kids[i].GameObject, prop, c, true);
+        foreach (var ch in go.Transform.Children) SetColor(ch.GameObject, prop, c, true);
     }
 }

@@ -58,8 +58,7 @@ public static partial class SkiScene
     static void BuildRunOver(SkiGameManager m, GameObject root, RunScreens s)
     {
         // Read and painted in the background with the scene (and kept), at the quality the kit's quads pick.
-        var quality = StoredSettings.GetInt(MaterialManager.HDKey, 0) == 1 ? TextureQuality.HD : TextureQuality.SD;
-        _ = Resources.TrackLoad(TextureRegistry.Preload(RunOverPictures, quality));
+        _ = Resources.TrackLoad(TextureRegistry.Preload(RunOverPictures, UiKit.Quality));
         var finishGo = UiKit.Child(root, "GUIFinish", Vector3.Zero);
         UiKit.Label(finishGo, "Text", "GUI_RUN_OVER", 1.0f, Vector3.Zero);
         s.finish = Animate(finishGo, new Vector2(0.5f, 0.8f), new Vector2(0.5f, 1.4f));

@@ -46,7 +46,7 @@ public sealed class PoolWarmer : Component
             int carriers = m_counts[template];
             foreach (var c in template.Prototype.GetComponentsInChildren<Component>(true)) ScanFields(c, carriers);
         }
-        foreach (var (template, count) in m_counts) pool.Warm(template, count);
+        pool.Warm(m_counts);
         m_counts.Clear();
         m_seen.Clear();
     }
@@ -70,7 +70,6 @@ public sealed class PoolWarmer : Component
         int fit = (int)(span / MathF.Max(1f, p.minSeparation + p.leftClearance + p.rightClearance)) + 1;
         return Math.Min(p.maxActiveSpawns, fit + fit / 4 + 1);
     }
-
 
     void AddRule(SpawnParams? p, int count)
     {

@@ -352,13 +352,22 @@ public class LifecycleTests
             foreach (var c in t.Children) n += Count(c);
             return n;
         }
+        int Components(Transform t)
+        {
+            int n = 0;
+            foreach (var _ in t.GameObject.Components) n++;
+            foreach (var c in t.Children) n += Components(c);
+            return n;
+        }
         Assert.Equal(11, Count(root.Transform));
+        int components = Components(root.Transform);
         Assert.NotNull(GameObject.Find("leaf4"));
         long before = GC.GetAllocatedBytesForCurrentThread();
-        int total = 0;
-        for (int i = 0; i < 100; i++) { total += Count(root.Transform); _ = GameObject.Find("leaf4"); }
+        int total = 0, componentsSeen = 0;
+        for (int i = 0; i < 100; i++) { total += Count(root.Transform); componentsSeen += Components(root.Transform); _ = GameObject.Find("leaf4"); }
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.Equal(1100, total);
+        Assert.Equal(100 * components, componentsSeen);
         Assert.Equal(new[] { "child0", "child1" }, root.Transform.Children.Take(2).Select(c => c.Name)); // still a list to query
     }
 

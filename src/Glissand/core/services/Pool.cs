@@ -80,9 +80,20 @@ public sealed class Pool : Component
     /// </summary>
     public void Warm(Template? template, int count)
     {
-        if (template == null || count <= 0) return;
-        _toWarm.Add(new Preallocation(template, count));
+        QueueWarm(template, count);
         if (_started) WarmNow();
+    }
+
+    /// <summary><see cref="Warm(Template?, int)"/> for many templates at once, made in one pass.</summary>
+    public void Warm(IEnumerable<KeyValuePair<Template, int>> counts)
+    {
+        foreach (var (template, count) in counts) QueueWarm(template, count);
+        if (_started) WarmNow();
+    }
+
+    void QueueWarm(Template? template, int count)
+    {
+        if (template != null && count > 0) _toWarm.Add(new Preallocation(template, count));
     }
 
     void WarmNow()
@@ -142,9 +153,6 @@ public sealed class Pool : Component
     public static void Revert(Template template) => Instance?.DoReplace(template, template);
 
     public static PoolTable? GetTable(Template? template) => Instance?.GetOrCreateTable(template);
-
-    /// <summary>Makes free copies of a template until its table holds <paramref name="count"/> (a scene warming its pool as it is built).</summary>
-    public void Preallocate(Template template, int count) => GetOrCreateTable(template)?.Preallocate(count);
 
     // --- instance operations ------------------------------------------------------------------
 

@@ -22,10 +22,13 @@ public static class UiKit
     static readonly Dictionary<string, Material> Materials = new(StringComparer.Ordinal);
     static readonly Dictionary<string, Texture> Fallbacks = new(StringComparer.Ordinal);
 
+    /// <summary>The quality the kit's pictures are read at: HD only where the player's setting says so.</summary>
+    public static TextureQuality Quality => StoredSettings.GetInt(MaterialManager.HDKey, 0) == 1 ? TextureQuality.HD : TextureQuality.SD;
+
     /// <summary>The kit texture at the current quality; a plain plate of the kit's colours when the art is missing.</summary>
     public static Texture Texture(string name)
     {
-        bool hd = StoredSettings.GetInt(MaterialManager.HDKey, 0) == 1;
+        bool hd = Quality == TextureQuality.HD;
         foreach (var path in hd ? new[] { "HD/" + name, "SD/" + name } : new[] { "SD/" + name, "HD/" + name })
         {
             if (!Resources.Exists(path)) continue;
