@@ -121,8 +121,11 @@ public sealed class DrawList
     {
         ulong q = (ulong)Math.Clamp(queue, 0, 4095);
         ulong mid = opaque ? (SortableBits(depth) & 0xFFFF0000u) | ((uint)stateKey & 0xFFFFu) : ~SortableBits(depth);
-        return (opaque ? 0UL : 1UL << 63) | q << 51 | mid << 19 | (uint)(order & 0x7FFFF);
+        return (opaque ? 0UL : 1UL << 63) | q << 51 | mid << 19 | ((uint)order & OrderMask);
     }
+
+    /// <summary>The bits of a sort key that hold the item's number in its pass.</summary>
+    const ulong OrderMask = 0x7FFFF;
 
     // Float bits reordered so that unsigned comparison follows numeric order.
     static uint SortableBits(float f)
@@ -182,6 +185,9 @@ public sealed class DrawList
         Camera.GetAllCameras(_cameras);
         for (int i = 0; i < _cameras.Count; i++) BuildPass(runtime, _cameras[i]);
         HideCovered();
+        Array.Clear(_met, 0, _metCount); // no stale references keep renderers alive
+        _metCount = 0;
+        _metFor = null;
     }
 
     /// <summary>Where small textures are packed together, so items of different textures can share a draw call.</summary>
@@ -194,6 +200,9 @@ public sealed class DrawList
         TexturePages.NextBuild();
         Array.Fill(_coverBatch, -1);
         _depthWrittenInPass = -1;
+        Array.Clear(_met, 0, _metCount);
+        _metCount = 0;
+        _metFor = null;
         VertexCount = 0;
         IndexCount = 0;
         BatchCount = 0;
@@ -226,8 +235,20 @@ public sealed class DrawList
         StartRecording();
         try
         {
-            var roots = runtime.Roots;
-            for (int i = 0; i < roots.Count; i++) Walk(roots[i]);
+            if (ReferenceEquals(_metFor, runtime))
+            {
+                // The scene was walked by an earlier pass of this frame: its renderers are read from the list it left.
+                var met = _met;
+                for (int i = 0; i < _metCount; i++)
+                    if (camera.SeesLayer(met[i].Layer) && met[i].Renderer.IsActiveAndEnabled) AddItems(met[i].Renderer);
+            }
+            else
+            {
+                _metCount = 0;
+                var roots = runtime.Roots;
+                for (int i = 0; i < roots.Count; i++) Walk(roots[i]);
+                _metFor = runtime;
+            }
         }
         finally
         {
@@ -235,8 +256,9 @@ public sealed class DrawList
             _walkCamera = null;
         }
 
-        for (int i = 0; i < _itemCount; i++) _sorted[i] = i;
-        Array.Sort(_keys, _sorted, 0, _itemCount);
+        // The low bits of a key are the item's number, so the keys sort alone.
+        Array.Sort(_keys, 0, _itemCount);
+        for (int i = 0; i < _itemCount; i++) _sorted[i] = (int)(_keys[i] & OrderMask);
         if (Grouping)
         {
             GroupOpaque();
@@ -262,63 +284,89 @@ public sealed class DrawList
     void Walk(GameObject go)
     {
         if (!go.Live || !go.ActiveInHierarchy || !go.Exists) return;
-        var cam = _walkCamera!;
-        if (cam.SeesLayer(go.Layer))
+        int layer = go.Layer;
+        bool sees = _walkCamera!.SeesLayer(layer);
+        var comps = go.Components;
+        for (int i = 0; i < comps.Count; i++)
         {
-            var comps = go.Components;
-            for (int i = 0; i < comps.Count; i++)
-            {
-                var r = comps[i].AsRenderer;
-                if (r == null || !r.IsActiveAndEnabled) continue;
-                int n = r.DrawItemCount;
-                if (n == 0) continue;
-                var bounds = r.Bounds;
-                if (Culling && !_walkVolume.Sees(bounds)) { CulledCount++; continue; }
-                Vector4 rect = default;
-                bool hasRect = false;
-                for (int k = 0; k < n; k++)
-                {
-                    var mat = r.GetDrawMaterial(k);
-                    if (mat == null) continue;
-                    if (_itemCount == MaxItemsPerCamera) return;
-                    if (_itemCount == _items.Length)
-                    {
-                        Array.Resize(ref _items, _items.Length * 2);
-                        Array.Resize(ref _keys, _items.Length);
-                        Array.Resize(ref _sorted, _items.Length);
-                    }
-                    int queue = mat.RenderQueue;
-                    bool opaque = queue < Material.OpaqueQueueLimit;
-                    float depth = Vector3.Transform(r.SortPoint(k, bounds), _walkView).Z;
-                    if (!opaque && !hasRect)
-                    {
-                        rect = ViewRect(bounds); // only transparent items are regrouped
-                        hasRect = true;
-                    }
-                    int state = StateKeyOf(r.DrawTexture(k), mat.Shader, mat.Cutoff, PassCount);
-                    _keys[_itemCount] = SortKey(queue, opaque, state, depth, _order++);
-                    // Emitted now, while its objects are at hand, and copied out in drawing order after the sort.
-                    _currentOpaque = opaque;
-                    _passBatchStart = BatchCount;
-                    r.Emit(this, k, cam);
-                    _items[_itemCount++] = new Item
-                    {
-                        FirstSegment = _passBatchStart, SegmentCount = BatchCount - _passBatchStart,
-                        Queue = queue, State = state, Rect = rect,
-                    };
-                }
-            }
+            var r = comps[i].AsRenderer;
+            if (r == null || !r.IsActiveAndEnabled) continue;
+            if (_metCount == _met.Length) Array.Resize(ref _met, _met.Length * 2);
+            _met[_metCount++] = new Met { Renderer = r, Layer = layer };
+            if (sees) AddItems(r);
         }
         var ch = go.Transform.Children;
         for (int i = 0; i < ch.Count; i++) Walk(ch[i].GameObject);
     }
 
-    /// <summary>What decides whether two items can share a batch: their texture or its page, how they blend, the cutoff.</summary>
-    int StateKeyOf(Texture? t, ShaderKind k, float cutoff, int pass)
+    /// <summary>An active, enabled renderer of a live object met by the frame's walk of the scene, in scene order, with its object's layer.</summary>
+    struct Met
     {
-        object? source = TexturePages.SlotOf(t, k, pass)?.Page ?? (object?)t;
+        public Renderer Renderer;
+        public int Layer;
+    }
+
+    // The frame's first pass walks the scene and lists what it met; the other cameras' passes read the
+    // list, so a camera that sees few layers costs little however full the scene is.
+    Met[] _met = new Met[256];
+    int _metCount;
+    Runtime? _metFor;
+
+    /// <summary>The renderer's draw items for the pass being built, emitted into the record and given their sort keys.</summary>
+    void AddItems(Renderer r)
+    {
+        int n = r.DrawItemCount;
+        if (n == 0) return;
+        var bounds = r.Bounds;
+        if (Culling && !_walkVolume.Sees(bounds)) { CulledCount++; return; }
+        var cam = _walkCamera!;
+        Vector4 rect = default;
+        bool hasRect = false;
+        for (int k = 0; k < n; k++)
+        {
+            var mat = r.GetDrawMaterial(k);
+            if (mat == null) continue;
+            if (_itemCount == MaxItemsPerCamera) return;
+            if (_itemCount == _items.Length)
+            {
+                Array.Resize(ref _items, _items.Length * 2);
+                Array.Resize(ref _keys, _items.Length);
+                Array.Resize(ref _sorted, _items.Length);
+            }
+            int queue = mat.RenderQueue;
+            bool opaque = queue < Material.OpaqueQueueLimit;
+            float depth = Vector3.Transform(r.SortPoint(k, bounds), _walkView).Z;
+            if (!opaque && !hasRect)
+            {
+                rect = ViewRect(bounds); // only transparent items are regrouped
+                hasRect = true;
+            }
+            // Emitted now, while its objects are at hand, and copied out in drawing order after the sort.
+            _currentOpaque = opaque;
+            _passBatchStart = BatchCount;
+            r.Emit(this, k, cam);
+            // Its state is that of what it emitted: the texture or page and the way it is drawn.
+            int state = BatchCount > _passBatchStart ? StateKeyOf(in Batches[_passBatchStart]) : 0;
+            _keys[_itemCount] = SortKey(queue, opaque, state, depth, _order++);
+            _items[_itemCount++] = new Item
+            {
+                FirstSegment = _passBatchStart, SegmentCount = BatchCount - _passBatchStart,
+                Queue = queue, State = state, Rect = rect,
+            };
+        }
+    }
+
+    /// <summary>
+    /// What decides whether two items can share a batch, from the first segment an item emitted:
+    /// the texture or page it samples, how it blends, the cutoff, and whether its vertices are kept.
+    /// </summary>
+    static int StateKeyOf(in DrawBatch segment)
+    {
+        object? source = segment.Page ?? (object?)segment.Texture;
+        var k = segment.Shader;
         return ((source == null ? 0 : System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(source)) * 8) ^ (int)DrawnAs(k)
-            ^ (k == ShaderKind.AlphaTestCutout ? BitConverter.SingleToInt32Bits(cutoff) * 31 : 0);
+            ^ (k == ShaderKind.AlphaTestCutout ? BitConverter.SingleToInt32Bits(segment.Cutoff) * 31 : 0)
+            ^ (segment.Retained ? 0x40000000 : 0);
     }
 
     /// <summary>Tinted, coloured and text geometry carry their colour in the vertices and draw the same way.</summary>
@@ -537,7 +585,7 @@ public sealed class DrawList
         var tris = mesh.GetTriangles(subMesh);
         var verts = mesh.VertexData;
         if (tris.Length < 3 || verts.Length == 0) return;
-        uint tint = DrawVertex.Pack(material.EffectiveTint);
+        uint tint = material.PackedTint;
         if (Invisible(material.Shader, tint)) return;
         // A mesh whose vertex array is out may be edited without a new version: rebuilt every frame.
         if (owner != null && Retain && verts.Length >= RetainThreshold && !mesh.VertexArrayOut)
@@ -546,7 +594,7 @@ public sealed class DrawList
             return;
         }
         var slot = TexturePages.SlotOf(texture, material.Shader, PassCount);
-        if (slot != null && !UvInside(mesh, material, texture!)) slot = null;
+        if (slot != null && !UvInsideKnown(mesh, material, texture!)) slot = null;
         int baseV = Begin(texture, slot, material.Shader, material.Cutoff, verts.Length, tris.Length - tris.Length % 3, false);
         WriteVertices(Vertices, baseV, mesh, material, world, slot?.UvMap ?? WholeTexture);
         VertexCount = baseV + verts.Length;
@@ -741,6 +789,19 @@ public sealed class DrawList
         return uv.X >= -mu && uv.X <= 1 + mu && uv.Y >= -mv && uv.Y <= 1 + mv;
     }
 
+    /// <summary>
+    /// <see cref="UvInside"/>, kept on the mesh for its version, the material's version and the
+    /// texture, so a mesh drawn every frame is measured only when one of them changes.
+    /// </summary>
+    static bool UvInsideKnown(Mesh mesh, Material material, Texture t)
+    {
+        ref var known = ref mesh.UvInsideCheck;
+        if (known.MeshVersion != mesh.Version || !ReferenceEquals(known.Material, material) || known.MaterialVersion != material.Version ||
+            !ReferenceEquals(known.Texture, t))
+            known = new Mesh.UvCheck(mesh.Version, material, material.Version, t, UvInside(mesh, material, t));
+        return known.Inside;
+    }
+
     /// <summary><see cref="Inside"/> for every coordinate of a mesh with the material's texture placement.</summary>
     static bool UvInside(Mesh mesh, Material material, Texture t)
     {
@@ -766,7 +827,7 @@ public sealed class DrawList
         var uv = mesh.Uv;
         var colors = mesh.Colors;
         var tint = material.EffectiveTint;
-        uint packedTint = DrawVertex.Pack(tint);
+        uint packedTint = material.PackedTint;
         var scale = material.MainTextureScale;
         var offset = material.MainTextureOffset;
         bool hasUv = uv.Length == verts.Length, hasColors = colors.Length == verts.Length;
@@ -864,8 +925,7 @@ public sealed class DrawList
     void AddRetainedMesh((object, int) owner, Mesh mesh, int[] tris, Material material, in Matrix4x4 world, Texture? texture)
     {
         var verts = mesh.VertexData;
-        var tint = material.EffectiveTint;
-        uint packedTint = DrawVertex.Pack(tint);
+        uint packedTint = material.PackedTint;
         var scale = material.MainTextureScale;
         var offset = material.MainTextureOffset;
         if (!_kept.TryGetValue(owner, out var k))
