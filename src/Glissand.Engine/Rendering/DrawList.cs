@@ -104,8 +104,11 @@ public sealed class DrawList
         public int FirstSegment, SegmentCount;
         public int Queue;
         public int State;
+        /// <summary>Its world bounds, from which <see cref="Rect"/> is worked out when the regrouping first asks.</summary>
+        public Bounds Bounds;
         /// <summary>Where it may show on screen: min x, min y, max x, max y in view-plane units (all-covering when unknown).</summary>
         public Vector4 Rect;
+        public bool RectKnown;
     }
 
     /// <summary>How far ahead a transparent item may be pulled to join the batch before it.</summary>
@@ -144,6 +147,7 @@ public sealed class DrawList
     readonly List<Camera> _cameras = new();
     Camera? _walkCamera;
     Matrix4x4 _walkView;
+    bool _walkOrthographic;
     ViewVolume _walkVolume;
 
     public DrawVertex[] Vertices = new DrawVertex[4096];
@@ -215,6 +219,7 @@ public sealed class DrawList
     public void BuildPass(Runtime runtime, Camera camera)
     {
         _walkCamera = camera;
+        _walkOrthographic = camera.Orthographic;
         _walkView = camera.WorldToCameraMatrix;
         var proj = camera.ProjectionMatrix;
         _walkVolume = new ViewVolume(_walkView * proj, camera.CullMargin);
@@ -320,8 +325,6 @@ public sealed class DrawList
         var bounds = r.Bounds;
         if (Culling && !_walkVolume.Sees(bounds)) { CulledCount++; return; }
         var cam = _walkCamera!;
-        Vector4 rect = default;
-        bool hasRect = false;
         for (int k = 0; k < n; k++)
         {
             var mat = r.GetDrawMaterial(k);
@@ -336,11 +339,6 @@ public sealed class DrawList
             int queue = mat.RenderQueue;
             bool opaque = queue < Material.OpaqueQueueLimit;
             float depth = Vector3.Transform(r.SortPoint(k, bounds), _walkView).Z;
-            if (!opaque && !hasRect)
-            {
-                rect = ViewRect(bounds); // only transparent items are regrouped
-                hasRect = true;
-            }
             // Emitted now, while its objects are at hand, and copied out in drawing order after the sort.
             _currentOpaque = opaque;
             _passBatchStart = BatchCount;
@@ -351,7 +349,7 @@ public sealed class DrawList
             _items[_itemCount++] = new Item
             {
                 FirstSegment = _passBatchStart, SegmentCount = BatchCount - _passBatchStart,
-                Queue = queue, State = state, Rect = rect,
+                Queue = queue, State = state, Bounds = bounds,
             };
         }
     }
@@ -385,12 +383,24 @@ public sealed class DrawList
         var c = v.Center;
         var e = v.Extents;
         float x0 = c.X - e.X, x1 = c.X + e.X, y0 = c.Y - e.Y, y1 = c.Y + e.Y;
-        if (_walkCamera!.Orthographic) return new Vector4(x0, y0, x1, y1);
+        if (_walkOrthographic) return new Vector4(x0, y0, x1, y1);
         float z0 = c.Z - e.Z, z1 = c.Z + e.Z;
         if (!(z0 > 1e-4f)) return Everywhere;
         return new Vector4(
             x0 < 0 ? x0 / z0 : x0 / z1, y0 < 0 ? y0 / z0 : y0 / z1,
             x1 > 0 ? x1 / z0 : x1 / z1, y1 > 0 ? y1 / z0 : y1 / z1);
+    }
+
+    /// <summary>An item's <see cref="ViewRect"/>, worked out once it is first needed (most items never are).</summary>
+    Vector4 RectOf(int item)
+    {
+        ref var it = ref _items[item];
+        if (!it.RectKnown)
+        {
+            it.Rect = ViewRect(it.Bounds);
+            it.RectKnown = true;
+        }
+        return it.Rect;
     }
 
     static bool Overlap(in Vector4 a, in Vector4 b) => a.X < b.Z && b.X < a.Z && a.Y < b.W && b.Y < a.W;
@@ -418,7 +428,8 @@ public sealed class DrawList
                 // Free of everything it passes, an earlier item of its own state included (a held-back
                 // one of that state may be passed when the two do not overlap).
                 bool free = true;
-                for (int k = i; k < j && free; k++) free = !Overlap(cand.Rect, _items[_sorted[k]].Rect);
+                var rect = RectOf(_sorted[j]);
+                for (int k = i; k < j && free; k++) free = !Overlap(rect, RectOf(_sorted[k]));
                 if (!free) continue;
                 int moved = _sorted[j];
                 Array.Copy(_sorted, i, _sorted, i + 1, j - i);
