@@ -183,7 +183,7 @@ public sealed partial class GlRenderer : IDisposable
                     gd.Clear(ClearOptions.Target | ClearOptions.DepthBuffer | ClearOptions.Stencil, ToXna(pass.BackgroundColor), 1f, 0);
                     break;
                 case CameraClearFlags.Depth:
-                    gd.Clear(ClearOptions.DepthBuffer | ClearOptions.Stencil, XnaColor.Transparent, 1f, 0);
+                    if (list.PassReadsDepth(p)) gd.Clear(ClearOptions.DepthBuffer | ClearOptions.Stencil, XnaColor.Transparent, 1f, 0);
                     break;
             }
             var viewProjection = ToXna(pass.ViewProjection);

@@ -1059,6 +1059,28 @@ public sealed class DrawList
         return sb.ToString();
     }
 
+    /// <summary>
+    /// Whether clearing the depth at the start of a pass matters: a batch of it, or of the passes
+    /// after it up to the next that clears depth, is opaque or alpha-tested. Those are what test
+    /// depth against what the buffer held before; blended drawing tests only what its own pass
+    /// wrote, so a pass of blended drawing alone need not clear (under software GL a clear writes
+    /// the whole depth buffer).
+    /// </summary>
+    public bool PassReadsDepth(int pass)
+    {
+        for (int p = pass; p < PassCount; p++)
+        {
+            ref var q = ref Passes[p];
+            if (p > pass && q.ClearFlags != CameraClearFlags.Nothing) return false;
+            for (int b = q.FirstBatch; b < q.FirstBatch + q.BatchCount; b++)
+            {
+                ref var batch = ref Batches[b];
+                if (batch.IndexCount >= 3 && (batch.Opaque || batch.Shader == ShaderKind.AlphaTestCutout)) return true;
+            }
+        }
+        return false;
+    }
+
     /// <summary>Number of draw calls of the last build.</summary>
     public int DrawCalls
     {

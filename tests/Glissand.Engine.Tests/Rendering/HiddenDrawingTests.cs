@@ -106,4 +106,35 @@ public class HiddenDrawingTests
         Assert.Equal(8, f.List.PassCount);
         for (int pass = 0; pass < 7; pass++) Assert.Equal(1, CallsOfPass(f.List, pass));
     }
+
+    [Theory]
+    [InlineData("blended", "", false)]        // text and panels test no depth from before the pass
+    [InlineData("opaque", "", true)]          // an opaque body tests and writes depth
+    [InlineData("cut-out", "", true)]         // so does an alpha-tested one
+    [InlineData("blended", "opaque", true)]   // a later camera that keeps the depth tests what this one left
+    [InlineData("blended", "blended", false)]
+    public void A_camera_clears_the_depth_only_when_its_drawing_or_a_later_camera_keeping_it_tests_depth(string gui, string overlay, bool reads)
+    {
+        using var f = new RenderFixture();
+        f.MainCamera(mask: 1);
+        f.GuiCamera(1 << Gui);
+        if (overlay.Length > 0)
+        {
+            var top = f.GuiCamera(1 << (Gui + 1));
+            top.ClearFlags = CameraClearFlags.Nothing;
+            top.Depth = 2;
+        }
+        Material Kind(string kind) => kind switch
+        {
+            "opaque" => new Material(RenderFixture.Mat("body", World), "body") { RenderQueue = Material.GeometryQueue },
+            "cut-out" => new Material(RenderFixture.Mat("cut", Holed, ShaderKind.AlphaTestCutout), "cut") { Cutoff = 0.5f },
+            _ => RenderFixture.Mat("panel", World),
+        };
+        f.Quad("world", new Vector3(0, 0, 5), new Material(RenderFixture.Mat("ground", World), "ground") { RenderQueue = Material.GeometryQueue });
+        f.Quad("gui", new Vector3(2, 0, 0), Kind(gui), layer: Gui);
+        if (overlay.Length > 0) f.Quad("overlay", new Vector3(-2, 0, 0), Kind(overlay), layer: Gui + 1);
+        f.List.Build();
+        Assert.True(f.List.PassReadsDepth(0));
+        Assert.Equal(reads, f.List.PassReadsDepth(1));
+    }
 }
