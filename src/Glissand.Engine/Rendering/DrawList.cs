@@ -60,6 +60,12 @@ public struct DrawBatch
     public bool Opaque;
     /// <summary>Indices point into <see cref="DrawList.RetainedVertices"/> (kept on the GPU) rather than the frame's vertices.</summary>
     public bool Retained;
+    /// <summary>
+    /// Everything in it is drawn at full alpha from opaque texels (or white) with a blending
+    /// shader, so blending it gives what writing it over gives: it may be drawn without blending,
+    /// in its place in the back-to-front order.
+    /// </summary>
+    public bool Solid;
     /// <summary>Range in <see cref="DrawList.Indices"/>; indices point into <see cref="DrawList.Vertices"/>.</summary>
     public int StartIndex;
     public int IndexCount;
@@ -496,14 +502,23 @@ public sealed class DrawList
     Vector4 _vertexUvMap = WholeTexture;
 
     /// <summary>Begins a batch of <paramref name="texture"/>, or of its page when it has a place on one (<paramref name="slot"/>).</summary>
-    int Begin(Texture? texture, TexturePage.Slot? slot, ShaderKind shader, float cutoff, int vertexCount, int indexCount, bool retained)
+    int Begin(Texture? texture, TexturePage.Slot? slot, ShaderKind shader, float cutoff, int vertexCount, int indexCount, bool retained, bool solid = false)
     {
         var page = slot?.Page;
         if (page != null) texture = null;
-        return Begin(texture, page, shader, cutoff, vertexCount, indexCount, retained);
+        return Begin(texture, page, shader, cutoff, vertexCount, indexCount, retained, solid);
     }
 
-    int Begin(Texture? texture, TexturePage? page, ShaderKind shader, float cutoff, int vertexCount, int indexCount, bool retained)
+    /// <summary>
+    /// Geometry of one colour over a texture (or white) that <see cref="DrawBatch.Solid"/> holds
+    /// for; a texture counts once its opacity is known (learnt when its pixels were last at hand),
+    /// so drawing never reads a texture's pixels for it.
+    /// </summary>
+    static bool IsSolid(ShaderKind shader, Texture? texture, uint packedColor) =>
+        (shader is ShaderKind.UnlitTransparentTinted or ShaderKind.UnlitTransparentColored) && packedColor >> 24 == 255 &&
+        (texture == null || (!texture.IsReleased && texture.KnownOpaque));
+
+    int Begin(Texture? texture, TexturePage? page, ShaderKind shader, float cutoff, int vertexCount, int indexCount, bool retained, bool solid = false)
     {
         if (!retained) EnsureVertices(VertexCount + vertexCount);
         EnsureIndices(IndexCount + indexCount);
@@ -514,7 +529,10 @@ public sealed class DrawList
             if (ReferenceEquals(last.Texture, texture) && ReferenceEquals(last.Page, page) && DrawnAs(last.Shader) == DrawnAs(shader) &&
                 last.Opaque == opaque && last.Retained == retained &&
                 (shader != ShaderKind.AlphaTestCutout || last.Cutoff == cutoff) && last.StartIndex + last.IndexCount == IndexCount)
+            {
+                last.Solid &= solid;
                 return VertexCount;
+            }
         }
         if (BatchCount == Batches.Length) Array.Resize(ref Batches, Batches.Length * 2);
         if ((opaque || shader == ShaderKind.AlphaTestCutout) && !_recording) _depthWrittenInPass = PassCount;
@@ -526,6 +544,7 @@ public sealed class DrawList
             Cutoff = cutoff,
             Opaque = opaque,
             Retained = retained,
+            Solid = solid,
             StartIndex = IndexCount,
             IndexCount = 0,
             MinVertex = VertexCount,
@@ -567,7 +586,7 @@ public sealed class DrawList
             uvBr = MapUv(m, uvBr);
         }
         else slot = null;
-        int v = Begin(texture, slot, material.Shader, material.Cutoff, 4, 6, false);
+        int v = Begin(texture, slot, material.Shader, material.Cutoff, 4, 6, false, IsSolid(material.Shader, texture, color));
         var vs = Vertices;
         vs[v] = new DrawVertex(tl, color, uvTl);
         vs[v + 1] = new DrawVertex(bl, color, new Vector2(uvTl.X, uvBr.Y));
@@ -606,7 +625,8 @@ public sealed class DrawList
         }
         var slot = TexturePages.SlotOf(texture, material.Shader, PassCount);
         if (slot != null && !UvInsideKnown(mesh, material, texture!)) slot = null;
-        int baseV = Begin(texture, slot, material.Shader, material.Cutoff, verts.Length, tris.Length - tris.Length % 3, false);
+        bool solid = mesh.Colors.Length != verts.Length && IsSolid(material.Shader, texture, tint);
+        int baseV = Begin(texture, slot, material.Shader, material.Cutoff, verts.Length, tris.Length - tris.Length % 3, false, solid);
         WriteVertices(Vertices, baseV, mesh, material, world, slot?.UvMap ?? WholeTexture);
         VertexCount = baseV + verts.Length;
         AddIndices(tris, baseV, verts.Length);
@@ -739,7 +759,7 @@ public sealed class DrawList
     {
         ref readonly var seg = ref _recSegments[segment];
         int vertexCount = seg.Retained ? 0 : seg.EndVertex - seg.MinVertex;
-        int baseV = Begin(seg.Texture, seg.Page, seg.Shader, seg.Cutoff, vertexCount, seg.IndexCount, seg.Retained);
+        int baseV = Begin(seg.Texture, seg.Page, seg.Shader, seg.Cutoff, vertexCount, seg.IndexCount, seg.Retained, seg.Solid);
         ref var batch = ref Batches[BatchCount - 1];
         if (vertexCount > 0)
         {
@@ -971,7 +991,8 @@ public sealed class DrawList
             RetainedChanges.Add((k.Offset, verts.Length));
             RetainedWrites += verts.Length;
         }
-        Begin(texture, slot, material.Shader, material.Cutoff, 0, tris.Length - tris.Length % 3, true);
+        Begin(texture, slot, material.Shader, material.Cutoff, 0, tris.Length - tris.Length % 3, true,
+            mesh.Colors.Length != verts.Length && IsSolid(material.Shader, texture, packedTint));
         AddIndices(tris, k.Offset, k.Count);
     }
 
@@ -1052,7 +1073,7 @@ public sealed class DrawList
                 var t = batch.Texture;
                 sb.Append("  ").Append(batch.Page != null ? $"{batch.Page} of {batch.Page.Slots.Count}"
                     : t == null ? "(white)" : $"{t.Name} {t.PixelWidth}x{t.PixelHeight}{(t.WrapMode == TextureWrapMode.Repeat ? " repeat" : "")}")
-                  .Append(' ').Append(batch.Shader).Append(batch.Opaque ? " opaque" : "").Append(batch.Retained ? " kept" : "")
+                  .Append(' ').Append(batch.Shader).Append(batch.Opaque ? " opaque" : "").Append(batch.Solid ? " solid" : "").Append(batch.Retained ? " kept" : "")
                   .Append(' ').Append(batch.TriangleCount).Append(" triangles\n");
             }
         }

@@ -137,4 +137,52 @@ public class HiddenDrawingTests
         Assert.True(f.List.PassReadsDepth(0));
         Assert.Equal(reads, f.List.PassReadsDepth(1));
     }
+
+    [Theory]
+    [InlineData("solid texture at full alpha", true)]
+    [InlineData("white at full alpha", true)]
+    [InlineData("half alpha", false)]                   // blends with what lies under it
+    [InlineData("texture with a clear texel", false)]
+    [InlineData("opacity not yet learnt", false)]       // the pixels are not read for it
+    [InlineData("additive", false)]                     // adds to what lies under it
+    [InlineData("text", false)]
+    [InlineData("joined by a half-alpha quad", false)]  // one batch: blended as a whole
+    public void A_blended_batch_is_solid_only_when_all_of_it_is_drawn_at_full_alpha_from_opaque_texels(string kind, bool solid)
+    {
+        using var f = new RenderFixture();
+        f.MainCamera();
+        var opaque = Texture.Solid("opaque " + kind, 4, 4, Color.Blue);
+        var unknown = Texture.Solid("unknown " + kind, 4, 4, Color.Blue);
+        if (kind != "opacity not yet learnt") Assert.True(opaque.IsOpaque);
+        _ = Holed.IsOpaque;
+        Material m = kind switch
+        {
+            "white at full alpha" => RenderFixture.Mat("white", null),
+            "texture with a clear texel" => RenderFixture.Mat("holed", Holed),
+            "additive" => RenderFixture.Mat("additive", opaque, ShaderKind.Additive),
+            "text" => RenderFixture.Mat("text", opaque, ShaderKind.Text),
+            "opacity not yet learnt" => RenderFixture.Mat("unknown", unknown),
+            _ => RenderFixture.Mat("opaque", opaque),
+        };
+        if (kind == "half alpha") m.Color = new Color(1, 1, 1, 0.5f);
+        // Drawn by the same path a mesh takes (more vertices than a quad, so no cover test learns the opacity).
+        var go = new GameObject("strip");
+        go.Transform.Position = new Vector3(0, 0, 3);
+        var mesh = new Mesh("strip")
+        {
+            Vertices = [new(-1, 0, 0), new(-1, 1, 0), new(0, 0, 0), new(0, 1, 0), new(1, 0, 0), new(1, 1, 0)],
+            Uv = [new(0, 0), new(0, 1), new(0.5f, 0), new(0.5f, 1), new(1, 0), new(1, 1)],
+            Triangles = [0, 1, 2, 2, 1, 3, 2, 3, 4, 4, 3, 5],
+        };
+        go.AddComponent<MeshFilter>().Mesh = mesh;
+        go.AddComponent<MeshRenderer>().SharedMaterial = m;
+        if (kind == "joined by a half-alpha quad")
+        {
+            var half = new Material(m, "half") { Color = new Color(1, 1, 1, 0.5f) };
+            f.Quad("half", new Vector3(3, 0, 2), half);
+        }
+        f.List.Build();
+        Assert.Equal(1, f.List.DrawCalls);
+        Assert.Equal(solid, f.List.Batches[0].Solid);
+    }
 }
