@@ -512,11 +512,12 @@ public sealed class DrawList
     /// <summary>
     /// Geometry of one colour over a texture (or white) that <see cref="DrawBatch.Solid"/> holds
     /// for; a texture counts once its opacity is known (learnt when its pixels were last at hand),
-    /// so drawing never reads a texture's pixels for it.
+    /// so drawing never reads a texture's pixels for it, and, drawn from a page, once its pixels
+    /// are in its room there (a room waiting for them is clear, and clear must blend to nothing).
     /// </summary>
-    static bool IsSolid(ShaderKind shader, Texture? texture, uint packedColor) =>
+    static bool IsSolid(ShaderKind shader, Texture? texture, TexturePage.Slot? slot, uint packedColor) =>
         (shader is ShaderKind.UnlitTransparentTinted or ShaderKind.UnlitTransparentColored) && packedColor >> 24 == 255 &&
-        (texture == null || (!texture.IsReleased && texture.KnownOpaque));
+        (texture == null || (!texture.IsReleased && texture.KnownOpaque && (slot == null || slot.SentVersion == texture.Version)));
 
     int Begin(Texture? texture, TexturePage? page, ShaderKind shader, float cutoff, int vertexCount, int indexCount, bool retained, bool solid = false)
     {
@@ -586,7 +587,7 @@ public sealed class DrawList
             uvBr = MapUv(m, uvBr);
         }
         else slot = null;
-        int v = Begin(texture, slot, material.Shader, material.Cutoff, 4, 6, false, IsSolid(material.Shader, texture, color));
+        int v = Begin(texture, slot, material.Shader, material.Cutoff, 4, 6, false, IsSolid(material.Shader, texture, slot, color));
         var vs = Vertices;
         vs[v] = new DrawVertex(tl, color, uvTl);
         vs[v + 1] = new DrawVertex(bl, color, new Vector2(uvTl.X, uvBr.Y));
@@ -625,7 +626,7 @@ public sealed class DrawList
         }
         var slot = TexturePages.SlotOf(texture, material.Shader, PassCount);
         if (slot != null && !UvInsideKnown(mesh, material, texture!)) slot = null;
-        bool solid = mesh.Colors.Length != verts.Length && IsSolid(material.Shader, texture, tint);
+        bool solid = mesh.Colors.Length != verts.Length && IsSolid(material.Shader, texture, slot, tint);
         int baseV = Begin(texture, slot, material.Shader, material.Cutoff, verts.Length, tris.Length - tris.Length % 3, false, solid);
         WriteVertices(Vertices, baseV, mesh, material, world, slot?.UvMap ?? WholeTexture);
         VertexCount = baseV + verts.Length;
@@ -992,7 +993,7 @@ public sealed class DrawList
             RetainedWrites += verts.Length;
         }
         Begin(texture, slot, material.Shader, material.Cutoff, 0, tris.Length - tris.Length % 3, true,
-            mesh.Colors.Length != verts.Length && IsSolid(material.Shader, texture, packedTint));
+            mesh.Colors.Length != verts.Length && IsSolid(material.Shader, texture, slot, packedTint));
         AddIndices(tris, k.Offset, k.Count);
     }
 

@@ -185,4 +185,24 @@ public class HiddenDrawingTests
         Assert.Equal(1, f.List.DrawCalls);
         Assert.Equal(solid, f.List.Batches[0].Solid);
     }
+
+    [Fact]
+    public void A_paged_batch_is_solid_only_while_its_textures_pixels_are_in_their_room()
+    {
+        using var f = new RenderFixture(pages: true);
+        f.MainCamera();
+        var opaque = Texture.Solid("paged opaque", 4, 4, Color.Blue);
+        Assert.True(opaque.IsOpaque);
+        f.Quad("quad", Vector3.Zero, RenderFixture.Mat("paged", opaque));
+        f.List.Build();
+        var slot = f.List.TexturePages.Pages.SelectMany(p => p.Slots).Single(s => ReferenceEquals(s.Texture, opaque));
+        Assert.NotNull(f.List.Batches[0].Page);
+        Assert.False(f.List.Batches[0].Solid); // its room is clear until the backend sends it
+        slot.SentVersion = opaque.Version;
+        f.List.Build();
+        Assert.True(f.List.Batches[0].Solid);
+        slot.SentVersion = -1; // placed anew and waiting for its pixels again
+        f.List.Build();
+        Assert.False(f.List.Batches[0].Solid);
+    }
 }
