@@ -148,6 +148,7 @@ public sealed partial class SkiGameManager
             slope.ApplyLevel();
             for (int i = 0; i < 4; i++) SpawnManager.GetForLayer((TerrainLayer)i)?.Reset();
         }
+        WarmAvalanches();
         AchievementManager.Instance?.PopulateActiveAchievements();
         AnalyticsManager.SendUpgradeEvent();
         SetStartButtonState(IsStartButtonUsable());

@@ -168,6 +168,78 @@ public class RunLifecycleTests
         Assert.Equal(walls, GameObject.FindObjectsOfType<Avalanche>().Count);
     }
 
+    /// <summary>The walls a run places, each with the bytes its placing allocated.</summary>
+    static (List<Avalanche> walls, long bytes) PlaceWalls(SkiSceneHost s)
+    {
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        s.Gm.PlaceRunAvalanches();
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        return (GameObject.FindObjectsOfType<Avalanche>(), bytes);
+    }
+
+    [Fact]
+    public void EveryRunTakesBackTheSameWallsLaidAfreshBehindTheStartAndPlacingThemAllocatesNothing()
+    {
+        using var s = new SkiSceneHost();
+        // The slope's walls are made with the scene: the first run's placing builds none.
+        var (first, firstBytes) = PlaceWalls(s);
+        Assert.Equal(0, firstBytes);
+        Assert.Equal(1 + s.Gm.backgroundAvalanchePrefabs.Count, first.Count);
+        s.Gm.Reset();
+        s.Until(Title, 10);
+
+        // A run long enough for the walls to chase, lay their trails and grow, then back to the title.
+        s.StartRun();
+        s.Seconds(4);
+        var game = Avalanche.Instance!;
+        Assert.True(game.Transform.Position.X > s.Gm.StartPos.X + s.Gm.avalancheStartDistance + 20f, "the wall has chased");
+        s.Gm.Restart(SkiGameManager.RestartMode.QuickTitle);
+        s.Until(Title, 10);
+        Assert.All(first, w => Assert.False(w.Trail!.ActiveSelf));
+
+        var (again, bytes) = PlaceWalls(s);
+        Assert.Equal(0, bytes);
+        Assert.True(new HashSet<Avalanche>(first, ReferenceEqualityComparer.Instance).SetEquals(again), "the same walls");
+        Assert.Same(game, Avalanche.Instance);
+        float x = s.Gm.StartPos.X + s.Gm.avalancheStartDistance;
+        foreach (var w in again)
+        {
+            var made = w.GameObject.SourceTemplate!.Get<Avalanche>()!;
+            Assert.Equal(x, w.Transform.Position.X, 3);
+            Assert.True(w.Trail!.ActiveSelf);
+            Assert.All(w.Segments, seg => Assert.Equal(w.Transform.Position, seg.position));
+            Assert.Equal((made.closeSpeed, made.farSpeed, made.trailHeight, 0), (w.closeSpeed, w.farSpeed, w.trailHeight, w.DistanceModifierIndex));
+        }
+    }
+
+    [Fact]
+    public void ARevivedRiderStartsClearOfTheWallsAndTheirTrailsMovedBackWithThem()
+    {
+        using var s = new SkiSceneHost();
+        s.StartRun();
+        s.Seconds(3);
+        var rider = Player.Instance!;
+        var wall = Avalanche.Instance!;
+        // The wall rides with the rider until its trail swallows it.
+        for (int f = 0; s.Gm.CurrentState != PopupRevive; f++)
+        {
+            Assert.True(f < 200, "not caught");
+            ScriptedRun.PlaceAvalancheBehind(wall, rider, 0f);
+            s.Frame();
+        }
+        var laid = wall.Segments.ToArray();
+        float wallX = wall.Transform.Position.X;
+        SecondChance(s.Gm).CurrentCount = 1;
+        s.Gm.m_confirmUseSecondChance = true;
+        s.Gm.showingPopupRevive = false;
+        var revived = Player.Instance!;
+        float dx = MathF.Min(wallX, revived.Transform.Position.X) - s.Gm.reviveHeadStart - wallX;
+        Assert.Equal(wallX + dx, wall.Transform.Position.X, 3);
+        for (int i = 0; i < laid.Length; i++) Assert.Equal(laid[i].position.X + dx, wall.Segments[i].position.X, 3);
+        Assert.False(wall.Contains(revived.Transform.Position));
+        Assert.False(wall.Contains(rider.Transform.Position));
+    }
+
     [Fact]
     public void ChestOfferComesAt180SecondsOfPlayOnly()
     {
