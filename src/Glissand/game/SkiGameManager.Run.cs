@@ -156,12 +156,23 @@ public sealed partial class SkiGameManager
         TakeSlopeAvalanches();
         var pool = Pool.Instance;
         if (pool == null) return;
-        if (avalanchePrefab != null) pool.Warm(avalanchePrefab, 1);
+        WarmAvalanche(pool, avalanchePrefab);
         foreach (var t in backgroundAvalanchePrefabs)
         {
             _ = AvalancheLayer(t);
-            pool.Warm(t, 1);
+            WarmAvalanche(pool, t);
         }
+    }
+
+    /// <summary>One wall, and as many of its tendrils as can fly at once (one thrown per shortest gap while each lives).</summary>
+    static void WarmAvalanche(Pool pool, Template? template)
+    {
+        if (template == null) return;
+        pool.Warm(template, 1);
+        if (template.Get<Avalanche>() is not { tendrilPrefab: { } tendril } wall) return;
+        float life = tendril.Get<AvalancheTendril>()?.lifetime ?? 0f;
+        int flying = (int)MathF.Ceiling(life / MathF.Max(0.1f, wall.timeBetweenTendrilsMin)) + 1;
+        pool.Warm(tendril, flying);
     }
 
     /// <summary>The run's walls behind the start: the equipped slope's, taken back from the pool where an earlier run left them.</summary>

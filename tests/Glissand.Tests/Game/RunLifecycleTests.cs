@@ -181,7 +181,10 @@ public class RunLifecycleTests
     public void EveryRunTakesBackTheSameWallsLaidAfreshBehindTheStartAndPlacingThemAllocatesNothing()
     {
         using var s = new SkiSceneHost();
-        // The slope's walls are made with the scene: the first run's placing builds none.
+        // The slope's walls are made with the scene, and the tendrils they throw: the first run's placing builds none.
+        var tendrils = Pool.GetTable(s.Gm.avalanchePrefab!.Get<Avalanche>()!.tendrilPrefab)!;
+        int thrown = tendrils.FreeCount;
+        Assert.True(thrown >= 2, "tendrils made ahead");
         var (first, firstBytes) = PlaceWalls(s);
         Assert.Equal(0, firstBytes);
         Assert.Equal(1 + s.Gm.backgroundAvalanchePrefabs.Count, first.Count);
@@ -193,6 +196,7 @@ public class RunLifecycleTests
         s.Seconds(4);
         var game = Avalanche.Instance!;
         Assert.True(game.Transform.Position.X > s.Gm.StartPos.X + s.Gm.avalancheStartDistance + 20f, "the wall has chased");
+        Assert.Equal(thrown, tendrils.ActiveCount + tendrils.FreeCount);
         s.Gm.Restart(SkiGameManager.RestartMode.QuickTitle);
         s.Until(Title, 10);
         Assert.All(first, w => Assert.False(w.Trail!.ActiveSelf));
@@ -238,6 +242,24 @@ public class RunLifecycleTests
         for (int i = 0; i < laid.Length; i++) Assert.Equal(laid[i].position.X + dx, wall.Segments[i].position.X, 3);
         Assert.False(wall.Contains(revived.Transform.Position));
         Assert.False(wall.Contains(rider.Transform.Position));
+    }
+
+    // Rows: frenzy on, whether the world is reset within the first second → the time scale two seconds after the start press.
+    [Theory]
+    [InlineData(true, false, 1.5f)]  // the offer's second passes with no offer screen: the frenzy speed resumes
+    [InlineData(false, false, 1f)]   // ... the plain speed
+    [InlineData(true, true, 1f)]     // a reset inside that second cancels it: the title keeps the plain speed
+    public void FromTheSecondRunTheBuffOfferComesASecondAfterTheStartUnlessTheWorldIsReset(bool frenzy, bool reset, float scale)
+    {
+        using var s = new SkiSceneHost();
+        Glissand.Core.GameState.SetInt("ShowBUFF", 1);
+        s.Gm.FrenzyMode = frenzy;
+        s.Gm.StartSkiing();
+        s.Seconds(0.9);
+        Assert.Equal(1f, Time.timeScale);
+        if (reset) s.Gm.Reset();
+        s.Seconds(1.2);
+        Assert.Equal(scale, Time.timeScale);
     }
 
     [Fact]
