@@ -151,6 +151,7 @@ public sealed partial class SkiGameManager
             for (int i = 0; i < 4; i++) SpawnManager.GetForLayer((TerrainLayer)i)?.Reset();
         }
         WarmAvalanches();
+        Glissand.Challenges.ChallengeVideoLimit.PrepareReading();
         AchievementManager.Instance?.PopulateActiveAchievements();
         AnalyticsManager.SendUpgradeEvent();
         SetStartButtonState(IsStartButtonUsable());
