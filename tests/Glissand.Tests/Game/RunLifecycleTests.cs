@@ -263,6 +263,32 @@ public class RunLifecycleTests
     }
 
     [Fact]
+    public void EachRunStartIsReportedWithItsNumberAndTheEquippedSet()
+    {
+        using var s = new SkiSceneHost();
+        var sent = new List<(string id, string json)>();
+        void OnEvent(string id, string json, bool ua) { if (id.StartsWith("round_start", StringComparison.Ordinal)) sent.Add((id, json)); }
+        Glissand.Publisher.OrkynQelAnalytics.EventTracked += OnEvent;
+        try
+        {
+            for (int run = 0; run < 2; run++)
+            {
+                s.StartRun();
+                s.Gm.Restart(SkiGameManager.RestartMode.QuickTitle);
+                s.Until(Title, 10);
+            }
+        }
+        finally { Glissand.Publisher.OrkynQelAnalytics.EventTracked -= OnEvent; }
+        Assert.Equal(["round_start", "round_start_ftue_1", "round_start", "round_start_ftue_2"], sent.Select(e => e.id));
+        // The first-runs copy goes without the number; each run's own event starts with it, the same values after.
+        Assert.StartsWith("{\"label\":\"1\",\"content\":", sent[0].json);
+        Assert.StartsWith("{\"label\":\"2\",\"content\":", sent[2].json);
+        Assert.Equal(sent[0].json[sent[0].json.IndexOf(",", StringComparison.Ordinal)..], sent[2].json[sent[2].json.IndexOf(",", StringComparison.Ordinal)..]);
+        Assert.Equal(sent[1].json, sent[3].json);
+        Assert.StartsWith("{\"content\":", sent[1].json);
+    }
+
+    [Fact]
     public void ChestOfferComesAt180SecondsOfPlayOnly()
     {
         using var s = new SkiSceneHost();
