@@ -151,6 +151,8 @@ public sealed partial class SkiGameManager
             for (int i = 0; i < 4; i++) SpawnManager.GetForLayer((TerrainLayer)i)?.Reset();
         }
         WarmAvalanches();
+        // The snow burst of a crash or a hard landing, the first of which comes early in a run.
+        Pool.Instance?.Warm(AvatarRoster.Instance.SnowBurst, 2);
         Glissand.Challenges.ChallengeVideoLimit.PrepareReading();
         AchievementManager.Instance?.PopulateActiveAchievements();
         AnalyticsManager.SendUpgradeEvent();

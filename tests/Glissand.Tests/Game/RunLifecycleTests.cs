@@ -1,3 +1,4 @@
+using System.Numerics;
 using Glissand.Core;
 using Glissand.Engine;
 using Glissand.Game;
@@ -286,6 +287,18 @@ public class RunLifecycleTests
         Assert.Equal(sent[0].json[sent[0].json.IndexOf(",", StringComparison.Ordinal)..], sent[2].json[sent[2].json.IndexOf(",", StringComparison.Ordinal)..]);
         Assert.Equal(sent[1].json, sent[3].json);
         Assert.StartsWith("{\"content\":", sent[1].json);
+    }
+
+    [Fact]
+    public void TheFirstCrashBurstOfARunIsOneMadeWithTheScene()
+    {
+        using var s = new SkiSceneHost();
+        var burst = AvatarRoster.Instance.SnowBurst;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var first = Pool.Spawn(burst, Vector3.Zero, Quaternion.Identity);
+        var second = Pool.Spawn(burst, Vector3.Zero, Quaternion.Identity);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.NotSame(first, second);
     }
 
     [Fact]
