@@ -153,22 +153,15 @@ public abstract class Achievement : Component
     protected ReadOnlySpan<char> Format(string key, string text, int number, string plural = "")
     {
         var format = Localise(key);
-        if (!ReferenceEquals(format, m_formatText))
-        {
-            m_format = System.Text.CompositeFormat.Parse(format);
-            m_formatText = format;
-        }
         // The number takes at most 11 characters; the rest is the format's and the arguments'.
         int most = format.Length + text.Length + plural.Length + 11;
         if (m_chars.Length < most) m_chars = new char[Math.Max(most, 2 * m_chars.Length)];
-        return m_chars.AsSpan().TryWrite(System.Globalization.CultureInfo.InvariantCulture, m_format!, out int written, text, number, plural)
+        return LineFormat.TryWrite(m_chars, format, out int written, 1, number, text, plural)
             ? m_chars.AsSpan(0, written)
             : text;
     }
 
     char[] m_chars = Array.Empty<char>();
-    System.Text.CompositeFormat? m_format;
-    string? m_formatText;
     string? m_shown;
 
     /// <summary>The description with the challenge's progress, as the challenge list shows it (valid until the next read).</summary>

@@ -111,17 +111,13 @@ public class GUIPopupRevive : Component
     }
 
     static readonly WaitForSecondsRealtime OneSecond = new(1f);
-    static string? s_countdownSource;
-    static CompositeFormat? s_countdownFormat;
     readonly char[] m_countdownChars = new char[256];
 
     /// <summary>The count-down line for <paramref name="seconds"/>, written into a buffer rather than a new string each second.</summary>
     void ShowCountdown(TextMesh text, int seconds)
     {
         var source = LocaleManager.Localise("AD_REWARDED_INTER_TIPS");
-        if (!ReferenceEquals(source, s_countdownSource) || s_countdownFormat == null)
-            (s_countdownSource, s_countdownFormat) = (source, CompositeFormat.Parse(source));
-        if (m_countdownChars.AsSpan().TryWrite(CultureInfo.InvariantCulture, s_countdownFormat, out int n, seconds))
+        if (LineFormat.TryWrite(m_countdownChars, source, out int n, 0, seconds))
             text.SetText(m_countdownChars.AsSpan(0, n));
         else text.Text = string.Format(CultureInfo.InvariantCulture, source, seconds);
     }
