@@ -1,5 +1,6 @@
 using Glissand.Engine;
 using Glissand.Engine.Tests.Core;
+using Glissand.TestSupport;
 
 namespace Glissand.Engine.Tests.Audio;
 
@@ -241,13 +242,14 @@ public class AudioSourceTests
         first.PlayOneShot(shot);
         first.Stop();
         // The first start of each source, one-shots over it, and the stop that leaves fading tails.
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        foreach (var s in sources)
+        Assert.Equal(0, Allocations.During(() =>
         {
-            s.Play();
-            s.PlayOneShot(shot);
-        }
-        foreach (var s in sources) s.Stop();
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            foreach (var s in sources)
+            {
+                s.Play();
+                s.PlayOneShot(shot);
+            }
+            foreach (var s in sources) s.Stop();
+        }));
     }
 }

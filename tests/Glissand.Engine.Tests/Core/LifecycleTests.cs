@@ -1,5 +1,6 @@
 using System.Numerics;
 using Glissand.Engine;
+using Glissand.TestSupport;
 
 namespace Glissand.Engine.Tests.Core;
 
@@ -362,10 +363,11 @@ public class LifecycleTests
         Assert.Equal(11, Count(root.Transform));
         int components = Components(root.Transform);
         Assert.NotNull(GameObject.Find("leaf4"));
-        long before = GC.GetAllocatedBytesForCurrentThread();
         int total = 0, componentsSeen = 0;
-        for (int i = 0; i < 100; i++) { total += Count(root.Transform); componentsSeen += Components(root.Transform); _ = GameObject.Find("leaf4"); }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocations.During(() =>
+        {
+            for (int i = 0; i < 100; i++) { total += Count(root.Transform); componentsSeen += Components(root.Transform); _ = GameObject.Find("leaf4"); }
+        }));
         Assert.Equal(1100, total);
         Assert.Equal(100 * components, componentsSeen);
         Assert.Equal(new[] { "child0", "child1" }, root.Transform.Children.Take(2).Select(c => c.Name)); // still a list to query

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Glissand.TestSupport;
 
 namespace Glissand.Engine.Tests.Rendering;
 
@@ -194,9 +195,10 @@ public class DrawListTests
         var trail = new GameObject("trail").AddComponent<TrailRenderer>(t => t.SharedMaterial = mat);
         f.Frames(30);
         for (int i = 0; i < 3; i++) f.List.Build();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 10; i++) f.List.Build();
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = Allocations.During(() =>
+        {
+            for (int i = 0; i < 10; i++) f.List.Build();
+        });
         Assert.Equal(0, allocated);
         Assert.True(ps.ParticleCount > 0);
     }

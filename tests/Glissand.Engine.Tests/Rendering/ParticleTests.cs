@@ -1,4 +1,5 @@
 using System.Numerics;
+using Glissand.TestSupport;
 
 namespace Glissand.Engine.Tests.Rendering;
 
@@ -91,9 +92,10 @@ public class ParticleTests
         // A skier's spray starts and stops at every landing and take-off: no garbage for it.
         root.Play();
         root.Stop();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 100; i++) { root.Play(); root.Stop(); }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocations.During(() =>
+        {
+            for (int i = 0; i < 100; i++) { root.Play(); root.Stop(); }
+        }));
         root.Play();
         Assert.True(child.IsEmitting);
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Glissand.TestSupport;
 
 namespace Glissand.Engine.Tests.Rendering;
 
@@ -103,10 +104,11 @@ public class RetainedGeometryTests
         Swap(a, b);
         Swap(b, a);
         Swap(a, b);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        Swap(b, a);
-        Swap(a, b);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocations.During(() =>
+        {
+            Swap(b, a);
+            Swap(a, b);
+        }));
         Assert.True(f.List.Batches[0].Retained);
     }
 }

@@ -3,6 +3,7 @@ using Glissand.Challenges;
 using Glissand.Core;
 using Glissand.Engine;
 using Glissand.Game;
+using Glissand.TestSupport;
 using Glissand.World;
 using static Glissand.Tests.Challenges.ChallengeFixture;
 using Mode = Glissand.Challenges.Achievement_Distance.PersistentMode;
@@ -45,9 +46,10 @@ public class ChallengeKindTests
         var first = c.ToString();
         Assert.Equal("Jump five times (4 to go)", first);
         // The challenge list reads the text every frame it shows.
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 100; i++) Assert.Same(first, c.ToString());
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocations.During(() =>
+        {
+            for (int i = 0; i < 100; i++) Assert.Same(first, c.ToString());
+        }));
         c.IncrementCount(1);
         Assert.Contains("(3 to go)", c.ToString());
 
@@ -57,9 +59,8 @@ public class ChallengeKindTests
         // Counted outside the measure: the count is also stored in the shared game state, which
         // tests running beside this one may have just emptied (a new key allocates there).
         c.IncrementCount(1);
-        before = GC.GetAllocatedBytesForCurrentThread();
-        bool oneToGo = c.ProgressText.SequenceEqual("Jump five times (1 to go)");
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        bool oneToGo = false;
+        Assert.Equal(0, Allocations.During(() => oneToGo = c.ProgressText.SequenceEqual("Jump five times (1 to go)")));
         Assert.True(oneToGo);
     }
 
