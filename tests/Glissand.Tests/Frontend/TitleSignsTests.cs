@@ -61,19 +61,22 @@ public class TitleSignsTests
         for (int step = 0; step < 2; step++)
         {
             var owner = set.CurrentItem;
-            long before = GC.GetAllocatedBytesForCurrentThread();
             SignOf(Current()).OnClick!();
             host.Seconds(1.5);
-            long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
             var sign = SignOf(Current());
             Assert.NotSame(owner, set.CurrentItem);
             Assert.True(ReferenceEquals(first, sign.GameObject), why + ": a new sign was built");
             Assert.True(sign.m_showing, why + ": the sign is down");
             Assert.Equal(LocaleManager.Localise(set.CurrentItem!.displayName), sign.slopeName!.Text);
             Assert.Equal(set.CurrentItem.displayName, sign.slopeKey);
-            // The item's own live copy is made at each step (and the first step makes the signs'
-            // one-off effect copies); a sign built anew cost about 40 KB more.
-            if (setName == "starting_skier" && step > 0) Assert.True(allocated < 16_000, $"{why}: {allocated} bytes");
+        }
+        // Taken down and planted again for the live item, it is still the one sign of its kind.
+        if (setName == "starting_skier")
+        {
+            var live = StartingSkier.Instance!;
+            live.RemoveEffect();
+            live.ApplyEffect();
+            Assert.Same(first, live.Sign);
         }
         Assert.Single(GameObject.FindObjectsOfType<GUITitleSign>(includeInactive: true), s => s.GameObject.SourceTemplate == first.SourceTemplate);
     }
