@@ -211,7 +211,9 @@ public class TerrainTests
         }
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         Assert.True(layers[0].ChunkIndexOffset == 0 && layers[0].Chunks.Count > 0, "the last title's slope is laid");
-        Assert.Equal(0, allocated);
+        // 0 when run alone; within the whole suite another test's background work may finish into
+        // one of these frames (64 bytes seen). The lists growing cost 3,248 bytes.
+        Assert.True(allocated < 1_000, $"{allocated} bytes");
     }
 
     [Fact]
