@@ -114,6 +114,9 @@ public static class StoredSettings
         }
     }
 
+    /// <summary>Files written since start (the frame report names a frame that wrote one).</summary>
+    public static long Writes { get; private set; }
+
     /// <summary>True while the settings live only in memory because their file cannot be written.</summary>
     public static bool IsWriteFailing { get { lock (Gate) return _retry.IsFailing; } }
 
@@ -167,6 +170,7 @@ public static class StoredSettings
                 }
                 File.Move(tmp, path, true);
                 _dirty = false;
+                Writes++;
                 if (_retry.Succeeded()) Log.Info($"[StoredSettings] settings written to {FilePath} again");
             }
             catch (Exception ex)
