@@ -89,6 +89,18 @@ public class WireCallTests
         Assert.Equal((0, 12, true), (user.level, user.age, user.isNewUser));
         Assert.Null(OrkynQelUser.getEntityToJson(null));
     }
+
+    [Fact]
+    public void A_long_session_keeps_the_latest_calls_in_order_and_no_more_than_a_bounded_number()
+    {
+        using var f = new PublisherFixture();
+        var bridge = f.Bridge;
+        for (int i = 0; i < 10_000; i++) bridge.Call(OrkynQelConstants.GameUtilsClass, "getDeviceId", i);
+        Assert.InRange(bridge.Calls.Count, 1000, 2000);
+        var kept = bridge.Calls.Select(c => (int)c.Args[0]!).ToArray();
+        // The newest calls, oldest first, none missing between them.
+        Assert.Equal(Enumerable.Range(10_000 - kept.Length, kept.Length), kept);
+    }
 }
 
 /// <summary>The sample-only calls keep the native side's argument kinds.</summary>

@@ -17,7 +17,7 @@ public sealed class StandInBridge : INativeClassBridge
         OrkynQelConstants.GameUtilsClass, OrkynQelConstants.PushClass,
     };
 
-    const int KeptEvents = 200;
+    const int KeptEvents = 200, KeptCalls = 1000;
 
     readonly StandInConfig _config;
     readonly Func<PublisherSettings> _settings;
@@ -32,6 +32,7 @@ public sealed class StandInBridge : INativeClassBridge
         OnlineFile = onlineFile ?? new LocalOnlineParameters();
     }
 
+    /// <summary>The calls received, oldest first: the last thousand or more, so a long session does not grow it without end.</summary>
     public List<StandInCall> Calls { get; } = new();
 
     /// <summary>The last analytics events (id, JSON of the values or null).</summary>
@@ -59,6 +60,8 @@ public sealed class StandInBridge : INativeClassBridge
 
     object? Handle(string cls, string method, object?[] args)
     {
+        // Dropped a thousand at a time, so keeping the list short costs nothing per call.
+        if (Calls.Count >= 2 * KeptCalls) Calls.RemoveRange(0, KeptCalls);
         Calls.Add(new StandInCall(cls, method, args));
         string Arg(int i) => i < args.Length ? args[i] as string ?? "" : "";
         switch (cls, method)
@@ -146,7 +149,7 @@ public sealed class StandInBridge : INativeClassBridge
     {
         Events.Add((id, json));
         if (Events.Count > KeptEvents) Events.RemoveAt(0);
-        Log.Info("[Analytics] " + (method == "trackUAEvent" ? "UA " : "") + id + " " + (json ?? "null"));
+        Log.Info($"[Analytics] {(method == "trackUAEvent" ? "UA " : "")}{id} {json ?? "null"}");
     }
 
     string? OnlineValue(string key)
