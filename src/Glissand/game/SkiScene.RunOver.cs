@@ -88,6 +88,7 @@ public static partial class SkiScene
         {
             foreach (var r in roots) ScreenLabels.MakeReady(r);
             ScreenLabels.MakeReady(SkiGameManager.Instance?.m_guiHighScore?.GameObject);
+            SkiGameManager.Instance?.m_guiLeaderboard?.PrepareRows();
             SkiGameManager.Instance?.popupRevive?.GetComponent<PopupDim>()?.PrepareLifts();
         }
     }
@@ -158,7 +159,7 @@ public static partial class SkiScene
         go.Transform.LocalScale = new Vector3(2.2f, 2.2f, 1f);
         UiKit.Quad(go, "Shield", PopupArt.LevelBadge, Vector2.One, Vector3.Zero, go.Layer);
         var n = UiKit.Label(go, "Level", null, 0.34f, new Vector3(0, -0.06f, -0.05f), go.Layer);
-        n.GetComponent<GUIDropShadowText>()!.Text = level.ToString(CultureInfo.InvariantCulture);
+        go.AddComponent<GUILevelBadge>(b => b.levelText = n.GetComponent<GUIDropShadowText>()).SetLevel(level);
         return go;
     }
 
