@@ -124,6 +124,10 @@ public class RunOverScreensTests
             Assert.NotEmpty(labels);
             Assert.All(labels, l => Assert.NotNull(l.m_shadowTextMesh));
         }
+        // The level-up's reward windows are there too, switched off.
+        var windows = GUIAchievements.Instance!.m_guiLevelUp!.rewardParent!.Children.Select(c => c.GameObject.GetComponent<GUIRewardWindow>()).ToList();
+        Assert.Equal(GUILevelUp.WindowsMadeAhead, windows.Count);
+        Assert.All(windows, w => Assert.False(w!.GameObject.ActiveSelf));
         // The board's rows are there, switched off, before it first opens.
         Assert.Equal(gm.m_guiLeaderboard!.maxScores + 1, gm.m_guiLeaderboard.GameObject.GetComponentsInChildren<GUILeaderboardScore>(includeInactive: true).Count);
     }
