@@ -151,6 +151,31 @@ public sealed class FrameReport
         }
     }
 
+    /// <summary>" (state; main ms; collection, pause; bytes; watches that moved)" over the frames <paramref name="from"/> to <paramref name="i"/>.</summary>
+    void AppendCompanions(StringBuilder sb, int from, int i, bool withBytes)
+    {
+        var ci = CultureInfo.InvariantCulture;
+        sb.Append(" (");
+        if (_stateName != null)
+        {
+            sb.Append(_stateName(_state[from]));
+            if (_state[i] != _state[from]) sb.Append(" -> ").Append(_stateName(_state[i]));
+            sb.Append("; ");
+        }
+        sb.Append(ci, $"main {Math.Max(_cpuMs[from], _cpuMs[i]):0.0} ms");
+        int collected = Math.Max(_collected[from], _collected[i]);
+        double pause = _pauseMs[i] + (from < i ? _pauseMs[from] : 0);
+        if (collected > 0) sb.Append(ci, $"; gen{collected - 1} collection");
+        if (pause >= 0.05) sb.Append(ci, $", paused {pause:0.0} ms");
+        if (withBytes && _allocatedBytes[i] + (from < i ? _allocatedBytes[from] : 0) is var bytes and > 0) sb.Append(ci, $"; {bytes:0} bytes");
+        for (int w = 0; w < _watchCount; w++)
+        {
+            long moved = (long)_watched[i * MaxWatches + w] + (from < i ? _watched[from * MaxWatches + w] : 0);
+            if (moved != 0) sb.Append(ci, $"; {_watches[w].Name} {moved}");
+        }
+        sb.Append(')');
+    }
+
     /// <summary>Prints the figures of the frames recorded so far and starts counting afresh.</summary>
     public void Flush()
     {
@@ -180,7 +205,7 @@ public sealed class FrameReport
             $"({own.Over20} of {_count}; a frame's own time, start to present, without the pacer's wait: median {own.Median:0.0} ms, slowest 1% {own.P99:0.0} ms; slowest {Slowest(_ownMs)}); " +
             $"slowest interval {rate.Max:0.0} ms, {hitches} intervals over {hitch:0.0} ms (slowest {Slowest(_intervalMs)}); " +
             $"main thread {c.Mean:0.00} ms per frame average, {c.Median:0.00} median, {c.P99:0.00} at the slowest 1%; " +
-            $"{allocated / _count} bytes allocated per frame ({Allocating()} frames allocated; most {Slowest(_allocatedBytes, " bytes", "0")}); collections {Collections()} (gen0/1/2); at most {_mostDrawCalls} draw calls; resident {rss / (1024 * 1024)} MB (managed heap {heap / (1024 * 1024)} MB)") +
+            $"{allocated / _count} bytes allocated per frame ({Allocating()} frames allocated; most {Slowest(_allocatedBytes, " bytes", "0", described: true)}); collections {Collections()} (gen0/1/2); at most {_mostDrawCalls} draw calls; resident {rss / (1024 * 1024)} MB (managed heap {heap / (1024 * 1024)} MB)") +
             SlowFrames(own.Over20);
     }
 
@@ -206,25 +231,8 @@ public sealed class FrameReport
             listed++;
             // The own time given at frame i is the one before it, whose work spans the calls i - 1 and i.
             int from = Math.Max(0, i - 1);
-            sb.Append(ci, $" {_ownMs[i]:0.0} ms at {t - _intervalMs[i] / 1000:0.0} s (");
-            if (_stateName != null)
-            {
-                sb.Append(_stateName(_state[from]));
-                if (_state[i] != _state[from]) sb.Append(" -> ").Append(_stateName(_state[i]));
-                sb.Append("; ");
-            }
-            sb.Append(ci, $"main {Math.Max(_cpuMs[from], _cpuMs[i]):0.0} ms");
-            int collected = Math.Max(_collected[from], _collected[i]);
-            double pause = _pauseMs[i] + (from < i ? _pauseMs[from] : 0);
-            if (collected > 0) sb.Append(ci, $"; gen{collected - 1} collection");
-            if (pause >= 0.05) sb.Append(ci, $", paused {pause:0.0} ms");
-            if (_allocatedBytes[i] + (from < i ? _allocatedBytes[from] : 0) is var bytes and > 0) sb.Append(ci, $"; {bytes:0} bytes");
-            for (int w = 0; w < _watchCount; w++)
-            {
-                long moved = (long)_watched[i * MaxWatches + w] + (from < i ? _watched[from * MaxWatches + w] : 0);
-                if (moved != 0) sb.Append(ci, $"; {_watches[w].Name} {moved}");
-            }
-            sb.Append(')');
+            sb.Append(ci, $" {_ownMs[i]:0.0} ms at {t - _intervalMs[i] / 1000:0.0} s");
+            AppendCompanions(sb, from, i, withBytes: true);
             sb.Append(listed < Math.Min(over, SlowListed) ? ',' : '.');
         }
         return sb.ToString();
@@ -241,7 +249,7 @@ public sealed class FrameReport
     }
 
     /// <summary>The largest few values with the seconds into the scene each came at (summed from the intervals).</summary>
-    string Slowest(double[] values, string unit = " ms", string format = "0.0")
+    string Slowest(double[] values, string unit = " ms", string format = "0.0", bool described = false)
     {
         var order = new int[_count];
         for (int i = 0; i < _count; i++) order[i] = i;
@@ -255,6 +263,7 @@ public sealed class FrameReport
             if (k > 0) sb.Append(", ");
             sb.Append(values[order[k]].ToString(format, CultureInfo.InvariantCulture)).Append(unit)
               .Append(CultureInfo.InvariantCulture, $" at {at[order[k]]:0.0} s");
+            if (described) AppendCompanions(sb, order[k], order[k], withBytes: false);
         }
         return sb.ToString();
     }

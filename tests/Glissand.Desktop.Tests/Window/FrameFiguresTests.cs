@@ -75,7 +75,7 @@ public class FrameFiguresTests
         report.Flush();
         var line = Assert.Single(lines);
         Assert.Contains("(4 frames allocated; most 105", line);
-        Assert.Contains(" bytes at 1.7 s, 80", line); // the largest first, with the second it came at
+        Assert.Contains(" bytes at 1.7 s (main 1.0 ms), 80", line); // the largest first, with the second it came at and what came with it
         Assert.Equal(4, kept.Count);
     }
 
