@@ -25,6 +25,8 @@ public static class Program
             Console.Error.WriteLine($"Glissand: unknown option '{bad}' ({Usage()})");
             return 2;
         }
+        // A frame that changed a setting does not wait for the disk: the frame loop's writes go to a writer thread.
+        Glissand.Engine.StoredSettings.WriteInBackground = true;
         int si = Array.IndexOf(args, "--samples");
         if (si >= 0) DesktopGame.MultiSampleCount = int.Parse(args[si + 1], System.Globalization.CultureInfo.InvariantCulture);
         Microsoft.Xna.Framework.Game game;
