@@ -75,21 +75,30 @@ public static partial class SkiScene
         m.continueButton2 = contButton2;
         s.cont = cont;
         s.cont2 = cont2;
-        root.AddComponent<RunOverLabelsReady>(r => r.roots = [finishGo, m.m_guiLeaderboard!.GameObject, boardRestart.GameObject, boardHome.GameObject,
-            cont.GameObject, cont2.GameObject, m.popupRevive?.GameObject]);
+        root.AddComponent<LabelsReady>(r =>
+        {
+            r.roots = [finishGo, m.m_guiLeaderboard!.GameObject, boardRestart.GameObject, boardHome.GameObject,
+                cont.GameObject, cont2.GameObject, m.popupRevive?.GameObject];
+            // The name entry's labels too (it is made after these), and the board's rows' room for their scores.
+            r.then = () =>
+            {
+                ScreenLabels.MakeReady(SkiGameManager.Instance?.m_guiHighScore?.GameObject);
+                SkiGameManager.Instance?.m_guiLeaderboard?.PrepareRows();
+                SkiGameManager.Instance?.popupRevive?.GetComponent<PopupDim>()?.PrepareLifts();
+            };
+        });
     }
 
-    /// <summary>The labels of the run's end screens are readied as the scene starts, the name entry's too (made after these).</summary>
-    sealed class RunOverLabelsReady : Component
+    /// <summary>The labels of screens built switched off are readied as the scene starts, then whatever else those screens make ahead.</summary>
+    sealed class LabelsReady : Component
     {
         public GameObject?[] roots = [];
+        public Action? then;
 
         protected override void Start()
         {
             foreach (var r in roots) ScreenLabels.MakeReady(r);
-            ScreenLabels.MakeReady(SkiGameManager.Instance?.m_guiHighScore?.GameObject);
-            SkiGameManager.Instance?.m_guiLeaderboard?.PrepareRows();
-            SkiGameManager.Instance?.popupRevive?.GetComponent<PopupDim>()?.PrepareLifts();
+            then?.Invoke();
         }
     }
 
