@@ -47,6 +47,7 @@ public class PoolTests
         "despawn then spawn in one frame makes a new copy",
         "oldest free copy first",
         "double despawn queues once",
+        "despawning a freed copy again leaves it free once",
         "unknown object is destroyed",
         "handle gives none after despawn and respawn",
         "handle to an unpooled object",
@@ -97,6 +98,19 @@ public class PoolTests
                 Assert.Equal(1, a.GetComponent<Probe>()!.Despawns);
                 c.Frame();
                 Assert.Equal((0, 1), (t.ActiveCount, t.FreeCount));
+                break;
+            }
+            case "despawning a freed copy again leaves it free once":
+            {
+                var a = c.Spawn(c.A);
+                Pool.Despawn(a);
+                c.Frame();
+                Pool.Despawn(a);
+                c.Frame();
+                Assert.Equal(1, a.GetComponent<Probe>()!.Despawns);
+                Assert.Equal((0, 1), (t.ActiveCount, t.FreeCount));
+                // Two spawns must not both be handed the one copy.
+                Assert.NotSame(c.Spawn(c.A), c.Spawn(c.A));
                 break;
             }
             case "unknown object is destroyed":

@@ -199,6 +199,8 @@ public sealed class Pool : Component
             GameObject.Destroy(obj);
             return;
         }
+        // A copy already despawned (queued or free) stays single in the free queue.
+        if (!rec.InUse) return;
         rec.InUse = false;
         rec.Table.Despawn(obj);
         _afterFrameOn = true;
