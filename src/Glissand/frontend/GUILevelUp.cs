@@ -170,6 +170,9 @@ public class GUILevelUp : Component
         return list;
     }
 
+    // The screen's pauses, made once: a wait holds only its length.
+    static readonly WaitForSeconds TitleAlone = new(0.5f), BadgePunch = new(0.2f), BeforeReward = new(0.3f), AfterReward = new(0.2f), BeforeLeaving = new(2.5f);
+
     public IEnumerator Animate()
     {
         Tween.PunchRotation(GameObject, new Vector3(0, 0, 30), 1.5f);
@@ -188,24 +191,24 @@ public class GUILevelUp : Component
         titleText?.GameObject.SetActive(true);
         levelNameText?.GameObject.SetActive(false);
         badgeNode?.GameObject.SetActive(false);
-        yield return new WaitForSeconds(0.5f);
+        yield return TitleAlone;
 
         badgeNode?.GameObject.SetActive(true);
         levelNameText?.GameObject.SetActive(true);
         SoundManager.Instance?.PlaySound(badgeSound);
         if (badgeNode != null) Tween.PunchScale(badgeNode.GameObject, new Vector3(0.2f), 0.5f);
         if (levelNameText != null) Tween.PunchScale(levelNameText.GameObject, new Vector3(0.2f), 0.5f);
-        yield return new WaitForSeconds(0.2f);
+        yield return BadgePunch;
 
         SoundManager.Instance?.PlaySound(descriptor?.levelUpSound);
         int index = 0;
         foreach (var reward in m_rewards)
         {
-            yield return new WaitForSeconds(0.3f);
+            yield return BeforeReward;
             reward.guiRewardWindow = WindowAt(index);
             reward.guiRewardWindow?.Setup(reward.guiRewardPrefab, reward.description, reward.descriptionOffset, index);
             index++;
-            yield return new WaitForSeconds(0.2f);
+            yield return AfterReward;
 
             var window = reward.guiRewardWindow;
             SoundManager.Instance?.PlaySound(window?.Picture?.GetComponentInChildren<GUIReward>()?.sound);
@@ -229,7 +232,7 @@ public class GUILevelUp : Component
             reward.credited = true;
             GameState.IncrementCoinCount(reward.coins);
         }
-        yield return new WaitForSeconds(2.5f);
+        yield return BeforeLeaving;
 
         transitionAnimator?.Hide();
         foreach (var r in m_rewards) r.guiRewardWindow?.transitionAnimator?.Hide();
