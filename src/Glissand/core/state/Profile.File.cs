@@ -46,7 +46,7 @@ public sealed partial class Profile
     // Its room is made for a well-played profile at once, so a profile that grows during a run
     // (new statistics, rows, variants) does not make a larger array in the middle of a ride.
     [ThreadStatic] static RecordBuffer? t_fileBuffer;
-    const int FileRoom = 64 * 1024;
+    const int FileRoom = 16 * 1024;
     [ThreadStatic] static BinaryWriter? t_fileWriter;
 
     byte[]? m_udidBytes;
