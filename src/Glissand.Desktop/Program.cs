@@ -27,6 +27,8 @@ public static class Program
         }
         // A frame that changed a setting does not wait for the disk: the frame loop's writes go to a writer thread.
         Glissand.Engine.StoredSettings.WriteInBackground = true;
+        // Nothing reads the stand-in publisher's record of calls in the window: a query asked every frame keeps nothing.
+        Glissand.Publisher.StandInBridge.RecordsCallsByDefault = false;
         int si = Array.IndexOf(args, "--samples");
         if (si >= 0) DesktopGame.MultiSampleCount = int.Parse(args[si + 1], System.Globalization.CultureInfo.InvariantCulture);
         Microsoft.Xna.Framework.Game game;

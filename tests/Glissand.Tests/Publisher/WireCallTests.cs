@@ -91,6 +91,31 @@ public class WireCallTests
     }
 
     [Fact]
+    public void A_stand_in_that_records_no_calls_answers_a_switch_read_every_frame_without_allocating()
+    {
+        using var f = new PublisherFixture(s => s.StandIn.OnlineParameters["ReviewAd"] = "on");
+        var bridge = f.Bridge;
+        bridge.RecordsCalls = false; // as in the game window
+        int recorded = bridge.Calls.Count;
+        OrkynSDKManager.IsSwitchOn("ReviewAd");
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 50; i++)
+        {
+            Assert.True(OrkynSDKManager.IsSwitchOn("ReviewAd"));
+            Assert.False(OrkynSDKManager.IsSwitchOn("Missing"));
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(recorded, bridge.Calls.Count);
+        // Recorded again, each read keeps arguments of its own.
+        bridge.RecordsCalls = true;
+        OrkynSDKManager.IsSwitchOn("ReviewAd");
+        OrkynSDKManager.IsSwitchOn("Other");
+        Assert.Equal(
+            ["com.orkyn.bridge.api.OrkynAnalytics.getStringParams(\"ReviewAd\", \"\")", "com.orkyn.bridge.api.OrkynAnalytics.getStringParams(\"Other\", \"\")"],
+            bridge.Calls.TakeLast(2).Select(c => c.ToString()));
+    }
+
+    [Fact]
     public void A_long_session_keeps_the_latest_calls_in_order_and_no_more_than_a_bounded_number()
     {
         using var f = new PublisherFixture();

@@ -35,6 +35,17 @@ public sealed class StandInBridge : INativeClassBridge
     /// <summary>The calls received, oldest first: the last thousand or more, so a long session does not grow it without end.</summary>
     public List<StandInCall> Calls { get; } = new();
 
+    /// <summary>
+    /// Whether calls are recorded in <see cref="Calls"/> (tests read them; the game window turns
+    /// it off, so a query asked every frame records nothing and keeps none of its arguments).
+    /// </summary>
+    public bool RecordsCalls { get; set; } = RecordsCallsByDefault;
+
+    /// <summary>What new stand-ins start with.</summary>
+    public static bool RecordsCallsByDefault { get; set; } = true;
+
+    public bool KeepsArguments => RecordsCalls;
+
     /// <summary>The last analytics events (id, JSON of the values or null).</summary>
     public List<(string id, string? json)> Events { get; } = new();
 
@@ -60,9 +71,12 @@ public sealed class StandInBridge : INativeClassBridge
 
     object? Handle(string cls, string method, object?[] args)
     {
-        // Dropped a thousand at a time, so keeping the list short costs nothing per call.
-        if (Calls.Count >= 2 * KeptCalls) Calls.RemoveRange(0, KeptCalls);
-        Calls.Add(new StandInCall(cls, method, args));
+        if (RecordsCalls)
+        {
+            // Dropped a thousand at a time, so keeping the list short costs nothing per call.
+            if (Calls.Count >= 2 * KeptCalls) Calls.RemoveRange(0, KeptCalls);
+            Calls.Add(new StandInCall(cls, method, args));
+        }
         string Arg(int i) => i < args.Length ? args[i] as string ?? "" : "";
         switch (cls, method)
         {
