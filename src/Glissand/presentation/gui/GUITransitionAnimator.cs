@@ -180,13 +180,21 @@ public sealed class GUITransitionAnimator : Component
         CancelInvoke("Deactivate");
         m_showing = false;
         if (m_initialising) Invoke("Initialise", 0f);
-        Screen.Resized += OnScreenResized;
+        // Listened to from the first showing until the panel goes (a switched-off panel lets a
+        // resize pass): showing and hiding a panel makes no handler and no list of handlers.
+        if (m_onResized != null) return;
+        m_onResized = OnScreenResized;
+        Screen.Resized += m_onResized;
     }
 
-    protected override void OnDisable()
+    Action<int, int>? m_onResized;
+
+    protected override void OnDisable() => m_initialising = true;
+
+    protected override void OnDestroy()
     {
-        m_initialising = true;
-        Screen.Resized -= OnScreenResized;
+        if (m_onResized != null) Screen.Resized -= m_onResized;
+        m_onResized = null;
     }
 
     /// <summary>
@@ -195,6 +203,7 @@ public sealed class GUITransitionAnimator : Component
     /// </summary>
     void OnScreenResized(int width, int height)
     {
+        if (!IsActiveAndEnabled) return;
         var cam = Manager?.guiCamera;
         if (cam == null) return;
         cam.GetComponent<GUICameraFit>()?.Fit();
