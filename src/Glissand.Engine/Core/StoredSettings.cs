@@ -7,7 +7,7 @@ namespace Glissand.Engine;
 /// <summary>
 /// The device's stored key/value settings: one typed value per key (int, float or string),
 /// kept in one JSON file in the config folder. Written by temp file + rename at the end of a
-/// frame in which something changed, and at quit. A damaged file is kept aside and the game
+/// frame in which something changed (in the game window by a writer thread), and at quit. A damaged file is kept aside and the game
 /// starts with defaults.
 /// </summary>
 public static class StoredSettings
