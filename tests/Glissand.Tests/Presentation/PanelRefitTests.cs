@@ -72,6 +72,35 @@ public class PanelRefitTests
         Assert.False(panel.Exists);
     }
 
+    sealed class CountedFit : ScreenFitted
+    {
+        public int Fits;
+        public override void Fit() => Fits++;
+    }
+
+    [Fact]
+    public void A_fitted_part_fits_on_each_enabling_and_each_resize_while_on_but_not_while_off_or_gone()
+    {
+        using var host = new UiTestHost();
+        var go = new GameObject("Fitted");
+        var fit = go.AddComponent<CountedFit>();
+        host.Frames(1);
+        Assert.Equal(1, fit.Fits); // on enabling
+        for (int i = 0; i < 3; i++) { go.SetActive(false); go.SetActive(true); }
+        Assert.Equal(4, fit.Fits);
+        Screen.NotifyResized(1024, 768);
+        Assert.Equal(5, fit.Fits); // once a resize, however often it was switched on
+        go.SetActive(false);
+        Screen.NotifyResized(1280, 720);
+        Assert.Equal(5, fit.Fits);
+        go.SetActive(true);
+        Assert.Equal(6, fit.Fits);
+        GameObject.Destroy(go);
+        host.Frames(1);
+        Screen.NotifyResized(800, 600);
+        Assert.Equal(6, fit.Fits);
+    }
+
     [Fact]
     public void AHiddenPanelStaysOffScreenAfterAResize()
     {
