@@ -117,6 +117,8 @@ public class GUIAvalancheWarning : Component
         if (alertGlow != null)
         {
             m_alertGlowMaterial = alertGlow.GetComponent<Renderer>()?.Material;
+            // Tinted while hidden, as its first alert frame tints it, so that frame adds nothing to the material.
+            m_alertGlowMaterial?.SetColor(Material.TintColorProperty, new Color(1, 1, 1, 0.5f));
             alertGlow.SetActive(false);
         }
         m_filteredDistance = farWarningDistance;

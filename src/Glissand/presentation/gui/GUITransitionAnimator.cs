@@ -175,27 +175,20 @@ public sealed class GUITransitionAnimator : Component
         }
     }
 
+    // Hooked to the window's resizes once for its life, not at every show and hide: a hook on an
+    // event many panels share copies their whole list each time. A hidden panel is placed anew when shown.
+    protected override void Awake() => Screen.Resized += OnScreenResized;
+
+    protected override void OnDestroy() => Screen.Resized -= OnScreenResized;
+
     protected override void OnEnable()
     {
         CancelInvoke("Deactivate");
         m_showing = false;
         if (m_initialising) Invoke("Initialise", 0f);
-        // Listened to from the first showing until the panel goes (a switched-off panel lets a
-        // resize pass): showing and hiding a panel makes no handler and no list of handlers.
-        if (m_onResized != null) return;
-        m_onResized = OnScreenResized;
-        Screen.Resized += m_onResized;
     }
-
-    Action<int, int>? m_onResized;
 
     protected override void OnDisable() => m_initialising = true;
-
-    protected override void OnDestroy()
-    {
-        if (m_onResized != null) Screen.Resized -= m_onResized;
-        m_onResized = null;
-    }
 
     /// <summary>
     /// A resize moves the viewport under the panel: it is placed again where it belongs in the
