@@ -183,7 +183,7 @@ public sealed partial class GlRenderer : IDisposable
                     gd.Clear(ClearOptions.Target | ClearOptions.DepthBuffer | ClearOptions.Stencil, ToXna(pass.BackgroundColor), 1f, 0);
                     break;
                 case CameraClearFlags.Depth:
-                    gd.Clear(ClearOptions.DepthBuffer | ClearOptions.Stencil, XnaColor.Transparent, 1f, 0);
+                    if (list.PassReadsDepth(p)) gd.Clear(ClearOptions.DepthBuffer | ClearOptions.Stencil, XnaColor.Transparent, 1f, 0);
                     break;
             }
             var viewProjection = ToXna(pass.ViewProjection);
@@ -239,7 +239,8 @@ public sealed partial class GlRenderer : IDisposable
         {
             if (_basicProjection != viewProjection) _basic.Projection = _basicProjection = viewProjection;
             if (!ReferenceEquals(_basic.Texture, texture)) _basic.Texture = texture;
-            gd.BlendState = batch.Shader == ShaderKind.Additive ? _additive : batch.Opaque ? BlendState.Opaque : BlendState.AlphaBlend;
+            // Solid batches blend to what they write: drawn without blending, software GL reads no destination.
+            gd.BlendState = batch.Shader == ShaderKind.Additive ? _additive : batch.Opaque || batch.Solid ? BlendState.Opaque : BlendState.AlphaBlend;
             gd.DepthStencilState = batch.Opaque ? DepthStencilState.Default : _depthWritten ? DepthStencilState.DepthRead : DepthStencilState.None;
             if (batch.Opaque) _depthWritten = true;
             effect = _basic;

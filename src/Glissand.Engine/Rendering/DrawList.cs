@@ -60,6 +60,12 @@ public struct DrawBatch
     public bool Opaque;
     /// <summary>Indices point into <see cref="DrawList.RetainedVertices"/> (kept on the GPU) rather than the frame's vertices.</summary>
     public bool Retained;
+    /// <summary>
+    /// Everything in it is drawn at full alpha from opaque texels (or white) with a blending
+    /// shader, so blending it gives what writing it over gives: it may be drawn without blending,
+    /// in its place in the back-to-front order.
+    /// </summary>
+    public bool Solid;
     /// <summary>Range in <see cref="DrawList.Indices"/>; indices point into <see cref="DrawList.Vertices"/>.</summary>
     public int StartIndex;
     public int IndexCount;
@@ -104,8 +110,11 @@ public sealed class DrawList
         public int FirstSegment, SegmentCount;
         public int Queue;
         public int State;
+        /// <summary>Its world bounds, from which <see cref="Rect"/> is worked out when the regrouping first asks.</summary>
+        public Bounds Bounds;
         /// <summary>Where it may show on screen: min x, min y, max x, max y in view-plane units (all-covering when unknown).</summary>
         public Vector4 Rect;
+        public bool RectKnown;
     }
 
     /// <summary>How far ahead a transparent item may be pulled to join the batch before it.</summary>
@@ -121,8 +130,11 @@ public sealed class DrawList
     {
         ulong q = (ulong)Math.Clamp(queue, 0, 4095);
         ulong mid = opaque ? (SortableBits(depth) & 0xFFFF0000u) | ((uint)stateKey & 0xFFFFu) : ~SortableBits(depth);
-        return (opaque ? 0UL : 1UL << 63) | q << 51 | mid << 19 | (uint)(order & 0x7FFFF);
+        return (opaque ? 0UL : 1UL << 63) | q << 51 | mid << 19 | ((uint)order & OrderMask);
     }
+
+    /// <summary>The bits of a sort key that hold the item's number in its pass.</summary>
+    const ulong OrderMask = 0x7FFFF;
 
     // Float bits reordered so that unsigned comparison follows numeric order.
     static uint SortableBits(float f)
@@ -141,6 +153,7 @@ public sealed class DrawList
     readonly List<Camera> _cameras = new();
     Camera? _walkCamera;
     Matrix4x4 _walkView;
+    bool _walkOrthographic;
     ViewVolume _walkVolume;
 
     public DrawVertex[] Vertices = new DrawVertex[4096];
@@ -182,6 +195,9 @@ public sealed class DrawList
         Camera.GetAllCameras(_cameras);
         for (int i = 0; i < _cameras.Count; i++) BuildPass(runtime, _cameras[i]);
         HideCovered();
+        Array.Clear(_met, 0, _metCount); // no stale references keep renderers alive
+        _metCount = 0;
+        _metFor = null;
     }
 
     /// <summary>Where small textures are packed together, so items of different textures can share a draw call.</summary>
@@ -194,6 +210,9 @@ public sealed class DrawList
         TexturePages.NextBuild();
         Array.Fill(_coverBatch, -1);
         _depthWrittenInPass = -1;
+        Array.Clear(_met, 0, _metCount);
+        _metCount = 0;
+        _metFor = null;
         VertexCount = 0;
         IndexCount = 0;
         BatchCount = 0;
@@ -206,6 +225,7 @@ public sealed class DrawList
     public void BuildPass(Runtime runtime, Camera camera)
     {
         _walkCamera = camera;
+        _walkOrthographic = camera.Orthographic;
         _walkView = camera.WorldToCameraMatrix;
         var proj = camera.ProjectionMatrix;
         _walkVolume = new ViewVolume(_walkView * proj, camera.CullMargin);
@@ -226,8 +246,20 @@ public sealed class DrawList
         StartRecording();
         try
         {
-            var roots = runtime.Roots;
-            for (int i = 0; i < roots.Count; i++) Walk(roots[i]);
+            if (ReferenceEquals(_metFor, runtime))
+            {
+                // The scene was walked by an earlier pass of this frame: its renderers are read from the list it left.
+                var met = _met;
+                for (int i = 0; i < _metCount; i++)
+                    if (camera.SeesLayer(met[i].Layer) && met[i].Renderer.IsActiveAndEnabled) AddItems(met[i].Renderer);
+            }
+            else
+            {
+                _metCount = 0;
+                var roots = runtime.Roots;
+                for (int i = 0; i < roots.Count; i++) Walk(roots[i]);
+                _metFor = runtime;
+            }
         }
         finally
         {
@@ -235,8 +267,9 @@ public sealed class DrawList
             _walkCamera = null;
         }
 
-        for (int i = 0; i < _itemCount; i++) _sorted[i] = i;
-        Array.Sort(_keys, _sorted, 0, _itemCount);
+        // The low bits of a key are the item's number, so the keys sort alone.
+        Array.Sort(_keys, 0, _itemCount);
+        for (int i = 0; i < _itemCount; i++) _sorted[i] = (int)(_keys[i] & OrderMask);
         if (Grouping)
         {
             GroupOpaque();
@@ -262,63 +295,82 @@ public sealed class DrawList
     void Walk(GameObject go)
     {
         if (!go.Live || !go.ActiveInHierarchy || !go.Exists) return;
-        var cam = _walkCamera!;
-        if (cam.SeesLayer(go.Layer))
+        int layer = go.Layer;
+        bool sees = _walkCamera!.SeesLayer(layer);
+        var comps = go.Components;
+        for (int i = 0; i < comps.Count; i++)
         {
-            var comps = go.Components;
-            for (int i = 0; i < comps.Count; i++)
-            {
-                var r = comps[i].AsRenderer;
-                if (r == null || !r.IsActiveAndEnabled) continue;
-                int n = r.DrawItemCount;
-                if (n == 0) continue;
-                var bounds = r.Bounds;
-                if (Culling && !_walkVolume.Sees(bounds)) { CulledCount++; continue; }
-                Vector4 rect = default;
-                bool hasRect = false;
-                for (int k = 0; k < n; k++)
-                {
-                    var mat = r.GetDrawMaterial(k);
-                    if (mat == null) continue;
-                    if (_itemCount == MaxItemsPerCamera) return;
-                    if (_itemCount == _items.Length)
-                    {
-                        Array.Resize(ref _items, _items.Length * 2);
-                        Array.Resize(ref _keys, _items.Length);
-                        Array.Resize(ref _sorted, _items.Length);
-                    }
-                    int queue = mat.RenderQueue;
-                    bool opaque = queue < Material.OpaqueQueueLimit;
-                    float depth = Vector3.Transform(r.SortPoint(k, bounds), _walkView).Z;
-                    if (!opaque && !hasRect)
-                    {
-                        rect = ViewRect(bounds); // only transparent items are regrouped
-                        hasRect = true;
-                    }
-                    int state = StateKeyOf(r.DrawTexture(k), mat.Shader, mat.Cutoff, PassCount);
-                    _keys[_itemCount] = SortKey(queue, opaque, state, depth, _order++);
-                    // Emitted now, while its objects are at hand, and copied out in drawing order after the sort.
-                    _currentOpaque = opaque;
-                    _passBatchStart = BatchCount;
-                    r.Emit(this, k, cam);
-                    _items[_itemCount++] = new Item
-                    {
-                        FirstSegment = _passBatchStart, SegmentCount = BatchCount - _passBatchStart,
-                        Queue = queue, State = state, Rect = rect,
-                    };
-                }
-            }
+            var r = comps[i].AsRenderer;
+            if (r == null || !r.IsActiveAndEnabled) continue;
+            if (_metCount == _met.Length) Array.Resize(ref _met, _met.Length * 2);
+            _met[_metCount++] = new Met { Renderer = r, Layer = layer };
+            if (sees) AddItems(r);
         }
         var ch = go.Transform.Children;
         for (int i = 0; i < ch.Count; i++) Walk(ch[i].GameObject);
     }
 
-    /// <summary>What decides whether two items can share a batch: their texture or its page, how they blend, the cutoff.</summary>
-    int StateKeyOf(Texture? t, ShaderKind k, float cutoff, int pass)
+    /// <summary>An active, enabled renderer of a live object met by the frame's walk of the scene, in scene order, with its object's layer.</summary>
+    struct Met
     {
-        object? source = TexturePages.SlotOf(t, k, pass)?.Page ?? (object?)t;
+        public Renderer Renderer;
+        public int Layer;
+    }
+
+    // The frame's first pass walks the scene and lists what it met; the other cameras' passes read the
+    // list, so a camera that sees few layers costs little however full the scene is.
+    Met[] _met = new Met[256];
+    int _metCount;
+    Runtime? _metFor;
+
+    /// <summary>The renderer's draw items for the pass being built, emitted into the record and given their sort keys.</summary>
+    void AddItems(Renderer r)
+    {
+        int n = r.DrawItemCount;
+        if (n == 0) return;
+        var bounds = r.Bounds;
+        if (Culling && !_walkVolume.Sees(bounds)) { CulledCount++; return; }
+        var cam = _walkCamera!;
+        for (int k = 0; k < n; k++)
+        {
+            var mat = r.GetDrawMaterial(k);
+            if (mat == null) continue;
+            if (_itemCount == MaxItemsPerCamera) return;
+            if (_itemCount == _items.Length)
+            {
+                Array.Resize(ref _items, _items.Length * 2);
+                Array.Resize(ref _keys, _items.Length);
+                Array.Resize(ref _sorted, _items.Length);
+            }
+            int queue = mat.RenderQueue;
+            bool opaque = queue < Material.OpaqueQueueLimit;
+            float depth = Vector3.Transform(r.SortPoint(k, bounds), _walkView).Z;
+            // Emitted now, while its objects are at hand, and copied out in drawing order after the sort.
+            _currentOpaque = opaque;
+            _passBatchStart = BatchCount;
+            r.Emit(this, k, cam);
+            // Its state is that of what it emitted: the texture or page and the way it is drawn.
+            int state = BatchCount > _passBatchStart ? StateKeyOf(in Batches[_passBatchStart]) : 0;
+            _keys[_itemCount] = SortKey(queue, opaque, state, depth, _order++);
+            _items[_itemCount++] = new Item
+            {
+                FirstSegment = _passBatchStart, SegmentCount = BatchCount - _passBatchStart,
+                Queue = queue, State = state, Bounds = bounds,
+            };
+        }
+    }
+
+    /// <summary>
+    /// What decides whether two items can share a batch, from the first segment an item emitted:
+    /// the texture or page it samples, how it blends, the cutoff, and whether its vertices are kept.
+    /// </summary>
+    static int StateKeyOf(in DrawBatch segment)
+    {
+        object? source = segment.Page ?? (object?)segment.Texture;
+        var k = segment.Shader;
         return ((source == null ? 0 : System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(source)) * 8) ^ (int)DrawnAs(k)
-            ^ (k == ShaderKind.AlphaTestCutout ? BitConverter.SingleToInt32Bits(cutoff) * 31 : 0);
+            ^ (k == ShaderKind.AlphaTestCutout ? BitConverter.SingleToInt32Bits(segment.Cutoff) * 31 : 0)
+            ^ (segment.Retained ? 0x40000000 : 0);
     }
 
     /// <summary>Tinted, coloured and text geometry carry their colour in the vertices and draw the same way.</summary>
@@ -337,12 +389,24 @@ public sealed class DrawList
         var c = v.Center;
         var e = v.Extents;
         float x0 = c.X - e.X, x1 = c.X + e.X, y0 = c.Y - e.Y, y1 = c.Y + e.Y;
-        if (_walkCamera!.Orthographic) return new Vector4(x0, y0, x1, y1);
+        if (_walkOrthographic) return new Vector4(x0, y0, x1, y1);
         float z0 = c.Z - e.Z, z1 = c.Z + e.Z;
         if (!(z0 > 1e-4f)) return Everywhere;
         return new Vector4(
             x0 < 0 ? x0 / z0 : x0 / z1, y0 < 0 ? y0 / z0 : y0 / z1,
             x1 > 0 ? x1 / z0 : x1 / z1, y1 > 0 ? y1 / z0 : y1 / z1);
+    }
+
+    /// <summary>An item's <see cref="ViewRect"/>, worked out once it is first needed (most items never are).</summary>
+    Vector4 RectOf(int item)
+    {
+        ref var it = ref _items[item];
+        if (!it.RectKnown)
+        {
+            it.Rect = ViewRect(it.Bounds);
+            it.RectKnown = true;
+        }
+        return it.Rect;
     }
 
     static bool Overlap(in Vector4 a, in Vector4 b) => a.X < b.Z && b.X < a.Z && a.Y < b.W && b.Y < a.W;
@@ -370,7 +434,8 @@ public sealed class DrawList
                 // Free of everything it passes, an earlier item of its own state included (a held-back
                 // one of that state may be passed when the two do not overlap).
                 bool free = true;
-                for (int k = i; k < j && free; k++) free = !Overlap(cand.Rect, _items[_sorted[k]].Rect);
+                var rect = RectOf(_sorted[j]);
+                for (int k = i; k < j && free; k++) free = !Overlap(rect, RectOf(_sorted[k]));
                 if (!free) continue;
                 int moved = _sorted[j];
                 Array.Copy(_sorted, i, _sorted, i + 1, j - i);
@@ -437,14 +502,24 @@ public sealed class DrawList
     Vector4 _vertexUvMap = WholeTexture;
 
     /// <summary>Begins a batch of <paramref name="texture"/>, or of its page when it has a place on one (<paramref name="slot"/>).</summary>
-    int Begin(Texture? texture, TexturePage.Slot? slot, ShaderKind shader, float cutoff, int vertexCount, int indexCount, bool retained)
+    int Begin(Texture? texture, TexturePage.Slot? slot, ShaderKind shader, float cutoff, int vertexCount, int indexCount, bool retained, bool solid = false)
     {
         var page = slot?.Page;
         if (page != null) texture = null;
-        return Begin(texture, page, shader, cutoff, vertexCount, indexCount, retained);
+        return Begin(texture, page, shader, cutoff, vertexCount, indexCount, retained, solid);
     }
 
-    int Begin(Texture? texture, TexturePage? page, ShaderKind shader, float cutoff, int vertexCount, int indexCount, bool retained)
+    /// <summary>
+    /// Geometry of one colour over a texture (or white) that <see cref="DrawBatch.Solid"/> holds
+    /// for; a texture counts once its opacity is known (learnt when its pixels were last at hand),
+    /// so drawing never reads a texture's pixels for it, and, drawn from a page, once its pixels
+    /// are in its room there (a room waiting for them is clear, and clear must blend to nothing).
+    /// </summary>
+    static bool IsSolid(ShaderKind shader, Texture? texture, TexturePage.Slot? slot, uint packedColor) =>
+        (shader is ShaderKind.UnlitTransparentTinted or ShaderKind.UnlitTransparentColored) && packedColor >> 24 == 255 &&
+        (texture == null || (!texture.IsReleased && texture.KnownOpaque && (slot == null || slot.SentVersion == texture.Version)));
+
+    int Begin(Texture? texture, TexturePage? page, ShaderKind shader, float cutoff, int vertexCount, int indexCount, bool retained, bool solid = false)
     {
         if (!retained) EnsureVertices(VertexCount + vertexCount);
         EnsureIndices(IndexCount + indexCount);
@@ -455,7 +530,10 @@ public sealed class DrawList
             if (ReferenceEquals(last.Texture, texture) && ReferenceEquals(last.Page, page) && DrawnAs(last.Shader) == DrawnAs(shader) &&
                 last.Opaque == opaque && last.Retained == retained &&
                 (shader != ShaderKind.AlphaTestCutout || last.Cutoff == cutoff) && last.StartIndex + last.IndexCount == IndexCount)
+            {
+                last.Solid &= solid;
                 return VertexCount;
+            }
         }
         if (BatchCount == Batches.Length) Array.Resize(ref Batches, Batches.Length * 2);
         if ((opaque || shader == ShaderKind.AlphaTestCutout) && !_recording) _depthWrittenInPass = PassCount;
@@ -467,6 +545,7 @@ public sealed class DrawList
             Cutoff = cutoff,
             Opaque = opaque,
             Retained = retained,
+            Solid = solid,
             StartIndex = IndexCount,
             IndexCount = 0,
             MinVertex = VertexCount,
@@ -508,7 +587,7 @@ public sealed class DrawList
             uvBr = MapUv(m, uvBr);
         }
         else slot = null;
-        int v = Begin(texture, slot, material.Shader, material.Cutoff, 4, 6, false);
+        int v = Begin(texture, slot, material.Shader, material.Cutoff, 4, 6, false, IsSolid(material.Shader, texture, slot, color));
         var vs = Vertices;
         vs[v] = new DrawVertex(tl, color, uvTl);
         vs[v + 1] = new DrawVertex(bl, color, new Vector2(uvTl.X, uvBr.Y));
@@ -537,7 +616,7 @@ public sealed class DrawList
         var tris = mesh.GetTriangles(subMesh);
         var verts = mesh.VertexData;
         if (tris.Length < 3 || verts.Length == 0) return;
-        uint tint = DrawVertex.Pack(material.EffectiveTint);
+        uint tint = material.PackedTint;
         if (Invisible(material.Shader, tint)) return;
         // A mesh whose vertex array is out may be edited without a new version: rebuilt every frame.
         if (owner != null && Retain && verts.Length >= RetainThreshold && !mesh.VertexArrayOut)
@@ -546,8 +625,9 @@ public sealed class DrawList
             return;
         }
         var slot = TexturePages.SlotOf(texture, material.Shader, PassCount);
-        if (slot != null && !UvInside(mesh, material, texture!)) slot = null;
-        int baseV = Begin(texture, slot, material.Shader, material.Cutoff, verts.Length, tris.Length - tris.Length % 3, false);
+        if (slot != null && !UvInsideKnown(mesh, material, texture!)) slot = null;
+        bool solid = mesh.Colors.Length != verts.Length && IsSolid(material.Shader, texture, slot, tint);
+        int baseV = Begin(texture, slot, material.Shader, material.Cutoff, verts.Length, tris.Length - tris.Length % 3, false, solid);
         WriteVertices(Vertices, baseV, mesh, material, world, slot?.UvMap ?? WholeTexture);
         VertexCount = baseV + verts.Length;
         AddIndices(tris, baseV, verts.Length);
@@ -680,7 +760,7 @@ public sealed class DrawList
     {
         ref readonly var seg = ref _recSegments[segment];
         int vertexCount = seg.Retained ? 0 : seg.EndVertex - seg.MinVertex;
-        int baseV = Begin(seg.Texture, seg.Page, seg.Shader, seg.Cutoff, vertexCount, seg.IndexCount, seg.Retained);
+        int baseV = Begin(seg.Texture, seg.Page, seg.Shader, seg.Cutoff, vertexCount, seg.IndexCount, seg.Retained, seg.Solid);
         ref var batch = ref Batches[BatchCount - 1];
         if (vertexCount > 0)
         {
@@ -741,6 +821,19 @@ public sealed class DrawList
         return uv.X >= -mu && uv.X <= 1 + mu && uv.Y >= -mv && uv.Y <= 1 + mv;
     }
 
+    /// <summary>
+    /// <see cref="UvInside"/>, kept on the mesh for its version, the material's version and the
+    /// texture, so a mesh drawn every frame is measured only when one of them changes.
+    /// </summary>
+    static bool UvInsideKnown(Mesh mesh, Material material, Texture t)
+    {
+        ref var known = ref mesh.UvInsideCheck;
+        if (known.MeshVersion != mesh.Version || !ReferenceEquals(known.Material, material) || known.MaterialVersion != material.Version ||
+            !ReferenceEquals(known.Texture, t))
+            known = new Mesh.UvCheck(mesh.Version, material, material.Version, t, UvInside(mesh, material, t));
+        return known.Inside;
+    }
+
     /// <summary><see cref="Inside"/> for every coordinate of a mesh with the material's texture placement.</summary>
     static bool UvInside(Mesh mesh, Material material, Texture t)
     {
@@ -766,7 +859,7 @@ public sealed class DrawList
         var uv = mesh.Uv;
         var colors = mesh.Colors;
         var tint = material.EffectiveTint;
-        uint packedTint = DrawVertex.Pack(tint);
+        uint packedTint = material.PackedTint;
         var scale = material.MainTextureScale;
         var offset = material.MainTextureOffset;
         bool hasUv = uv.Length == verts.Length, hasColors = colors.Length == verts.Length;
@@ -864,8 +957,7 @@ public sealed class DrawList
     void AddRetainedMesh((object, int) owner, Mesh mesh, int[] tris, Material material, in Matrix4x4 world, Texture? texture)
     {
         var verts = mesh.VertexData;
-        var tint = material.EffectiveTint;
-        uint packedTint = DrawVertex.Pack(tint);
+        uint packedTint = material.PackedTint;
         var scale = material.MainTextureScale;
         var offset = material.MainTextureOffset;
         if (!_kept.TryGetValue(owner, out var k))
@@ -900,7 +992,8 @@ public sealed class DrawList
             RetainedChanges.Add((k.Offset, verts.Length));
             RetainedWrites += verts.Length;
         }
-        Begin(texture, slot, material.Shader, material.Cutoff, 0, tris.Length - tris.Length % 3, true);
+        Begin(texture, slot, material.Shader, material.Cutoff, 0, tris.Length - tris.Length % 3, true,
+            mesh.Colors.Length != verts.Length && IsSolid(material.Shader, texture, slot, packedTint));
         AddIndices(tris, k.Offset, k.Count);
     }
 
@@ -981,11 +1074,33 @@ public sealed class DrawList
                 var t = batch.Texture;
                 sb.Append("  ").Append(batch.Page != null ? $"{batch.Page} of {batch.Page.Slots.Count}"
                     : t == null ? "(white)" : $"{t.Name} {t.PixelWidth}x{t.PixelHeight}{(t.WrapMode == TextureWrapMode.Repeat ? " repeat" : "")}")
-                  .Append(' ').Append(batch.Shader).Append(batch.Opaque ? " opaque" : "").Append(batch.Retained ? " kept" : "")
+                  .Append(' ').Append(batch.Shader).Append(batch.Opaque ? " opaque" : "").Append(batch.Solid ? " solid" : "").Append(batch.Retained ? " kept" : "")
                   .Append(' ').Append(batch.TriangleCount).Append(" triangles\n");
             }
         }
         return sb.ToString();
+    }
+
+    /// <summary>
+    /// Whether clearing the depth at the start of a pass matters: a batch of it, or of the passes
+    /// after it up to the next that clears depth, is opaque or alpha-tested. Those are what test
+    /// depth against what the buffer held before; blended drawing tests only what its own pass
+    /// wrote, so a pass of blended drawing alone need not clear (under software GL a clear writes
+    /// the whole depth buffer).
+    /// </summary>
+    public bool PassReadsDepth(int pass)
+    {
+        for (int p = pass; p < PassCount; p++)
+        {
+            ref var q = ref Passes[p];
+            if (p > pass && q.ClearFlags != CameraClearFlags.Nothing) return false;
+            for (int b = q.FirstBatch; b < q.FirstBatch + q.BatchCount; b++)
+            {
+                ref var batch = ref Batches[b];
+                if (batch.IndexCount >= 3 && (batch.Opaque || batch.Shader == ShaderKind.AlphaTestCutout)) return true;
+            }
+        }
+        return false;
     }
 
     /// <summary>Number of draw calls of the last build.</summary>

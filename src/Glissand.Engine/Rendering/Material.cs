@@ -124,6 +124,7 @@ public sealed class Material
     Texture? _cMain;
     Vector2 _cOffset, _cScale;
     Color _cTint;
+    uint _cPackedTint;
     float _cCutoff;
 
     // Called only when the version moved, so the getters' check stays inlined at every use.
@@ -136,6 +137,7 @@ public sealed class Material
         var c = _colors.TryGetValue(ColorProperty, out var a) ? a : Color.White;
         if (_colors.TryGetValue(TintColorProperty, out var t)) c *= t;
         _cTint = c;
+        _cPackedTint = DrawVertex.Pack(c);
         _cCutoff = GetFloat(CutoffProperty);
     }
 
@@ -180,6 +182,16 @@ public sealed class Material
         {
             if (_cachedVersion != Version) Refresh();
             return _cTint;
+        }
+    }
+
+    /// <summary><see cref="EffectiveTint"/> packed as a vertex colour (premultiplied bytes).</summary>
+    internal uint PackedTint
+    {
+        get
+        {
+            if (_cachedVersion != Version) Refresh();
+            return _cPackedTint;
         }
     }
 

@@ -18,6 +18,11 @@ public sealed class Mesh
     Bounds _bounds;
     bool _vertexArrayOut;
 
+    /// <summary>Whether the coordinates lie within a texture with a material's placement, as last measured by the draw list.</summary>
+    internal readonly record struct UvCheck(int MeshVersion, Material? Material, int MaterialVersion, Texture? Texture, bool Inside);
+
+    internal UvCheck UvInsideCheck = new(-1, null, 0, null, false);
+
     public Mesh(string name = "mesh") => Name = name;
 
     public string Name { get; set; }

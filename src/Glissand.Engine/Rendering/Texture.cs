@@ -177,6 +177,9 @@ public sealed class Texture : IDisposable
         }
     }
 
+    /// <summary><see cref="IsOpaque"/> where already learnt for the current version; false rather than reading the pixels.</summary>
+    internal bool KnownOpaque => _opaqueVersion == Version && _opaque;
+
     /// <summary>False while only the GPU copy holds the pixels (see <see cref="LetGoOfPixels"/>) or before they are first painted.</summary>
     public bool HasPixelsInMemory => _pixels != null;
 

@@ -47,8 +47,23 @@ public sealed class TexturePage
         /// Maps a coordinate of the texture (top-left origin, 0..1 over its stored pixels) into the
         /// page: x, y = offset, z, w = scale, for the page's current size.
         /// </summary>
-        public Vector4 UvMap => new(X / (float)Page.Width, Y / (float)Page.Height,
-            Texture.PixelWidth / (float)Page.Width, Texture.PixelHeight / (float)Page.Height);
+        public Vector4 UvMap
+        {
+            get
+            {
+                if (_mapWidth != Page.Width || _mapHeight != Page.Height)
+                {
+                    _mapWidth = Page.Width;
+                    _mapHeight = Page.Height;
+                    _map = new(X / (float)_mapWidth, Y / (float)_mapHeight, Texture.PixelWidth / (float)_mapWidth, Texture.PixelHeight / (float)_mapHeight);
+                }
+                return _map;
+            }
+        }
+
+        // The map for the page size it was made for (a page grows).
+        Vector4 _map;
+        int _mapWidth, _mapHeight;
     }
 
     /// <summary>The top of what is placed, as runs left to right: from x, width wide, filled up to y.</summary>

@@ -59,7 +59,12 @@ public class Flyer : Component
 
     protected override void OnDisable() => s_allFlyers.Remove(this);
 
-    protected override void Start()
+    /// <summary>Hooked as the copy is made (the pool makes it before play), not at its first start in a run.</summary>
+    protected override void Awake() => Subscribe();
+
+    protected override void Start() => Subscribe();
+
+    void Subscribe()
     {
         m_collider ??= GetComponent<CircleCollider>();
         if (m_collider == null || m_subscribed) return;

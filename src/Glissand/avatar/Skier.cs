@@ -109,6 +109,8 @@ public class Skier : Component
     {
         m_collider = GetComponent<CircleCollider>();
         if (m_collider != null) m_maxSpeed = m_collider.maxSpeed;
+        // Hooked as the copy is made (the pool makes it before play), not at its first start in a run.
+        Subscribe();
         m_voSource = GetComponent<VOSource>();
         foreach (var prefab in surfaceEffectPrefabs)
         {
@@ -144,7 +146,9 @@ public class Skier : Component
 
     protected override void OnDisable() => s_allSkiers.Remove(this);
 
-    protected override void Start()
+    protected override void Start() => Subscribe();
+
+    void Subscribe()
     {
         if (m_collider == null || m_subscribed) return;
         m_collider.OnCollision += OnCollision;

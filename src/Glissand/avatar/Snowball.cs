@@ -63,6 +63,8 @@ public class Snowball : Component
     protected override void Awake()
     {
         m_collider = GetComponent<CircleCollider>();
+        // Hooked as the copy is made (the pool makes it before play), not at its first start in a run.
+        Subscribe();
         if (scaleNode != null) m_initialScale = scaleNode.LocalScale;
         foreach (var prefab in surfaceEffectPrefabs)
         {
@@ -110,7 +112,9 @@ public class Snowball : Component
         Transform.Rotation = Quaternion.Identity;
     }
 
-    protected override void Start()
+    protected override void Start() => Subscribe();
+
+    void Subscribe()
     {
         if (m_collider == null || m_subscribed) return;
         m_collider.OnCollision += OnCollision;

@@ -25,10 +25,23 @@ public static class ChallengeVideoLimit
         if (!GameState.HasKey(TimesKey)) GameState.SetInt(TimesKey, 1);
     }
 
+    /// <summary>
+    /// Reads a stored date as <see cref="Stored"/> does, in both of its forms: the runtime builds its
+    /// date tables (several kilobytes) on the first read, which is then the scene's and not a frame of play.
+    /// </summary>
+    public static void PrepareReading()
+    {
+        var sample = new DateTime(2000, 1, 1, 0, 0, 0, DateTimeKind.Local);
+        _ = DateTime.TryParse(sample.ToString("o", CultureInfo.InvariantCulture), CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind, out _);
+        _ = DateTime.TryParse(sample.ToString(CultureInfo.CurrentCulture), CultureInfo.CurrentCulture, DateTimeStyles.None, out _);
+    }
+
     static DateTime? Stored()
     {
         var text = GameState.GetString(DateKey);
-        if (DateTime.TryParse(text, CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind, out var t)) return t;
+        // The form it is written in first: read without the general parser's allocations.
+        if (DateTime.TryParseExact(text, "o", CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind, out var t)) return t;
+        if (DateTime.TryParse(text, CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind, out t)) return t;
         if (DateTime.TryParse(text, CultureInfo.CurrentCulture, DateTimeStyles.None, out t)) return t;
         return null;
     }

@@ -53,17 +53,19 @@ public sealed partial class SkiGameManager
         return item?.Name ?? "";
     }
 
+    /// <summary>The run start's event values, filled anew each run (the event is written out as it is sent).</summary>
+    readonly Dictionary<string, string> m_runStartFields = new(5, StringComparer.Ordinal);
+
     void CountRunStart()
     {
         round_start = round_start + 1;
-        var fields = new Dictionary<string, string>
-        {
-            ["label"] = round_start.ToString(Inv),
-            ["content"] = m_currentSlopeName,
-            ["costume"] = EquippedName("costume"),
-            ["scarf"] = EquippedName("scarf"),
-            ["snowmobile"] = EquippedName("snowmobile"),
-        };
+        var fields = m_runStartFields;
+        fields.Clear();
+        fields["label"] = round_start.ToString(Inv);
+        fields["content"] = m_currentSlopeName;
+        fields["costume"] = EquippedName("costume");
+        fields["scarf"] = EquippedName("scarf");
+        fields["snowmobile"] = EquippedName("snowmobile");
         OrkynQelAnalytics.TrackEvent("round_start", fields, true);
         if (round_start <= 3)
         {

@@ -10,12 +10,13 @@ namespace Glissand.Game;
 
 public sealed partial class SkiGameManager
 {
-    /// <summary>The delayed spawns of a run and the credit of a burst of coins are called by name.</summary>
+    /// <summary>The delayed spawns of a run, the credit of a burst of coins and the buff offer are called by name.</summary>
     public SkiGameManager()
     {
         RegisterMethod("SpawnAnimal", SpawnAnimal);
         RegisterMethod("SpawnPlayer", SpawnPlayer);
         RegisterMethod(CreditPendingCoinsCall, CreditPendingCoins);
+        RegisterMethod(OfferBuffCall, OfferBuff);
     }
 
     /// <summary>Creation, once per scene: the instance, frame rate, saved state, fingers and the click handlers.</summary>
@@ -106,6 +107,7 @@ public sealed partial class SkiGameManager
         FlushPendingCoins();
         CancelInvoke("SpawnAnimal");
         CancelInvoke("SpawnPlayer");
+        CancelInvoke(OfferBuffCall);
         StopAllCoroutines();
         m_dateRoutine = null;
     }
@@ -148,6 +150,10 @@ public sealed partial class SkiGameManager
             slope.ApplyLevel();
             for (int i = 0; i < 4; i++) SpawnManager.GetForLayer((TerrainLayer)i)?.Reset();
         }
+        WarmAvalanches();
+        // The snow burst of a crash or a hard landing, the first of which comes early in a run.
+        Pool.Instance?.Warm(AvatarRoster.Instance.SnowBurst, 2);
+        Glissand.Challenges.ChallengeVideoLimit.PrepareReading();
         AchievementManager.Instance?.PopulateActiveAchievements();
         AnalyticsManager.SendUpgradeEvent();
         SetStartButtonState(IsStartButtonUsable());

@@ -157,16 +157,18 @@ public sealed partial class SkiGameManager
     /// <summary>The run-start buff offer has a screen that shows and, closing, restores the time scale.</summary>
     public static Func<bool> BuffOfferCanShow { get; set; } = () => false;
 
+    /// <summary>The delayed call of <see cref="OfferBuff"/>, one scaled second after a run starts.</summary>
+    const string OfferBuffCall = "OfferBuff";
+
     /// <summary>The buff offer one second of play after a run starts.</summary>
-    IEnumerator WaitMinute()
+    void OfferBuff()
     {
-        yield return new WaitForSeconds(1f);
         // Without an offer screen that can close itself, freezing the run would freeze it for good.
         if (OrkynSDKManager.NoAdChannel || guiPlayingBUFF == null || !BuffOfferCanShow())
         {
             BUFFEnabled = false;
             Time.timeScale = PlayTimeScale;
-            yield break;
+            return;
         }
         guiPlayingBUFF?.Show();
         Time.timeScale = 0;

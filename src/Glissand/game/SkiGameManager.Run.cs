@@ -35,7 +35,8 @@ public sealed partial class SkiGameManager
     public Template? avalanchePrefab;
     public float avalancheStartDistance = -200f;
     public List<Template> backgroundAvalanchePrefabs = new();
-    readonly List<GameObject> m_avalanches = new();
+    /// <summary>The current run's walls (the game layer's and the background ones).</summary>
+    readonly List<GameObject> m_avalanches = new(4);
 
     static TerrainLayer AvalancheLayer(Template t) => t.Get<Avalanche>()?.terrainLayer ?? TerrainLayer.Background1;
 
@@ -122,8 +123,7 @@ public sealed partial class SkiGameManager
         rolloutButton?.Hide(true);
         HideTransitions(onStartHideTransitions);
 
-        TakeSlopeAvalanches();
-        if (mode == Mode.Avalanche) PlaceAvalanches();
+        PlaceRunAvalanches();
         SoundManager.Instance?.PlaySound(startSound);
         SetState(freeMap ? State.FreeMapSpawning : State.Spawning);
     }
@@ -135,7 +135,51 @@ public sealed partial class SkiGameManager
         if (slope?.avalanchePrefab == null || !Runtime.OwnsObject(slope)) return;
         avalanchePrefab = slope.avalanchePrefab;
         avalancheStartDistance = slope.avalancheStartDistance;
-        backgroundAvalanchePrefabs = new List<Template>(slope.backgroundAvalanchePrefabs);
+        if (!SameTemplates(backgroundAvalanchePrefabs, slope.backgroundAvalanchePrefabs))
+            backgroundAvalanchePrefabs = new List<Template>(slope.backgroundAvalanchePrefabs);
+    }
+
+    static bool SameTemplates(List<Template> list, IReadOnlyList<Template> other)
+    {
+        if (list.Count != other.Count) return false;
+        for (int i = 0; i < list.Count; i++)
+            if (!ReferenceEquals(list[i], other[i])) return false;
+        return true;
+    }
+
+    /// <summary>
+    /// Has the pool make the equipped slope's walls on the scene's first frame, and reads their
+    /// layers there, so that the first Start press builds no wall.
+    /// </summary>
+    void WarmAvalanches()
+    {
+        TakeSlopeAvalanches();
+        var pool = Pool.Instance;
+        if (pool == null) return;
+        WarmAvalanche(pool, avalanchePrefab);
+        foreach (var t in backgroundAvalanchePrefabs)
+        {
+            _ = AvalancheLayer(t);
+            WarmAvalanche(pool, t);
+        }
+    }
+
+    /// <summary>One wall, and as many of its tendrils as can fly at once (one thrown per shortest gap while each lives).</summary>
+    static void WarmAvalanche(Pool pool, Template? template)
+    {
+        if (template == null) return;
+        pool.Warm(template, 1);
+        if (template.Get<Avalanche>() is not { tendrilPrefab: { } tendril } wall) return;
+        float life = tendril.Get<AvalancheTendril>()?.lifetime ?? 0f;
+        int flying = (int)MathF.Ceiling(life / MathF.Max(0.1f, wall.timeBetweenTendrilsMin)) + 1;
+        pool.Warm(tendril, flying);
+    }
+
+    /// <summary>The run's walls behind the start: the equipped slope's, taken back from the pool where an earlier run left them.</summary>
+    internal void PlaceRunAvalanches()
+    {
+        TakeSlopeAvalanches();
+        if (mode == Mode.Avalanche) PlaceAvalanches();
     }
 
     void PlaceAvalanches()
@@ -157,7 +201,9 @@ public sealed partial class SkiGameManager
             terrain.GetHeight(x, out y);
             z = terrain.Transform.Position.Z;
         }
-        m_avalanches.Add(GameObject.Instantiate(template, new Vector3(x, y, z), Quaternion.Identity));
+        var at = new Vector3(x, y, z);
+        // The pool keeps a run's walls for the next run, which takes them back and lays them afresh.
+        m_avalanches.Add(Pool.Spawn(template, at, Quaternion.Identity) ?? GameObject.Instantiate(template, at, Quaternion.Identity));
     }
 
     /// <summary>Delayed spawns belong to the run that scheduled them: outside the spawning states they do nothing.</summary>
@@ -341,16 +387,7 @@ public sealed partial class SkiGameManager
             p.X = x;
             go.Transform.Position = p;
             // The trail it laid moves with it: left behind it would catch the revived player at once.
-            if (go.GetComponent<Avalanche>() is { Segments.Count: > 0 } wall)
-            {
-                var laid = new Avalanche.Segment[wall.Segments.Count];
-                for (int i = 0; i < laid.Length; i++)
-                {
-                    laid[i] = wall.Segments[i];
-                    laid[i].position.X += dx;
-                }
-                wall.SetSegments(laid);
-            }
+            go.GetComponent<Avalanche>()?.MoveTrail(dx);
         }
     }
 
@@ -504,7 +541,11 @@ public sealed partial class SkiGameManager
 
     public void DisableWorld()
     {
-        foreach (var a in m_avalanches) if (a != null) GameObject.Destroy(a);
+        foreach (var a in m_avalanches)
+        {
+            if (Pool.Instance != null) Pool.Despawn(a);
+            else GameObject.Destroy(a);
+        }
         m_avalanches.Clear();
         Avalanche.DestroyAll();
         foreach (var s in m_spawnManagers) if (s != null) s.Enabled = false;

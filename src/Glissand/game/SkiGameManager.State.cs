@@ -264,7 +264,8 @@ public sealed partial class SkiGameManager
         if (!freeMap) CountRunStart();
         if (!GameState.HasKey("ShowBUFF")) GameState.SetInt("ShowBUFF", 0);
         GameState.SetInt("ShowBUFF", GameState.GetInt("ShowBUFF") + 1);
-        if (GameState.GetInt("ShowBUFF") > 1) StartCoroutine("WaitMinute", WaitMinute());
+        // A delayed call, not a routine: starting it each run allocates nothing.
+        if (GameState.GetInt("ShowBUFF") > 1) Invoke(OfferBuffCall, 1f);
         Usedblue = 0;
         Usedrocket = 0;
         if (freeMap)

@@ -145,6 +145,19 @@ public partial class Avalanche
         return false;
     }
 
+    /// <summary>Moves every laid segment by dx along x, as the chain stands (a wall set back behind a revived player).</summary>
+    internal void MoveTrail(float dx)
+    {
+        if (m_segments.Length == 0) return;
+        m_started = true;
+        for (int i = 0; i < m_segments.Length; i++)
+        {
+            m_segments[i].position.X += dx;
+            WriteVertices(i);
+        }
+        m_mesh!.SetVertices(m_vertices);
+    }
+
     /// <summary>Lays a chain by hand (tests and tools): segments front first, with their vertices and the mesh bounds.</summary>
     internal void SetSegments(ReadOnlySpan<Segment> segments)
     {

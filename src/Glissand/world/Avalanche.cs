@@ -28,10 +28,10 @@ public partial class Avalanche : Component
     static Avalanche? s_instance;
     static readonly List<Avalanche> s_all = new();
 
-    /// <summary>The run's game-layer wall; none between runs, once it is destroyed, and for a wall of an earlier game.</summary>
+    /// <summary>The run's game-layer wall; none between runs (destroyed, or switched off and kept for a later run) and for a wall of an earlier game.</summary>
     public static Avalanche? Instance
     {
-        get => s_instance != null && s_instance.Exists && Runtime.OwnsObject(s_instance) ? s_instance : null;
+        get => s_instance != null && s_instance.Exists && s_instance.GameObject.ActiveInHierarchy && Runtime.OwnsObject(s_instance) ? s_instance : null;
         protected set => s_instance = value;
     }
 
@@ -70,6 +70,11 @@ public partial class Avalanche : Component
     float m_tendrilTimer;
     bool m_isOffScreen;
     bool m_started;
+    /// <summary>Its first Start has run: from then on coming back into the scene begins a new run of the wall.</summary>
+    bool m_startRan;
+    bool m_leftScene;
+    /// <summary>The values the wall's modifiers grow from, put back when it leaves its run.</summary>
+    float m_initialCloseSpeed, m_initialFarSpeed, m_initialTrailHeight, m_initialRumbleVolume;
 
     public float CurrentSpeed => m_currentSpeed;
     public bool IsOffScreen => m_isOffScreen;
@@ -79,19 +84,24 @@ public partial class Avalanche : Component
     /// <summary>Told of every tendril thrown (the spawn report counts them).</summary>
     public static event Action<Avalanche, GameObject>? OnTendril;
 
-    /// <summary>Every wall of the run, the background ones included.</summary>
+    /// <summary>Every wall made in the game and not destroyed, the background ones and those kept switched off for a later run included.</summary>
     public static IReadOnlyList<Avalanche> All => s_all;
 
     /// <summary>
     /// Destroys every wall of the run, the background ones with the game layer's, so that none
-    /// is left over into the next run when the world is switched off.
+    /// is left over into the next run when the world is switched off. Walls of the game switched
+    /// off between runs are kept: the pool hands them out again.
     /// </summary>
     public static void DestroyAll()
     {
         for (int i = s_all.Count - 1; i >= 0; i--)
-            if (s_all[i].GameObject.Exists) GameObject.Destroy(s_all[i].GameObject);
-        s_all.Clear();
-        s_instance = null;
+        {
+            var go = s_all[i].GameObject;
+            if (go.Exists && !go.ActiveSelf && Runtime.OwnsObject(go)) continue;
+            if (go.Exists) GameObject.Destroy(go);
+            s_all.RemoveAt(i);
+        }
+        if (s_instance != null && !s_all.Contains(s_instance)) s_instance = null;
     }
 
     internal static void ResetRegistry()
@@ -104,7 +114,49 @@ public partial class Avalanche : Component
     {
         if (terrainLayer == TerrainLayer.Game) Instance = this;
         s_all.Add(this);
+        m_initialCloseSpeed = closeSpeed;
+        m_initialFarSpeed = farSpeed;
+        m_initialTrailHeight = trailHeight;
+        m_initialRumbleVolume = GetComponent<AudioSource>()?.volume ?? 0f;
+        // Listed once, as the wall is made: a wall kept for the next run has the same emitters.
+        m_emitters = effectsNode != null ? effectsNode.GameObject.GetComponentsInChildren<ParticleSystem>(true).ToArray() : Array.Empty<ParticleSystem>();
         InitialiseTrailMesh();
+    }
+
+    /// <summary>
+    /// A wall kept from an earlier run (the pool hands it out again, placed where the new run
+    /// wants it) comes back with its trail and lays itself afresh there, as a new wall does at its start.
+    /// </summary>
+    protected override void OnEnable()
+    {
+        if (!m_leftScene) return;
+        m_leftScene = false;
+        if (terrainLayer == TerrainLayer.Game) Instance = this;
+        if (m_trail != null && m_trail.Exists) m_trail.SetActive(true);
+        if (m_startRan) Begin();
+    }
+
+    /// <summary>
+    /// Its object switched off (kept for a later run): the trail goes out of sight with it and what
+    /// the run changed returns to the wall's own values. The component alone switched off only
+    /// stops the chase where it stands.
+    /// </summary>
+    protected override void OnDisable()
+    {
+        if (GameObject.ActiveInHierarchy) return;
+        m_leftScene = true;
+        if (m_trail != null && m_trail.Exists) m_trail.SetActive(false);
+        m_started = false;
+        closeSpeed = m_initialCloseSpeed;
+        farSpeed = m_initialFarSpeed;
+        trailHeight = m_initialTrailHeight;
+        m_currentSpeed = 0f;
+        m_tendrilTimer = 0f;
+        m_isOffScreen = false;
+        m_lastTerrainHeight = 0f;
+        m_lastEffectsNodeRotation = Quaternion.Identity;
+        if (effectsNode != null) effectsNode.LocalRotation = Quaternion.Identity;
+        if (m_rumble != null) m_rumble.volume = m_initialRumbleVolume;
     }
 
     protected override void OnDestroy()
@@ -114,7 +166,11 @@ public partial class Avalanche : Component
         if (m_trail != null && m_trail.Exists) GameObject.Destroy(m_trail);
     }
 
-    protected override void Start() => Begin();
+    protected override void Start()
+    {
+        m_startRan = true;
+        Begin();
+    }
 
     /// <summary>Lays the whole wall at the current position and restarts the modifiers (its first frame).</summary>
     public void Begin()
@@ -133,7 +189,6 @@ public partial class Avalanche : Component
         m_previousEffectsAnimTime = 0f;
         m_effectsAnimTime = 0f;
         effectsAnim?.Invoke(this, 0f);
-        m_emitters = effectsNode != null ? effectsNode.GameObject.GetComponentsInChildren<ParticleSystem>(true).ToArray() : Array.Empty<ParticleSystem>();
     }
 
     protected override void Update() => Step(Time.deltaTime);

@@ -85,6 +85,8 @@ public class PlayerSkier : Player
     {
         base.Awake();
         m_skier = GetComponent<Skier>();
+        // Handed over as the copy is made (the pool makes it before play), not at its first start in a run.
+        if (m_skier != null) m_skier.OnJump = OnJump;
         m_voSource = GetComponent<VOSource>();
         m_airEffect = TransformUtils.Instantiate<RatioEffect>(airEffectPrefab, Transform);
         m_backflipEffect = TransformUtils.Instantiate<RatioEffect>(backflipEffectPrefab, Transform);
@@ -95,11 +97,6 @@ public class PlayerSkier : Player
             FlamePowerup.Collider = m_skier?.Collider ?? Collider;
             FlamePowerup.Skier = m_skier;
         }
-    }
-
-    protected override void Start()
-    {
-        if (m_skier != null) m_skier.OnJump = OnJump;
     }
 
     protected override void OnEnable()

@@ -78,4 +78,19 @@ public class BatchGroupingTests
         f.List.Build();
         Assert.Equal(new[] { "A", "B", "A", "C", "B" }, f.BatchTextures());
     }
+
+    [Fact]
+    public void Opaque_items_whose_coordinates_pass_their_texture_edge_group_by_the_texture_they_draw_with_pages_on()
+    {
+        using var f = new RenderFixture(pages: true);
+        f.MainCamera();
+        // Two small textures that would fit a page, tiled three times across: each keeps its own texture.
+        Material Tiled(string name, Texture t) => new(RenderFixture.Mat(name, t), name) { RenderQueue = Material.GeometryQueue, MainTextureScale = new Vector2(3, 1) };
+        var a = Tiled("a", A);
+        var b = Tiled("b", B);
+        for (int i = 0; i < 4; i++) f.Quad("strip " + i, new Vector3(0, 0, 2 + i * 3), i % 2 == 0 ? a : b);
+        f.List.Build();
+        Assert.Equal(new[] { "A", "B" }, f.BatchTextures());
+        Assert.All(Enumerable.Range(0, f.List.BatchCount), i => Assert.Null(f.List.Batches[i].Page));
+    }
 }

@@ -137,6 +137,29 @@ public class DrawListTests
     }
 
     [Fact]
+    public void A_later_camera_sees_its_layers_in_scene_order_under_objects_the_first_camera_does_not_draw()
+    {
+        using var f = new RenderFixture();
+        f.MainCamera(mask: 1 << 0);
+        f.GuiCamera(1 << 8);
+        var world = f.Quad("world", Vector3.Zero, RenderFixture.Mat("a", A));
+        var panel = f.Quad("panel", Vector3.Zero, RenderFixture.Mat("b", B), world.Transform, layer: 8);
+        f.Quad("label", Vector3.Zero, RenderFixture.Mat("c", C), panel.Transform, layer: 8);
+        f.Quad("badge", Vector3.Zero, RenderFixture.Mat("a2", A), world.Transform, layer: 8);
+        for (int i = 0; i < 2; i++)
+        {
+            f.List.Build();
+            Assert.Equal(new[] { "A", "B", "C", "A" }, f.BatchTextures());
+            Assert.Equal(3, f.List.Passes[1].BatchCount);
+        }
+        // What the later camera sees follows the scene from frame to frame.
+        panel.GameObject.SetActive(false);
+        f.Quad("new label", Vector3.Zero, RenderFixture.Mat("c2", C), world.Transform, layer: 8);
+        f.List.Build();
+        Assert.Equal(new[] { "A", "A", "C" }, f.BatchTextures());
+    }
+
+    [Fact]
     public void Vertices_are_in_world_space_with_v_flipped_to_texture_order()
     {
         using var f = new RenderFixture();

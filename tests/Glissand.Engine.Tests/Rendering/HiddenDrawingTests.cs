@@ -106,4 +106,103 @@ public class HiddenDrawingTests
         Assert.Equal(8, f.List.PassCount);
         for (int pass = 0; pass < 7; pass++) Assert.Equal(1, CallsOfPass(f.List, pass));
     }
+
+    [Theory]
+    [InlineData("blended", "", false)]        // text and panels test no depth from before the pass
+    [InlineData("opaque", "", true)]          // an opaque body tests and writes depth
+    [InlineData("cut-out", "", true)]         // so does an alpha-tested one
+    [InlineData("blended", "opaque", true)]   // a later camera that keeps the depth tests what this one left
+    [InlineData("blended", "blended", false)]
+    public void A_camera_clears_the_depth_only_when_its_drawing_or_a_later_camera_keeping_it_tests_depth(string gui, string overlay, bool reads)
+    {
+        using var f = new RenderFixture();
+        f.MainCamera(mask: 1);
+        f.GuiCamera(1 << Gui);
+        if (overlay.Length > 0)
+        {
+            var top = f.GuiCamera(1 << (Gui + 1));
+            top.ClearFlags = CameraClearFlags.Nothing;
+            top.Depth = 2;
+        }
+        Material Kind(string kind) => kind switch
+        {
+            "opaque" => new Material(RenderFixture.Mat("body", World), "body") { RenderQueue = Material.GeometryQueue },
+            "cut-out" => new Material(RenderFixture.Mat("cut", Holed, ShaderKind.AlphaTestCutout), "cut") { Cutoff = 0.5f },
+            _ => RenderFixture.Mat("panel", World),
+        };
+        f.Quad("world", new Vector3(0, 0, 5), new Material(RenderFixture.Mat("ground", World), "ground") { RenderQueue = Material.GeometryQueue });
+        f.Quad("gui", new Vector3(2, 0, 0), Kind(gui), layer: Gui);
+        if (overlay.Length > 0) f.Quad("overlay", new Vector3(-2, 0, 0), Kind(overlay), layer: Gui + 1);
+        f.List.Build();
+        Assert.True(f.List.PassReadsDepth(0));
+        Assert.Equal(reads, f.List.PassReadsDepth(1));
+    }
+
+    [Theory]
+    [InlineData("solid texture at full alpha", true)]
+    [InlineData("white at full alpha", true)]
+    [InlineData("half alpha", false)]                   // blends with what lies under it
+    [InlineData("texture with a clear texel", false)]
+    [InlineData("opacity not yet learnt", false)]       // the pixels are not read for it
+    [InlineData("additive", false)]                     // adds to what lies under it
+    [InlineData("text", false)]
+    [InlineData("joined by a half-alpha quad", false)]  // one batch: blended as a whole
+    public void A_blended_batch_is_solid_only_when_all_of_it_is_drawn_at_full_alpha_from_opaque_texels(string kind, bool solid)
+    {
+        using var f = new RenderFixture();
+        f.MainCamera();
+        var opaque = Texture.Solid("opaque " + kind, 4, 4, Color.Blue);
+        var unknown = Texture.Solid("unknown " + kind, 4, 4, Color.Blue);
+        if (kind != "opacity not yet learnt") Assert.True(opaque.IsOpaque);
+        _ = Holed.IsOpaque;
+        Material m = kind switch
+        {
+            "white at full alpha" => RenderFixture.Mat("white", null),
+            "texture with a clear texel" => RenderFixture.Mat("holed", Holed),
+            "additive" => RenderFixture.Mat("additive", opaque, ShaderKind.Additive),
+            "text" => RenderFixture.Mat("text", opaque, ShaderKind.Text),
+            "opacity not yet learnt" => RenderFixture.Mat("unknown", unknown),
+            _ => RenderFixture.Mat("opaque", opaque),
+        };
+        if (kind == "half alpha") m.Color = new Color(1, 1, 1, 0.5f);
+        // Drawn by the same path a mesh takes (more vertices than a quad, so no cover test learns the opacity).
+        var go = new GameObject("strip");
+        go.Transform.Position = new Vector3(0, 0, 3);
+        var mesh = new Mesh("strip")
+        {
+            Vertices = [new(-1, 0, 0), new(-1, 1, 0), new(0, 0, 0), new(0, 1, 0), new(1, 0, 0), new(1, 1, 0)],
+            Uv = [new(0, 0), new(0, 1), new(0.5f, 0), new(0.5f, 1), new(1, 0), new(1, 1)],
+            Triangles = [0, 1, 2, 2, 1, 3, 2, 3, 4, 4, 3, 5],
+        };
+        go.AddComponent<MeshFilter>().Mesh = mesh;
+        go.AddComponent<MeshRenderer>().SharedMaterial = m;
+        if (kind == "joined by a half-alpha quad")
+        {
+            var half = new Material(m, "half") { Color = new Color(1, 1, 1, 0.5f) };
+            f.Quad("half", new Vector3(3, 0, 2), half);
+        }
+        f.List.Build();
+        Assert.Equal(1, f.List.DrawCalls);
+        Assert.Equal(solid, f.List.Batches[0].Solid);
+    }
+
+    [Fact]
+    public void A_paged_batch_is_solid_only_while_its_textures_pixels_are_in_their_room()
+    {
+        using var f = new RenderFixture(pages: true);
+        f.MainCamera();
+        var opaque = Texture.Solid("paged opaque", 4, 4, Color.Blue);
+        Assert.True(opaque.IsOpaque);
+        f.Quad("quad", Vector3.Zero, RenderFixture.Mat("paged", opaque));
+        f.List.Build();
+        var slot = f.List.TexturePages.Pages.SelectMany(p => p.Slots).Single(s => ReferenceEquals(s.Texture, opaque));
+        Assert.NotNull(f.List.Batches[0].Page);
+        Assert.False(f.List.Batches[0].Solid); // its room is clear until the backend sends it
+        slot.SentVersion = opaque.Version;
+        f.List.Build();
+        Assert.True(f.List.Batches[0].Solid);
+        slot.SentVersion = -1; // placed anew and waiting for its pixels again
+        f.List.Build();
+        Assert.False(f.List.Batches[0].Solid);
+    }
 }

@@ -193,4 +193,37 @@ public class TexturePageTests
         float end = Enumerable.Range(0, f.List.RetainedVertexCount).Max(i => f.List.RetainedVertices[i].Uv.X);
         Assert.Equal(m.X + m.Z, end, 5);
     }
+
+    public static TheoryData<string> PlacementChanges => new() { "material scale", "material offset", "mesh coordinates" };
+
+    [Theory]
+    [MemberData(nameof(PlacementChanges))]
+    public void A_quad_leaves_its_page_when_its_coordinates_come_to_pass_the_edge_and_returns_when_they_come_back(string change)
+    {
+        using var f = new RenderFixture(pages: true);
+        f.MainCamera();
+        var mat = RenderFixture.Mat("a", A);
+        var quad = f.Quad("quad", Vector3.Zero, mat);
+        var mesh = quad.GetComponent<MeshFilter>()!.Mesh!;
+        var inside = mesh.Uv.ToArray();
+        void Place(bool past)
+        {
+            switch (change)
+            {
+                case "material scale": mat.MainTextureScale = past ? new Vector2(2, 1) : Vector2.One; break;
+                case "material offset": mat.MainTextureOffset = past ? new Vector2(0.5f, 0) : Vector2.Zero; break;
+                default: mesh.Uv = past ? inside.Select(uv => uv * 2).ToArray() : inside; break;
+            }
+        }
+        for (int round = 0; round < 2; round++)
+        {
+            f.List.Build();
+            Assert.NotNull(f.List.Batches[0].Page);
+            Place(past: true);
+            f.List.Build();
+            Assert.Null(f.List.Batches[0].Page);
+            Assert.Same(A, f.List.Batches[0].Texture);
+            Place(past: false);
+        }
+    }
 }

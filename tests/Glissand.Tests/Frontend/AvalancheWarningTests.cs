@@ -100,6 +100,20 @@ public class AvalancheWarningTests
     }
 
     [Fact]
+    public void TheFirstAlertOfAShownSignAllocatesNothing()
+    {
+        using var s = new Sign(50);
+        s.Seconds(6.0);
+        Assert.True(s.W.m_visible && !s.W.m_alert);
+        s.At(5);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        s.Seconds(2.0);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(s.W.m_alert && s.Glow.ActiveSelf);
+        Assert.Equal(0, bytes);
+    }
+
+    [Fact]
     public void WhileTheGameIsFrozenTheSignStandsStillAndSaysNothing()
     {
         using var s = new Sign(10);

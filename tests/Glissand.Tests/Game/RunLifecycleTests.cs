@@ -1,3 +1,4 @@
+using System.Numerics;
 using Glissand.Core;
 using Glissand.Engine;
 using Glissand.Game;
@@ -166,6 +167,138 @@ public class RunLifecycleTests
         s.Gm.StartSkiing();
         s.Frame();
         Assert.Equal(walls, GameObject.FindObjectsOfType<Avalanche>().Count);
+    }
+
+    /// <summary>The walls a run places, each with the bytes its placing allocated.</summary>
+    static (List<Avalanche> walls, long bytes) PlaceWalls(SkiSceneHost s)
+    {
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        s.Gm.PlaceRunAvalanches();
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        return (GameObject.FindObjectsOfType<Avalanche>(), bytes);
+    }
+
+    [Fact]
+    public void EveryRunTakesBackTheSameWallsLaidAfreshBehindTheStartAndPlacingThemAllocatesNothing()
+    {
+        using var s = new SkiSceneHost();
+        // The slope's walls are made with the scene, and the tendrils they throw: the first run's placing builds none.
+        var tendrils = Pool.GetTable(s.Gm.avalanchePrefab!.Get<Avalanche>()!.tendrilPrefab)!;
+        int thrown = tendrils.FreeCount;
+        Assert.True(thrown >= 2, "tendrils made ahead");
+        var (first, firstBytes) = PlaceWalls(s);
+        Assert.Equal(0, firstBytes);
+        Assert.Equal(1 + s.Gm.backgroundAvalanchePrefabs.Count, first.Count);
+        s.Gm.Reset();
+        s.Until(Title, 10);
+
+        // A run long enough for the walls to chase, lay their trails and grow, then back to the title.
+        s.StartRun();
+        s.Seconds(4);
+        var game = Avalanche.Instance!;
+        Assert.True(game.Transform.Position.X > s.Gm.StartPos.X + s.Gm.avalancheStartDistance + 20f, "the wall has chased");
+        Assert.Equal(thrown, tendrils.ActiveCount + tendrils.FreeCount);
+        s.Gm.Restart(SkiGameManager.RestartMode.QuickTitle);
+        s.Until(Title, 10);
+        Assert.All(first, w => Assert.False(w.Trail!.ActiveSelf));
+
+        var (again, bytes) = PlaceWalls(s);
+        Assert.Equal(0, bytes);
+        Assert.True(new HashSet<Avalanche>(first, ReferenceEqualityComparer.Instance).SetEquals(again), "the same walls");
+        Assert.Same(game, Avalanche.Instance);
+        float x = s.Gm.StartPos.X + s.Gm.avalancheStartDistance;
+        foreach (var w in again)
+        {
+            var made = w.GameObject.SourceTemplate!.Get<Avalanche>()!;
+            Assert.Equal(x, w.Transform.Position.X, 3);
+            Assert.True(w.Trail!.ActiveSelf);
+            Assert.All(w.Segments, seg => Assert.Equal(w.Transform.Position, seg.position));
+            Assert.Equal((made.closeSpeed, made.farSpeed, made.trailHeight, 0), (w.closeSpeed, w.farSpeed, w.trailHeight, w.DistanceModifierIndex));
+        }
+    }
+
+    [Fact]
+    public void ARevivedRiderStartsClearOfTheWallsAndTheirTrailsMovedBackWithThem()
+    {
+        using var s = new SkiSceneHost();
+        s.StartRun();
+        s.Seconds(3);
+        var rider = Player.Instance!;
+        var wall = Avalanche.Instance!;
+        // The wall rides with the rider until its trail swallows it.
+        for (int f = 0; s.Gm.CurrentState != PopupRevive; f++)
+        {
+            Assert.True(f < 200, "not caught");
+            ScriptedRun.PlaceAvalancheBehind(wall, rider, 0f);
+            s.Frame();
+        }
+        var laid = wall.Segments.ToArray();
+        float wallX = wall.Transform.Position.X;
+        SecondChance(s.Gm).CurrentCount = 1;
+        s.Gm.m_confirmUseSecondChance = true;
+        s.Gm.showingPopupRevive = false;
+        var revived = Player.Instance!;
+        float dx = MathF.Min(wallX, revived.Transform.Position.X) - s.Gm.reviveHeadStart - wallX;
+        Assert.Equal(wallX + dx, wall.Transform.Position.X, 3);
+        for (int i = 0; i < laid.Length; i++) Assert.Equal(laid[i].position.X + dx, wall.Segments[i].position.X, 3);
+        Assert.False(wall.Contains(revived.Transform.Position));
+        Assert.False(wall.Contains(rider.Transform.Position));
+    }
+
+    // Rows: frenzy on, whether the world is reset within the first second → the time scale two seconds after the start press.
+    [Theory]
+    [InlineData(true, false, 1.5f)]  // the offer's second passes with no offer screen: the frenzy speed resumes
+    [InlineData(false, false, 1f)]   // ... the plain speed
+    [InlineData(true, true, 1f)]     // a reset inside that second cancels it: the title keeps the plain speed
+    public void FromTheSecondRunTheBuffOfferComesASecondAfterTheStartUnlessTheWorldIsReset(bool frenzy, bool reset, float scale)
+    {
+        using var s = new SkiSceneHost();
+        Glissand.Core.GameState.SetInt("ShowBUFF", 1);
+        s.Gm.FrenzyMode = frenzy;
+        s.Gm.StartSkiing();
+        s.Seconds(0.9);
+        Assert.Equal(1f, Time.timeScale);
+        if (reset) s.Gm.Reset();
+        s.Seconds(1.2);
+        Assert.Equal(scale, Time.timeScale);
+    }
+
+    [Fact]
+    public void EachRunStartIsReportedWithItsNumberAndTheEquippedSet()
+    {
+        using var s = new SkiSceneHost();
+        var sent = new List<(string id, string json)>();
+        void OnEvent(string id, string json, bool ua) { if (id.StartsWith("round_start", StringComparison.Ordinal)) sent.Add((id, json)); }
+        Glissand.Publisher.OrkynQelAnalytics.EventTracked += OnEvent;
+        try
+        {
+            for (int run = 0; run < 2; run++)
+            {
+                s.StartRun();
+                s.Gm.Restart(SkiGameManager.RestartMode.QuickTitle);
+                s.Until(Title, 10);
+            }
+        }
+        finally { Glissand.Publisher.OrkynQelAnalytics.EventTracked -= OnEvent; }
+        Assert.Equal(["round_start", "round_start_ftue_1", "round_start", "round_start_ftue_2"], sent.Select(e => e.id));
+        // The first-runs copy goes without the number; each run's own event starts with it, the same values after.
+        Assert.StartsWith("{\"label\":\"1\",\"content\":", sent[0].json);
+        Assert.StartsWith("{\"label\":\"2\",\"content\":", sent[2].json);
+        Assert.Equal(sent[0].json[sent[0].json.IndexOf(",", StringComparison.Ordinal)..], sent[2].json[sent[2].json.IndexOf(",", StringComparison.Ordinal)..]);
+        Assert.Equal(sent[1].json, sent[3].json);
+        Assert.StartsWith("{\"content\":", sent[1].json);
+    }
+
+    [Fact]
+    public void TheFirstCrashBurstOfARunIsOneMadeWithTheScene()
+    {
+        using var s = new SkiSceneHost();
+        var burst = AvatarRoster.Instance.SnowBurst;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var first = Pool.Spawn(burst, Vector3.Zero, Quaternion.Identity);
+        var second = Pool.Spawn(burst, Vector3.Zero, Quaternion.Identity);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.NotSame(first, second);
     }
 
     [Fact]

@@ -23,6 +23,33 @@ public class TransitionAnimatorTests
     static float Y(GUITransitionAnimator a) => a.Transform.Position.Y;
 
     [Fact]
+    public void SwitchingAPanelOffAndOnAmongManyAllocatesNothingAndAResizeWhileHiddenStillPlacesItWhenShown()
+    {
+        using var host = new UiTestHost();
+        var s = new UiScene(host);
+        for (int i = 0; i < 40; i++) Panel("Other " + i, active: true);
+        var a = Panel(active: true);
+        host.Frames(2);
+        a.GameObject.SetActive(false);
+        a.GameObject.SetActive(true);
+        host.Frames(2);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        a.GameObject.SetActive(false);
+        a.GameObject.SetActive(true);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        a.Show(false);
+        host.Seconds(0.6);
+        a.Hide();
+        host.Seconds(1.2);
+        Assert.False(a.GameObject.ActiveSelf);
+        Screen.NotifyResized(1920, 1080);
+        a.Show(false);
+        host.Seconds(0.6);
+        Assert.Equal(s.Gui.ViewportToWorldPoint(On).Y, Y(a), 3);
+    }
+
+    [Fact]
     public void ShowSlidesInFromOffScreenAndHideDisablesAfterTheOutTime()
     {
         using var host = new UiTestHost();

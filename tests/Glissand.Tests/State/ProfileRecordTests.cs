@@ -36,6 +36,24 @@ public class ProfileRecordTests
         Assert.Equal((2, 8), (after.sessionTotal, after.sessionMax));
     }
 
+    [Fact]
+    public void The_first_record_of_each_statistic_the_game_keeps_costs_the_same_without_growing_the_table()
+    {
+        var keys = typeof(Glissand.Scoring.StatManager).GetFields()
+            .Where(f => f.IsLiteral && f.FieldType == typeof(string)).Select(f => (string)f.GetRawConstantValue()!).ToList();
+        var p = new Profile("X");
+        p.IncrementStat("warm", "skier", 1); // the first call of a process costs its own
+        var costs = new List<long>();
+        foreach (var key in keys)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            p.IncrementStat(key, "skier", 1);
+            costs.Add(GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        Assert.True(keys.Count >= 10, "the game's statistics");
+        Assert.Single(costs.Distinct());
+    }
+
     [Theory]
     [InlineData(int.MaxValue - 600, 1000, int.MaxValue)]
     [InlineData(int.MaxValue - 600, 600, int.MaxValue)]

@@ -199,4 +199,68 @@ public class AvalancheTests
         Assert.Empty(Avalanche.All);
         Assert.False(trail.Exists);
     }
+
+    /// <summary>
+    /// What a wall does in a chase, frame by frame: its place and turn, its speeds and height as
+    /// the run's distance grows, the trail it lays, the catch at a point on its path, its effects'
+    /// turn and swell, its rumble and the tendrils it throws.
+    /// </summary>
+    static List<string> Chase(WorldFixture w, Avalanche a, Func<int> tendrils)
+    {
+        var seen = new List<string>();
+        var billow = a.GetComponent<AvalancheBillows>()!.pieces[0];
+        // A point just over the path, taken where the head is at frame 100: the tail covers it after.
+        var probe = new Vector3(float.NaN);
+        float distance = 0f;
+        SlopeRun.CurrentDistance = () => distance;
+        for (int f = 0; f < 250; f++)
+        {
+            distance += 12f;
+            w.Runtime.Frame(0.02);
+            if (f == 100) probe = a.Transform.Position + Vector3.Transform(Vector3.UnitY, a.Transform.Rotation) * 2f;
+            var v = a.TrailMesh!.Vertices;
+            seen.Add(string.Join(" ", a.Transform.Position, a.Transform.Rotation, a.closeSpeed, a.farSpeed, a.trailHeight, a.CurrentSpeed,
+                a.IsOffScreen, a.EffectsAnimTime, a.DistanceModifierIndex, a.Contains(probe), a.Segments[0].position, a.Segments[^1].position,
+                v[2], v[^1], a.effectsNode!.Rotation, billow.LocalScale, a.RumbleVolume, tendrils()));
+        }
+        SlopeRun.Reset();
+        return seen;
+    }
+
+    [Fact]
+    public void AWallKeptInThePoolForTheNextRunChasesAsTheFreshWallDid()
+    {
+        using var w = new WorldFixture(new Vector3(0f, 5f, -60f));
+        // Rolling ground, so that the wall and its effects turn as they ride it.
+        var ground = w.AddTerrain(curve: new TerrainCurveParams { curveName = "rolling", heightMin = 4f, heightMax = 12f }, configure: t => t.lookAheadSegmentCount = 600);
+        new GameObject("Pool").AddComponent<Pool>();
+        var template = AvalancheContent.Wall("kept", TerrainLayer.Game, 20f, 40f);
+        ground.GetHeight(-100f, out float y);
+        var start = new Vector3(-100f, y, 0f);
+        int Tendrils() => Pool.GetTable(AvalancheContent.Tendril)?.ActiveCount ?? 0;
+
+        GameRandom.Seed(7);
+        var first = Pool.Spawn(template, start, Quaternion.Identity)!;
+        var wall = first.GetComponent<Avalanche>()!;
+        var fresh = Chase(w, wall, Tendrils);
+        Assert.True(wall.DistanceModifierIndex > 0 && fresh.Exists(f => f.Contains(" True ")), "the chase reaches a modifier and the probe");
+        Assert.NotEqual(Quaternion.Identity, wall.effectsNode!.Rotation);
+
+        Pool.Despawn(first);
+        w.Runtime.Frame(0.02);
+        // Between runs: no current wall, no catch, no trail drawn, and the run's growth undone.
+        Assert.Null(Avalanche.Instance);
+        Assert.False(wall.Contains(wall.Transform.Position));
+        Assert.False(wall.Trail!.ActiveSelf);
+        Assert.Equal((20f, 40f, 10f), (wall.closeSpeed, wall.farSpeed, wall.trailHeight));
+        for (int f = 0; f < 150; f++) w.Runtime.Frame(0.02); // the thrown tendrils run out
+
+        GameRandom.Seed(7);
+        var again = Pool.Spawn(template, start, Quaternion.Identity)!;
+        Assert.Same(first, again);
+        Assert.Same(wall, Avalanche.Instance);
+        Assert.True(wall.Trail.ActiveSelf);
+        var kept = Chase(w, wall, Tendrils);
+        for (int f = 0; f < fresh.Count; f++) Assert.True(fresh[f] == kept[f], $"frame {f}:\n fresh {fresh[f]}\n kept  {kept[f]}");
+    }
 }

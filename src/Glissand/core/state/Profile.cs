@@ -144,7 +144,9 @@ public sealed partial class Profile
     internal Dictionary<string, int> m_intValues = new(StringComparer.Ordinal);
     internal Dictionary<string, float> m_floatValues = new(StringComparer.Ordinal);
     internal Dictionary<string, TimestampedString> m_stringValues = new(StringComparer.Ordinal);
-    internal Dictionary<string, StatGroup> m_statGroups = new(StringComparer.Ordinal);
+    /// <summary>Room for every statistic the game records, so a statistic's first record in a run does not grow the table.</summary>
+    internal Dictionary<string, StatGroup> m_statGroups = new(StatRoom, StringComparer.Ordinal);
+    internal const int StatRoom = 32;
     internal Dictionary<string, Leaderboard> m_leaderboards = new(StringComparer.Ordinal);
     internal List<string> m_otherProfileUDIDs = new();
     internal int m_firstVersion;

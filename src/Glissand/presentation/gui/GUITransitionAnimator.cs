@@ -175,19 +175,20 @@ public sealed class GUITransitionAnimator : Component
         }
     }
 
+    // Hooked to the window's resizes once for its life, not at every show and hide: a hook on an
+    // event many panels share copies their whole list each time. A hidden panel is placed anew when shown.
+    protected override void Awake() => Screen.Resized += OnScreenResized;
+
+    protected override void OnDestroy() => Screen.Resized -= OnScreenResized;
+
     protected override void OnEnable()
     {
         CancelInvoke("Deactivate");
         m_showing = false;
         if (m_initialising) Invoke("Initialise", 0f);
-        Screen.Resized += OnScreenResized;
     }
 
-    protected override void OnDisable()
-    {
-        m_initialising = true;
-        Screen.Resized -= OnScreenResized;
-    }
+    protected override void OnDisable() => m_initialising = true;
 
     /// <summary>
     /// A resize moves the viewport under the panel: it is placed again where it belongs in the
@@ -195,6 +196,7 @@ public sealed class GUITransitionAnimator : Component
     /// </summary>
     void OnScreenResized(int width, int height)
     {
+        if (!IsActiveAndEnabled) return;
         var cam = Manager?.guiCamera;
         if (cam == null) return;
         cam.GetComponent<GUICameraFit>()?.Fit();
