@@ -13,11 +13,16 @@ namespace Glissand.Desktop;
 /// the frames over 20 ms are counted; intervals longer than one and a half periods of the target
 /// rate are the hitches a player sees. Also main-thread milliseconds per frame, bytes the main
 /// thread allocated per frame, the collections of each generation and the most draw calls of a
-/// frame. Recording allocates nothing once started.
+/// frame. Each frame over 20 ms is listed with what came with it: the collections and the time
+/// they paused the game, what the game was doing (<see cref="Describe"/>) and the watched
+/// counters that moved (<see cref="Watch"/>: saves, instantiations, fixed steps). A frame's own
+/// time is given at the next frame, so what came with it is read over both frames' spans.
+/// Recording allocates nothing once started.
 /// </summary>
 public sealed class FrameReport
 {
-    const int Capacity = 1 << 17, SlowestListed = 5;
+    const int Capacity = 1 << 17, SlowestListed = 5, MaxWatches = 8, SlowListed = 40;
+    const double SlowMs = 20;
 
     // Uninitialised: only the pages of the frames recorded so far become resident, so the report's
     // room (4 MB) does not count in the memory it reports.
@@ -25,6 +30,18 @@ public sealed class FrameReport
     readonly double[] _ownMs = GC.AllocateUninitializedArray<double>(Capacity);
     readonly double[] _cpuMs = GC.AllocateUninitializedArray<double>(Capacity);
     readonly double[] _allocatedBytes = GC.AllocateUninitializedArray<double>(Capacity);
+    readonly double[] _pauseMs = GC.AllocateUninitializedArray<double>(Capacity);
+    // Per frame: the oldest generation collected plus one (0: none), the game's state, each watch's change.
+    readonly byte[] _collected = GC.AllocateUninitializedArray<byte>(Capacity);
+    readonly int[] _state = GC.AllocateUninitializedArray<int>(Capacity);
+    readonly int[] _watched = GC.AllocateUninitializedArray<int>(Capacity * MaxWatches);
+    readonly (string Name, Func<long> Counter)[] _watches = new (string, Func<long>)[MaxWatches];
+    readonly long[] _watchedAtLast = new long[MaxWatches];
+    int _watchCount;
+    Func<int>? _stateOf;
+    Func<int, string>? _stateName;
+    readonly int[] _collectionsAtLast = new int[3];
+    TimeSpan _pausedAtLast;
     readonly double _warmUpSeconds;
     readonly Stopwatch _sinceStart = new();
     readonly Action<string> _print;
@@ -44,6 +61,25 @@ public sealed class FrameReport
         _warmUpSeconds = warmUpSeconds;
         _hitchMs = hitchMs;
         _print = print ?? Console.WriteLine;
+    }
+
+    /// <summary>
+    /// Says what the game is doing: <paramref name="state"/> is read at every frame,
+    /// <paramref name="name"/> only when the figures are printed.
+    /// </summary>
+    public void Describe(Func<int> state, Func<int, string> name)
+    {
+        _stateOf = state;
+        _stateName = name;
+    }
+
+    /// <summary>A counter whose change in a slow frame is named on its line (at most eight).</summary>
+    public void Watch(string name, Func<long> counter)
+    {
+        if (_watchCount == MaxWatches) throw new InvalidOperationException("at most " + MaxWatches + " counters are watched");
+        _watches[_watchCount] = (name, counter);
+        _watchedAtLast[_watchCount] = counter();
+        _watchCount++;
     }
 
     /// <summary>Frames recorded for the current scene.</summary>
@@ -73,9 +109,12 @@ public sealed class FrameReport
             _last = now;
             _startedAtSeconds = _sinceStart.Elapsed.TotalSeconds;
             _allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
-            for (int g = 0; g < _collectionsAtStart.Length; g++) _collectionsAtStart[g] = GC.CollectionCount(g);
+            for (int g = 0; g < _collectionsAtStart.Length; g++) _collectionsAtStart[g] = _collectionsAtLast[g] = GC.CollectionCount(g);
+            _pausedAtLast = GC.GetTotalPauseDuration();
+            for (int w = 0; w < _watchCount; w++) _watchedAtLast[w] = _watches[w].Counter();
             return;
         }
+        ReadCompanions(_count);
         _mostDrawCalls = Math.Max(_mostDrawCalls, drawCalls);
         // Read at each frame, so what happens after the last one (closing) is not counted.
         long allocatedNow = GC.GetAllocatedBytesForCurrentThread();
@@ -87,6 +126,54 @@ public sealed class FrameReport
         _cpuMs[_count] = cpuMs;
         _count++;
         _last = now;
+    }
+
+    /// <summary>What came with frame <paramref name="i"/> since the last: collections, their pause, the state, the watches.</summary>
+    void ReadCompanions(int i)
+    {
+        byte collected = 0;
+        for (int g = 0; g < _collectionsAtLast.Length; g++)
+        {
+            int c = GC.CollectionCount(g);
+            if (c != _collectionsAtLast[g]) collected = (byte)(g + 1);
+            _collectionsAtLast[g] = c;
+        }
+        _collected[i] = collected;
+        var paused = GC.GetTotalPauseDuration();
+        _pauseMs[i] = (paused - _pausedAtLast).TotalMilliseconds;
+        _pausedAtLast = paused;
+        _state[i] = _stateOf?.Invoke() ?? 0;
+        for (int w = 0; w < _watchCount; w++)
+        {
+            long v = _watches[w].Counter();
+            _watched[i * MaxWatches + w] = (int)Math.Clamp(v - _watchedAtLast[w], int.MinValue, int.MaxValue);
+            _watchedAtLast[w] = v;
+        }
+    }
+
+    /// <summary>" (state; main ms; collection, pause; bytes; watches that moved)" over the frames <paramref name="from"/> to <paramref name="i"/>.</summary>
+    void AppendCompanions(StringBuilder sb, int from, int i, bool withBytes)
+    {
+        var ci = CultureInfo.InvariantCulture;
+        sb.Append(" (");
+        if (_stateName != null)
+        {
+            sb.Append(_stateName(_state[from]));
+            if (_state[i] != _state[from]) sb.Append(" -> ").Append(_stateName(_state[i]));
+            sb.Append("; ");
+        }
+        sb.Append(ci, $"main {Math.Max(_cpuMs[from], _cpuMs[i]):0.0} ms");
+        int collected = Math.Max(_collected[from], _collected[i]);
+        double pause = _pauseMs[i] + (from < i ? _pauseMs[from] : 0);
+        if (collected > 0) sb.Append(ci, $"; gen{collected - 1} collection");
+        if (pause >= 0.05) sb.Append(ci, $", paused {pause:0.0} ms");
+        if (withBytes && _allocatedBytes[i] + (from < i ? _allocatedBytes[from] : 0) is var bytes and > 0) sb.Append(ci, $"; {bytes:0} bytes");
+        for (int w = 0; w < _watchCount; w++)
+        {
+            long moved = (long)_watched[i * MaxWatches + w] + (from < i ? _watched[from * MaxWatches + w] : 0);
+            if (moved != 0) sb.Append(ci, $"; {_watches[w].Name} {moved}");
+        }
+        sb.Append(')');
     }
 
     /// <summary>Prints the figures of the frames recorded so far and starts counting afresh.</summary>
@@ -118,7 +205,37 @@ public sealed class FrameReport
             $"({own.Over20} of {_count}; a frame's own time, start to present, without the pacer's wait: median {own.Median:0.0} ms, slowest 1% {own.P99:0.0} ms; slowest {Slowest(_ownMs)}); " +
             $"slowest interval {rate.Max:0.0} ms, {hitches} intervals over {hitch:0.0} ms (slowest {Slowest(_intervalMs)}); " +
             $"main thread {c.Mean:0.00} ms per frame average, {c.Median:0.00} median, {c.P99:0.00} at the slowest 1%; " +
-            $"{allocated / _count} bytes allocated per frame ({Allocating()} frames allocated; most {Slowest(_allocatedBytes, " bytes", "0")}); collections {Collections()} (gen0/1/2); at most {_mostDrawCalls} draw calls; resident {rss / (1024 * 1024)} MB (managed heap {heap / (1024 * 1024)} MB)");
+            $"{allocated / _count} bytes allocated per frame ({Allocating()} frames allocated; most {Slowest(_allocatedBytes, " bytes", "0", described: true)}); collections {Collections()} (gen0/1/2); at most {_mostDrawCalls} draw calls; resident {rss / (1024 * 1024)} MB (managed heap {heap / (1024 * 1024)} MB)") +
+            SlowFrames(own.Over20);
+    }
+
+    /// <summary>
+    /// The frames over 20 ms of their own time in the order they came, each with the seconds into
+    /// the scene, the main thread's share, the collections and their pause, the game's state and
+    /// the watches that moved, all over the frame's span and the next one's.
+    /// </summary>
+    string SlowFrames(int over)
+    {
+        if (over == 0) return "";
+        var ci = CultureInfo.InvariantCulture;
+        var sb = new StringBuilder();
+        sb.Append("; frames over 20 ms");
+        if (over > SlowListed) sb.Append(ci, $" (the first {SlowListed} of {over})");
+        sb.Append(':');
+        double t = _startedAtSeconds;
+        int listed = 0;
+        for (int i = 0; i < _count && listed < SlowListed; i++)
+        {
+            t += _intervalMs[i] / 1000;
+            if (_ownMs[i] <= SlowMs) continue;
+            listed++;
+            // The own time given at frame i is the one before it, whose work spans the calls i - 1 and i.
+            int from = Math.Max(0, i - 1);
+            sb.Append(ci, $" {_ownMs[i]:0.0} ms at {t - _intervalMs[i] / 1000:0.0} s");
+            AppendCompanions(sb, from, i, withBytes: true);
+            sb.Append(listed < Math.Min(over, SlowListed) ? ',' : '.');
+        }
+        return sb.ToString();
     }
 
     string Collections() => string.Create(CultureInfo.InvariantCulture,
@@ -132,7 +249,7 @@ public sealed class FrameReport
     }
 
     /// <summary>The largest few values with the seconds into the scene each came at (summed from the intervals).</summary>
-    string Slowest(double[] values, string unit = " ms", string format = "0.0")
+    string Slowest(double[] values, string unit = " ms", string format = "0.0", bool described = false)
     {
         var order = new int[_count];
         for (int i = 0; i < _count; i++) order[i] = i;
@@ -146,6 +263,7 @@ public sealed class FrameReport
             if (k > 0) sb.Append(", ");
             sb.Append(values[order[k]].ToString(format, CultureInfo.InvariantCulture)).Append(unit)
               .Append(CultureInfo.InvariantCulture, $" at {at[order[k]]:0.0} s");
+            if (described) AppendCompanions(sb, order[k], order[k], withBytes: false);
         }
         return sb.ToString();
     }

@@ -25,6 +25,10 @@ public static class Program
             Console.Error.WriteLine($"Glissand: unknown option '{bad}' ({Usage()})");
             return 2;
         }
+        // A frame that changed a setting does not wait for the disk: the frame loop's writes go to a writer thread.
+        Glissand.Engine.StoredSettings.WriteInBackground = true;
+        // Nothing reads the stand-in publisher's record of calls in the window: a query asked every frame keeps nothing.
+        Glissand.Publisher.StandInBridge.RecordsCallsByDefault = false;
         int si = Array.IndexOf(args, "--samples");
         if (si >= 0) DesktopGame.MultiSampleCount = int.Parse(args[si + 1], System.Globalization.CultureInfo.InvariantCulture);
         Microsoft.Xna.Framework.Game game;
@@ -97,6 +101,7 @@ public static class Program
         bool report = args.Contains("--frame-report"), uncapped = args.Contains("--uncapped");
         if (!report && !uncapped) return options;
         var frames = new FrameReport();
+        if (report) WatchGame(frames);
         var after = options.AfterFrame;
         return new DesktopOptions
         {
@@ -114,6 +119,18 @@ public static class Program
             },
             AtClose = !report ? options.AtClose : _ => frames.Flush(),
         };
+    }
+
+    /// <summary>What a slow frame's line names beside its time: the run's state and the work that came with it.</summary>
+    static void WatchGame(FrameReport frames)
+    {
+        frames.Describe(() => Glissand.Game.SkiGameManager.Instance is { } gm ? (int)gm.CurrentState : -1,
+            s => s < 0 ? "no run" : ((Glissand.Game.SkiGameManager.State)s).ToString());
+        frames.Watch("profile saves", () => Glissand.Core.CloudFileManager.StoreWrites);
+        frames.Watch("settings writes", () => Glissand.Engine.StoredSettings.Writes);
+        frames.Watch("instantiated", () => Glissand.Engine.Runtime.Current?.InstantiateCount ?? 0);
+        frames.Watch("fixed steps", () => Glissand.Engine.Runtime.Current?.FixedStepCount ?? 0);
+        frames.Watch("scene loads", () => Glissand.Engine.Runtime.Current?.SceneLoadCount ?? 0);
     }
 
     static string Usage() =>

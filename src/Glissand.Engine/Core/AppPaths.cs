@@ -38,7 +38,8 @@ public static class AppPaths
         field ??= make();
         try
         {
-            Directory.CreateDirectory(field);
+            // Checked first: making a folder that exists still builds its DirectoryInfo, at every look-up.
+            if (!Directory.Exists(field)) Directory.CreateDirectory(field);
             lock (_unusable) _unusable.Remove(field);
         }
         catch (Exception e)

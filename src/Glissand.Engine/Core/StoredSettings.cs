@@ -7,7 +7,7 @@ namespace Glissand.Engine;
 /// <summary>
 /// The device's stored key/value settings: one typed value per key (int, float or string),
 /// kept in one JSON file in the config folder. Written by temp file + rename at the end of a
-/// frame in which something changed, and at quit. A damaged file is kept aside and the game
+/// frame in which something changed (in the game window by a writer thread), and at quit. A damaged file is kept aside and the game
 /// starts with defaults.
 /// </summary>
 public static class StoredSettings
@@ -31,7 +31,7 @@ public static class StoredSettings
     static RetryWait _retry;
 
     static ArrayBufferWriter<byte>? _text;
-    static Utf8JsonWriter? _writer;
+    static Utf8JsonWriter? _json;
     static (string Folder, string Path, string Tmp)? _paths;
 
     /// <summary>The folder, the file and its temporary file, kept while the folder stays the same.</summary>
@@ -51,7 +51,7 @@ public static class StoredSettings
     public static string Folder
     {
         get => _folder ??= AppPaths.ConfigPath;
-        set { lock (Gate) { _folder = value; _values = null; _dirty = false; _retry = default; } }
+        set { lock (WriteGate) lock (Gate) { _folder = value; _values = null; _dirty = false; _retry = default; } }
     }
 
     public static string FilePath => Path.Combine(Folder, FileName);
@@ -114,8 +114,26 @@ public static class StoredSettings
         }
     }
 
+    static long s_writes;
+
+    /// <summary>Files written since start (the frame report names a frame that wrote one).</summary>
+    public static long Writes => Interlocked.Read(ref s_writes);
+
     /// <summary>True while the settings live only in memory because their file cannot be written.</summary>
     public static bool IsWriteFailing { get { lock (Gate) return _retry.IsFailing; } }
+
+    /// <summary>
+    /// When set (the game window), the frame loop's write goes to a writer thread, so a frame that
+    /// changed a setting does not wait for the disk; <see cref="Save"/> still writes before it
+    /// returns, after a write under way.
+    /// </summary>
+    public static bool WriteInBackground { get; set; }
+
+    // Held while the file is written: one write at a time, and Save waits for the writer thread's.
+    static readonly object WriteGate = new();
+    static readonly AutoResetEvent WriterWake = new(false);
+    static Thread? _writerThread;
+    static bool _writeQueued;
 
     /// <summary>
     /// The frame loop's save: writes when something changed, but after a failed write only once
@@ -126,25 +144,53 @@ public static class StoredSettings
         lock (Gate)
         {
             if (!_dirty || !_retry.IsDue(RealTimeMs())) return;
-            Save();
+            if (WriteInBackground)
+            {
+                if (_writeQueued) return;
+                _writeQueued = true;
+                _writerThread ??= StartWriter();
+                WriterWake.Set();
+                return;
+            }
         }
+        Save();
     }
 
-    /// <summary>Writes the file now if anything changed (quit, focus loss). Never throws; a failed write stays dirty.</summary>
+    static Thread StartWriter()
+    {
+        var t = new Thread(() =>
+        {
+            while (true)
+            {
+                WriterWake.WaitOne();
+                try { Save(); }
+                finally { lock (Gate) _writeQueued = false; }
+            }
+        })
+        { IsBackground = true, Name = "settings writer" };
+        t.Start();
+        return t;
+    }
+
+    /// <summary>
+    /// Writes the file now if anything changed (quit, focus loss). Never throws; a failed write stays dirty.
+    /// The settings are read under the settings' lock and the file written outside it, so a thread
+    /// that reads or sets a setting meanwhile never waits for the disk.
+    /// </summary>
     public static void Save()
     {
-        lock (Gate)
+        lock (WriteGate)
         {
-            if (!_dirty || _values == null) return;
-            try
+            string folder, path, tmp;
+            ArrayBufferWriter<byte> text;
+            lock (Gate)
             {
-                var (folder, path, tmp) = Paths();
-                // Checked first: making a folder that exists still builds its DirectoryInfo.
-                if (!Directory.Exists(folder)) Directory.CreateDirectory(folder);
+                if (!_dirty || _values == null) return;
+                (folder, path, tmp) = Paths();
                 // The text is built in a kept buffer by a kept writer, so a warm save allocates only its file handle.
-                var text = _text ??= new ArrayBufferWriter<byte>(1024);
+                text = _text ??= new ArrayBufferWriter<byte>(1024);
                 text.ResetWrittenCount();
-                var w = _writer ??= new Utf8JsonWriter(text, new JsonWriterOptions { Indented = true });
+                var w = _json ??= new Utf8JsonWriter(text, new JsonWriterOptions { Indented = true });
                 w.Reset(text);
                 w.WriteStartObject();
                 foreach (var (k, e) in _values)
@@ -160,19 +206,33 @@ public static class StoredSettings
                 }
                 w.WriteEndObject();
                 w.Flush();
+                // A change made while the file is written marks it again for the next write.
+                _dirty = false;
+            }
+            try
+            {
+                // Checked first: making a folder that exists still builds its DirectoryInfo.
+                if (!Directory.Exists(folder)) Directory.CreateDirectory(folder);
                 using (var file = File.OpenHandle(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
                 {
                     RandomAccess.Write(file, text.WrittenSpan, 0);
                     RandomAccess.FlushToDisk(file);
                 }
                 File.Move(tmp, path, true);
-                _dirty = false;
-                if (_retry.Succeeded()) Log.Info($"[StoredSettings] settings written to {FilePath} again");
+                Interlocked.Increment(ref s_writes);
+                bool recovered;
+                lock (Gate) recovered = _retry.Succeeded();
+                if (recovered) Log.Info($"[StoredSettings] settings written to {path} again");
             }
             catch (Exception ex)
             {
-                if (_retry.Failed(RealTimeMs()))
-                    Log.Error($"[StoredSettings] cannot write {FilePath} ({ex.Message}): the settings are kept in memory and written when the folder can be used");
+                bool first;
+                lock (Gate)
+                {
+                    _dirty = true;
+                    first = _retry.Failed(RealTimeMs());
+                }
+                if (first) Log.Error($"[StoredSettings] cannot write {path} ({ex.Message}): the settings are kept in memory and written when the folder can be used");
             }
         }
     }

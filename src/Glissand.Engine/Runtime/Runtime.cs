@@ -112,6 +112,9 @@ public sealed partial class Runtime
     /// <summary>Number of fixed steps run since start.</summary>
     public long FixedStepCount { get; private set; }
 
+    /// <summary>Objects made from templates since start (the frame report names a frame that made some).</summary>
+    public long InstantiateCount { get; private set; }
+
     public bool QuitRequested { get; private set; }
 
     // --- frame -------------------------------------------------------------------------------
@@ -403,6 +406,7 @@ public sealed partial class Runtime
 
     internal GameObject Instantiate(Template template, Transform? parent, Vector3? position, Quaternion? rotation, string? name = null)
     {
+        InstantiateCount++;
         BeginDeferred();
         GameObject root;
         try

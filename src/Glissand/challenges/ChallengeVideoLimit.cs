@@ -39,7 +39,9 @@ public static class ChallengeVideoLimit
     static DateTime? Stored()
     {
         var text = GameState.GetString(DateKey);
-        if (DateTime.TryParse(text, CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind, out var t)) return t;
+        // The form it is written in first: read without the general parser's allocations.
+        if (DateTime.TryParseExact(text, "o", CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind, out var t)) return t;
+        if (DateTime.TryParse(text, CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind, out t)) return t;
         if (DateTime.TryParse(text, CultureInfo.CurrentCulture, DateTimeStyles.None, out t)) return t;
         return null;
     }

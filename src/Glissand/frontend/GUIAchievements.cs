@@ -76,6 +76,7 @@ public class GUIAchievements : Component
         UpdateScoreMultiplier();
         UpdateStartingSkiers();
         if (!Component.IsAlive(m_guiLevelUp)) m_guiLevelUp = MakeLevelUp(active: false);
+        m_guiLevelUp?.PrepareWindows(GUILevelUp.WindowsMadeAhead);
         ScreenLabels.MakeReady(GameObject);
         ScreenLabels.MakeReady(m_guiLevelUp?.GameObject);
     }

@@ -73,20 +73,26 @@ public class GUIAvalancheWarning : Component
     protected override void OnDestroy()
     {
         if (Instance == this) Instance = null;
+        if (m_onResized != null) Screen.Resized -= m_onResized;
+        m_onResized = null;
     }
+
+    // Listened to from the first enabling until the sign goes (a switched-off sign lets a resize
+    // pass): switching it off and on makes no handler and no handler list.
+    Action<int, int>? m_onResized;
 
     protected override void OnEnable()
     {
         m_firstUpdate = true;
-        Screen.Resized += OnScreenResized;
+        if (m_onResized != null) return;
+        m_onResized = OnScreenResized;
+        Screen.Resized += m_onResized;
     }
-
-    protected override void OnDisable() => Screen.Resized -= OnScreenResized;
 
     /// <summary>A new window shape moves the viewport points: the sign keeps its place in the new view.</summary>
     void OnScreenResized(int width, int height)
     {
-        if (m_firstUpdate) return;
+        if (m_firstUpdate || !IsActiveAndEnabled) return;
         PlaceViewportPoints();
         Tween.Stop(GameObject);
         Transform.Position = m_visible ? m_onScreenPosition : m_offScreenPosition;

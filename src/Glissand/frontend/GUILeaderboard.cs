@@ -56,6 +56,7 @@ public class GUILeaderboard : Component
         if (leftButton != null) leftButton.OnClick += SelectPreviousSlope;
         if (rightButton != null) rightButton.OnClick += SelectNextSlope;
         // A full board's rows, and the run's own, are made with the scene and kept switched off.
+        m_scores.Capacity = Math.Max(m_scores.Capacity, maxScores);
         for (int i = 0; i < maxScores; i++) MakeSpareRow(scorePrefab);
         MakeSpareRow(recentScorePrefab);
     }
@@ -65,7 +66,14 @@ public class GUILeaderboard : Component
         if (template == null) return;
         var row = GameObject.Instantiate(template, Transform);
         row.SetActive(false);
+        row.GetComponent<GUILeaderboardScore>()?.PrepareBadge(badgeScale);
         m_spareRows.Add(row);
+    }
+
+    /// <summary>Once the rows' labels are ready (as the scene starts): their score labels make their room before the board first opens.</summary>
+    public void PrepareRows()
+    {
+        foreach (var row in m_spareRows) row.GetComponent<GUILeaderboardScore>()?.PrepareScore();
     }
 
     protected override void Start() => m_slopes ??= ItemManager.Instance?.GetItemSet("slope");
@@ -107,7 +115,7 @@ public class GUILeaderboard : Component
     public void SetupScores()
     {
         if (m_currentSlopeIndex == 1 && ItemManager.IsMainlandLayout) m_currentSlopeIndex = 2;
-        Log.Info("11111111111     " + m_currentSlopeIndex.ToString(CultureInfo.InvariantCulture));
+        Log.Info($"11111111111     {m_currentSlopeIndex}");
         var slope = SlopeAt(m_currentSlopeIndex) as Slope;
         if (slope != null)
         {
@@ -119,8 +127,8 @@ public class GUILeaderboard : Component
             string icon = slope.iconTextureNameEN == Item.DefaultIconName || LocaleManager.IsChineseMainland ? slope.iconTextureName : slope.iconTextureNameEN;
             if (titleIcon != null && !string.IsNullOrEmpty(icon)) titleIcon.SharedMaterial = UiKit.Material(icon);
         }
-        leftButton?.GameObject.SetActive(AnyUnlocked(0, m_currentSlopeIndex - 1, _ => true));
-        rightButton?.GameObject.SetActive(AnyUnlocked(m_currentSlopeIndex + 1, (m_slopes?.items.Count ?? 0) - 1, s => s.Name != UnreleasedSlope));
+        leftButton?.GameObject.SetActive(AnyUnlocked(0, m_currentSlopeIndex - 1, unreleasedToo: true));
+        rightButton?.GameObject.SetActive(AnyUnlocked(m_currentSlopeIndex + 1, (m_slopes?.items.Count ?? 0) - 1, unreleasedToo: false));
         foreach (var row in m_scores)
         {
             if (!row.Exists) continue;
@@ -162,10 +170,10 @@ public class GUILeaderboard : Component
         return GameObject.Instantiate(template, Transform);
     }
 
-    bool AnyUnlocked(int from, int to, Func<Item, bool> also)
+    bool AnyUnlocked(int from, int to, bool unreleasedToo)
     {
         for (int i = from; i <= to; i++)
-            if (SlopeAt(i) is { } s && s.Unlocked && also(s)) return true;
+            if (SlopeAt(i) is { } s && s.Unlocked && (unreleasedToo || s.Name != UnreleasedSlope)) return true;
         return false;
     }
 

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Glissand.Core;
 using Glissand.Engine;
@@ -16,23 +15,54 @@ public class GUILeaderboardScore : Component
     public static Func<int, Transform, GameObject?>? MakeBadge { get; set; }
 
     GameObject? m_badge;
-    int m_badgeLevel, m_score = -1;
-    string m_scoreText = "";
+    int m_badgeLevel;
+    // The score is written into the label from here rather than into a new string.
+    readonly char[] m_scoreChars = new char[NumberText.MaxNumberLength];
+
+    /// <summary>
+    /// Makes the row's badge before the row is first shown (with the widest number, so showing
+    /// another level only changes its number).
+    /// </summary>
+    public void PrepareBadge(float badgeScale)
+    {
+        if (m_badge is { Exists: true } || badgeNode == null || MakeBadge == null) return;
+        MakeBadgeFor(BadgeCount, badgeScale);
+    }
+
+    /// <summary>
+    /// Writes the longest score into the row's ready label once, so the first score it shows
+    /// fits the room that label has made.
+    /// </summary>
+    public void PrepareScore()
+    {
+        Span<char> widest = stackalloc char[NumberText.MaxNumberLength];
+        scoreText?.SetText(NumberText.Format(widest, "", int.MaxValue, "N0"));
+    }
+
+    void MakeBadgeFor(int level, float badgeScale)
+    {
+        m_badge = MakeBadge!(level, badgeNode!);
+        m_badgeLevel = level;
+        if (m_badge != null) m_badge.Transform.LocalScale *= badgeScale;
+    }
 
     /// <summary>Fills the row for an entry; a row filled before keeps its badge and score text where they are the same.</summary>
     public void Setup(Profile.LeaderboardEntry entry, float badgeScale)
     {
         int score = (int)MathF.Floor(entry.score);
-        if (score != m_score) (m_score, m_scoreText) = (score, score.ToString("N0", CultureInfo.InvariantCulture));
-        if (scoreText != null) scoreText.Text = m_scoreText;
+        scoreText?.SetText(NumberText.Format(m_scoreChars, "", score, "N0"));
         if (nameText != null) nameText.Text = string.IsNullOrEmpty(entry.name) ? LocaleManager.Localise("DEFAULT_NAME") : entry.name;
         if (badgeNode == null || MakeBadge == null) return;
         int level = BadgeLevel(entry.rank);
         if (m_badge is { Exists: true } && m_badgeLevel == level) return;
+        if (m_badge is { Exists: true } && m_badge.GetComponent<GUILevelBadge>() is { } number)
+        {
+            number.SetLevel(level);
+            m_badgeLevel = level;
+            return;
+        }
         if (m_badge is { Exists: true }) GameObject.Destroy(m_badge);
-        m_badge = MakeBadge(level, badgeNode);
-        m_badgeLevel = level;
-        if (m_badge != null) m_badge.Transform.LocalScale *= badgeScale;
+        MakeBadgeFor(level, badgeScale);
     }
 
     /// <summary>Levels a badge is drawn for; ranks outside take the first or the last.</summary>

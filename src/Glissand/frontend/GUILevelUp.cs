@@ -44,6 +44,12 @@ public class GUILevelUp : Component
 
     public readonly List<QueuedReward> m_rewards = new();
 
+    /// <summary>Reward windows made with the screen, as many as a level brings at most (an item, the combo limit, the coins).</summary>
+    public const int WindowsMadeAhead = 3;
+
+    // Kept from level to level and filled again; more are made (and kept) only for a level with more rewards.
+    readonly List<GUIRewardWindow> m_windows = new();
+
     bool m_started;
     Vector3 m_scale, m_badgeScale, m_nameScale;
     Quaternion m_rotation;
@@ -65,7 +71,7 @@ public class GUILevelUp : Component
     {
         if (!m_started) return;
         foreach (var child in ChildrenOf(badgeNode)) GameObject.Destroy(child);
-        foreach (var child in ChildrenOf(rewardParent)) GameObject.Destroy(child);
+        foreach (var w in m_windows) if (w.GameObject.Exists) w.GameObject.SetActive(false);
         Tween.Stop(GameObject);
         Transform.LocalScale = m_scale;
         Transform.LocalRotation = m_rotation;
@@ -73,6 +79,29 @@ public class GUILevelUp : Component
         if (levelNameText != null) { Tween.Stop(levelNameText.GameObject); levelNameText.Transform.LocalScale = m_nameScale; }
         m_rewards.Clear();
         StartCoroutine("Animate", Animate());
+    }
+
+    /// <summary>Makes the reward windows ahead, switched off, so a level-up's windows are filled rather than built.</summary>
+    public void PrepareWindows(int count)
+    {
+        while (m_windows.Count < count && MakeWindow() is { } w) w.GameObject.SetActive(false);
+    }
+
+    GUIRewardWindow? MakeWindow()
+    {
+        if (rewardWindowPrefab == null) return null;
+        var window = GameObject.Instantiate(rewardWindowPrefab, rewardParent ?? Transform).GetComponent<GUIRewardWindow>();
+        if (window != null) m_windows.Add(window);
+        return window;
+    }
+
+    /// <summary>The kept window for the reward at <paramref name="index"/>, switched on; made if the level brings more than were kept.</summary>
+    GUIRewardWindow? WindowAt(int index)
+    {
+        m_windows.RemoveAll(w => !w.GameObject.Exists);
+        var window = index < m_windows.Count ? m_windows[index] : MakeWindow();
+        window?.GameObject.SetActive(true);
+        return window;
     }
 
     static List<GameObject> ChildrenOf(Transform? node)
@@ -141,6 +170,9 @@ public class GUILevelUp : Component
         return list;
     }
 
+    // The screen's pauses, made once: a wait holds only its length.
+    static readonly WaitForSeconds TitleAlone = new(0.5f), BadgePunch = new(0.2f), BeforeReward = new(0.3f), AfterReward = new(0.2f), BeforeLeaving = new(2.5f);
+
     public IEnumerator Animate()
     {
         Tween.PunchRotation(GameObject, new Vector3(0, 0, 30), 1.5f);
@@ -159,31 +191,27 @@ public class GUILevelUp : Component
         titleText?.GameObject.SetActive(true);
         levelNameText?.GameObject.SetActive(false);
         badgeNode?.GameObject.SetActive(false);
-        yield return new WaitForSeconds(0.5f);
+        yield return TitleAlone;
 
         badgeNode?.GameObject.SetActive(true);
         levelNameText?.GameObject.SetActive(true);
         SoundManager.Instance?.PlaySound(badgeSound);
         if (badgeNode != null) Tween.PunchScale(badgeNode.GameObject, new Vector3(0.2f), 0.5f);
         if (levelNameText != null) Tween.PunchScale(levelNameText.GameObject, new Vector3(0.2f), 0.5f);
-        yield return new WaitForSeconds(0.2f);
+        yield return BadgePunch;
 
         SoundManager.Instance?.PlaySound(descriptor?.levelUpSound);
         int index = 0;
         foreach (var reward in m_rewards)
         {
-            yield return new WaitForSeconds(0.3f);
-            if (rewardWindowPrefab != null)
-            {
-                var go = GameObject.Instantiate(rewardWindowPrefab, rewardParent ?? Transform);
-                reward.guiRewardWindow = go.GetComponent<GUIRewardWindow>();
-                reward.guiRewardWindow?.Setup(reward.guiRewardPrefab, reward.description, reward.descriptionOffset, index);
-            }
+            yield return BeforeReward;
+            reward.guiRewardWindow = WindowAt(index);
+            reward.guiRewardWindow?.Setup(reward.guiRewardPrefab, reward.description, reward.descriptionOffset, index);
             index++;
-            yield return new WaitForSeconds(0.2f);
+            yield return AfterReward;
 
             var window = reward.guiRewardWindow;
-            SoundManager.Instance?.PlaySound(window?.rewardNode?.GameObject.GetComponentInChildren<GUIReward>()?.sound);
+            SoundManager.Instance?.PlaySound(window?.Picture?.GetComponentInChildren<GUIReward>()?.sound);
             if (window?.rewardNode != null) Tween.PunchScale(window.rewardNode.GameObject, new Vector3(0.2f, 0.2f, 0), 0.5f);
             if (window?.descriptionText != null) Tween.PunchScale(window.descriptionText.GameObject, new Vector3(0.2f, 0.2f, 0), 0.5f);
             if (reward.coins <= 0) continue;
@@ -204,7 +232,7 @@ public class GUILevelUp : Component
             reward.credited = true;
             GameState.IncrementCoinCount(reward.coins);
         }
-        yield return new WaitForSeconds(2.5f);
+        yield return BeforeLeaving;
 
         transitionAnimator?.Hide();
         foreach (var r in m_rewards) r.guiRewardWindow?.transitionAnimator?.Hide();

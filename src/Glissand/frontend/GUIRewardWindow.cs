@@ -6,7 +6,8 @@ namespace Glissand.Frontend;
 
 /// <summary>
 /// One window of the level-up screen: each reward's window stands one step lower than the one
-/// before, with the reward's picture and its description.
+/// before, with the reward's picture and its description. A window is kept and filled again for
+/// the next level's rewards: it keeps each picture it has shown, switched off while another shows.
 /// </summary>
 public class GUIRewardWindow : Component
 {
@@ -18,16 +19,62 @@ public class GUIRewardWindow : Component
     public GUIDropShadowText? coinCountText;
     public GUITransitionAnimator? transitionAnimator;
 
+    readonly List<(Template Template, GameObject Picture)> m_pictures = new();
+    bool m_placed;
+    Vector3 m_contentAt, m_descriptionAt, m_rewardScale = Vector3.One, m_descriptionScale = Vector3.One, m_coinScale = Vector3.One;
+
+    /// <summary>The picture shown (null before the first fill or for a reward without one).</summary>
+    public GameObject? Picture { get; private set; }
+
     /// <summary>Fills the window for the reward at <paramref name="rewardIndex"/> of the queue.</summary>
     public void Setup(Template? rewardPrefab, string description, float descriptionOffset, int rewardIndex)
     {
-        if (content != null) content.LocalPosition += offsetPerReward * rewardIndex;
-        if (rewardPrefab != null && rewardNode != null) GameObject.Instantiate(rewardPrefab, rewardNode);
+        KeepPlaces();
+        if (content != null) content.LocalPosition = m_contentAt + offsetPerReward * rewardIndex;
+        ShowPicture(rewardPrefab);
         if (descriptionText != null)
         {
+            Restore(descriptionText.GameObject, m_descriptionScale);
             descriptionText.Text = description;
-            descriptionText.Transform.LocalPosition += new Vector3(descriptionOffset, 0, 0);
+            descriptionText.Transform.LocalPosition = m_descriptionAt + new Vector3(descriptionOffset, 0, 0);
         }
+        if (coinCountText != null) Restore(coinCountText.GameObject, m_coinScale);
         coinCountNode?.SetActive(false);
+    }
+
+    /// <summary>Where the parts stand as made, read at the first fill: each fill places them from there.</summary>
+    void KeepPlaces()
+    {
+        if (m_placed) return;
+        m_placed = true;
+        m_contentAt = content?.LocalPosition ?? Vector3.Zero;
+        m_descriptionAt = descriptionText?.Transform.LocalPosition ?? Vector3.Zero;
+        m_rewardScale = rewardNode?.LocalScale ?? Vector3.One;
+        m_descriptionScale = descriptionText?.Transform.LocalScale ?? Vector3.One;
+        m_coinScale = coinCountText?.Transform.LocalScale ?? Vector3.One;
+    }
+
+    /// <summary>The reward's picture, made the first time this window shows it; the others switched off.</summary>
+    void ShowPicture(Template? rewardPrefab)
+    {
+        Picture = null;
+        if (rewardNode == null) return;
+        Restore(rewardNode.GameObject, m_rewardScale);
+        foreach (var (template, picture) in m_pictures)
+        {
+            bool shown = template == rewardPrefab && picture.Exists;
+            if (shown) Picture = picture;
+            if (picture.Exists) picture.SetActive(shown);
+        }
+        if (Picture != null || rewardPrefab == null) return;
+        Picture = GameObject.Instantiate(rewardPrefab, rewardNode);
+        m_pictures.Add((rewardPrefab, Picture));
+    }
+
+    /// <summary>A part punched by the last level's showing, stopped and back to its size.</summary>
+    static void Restore(GameObject part, Vector3 scale)
+    {
+        Tween.Stop(part);
+        part.Transform.LocalScale = scale;
     }
 }

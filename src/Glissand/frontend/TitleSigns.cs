@@ -30,10 +30,19 @@ public class TitleSigns : Component
     GUITitleSign? Take(Item owner, GameObject? sign)
     {
         if (sign == null) return null;
-        var s = sign.GetComponent<GUITitleSign>() ?? Dress(owner, sign);
+        var s = sign.GetComponent<GUITitleSign>();
+        if (s != null)
+        {
+            // A kept sign planted again: it reads its new owner and rises as a new one does.
+            s.slopeKey = owner.displayName;
+            s.SnapShowing(false);
+            s.SnapToTerrain();
+        }
+        else s = Dress(owner, sign);
         if (s == null) return null;
         if (s.slopeName != null) s.slopeName.Text = LocaleManager.Localise(s.slopeKey);
         s.UpdateNewState(!owner.HasBeenUsed, OtherNew(owner is StartingSkier ? "starting_skier" : "slope", owner));
+        if (owner is StartingSkier) m_skierSignAge = 0;
         return s;
     }
 
@@ -52,6 +61,31 @@ public class TitleSigns : Component
             m_slopeSign = Take(slope, slopeSign);
         if (StartingSkier.Instance is { Sign: { } skierSign } skier && (m_skierSign == null || m_skierSign.GameObject != skierSign))
             m_skierSign = Take(skier, skierSign);
+        if (StartingSkier.Instance is { } live && m_skierSign != null && m_skierSign.GameObject == live.Sign) Offer(m_skierSign, live.OffersChoice);
+    }
+
+    int m_skierSignAge;
+
+    /// <summary>
+    /// The starting-skier sign stands from the first title on; while there is no second starting
+    /// skier to step to it stays down, out of touch and undrawn. Its board and labels are made
+    /// ready on its first frame, so the choice coming later builds nothing.
+    /// </summary>
+    void Offer(GUITitleSign sign, bool offered)
+    {
+        var pivot = sign.pivot;
+        if (offered)
+        {
+            if (pivot != null && !pivot.ActiveSelf) pivot.SetActive(true);
+            if (!sign.Enabled) sign.Enabled = true;
+            return;
+        }
+        if (sign.Enabled)
+        {
+            sign.SnapShowing(false);
+            sign.Enabled = false;
+        }
+        if (m_skierSignAge++ > 0 && pivot != null && pivot.ActiveSelf) pivot.SetActive(false);
     }
 
     /// <summary>Another owned item of the set has never been ridden.</summary>

@@ -141,12 +141,13 @@ public sealed partial class SkiGameManager
     {
         ItemManager.Instance?.RefreshCurrentCosts();
         m_startPos = new Vector3(0, 1, 0);
-        // The last run's avatar is gone: the camera goes back to the start before the slope is laid around it.
+        // The last run's avatar is gone: the camera goes back to the start, in the title's framing,
+        // before the slope is laid around it (it lays what that view shows).
         var cam = FollowCamera.Instance;
         if (cam != null)
         {
             cam.target = null;
-            cam.Transform.Position = m_startPos + cam.offset;
+            cam.Snap();
         }
         SetStartButtonState(IsStartButtonUsable());
         EnableWorld();

@@ -40,6 +40,9 @@ public static partial class SkiScene
         BuildNextCoinTip(root);
         s.pause = pause;
         s.hud = [score, coins, distance, pause];
+        // The readouts' labels built switched off (the coins added, the metres) are readied as the
+        // scene starts, not on the frame of a run they first show in.
+        root.AddComponent<LabelsReady>(r => r.roots = [score.GameObject, coins.GameObject, distance.GameObject, pause.GameObject]);
     }
 
     static GUITransitionAnimator Anchor(GameObject go, Vector2 on, Vector2 off, float inTime = 0.4f, float outTime = 0.3f)

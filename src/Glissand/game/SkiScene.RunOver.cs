@@ -75,20 +75,30 @@ public static partial class SkiScene
         m.continueButton2 = contButton2;
         s.cont = cont;
         s.cont2 = cont2;
-        root.AddComponent<RunOverLabelsReady>(r => r.roots = [finishGo, m.m_guiLeaderboard!.GameObject, boardRestart.GameObject, boardHome.GameObject,
-            cont.GameObject, cont2.GameObject, m.popupRevive?.GameObject]);
+        root.AddComponent<LabelsReady>(r =>
+        {
+            r.roots = [finishGo, m.m_guiLeaderboard!.GameObject, boardRestart.GameObject, boardHome.GameObject,
+                cont.GameObject, cont2.GameObject, m.popupRevive?.GameObject];
+            // The name entry's labels too (it is made after these), and the board's rows' room for their scores.
+            r.then = () =>
+            {
+                ScreenLabels.MakeReady(SkiGameManager.Instance?.m_guiHighScore?.GameObject);
+                SkiGameManager.Instance?.m_guiLeaderboard?.PrepareRows();
+                SkiGameManager.Instance?.popupRevive?.GetComponent<PopupDim>()?.PrepareLifts();
+            };
+        });
     }
 
-    /// <summary>The labels of the run's end screens are readied as the scene starts, the name entry's too (made after these).</summary>
-    sealed class RunOverLabelsReady : Component
+    /// <summary>The labels of screens built switched off are readied as the scene starts, then whatever else those screens make ahead.</summary>
+    sealed class LabelsReady : Component
     {
         public GameObject?[] roots = [];
+        public Action? then;
 
         protected override void Start()
         {
             foreach (var r in roots) ScreenLabels.MakeReady(r);
-            ScreenLabels.MakeReady(SkiGameManager.Instance?.m_guiHighScore?.GameObject);
-            SkiGameManager.Instance?.popupRevive?.GetComponent<PopupDim>()?.PrepareLifts();
+            then?.Invoke();
         }
     }
 
@@ -158,7 +168,7 @@ public static partial class SkiScene
         go.Transform.LocalScale = new Vector3(2.2f, 2.2f, 1f);
         UiKit.Quad(go, "Shield", PopupArt.LevelBadge, Vector2.One, Vector3.Zero, go.Layer);
         var n = UiKit.Label(go, "Level", null, 0.34f, new Vector3(0, -0.06f, -0.05f), go.Layer);
-        n.GetComponent<GUIDropShadowText>()!.Text = level.ToString(CultureInfo.InvariantCulture);
+        go.AddComponent<GUILevelBadge>(b => b.levelText = n.GetComponent<GUIDropShadowText>()).SetLevel(level);
         return go;
     }
 

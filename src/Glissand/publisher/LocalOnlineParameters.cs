@@ -18,10 +18,16 @@ public sealed class LocalOnlineParameters
     public const long MaxBytes = 256 * 1024;
 
     readonly object _gate = new();
-    Dictionary<string, string> _values = new(StringComparer.Ordinal);
+    // Read only while the parameters are absent: kept, so a read that finds the file still missing makes nothing.
+    static readonly Dictionary<string, string> None = new(StringComparer.Ordinal);
+    Dictionary<string, string> _values = None;
     string? _loadedPath;
     DateTime _loadedStamp;
     long _loadedLength = -1;
+    // The file's path and its kept status, made again only when the folder or the override changes:
+    // a read looks at the disk again without allocating.
+    string? _pathOf, _overrideOf, _path;
+    FileInfo? _info;
 
     /// <summary>Null: the file in <see cref="AppPaths.DataPath"/>, looked up at every read.</summary>
     public string? PathOverride { get; set; }
@@ -37,15 +43,34 @@ public sealed class LocalOnlineParameters
         }
     }
 
+    /// <summary>The file's path, made again only when the data folder or the override is another one.</summary>
+    string CurrentPath()
+    {
+        var over = PathOverride;
+        if (over != null)
+        {
+            if (!ReferenceEquals(over, _overrideOf)) (_overrideOf, _path, _info) = (over, over, null);
+            return over;
+        }
+        var folder = AppPaths.DataPath;
+        if (_overrideOf != null || !ReferenceEquals(folder, _pathOf)) (_overrideOf, _pathOf, _path, _info) = (null, folder, Path.Combine(folder, FileName), null);
+        return _path!;
+    }
+
     void Refresh()
     {
-        var path = FilePath;
+        var path = CurrentPath();
         FileInfo info;
-        try { info = new FileInfo(path); }
-        catch (Exception e) when (e is ArgumentException or PathTooLongException or NotSupportedException) { _values = new(); return; }
+        try
+        {
+            if (_info == null) _info = new FileInfo(path);
+            else _info.Refresh();
+            info = _info;
+        }
+        catch (Exception e) when (e is ArgumentException or PathTooLongException or NotSupportedException) { _values = None; return; }
         if (!info.Exists)
         {
-            _values = new(StringComparer.Ordinal);
+            _values = None;
             _loadedPath = path;
             _loadedLength = -1;
             return;
@@ -56,7 +81,7 @@ public sealed class LocalOnlineParameters
         _loadedLength = info.Length;
         if (info.Length > MaxBytes)
         {
-            _values = new(StringComparer.Ordinal);
+            _values = None;
             KeepAside(path, info.Length);
             return;
         }

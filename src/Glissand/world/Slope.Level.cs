@@ -112,15 +112,15 @@ public partial class Slope
         if (signPrefab == null || m_guiSign is { Exists: true }) return;
         var terrain = Terrain.GetTerrainForLayer(TerrainLayer.Game);
         if (terrain == null || !terrain.GetHeight(slopeSignPosition.X, out float y)) return;
-        m_guiSign = GameObject.Instantiate(signPrefab, new Vector3(slopeSignPosition.X, y + slopeSignPosition.Y, slopeSignPosition.Z), Quaternion.Identity);
-        m_guiSign.Transform.SetParent(Transform, true);
+        // Not under the item: switched off with it, the sign is kept for the next slope.
+        m_guiSign = KeptSigns.Plant(signPrefab, new Vector3(slopeSignPosition.X, y + slopeSignPosition.Y, slopeSignPosition.Z), Quaternion.Identity);
         RaiseSignPlaced(this, m_guiSign);
     }
 
     void RemoveSkyAndSign()
     {
         if (m_skyBox is { Exists: true }) GameObject.Destroy(m_skyBox);
-        if (m_guiSign is { Exists: true }) GameObject.Destroy(m_guiSign);
+        if (m_guiSign is { Exists: true } && signPrefab != null) KeptSigns.Keep(signPrefab, m_guiSign);
         m_skyBox = m_guiSign = null;
     }
 

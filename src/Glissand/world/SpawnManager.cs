@@ -37,7 +37,7 @@ public class SpawnManager : Component
         public SpawnParams spawnParams = null!;
         public int separation;
         public int lastSpawnPosX = NotStarted;
-        public PoolRef lastSpawnedInstance = new((GameObject?)null);
+        public PoolRef lastSpawnedInstance = NoneSpawned;
         public bool grouping;
         public readonly List<PoolTable> poolTables = new();
         public readonly List<PoolTable> indirectPoolTables = new();
@@ -50,6 +50,9 @@ public class SpawnManager : Component
     }
 
     public const int NotStarted = -32768;
+
+    /// <summary>The handle of a rule that has spawned nothing yet: it follows no object, so one serves every rule.</summary>
+    static readonly PoolRef NoneSpawned = new((GameObject?)null);
     public const string FrenzyCoinRule = "SpawnParams_Collectables_GroundSeed_01";
 
     static readonly SpawnManager?[] s_instances = new SpawnManager?[4];
@@ -145,7 +148,7 @@ public class SpawnManager : Component
             }
             info.separation = 0;
             info.lastSpawnPosX = NotStarted;
-            info.lastSpawnedInstance = new PoolRef((GameObject?)null);
+            info.lastSpawnedInstance = NoneSpawned;
             info.grouping = false;
         }
         m_minSpawnPosX = 0;

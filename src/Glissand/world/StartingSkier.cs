@@ -26,15 +26,28 @@ public class StartingSkier : Item
     /// <summary>The sign on the title with which the player steps to the next starting skier; a signpost when none is given.</summary>
     public Template? signPrefab;
     GameObject? m_guiSign;
+    bool m_offersChoice;
 
-    /// <summary>The title sign standing on the terrain, when there is one (at least two starting skiers owned).</summary>
+    /// <summary>
+    /// The title sign standing on the terrain, once the world is there. It stands from the first
+    /// title on, so that a second starting skier owned later builds nothing; the title keeps it
+    /// out of sight and touch until <see cref="OffersChoice"/>.
+    /// </summary>
     public GameObject? Sign => m_guiSign is { Exists: true } s ? s : null;
 
-    /// <summary>Places the sign again, or makes it once a second starting skier is owned.</summary>
+    /// <summary>At least two starting skiers are owned, so the sign has something to step to.</summary>
+    public bool OffersChoice => m_offersChoice;
+
+    /// <summary>Places the sign again (or makes it) and reads again whether it offers a choice.</summary>
     public virtual void UpdateSign()
     {
-        if (Sign != null) UpdateSignTransform();
-        else CreateSign();
+        if (Sign == null)
+        {
+            CreateSign();
+            return;
+        }
+        UpdateSignTransform();
+        m_offersChoice = CountOwned() >= 2;
     }
 
     public override void ApplyEffect()
@@ -45,27 +58,26 @@ public class StartingSkier : Item
 
     public override void RemoveEffect()
     {
-        if (m_guiSign is { Exists: true }) GameObject.Destroy(m_guiSign);
+        if (m_guiSign is { Exists: true } && signPrefab != null) KeptSigns.Keep(signPrefab, m_guiSign);
         m_guiSign = null;
         if (Instance == this) Instance = null;
     }
 
-    /// <summary>Only with at least two owned starting skiers is there a choice to step through.</summary>
+    static int CountOwned() => ItemManager.Instance?.GetItemSet("starting_skier")?.UnlockedItemCount ?? 0;
+
     public void CreateSign()
     {
+        m_offersChoice = CountOwned() >= 2;
         if (Sign != null) return;
-        var set = ItemManager.Instance?.GetItemSet("starting_skier");
-        if (set == null || set.UnlockedItemCount < 2) return;
+        if (ItemManager.Instance?.GetItemSet("starting_skier") == null) return;
         signPrefab ??= Slope.SignPost("Starting Skier Sign", 1.2f);
-        m_guiSign = GameObject.Instantiate(signPrefab);
-        m_guiSign.Transform.SetParent(Transform, true);
-        if (!UpdateSignTransform())
-        {
-            // No terrain to stand on yet: the sign comes with the next refresh.
-            GameObject.Destroy(m_guiSign);
-            m_guiSign = null;
-            return;
-        }
+        var terrain = Terrain.GetTerrainForLayer(TerrainLayer.Game);
+        var p = signPosition + (Slope.Instance?.startingSkierSignOffset ?? Vector3.Zero);
+        // No terrain to stand on yet: the sign comes with the next refresh.
+        if (terrain == null || !terrain.GetHeight(p.X, out _)) return;
+        // Not under the item: switched off with it, the sign is kept for the next starting skier.
+        m_guiSign = KeptSigns.Plant(signPrefab, Vector3.Zero, signRotation);
+        UpdateSignTransform();
         Slope.RaiseSignPlaced(this, m_guiSign);
     }
 

@@ -8,7 +8,7 @@ public sealed partial class Terrain
     void CreateChunk()
     {
         int n = segmentsPerChunk;
-        var chunk = new ChunkInfo
+        var chunk = new ChunkInfo(n)
         {
             points = new Vector3[n + 1],
             normals = new Vector3[n + 1],

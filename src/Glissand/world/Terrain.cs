@@ -62,9 +62,21 @@ public sealed partial class Terrain : Component
         public Vector3[] normals = Array.Empty<Vector3>();
         public int startSegmentIndex;
         public int endSegmentIndex;
-        public readonly List<CurveMarker> curveMarkers = new();
-        /// <summary>Markers of the chunk's earlier uses, reused as it is laid again (laying allocates nothing once warm).</summary>
-        readonly List<CurveMarker> m_spareMarkers = new();
+        public readonly List<CurveMarker> curveMarkers;
+        /// <summary>Markers not in use, reused as the chunk is laid again.</summary>
+        readonly List<CurveMarker> m_spareMarkers;
+
+        /// <summary>
+        /// A chunk holds at most one marker more than it has segments (one where it starts and one
+        /// per segment that ends a curve): all of them are made with it, so laying never allocates.
+        /// </summary>
+        public ChunkInfo(int segments)
+        {
+            int most = segments + 1;
+            curveMarkers = new List<CurveMarker>(most);
+            m_spareMarkers = new List<CurveMarker>(most);
+            for (int i = 0; i < most; i++) m_spareMarkers.Add(new CurveMarker(0, 0, null!));
+        }
 
         internal void ClearMarkers()
         {
@@ -206,6 +218,8 @@ public sealed partial class Terrain : Component
         s_terrainInstance[li] = this;
 
         int chunkCount = (lookAheadSegmentCount + cullBehindSegmentCount) / segmentsPerChunk;
+        // Both lists hold every chunk at most: sized once, they never grow while the slope is laid.
+        m_pooledChunks.Capacity = m_chunks.Capacity = chunkCount;
         for (int i = 0; i < chunkCount; i++) CreateChunk();
 
         m_segmentContacts = new GeometryUtils.ContactInfo[Math.Max(1, maxSegmentContacts)];
@@ -265,6 +279,7 @@ public sealed partial class Terrain : Component
         m_curveParams = initialCurveParams ?? new TerrainCurveParams();
         m_curveParamsStartPosX = 0;
         m_chunkIndexOffset = 0;
+        ReserveCurveParamsQueue();
         InitialiseCurve(new Vector3(startX, initialHeight, z), startSegmentIndex, ref m_currentCurveInfo);
         while (m_pooledChunks.Count > 0 && GenerateChunk(ref m_currentCurveInfo)) { }
     }
@@ -326,6 +341,14 @@ public sealed partial class Terrain : Component
         foreach (var p in curveParamsList)
             for (int i = 0; i < p.occurances; i++) m_curveParamsQueue.Add(p);
         ListUtils.Shuffle(m_curveParamsQueue);
+    }
+
+    /// <summary>Room in the queue for every kind's occurrences, made while the slope is laid rather than in the run.</summary>
+    void ReserveCurveParamsQueue()
+    {
+        int count = 0;
+        foreach (var p in curveParamsList) count += Math.Max(0, p.occurances);
+        m_curveParamsQueue.EnsureCapacity(count);
     }
 
     bool GenerateChunk(ref CurveInfo curveInfo)

@@ -75,8 +75,47 @@ public class FrameFiguresTests
         report.Flush();
         var line = Assert.Single(lines);
         Assert.Contains("(4 frames allocated; most 105", line);
-        Assert.Contains(" bytes at 1.7 s, 80", line); // the largest first, with the second it came at
+        Assert.Contains(" bytes at 1.7 s (main 1.0 ms), 80", line); // the largest first, with the second it came at and what came with it
         Assert.Equal(4, kept.Count);
+    }
+
+    [Fact]
+    public void A_slow_frame_is_listed_with_the_state_the_collection_and_the_counters_that_moved_over_its_span()
+    {
+        var lines = new List<string>();
+        var report = new FrameReport(warmUpSeconds: 0, print: lines.Add);
+        int state = 0;
+        long saves = 0, steps = 0;
+        report.Describe(() => state, s => s == 0 ? "Title" : "Playing");
+        report.Watch("saves", () => saves);
+        report.Watch("steps", () => steps);
+        report.Frame("ski", 1);
+        report.Frame("ski", 1);
+        for (int i = 0; i < 60; i++)
+        {
+            steps++;
+            if (i == 20) saves++;                    // the slow frame's own work, read at its call
+            if (i == 21) { state = 1; GC.Collect(); } // the next call, which gives the frame's own time
+            report.Frame("ski", 2, intervalMs: 20, ownMs: i == 21 ? 31.5 : 5);
+            if (i == 40) saves += 2;                 // a quick frame names nothing
+        }
+        report.Flush();
+        var line = Assert.Single(lines);
+        var slow = line[line.IndexOf("; frames over 20 ms:", StringComparison.Ordinal)..];
+        Assert.StartsWith("; frames over 20 ms: 31.5 ms at ", slow);
+        Assert.Contains("(Title -> Playing; main 2.0 ms; gen2 collection, paused ", slow);
+        Assert.Contains("; saves 1; steps 2).", slow);
+        Assert.DoesNotContain("saves 2", slow);
+    }
+
+    [Fact]
+    public void A_play_without_slow_frames_lists_none()
+    {
+        var lines = new List<string>();
+        var report = new FrameReport(warmUpSeconds: 0, print: lines.Add);
+        for (int i = 0; i < 10; i++) report.Frame("ski", 1, intervalMs: 20, ownMs: 19.9);
+        report.Flush();
+        Assert.DoesNotContain("frames over 20 ms:", Assert.Single(lines));
     }
 
     [Theory]

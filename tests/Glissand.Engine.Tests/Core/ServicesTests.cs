@@ -52,6 +52,34 @@ public class SettingsTests
         Assert.Equal(expected.ReplaceLineEndings(Environment.NewLine), File.ReadAllText(StoredSettings.FilePath));
     }
 
+    [Fact]
+    public void In_the_background_the_frame_loops_write_allocates_nothing_on_the_frame_and_a_save_after_it_finds_the_newest_values_written()
+    {
+        using var f = new EngineFixture();
+        StoredSettings.WriteInBackground = true;
+        try
+        {
+            StoredSettings.SetInt("orkyn_coin", 0);
+            StoredSettings.SaveIfDue(); // the writer thread is made once
+            StoredSettings.Save();
+            long most = 0;
+            for (int i = 1; i <= 20; i++)
+            {
+                StoredSettings.SetInt("orkyn_coin", i);
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                StoredSettings.SaveIfDue();
+                most = Math.Max(most, GC.GetAllocatedBytesForCurrentThread() - before);
+                if (i % 5 == 0) Thread.Sleep(5); // some frames find the last write still under way
+            }
+            StoredSettings.Save(); // waits for the writer's write, then writes what it left
+            Assert.Equal(0, most);
+            Assert.False(StoredSettings.IsDirty);
+            StoredSettings.Reload();
+            Assert.Equal(20, StoredSettings.GetInt("orkyn_coin"));
+        }
+        finally { StoredSettings.WriteInBackground = false; }
+    }
+
     [Theory]
     [InlineData("{ not json")]
     [InlineData("{\"a\": {}}")]

@@ -60,6 +60,25 @@ public class ChallengeScreenTests
     }
 
     [Fact]
+    public void The_last_videos_date_as_it_is_written_is_read_without_allocating()
+    {
+        using var f = new ChallengeFixture();
+        var now = new DateTime(2026, 3, 1, 12, 0, 0);
+        ChallengeVideoLimit.Now = () => now;
+        try
+        {
+            ChallengeVideoLimit.Start();
+            ChallengeVideoLimit.RecordVideo(); // written as the game writes it, with the local offset
+            ChallengeVideoLimit.ResetIfExpired();
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 10; i++) ChallengeVideoLimit.ResetIfExpired(); // each challenge row of the list asks
+            Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            Assert.Equal(2, GameState.GetInt(ChallengeVideoLimit.TimesKey)); // read as a video just watched: the window stays
+        }
+        finally { ChallengeVideoLimit.ResetClock(); }
+    }
+
+    [Fact]
     public void TwoVideosSpendTheDayAndTheDateReadsBackInAnyLanguage()
     {
         using var f = new ChallengeFixture();

@@ -129,4 +129,37 @@ public class LevelAndRewardTests
         f.Frames(2);
         Assert.Equal(start + 200, GameState.CoinCount);
     }
+
+    [Fact]
+    public void A_kept_reward_window_filled_again_stands_where_its_index_puts_it_and_shows_each_picture_it_made_once()
+    {
+        using var f = new ChallengeFixture();
+        var a = new Template("RewardA", go => go.AddComponent<GUIReward>());
+        var b = new Template("RewardB", _ => { });
+        var window = GameObject.Instantiate(ChallengeScreens.RewardWindow).GetComponent<GUIRewardWindow>()!;
+        var made = (window.content!.LocalPosition, window.descriptionText!.Transform.LocalPosition);
+        f.Frames(1);
+
+        window.Setup(a, "first", 2.5f, 2);
+        var pictureA = window.Picture!;
+        window.Setup(b, "second", 0, 0);
+        Assert.False(pictureA.ActiveSelf);
+        window.Setup(null, "none", 0, 1); // a reward without a picture shows none
+        Assert.Null(window.Picture);
+        Tween.PunchScale(window.rewardNode!.GameObject, new System.Numerics.Vector3(0.2f), 0.5f);
+        f.Frames(3); // the last showing's punch is cut short
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        window.Setup(a, "third", 0, 1);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Same(pictureA, window.Picture);
+        Assert.True(pictureA.ActiveSelf);
+        Assert.Equal(2, window.rewardNode!.Children.Count);
+        // Placed from where the window was made, not from where the last fill left it.
+        Assert.Equal(made.Item1 + window.offsetPerReward, window.content.LocalPosition);
+        Assert.Equal(made.Item2, window.descriptionText.Transform.LocalPosition);
+        Assert.Equal(System.Numerics.Vector3.One, window.rewardNode.LocalScale);
+        Assert.Equal("third", window.descriptionText.Text);
+        Assert.Equal(0, bytes);
+    }
 }

@@ -124,6 +124,10 @@ public class RunOverScreensTests
             Assert.NotEmpty(labels);
             Assert.All(labels, l => Assert.NotNull(l.m_shadowTextMesh));
         }
+        // The level-up's reward windows are there too, switched off.
+        var windows = GUIAchievements.Instance!.m_guiLevelUp!.rewardParent!.Children.Select(c => c.GameObject.GetComponent<GUIRewardWindow>()).ToList();
+        Assert.Equal(GUILevelUp.WindowsMadeAhead, windows.Count);
+        Assert.All(windows, w => Assert.False(w!.GameObject.ActiveSelf));
         // The board's rows are there, switched off, before it first opens.
         Assert.Equal(gm.m_guiLeaderboard!.maxScores + 1, gm.m_guiLeaderboard.GameObject.GetComponentsInChildren<GUILeaderboardScore>(includeInactive: true).Count);
     }
@@ -195,6 +199,47 @@ public class RunOverScreensTests
         Assert.False(board.noScoresObject!.ActiveSelf);
         // The run's own row: no last-run window.
         Assert.False(board.lastScoreWindow!.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_full_board_first_shown_and_shown_again_with_other_levels_makes_no_badge_and_allocates_nothing()
+    {
+        using var host = new SkiSceneHost();
+        string table = host.Gm.CurrentLeaderboardId;
+        var board = host.Gm.m_guiLeaderboard!;
+        host.Frame();
+        board.SetupScores(); // the empty table: the board's own first pass, with no row yet
+        // Rows of levels 1 to 19 (rank - 1 gives the badge's index), none shown before.
+        int[] ranks = [3, 8, 13, 20, 2];
+        for (int i = 0; i < ranks.Length; i++) GameState.AddHighScore(table, "Rider", 9_000 - 100 * i, ranks[i]);
+        GameState.GetHighScoreEntries(table); // the table as the board reads it
+        var badges = board.GameObject.GetComponentsInChildren<GUILevelBadge>(includeInactive: true).ToHashSet();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        board.SetupScores();
+        long first = GC.GetAllocatedBytesForCurrentThread() - before;
+        AssertRows(ranks);
+        // A run of a higher level takes a place; every row below it shows another level.
+        GameState.AddHighScore(table, "Rider", 9_050, 6);
+        GameState.GetHighScoreEntries(table);
+        before = GC.GetAllocatedBytesForCurrentThread();
+        board.SetupScores();
+        long again = GC.GetAllocatedBytesForCurrentThread() - before;
+        AssertRows([6, 3, 8, 13, 20]);
+        Assert.Equal((0, 0), (first, again));
+        // The badges are those made with the rows, one under each.
+        Assert.True(badges.SetEquals(board.GameObject.GetComponentsInChildren<GUILevelBadge>(includeInactive: true)));
+
+        void AssertRows(int[] shown)
+        {
+            Assert.Equal(shown.Length, board.m_scores.Count);
+            for (int i = 0; i < shown.Length; i++)
+            {
+                var row = board.m_scores[i].GetComponent<GUILeaderboardScore>()!;
+                var badge = Assert.Single(row.badgeNode!.Children).GameObject.GetComponent<GUILevelBadge>()!;
+                Assert.Equal(GUILeaderboardScore.BadgeLevel(shown[i]), badge.Level);
+                Assert.Equal(GUILevelBadge.NumberOf(badge.Level), badge.levelText!.Text);
+            }
+        }
     }
 
     [Fact]

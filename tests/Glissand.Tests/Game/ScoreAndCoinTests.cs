@@ -41,6 +41,15 @@ public class ScoreAndCoinTests
     }
 
     [Fact]
+    public void The_coins_added_label_is_ready_on_the_title_so_the_first_coins_of_a_session_build_no_shadow()
+    {
+        using var s = new SkiSceneHost();
+        var added = s.Gm.guiCoinCount!.addedCountText!;
+        Assert.False(added.GameObject.ActiveSelf);
+        Assert.NotNull(added.GetComponent<Glissand.Presentation.GUIDropShadowText>()!.m_shadowTextMesh);
+    }
+
+    [Fact]
     public void TenCoinsHalfASecondApartAreCreditedOnceTwoSecondsAfterTheLast()
     {
         using var s = new SkiSceneHost();

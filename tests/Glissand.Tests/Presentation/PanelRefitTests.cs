@@ -45,6 +45,63 @@ public class PanelRefitTests
     }
 
     [Fact]
+    public void A_panel_switched_off_lets_a_resize_pass_is_placed_again_once_back_and_stops_listening_once_gone()
+    {
+        using var host = new UiTestHost();
+        var s = new UiScene(host);
+        s.Gui.GameObject.AddComponent<GUICameraFit>();
+        var panel = new GameObject("Toggled");
+        var anim = panel.AddComponent<GUITransitionAnimator>(a =>
+        {
+            a.onScreenPos = new Vector3(0.25f, 0.5f, 10);
+            a.offScreenPos = new Vector3(-0.3f, 0.5f, 10);
+            a.initialState = GUITransitionAnimator.InitialState.Visible;
+        });
+        host.Frames(2);
+        for (int i = 0; i < 3; i++) { panel.SetActive(false); panel.SetActive(true); host.Frames(1); }
+        Screen.NotifyResized(2560, 1080); // heard after the panel came back
+        Assert.Equal(s.Gui.ViewportToWorldPoint(anim.onScreenPos).X, panel.Transform.Position.X, 3);
+
+        panel.SetActive(false);
+        var off = panel.Transform.Position;
+        Screen.NotifyResized(1024, 768);
+        Assert.Equal(off, panel.Transform.Position); // switched off: not moved
+        GameObject.Destroy(panel);
+        host.Frames(1);
+        Screen.NotifyResized(1280, 720); // a panel gone hears nothing
+        Assert.False(panel.Exists);
+    }
+
+    sealed class CountedFit : ScreenFitted
+    {
+        public int Fits;
+        public override void Fit() => Fits++;
+    }
+
+    [Fact]
+    public void A_fitted_part_fits_on_each_enabling_and_each_resize_while_on_but_not_while_off_or_gone()
+    {
+        using var host = new UiTestHost();
+        var go = new GameObject("Fitted");
+        var fit = go.AddComponent<CountedFit>();
+        host.Frames(1);
+        Assert.Equal(1, fit.Fits); // on enabling
+        for (int i = 0; i < 3; i++) { go.SetActive(false); go.SetActive(true); }
+        Assert.Equal(4, fit.Fits);
+        Screen.NotifyResized(1024, 768);
+        Assert.Equal(5, fit.Fits); // once a resize, however often it was switched on
+        go.SetActive(false);
+        Screen.NotifyResized(1280, 720);
+        Assert.Equal(5, fit.Fits);
+        go.SetActive(true);
+        Assert.Equal(6, fit.Fits);
+        GameObject.Destroy(go);
+        host.Frames(1);
+        Screen.NotifyResized(800, 600);
+        Assert.Equal(6, fit.Fits);
+    }
+
+    [Fact]
     public void AHiddenPanelStaysOffScreenAfterAResize()
     {
         using var host = new UiTestHost();

@@ -43,6 +43,19 @@ public class SeasonalWindowTests
     }
 
     [Fact]
+    public void A_window_asked_every_frame_reads_its_dates_without_allocating()
+    {
+        using var host = new UiTestHost();
+        LocaleManager.Clock = () => new DateTime(2026, 12, 26, 10, 0, 0, DateTimeKind.Local);
+        LocaleManager.OnlineParams = (key, d) => key == "Christmas_start" ? "2026/12/24" : d; // one date online, the rest default
+        bool open = LocaleManager.IsChristmasTime_2025 | LocaleManager.IsChristmasTime;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 20; i++) open |= LocaleManager.IsChristmasTime | LocaleManager.IsHollWeenTime | LocaleManager.IsNewYearCNTime;
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.False(open); // the online start is read: 24 Dec 2026 to the default end, 25 Dec 2024, holds no day
+    }
+
+    [Fact]
     public void EveryBuiltInWindowIsClosedOnTheRealToday()
     {
         // The shipped dates all lie in the past; only an online date can open a window now.

@@ -39,6 +39,29 @@ public class OnlineParameterFileTests
         Assert.True(File.Exists(FilePath + ".too-large.1"));
     }
 
+    [Theory]
+    [InlineData(false)] // no file: the game's defaults
+    [InlineData(true)]  // a file the operator left
+    public void AReadThatFindsTheFileAsItWasAllocatesNothingAndAChangeIsStillRead(bool present)
+    {
+        using var f = new PublisherFixture();
+        if (present) File.WriteAllText(FilePath, "{\"Main_Free_Coins\":\"off\"}");
+        var file = new LocalOnlineParameters();
+        for (int i = 0; i < 3; i++) file.TryGet("Main_Free_Coins", out _);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 20; i++) file.TryGet("Main_Free_Coins", out _);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(present, file.TryGet("Main_Free_Coins", out _));
+        // Written again with another length, then with the same length: both are read.
+        File.WriteAllText(FilePath, "{\"Main_Free_Coins\":\"on\",\"x\":1}");
+        Assert.True(file.TryGet("Main_Free_Coins", out var v) && v == "on");
+        File.WriteAllText(FilePath, "{\"Main_Free_Coins\":\"no\",\"x\":1}");
+        File.SetLastWriteTimeUtc(FilePath, DateTime.UtcNow.AddSeconds(5));
+        Assert.True(file.TryGet("Main_Free_Coins", out v) && v == "no");
+        File.Delete(FilePath);
+        Assert.False(file.TryGet("Main_Free_Coins", out _));
+    }
+
     [Fact]
     public void TheFileOverridesTheConfiguredParameters()
     {

@@ -89,6 +89,43 @@ public class WireCallTests
         Assert.Equal((0, 12, true), (user.level, user.age, user.isNewUser));
         Assert.Null(OrkynQelUser.getEntityToJson(null));
     }
+
+    [Fact]
+    public void A_stand_in_that_records_no_calls_answers_a_switch_read_every_frame_without_allocating()
+    {
+        using var f = new PublisherFixture(s => s.StandIn.OnlineParameters["ReviewAd"] = "on");
+        var bridge = f.Bridge;
+        bridge.RecordsCalls = false; // as in the game window
+        int recorded = bridge.Calls.Count;
+        OrkynSDKManager.IsSwitchOn("ReviewAd");
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 50; i++)
+        {
+            Assert.True(OrkynSDKManager.IsSwitchOn("ReviewAd"));
+            Assert.False(OrkynSDKManager.IsSwitchOn("Missing"));
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(recorded, bridge.Calls.Count);
+        // Recorded again, each read keeps arguments of its own.
+        bridge.RecordsCalls = true;
+        OrkynSDKManager.IsSwitchOn("ReviewAd");
+        OrkynSDKManager.IsSwitchOn("Other");
+        Assert.Equal(
+            ["com.orkyn.bridge.api.OrkynAnalytics.getStringParams(\"ReviewAd\", \"\")", "com.orkyn.bridge.api.OrkynAnalytics.getStringParams(\"Other\", \"\")"],
+            bridge.Calls.TakeLast(2).Select(c => c.ToString()));
+    }
+
+    [Fact]
+    public void A_long_session_keeps_the_latest_calls_in_order_and_no_more_than_a_bounded_number()
+    {
+        using var f = new PublisherFixture();
+        var bridge = f.Bridge;
+        for (int i = 0; i < 10_000; i++) bridge.Call(OrkynQelConstants.GameUtilsClass, "getDeviceId", i);
+        Assert.InRange(bridge.Calls.Count, 1000, 2000);
+        var kept = bridge.Calls.Select(c => (int)c.Args[0]!).ToArray();
+        // The newest calls, oldest first, none missing between them.
+        Assert.Equal(Enumerable.Range(10_000 - kept.Length, kept.Length), kept);
+    }
 }
 
 /// <summary>The sample-only calls keep the native side's argument kinds.</summary>

@@ -78,10 +78,12 @@ public class ProfileSaveTests
         AssertSameAsFreshStream(StateSandbox.FullRecord(Id));
     }
 
-    [Fact]
-    public void The_buffer_grows_as_a_memory_stream_for_any_writes()
+    [Theory]
+    [InlineData(0)]    // no room made ahead
+    [InlineData(3000)] // room past most of the records written here
+    public void The_buffer_grows_as_a_memory_stream_for_any_writes(int reserve)
     {
-        var buffer = new RecordBuffer();
+        var buffer = new RecordBuffer(reserve);
         // Each write: a size (0 means one WriteByte) and a byte value.
         Gen.Select(Gen.Int[0, 1500], Gen.Byte).Array[0, 40].Array[1, 4].Sample(runs =>
         {
@@ -100,6 +102,21 @@ public class ProfileSaveTests
                 buffer.Contents.AsSpan().Fill(0xA5); // what scrambling leaves behind for the next use
             }
         }, iter: 2000, threads: 1);
+    }
+
+    [Fact]
+    public void A_record_growing_through_capacity_steps_within_the_room_made_ahead_allocates_nothing()
+    {
+        var buffer = new RecordBuffer(reserve: 8192);
+        var piece = new byte[100];
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int record = 0; record < 3; record++)
+        {
+            buffer.Clear();
+            for (int i = 0; i < 60 + record * 10; i++) buffer.Write(piece, 0, piece.Length); // past 256, 512 ... 4096, 8192 at the last
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(8192, buffer.Capacity);
     }
 
     [Fact]

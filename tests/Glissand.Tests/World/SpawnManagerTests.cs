@@ -132,6 +132,24 @@ public class SpawnManagerTests
     }
 
     [Fact]
+    public void ResettingTheManagerAtARunsEndAllocatesNothing()
+    {
+        SpawnParams[] rules = [Rule("a"), Rule("b", p => p.dynamic = true), Rule("c")];
+        using var s = new Setup(40, rules);
+        s.Walk();
+        Assert.All(rules, r => Assert.NotEmpty(SpawnedX(s.Manager, r)));
+        // The first switch off and on sizes the runtime's own lists.
+        s.Manager.Reset();
+        s.Walk();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        s.Manager.Reset();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        // Every copy is gone and the rules start again.
+        Assert.All(rules, r => Assert.Empty(SpawnedX(s.Manager, r)));
+        Assert.All(s.Manager.SpawnInfos, i => Assert.Equal(SpawnManager.NotStarted, i.lastSpawnPosX));
+    }
+
+    [Fact]
     public void QueueKeepsOrderByPositionWithTiesAfterEarlierEntries()
     {
         using var s = new Setup();

@@ -178,6 +178,45 @@ public class TerrainTests
     }
 
     [Fact]
+    public void TheSlopesLayersAreLaidCulledAndLaidAgainWithoutAllocating()
+    {
+        using var w = new WorldFixture(new Vector3(0, 5, -60));
+        GameRandom.Seed(7);
+        var layers = new List<Terrain>();
+        foreach (var settings in WorldContent.Layers)
+        {
+            var go = new GameObject("Terrain " + settings.Layer);
+            go.Transform.Position = new Vector3(0f, 0f, settings.Z);
+            layers.Add(go.AddComponent<Terrain>(t => WorldContent.Apply(settings, t)));
+        }
+        // The scene's load lays the title's slope; from there on a run, its end and the next title
+        // allocate nothing. The runtime sizes its own lists on its first frame and the first time
+        // components are switched off and on.
+        foreach (var t in layers) t.GenerateInitialChunks();
+        w.Runtime.Frame(0.02);
+        foreach (var t in layers) t.Reset();
+        foreach (var t in layers) t.GenerateInitialChunks();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int round = 0; round < 3; round++)
+        {
+            // Far enough for every curve kind to come round and the queues to shuffle again.
+            for (int i = 0; i < 3000; i++)
+            {
+                WorldView.FallbackPosition += new Vector3(4f, 0, 0);
+                w.Runtime.Frame(0.02);
+            }
+            WorldView.FallbackPosition = new Vector3(0, 5, -60);
+            foreach (var t in layers) t.Reset();
+            foreach (var t in layers) t.GenerateInitialChunks();
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(layers[0].ChunkIndexOffset == 0 && layers[0].Chunks.Count > 0, "the last title's slope is laid");
+        // 0 when run alone; within the whole suite another test's background work may finish into
+        // one of these frames (64 bytes seen). The lists growing cost 3,248 bytes.
+        Assert.True(allocated < 1_000, $"{allocated} bytes");
+    }
+
+    [Fact]
     public void ResetPoolsTheChunksAndClearsTheLineColliders()
     {
         using var w = new WorldFixture();

@@ -353,8 +353,17 @@ public static class CloudFileManager
     /// </summary>
     public static bool WriteAllBytes(string fileName, ReadOnlyMemory<byte> bytes, bool saveToCloud, ref DateTime cloudDate, out bool wasSavedToCloud)
     {
-        lock (SaveGate) return WriteStore(fileName, bytes, saveToCloud, ref cloudDate, out wasSavedToCloud);
+        lock (SaveGate)
+        {
+            Interlocked.Increment(ref s_storeWrites);
+            return WriteStore(fileName, bytes, saveToCloud, ref cloudDate, out wasSavedToCloud);
+        }
     }
+
+    static long s_storeWrites;
+
+    /// <summary>Saves of a store file tried since start (the frame report names a frame that saved).</summary>
+    public static long StoreWrites => Interlocked.Read(ref s_storeWrites);
 
     static bool WriteStore(string fileName, ReadOnlyMemory<byte> bytes, bool saveToCloud, ref DateTime cloudDate, out bool wasSavedToCloud)
     {

@@ -232,7 +232,7 @@ public sealed class GameState : Component
             foreach (var row in old.entries.ToArray()) AddHighScore(id, row.name, row.score, row.rank);
             view.RemoveHighScore(localId);
         }
-        Log.Info(string.Create(CultureInfo.InvariantCulture, $"Boards: {view.Leaderboards.Count}, showing {id}"));
+        Log.Info($"Boards: {view.Leaderboards.Count}, showing {id}");
         return view.Leaderboards.TryGetValue(id, out var board) ? board.entries : null;
     }
 

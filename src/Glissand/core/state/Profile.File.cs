@@ -43,7 +43,10 @@ public sealed partial class Profile
     (string Udid, string Name)? m_fileName;
 
     // The file is built here at each save, kept per thread, so a warm save builds it without allocating.
+    // Its room is made for a well-played profile at once, so a profile that grows during a run
+    // (new statistics, rows, variants) does not make a larger array in the middle of a ride.
     [ThreadStatic] static RecordBuffer? t_fileBuffer;
+    const int FileRoom = 16 * 1024;
     [ThreadStatic] static BinaryWriter? t_fileWriter;
 
     byte[]? m_udidBytes;
@@ -84,7 +87,7 @@ public sealed partial class Profile
     /// </summary>
     internal ArraySegment<byte> BuildFile()
     {
-        var buffer = t_fileBuffer ??= new RecordBuffer();
+        var buffer = t_fileBuffer ??= new RecordBuffer(FileRoom);
         var w = t_fileWriter ??= new BinaryWriter(buffer, PlainUtf8, leaveOpen: true);
         buffer.Clear();
         WriteRecord(w, buffer);

@@ -4,14 +4,18 @@ namespace Glissand.Core;
 /// A write-only stream over an array kept from one use to the next. It grows its capacity by the
 /// rule a new <see cref="MemoryStream"/> follows, so after the same writes its contents, zero fill
 /// up to the capacity included, are byte for byte what a fresh MemoryStream's buffer would hold;
-/// the array itself is only replaced when a record outgrows every earlier one.
+/// the array itself is only replaced when a record outgrows every earlier one and the room
+/// reserved at the start.
 /// </summary>
 public sealed class RecordBuffer : Stream
 {
     const int FirstCapacity = 256;
 
-    byte[] _array = [];
+    byte[] _array;
     int _length, _capacity;
+
+    /// <param name="reserve">Bytes of room made at once: records that stay within it never replace the array (their contents do not change).</param>
+    public RecordBuffer(int reserve = 0) => _array = reserve > 0 ? new byte[reserve] : [];
 
     /// <summary>The kept array; its first <see cref="Capacity"/> bytes are the contents.</summary>
     public byte[] Array => _array;

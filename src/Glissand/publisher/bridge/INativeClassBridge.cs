@@ -11,4 +11,10 @@ public interface INativeClassBridge
     void Call(string className, string method, params object?[] args);
     string? CallString(string className, string method, params object?[] args);
     bool CallBool(string className, string method, params object?[] args);
+
+    /// <summary>
+    /// False when the bridge keeps no call's arguments after it returns: a caller may then pass
+    /// the same argument array to every call.
+    /// </summary>
+    bool KeepsArguments => true;
 }

@@ -44,6 +44,26 @@ public sealed class NativeClass
     public static string? CallString(string className, string method, params object?[] args) =>
         Get(className) is { } h ? h._bridge.CallString(className, method, args) : null;
 
+    // The arguments of a two-text query, for a bridge that keeps no arguments: a query asked every frame makes no array.
+    [ThreadStatic] static object?[]? t_twoTexts;
+
+    /// <summary>A query with two text arguments (a key and its default), as <see cref="CallString(string, string, object?[])"/>.</summary>
+    public static string? CallString(string className, string method, string? a0, string? a1)
+    {
+        if (Get(className) is not { } h) return null;
+        if (h._bridge.KeepsArguments) return h._bridge.CallString(className, method, a0, a1);
+        var args = t_twoTexts ?? new object?[2];
+        t_twoTexts = null; // taken while in use: a query made while answering this one gets its own
+        args[0] = a0;
+        args[1] = a1;
+        try { return h._bridge.CallString(className, method, args); }
+        finally
+        {
+            args[0] = args[1] = null;
+            t_twoTexts = args;
+        }
+    }
+
     public static bool CallBool(string className, string method, bool defaultValue, params object?[] args) =>
         Get(className) is { } h ? h._bridge.CallBool(className, method, args) : defaultValue;
 }

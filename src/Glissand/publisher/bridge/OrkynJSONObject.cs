@@ -47,11 +47,46 @@ public static class OrkynJSONObject
         }
     }
 
+    // The text is built in a kept builder per thread: a serialisation makes only its string.
+    [ThreadStatic] static StringBuilder? t_text;
+
+    static StringBuilder Text()
+    {
+        var sb = t_text ??= new StringBuilder(256);
+        sb.Clear();
+        return sb;
+    }
+
     public static string Serialize(object? value)
     {
-        var sb = new StringBuilder();
+        var sb = Text();
         Write(sb, value, 0);
         return sb.ToString();
+    }
+
+    /// <summary>A key/value object as <see cref="Serialize"/> writes a dictionary, read without copying it.</summary>
+    public static string SerializeObject<TValue>(IReadOnlyDictionary<string, TValue> values)
+    {
+        var sb = Text();
+        sb.Append('{');
+        bool first = true;
+        // A dictionary is walked with its own enumerator, which is not boxed.
+        if (values is Dictionary<string, TValue> d)
+            foreach (var (key, value) in d) Member(sb, ref first, key, value);
+        else
+            foreach (var (key, value) in values) Member(sb, ref first, key, value);
+        sb.Append('}');
+        return sb.ToString();
+    }
+
+    static void Member<TValue>(StringBuilder sb, ref bool first, string key, TValue value)
+    {
+        if (!first) sb.Append(',');
+        first = false;
+        Quote(sb, key);
+        sb.Append(':');
+        if (value is string text) Quote(sb, text);
+        else Write(sb, value, 1);
     }
 
     static void Write(StringBuilder sb, object? value, int depth)
@@ -111,7 +146,7 @@ public static class OrkynJSONObject
                 case '\b': sb.Append("\\b"); break;
                 case '\f': sb.Append("\\f"); break;
                 default:
-                    if (c < 0x20) sb.Append("\\u").Append(((int)c).ToString("x4", CultureInfo.InvariantCulture));
+                    if (c < 0x20) sb.Append(CultureInfo.InvariantCulture, $"\\u{(int)c:x4}");
                     else sb.Append(c);
                     break;
             }

@@ -17,7 +17,7 @@ public sealed class StandInBridge : INativeClassBridge
         OrkynQelConstants.GameUtilsClass, OrkynQelConstants.PushClass,
     };
 
-    const int KeptEvents = 200;
+    const int KeptEvents = 200, KeptCalls = 1000;
 
     readonly StandInConfig _config;
     readonly Func<PublisherSettings> _settings;
@@ -32,7 +32,19 @@ public sealed class StandInBridge : INativeClassBridge
         OnlineFile = onlineFile ?? new LocalOnlineParameters();
     }
 
+    /// <summary>The calls received, oldest first: the last thousand or more, so a long session does not grow it without end.</summary>
     public List<StandInCall> Calls { get; } = new();
+
+    /// <summary>
+    /// Whether calls are recorded in <see cref="Calls"/> (tests read them; the game window turns
+    /// it off, so a query asked every frame records nothing and keeps none of its arguments).
+    /// </summary>
+    public bool RecordsCalls { get; set; } = RecordsCallsByDefault;
+
+    /// <summary>What new stand-ins start with.</summary>
+    public static bool RecordsCallsByDefault { get; set; } = true;
+
+    public bool KeepsArguments => RecordsCalls;
 
     /// <summary>The last analytics events (id, JSON of the values or null).</summary>
     public List<(string id, string? json)> Events { get; } = new();
@@ -59,7 +71,12 @@ public sealed class StandInBridge : INativeClassBridge
 
     object? Handle(string cls, string method, object?[] args)
     {
-        Calls.Add(new StandInCall(cls, method, args));
+        if (RecordsCalls)
+        {
+            // Dropped a thousand at a time, so keeping the list short costs nothing per call.
+            if (Calls.Count >= 2 * KeptCalls) Calls.RemoveRange(0, KeptCalls);
+            Calls.Add(new StandInCall(cls, method, args));
+        }
         string Arg(int i) => i < args.Length ? args[i] as string ?? "" : "";
         switch (cls, method)
         {
@@ -146,7 +163,7 @@ public sealed class StandInBridge : INativeClassBridge
     {
         Events.Add((id, json));
         if (Events.Count > KeptEvents) Events.RemoveAt(0);
-        Log.Info("[Analytics] " + (method == "trackUAEvent" ? "UA " : "") + id + " " + (json ?? "null"));
+        Log.Info($"[Analytics] {(method == "trackUAEvent" ? "UA " : "")}{id} {json ?? "null"}");
     }
 
     string? OnlineValue(string key)

@@ -13,14 +13,19 @@ public static class OrkynQelAnalytics
     static void Sent(string eventId, string? json, bool ua) => EventTracked?.Invoke(eventId, json ?? "{}", ua);
 
     static string? Json<TValue>(IReadOnlyDictionary<string, TValue>? values) =>
-        values == null ? null : OrkynJSONObject.Serialize(values.ToDictionary(kv => kv.Key, kv => (object?)kv.Value));
+        values == null ? null : OrkynJSONObject.SerializeObject(values);
+
+    // Boxed once: a flag passed to the native side makes no box of its own each event.
+    static readonly object True = true, False = false;
+
+    static object Flag(bool value) => value ? True : False;
 
     /// <summary>An event with its values as a JSON object; an empty id sends nothing.</summary>
     public static void TrackEvent(string? eventId, IReadOnlyDictionary<string, string>? eventValues, bool isDefaultThinking)
     {
         if (string.IsNullOrEmpty(eventId)) return;
         var json = Json(eventValues);
-        NativeClass.Call(Class, "trackEvent", eventId, json, isDefaultThinking);
+        NativeClass.Call(Class, "trackEvent", eventId, json, Flag(isDefaultThinking));
         Sent(eventId, json, false);
     }
 
@@ -28,7 +33,7 @@ public static class OrkynQelAnalytics
     {
         if (string.IsNullOrEmpty(eventId)) return;
         var json = Json(eventValues);
-        NativeClass.Call(Class, "trackEvent", eventId, json, isDefaultThinking);
+        NativeClass.Call(Class, "trackEvent", eventId, json, Flag(isDefaultThinking));
         Sent(eventId, json, false);
     }
 

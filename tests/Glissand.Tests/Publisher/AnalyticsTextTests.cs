@@ -1,0 +1,45 @@
+using Glissand.Publisher;
+
+namespace Glissand.Tests.PublisherServices;
+
+/// <summary>An analytics event's values as the JSON text the native side receives.</summary>
+public class AnalyticsTextTests
+{
+    public static TheoryData<string, string[]> Values => new()
+    {
+        // (expected text, keys and values in the order added)
+        { "{}", [] },
+        { "{\"label\":\"Homepage\"}", ["label", "Homepage"] },
+        { "{\"a\":\"say \\\"hi\\\"\\n\",\"b\\\\c\":\"\\u0001\"}", ["a", "say \"hi\"\n", "b\\c", "\u0001"] },
+        { "{\"雪\":\"人\",\"distance\":\"1,234\"}", ["雪", "人", "distance", "1,234"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Values))]
+    public void Text_values_are_written_as_a_json_object_in_their_order_making_only_the_text(string expected, string[] pairs)
+    {
+        var values = new Dictionary<string, string>();
+        for (int i = 0; i < pairs.Length; i += 2) values[pairs[i]] = pairs[i + 1];
+        // A read-only view gives the same text, as does the general serialiser.
+        Assert.Equal(expected, OrkynJSONObject.SerializeObject(new System.Collections.ObjectModel.ReadOnlyDictionary<string, string>(values)));
+        Assert.Equal(expected, OrkynJSONObject.Serialize(values.ToDictionary(kv => kv.Key, kv => (object?)kv.Value)));
+        OrkynJSONObject.SerializeObject(values);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var text = OrkynJSONObject.SerializeObject(values);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(expected, text);
+        // The string itself: its header and length (22 bytes on 64-bit) and two bytes a character, in steps of eight.
+        Assert.Equal((22 + 2 * text.Length + 7) / 8 * 8, bytes);
+    }
+
+    [Fact]
+    public void Other_values_are_written_as_the_general_serialiser_writes_them()
+    {
+        var values = new Dictionary<string, object?> { ["n"] = 42, ["f"] = 0.5f, ["on"] = true, ["none"] = null, ["list"] = new[] { 1, 2 } };
+        IReadOnlyDictionary<string, object?> view = new System.Collections.ObjectModel.ReadOnlyDictionary<string, object?>(values);
+        const string expected = "{\"n\":42,\"f\":0.5,\"on\":true,\"none\":null,\"list\":[1,2]}";
+        Assert.Equal(expected, OrkynJSONObject.Serialize(values));
+        Assert.Equal(expected, OrkynJSONObject.SerializeObject(values));
+        Assert.Equal(expected, OrkynJSONObject.SerializeObject(view));
+    }
+}
