@@ -1,5 +1,6 @@
 using System.Numerics;
 using Glissand.Engine;
+using Glissand.TestSupport;
 using Glissand.World;
 
 namespace Glissand.Tests.World;
@@ -196,24 +197,24 @@ public class TerrainTests
         w.Runtime.Frame(0.02);
         foreach (var t in layers) t.Reset();
         foreach (var t in layers) t.GenerateInitialChunks();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int round = 0; round < 3; round++)
+        long allocated = Allocations.During(() =>
         {
-            // Far enough for every curve kind to come round and the queues to shuffle again.
-            for (int i = 0; i < 3000; i++)
+            for (int round = 0; round < 3; round++)
             {
-                WorldView.FallbackPosition += new Vector3(4f, 0, 0);
-                w.Runtime.Frame(0.02);
+                // Far enough for every curve kind to come round and the queues to shuffle again.
+                for (int i = 0; i < 3000; i++)
+                {
+                    WorldView.FallbackPosition += new Vector3(4f, 0, 0);
+                    w.Runtime.Frame(0.02);
+                }
+                WorldView.FallbackPosition = new Vector3(0, 5, -60);
+                foreach (var t in layers) t.Reset();
+                foreach (var t in layers) t.GenerateInitialChunks();
             }
-            WorldView.FallbackPosition = new Vector3(0, 5, -60);
-            foreach (var t in layers) t.Reset();
-            foreach (var t in layers) t.GenerateInitialChunks();
-        }
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        });
         Assert.True(layers[0].ChunkIndexOffset == 0 && layers[0].Chunks.Count > 0, "the last title's slope is laid");
-        // 0 when run alone; within the whole suite another test's background work may finish into
-        // one of these frames (64 bytes seen). The lists growing cost 3,248 bytes.
-        Assert.True(allocated < 1_000, $"{allocated} bytes");
+        // The lists growing cost 3,248 bytes.
+        Assert.Equal(0, allocated);
     }
 
     [Fact]
