@@ -195,9 +195,7 @@ public sealed class DrawList
         Camera.GetAllCameras(_cameras);
         for (int i = 0; i < _cameras.Count; i++) BuildPass(runtime, _cameras[i]);
         HideCovered();
-        Array.Clear(_met, 0, _metCount); // no stale references keep renderers alive
-        _metCount = 0;
-        _metFor = null;
+        ForgetMet();
     }
 
     /// <summary>Where small textures are packed together, so items of different textures can share a draw call.</summary>
@@ -210,9 +208,7 @@ public sealed class DrawList
         TexturePages.NextBuild();
         Array.Fill(_coverBatch, -1);
         _depthWrittenInPass = -1;
-        Array.Clear(_met, 0, _metCount);
-        _metCount = 0;
-        _metFor = null;
+        ForgetMet();
         VertexCount = 0;
         IndexCount = 0;
         BatchCount = 0;
@@ -322,6 +318,14 @@ public sealed class DrawList
     Met[] _met = new Met[256];
     int _metCount;
     Runtime? _metFor;
+
+    /// <summary>Empties the walk's list, so the next pass walks the scene and no stale entry keeps a renderer alive.</summary>
+    void ForgetMet()
+    {
+        Array.Clear(_met, 0, _metCount);
+        _metCount = 0;
+        _metFor = null;
+    }
 
     /// <summary>The renderer's draw items for the pass being built, emitted into the record and given their sort keys.</summary>
     void AddItems(Renderer r)
