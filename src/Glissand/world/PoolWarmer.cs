@@ -13,14 +13,15 @@ namespace Glissand.World;
 /// carry (the coins a seed lays) and their effects. The pool makes each copy while
 /// <see cref="Pool.Warming"/> is set, so a copy that acts when switched on holds back. Every
 /// particle system then in the scene (the copies just made among them) gets room for the most
-/// particles its emission keeps alive, so no effect's first busy moment grows its store.
+/// particles its emission keeps alive, so no effect's first busy moment grows its store. What the
+/// avatar's forms name (a break-out's snow burst, a riderless mount) is made ahead too.
 /// </summary>
 public sealed class PoolWarmer : Component
 {
     /// <summary>Copies of an effect or a carried object: one, and more for what many carriers can set off together (a coin's sparkle).</summary>
-    public int fewestEffectCopies = 1, mostEffectCopies = 8;
+    public int fewestEffectCopies = 1, mostEffectCopies = 12;
     /// <summary>Carriers that, standing together, set off one more copy of what they name.</summary>
-    public int carriersPerEffect = 8;
+    public int carriersPerEffect = 4;
     /// <summary>Copies of a template named by a carried rule (a seed's coins), beyond what the rule's reach asks.</summary>
     public int carriedRuleCopies = 48;
     /// <summary>The most copies made ahead for one template.</summary>
@@ -30,6 +31,11 @@ public sealed class PoolWarmer : Component
     readonly HashSet<object> m_seen = new(ReferenceEqualityComparer.Instance);
     readonly Queue<Template> m_toScan = new();
     readonly List<SpawnParams> m_foregroundRules = new();
+    readonly HashSet<Template> m_forms = new(ReferenceEqualityComparer.Instance);
+    bool m_scanningForms;
+
+    /// <summary>Carriers a form counts as: two copies of what it sets off (a crash and the next one overlap).</summary>
+    public int formCarriers = 8;
 
     /// <summary>On the first frame's update, once every start (the game laying out its slope) has run.</summary>
     protected override void Update()
@@ -44,6 +50,16 @@ public sealed class PoolWarmer : Component
             foreach (var q in manager.initialQueuedSpawns) AddRule(q.spawnParams, 1);
         }
         foreach (var cave in GameObject.FindObjectsOfType<Cave>(includeInactive: true)) ScanFields(cave, 1);
+        // What the avatar's forms set off or leave behind (a break-out's snow, a riderless mount), the forms themselves made by the scene.
+        m_forms.Clear();
+        if (AvatarRoster.Instance is { } roster)
+        {
+            foreach (var form in roster.Forms()) m_forms.Add(form);
+            m_scanningForms = true;
+            foreach (var form in m_forms)
+                foreach (var c in form.Prototype.GetComponentsInChildren<Component>(true)) ScanFields(c, formCarriers);
+            m_scanningForms = false;
+        }
         // The boards placed along the ride come from rules no manager lists: the distance spawner's and the best distance's.
         foreach (var distance in GameObject.FindObjectsOfType<DistanceSpawner>(includeInactive: true)) AddForeground(distance.spawnParams, SpawnManager.SpawnFlags.None);
         AddForeground(Game.SkiGameManager.Instance?.bestDistanceSign);
@@ -59,6 +75,7 @@ public sealed class PoolWarmer : Component
         m_counts.Clear();
         m_seen.Clear();
         m_foregroundRules.Clear();
+        m_forms.Clear();
         foreach (var ps in GameObject.FindObjectsOfType<ParticleSystem>(includeInactive: true)) ps.Reserve(ExpectedPeak(ps));
     }
 
@@ -121,7 +138,8 @@ public sealed class PoolWarmer : Component
 
     void Add(Template? template, int count)
     {
-        if (template == null || count <= 0) return;
+        // A form another form turns into is the scene's to make, not an effect's copies.
+        if (template == null || count <= 0 || (m_scanningForms && m_forms.Contains(template))) return;
         count = Math.Min(count, mostCopies);
         m_counts[template] = m_counts.TryGetValue(template, out int had) ? Math.Max(had, count) : count;
         if (m_seen.Add(template)) m_toScan.Enqueue(template);

@@ -57,10 +57,12 @@ public class PoolWarmerTests
     }
 
     [Fact]
-    public void TheBoardsAndTheSeedsCoinsOfARideAreReadyWithTheScene()
+    public void TheBoardsTheSeedsCoinsAndTheFormsEffectsOfARideAreReadyWithTheScene()
     {
         using var host = new SkiSceneHost();
         var game = host.Gm;
+        // A form's break-out, a crash's and a snowball's snow: two copies, for a crash and the next one overlapping.
+        Assert.True(Pool.GetTable(AvatarRoster.Instance!.SnowBurst)!.FreeCount >= 2);
         // The distance boards and the best distance's board come from rules no spawn manager lists.
         foreach (var rule in new[] { DistanceSpawner.Instance!.spawnParams!, game.bestDistanceSign! })
             foreach (var board in rule.prefabs)
