@@ -183,6 +183,19 @@ public class CommentTests
     }
 
     [Fact]
+    public void TheCommentatorsAndTheChallengePopupsLabelsHaveTheirCopiesBeforeTheFirstRideShowsThem()
+    {
+        using var host = new Glissand.Tests.Game.SkiSceneHost();
+        var commentator = GameObject.FindObjectsOfType<GUICommentator>(includeInactive: true).Single();
+        var complete = GameObject.FindObjectsOfType<GUIAchievementComplete>(includeInactive: true).Single();
+        Assert.False(commentator.messageWindow!.ActiveInHierarchy);
+        Assert.False(complete.GameObject.ActiveInHierarchy);
+        foreach (var root in new[] { commentator.GameObject, complete.GameObject })
+            foreach (var label in root.GetComponentsInChildren<Glissand.Presentation.GUIDropShadowText>(includeInactive: true))
+                Assert.Contains(label.Transform.Children, c => c.GameObject.Name == "Shadow");
+    }
+
+    [Fact]
     public void HidingTellsThePanel()
     {
         using var c = new Commentator(1);
