@@ -1,5 +1,5 @@
-using Glissand.Core;
 using System.Numerics;
+using Glissand.Core;
 using Glissand.Engine;
 using Glissand.World;
 
