@@ -209,7 +209,7 @@ public sealed partial class GlRenderer : IDisposable
                 int drawn = batch.IndexCount / 3;
                 issued += drawn;
                 unsent -= drawn;
-                if (!handedOver && issued >= HandOverTriangles && unsent >= HandOverTriangles / 2)
+                if (!handedOver && issued >= HandOverTriangles && unsent >= HandOverTriangles)
                 {
                     GlFlush.Run();
                     handedOver = true;
@@ -225,10 +225,10 @@ public sealed partial class GlRenderer : IDisposable
 
     /// <summary>
     /// Triangles issued after which the drawing so far is handed to the driver, once a frame, while
-    /// at least half as many are still to come: a software rasteriser then draws that share while
-    /// the driver's GL thread still bins the rest, instead of starting only when all are binned.
-    /// Each hand-over wakes the raster threads and walks every tile once more, so a frame has at
-    /// most one, and only a busy one.
+    /// at least as many are still to come: a software rasteriser then draws that share while the
+    /// driver's GL thread still bins the rest, instead of starting only when all are binned. Each
+    /// hand-over wakes the raster threads and walks every tile once more, so a frame has at most
+    /// one, and only a busy one (the stress frame, the game's busiest ones).
     /// </summary>
     const int HandOverTriangles = 1500;
 
