@@ -148,7 +148,7 @@ public class SpawnManager : Component
             }
             info.separation = 0;
             info.lastSpawnPosX = NotStarted;
-            info.lastSpawnedInstance = NoneSpawned;
+            if (!ReferenceEquals(info.lastSpawnedInstance, NoneSpawned)) info.lastSpawnedInstance.Follow(null);
             info.grouping = false;
         }
         m_minSpawnPosX = 0;
@@ -465,7 +465,12 @@ public class SpawnManager : Component
 
         info.lastSpawnPosX = x;
         // Only a moving rule measures its separation from where its last copy is now.
-        if (spawnParams.dynamic) info.lastSpawnedInstance = new PoolRef(go);
+        if (spawnParams.dynamic)
+        {
+            // The rule's own handle, made at its first spawn and pointed at each later one.
+            if (ReferenceEquals(info.lastSpawnedInstance, NoneSpawned)) info.lastSpawnedInstance = new PoolRef(go);
+            else info.lastSpawnedInstance.Follow(go);
+        }
         m_minSpawnPosX = x + spawnParams.rightClearance;
         if (spawnParams.groupable && GameRandom.Value <= spawnParams.groupChance)
         {

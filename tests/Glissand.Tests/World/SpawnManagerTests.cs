@@ -1,6 +1,7 @@
 using System.Numerics;
 using Glissand.Core;
 using Glissand.Engine;
+using Glissand.TestSupport;
 using Glissand.World;
 
 namespace Glissand.Tests.World;
@@ -147,6 +148,25 @@ public class SpawnManagerTests
         // Every copy is gone and the rules start again.
         Assert.All(rules, r => Assert.Empty(SpawnedX(s.Manager, r)));
         Assert.All(s.Manager.SpawnInfos, i => Assert.Equal(SpawnManager.NotStarted, i.lastSpawnPosX));
+    }
+
+    [Fact]
+    public void AMovingRuleCountsFromWhereItsLastCopyIsNowAndItsLaterSpawnsAllocateNothing()
+    {
+        var moving = Rule("moving", p => p.dynamic = true);
+        using var s = new Setup(40, moving);
+        s.Walk();
+        Assert.Equal([16, 26, 36, 46, 56, 66], SpawnedX(s.Manager, moving));
+        // The last copy moved on to 86: the next comes a separation past where it is now.
+        var last = s.Manager.SpawnInfos.Single().poolTables.SelectMany(t => t.ActiveObjects).MaxBy(o => o.Transform.Position.X)!;
+        last.Transform.Position = new Vector3(86, 0, 0);
+        s.Walk(50, 60);
+        Assert.Equal([16, 26, 36, 46, 56, 86, 96], SpawnedX(s.Manager, moving));
+
+        // A new run: the copies and the rule's handle are kept, so laying them again makes nothing.
+        s.Manager.Reset();
+        Assert.Equal(0, Allocations.During(() => s.Walk()));
+        Assert.Equal([16, 26, 36, 46, 56, 66], SpawnedX(s.Manager, moving));
     }
 
     [Fact]
