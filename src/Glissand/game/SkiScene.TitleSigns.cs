@@ -41,7 +41,7 @@ public static partial class SkiScene
     static void BuildTitleSigns(SkiGameManager m)
     {
         m.worldGuiLayerMask |= 1 << TitleSigns.Layer;
-        m.GameObject.AddComponent<TitleSigns>();
+        m.GameObject.AddComponent<TitleSigns>(t => t.effect = SignPuff);
         TitleSigns.Dress = DressSign;
     }
 
