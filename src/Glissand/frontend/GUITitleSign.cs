@@ -181,6 +181,9 @@ public class GUITitleSign : GUIButton
         newENSprite?.SetActive(false);
     }
 
+    /// <summary>The "new" badge of the player's region.</summary>
+    public GameObject? Badge => LocaleManager.IsChineseMainland ? newSprite : newENSprite;
+
     /// <summary>The regional badge while the item is new; a wobble while only another item of the set is.</summary>
     public void UpdateNewState(bool isNew, bool hasOtherNew)
     {
@@ -188,8 +191,7 @@ public class GUITitleSign : GUIButton
         m_hasOtherNew = hasOtherNew;
         if (!m_showing) return;
         StopWobble();
-        var badge = LocaleManager.IsChineseMainland ? newSprite : newENSprite;
-        badge?.SetActive(isNew);
+        Badge?.SetActive(isNew);
         if (!isNew && hasOtherNew)
         {
             IsWobbling = true;

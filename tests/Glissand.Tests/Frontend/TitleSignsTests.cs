@@ -157,4 +157,27 @@ public class TitleSignsTests
         host.Seconds(2.1);
         Assert.Equal(0, Watch(3).Turned);
     }
+
+    [Fact]
+    public void TheStartingSkierSignFirstRisingWithItsNewBadgeBuildsNothing()
+    {
+        using var host = QuietTitle();
+        for (int i = 0; i < 4; i++) SpawnManager.GetForLayer((TerrainLayer)i)!.Enabled = false;
+        var skier = StartingSkier.Instance!;
+        var sign = SignOf(skier.Sign);
+        var badge = sign.Badge!;
+        Assert.False(badge.ActiveInHierarchy);
+        // A second skier owned and the current one never ridden: the sign rises and shows the badge, for the first time.
+        Set("starting_skier").items.First(i => !i.Unlocked).Unlocked = true;
+        skier.HasBeenUsed = false;
+        Assert.Equal(0, Allocations.During(() =>
+        {
+            skier.UpdateSign();
+            host.Seconds(1);
+        }));
+        Assert.True(sign.m_showing && badge.ActiveInHierarchy);
+        var label = badge.GetComponentInChildren<GUIDropShadowText>()!;
+        Assert.Equal(LocaleManager.Localise("GUI_TITLE_NEW"), label.Text);
+        Assert.NotNull(label.m_shadowTextMesh);
+    }
 }
