@@ -33,9 +33,12 @@ public class TitleSigns : Component
 
     protected override void Start() => Pool.Instance?.Warm(effect, EffectsAhead);
 
-    protected override void OnEnable() => Slope.OnSignPlaced += OnSignPlaced;
+    // Made once: the signs are switched off and on again with the world at every title.
+    Action<Item, GameObject>? m_onSignPlaced;
 
-    protected override void OnDisable() => Slope.OnSignPlaced -= OnSignPlaced;
+    protected override void OnEnable() => Slope.OnSignPlaced += m_onSignPlaced ??= OnSignPlaced;
+
+    protected override void OnDisable() => Slope.OnSignPlaced -= m_onSignPlaced;
 
     void OnSignPlaced(Item owner, GameObject sign) => Take(owner, sign);
 
