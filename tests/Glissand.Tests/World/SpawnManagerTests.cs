@@ -215,6 +215,10 @@ public class SpawnManagerTests
         // already behind the spawn limit: not stored
         s.Manager.AddSpawnAvoidance(new Vector3(-40f, 0f, 0f), new Vector3(-30f, 0f, 0f));
         Assert.Empty(s.Manager.SpawnAvoidances);
+        // The next cave's pair is held in those the cursor passed: nothing is made.
+        Assert.Equal(0, Allocations.During(() => s.Manager.AddSpawnAvoidance(new Vector3(60f, 0f, 0f), new Vector3(80f, 0f, 0f))));
+        var next = Assert.Single(s.Manager.SpawnAvoidances);
+        Assert.Equal((60f, 80f), (next.startPos.X, next.endPos.X));
     }
 
     [Fact]
