@@ -100,14 +100,14 @@ public sealed class AutoPlay
             $"autoplay: still in {_state} {now - _stateEntered:0} s after it came ({tutorial}); buttons up: {string.Join(", ", shown)}"));
     }
 
-    /// <summary>
-    /// The page button of a tutorial that shows by itself on a first start (it covers the title's
-    /// start button until its last page), or none.
-    /// </summary>
     /// <summary>The close button of a tutorial on its last page when it hides the screen's own button (a one-page tutorial does).</summary>
     static Vector3? TutorialClose() =>
         GUITutorials.Instance is { IsShowing: true } ? ScriptedRun.ButtonScreenPoint("TutorialCloseButton") : null;
 
+    /// <summary>
+    /// The page button of a tutorial that shows by itself on a first start (it covers the title's
+    /// start button until its last page), or none.
+    /// </summary>
     static string? TutorialPage() =>
         GUITutorials.Instance is { IsShowing: true } t && t.m_currentPageIndex < t.m_activePages.Count - 1 ? "TutorialRightButton" : null;
 }

@@ -103,6 +103,11 @@ public sealed class ParticleSystem : Renderer
 
     protected override void Awake()
     {
+        // Room for the largest burst, so a kept copy's first burst grows nothing.
+        int most = 0;
+        foreach (var b in Bursts) most = Math.Max(most, b.Count);
+        most = Math.Min(most, MaxParticles);
+        if (most > _particles.Length) _particles = new Particle[most];
         if (PlayOnAwake) Play(false);
     }
 

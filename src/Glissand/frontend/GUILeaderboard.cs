@@ -156,10 +156,14 @@ public class GUILeaderboard : Component
         noScoresObject?.SetActive(m_scores.Count == 0);
     }
 
-    /// <summary>A kept row of that look switched on again, or a new one.</summary>
+    /// <summary>
+    /// A kept row of that look switched on again, or a new one. The rows put back last are taken
+    /// first, so a board shown again shows the rows it showed before rather than waking one of
+    /// those made ahead.
+    /// </summary>
     GameObject TakeRow(Template template)
     {
-        for (int i = 0; i < m_spareRows.Count; i++)
+        for (int i = m_spareRows.Count - 1; i >= 0; i--)
         {
             var row = m_spareRows[i];
             if (!row.Exists || row.SourceTemplate != template) continue;

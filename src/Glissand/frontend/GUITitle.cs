@@ -96,10 +96,16 @@ public class GUITitle : Component
         m_titleParticles2?.Stop();
     }
 
+    // Kept while the delay stays the same: the dissolve waits for it at every title.
+    WaitForSecondsRealtime? m_erodeWait;
+
+    WaitForSecondsRealtime ErodeWait() =>
+        m_erodeWait is { } kept && kept.Seconds == m_titleErodeDelay ? kept : m_erodeWait = new WaitForSecondsRealtime(m_titleErodeDelay);
+
     IEnumerator ErodeRoutine()
     {
         while (!(SkiGameManager.Instance?.TitleScreenActive ?? false)) yield return null;
-        yield return new WaitForSecondsRealtime(m_titleErodeDelay);
+        yield return ErodeWait();
         if ((transitionAnimator?.m_showing ?? false) && m_titleParticles != null)
         {
             m_titleParticles2?.Play();

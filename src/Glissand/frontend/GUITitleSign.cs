@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Glissand.Core;
@@ -91,6 +90,7 @@ public class GUITitleSign : GUIButton
         base.OnDisable();
         var fx = m_currentEffect?.Ref;
         if (fx != null) Pool.Despawn(fx);
+        StopWobble();
     }
 
     /// <summary>Places the sign on the terrain again on its next frame.</summary>
@@ -111,6 +111,7 @@ public class GUITitleSign : GUIButton
         }
         var gm = SkiGameManager.Instance;
         if (gm != null && !gm.Initialising) Showing = ShouldShow;
+        StepWobble();
     }
 
     void SlideIn()
@@ -122,7 +123,7 @@ public class GUITitleSign : GUIButton
             pivot.Transform.LocalRotation = Quaternion.Identity;
         }
         m_showing = true;
-        CurrentEffect = SpawnEffect(showEffectPrefab);
+        SwapEffect(showEffectPrefab);
         UpdateNewState(m_isNew, m_hasOtherNew);
     }
 
@@ -137,15 +138,26 @@ public class GUITitleSign : GUIButton
         newSprite?.SetActive(false);
         newENSprite?.SetActive(false);
         m_showing = false;
-        CurrentEffect = SpawnEffect(hideEffectPrefab);
+        SwapEffect(hideEffectPrefab);
         StopWobble();
     }
 
-    PoolRef? SpawnEffect(Template? template)
+    // The handle of the puff spawned last, pointed at each new one.
+    readonly PoolRef m_effectHandle = new((GameObject?)null);
+
+    /// <summary>Spawns the next puff, then lets the last one go (unless the pool has since given it to another).</summary>
+    void SwapEffect(Template? template)
     {
-        if (template == null) return null;
-        var go = Pool.Spawn(template, Transform.Position, Transform.Rotation);
-        return go == null ? null : new PoolRef(go);
+        var go = template == null ? null : Pool.Spawn(template, Transform.Position, Transform.Rotation);
+        var old = m_currentEffect?.Ref;
+        if (old != null) Pool.Despawn(old);
+        if (go == null)
+        {
+            m_currentEffect = null;
+            return;
+        }
+        m_effectHandle.Follow(go);
+        m_currentEffect = m_effectHandle;
     }
 
     /// <summary>Shows or hides at once: a shown sign flips in from <see cref="flipRotation"/>.</summary>
@@ -169,6 +181,9 @@ public class GUITitleSign : GUIButton
         newENSprite?.SetActive(false);
     }
 
+    /// <summary>The "new" badge of the player's region.</summary>
+    public GameObject? Badge => LocaleManager.IsChineseMainland ? newSprite : newENSprite;
+
     /// <summary>The regional badge while the item is new; a wobble while only another item of the set is.</summary>
     public void UpdateNewState(bool isNew, bool hasOtherNew)
     {
@@ -176,31 +191,33 @@ public class GUITitleSign : GUIButton
         m_hasOtherNew = hasOtherNew;
         if (!m_showing) return;
         StopWobble();
-        var badge = LocaleManager.IsChineseMainland ? newSprite : newENSprite;
-        badge?.SetActive(isNew);
-        if (!isNew && hasOtherNew) StartCoroutine("Wobble", Wobble());
+        Badge?.SetActive(isNew);
+        if (!isNew && hasOtherNew)
+        {
+            IsWobbling = true;
+            WaitForNextWobble();
+        }
     }
 
-    /// <summary>The wobble runs.</summary>
+    /// <summary>The wobble runs: a punch of the board every one to two real seconds.</summary>
     public bool IsWobbling { get; private set; }
 
-    void StopWobble()
-    {
-        StopCoroutine("Wobble");
-        IsWobbling = false;
-    }
+    // Real time of the next punch while wobbling.
+    double m_nextWobbleAt;
 
-    IEnumerator Wobble()
+    void WaitForNextWobble() => m_nextWobbleAt = Time.realtimeSinceStartup + GameRandom.Range(1f, 2f);
+
+    void StopWobble() => IsWobbling = false;
+
+    /// <summary>Punches the board when the wait is over and starts the next wait.</summary>
+    void StepWobble()
     {
-        IsWobbling = true;
-        while (true)
-        {
-            yield return new WaitForSecondsRealtime(GameRandom.Range(1f, 2f));
-            if (pivot == null) continue;
-            Tween.Stop(pivot);
-            pivot.Transform.LocalRotation = Quaternion.Identity;
-            Tween.PunchRotation(pivot, wobbleRotation, 2f, new TweenOptions { IsLocal = true, IgnoreTimeScale = true });
-        }
+        if (!IsWobbling || Time.realtimeSinceStartup < m_nextWobbleAt - 1e-7) return;
+        WaitForNextWobble();
+        if (pivot == null) return;
+        Tween.Stop(pivot);
+        pivot.Transform.LocalRotation = Quaternion.Identity;
+        Tween.PunchRotation(pivot, wobbleRotation, 2f, new TweenOptions { IsLocal = true, IgnoreTimeScale = true });
     }
 
     public override void Click(Vector3 position)

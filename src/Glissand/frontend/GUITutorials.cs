@@ -92,7 +92,11 @@ public class GUITutorials : GUIButton
         }
     }
 
-    public static string GetCategoryKey(Category category) => "tut_" + category;
+    // The stored keys of the categories (numbered from 0), made once: the title asks for them at every entry.
+    static readonly string[] s_categoryKeys = Enum.GetValues<Category>().Select(c => "tut_" + c).ToArray();
+
+    public static string GetCategoryKey(Category category) =>
+        (uint)category < (uint)s_categoryKeys.Length ? s_categoryKeys[(int)category] : "tut_" + category;
 
     public static bool IsViewed(Category category) => GameState.HasKey(GetCategoryKey(category));
 

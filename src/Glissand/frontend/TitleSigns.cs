@@ -1,3 +1,4 @@
+using Glissand.Core;
 using Glissand.Engine;
 using Glissand.Items;
 using Glissand.Presentation;
@@ -18,12 +19,26 @@ public class TitleSigns : Component
     /// <summary>Dresses a placed sign object for its item (the scene gives the look).</summary>
     public static Func<Item, GameObject, GUITitleSign?> Dress { get; set; } = (_, _) => null;
 
+    /// <summary>The puff of snow a sign rises out of and sinks into the slope with (the scene gives it).</summary>
+    public Template? effect;
+
+    /// <summary>
+    /// Puffs made ahead: each of the two signs holds its last puff until the next has been
+    /// spawned, so two signs turning together need four.
+    /// </summary>
+    public const int EffectsAhead = 4;
+
     GUITitleSign? m_slopeSign, m_skierSign;
     Game.SkiGameManager.State m_lastState = Game.SkiGameManager.State.Title;
 
-    protected override void OnEnable() => Slope.OnSignPlaced += OnSignPlaced;
+    protected override void Start() => Pool.Instance?.Warm(effect, EffectsAhead);
 
-    protected override void OnDisable() => Slope.OnSignPlaced -= OnSignPlaced;
+    // Made once: the signs are switched off and on again with the world at every title.
+    Action<Item, GameObject>? m_onSignPlaced;
+
+    protected override void OnEnable() => Slope.OnSignPlaced += m_onSignPlaced ??= OnSignPlaced;
+
+    protected override void OnDisable() => Slope.OnSignPlaced -= m_onSignPlaced;
 
     void OnSignPlaced(Item owner, GameObject sign) => Take(owner, sign);
 

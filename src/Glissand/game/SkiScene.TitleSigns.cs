@@ -41,7 +41,7 @@ public static partial class SkiScene
     static void BuildTitleSigns(SkiGameManager m)
     {
         m.worldGuiLayerMask |= 1 << TitleSigns.Layer;
-        m.GameObject.AddComponent<TitleSigns>();
+        m.GameObject.AddComponent<TitleSigns>(t => t.effect = SignPuff);
         TitleSigns.Dress = DressSign;
     }
 
@@ -59,6 +59,8 @@ public static partial class SkiScene
         UiKit.Label(badgeCn, "Text", "GUI_TITLE_NEW", 0.28f, new Vector3(0, 0, -0.1f), TitleSigns.Layer);
         var badgeEn = UiKit.Quad(pivot, "NewEN", Art.TitleArt.BadgeNewEN, new Vector2(1.3f, 1.3f), new Vector3(SignSize * 0.42f, SignSize * 0.88f, -0.2f), TitleSigns.Layer).GameObject;
         UiKit.Label(badgeEn, "Text", "GUI_TITLE_NEW", 0.28f, new Vector3(0, 0, -0.1f), TitleSigns.Layer);
+        // The badge shows first when an item turns new, often at a later title: its label is made with the sign.
+        ScreenLabels.MakeReady(LocaleManager.IsChineseMainland ? badgeCn : badgeEn);
         void Configure(GUITitleSign s)
         {
             s.pivot = pivot;

@@ -82,6 +82,8 @@ public class SpawnManager : Component
     readonly List<QueuedSpawn> m_queuedSpawns = new();
     // Entries spawned or cleared, reused by the next queued spawn: a run's distance spawns make none.
     readonly Stack<QueuedSpawn> m_freeQueuedSpawns = new();
+    // Avoidances the cursor has passed, kept for the next caves' (two a cave).
+    readonly Stack<SpawnAvoidanceInfo> m_freeAvoidances = new();
     readonly List<SpawnAvoidanceInfo> m_spawnAvoidances = new();
     readonly List<GameObject> m_cullScratch = new();
 
@@ -148,13 +150,14 @@ public class SpawnManager : Component
             }
             info.separation = 0;
             info.lastSpawnPosX = NotStarted;
-            info.lastSpawnedInstance = NoneSpawned;
+            if (!ReferenceEquals(info.lastSpawnedInstance, NoneSpawned)) info.lastSpawnedInstance.Follow(null);
             info.grouping = false;
         }
         m_minSpawnPosX = 0;
         m_currentPosX = NotStarted;
         foreach (var q in m_queuedSpawns) m_freeQueuedSpawns.Push(q);
         m_queuedSpawns.Clear();
+        foreach (var a in m_spawnAvoidances) m_freeAvoidances.Push(a);
         m_spawnAvoidances.Clear();
     }
 
@@ -222,7 +225,10 @@ public class SpawnManager : Component
     public void AddSpawnAvoidance(Vector3 startPos, Vector3 endPos)
     {
         if (GeometryUtils.FloorToInt(endPos.X) <= m_minSpawnPosX) return;
-        m_spawnAvoidances.Add(new SpawnAvoidanceInfo { startPos = startPos, endPos = endPos });
+        var a = m_freeAvoidances.TryPop(out var free) ? free : new SpawnAvoidanceInfo();
+        a.startPos = startPos;
+        a.endPos = endPos;
+        m_spawnAvoidances.Add(a);
     }
 
     /// <summary>Places one object now when the rule's limit, distance, separation and blacklist allow.</summary>
@@ -406,6 +412,7 @@ public class SpawnManager : Component
                 continue;
             }
             m_spawnAvoidances.RemoveAt(i);
+            m_freeAvoidances.Push(a);
             if (terrain.IsPointInCave(a.startPos) && terrain.IsPointInCave(a.endPos)) continue;
             int endX = GeometryUtils.CeilToInt(a.endPos.X);
             m_minSpawnPosX = Math.Max(m_minSpawnPosX, endX);
@@ -465,7 +472,12 @@ public class SpawnManager : Component
 
         info.lastSpawnPosX = x;
         // Only a moving rule measures its separation from where its last copy is now.
-        if (spawnParams.dynamic) info.lastSpawnedInstance = new PoolRef(go);
+        if (spawnParams.dynamic)
+        {
+            // The rule's own handle, made at its first spawn and pointed at each later one.
+            if (ReferenceEquals(info.lastSpawnedInstance, NoneSpawned)) info.lastSpawnedInstance = new PoolRef(go);
+            else info.lastSpawnedInstance.Follow(go);
+        }
         m_minSpawnPosX = x + spawnParams.rightClearance;
         if (spawnParams.groupable && GameRandom.Value <= spawnParams.groupChance)
         {

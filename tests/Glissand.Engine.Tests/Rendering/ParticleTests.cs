@@ -31,6 +31,20 @@ public class ParticleTests
     }
 
     [Fact]
+    public void A_burst_larger_than_the_first_room_has_its_room_from_the_start_and_allocates_nothing()
+    {
+        using var f = new RenderFixture();
+        var ps = Make(f, p => { p.PlayOnAwake = false; p.Loop = false; p.Bursts.Add(new ParticleBurst(0, 40)); p.StartLifetime = 10; });
+        f.Frames(1, 0.02);
+        Assert.Equal(0, Allocations.During(() =>
+        {
+            ps.Play();
+            f.Frames(2, 0.02);
+        }));
+        Assert.Equal(40, ps.ParticleCount);
+    }
+
+    [Fact]
     public void Play_while_playing_does_not_restart_and_stop_keeps_live_particles_until_they_die()
     {
         using var f = new RenderFixture();

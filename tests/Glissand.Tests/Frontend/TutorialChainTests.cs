@@ -3,6 +3,7 @@ using Glissand.Core;
 using Glissand.Frontend;
 using Glissand.Game;
 using Glissand.Tests.Game;
+using Glissand.TestSupport;
 using Category = Glissand.Frontend.GUITutorials.Category;
 
 namespace Glissand.Tests.Frontend;
@@ -58,6 +59,21 @@ public class TutorialChainTests
         { ["tut_StartingSkier", "tut_Trail"], Category.None },
         { ["tut_None", "tut_StartingSkier", "tut_Trail"], null },
     };
+
+    [Fact]
+    public void ReadingWhetherACategoryWasSeenUsesItsStoredKeyAndAllocatesNothing()
+    {
+        using var s = new SkiSceneHost();
+        Category[] all = [Category.None, Category.StartingSkier, Category.Trail, Category.TrailUnlock, Category.ThankYou];
+        Assert.Equal(["tut_None", "tut_StartingSkier", "tut_Trail", "tut_TrailUnlock", "tut_ThankYou"], all.Select(GUITutorials.GetCategoryKey));
+        // The title's chain asks at every entry.
+        Assert.Equal(0, Allocations.During(() =>
+        {
+            foreach (var c in all) GUITutorials.IsViewed(c);
+        }));
+        Assert.True(GUITutorials.IsViewed(Category.Trail));
+        Assert.False(GUITutorials.IsViewed(Category.ThankYou));
+    }
 
     [Theory]
     [MemberData(nameof(ChainOrder))]

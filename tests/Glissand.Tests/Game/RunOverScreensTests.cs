@@ -2,6 +2,7 @@ using Glissand.Core;
 using Glissand.Engine;
 using Glissand.Frontend;
 using Glissand.Game;
+using Glissand.TestSupport;
 using static Glissand.Game.SkiGameManager.State;
 
 namespace Glissand.Tests.Game;
@@ -240,6 +241,24 @@ public class RunOverScreensTests
                 Assert.Equal(GUILevelBadge.NumberOf(badge.Level), badge.levelText!.Text);
             }
         }
+    }
+
+    [Fact]
+    public void A_board_shown_again_shows_the_rows_it_showed_before_and_wakes_nothing()
+    {
+        using var host = new SkiSceneHost();
+        string table = host.Gm.CurrentLeaderboardId;
+        var board = host.Gm.m_guiLeaderboard!;
+        GameState.AddHighScore(table, "Rider", 9_000, 3);
+        GameState.AddHighScore(table, "Rider", 8_000, 8);
+        GameState.GetHighScoreEntries(table);
+        board.Show();
+        host.Seconds(1);
+        var shown = board.m_scores.ToList();
+        Assert.Equal(2, shown.Count);
+        // The rows made ahead and never shown wait behind: the two shown come back, already awake.
+        Assert.Equal(0, Allocations.During(board.SetupScores));
+        Assert.True(shown.ToHashSet().SetEquals(board.m_scores));
     }
 
     [Fact]

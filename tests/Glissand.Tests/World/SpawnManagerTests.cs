@@ -1,6 +1,7 @@
 using System.Numerics;
 using Glissand.Core;
 using Glissand.Engine;
+using Glissand.TestSupport;
 using Glissand.World;
 
 namespace Glissand.Tests.World;
@@ -150,6 +151,25 @@ public class SpawnManagerTests
     }
 
     [Fact]
+    public void AMovingRuleCountsFromWhereItsLastCopyIsNowAndItsLaterSpawnsAllocateNothing()
+    {
+        var moving = Rule("moving", p => p.dynamic = true);
+        using var s = new Setup(40, moving);
+        s.Walk();
+        Assert.Equal([16, 26, 36, 46, 56, 66], SpawnedX(s.Manager, moving));
+        // The last copy moved on to 86: the next comes a separation past where it is now.
+        var last = s.Manager.SpawnInfos.Single().poolTables.SelectMany(t => t.ActiveObjects).MaxBy(o => o.Transform.Position.X)!;
+        last.Transform.Position = new Vector3(86, 0, 0);
+        s.Walk(50, 60);
+        Assert.Equal([16, 26, 36, 46, 56, 86, 96], SpawnedX(s.Manager, moving));
+
+        // A new run: the copies and the rule's handle are kept, so laying them again makes nothing.
+        s.Manager.Reset();
+        Assert.Equal(0, Allocations.During(() => s.Walk()));
+        Assert.Equal([16, 26, 36, 46, 56, 66], SpawnedX(s.Manager, moving));
+    }
+
+    [Fact]
     public void QueueKeepsOrderByPositionWithTiesAfterEarlierEntries()
     {
         using var s = new Setup();
@@ -195,6 +215,10 @@ public class SpawnManagerTests
         // already behind the spawn limit: not stored
         s.Manager.AddSpawnAvoidance(new Vector3(-40f, 0f, 0f), new Vector3(-30f, 0f, 0f));
         Assert.Empty(s.Manager.SpawnAvoidances);
+        // The next cave's pair is held in those the cursor passed: nothing is made.
+        Assert.Equal(0, Allocations.During(() => s.Manager.AddSpawnAvoidance(new Vector3(60f, 0f, 0f), new Vector3(80f, 0f, 0f))));
+        var next = Assert.Single(s.Manager.SpawnAvoidances);
+        Assert.Equal((60f, 80f), (next.startPos.X, next.endPos.X));
     }
 
     [Fact]

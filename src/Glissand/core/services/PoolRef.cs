@@ -9,15 +9,20 @@ namespace Glissand.Core;
 /// </summary>
 public sealed class PoolRef
 {
-    readonly GameObject? cachedObj;
-    readonly Pool? cachedPool;
+    GameObject? cachedObj;
+    Pool? cachedPool;
     PoolInstance? ptr;
     int generation;
 
-    public PoolRef(GameObject? obj)
+    public PoolRef(GameObject? obj) => Follow(obj);
+
+    /// <summary>Points this handle at <paramref name="obj"/>'s current spawn, as a new handle for it would be (a kept handle, so nothing is made).</summary>
+    public void Follow(GameObject? obj)
     {
         cachedObj = obj;
         cachedPool = Pool.Instance;
+        ptr = null;
+        generation = 0;
         if (obj != null && cachedPool != null)
         {
             ptr = cachedPool.GetPoolInstance(obj);
