@@ -16,23 +16,27 @@ public sealed class TexturePage
     /// <summary>A texture's place on a page.</summary>
     public sealed class Slot
     {
-        internal Slot(TexturePages owner, TexturePage page, Texture texture, int x, int y)
+        /// <summary>A blank place, made ahead (see <see cref="TexturePages"/>) and given its texture once, by <see cref="Take"/>.</summary>
+        internal Slot() { }
+
+        internal Slot Take(TexturePages owner, TexturePage page, Texture texture, int x, int y)
         {
             Owner = owner;
             Page = page;
             Texture = texture;
             X = x;
             Y = y;
+            return this;
         }
 
-        internal readonly TexturePages Owner;
+        internal TexturePages? Owner { get; private set; }
 
-        public TexturePage Page { get; }
-        public Texture Texture { get; }
+        public TexturePage Page { get; private set; } = null!;
+        public Texture Texture { get; private set; } = null!;
 
         /// <summary>Top-left of the texture's own pixels on the page (its padding lies around them).</summary>
-        public int X { get; }
-        public int Y { get; }
+        public int X { get; private set; }
+        public int Y { get; private set; }
 
         /// <summary>Left the page (released); its room may hold another texture.</summary>
         public bool Gone { get; internal set; }
@@ -67,12 +71,15 @@ public sealed class TexturePage
     }
 
     /// <summary>The top of what is placed, as runs left to right: from x, width wide, filled up to y.</summary>
-    readonly List<(int X, int Y, int Width)> _skyline = new();
+    readonly List<(int X, int Y, int Width)> _skyline = new(StartRuns);
 
     /// <summary>Rooms given back by textures that left (x, y, width, height), reused before the skyline.</summary>
-    readonly List<(int X, int Y, int W, int H)> _free = new();
+    readonly List<(int X, int Y, int W, int H)> _free = new(StartRuns);
 
-    readonly List<Slot> _slots = new();
+    readonly List<Slot> _slots = new(StartSlots);
+
+    /// <summary>Room in the lists for a full page's runs and textures, so placing one seldom grows them.</summary>
+    const int StartRuns = 64, StartSlots = 128;
 
     internal TexturePage(int index, bool pointFilter, int family)
     {
@@ -194,7 +201,7 @@ public sealed class TexturePage
 
     Slot Add(TexturePages owner, Texture t, int x, int y)
     {
-        var slot = new Slot(owner, this, t, x + TexturePages.Padding, y + TexturePages.Padding);
+        var slot = owner.BlankSlot().Take(owner, this, t, x + TexturePages.Padding, y + TexturePages.Padding);
         _slots.Add(slot);
         return slot;
     }

@@ -21,11 +21,27 @@ public sealed class TexturePages
     /// <summary>Largest area (padding included) a texture may have to be placed on a page.</summary>
     const int MaxArea = MaxWidth * MaxHeight / 3;
 
+    /// <summary>
+    /// Places made ahead, as many as a long play places (about a hundred textures in its first two
+    /// minutes), so a texture's first placement allocates nothing; a place that left is never given
+    /// out again, so one held past its texture's release stays <see cref="TexturePage.Slot.Gone"/>.
+    /// </summary>
+    const int StartSlots = 256;
+
     readonly List<TexturePage> _pages = new();
-    readonly Dictionary<(Texture, int), TexturePage.Slot> _slots = new(new SlotKeyComparer());
-    readonly List<TexturePage.Slot> _leaving = new();
+    readonly Dictionary<(Texture, int), TexturePage.Slot> _slots = new(2 * StartSlots, new SlotKeyComparer());
+    readonly List<TexturePage.Slot> _leaving = new(StartSlots);
+    readonly Stack<TexturePage.Slot> _blank = new(StartSlots);
     int _opened;
     int _build;
+
+    public TexturePages()
+    {
+        for (int i = 0; i < StartSlots; i++) _blank.Push(new TexturePage.Slot());
+    }
+
+    /// <summary>A place not yet given to a texture (a new one once those made ahead are used).</summary>
+    internal TexturePage.Slot BlankSlot() => _blank.Count > 0 ? _blank.Pop() : new TexturePage.Slot();
 
     /// <summary>Places textures on pages (on by default).</summary>
     public bool Enabled { get; set; } = true;
