@@ -156,7 +156,7 @@ public sealed class DrawList
     bool _walkOrthographic;
     ViewVolume _walkVolume;
 
-    public DrawVertex[] Vertices = new DrawVertex[4096];
+    public DrawVertex[] Vertices = GC.AllocateUninitializedArray<DrawVertex>(StartVertices);
     public int VertexCount;
     public int[] Indices = GC.AllocateUninitializedArray<int>(StartIndices);
     public int IndexCount;
@@ -167,6 +167,12 @@ public sealed class DrawList
     /// take no memory, and nothing reads past the count.
     /// </summary>
     const int StartIndices = 32768;
+
+    /// <summary>
+    /// Room for the vertices drawn anew each frame, as many as the index room holds in sprites
+    /// (kept meshes such as the slope's have theirs elsewhere), made the same way.
+    /// </summary>
+    const int StartVertices = 16384;
     public DrawBatch[] Batches = new DrawBatch[64];
     public int BatchCount;
     public CameraPass[] Passes = new CameraPass[4];
@@ -314,8 +320,9 @@ public sealed class DrawList
     }
 
     // The frame's first pass walks the scene and lists what it met; the other cameras' passes read the
-    // list, so a camera that sees few layers costs little however full the scene is.
-    Met[] _met = new Met[256];
+    // list, so a camera that sees few layers costs little however full the scene is. Room for a
+    // busy run's renderers (the slope's columns, the props, the screens: over a thousand).
+    Met[] _met = new Met[2048];
     int _metCount;
     Runtime? _metFor;
 
@@ -717,7 +724,7 @@ public sealed class DrawList
 
     // --- recording in scene order, copied out in drawing order ----------------------------------
 
-    DrawVertex[] _recVertices = new DrawVertex[4096];
+    DrawVertex[] _recVertices = GC.AllocateUninitializedArray<DrawVertex>(StartVertices);
     int[] _recIndices = GC.AllocateUninitializedArray<int>(StartIndices);
     DrawBatch[] _recSegments = new DrawBatch[256];
     /// <summary>Per recorded segment: it holds a quad covering the whole view (see <see cref="NoteCover"/>).</summary>
@@ -924,7 +931,7 @@ public sealed class DrawList
     public int RetainedVertexCount;
 
     /// <summary>Ranges of <see cref="RetainedVertices"/> rewritten since the backend last took them (start, count).</summary>
-    public readonly List<(int Start, int Count)> RetainedChanges = new();
+    public readonly List<(int Start, int Count)> RetainedChanges = new(StartKept);
 
     /// <summary>Set when every kept vertex must be sent again (the store moved or grew).</summary>
     public bool RetainedResent;
@@ -944,12 +951,23 @@ public sealed class DrawList
         public bool UvInside;
     }
 
-    readonly Dictionary<(object Owner, int SubMesh), Kept> _kept = new();
-    readonly List<(int Offset, int Count)> _free = new();
-    readonly List<(object, int)> _gone = new();
-    // Records of meshes gone, reused for the next ones kept, so objects coming and going allocate none.
-    readonly Stack<Kept> _spareKept = new();
+    /// <summary>Room for the meshes a run keeps at once (its slope chunks, props and a cave: under a hundred) and their records.</summary>
+    const int StartKept = 256;
+
+    readonly Dictionary<(object Owner, int SubMesh), Kept> _kept = new(StartKept);
+    readonly List<(int Offset, int Count)> _free = new(StartKept);
+    readonly List<(object, int)> _gone = new(StartKept);
+    // Records of meshes gone, reused for the next ones kept, so objects coming and going allocate
+    // none; some are made ahead, so a mesh first drawn in play allocates none either.
+    readonly Stack<Kept> _spareKept = SpareKept();
     int _build;
+
+    static Stack<Kept> SpareKept()
+    {
+        var spare = new Stack<Kept>(StartKept);
+        for (int i = 0; i < StartKept / 2; i++) spare.Push(new Kept());
+        return spare;
+    }
 
     /// <summary>The backend took the changes: start collecting afresh.</summary>
     public void RetainedTaken()
