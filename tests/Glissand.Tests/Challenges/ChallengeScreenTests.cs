@@ -4,8 +4,8 @@ using Glissand.Engine;
 using Glissand.Frontend;
 using Glissand.Game;
 using Glissand.Presentation;
-using Glissand.TestSupport;
 using Glissand.Tests.Game;
+using Glissand.TestSupport;
 using static Glissand.Tests.Challenges.ChallengeFixture;
 
 namespace Glissand.Tests.Challenges;
