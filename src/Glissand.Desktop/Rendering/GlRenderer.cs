@@ -170,6 +170,8 @@ public sealed partial class GlRenderer : IDisposable
         Upload(list);
         LastUploadMs = System.Diagnostics.Stopwatch.GetElapsedTime(uploading).TotalMilliseconds;
         gd.RasterizerState = _raster;
+        int unsent = TrianglesToDraw(list), issued = 0;
+        bool handedOver = false;
         for (int p = 0; p < list.PassCount; p++)
         {
             ref var pass = ref list.Passes[p];
@@ -204,6 +206,14 @@ public sealed partial class GlRenderer : IDisposable
                     _bound = vb;
                 }
                 DrawBatch(ref batch, texture, _batchSamplers[b], viewProjection);
+                int drawn = batch.IndexCount / 3;
+                issued += drawn;
+                unsent -= drawn;
+                if (!handedOver && issued >= HandOverTriangles && unsent >= HandOverTriangles)
+                {
+                    GlFlush.Run();
+                    handedOver = true;
+                }
             }
         }
         Array.Clear(_batchTextures, 0, _builtBatches); // no stale references keep textures alive
@@ -211,6 +221,24 @@ public sealed partial class GlRenderer : IDisposable
         GlFlush.Run();
         LastFlushMs = System.Diagnostics.Stopwatch.GetElapsedTime(flushing).TotalMilliseconds;
         LetGoOfSent();
+    }
+
+    /// <summary>
+    /// Triangles issued after which the drawing so far is handed to the driver, once a frame, while
+    /// at least as many are still to come: a software rasteriser then draws that share while the
+    /// driver's GL thread still bins the rest, instead of starting only when all are binned. Each
+    /// hand-over wakes the raster threads and walks every tile once more, so a frame has at most
+    /// one, and only a busy one (the stress frame, the game's busiest ones).
+    /// </summary>
+    const int HandOverTriangles = 1500;
+
+    /// <summary>Triangles of the built frame's batches that will be drawn.</summary>
+    int TrianglesToDraw(DrawList list)
+    {
+        int n = 0, end = Math.Min(list.BatchCount, _builtBatches);
+        for (int b = 0; b < end; b++)
+            if (list.Batches[b].IndexCount >= 3 && _batchTextures[b] != null) n += list.Batches[b].IndexCount / 3;
+        return n;
     }
 
     // The projections last given to the effects (their world and view stay the identity: vertices come in world space, the view is in the projection).

@@ -140,7 +140,9 @@ public sealed class TrailRenderer : Renderer
 
     public void Clear() { _count = 0; _head = 0; }
 
-    protected override void OnEnable() => Clear();
+    // Switched off, the trail is left where it was: enabled again it starts afresh. The points laid
+    // before it was first enabled (a scene built with its trails in place) are kept.
+    protected override void OnDisable() => Clear();
 
     protected override void LateUpdate() => Advance(UseUnscaledTime ? Engine.Time.unscaledDeltaTime : Engine.Time.deltaTime);
 

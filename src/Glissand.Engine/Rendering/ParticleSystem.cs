@@ -248,6 +248,16 @@ public sealed class ParticleSystem : Renderer
         }
     }
 
+    /// <summary>Particles the system holds room for before its store must grow.</summary>
+    public int Capacity => _particles.Length;
+
+    /// <summary>Makes room for <paramref name="particles"/> live particles (never more than <see cref="MaxParticles"/>) now, so emitting up to that many later grows nothing.</summary>
+    public void Reserve(int particles)
+    {
+        int n = Math.Min(particles, Math.Max(16, MaxParticles));
+        if (n > _particles.Length) Array.Resize(ref _particles, n);
+    }
+
     void Spawn()
     {
         if (_count >= MaxParticles) return;

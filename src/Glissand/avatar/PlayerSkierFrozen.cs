@@ -119,11 +119,11 @@ public class PlayerSkierFrozen : PlayerSkier
             next.PushAttachments(attachments);
         }
         ReturnList(attachments);
-        // Made outside the pool: the effect removes itself after its lifetime.
+        // From the pool (its copies are made with the scene); the effect removes itself after its lifetime.
         if (breakOutEffect != null)
         {
-            var fx = GameObject.Instantiate(breakOutEffect, position, facing);
-            if (fx.GetComponent<TimedDestroy>() == null) fx.AddComponent<TimedDestroy>(t => t.duration = 2f);
+            var fx = Pool.Instance != null ? Pool.Spawn(breakOutEffect, position, facing) : GameObject.Instantiate(breakOutEffect, position, facing);
+            if (fx != null && fx.GetComponent<TimedDestroy>() == null) fx.AddComponent<TimedDestroy>(t => t.duration = 2f);
         }
         if (next != null) OnPlayerBreakOut?.Invoke(next);
     }

@@ -7,7 +7,8 @@ namespace Glissand.Frontend;
 /// The in-run commentator: creates the remarks that may speak now, passes their lines to the
 /// commentator panel and counts the runs down until a remark that spoke may come back. The panel
 /// (HUD) listens to <see cref="OnShowMessage"/> and <see cref="OnHide"/>: a message that arrives
-/// while another shows waits in the panel's queue.
+/// while another shows waits in the panel's queue. A remark that spoke is kept, silent, and woken
+/// again when it may speak, so no remark is made or destroyed once the first of each kind exists.
 /// </summary>
 public class CommentManager : Component
 {
@@ -29,6 +30,9 @@ public class CommentManager : Component
 
     /// <summary>The live remarks, children of the manager.</summary>
     public readonly List<Comment> m_activeComments = new();
+
+    /// <summary>Remarks that spoke and wait, silent, to be woken again.</summary>
+    public readonly List<Comment> m_restingComments = new();
 
     public GameObject? m_guiCommentator;
 
@@ -57,12 +61,28 @@ public class CommentManager : Component
         {
             var template = Of(t);
             if (template == null || !template.CanActivate) continue;
-            if (m_activeComments.Any(c => c.id == template.id)) continue;
+            if (IndexOf(m_activeComments, template.id, false) >= 0) continue;
+            int kept = IndexOf(m_restingComments, template.id, true);
+            if (kept >= 0)
+            {
+                var again = m_restingComments[kept];
+                m_restingComments.RemoveAt(kept);
+                again.Wake();
+                m_activeComments.Add(again);
+                continue;
+            }
             var live = GameObject.Instantiate(t, Transform).GetComponent<Comment>();
             if (live == null) continue;
             live.Manager = this;
             m_activeComments.Add(live);
         }
+    }
+
+    static int IndexOf(List<Comment> list, string id, bool existing)
+    {
+        for (int i = 0; i < list.Count; i++)
+            if (list[i].id == id && (!existing || list[i].Exists)) return i;
+        return -1;
     }
 
     /// <summary>Counts every remark down by one run (they keep falling below 0), then loads the ones that may speak again.</summary>
@@ -85,10 +105,11 @@ public class CommentManager : Component
     /// <summary>Passes one line to the panel.</summary>
     public void ShowMessage(CommentatorMessage message) => OnShowMessage?.Invoke(message);
 
-    /// <summary>A remark that spoke leaves the live list.</summary>
+    /// <summary>A remark that spoke leaves the live list and rests until it may speak again.</summary>
     public void OnComplete(Comment comment)
     {
         m_activeComments.Remove(comment);
-        GameObject.Destroy(comment.GameObject);
+        comment.Rest();
+        if (!m_restingComments.Contains(comment)) m_restingComments.Add(comment);
     }
 }

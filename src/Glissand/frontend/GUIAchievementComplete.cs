@@ -39,6 +39,8 @@ public class GUIAchievementComplete : Component
     protected override void Start()
     {
         if (SkiGameManager.Instance != null) Jump(offScreenPos);
+        // Its labels are made ready while it is put away, so a ride's first completed challenge lays out no shadow copies.
+        ScreenLabels.MakeReady(GameObject);
         if (!m_showing && m_queuedAchievements.Count == 0) GameObject.SetActive(false);
     }
 

@@ -33,6 +33,9 @@ public class GUICommentator : Component
         foreach (var r in expressionMeshes) if (r != null) r.Enabled = false;
     }
 
+    // The message's label is made ready with the scene, so the first remark of a run lays out no shadow copies.
+    protected override void Start() => ScreenLabels.MakeReady(GameObject);
+
     protected override void OnDestroy()
     {
         CommentManager.OnShowMessage -= ShowMessage;

@@ -56,6 +56,9 @@ public sealed partial class SkiGameManager
     /// <summary>The run start's event values, filled anew each run (the event is written out as it is sent).</summary>
     readonly Dictionary<string, string> m_runStartFields = new(5, StringComparer.Ordinal);
 
+    /// <summary>The events of a device's first three run starts.</summary>
+    static readonly string[] FirstRunStarts = ["round_start_ftue_1", "round_start_ftue_2", "round_start_ftue_3"];
+
     void CountRunStart()
     {
         round_start = round_start + 1;
@@ -70,7 +73,8 @@ public sealed partial class SkiGameManager
         if (round_start <= 3)
         {
             fields.Remove("label");
-            OrkynQelAnalytics.TrackEvent(string.Format(Inv, "round_start_ftue_{0}", round_start), fields, true);
+            int n = round_start;
+            OrkynQelAnalytics.TrackEvent(n >= 1 ? FirstRunStarts[n - 1] : string.Format(Inv, "round_start_ftue_{0}", n), fields, true);
         }
     }
 

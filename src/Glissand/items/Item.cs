@@ -54,8 +54,18 @@ public class Item : Component
     /// <summary>The price in force, from <see cref="RefreshCurrentCost"/>.</summary>
     public int m_currentCost;
 
-    public string ViewedKey => Name + "_viewed";
-    public string UsedKey => Name + "_used";
+    public string ViewedKey => Keys().viewed;
+    public string UsedKey => Keys().used;
+
+    // Made once for the object's name (again only if it is renamed): a run's start reads and writes both for every equipped item.
+    (string name, string viewed, string used) _keys;
+
+    (string name, string viewed, string used) Keys()
+    {
+        var name = Name;
+        if (!ReferenceEquals(_keys.name, name)) _keys = (name, name + "_viewed", name + "_used");
+        return _keys;
+    }
 
     /// <summary>Ownership; writing stores or deletes the profile int under the item name (callers save).</summary>
     public virtual bool Unlocked

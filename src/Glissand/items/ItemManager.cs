@@ -142,7 +142,7 @@ public partial class ItemManager : Component
     /// <summary>At a run's start every equipped item is seen and used.</summary>
     public void MarkCurrentItemsUsed()
     {
-        Log.Info("MarkCurrentItemsUsed " + itemSets.Length);
+        Log.Info($"MarkCurrentItemsUsed {itemSets.Length}");
         foreach (var s in itemSets)
         {
             Log.Info(s.name);

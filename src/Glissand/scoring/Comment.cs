@@ -8,7 +8,9 @@ namespace Glissand.Scoring;
 /// <summary>
 /// One remark of the commentator: it listens to one kind of world event while live and, when an
 /// occurrence qualifies, says its lines and retires for a random number of runs. The runs still
-/// to wait are a device-local counter under <see cref="id"/>.
+/// to wait are a device-local counter under <see cref="id"/>. A retired remark made by a manager
+/// rests: it stays listening (leaving and joining the events would make their handler lists anew)
+/// but says nothing until <see cref="Wake"/>.
 /// </summary>
 public abstract class Comment : WorldListener
 {
@@ -57,11 +59,30 @@ public abstract class Comment : WorldListener
 
     CommentManager? Owner => Manager ?? CommentManager.Instance;
 
+    /// <summary>Retired and waiting to be woken: it says nothing.</summary>
+    public bool Resting { get; private set; }
+
+    /// <summary>True while it may act on the events it follows.</summary>
+    protected bool Attending => Exists && !Resting;
+
+    /// <summary>Falls silent until woken.</summary>
+    public void Rest() => Resting = true;
+
+    /// <summary>Speaks again, counting afresh as a newly made remark does.</summary>
+    public void Wake()
+    {
+        Resting = false;
+        Rearm();
+    }
+
+    /// <summary>Clears what the kind counts towards speaking.</summary>
+    protected virtual void Rearm() { }
+
     /// <summary>Says every line, then retires; nothing while the end credits roll (the remark stays live).</summary>
     public void ShowMessagesAndComplete()
     {
         // A remark that spoke leaves at the end of the frame; a second event before then says nothing.
-        if (!Exists || (CreditsSpawner.Instance?.EnableSpawning ?? false)) return;
+        if (!Attending || (CreditsSpawner.Instance?.EnableSpawning ?? false)) return;
         var owner = Owner;
         foreach (var m in messages) owner?.ShowMessage(m);
         Complete();

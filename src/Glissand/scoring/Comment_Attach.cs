@@ -32,8 +32,10 @@ public class Comment_Attach : Comment
 
     void Check(Player player)
     {
-        if (requiredMountCategory.Length > 0 && player.Category != requiredMountCategory) return;
-        int held = player.attachNodes.Count(n => n != null && n.Attachment != null && categories.Contains(n.Attachment.attachmentCategory));
+        if (!Attending || (requiredMountCategory.Length > 0 && player.Category != requiredMountCategory)) return;
+        int held = 0;
+        foreach (var n in player.attachNodes)
+            if (n?.Attachment != null && categories.Contains(n.Attachment.attachmentCategory)) held++;
         if (held >= requiredAttachmentCount) ShowMessagesAndComplete();
     }
 }

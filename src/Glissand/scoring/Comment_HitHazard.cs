@@ -22,9 +22,12 @@ public class Comment_HitHazard : Comment
 
     protected override void Unsubscribe() => Player.OnPlayerHitHazard -= OnHitHazard;
 
+    protected override void Rearm() => m_count = 0;
+
     void OnHitHazard(Player player, Hazard hazard)
     {
-        if (hazard.category != category) return;
+        // A resting remark draws nothing, so the replay waits drawn later stay as they were.
+        if (!Attending || hazard.category != category) return;
         if (skierOnly && player is PlayerSkierBellyslide or PlayerSkierMounted or PlayerSkierSleeping) return;
         m_count++;
         if (m_count > minCount && Draw() >= chance) ShowMessagesAndComplete();

@@ -26,6 +26,7 @@ public class Comment_Intro : Comment
 
     void OnStateChanged(SkiGameManager.State state)
     {
+        if (!Attending) return;
         switch (state)
         {
             case SkiGameManager.State.Spawning:

@@ -11,14 +11,17 @@ namespace Glissand.World;
 /// can stand in the manager's reach at the rule's separation (within the rule's limit), and what
 /// those templates and the world's caves name in turn: the rules of the seeds and spawners they
 /// carry (the coins a seed lays) and their effects. The pool makes each copy while
-/// <see cref="Pool.Warming"/> is set, so a copy that acts when switched on holds back.
+/// <see cref="Pool.Warming"/> is set, so a copy that acts when switched on holds back. Every
+/// particle system then in the scene (the copies just made among them) gets room for the most
+/// particles its emission keeps alive, so no effect's first busy moment grows its store. What the
+/// avatar's forms name (a break-out's snow burst, a riderless mount) is made ahead too.
 /// </summary>
 public sealed class PoolWarmer : Component
 {
     /// <summary>Copies of an effect or a carried object: one, and more for what many carriers can set off together (a coin's sparkle).</summary>
-    public int fewestEffectCopies = 1, mostEffectCopies = 8;
+    public int fewestEffectCopies = 1, mostEffectCopies = 12;
     /// <summary>Carriers that, standing together, set off one more copy of what they name.</summary>
-    public int carriersPerEffect = 8;
+    public int carriersPerEffect = 4;
     /// <summary>Copies of a template named by a carried rule (a seed's coins), beyond what the rule's reach asks.</summary>
     public int carriedRuleCopies = 48;
     /// <summary>The most copies made ahead for one template.</summary>
@@ -27,6 +30,12 @@ public sealed class PoolWarmer : Component
     readonly Dictionary<Template, int> m_counts = new();
     readonly HashSet<object> m_seen = new(ReferenceEqualityComparer.Instance);
     readonly Queue<Template> m_toScan = new();
+    readonly List<SpawnParams> m_foregroundRules = new();
+    readonly HashSet<Template> m_forms = new(ReferenceEqualityComparer.Instance);
+    bool m_scanningForms;
+
+    /// <summary>Carriers a form counts as: two copies of what it sets off (a crash and the next one overlap).</summary>
+    public int formCarriers = 8;
 
     /// <summary>On the first frame's update, once every start (the game laying out its slope) has run.</summary>
     protected override void Update()
@@ -41,14 +50,51 @@ public sealed class PoolWarmer : Component
             foreach (var q in manager.initialQueuedSpawns) AddRule(q.spawnParams, 1);
         }
         foreach (var cave in GameObject.FindObjectsOfType<Cave>(includeInactive: true)) ScanFields(cave, 1);
+        // What the avatar's forms set off or leave behind (a break-out's snow, a riderless mount), the forms themselves made by the scene.
+        m_forms.Clear();
+        if (AvatarRoster.Instance is { } roster)
+        {
+            foreach (var form in roster.Forms()) m_forms.Add(form);
+            m_scanningForms = true;
+            foreach (var form in m_forms)
+                foreach (var c in form.Prototype.GetComponentsInChildren<Component>(true)) ScanFields(c, formCarriers);
+            m_scanningForms = false;
+        }
+        // The boards placed along the ride come from rules no manager lists: the distance spawner's and the best distance's.
+        foreach (var distance in GameObject.FindObjectsOfType<DistanceSpawner>(includeInactive: true)) AddForeground(distance.spawnParams, SpawnManager.SpawnFlags.None);
+        AddForeground(Game.SkiGameManager.Instance?.bestDistanceSign);
         while (m_toScan.TryDequeue(out var template))
         {
             int carriers = m_counts[template];
             foreach (var c in template.Prototype.GetComponentsInChildren<Component>(true)) ScanFields(c, carriers);
         }
         pool.Warm(m_counts);
+        // Known to the manager ahead, so the first board or seed of a ride makes no rule state in play.
+        if (SpawnManager.ForegroundInstance is { } foreground)
+            foreach (var p in m_foregroundRules) foreground.RegisterSpawnParams(p);
         m_counts.Clear();
         m_seen.Clear();
+        m_foregroundRules.Clear();
+        m_forms.Clear();
+        foreach (var ps in GameObject.FindObjectsOfType<ParticleSystem>(includeInactive: true)) ps.Reserve(ExpectedPeak(ps));
+    }
+
+    /// <summary>Particles a code-driven burst (a landing's snow) may add on top of what the system emits itself.</summary>
+    public int codeBurstRoom = 16;
+
+    /// <summary>
+    /// The most particles the system's own emission keeps alive: its rate over the longest life,
+    /// and its bursts for every cycle a particle can outlive, with a quarter more for the frames'
+    /// rounding, and room for a burst sent by code.
+    /// </summary>
+    public int ExpectedPeak(ParticleSystem ps)
+    {
+        float life = MathF.Max(ps.StartLifetime.Min, ps.StartLifetime.Max);
+        int burst = 0;
+        foreach (var b in ps.Bursts) burst += b.Count;
+        int cycles = ps.Loop && ps.Duration > 0f ? (int)MathF.Ceiling(life / ps.Duration) + 1 : 1;
+        float alive = MathF.Max(0f, ps.EmissionRate) * life + burst * cycles;
+        return (int)MathF.Ceiling(alive * 1.25f) + codeBurstRoom;
     }
 
     /// <summary>How far along the slope a manager keeps its copies: behind the view, the view and its spawn distance ahead.</summary>
@@ -71,6 +117,19 @@ public sealed class PoolWarmer : Component
         return Math.Min(p.maxActiveSpawns, fit + fit / 4 + 1);
     }
 
+    /// <summary>
+    /// A rule handed to the foreground manager during a ride, made ready as its manager would make it.
+    /// Only rules that ignore the separation from the manager's start are known ahead: knowing one
+    /// earlier changes nothing of where its copies go.
+    /// </summary>
+    void AddForeground(SpawnParams? p, SpawnManager.SpawnFlags flags = SpawnManager.SpawnFlags.IgnoreSeparation)
+    {
+        if (p == null) return;
+        AddRule(p, p.maxActiveSpawns);
+        bool ignoresSeparation = (flags & SpawnManager.SpawnFlags.IgnoreSeparation) != 0 || (p.minSeparation <= 0f && p.maxSeparation <= 0f);
+        if (ignoresSeparation && !m_foregroundRules.Contains(p)) m_foregroundRules.Add(p);
+    }
+
     void AddRule(SpawnParams? p, int count)
     {
         if (p == null) return;
@@ -79,7 +138,8 @@ public sealed class PoolWarmer : Component
 
     void Add(Template? template, int count)
     {
-        if (template == null || count <= 0) return;
+        // A form another form turns into is the scene's to make, not an effect's copies.
+        if (template == null || count <= 0 || (m_scanningForms && m_forms.Contains(template))) return;
         count = Math.Min(count, mostCopies);
         m_counts[template] = m_counts.TryGetValue(template, out int had) ? Math.Max(had, count) : count;
         if (m_seen.Add(template)) m_toScan.Enqueue(template);
@@ -88,6 +148,9 @@ public sealed class PoolWarmer : Component
     /// <summary>The templates and rules a component names in its public fields (and arrays of them).</summary>
     void ScanFields(Component c, int carriers)
     {
+        if (c is SpawnSeedWord word && word.spawnParams != null && (word.spawnFlags & SpawnManager.SpawnFlags.IgnoreSeparation) != 0
+            && !m_foregroundRules.Contains(word.spawnParams))
+            m_foregroundRules.Add(word.spawnParams);
         int effectCopies = Math.Clamp(carriers / carriersPerEffect, fewestEffectCopies, mostEffectCopies);
         foreach (var f in c.GetType().GetFields(BindingFlags.Public | BindingFlags.Instance))
         {

@@ -12,7 +12,8 @@ public class UVStepper : Component
     Material? m_material;
     float m_timer;
 
-    protected override void Start() => m_material = GetComponent<Renderer>()?.Material;
+    // Taken as the copy is made (the pool makes it before play): the renderer's own material is a copy made on first ask.
+    protected override void Awake() => m_material = GetComponent<Renderer>()?.Material;
 
     protected override void OnEnable() => m_timer = 0f;
 

@@ -219,4 +219,19 @@ public class StressFrameTests
         Assert.True(f.List.IndexCount / 3 >= quads * 2, $"{f.List.IndexCount / 3} triangles");
         Assert.Equal(2, f.List.PassCount);
     }
+
+    [Fact]
+    public void Loaded_as_a_scene_as_the_window_loads_it_the_busy_frame_draws_both_trails()
+    {
+        using var f = new RenderFixture();
+        SceneManager.Register("t-stress", () => RenderStressScene.Build());
+        f.Runtime.LoadFirstScene("t-stress");
+        f.Frames(2);
+        f.List.Build();
+        int trailTriangles = 0;
+        for (int b = 0; b < f.List.BatchCount; b++)
+            if (f.List.Batches[b].Texture?.Name == "stress streak") trailTriangles += f.List.Batches[b].TriangleCount;
+        // Each trail: its 60 laid points and the mover's own place, a band of two triangles between each pair.
+        Assert.Equal(2 * 59 * 2, trailTriangles);
+    }
 }

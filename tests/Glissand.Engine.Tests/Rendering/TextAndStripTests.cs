@@ -135,6 +135,37 @@ public class TextAndStripTests
         f.List.Build();
         Assert.Equal(0, f.List.IndexCount);
     }
+
+    [Fact]
+    public void Trail_laid_while_its_scene_is_built_draws_and_starts_afresh_when_enabled_again()
+    {
+        using var f = new RenderFixture();
+        TrailRenderer? trail = null;
+        SceneManager.Register("t-trail", () =>
+        {
+            var go = new GameObject("mover");
+            trail = go.AddComponent<TrailRenderer>(t => { t.Time = 1000; t.MinVertexDistance = 0.05f; t.SharedMaterial = new Material("trail"); });
+            for (int k = 0; k < 10; k++)
+            {
+                go.Transform.Position = new Vector3(k * 0.3f, 0, 0);
+                trail.Advance(0.02f);
+            }
+        });
+        f.Runtime.LoadFirstScene("t-trail");
+        f.Frames(1);
+        f.MainCamera();
+        f.Frames(1);
+        f.List.Build();
+        Assert.Equal(10, trail!.PositionCount);
+        Assert.Equal(9 * 2 * 3, f.List.IndexCount);
+        // Switched off and on where it stands: the old band does not come back.
+        trail.Enabled = false;
+        trail.Enabled = true;
+        f.Frames(1);
+        Assert.Equal(1, trail.PositionCount);
+        f.List.Build();
+        Assert.Equal(0, f.List.IndexCount);
+    }
     [Fact]
     public void Text_set_from_characters_reads_as_a_string_and_lays_out_the_same()
     {

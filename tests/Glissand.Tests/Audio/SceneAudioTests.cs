@@ -1,5 +1,6 @@
 using Glissand.Engine;
 using Glissand.Presentation;
+using Glissand.TestSupport;
 
 namespace Glissand.Tests.Audio;
 
@@ -77,5 +78,19 @@ public class SceneAudioTests
         shop.GetData(back, shop.samples / 2);
         Assert.Equal(first, back);
         Assert.True(shop.IsResident);
+    }
+
+    [Fact]
+    public async Task AScreenChangeToMusicAlreadyHeldOrLetGoMakesNothing()
+    {
+        using var fx = new AudioFixture();
+        await GameSounds.Prepare([MusicResidency.ShopPiece]);
+        GameSounds.Load(MusicResidency.ShopPiece, useCache: true);
+        var run = new HashSet<string>(MusicResidency.PiecesFor(inRun: true, shop: false, GameSounds.RunThemeNamesOf(0)), StringComparer.Ordinal);
+        await GameSounds.KeepMusicOnly(run);
+        Assert.False(GameSounds.Get(MusicResidency.ShopPiece)!.IsResident);
+
+        Assert.Equal(0, Allocations.During(() => GameSounds.KeepMusicOnly(run)));
+        Assert.False(GameSounds.IsMusicNeeded(MusicResidency.ShopPiece));
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Glissand.Core;
 using Glissand.Engine;
 using Glissand.World;
 
@@ -76,16 +77,18 @@ public class CrashFormTests
     }
 
     [Fact]
-    public void ABreakOutEffectMadeOutsideThePoolRemovesItself()
+    public void ABreakOutEffectComesFromThePoolAndGoesBackAfterItsLife()
     {
         using var f = new AvatarFixture();
         f.Skier().Freeze();
-        var frozen = Assert.IsType<PlayerSkierFrozen>(Player.Instance);
-        frozen.BreakOut();
+        Assert.IsType<PlayerSkierFrozen>(Player.Instance).BreakOut();
         var fx = GameObject.FindObjectsOfType<TimedDestroy>().Where(t => t.Name.StartsWith("SnowBurst", StringComparison.Ordinal)).ToList();
-        Assert.NotEmpty(fx);
+        var burst = Assert.Single(fx).GameObject;
+        Assert.True(Pool.Instance!.GetPoolInstance(burst) is { InUse: true });
         f.Run(3f);
-        Assert.All(fx, t => Assert.False(t.GameObject.Exists && t.GameObject.ActiveInHierarchy));
+        Assert.True(burst.Exists);
+        Assert.False(burst.ActiveInHierarchy);
+        Assert.True(Pool.Instance.GetPoolInstance(burst) is { InUse: false });
     }
 
     [Fact]

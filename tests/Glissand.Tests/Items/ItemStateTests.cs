@@ -1,6 +1,7 @@
 using Glissand.Core;
 using Glissand.Game;
 using Glissand.Items;
+using Glissand.TestSupport;
 
 namespace Glissand.Tests.Items;
 
@@ -144,6 +145,27 @@ public class ItemStateTests
         Assert.Equal(1, GameState.GetInt("Slope_01_used"));
         none.HasBeenUsed = false;
         Assert.False(GameState.HasKey("Slope_01_used"));
+    }
+
+    [Fact]
+    public void MarkingAnItemSeenAndUsedAgainAllocatesNothingAndARenamedItemUsesItsNewKeys()
+    {
+        using var f = new ItemFixture();
+        var item = ItemFixture.Make<Item>("Costume_Marked");
+        // What a run's start does for every equipped item; the first time writes the keys.
+        void Mark()
+        {
+            item.IsNew = false;
+            item.HasBeenUsed = true;
+        }
+        Mark();
+        Assert.Equal(0, Allocations.During(Mark));
+        Assert.True(item.HasBeenUsed && !item.IsNew);
+        item.Name = "Costume_Renamed";
+        Assert.False(item.HasBeenUsed);
+        Mark();
+        Assert.Equal(1, GameState.GetInt("Costume_Renamed_used"));
+        Assert.Equal(0, GameState.GetInt("Costume_Renamed_viewed", -1));
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using Glissand.Publisher;
+using Glissand.TestSupport;
 
 namespace Glissand.Tests.PublisherServices;
 
@@ -23,14 +24,20 @@ public class AnalyticsTextTests
         // A read-only view gives the same text, as does the general serialiser.
         Assert.Equal(expected, OrkynJSONObject.SerializeObject(new System.Collections.ObjectModel.ReadOnlyDictionary<string, string>(values)));
         Assert.Equal(expected, OrkynJSONObject.Serialize(values.ToDictionary(kv => kv.Key, kv => (object?)kv.Value)));
-        OrkynJSONObject.SerializeObject(values);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        var text = OrkynJSONObject.SerializeObject(values);
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-        Assert.Equal(expected, text);
-        // The string itself: its header and length (22 bytes on 64-bit) and two bytes a character, in steps of eight.
+        // New values (a run's count) make only the text: its header and length (22 bytes on 64-bit) and two bytes a character, in steps of eight.
+        var counted = new Dictionary<string, string>(values) { ["run"] = Interlocked.Increment(ref s_runs).ToString(System.Globalization.CultureInfo.InvariantCulture) };
+        string text = "";
+        long bytes = Allocations.During(() => text = OrkynJSONObject.SerializeObject(counted));
+        Assert.EndsWith($"\"run\":\"{counted["run"]}\"}}", text);
         Assert.Equal((22 + 2 * text.Length + 7) / 8 * 8, bytes);
+        // The same values again reuse the text made last time.
+        string again = "";
+        Assert.Equal(0, Allocations.During(() => again = OrkynJSONObject.SerializeObject(counted)));
+        Assert.Same(text, again);
+        Assert.Equal(expected, OrkynJSONObject.SerializeObject(values));
     }
+
+    static int s_runs;
 
     [Fact]
     public void Other_values_are_written_as_the_general_serialiser_writes_them()

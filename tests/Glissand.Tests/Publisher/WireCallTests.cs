@@ -1,4 +1,5 @@
 using Glissand.Publisher;
+using Glissand.TestSupport;
 
 namespace Glissand.Tests.PublisherServices;
 
@@ -113,6 +114,26 @@ public class WireCallTests
         Assert.Equal(
             ["com.orkyn.bridge.api.OrkynAnalytics.getStringParams(\"ReviewAd\", \"\")", "com.orkyn.bridge.api.OrkynAnalytics.getStringParams(\"Other\", \"\")"],
             bridge.Calls.TakeLast(2).Select(c => c.ToString()));
+    }
+
+    [Fact]
+    public void A_three_argument_call_to_a_stand_in_that_records_no_calls_makes_no_array_and_recorded_ones_keep_their_own()
+    {
+        using var f = new PublisherFixture();
+        var bridge = f.Bridge;
+        bridge.RecordsCalls = false; // as in the game window
+        object flag = true;
+        NativeClass.Call(OrkynQelConstants.GameUtilsClass, "getDeviceId", "a", "b", flag);
+        Assert.Equal(0, Allocations.During(() =>
+        {
+            for (int i = 0; i < 20; i++) NativeClass.Call(OrkynQelConstants.GameUtilsClass, "getDeviceId", "a", "b", flag);
+        }));
+        bridge.RecordsCalls = true;
+        NativeClass.Call(OrkynQelConstants.GameUtilsClass, "getDeviceId", "first", null, flag);
+        NativeClass.Call(OrkynQelConstants.GameUtilsClass, "getDeviceId", "second", null, flag);
+        var last = bridge.Calls.TakeLast(2).ToArray();
+        Assert.NotSame(last[0].Args, last[1].Args);
+        Assert.Equal(["first", "second"], last.Select(c => (string)c.Args[0]!));
     }
 
     [Fact]

@@ -2,6 +2,7 @@ using Glissand.Engine;
 using Glissand.Frontend;
 using Glissand.Game;
 using Glissand.Scoring;
+using Glissand.TestSupport;
 using Glissand.World;
 using E = Glissand.Scoring.CommentatorExpression;
 
@@ -148,6 +149,50 @@ public class CommentTests
         for (int i = 0; i < 3; i++) Player.OnPlayerHitHazard?.Invoke(mounted, rock);
         for (int i = 0; i < hits; i++) Player.OnPlayerHitHazard?.Invoke(skier, rock);
         Assert.Equal(speaks, c.Shown.Count > 0);
+    }
+
+    [Fact]
+    public void ARemarkThatSpokeRestsSilentThenComesBackAsTheSameCopyCountingAfresh()
+    {
+        using var c = new Commentator(1, Remark<Comment_HitHazard>("cmt_rest", r => r.chance = 0f));
+        Comment.Draws = new Random(5);
+        var rock = new GameObject("Rock").AddComponent<Hazard>(h => h.category = "rock");
+        var skier = c.F.Skier();
+        void Hit(int times) { for (int i = 0; i < times; i++) Player.OnPlayerHitHazard?.Invoke(skier, rock); }
+        var made = c.Manager.m_activeComments.Single();
+        Hit(2);
+        Assert.Equal(2, c.Shown.Count);
+        int wait = StoredSettings.GetInt("cmt_rest");
+        // Resting, it says nothing and draws nothing from the remarks' own draws.
+        var next = new Random(5);
+        next.NextDouble();
+        next.Next(2, 11);
+        Hit(4);
+        Assert.Equal(2, c.Shown.Count);
+        Assert.Equal(next.NextDouble(), Comment.Draws.NextDouble());
+        for (int i = 1; i < wait; i++) c.Manager.IncrementRuns();
+        Assert.False(c.Live("cmt_rest"));
+        Assert.Equal(0, Allocations.During(c.Manager.IncrementRuns));
+        Assert.Same(made, c.Manager.m_activeComments.Single());
+        Assert.True(c.Live("cmt_rest"));
+        // Woken, its hits count from nothing again: the first says nothing, the second speaks.
+        Hit(1);
+        Assert.Equal(2, c.Shown.Count);
+        Hit(1);
+        Assert.Equal(4, c.Shown.Count);
+    }
+
+    [Fact]
+    public void TheCommentatorsAndTheChallengePopupsLabelsHaveTheirCopiesBeforeTheFirstRideShowsThem()
+    {
+        using var host = new Glissand.Tests.Game.SkiSceneHost();
+        var commentator = GameObject.FindObjectsOfType<GUICommentator>(includeInactive: true).Single();
+        var complete = GameObject.FindObjectsOfType<GUIAchievementComplete>(includeInactive: true).Single();
+        Assert.False(commentator.messageWindow!.ActiveInHierarchy);
+        Assert.False(complete.GameObject.ActiveInHierarchy);
+        foreach (var root in new[] { commentator.GameObject, complete.GameObject })
+            foreach (var label in root.GetComponentsInChildren<Glissand.Presentation.GUIDropShadowText>(includeInactive: true))
+                Assert.Contains(label.Transform.Children, c => c.GameObject.Name == "Shadow");
     }
 
     [Fact]

@@ -194,31 +194,60 @@ public static class GameSounds
     /// lets go of its samples once it can be read back from the cache. A piece let go is still the
     /// same clip: playing it reads it back. Pieces made later follow the same choice.
     /// </summary>
-    public static Task KeepMusicOnly(IEnumerable<string> needed)
+    public static Task KeepMusicOnly(IEnumerable<string> needed) => KeepMusicOnly(new HashSet<string>(needed, StringComparer.Ordinal));
+
+    // The pieces to read back, gathered on the main thread; a load takes its own copy.
+    static readonly List<AudioClip> s_ready = new();
+
+    /// <summary>
+    /// <see cref="KeepMusicOnly(IEnumerable{string})"/> with a set of names (ordinal) the caller
+    /// keeps and never changes again, so a screen change that only lets go or keeps makes nothing.
+    /// </summary>
+    public static Task KeepMusicOnly(HashSet<string> needed)
     {
-        var set = new HashSet<string>(needed, StringComparer.Ordinal);
-        s_musicNeeded = set;
-        var ready = new List<AudioClip>();
+        s_musicNeeded = needed;
+        var ready = s_ready;
+        ready.Clear();
         bool letGo = false;
         foreach (var e in Entries.Values)
         {
             if (!e.Music || !e.IsMade) continue;
             var clip = e.Clip;
             // A mapped piece is fetched into the file cache ahead of its play.
-            if (set.Contains(e.Name)) { if (!clip.IsResident || clip.IsMapped) ready.Add(clip); }
+            if (needed.Contains(e.Name)) { if (!clip.IsResident || clip.IsMapped) ready.Add(clip); }
             else letGo |= LetGoIfCached(e.Name, clip) && !clip.IsMapped;
         }
         // The samples let go are large objects, which the game's few allocations would not collect.
         if (letGo) Resources.CollectInBackground();
         if (ready.Count == 0) return Task.CompletedTask;
-        return Resources.TrackLoad(Task.Run(() => { foreach (var c in ready) c.Prepare(); }));
+        var clips = ready.ToArray();
+        ready.Clear();
+        return PrepareInBackground(clips);
     }
+
+    // Apart, so the closure over the clips is made only when there is something to read back.
+    static Task PrepareInBackground(AudioClip[] clips) => Resources.TrackLoad(Task.Run(() => { foreach (var c in clips) c.Prepare(); }));
 
     /// <summary>True while the named piece is wanted by the current screens (all are until <see cref="KeepMusicOnly"/> says otherwise).</summary>
     public static bool IsMusicNeeded(string name) => s_musicNeeded is not { } set || set.Contains(name);
 
     static bool LetGoIfCached(string name, AudioClip clip) =>
-        UseCache && !_cacheUnusable && File.Exists(CacheFile(name)) && clip.LetGoOfSamples();
+        UseCache && !_cacheUnusable && File.Exists(CacheFileKept(name)) && clip.LetGoOfSamples();
+
+    // Each sound's cache file, worked out once for the cache folder in use (its key is fixed for the process).
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<string, string> s_cacheFiles = new(StringComparer.Ordinal);
+    static volatile string? s_cacheFilesFolder;
+
+    static string CacheFileKept(string name)
+    {
+        var folder = AppPaths.CachePath;
+        if (!ReferenceEquals(folder, s_cacheFilesFolder))
+        {
+            s_cacheFiles.Clear();
+            s_cacheFilesFolder = folder;
+        }
+        return s_cacheFiles.GetOrAdd(name, static n => CacheFile(n));
+    }
 
     /// <summary>True once the named sound is in memory.</summary>
     public static bool IsReady(string name) => Entries.TryGetValue(name, out var e) && e.IsMade;

@@ -35,6 +35,15 @@ public sealed class MusicResidency : Component
         int screens = (inRun ? 1 : 0) | (shop ? 2 : 0);
         if (screens == _screens) return;
         _screens = screens;
-        _ = GameSounds.KeepMusicOnly(PiecesFor(inRun, shop, runPieces));
+        if (!ReferenceEquals(_setsFor, runPieces))
+        {
+            Array.Clear(_sets);
+            _setsFor = runPieces;
+        }
+        _ = GameSounds.KeepMusicOnly(_sets[screens] ??= new HashSet<string>(PiecesFor(inRun, shop, runPieces), StringComparer.Ordinal));
     }
+
+    // The set of pieces for each screen combination, made once for the current run pieces and never changed.
+    readonly HashSet<string>?[] _sets = new HashSet<string>?[4];
+    IReadOnlyList<string>? _setsFor;
 }

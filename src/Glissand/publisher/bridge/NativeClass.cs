@@ -64,6 +64,30 @@ public sealed class NativeClass
         }
     }
 
+    [ThreadStatic] static object?[]? t_threeArguments;
+
+    /// <summary>A call with three arguments (an event's id, text and flag), as <see cref="Call(string, string, object?[])"/>: for a bridge that keeps no arguments it makes no array.</summary>
+    public static void Call(string className, string method, object? a0, object? a1, object? a2)
+    {
+        if (Get(className) is not { } h) return;
+        if (h._bridge.KeepsArguments)
+        {
+            h._bridge.Call(className, method, [a0, a1, a2]);
+            return;
+        }
+        var args = t_threeArguments ?? new object?[3];
+        t_threeArguments = null; // taken while in use: a call made while handling this one gets its own
+        args[0] = a0;
+        args[1] = a1;
+        args[2] = a2;
+        try { h._bridge.Call(className, method, args); }
+        finally
+        {
+            args[0] = args[1] = args[2] = null;
+            t_threeArguments = args;
+        }
+    }
+
     public static bool CallBool(string className, string method, bool defaultValue, params object?[] args) =>
         Get(className) is { } h ? h._bridge.CallBool(className, method, args) : defaultValue;
 }

@@ -76,7 +76,24 @@ public static class OrkynJSONObject
         else
             foreach (var (key, value) in values) Member(sb, ref first, key, value);
         sb.Append('}');
-        return sb.ToString();
+        return Kept(sb);
+    }
+
+    // The last texts made on this thread: an event sent again with the same values (a run's start
+    // for a new player, a screen's appearance) reuses its text instead of making it anew.
+    [ThreadStatic] static string?[]? t_recent;
+    [ThreadStatic] static int t_next;
+    const int RecentTexts = 8;
+
+    static string Kept(StringBuilder sb)
+    {
+        var recent = t_recent ??= new string?[RecentTexts];
+        foreach (var text in recent)
+            if (text != null && sb.Equals(text.AsSpan())) return text;
+        var made = sb.ToString();
+        recent[t_next] = made;
+        t_next = (t_next + 1) % RecentTexts;
+        return made;
     }
 
     static void Member<TValue>(StringBuilder sb, ref bool first, string key, TValue value)

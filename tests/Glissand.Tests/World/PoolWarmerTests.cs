@@ -1,0 +1,79 @@
+using Glissand.Core;
+using Glissand.Engine;
+using Glissand.Tests.Game;
+using Glissand.World;
+
+namespace Glissand.Tests.World;
+
+public class PoolWarmerTests
+{
+    public static TheoryData<string> Effects => new()
+    {
+        // the skier's snow spray: a steady rate over short lives, and a landing's burst sent by code
+        "skier spray",
+        // the rolling snowball's wider spray
+        "snowball spray",
+        // the flame's four fires: the highest rates of a ride
+        "flame",
+        // a board's firecracker sparks: one burst, no rate
+        "distance board",
+    };
+
+    static Template Effect(string name) => name switch
+    {
+        "skier spray" => FXContent.SkierSurfaces[0],
+        "snowball spray" => FXContent.SnowballSurfaces[0],
+        "flame" => LevelObjectContent.Flame,
+        _ => LevelObjectContent.Sign(false).Prototype.GetComponent<PassFeedback>()!.effect!,
+    };
+
+    [Theory]
+    [MemberData(nameof(Effects))]
+    public void AnEffectGivenTheRoomTheWarmerWorksOutEmitsAtItsBusiestWithoutGrowing(string name)
+    {
+        using var f = new WorldFixture();
+        var warmer = new GameObject("Warmer").AddComponent<PoolWarmer>();
+        var go = GameObject.Instantiate(Effect(name));
+        f.Steps(1);
+        var systems = go.GetComponentsInChildren<ParticleSystem>(true).ToArray();
+        Assert.NotEmpty(systems);
+        foreach (var ps in systems)
+        {
+            ps.Reserve(warmer.ExpectedPeak(ps));
+            ps.GameObject.SetActive(true);
+            ps.Play(false);
+        }
+        var room = systems.Select(ps => ps.Capacity).ToArray();
+        for (int second = 0; second < 4; second++)
+        {
+            f.Steps(25);
+            // A landing throws its snow into a steady spray; one-shot bursts get nothing from code.
+            foreach (var ps in systems)
+                if (ps.EmissionRate > 0f) ps.Emit(warmer.codeBurstRoom);
+            f.Steps(25);
+        }
+        Assert.Equal(room, systems.Select(ps => ps.Capacity).ToArray());
+        Assert.Contains(systems, ps => ps.ParticleCount > 0);
+    }
+
+    [Fact]
+    public void TheBoardsTheSeedsCoinsAndTheFormsEffectsOfARideAreReadyWithTheScene()
+    {
+        using var host = new SkiSceneHost();
+        var game = host.Gm;
+        // A form's break-out, a crash's and a snowball's snow: two copies, for a crash and the next one overlapping.
+        Assert.True(Pool.GetTable(AvatarRoster.Instance!.SnowBurst)!.FreeCount >= 2);
+        // The distance boards and the best distance's board come from rules no spawn manager lists.
+        foreach (var rule in new[] { DistanceSpawner.Instance!.spawnParams!, game.bestDistanceSign! })
+            foreach (var board in rule.prefabs)
+                Assert.True(Pool.GetTable(board)!.FreeCount >= rule.maxActiveSpawns, board.Name + " has no copies made ahead");
+        // The foreground manager knows the rules its first boards and coin seeds hand it in play.
+        var known = SpawnManager.ForegroundInstance!.SpawnInfos.Select(i => i.spawnParams).ToHashSet();
+        Assert.Contains(DistanceSpawner.Instance!.spawnParams!, known);
+        Assert.Contains(game.bestDistanceSign!, known);
+        var seeds = SpawnManager.ForegroundInstance.spawnParamsList.SelectMany(p => p.prefabs)
+            .Select(t => t.Prototype.GetComponent<SpawnSeedWord>()).Where(w => w?.spawnParams != null).ToList();
+        Assert.NotEmpty(seeds);
+        Assert.All(seeds, w => Assert.Contains(w!.spawnParams!, known));
+    }
+}
