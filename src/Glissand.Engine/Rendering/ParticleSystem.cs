@@ -106,8 +106,7 @@ public sealed class ParticleSystem : Renderer
         // Room for the largest burst, so a kept copy's first burst grows nothing.
         int most = 0;
         foreach (var b in Bursts) most = Math.Max(most, b.Count);
-        most = Math.Min(most, MaxParticles);
-        if (most > _particles.Length) _particles = new Particle[most];
+        Reserve(most);
         if (PlayOnAwake) Play(false);
     }
 

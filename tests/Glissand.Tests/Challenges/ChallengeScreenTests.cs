@@ -3,6 +3,9 @@ using Glissand.Core;
 using Glissand.Engine;
 using Glissand.Frontend;
 using Glissand.Game;
+using Glissand.Presentation;
+using Glissand.Tests.Game;
+using Glissand.TestSupport;
 using static Glissand.Tests.Challenges.ChallengeFixture;
 
 namespace Glissand.Tests.Challenges;
@@ -129,4 +132,26 @@ public class ChallengeScreenTests
     [InlineData("", false)]
     [InlineData("Android", false)]
     public void TheOldPhoneCheckAnswersNoForAnythingUnreadable(string os, bool answer) => Assert.Equal(answer, GUIAchievements.IsCanUseKiip(os));
+
+    [Fact]
+    public void AStarLightingAgainFlashesWithTheCopyItFlashedWithBeforeAndAllocatesNothing()
+    {
+        using var host = new SkiSceneHost();
+        // Lit on the shown screen.
+        GUIAchievements.Instance!.Show();
+        host.Seconds(1);
+        var star = GUIAchievements.Instance.GameObject.GetComponentsInChildren<GUIStar>().First();
+        star.ShowActivateEffect();
+        var first = Assert.Single(star.Transform.Children, c => c.GameObject.Name.StartsWith("GUIStarBurst", StringComparison.Ordinal)).GameObject;
+        // Its flash over, the copy goes back to the pool.
+        host.Seconds(1);
+        Assert.False(first.ActiveSelf);
+        long made = host.Runtime.InstantiateCount;
+        Assert.Equal(0, Allocations.During(star.ShowActivateEffect));
+        Assert.Equal(made, host.Runtime.InstantiateCount);
+        Assert.True(first.ActiveSelf);
+        Assert.Same(star.Transform, first.Transform.Parent);
+        Assert.Equal(System.Numerics.Vector3.Zero, first.Transform.LocalPosition);
+        Assert.Equal(ChallengeScreens.StarBurst.Prototype.Transform.LocalScale, first.Transform.LocalScale);
+    }
 }

@@ -29,10 +29,20 @@ public sealed class GUIStar : Component
 
     protected override void Start() => Apply();
 
+    /// <summary>The flash of a star lighting: a copy from the pool (built the first time), put on the star.</summary>
     public void ShowActivateEffect()
     {
         if (activateEffectPrefab == null) return;
-        var fx = GameObject.Instantiate(activateEffectPrefab, Transform);
+        var fx = Glissand.Core.Pool.Spawn(activateEffectPrefab, Transform.Position, Transform.Rotation);
+        if (fx == null)
+        {
+            fx = GameObject.Instantiate(activateEffectPrefab, Transform);
+            fx.Transform.LocalPosition = Vector3.Zero;
+            return;
+        }
+        fx.Transform.SetParent(Transform, false);
         fx.Transform.LocalPosition = Vector3.Zero;
+        fx.Transform.LocalRotation = Quaternion.Identity;
+        fx.Transform.LocalScale = activateEffectPrefab.Prototype.Transform.LocalScale;
     }
 }
