@@ -60,9 +60,6 @@ public sealed class PoolWarmer : Component
                 foreach (var c in form.Prototype.GetComponentsInChildren<Component>(true)) ScanFields(c, formCarriers);
             m_scanningForms = false;
         }
-        // The boards placed along the ride come from rules no manager lists: the distance spawner's and the best distance's.
-        foreach (var distance in GameObject.FindObjectsOfType<DistanceSpawner>(includeInactive: true)) AddForeground(distance.spawnParams, SpawnManager.SpawnFlags.None);
-        AddForeground(Game.SkiGameManager.Instance?.bestDistanceSign);
         while (m_toScan.TryDequeue(out var template))
         {
             int carriers = m_counts[template];
@@ -115,19 +112,6 @@ public sealed class PoolWarmer : Component
         float span = reach + p.cullBehindDistance;
         int fit = (int)(span / MathF.Max(1f, p.minSeparation + p.leftClearance + p.rightClearance)) + 1;
         return Math.Min(p.maxActiveSpawns, fit + fit / 4 + 1);
-    }
-
-    /// <summary>
-    /// A rule handed to the foreground manager during a ride, made ready as its manager would make it.
-    /// Only rules that ignore the separation from the manager's start are known ahead: knowing one
-    /// earlier changes nothing of where its copies go.
-    /// </summary>
-    void AddForeground(SpawnParams? p, SpawnManager.SpawnFlags flags = SpawnManager.SpawnFlags.IgnoreSeparation)
-    {
-        if (p == null) return;
-        AddRule(p, p.maxActiveSpawns);
-        bool ignoresSeparation = (flags & SpawnManager.SpawnFlags.IgnoreSeparation) != 0 || (p.minSeparation <= 0f && p.maxSeparation <= 0f);
-        if (ignoresSeparation && !m_foregroundRules.Contains(p)) m_foregroundRules.Add(p);
     }
 
     void AddRule(SpawnParams? p, int count)

@@ -57,20 +57,13 @@ public class PoolWarmerTests
     }
 
     [Fact]
-    public void TheBoardsTheSeedsCoinsAndTheFormsEffectsOfARideAreReadyWithTheScene()
+    public void TheSeedsCoinsAndTheFormsEffectsOfARideAreReadyWithTheScene()
     {
         using var host = new SkiSceneHost();
-        var game = host.Gm;
         // A form's break-out, a crash's and a snowball's snow: two copies, for a crash and the next one overlapping.
         Assert.True(Pool.GetTable(AvatarRoster.Instance!.SnowBurst)!.FreeCount >= 2);
-        // The distance boards and the best distance's board come from rules no spawn manager lists.
-        foreach (var rule in new[] { DistanceSpawner.Instance!.spawnParams!, game.bestDistanceSign! })
-            foreach (var board in rule.prefabs)
-                Assert.True(Pool.GetTable(board)!.FreeCount >= rule.maxActiveSpawns, board.Name + " has no copies made ahead");
-        // The foreground manager knows the rules its first boards and coin seeds hand it in play.
+        // The foreground manager knows the rules its first coin seeds hand it in play.
         var known = SpawnManager.ForegroundInstance!.SpawnInfos.Select(i => i.spawnParams).ToHashSet();
-        Assert.Contains(DistanceSpawner.Instance!.spawnParams!, known);
-        Assert.Contains(game.bestDistanceSign!, known);
         var seeds = SpawnManager.ForegroundInstance.spawnParamsList.SelectMany(p => p.prefabs)
             .Select(t => t.Prototype.GetComponent<SpawnSeedWord>()).Where(w => w?.spawnParams != null).ToList();
         Assert.NotEmpty(seeds);
