@@ -66,7 +66,7 @@ public sealed class PoolWarmer : Component
             foreach (var c in template.Prototype.GetComponentsInChildren<Component>(true)) ScanFields(c, carriers);
         }
         pool.Warm(m_counts);
-        // Known to the manager ahead, so the first board or seed of a ride makes no rule state in play.
+        // Known to the manager ahead, so the first coin seed of a ride makes no rule state in play.
         if (SpawnManager.ForegroundInstance is { } foreground)
             foreach (var p in m_foregroundRules) foreground.RegisterSpawnParams(p);
         m_counts.Clear();
