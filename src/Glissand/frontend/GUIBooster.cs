@@ -36,7 +36,14 @@ public class GUIBooster : Component
         if (button != null && booster is not Booster_SecondChance) button.OnClick += UseBooster;
     }
 
-    protected override void Start() => lightSp?.SetActive(false);
+    /// <summary>The face is put on with the scene and kept, so showing the button in a run loads nothing.</summary>
+    protected override void Start()
+    {
+        lightSp?.SetActive(false);
+        LoadFace();
+    }
+
+    protected override void OnDestroy() => UnloadFace();
 
     protected override void OnEnable()
     {
@@ -64,11 +71,7 @@ public class GUIBooster : Component
         bool showing = content?.m_showing ?? false;
         if (gm == null || gm.CurrentState != SkiGameManager.State.Playing || ListShowing)
         {
-            if (showing)
-            {
-                content!.SnapHide();
-                UnloadFace();
-            }
+            if (showing) content!.SnapHide();
             return;
         }
         bool usable = booster?.CanUse ?? false;
@@ -77,7 +80,7 @@ public class GUIBooster : Component
         if (!showing && content != null)
         {
             content.Show(false);
-            LoadFace();
+            if (m_loadedTexture == null) LoadFace();
         }
     }
 

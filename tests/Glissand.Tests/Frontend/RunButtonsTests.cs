@@ -175,6 +175,33 @@ public class RunButtonsTests
     }
 
     [Fact]
+    public void ABoosterButtonShownAgainInALaterRunWearsItsFaceAndAllocatesNothing()
+    {
+        using var s = new SkiSceneHost();
+        var rocket = Booster<Booster_Mount>();
+        var face = rocket.activeSprite!.GetComponentInChildren<Renderer>(true)!;
+        for (int run = 0; run < 2; run++)
+        {
+            s.StartRun();
+            for (int i = 0; i < 500 && !rocket.content!.m_showing; i++) s.Frame();
+            Assert.True(rocket.content!.m_showing);
+            s.Gm.Restart(SkiGameManager.RestartMode.QuickTitle);
+            s.Until(Title, 10);
+        }
+        Assert.False(rocket.content!.m_showing);
+        // The next show is called here, once the run's challenge list is gone, to be counted alone.
+        rocket.Enabled = false;
+        s.StartRun();
+        for (int i = 0; i < 500 && AchievementManager.Instance!.ShowingList; i++) s.Frame();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        rocket.UpdateActive();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(rocket.content.m_showing);
+        Assert.NotNull(face.Material.MainTexture);
+        Assert.EndsWith(rocket.booster!.buttonTextureName, face.Material.MainTexture!.Name);
+    }
+
+    [Fact]
     public void AnEmptyButtonShakesWithTheSignAndSettlesWhenItCalms()
     {
         using var s = new SkiSceneHost();
