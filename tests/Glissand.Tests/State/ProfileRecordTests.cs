@@ -54,6 +54,33 @@ public class ProfileRecordTests
         Assert.Single(costs.Distinct());
     }
 
+    [Fact]
+    public void The_first_records_of_the_games_statistics_and_their_variants_build_nothing_and_count_as_a_first_record()
+    {
+        var keys = typeof(Glissand.Scoring.StatManager).GetFields()
+            .Where(f => f.IsLiteral && f.FieldType == typeof(string)).Select(f => (string)f.GetRawConstantValue()!).ToList();
+        var p = new Profile("X");
+        p.IncrementStat("warm", "skier", 1); // the first call of a process costs its own
+        string[] variants = ["skier", "penguin", "bat"];
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        foreach (var key in keys)
+            foreach (var variant in variants) p.IncrementStat(key, variant, 4);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        foreach (var key in keys)
+        {
+            var primary = p.GetStat(key, null)!;
+            Assert.Equal((12, 12, 12, 4), (primary.total, primary.sessionTotal, primary.sessionMax, primary.instanceMax));
+            foreach (var variant in variants)
+            {
+                var s = p.GetStat(key, variant)!;
+                Assert.Equal((4, 4, 4, 4), (s.total, s.sessionTotal, s.sessionMax, s.instanceMax));
+            }
+        }
+        // Past the room made ahead a first record is built as before.
+        for (int i = 0; i < Profile.StatRoom; i++) p.IncrementStat("more" + i, "skier", 1);
+        Assert.Equal(1, p.GetStatTotal("more" + (Profile.StatRoom - 1), "skier"));
+    }
+
     [Theory]
     [InlineData(int.MaxValue - 600, 1000, int.MaxValue)]
     [InlineData(int.MaxValue - 600, 600, int.MaxValue)]

@@ -46,7 +46,10 @@ public sealed partial class Profile
 
         public Stat() { }
 
-        public Stat(int amount) => total = sessionMax = instanceMax = sessionTotal = amount;
+        public Stat(int amount) => Begin(amount);
+
+        /// <summary>The counts of a statistic's first record.</summary>
+        internal void Begin(int amount) => total = sessionMax = instanceMax = sessionTotal = amount;
 
         public Stat(Stat other)
         {
@@ -63,6 +66,8 @@ public sealed partial class Profile
         public Dictionary<string, Stat> variants = new(StringComparer.Ordinal);
 
         public StatGroup() { }
+
+        internal StatGroup(int variantRoom) => variants = new(variantRoom, StringComparer.Ordinal);
 
         public StatGroup(StatGroup other)
         {
@@ -147,6 +152,35 @@ public sealed partial class Profile
     /// <summary>Room for every statistic the game records, so a statistic's first record in a run does not grow the table.</summary>
     internal Dictionary<string, StatGroup> m_statGroups = new(StatRoom, StringComparer.Ordinal);
     internal const int StatRoom = 32;
+    /// <summary>
+    /// Groups and counts made with the profile for the statistics it has not recorded yet, so a
+    /// statistic's or a variant's first record (mostly in a run) builds nothing: one group a statistic
+    /// the game records, with room for a few variants, and a count for each variant.
+    /// </summary>
+    readonly Stack<StatGroup> m_spareGroups = SpareGroups();
+    readonly Stack<Stat> m_spareStats = SpareStats();
+    internal const int SpareVariantRoom = 4, SpareVariants = 3 * StatRoom;
+
+    static Stack<StatGroup> SpareGroups()
+    {
+        var s = new Stack<StatGroup>(StatRoom);
+        for (int i = 0; i < StatRoom; i++) s.Push(new StatGroup(SpareVariantRoom));
+        return s;
+    }
+
+    static Stack<Stat> SpareStats()
+    {
+        var s = new Stack<Stat>(SpareVariants);
+        for (int i = 0; i < SpareVariants; i++) s.Push(new Stat());
+        return s;
+    }
+
+    Stat FirstStat(int amount)
+    {
+        if (!m_spareStats.TryPop(out var stat)) return new Stat(amount);
+        stat.Begin(amount);
+        return stat;
+    }
     internal Dictionary<string, Leaderboard> m_leaderboards = new(StringComparer.Ordinal);
     internal List<string> m_otherProfileUDIDs = new();
     internal int m_firstVersion;
@@ -268,10 +302,15 @@ public sealed partial class Profile
     {
         ArgumentNullException.ThrowIfNull(variant);
         if (m_statGroups.TryGetValue(key, out var group)) IncrementStat(group.primary, amount);
-        else m_statGroups[key] = group = new StatGroup { primary = new Stat(amount) };
+        else
+        {
+            if (!m_spareGroups.TryPop(out group)) group = new StatGroup();
+            group.primary.Begin(amount);
+            m_statGroups[key] = group;
+        }
 
         if (group.variants.TryGetValue(variant, out var set)) IncrementStat(set, amount);
-        else group.variants[variant] = new Stat(amount);
+        else group.variants[variant] = FirstStat(amount);
         m_modifications++;
     }
 
