@@ -137,6 +137,8 @@ public sealed partial class SkiGameManager
             b.GameObject.SetActive(false);
         }
         SocialManager.OnAuthenticate += OnAuthenticate;
+        // The score event's window is made with the scene, not at the first run's end.
+        _ = Christmas2024Manager.Instance;
 
         AchievementManager.Instance?.CountCompletedAchievements();
         LevelManager.Instance?.Load();

@@ -37,13 +37,15 @@ public sealed class MusicResidency : Component
         _screens = screens;
         if (!ReferenceEquals(_setsFor, runPieces))
         {
-            Array.Clear(_sets);
+            // Every combination's set at once, so the first switch into a run makes none.
+            for (int i = 0; i < _sets.Length; i++)
+                _sets[i] = new HashSet<string>(PiecesFor((i & 1) != 0, (i & 2) != 0, runPieces), StringComparer.Ordinal);
             _setsFor = runPieces;
         }
-        _ = GameSounds.KeepMusicOnly(_sets[screens] ??= new HashSet<string>(PiecesFor(inRun, shop, runPieces), StringComparer.Ordinal));
+        _ = GameSounds.KeepMusicOnly(_sets[screens]);
     }
 
-    // The set of pieces for each screen combination, made once for the current run pieces and never changed.
-    readonly HashSet<string>?[] _sets = new HashSet<string>?[4];
+    // The set of pieces for each screen combination, made for the current run pieces and never changed.
+    readonly HashSet<string>[] _sets = new HashSet<string>[4];
     IReadOnlyList<string>? _setsFor;
 }
