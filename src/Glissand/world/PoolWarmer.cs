@@ -34,8 +34,8 @@ public sealed class PoolWarmer : Component
     readonly HashSet<Template> m_forms = new(ReferenceEqualityComparer.Instance);
     bool m_scanningForms;
 
-    /// <summary>Carriers a form counts as: two copies of what it sets off (a crash and the next one overlap).</summary>
-    public int formCarriers = 8;
+    /// <summary>Carriers a form counts as: four copies of what it sets off (a crash's hit and its fall each burst, and the next crash overlaps).</summary>
+    public int formCarriers = 16;
 
     /// <summary>On the first frame's update, once every start (the game laying out its slope) has run.</summary>
     protected override void Update()

@@ -60,8 +60,8 @@ public class PoolWarmerTests
     public void TheSeedsCoinsAndTheFormsEffectsOfARideAreReadyWithTheScene()
     {
         using var host = new SkiSceneHost();
-        // A form's break-out, a crash's and a snowball's snow: two copies, for a crash and the next one overlapping.
-        Assert.True(Pool.GetTable(AvatarRoster.Instance!.SnowBurst)!.FreeCount >= 2);
+        // A form's break-out, a crash's and a snowball's snow: four copies, as a crash's hit and its fall each burst and the next crash overlaps.
+        Assert.True(Pool.GetTable(AvatarRoster.Instance!.SnowBurst)!.FreeCount >= 4);
         // The foreground manager knows the rules its first coin seeds hand it in play.
         var known = SpawnManager.ForegroundInstance!.SpawnInfos.Select(i => i.spawnParams).ToHashSet();
         var seeds = SpawnManager.ForegroundInstance.spawnParamsList.SelectMany(p => p.prefabs)
