@@ -20,6 +20,8 @@ public sealed class PoolWarmer : Component
 {
     /// <summary>Copies of an effect or a carried object: one, and more for what many carriers can set off together (a coin's sparkle).</summary>
     public int fewestEffectCopies = 1, mostEffectCopies = 12;
+    /// <summary>Copies of a hazard's hit effect at least.</summary>
+    public int hitEffectCopies = 2;
     /// <summary>Carriers that, standing together, set off one more copy of what they name.</summary>
     public int carriersPerEffect = 4;
     /// <summary>Copies of a template named by a carried rule (a seed's coins), beyond what the rule's reach asks.</summary>
@@ -136,6 +138,8 @@ public sealed class PoolWarmer : Component
             && !m_foregroundRules.Contains(word.spawnParams))
             m_foregroundRules.Add(word.spawnParams);
         int effectCopies = Math.Clamp(carriers / carriersPerEffect, fewestEffectCopies, mostEffectCopies);
+        // A hazard's broken look lasts a while: two hit close together show two.
+        if (c is Hazard) effectCopies = Math.Max(effectCopies, hitEffectCopies);
         foreach (var f in c.GetType().GetFields(BindingFlags.Public | BindingFlags.Instance))
         {
             var value = f.GetValue(c);

@@ -62,6 +62,11 @@ public class PoolWarmerTests
         using var host = new SkiSceneHost();
         // A form's break-out, a crash's and a snowball's snow: four copies, as a crash's hit and its fall each burst and the next crash overlaps.
         Assert.True(Pool.GetTable(AvatarRoster.Instance!.SnowBurst)!.FreeCount >= 4);
+        // Every hazard's broken look: two, for two hit close together (a tree's snap lasts a while).
+        var hits = SpawnManager.ForegroundInstance!.spawnParamsList.Concat(GameObject.FindObjectsOfType<SpawnManager>(true).SelectMany(m => m.spawnParamsList))
+            .SelectMany(p => p.prefabs).SelectMany(t => t.Prototype.GetComponentsInChildren<Hazard>(true)).Select(h => h.hitEffect).OfType<Template>().Distinct().ToList();
+        Assert.NotEmpty(hits);
+        foreach (var hit in hits) Assert.True(Pool.GetTable(hit)!.FreeCount >= 2, hit.Name + " has fewer than two copies made ahead");
         // The foreground manager knows the rules its first coin seeds hand it in play.
         var known = SpawnManager.ForegroundInstance!.SpawnInfos.Select(i => i.spawnParams).ToHashSet();
         var seeds = SpawnManager.ForegroundInstance.spawnParamsList.SelectMany(p => p.prefabs)
