@@ -33,8 +33,17 @@ public class GUICommentator : Component
         foreach (var r in expressionMeshes) if (r != null) r.Enabled = false;
     }
 
-    // The message's label is made ready with the scene, so the first remark of a run lays out no shadow copies.
-    protected override void Start() => ScreenLabels.MakeReady(GameObject);
+    // The message's label is made ready with the scene, so the first remark of a run lays out no shadow copies;
+    // its window is woken once and switched off again, so that remark builds none of the window's sprites either.
+    protected override void Start()
+    {
+        ScreenLabels.MakeReady(GameObject);
+        if (messageWindow != null && !messageWindow.ActiveSelf)
+        {
+            messageWindow.SetActive(true);
+            messageWindow.SetActive(false);
+        }
+    }
 
     protected override void OnDestroy()
     {
