@@ -14,7 +14,9 @@ namespace Glissand.World;
 /// <see cref="Pool.Warming"/> is set, so a copy that acts when switched on holds back. Every
 /// particle system then in the scene (the copies just made among them) gets room for the most
 /// particles its emission keeps alive, so no effect's first busy moment grows its store. What the
-/// avatar's forms name (a break-out's snow burst, a riderless mount) is made ahead too.
+/// avatar's forms name (a break-out's snow burst, a riderless mount) is made ahead too, and the
+/// distance boards, as copies that stand in for those a ride makes (their wobble draws from the
+/// world's random sequence as they first start).
 /// </summary>
 public sealed class PoolWarmer : Component
 {
@@ -30,6 +32,7 @@ public sealed class PoolWarmer : Component
     public int mostCopies = 128;
 
     readonly Dictionary<Template, int> m_counts = new();
+    readonly Dictionary<Template, int> m_standIns = new();
     readonly HashSet<object> m_seen = new(ReferenceEqualityComparer.Instance);
     readonly Queue<Template> m_toScan = new();
     readonly List<SpawnParams> m_foregroundRules = new();
@@ -62,16 +65,21 @@ public sealed class PoolWarmer : Component
                 foreach (var c in form.Prototype.GetComponentsInChildren<Component>(true)) ScanFields(c, formCarriers);
             m_scanningForms = false;
         }
+        // The boards placed along the ride come from rules no manager lists: the distance spawner's and the best distance's.
+        foreach (var distance in GameObject.FindObjectsOfType<DistanceSpawner>(includeInactive: true)) AddStandIns(distance.spawnParams);
+        AddStandIns(Game.SkiGameManager.Instance?.bestDistanceSign);
         while (m_toScan.TryDequeue(out var template))
         {
-            int carriers = m_counts[template];
+            int carriers = m_counts.TryGetValue(template, out int n) ? n : m_standIns[template];
             foreach (var c in template.Prototype.GetComponentsInChildren<Component>(true)) ScanFields(c, carriers);
         }
         pool.Warm(m_counts);
+        pool.Warm(m_standIns, standIns: true);
         // Known to the manager ahead, so the first coin seed of a ride makes no rule state in play.
         if (SpawnManager.ForegroundInstance is { } foreground)
             foreach (var p in m_foregroundRules) foreground.RegisterSpawnParams(p);
         m_counts.Clear();
+        m_standIns.Clear();
         m_seen.Clear();
         m_foregroundRules.Clear();
         m_forms.Clear();
@@ -114,6 +122,22 @@ public sealed class PoolWarmer : Component
         float span = reach + p.cullBehindDistance;
         int fit = (int)(span / MathF.Max(1f, p.minSeparation + p.leftClearance + p.rightClearance)) + 1;
         return Math.Min(p.maxActiveSpawns, fit + fit / 4 + 1);
+    }
+
+    /// <summary>
+    /// The copies of a rule whose templates start with draws from the world's random sequence (a
+    /// board's wobble), made as stand-ins for new copies: handed out where the table would make one,
+    /// their first starts draw where new copies would, and a seeded ride stays as it was.
+    /// </summary>
+    void AddStandIns(SpawnParams? p)
+    {
+        if (p == null) return;
+        foreach (var t in p.prefabs)
+        {
+            if (t == null || m_counts.ContainsKey(t)) continue;
+            m_standIns[t] = Math.Min(p.maxActiveSpawns, mostCopies);
+            if (m_seen.Add(t)) m_toScan.Enqueue(t);
+        }
     }
 
     void AddRule(SpawnParams? p, int count)

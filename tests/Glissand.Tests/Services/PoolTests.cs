@@ -404,4 +404,65 @@ public class PoolTests
         c.Pool.Warm(t, 2);
         Assert.Equal((4, 4), (table.FreeCount, Ready.Awakes));
     }
+    /// <summary>Draws from the world's sequence at its first start, as a board's wobble does.</summary>
+    sealed class Wobble : Component
+    {
+        public static int Starts;
+        protected override void Start()
+        {
+            Starts++;
+            _ = GameRandom.Value;
+        }
+    }
+
+    [Fact]
+    public void StandInsComeOutWhereNewCopiesWouldBeMadeSoTheWorldsDrawsStayAsTheyWere()
+    {
+        // Spawn, despawn copy n, or free what was despawned (the pool's after-frame step).
+        string[] script = ["S", "S", "D0", "F", "S", "S", "D1", "D2", "F", "S", "S", "S", "D3", "F", "S"];
+        (List<bool> firstOuts, float draw) Play(Ctx c, Template t, PoolTable table)
+        {
+            var outs = new List<GameObject>();
+            var seen = new HashSet<GameObject>();
+            var firstOuts = new List<bool>();
+            GameRandom.Seed(9);
+            foreach (var op in script)
+            {
+                if (op == "S")
+                {
+                    var go = c.Spawn(t);
+                    outs.Add(go);
+                    firstOuts.Add(seen.Add(go));
+                }
+                else if (op == "F") table.Update();
+                else Pool.Despawn(outs[int.Parse(op[1..])]);
+                c.Frame();
+            }
+            return (firstOuts, GameRandom.Value);
+        }
+
+        (List<bool> firstOuts, float draw) expected;
+        using (var made = new Ctx())
+        {
+            var inPlay = new Template("Board", root => root.AddComponent<Wobble>());
+            expected = Play(made, inPlay, made.Table(inPlay));
+        }
+
+        using var c = new Ctx();
+        var t = new Template("Board", root => root.AddComponent<Wobble>());
+        c.Pool.Warm(new Dictionary<Template, int> { [t] = 6 }, standIns: true);
+        c.Frame();
+        var table = c.Table(t);
+        Assert.Equal((0, 6), (table.FreeCount, table.StandInCount));
+        Wobble.Starts = 0;
+        long instantiated = Runtime.Current!.InstantiateCount;
+        var got = Play(c, t, table);
+
+        Assert.Equal(expected.firstOuts, got.firstOuts);
+        // The copies' first starts drew where new copies' would have: the sequence after is the same.
+        Assert.Equal(expected.draw, got.draw);
+        Assert.Equal(got.firstOuts.Count(f => f), Wobble.Starts);
+        Assert.Equal(instantiated, Runtime.Current!.InstantiateCount);
+        Assert.Equal(6 - got.firstOuts.Count(f => f), table.StandInCount);
+    }
 }

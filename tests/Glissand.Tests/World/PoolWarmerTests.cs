@@ -57,9 +57,18 @@ public class PoolWarmerTests
     }
 
     [Fact]
-    public void TheSeedsCoinsAndTheFormsEffectsOfARideAreReadyWithTheScene()
+    public void TheBoardsTheSeedsCoinsAndTheFormsEffectsOfARideAreReadyWithTheScene()
     {
         using var host = new SkiSceneHost();
+        // The distance boards and the best distance's board come from rules no spawn manager lists:
+        // made as stand-ins for the copies a ride would make, and their sparks as free copies.
+        foreach (var rule in new[] { DistanceSpawner.Instance!.spawnParams!, host.Gm.bestDistanceSign! })
+            foreach (var board in rule.prefabs)
+            {
+                Assert.True(Pool.GetTable(board)!.StandInCount >= rule.maxActiveSpawns, board.Name + " has no copies made ahead");
+                Assert.Equal(0, Pool.GetTable(board)!.FreeCount);
+                Assert.True(Pool.GetTable(board.Prototype.GetComponent<PassFeedback>()!.effect)!.FreeCount >= 1);
+            }
         // A form's break-out, a crash's and a snowball's snow: four copies, as a crash's hit and its fall each burst and the next crash overlaps.
         Assert.True(Pool.GetTable(AvatarRoster.Instance!.SnowBurst)!.FreeCount >= 4);
         // Every hazard's broken look: two, for two hit close together (a tree's snap lasts a while).

@@ -16,6 +16,8 @@ public sealed class Pool : Component
     {
         public Template? prefab;
         public int count;
+        /// <summary>Made as copies that stand in for new ones (<see cref="PoolTable.MakeStandIns"/>), not as free ones.</summary>
+        public bool standIns;
 
         public Preallocation() { }
 
@@ -84,16 +86,19 @@ public sealed class Pool : Component
         if (_started) WarmNow();
     }
 
-    /// <summary><see cref="Warm(Template?, int)"/> for many templates at once, made in one pass.</summary>
-    public void Warm(IEnumerable<KeyValuePair<Template, int>> counts)
+    /// <summary>
+    /// <see cref="Warm(Template?, int)"/> for many templates at once, made in one pass; with
+    /// <paramref name="standIns"/>, as copies that stand in for new ones (<see cref="PoolTable.MakeStandIns"/>).
+    /// </summary>
+    public void Warm(IEnumerable<KeyValuePair<Template, int>> counts, bool standIns = false)
     {
-        foreach (var (template, count) in counts) QueueWarm(template, count);
+        foreach (var (template, count) in counts) QueueWarm(template, count, standIns);
         if (_started) WarmNow();
     }
 
-    void QueueWarm(Template? template, int count)
+    void QueueWarm(Template? template, int count, bool standIns = false)
     {
-        if (template != null && count > 0) _toWarm.Add(new Preallocation(template, count));
+        if (template != null && count > 0) _toWarm.Add(new Preallocation(template, count) { standIns = standIns });
     }
 
     void WarmNow()
@@ -106,12 +111,16 @@ public sealed class Pool : Component
             foreach (var w in _toWarm)
             {
                 if (GetOrCreateTable(w.prefab) is not { } table) continue;
-                table.Preallocate(w.count);
+                if (w.standIns) table.MakeStandIns(w.count);
+                else table.Preallocate(w.count);
                 // Their records too, so a first spawn adds nothing to the pool's own tables.
-                poolInstances.EnsureCapacity(poolInstances.Count + table.FreeCount);
+                poolInstances.EnsureCapacity(poolInstances.Count + table.FreeCount + table.StandInCount);
                 var copies = table.FreeCopies;
                 while (copies.MoveNext())
                     if (!poolInstances.ContainsKey(copies.Current)) poolInstances[copies.Current] = new PoolInstance(copies.Current, table);
+                var standIns = table.StandIns;
+                while (standIns.MoveNext())
+                    if (!poolInstances.ContainsKey(standIns.Current)) poolInstances[standIns.Current] = new PoolInstance(standIns.Current, table);
             }
         }
         finally { Warming = false; }

@@ -18,6 +18,8 @@ public sealed class PoolTable
     readonly Queue<GameObject> free = new();
     readonly List<GameObject> despawnQueue = new();
     readonly HashSet<GameObject> _queued = new();
+    /// <summary>Copies made ahead in place of new ones: one is handed out only when no freed copy waits, where a new copy would be made.</summary>
+    readonly Queue<GameObject> _standIns = new();
 
     public PoolTable(Template prefab)
     {
@@ -28,10 +30,14 @@ public sealed class PoolTable
     public Template Prefab => prefab;
     public int ActiveCount => inUse.Count;
     public int FreeCount => free.Count;
+    /// <summary>Copies made ahead that wait to stand in for new ones.</summary>
+    public int StandInCount => _standIns.Count;
     public IReadOnlyList<GameObject> ActiveObjects => inUse;
     internal int QueuedCount => despawnQueue.Count;
     /// <summary>The free copies, oldest first.</summary>
     internal Queue<GameObject>.Enumerator FreeCopies => free.GetEnumerator();
+    /// <summary>The copies standing in for new ones, first handed out first.</summary>
+    internal Queue<GameObject>.Enumerator StandIns => _standIns.GetEnumerator();
 
     public void SetPrefab(Template template)
     {
@@ -39,12 +45,21 @@ public sealed class PoolTable
     }
 
     /// <summary>Creates free copies until the table holds <paramref name="count"/> in all.</summary>
-    public void Preallocate(int count)
+    public void Preallocate(int count) => MakeAhead(count, free);
+
+    /// <summary>
+    /// Creates copies until the table holds <paramref name="count"/> in all, kept apart from the free
+    /// ones: a spawn takes one only where it would make a new copy, so the copies handed out, and
+    /// what their first start does, are those of a table that makes its copies in play.
+    /// </summary>
+    public void MakeStandIns(int count) => MakeAhead(count, _standIns);
+
+    void MakeAhead(int count, Queue<GameObject> into)
     {
-        int n = count - (inUse.Count + free.Count);
+        int n = count - (inUse.Count + free.Count + _standIns.Count);
         if (n <= 0) return;
         // The lists a copy passes through on its way out and back hold them all from the start.
-        int all = inUse.Count + free.Count + n;
+        int all = inUse.Count + free.Count + _standIns.Count + n;
         inUse.EnsureCapacity(all);
         _inUseIndex.EnsureCapacity(all);
         free.EnsureCapacity(all);
@@ -55,7 +70,7 @@ public sealed class PoolTable
             var go = CreateNew(Vector3.Zero, Quaternion.Identity);
             go.SetActive(false);
             go.Transform.SetParent(null);
-            free.Enqueue(go);
+            into.Enqueue(go);
         }
     }
 
@@ -68,6 +83,8 @@ public sealed class PoolTable
             // A free copy destroyed behind the pool's back (its scene parent went) cannot be reused.
             if (candidate.Exists) { go = candidate; break; }
         }
+        while (go == null && _standIns.TryDequeue(out var standIn))
+            if (standIn.Exists) go = standIn;
         if (go != null)
         {
             go.Transform.SetPositionAndRotation(position, rotation);
