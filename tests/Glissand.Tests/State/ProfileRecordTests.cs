@@ -36,13 +36,22 @@ public class ProfileRecordTests
         Assert.Equal((2, 8), (after.sessionTotal, after.sessionMax));
     }
 
+    /// <summary>The statistics the game records.</summary>
+    static List<string> GameStatistics() => typeof(Glissand.Scoring.StatManager).GetFields()
+        .Where(f => f.IsLiteral && f.FieldType == typeof(string)).Select(f => (string)f.GetRawConstantValue()!).ToList();
+
+    static Profile WarmProfile()
+    {
+        var p = new Profile("X");
+        p.IncrementStat("warm", "skier", 1); // the first call of a process costs its own
+        return p;
+    }
+
     [Fact]
     public void The_first_record_of_each_statistic_the_game_keeps_costs_the_same_without_growing_the_table()
     {
-        var keys = typeof(Glissand.Scoring.StatManager).GetFields()
-            .Where(f => f.IsLiteral && f.FieldType == typeof(string)).Select(f => (string)f.GetRawConstantValue()!).ToList();
-        var p = new Profile("X");
-        p.IncrementStat("warm", "skier", 1); // the first call of a process costs its own
+        var keys = GameStatistics();
+        var p = WarmProfile();
         var costs = new List<long>();
         foreach (var key in keys)
         {
@@ -57,10 +66,8 @@ public class ProfileRecordTests
     [Fact]
     public void The_first_records_of_the_games_statistics_and_their_variants_build_nothing_and_count_as_a_first_record()
     {
-        var keys = typeof(Glissand.Scoring.StatManager).GetFields()
-            .Where(f => f.IsLiteral && f.FieldType == typeof(string)).Select(f => (string)f.GetRawConstantValue()!).ToList();
-        var p = new Profile("X");
-        p.IncrementStat("warm", "skier", 1); // the first call of a process costs its own
+        var keys = GameStatistics();
+        var p = WarmProfile();
         string[] variants = ["skier", "penguin", "bat"];
         long before = GC.GetAllocatedBytesForCurrentThread();
         foreach (var key in keys)
