@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
 namespace Glissand.Engine;
@@ -126,6 +127,7 @@ public sealed class DrawList
     /// (transparent) depth far to near, then scene order. Opaque items rely on the depth test for
     /// their order, so drawing the nearest first only saves shading what they hide.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     static ulong SortKey(int queue, bool opaque, int stateKey, float depth, int order)
     {
         ulong q = (ulong)Math.Clamp(queue, 0, 4095);
@@ -137,6 +139,7 @@ public sealed class DrawList
     const ulong OrderMask = 0x7FFFF;
 
     // Float bits reordered so that unsigned comparison follows numeric order.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     static uint SortableBits(float f)
     {
         uint b = BitConverter.SingleToUInt32Bits(f);
@@ -280,6 +283,9 @@ public sealed class DrawList
         }
 
         _passBatchStart = BatchCount;
+        // Room for all the record holds, so replaying a segment never grows the arrays.
+        EnsureVertices(VertexCount + _recVertexCount);
+        EnsureIndices(IndexCount + _recIndexCount);
         for (int i = 0; i < _itemCount; i++)
         {
             ref var it = ref _items[_sorted[i]];
@@ -440,6 +446,7 @@ public sealed class DrawList
     }
 
     /// <summary>Room for one more item of the pass; false once a pass holds as many as it may.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     bool RoomForItem()
     {
         if (_itemCount == MaxItemsPerCamera) return false;
@@ -629,6 +636,7 @@ public sealed class DrawList
     /// so drawing never reads a texture's pixels for it, and, drawn from a page, once its pixels
     /// are in its room there (a room waiting for them is clear, and clear must blend to nothing).
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     static bool IsSolid(ShaderKind shader, Texture? texture, TexturePage.Slot? slot, uint packedColor) =>
         (shader is ShaderKind.UnlitTransparentTinted or ShaderKind.UnlitTransparentColored) && packedColor >> 24 == 255 &&
         (texture == null || (!texture.IsReleased && texture.KnownOpaque && (slot == null || slot.SentVersion == texture.Version)));
@@ -641,9 +649,7 @@ public sealed class DrawList
         if (BatchCount > _passBatchStart)
         {
             ref var last = ref Batches[BatchCount - 1];
-            if (ReferenceEquals(last.Texture, texture) && ReferenceEquals(last.Page, page) && DrawnAs(last.Shader) == DrawnAs(shader) &&
-                last.Opaque == opaque && last.Retained == retained &&
-                (shader != ShaderKind.AlphaTestCutout || last.Cutoff == cutoff) && last.StartIndex + last.IndexCount == IndexCount)
+            if (Continues(in last, texture, page, shader, cutoff, opaque, retained))
             {
                 last.Solid &= solid;
                 return VertexCount;
@@ -667,6 +673,18 @@ public sealed class DrawList
         };
         return VertexCount;
     }
+
+    /// <summary>Whether geometry of this state may be appended to the batch <paramref name="last"/> (the last one, ending where the indices end).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    bool Continues(in DrawBatch last, Texture? texture, TexturePage? page, ShaderKind shader, float cutoff, bool opaque, bool retained) =>
+        ReferenceEquals(last.Texture, texture) && ReferenceEquals(last.Page, page) && DrawnAs(last.Shader) == DrawnAs(shader) &&
+        last.Opaque == opaque && last.Retained == retained &&
+        (shader != ShaderKind.AlphaTestCutout || last.Cutoff == cutoff) && last.StartIndex + last.IndexCount == IndexCount;
+
+    /// <summary><see cref="Continues(in DrawBatch, Texture?, TexturePage?, ShaderKind, float, bool, bool)"/> for a recorded segment.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    bool Continues(in DrawBatch last, in DrawBatch segment) =>
+        Continues(in last, segment.Texture, segment.Page, segment.Shader, segment.Cutoff, _currentOpaque, segment.Retained);
 
     /// <summary>Begins geometry with a material's state (its shader and cutoff).</summary>
     public int Begin(Material material, Texture? texture, int vertexCount, int indexCount) =>
@@ -716,7 +734,7 @@ public sealed class DrawList
         ref var b = ref Batches[BatchCount - 1];
         b.IndexCount += 6;
         b.EndVertex = VertexCount;
-        if (color >> 24 == 255 && MayCover(material.Shader)) NoteCover(texture, material.Shader, tl, bl, tr, br);
+        if (color >> 24 == 255 && MayCover(material.Shader)) NoteCover(texture, v);
     }
 
     /// <summary>
@@ -748,11 +766,7 @@ public sealed class DrawList
         VertexCount = baseV + verts.Length;
         AddIndices(tris, baseV, verts.Length);
         Batches[BatchCount - 1].EndVertex = VertexCount;
-        if (verts.Length == 4 && tint >> 24 == 255 && uncoloured && MayCover(shader))
-        {
-            var vs = Vertices;
-            NoteCover(texture, shader, vs[baseV].Position, vs[baseV + 1].Position, vs[baseV + 2].Position, vs[baseV + 3].Position);
-        }
+        if (verts.Length == 4 && tint >> 24 == 255 && uncoloured && MayCover(shader)) NoteCover(texture, baseV);
     }
 
     // --- what later drawing hides --------------------------------------------------------------
@@ -767,28 +781,29 @@ public sealed class DrawList
     /// Blended and additive geometry whose colour has no alpha adds nothing to the picture (its
     /// premultiplied colour is zero too), so it is not drawn: faded-out backdrops cost no shading.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     bool Invisible(ShaderKind shader, uint packedColor) =>
         packedColor == 0 && !_currentOpaque && shader != ShaderKind.AlphaTestCutout;
 
     /// <summary>
     /// Notes a quad that, blended at full alpha with an opaque texture (or none), covers the whole
     /// view of the pass being built, drawn before anything of the pass wrote depth: what was drawn
-    /// before it in the pass, and earlier passes inside this one's area, are hidden. Callers test
-    /// <see cref="MayCover"/> first.
+    /// before it in the pass, and earlier passes inside this one's area, are hidden. The quad is the
+    /// four vertices from <paramref name="firstVertex"/> just written; callers test <see cref="MayCover"/> first.
     /// </summary>
-    void NoteCover(Texture? texture, ShaderKind shader, Vector3 a, Vector3 b, Vector3 c, Vector3 d)
+    void NoteCover(Texture? texture, int firstVertex)
     {
         if (PassCount >= Passes.Length) return;
         ref readonly var vp = ref Passes[PassCount].ViewProjection;
+        var corners = Vertices.AsSpan(firstVertex, 4);
         // A covering quad has every corner on or beyond the view's edges: most quads fail on the first.
-        var first = Vector4.Transform(new Vector4(a, 1), vp);
+        var first = Vector4.Transform(new Vector4(corners[0].Position, 1), vp);
         if (first.W > 1e-6f && MathF.Abs(first.X) < (1 - 2e-4f) * first.W && MathF.Abs(first.Y) < (1 - 2e-4f) * first.W) return;
         if (texture != null && (texture.IsReleased || !texture.IsOpaque)) return;
         Span<Vector2> p = stackalloc Vector2[4];
-        Span<Vector3> corners = [a, b, c, d];
         for (int i = 0; i < 4; i++)
         {
-            var h = Vector4.Transform(new Vector4(corners[i], 1), vp);
+            var h = Vector4.Transform(new Vector4(corners[i].Position, 1), vp);
             if (!(h.W > 1e-6f)) return;
             p[i] = new Vector2(h.X / h.W, h.Y / h.W);
         }
@@ -819,6 +834,7 @@ public sealed class DrawList
     /// The tests of <see cref="NoteCover"/> that need no geometry, made before its call: blended
     /// drawing of a shader that can hide what is under it, while nothing of the pass wrote depth.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     bool MayCover(ShaderKind shader) =>
         !_currentOpaque && (_recording || _depthWrittenInPass != PassCount) &&
         shader is ShaderKind.UnlitTransparentTinted or ShaderKind.UnlitTransparentColored or ShaderKind.Text;
@@ -842,7 +858,7 @@ public sealed class DrawList
     DrawBatch[] _recSegments = new DrawBatch[256];
     /// <summary>Per recorded segment: it holds a quad covering the whole view (see <see cref="NoteCover"/>).</summary>
     bool[] _segmentCovers = new bool[256];
-    int _recSegmentCount;
+    int _recSegmentCount, _recVertexCount, _recIndexCount;
     bool _recording;
     int _heldVertexCount, _heldIndexCount, _heldBatchCount;
 
@@ -867,6 +883,8 @@ public sealed class DrawList
     {
         _recording = false;
         _recSegmentCount = BatchCount;
+        _recVertexCount = VertexCount;
+        _recIndexCount = IndexCount;
         (Vertices, _recVertices) = (_recVertices, Vertices);
         (Indices, _recIndices) = (_recIndices, Indices);
         (Batches, _recSegments) = (_recSegments, Batches);
@@ -884,7 +902,10 @@ public sealed class DrawList
     {
         ref readonly var seg = ref _recSegments[segment];
         int vertexCount = seg.Retained ? 0 : seg.EndVertex - seg.MinVertex;
-        int baseV = Begin(seg.Texture, seg.Page, seg.Shader, seg.Cutoff, vertexCount, seg.IndexCount, seg.Retained, seg.Solid);
+        int baseV = VertexCount;
+        // Most segments continue the batch before them (the test of Begin, made here without its call).
+        if (BatchCount > _passBatchStart && Continues(in Batches[BatchCount - 1], in seg)) Batches[BatchCount - 1].Solid &= seg.Solid;
+        else baseV = Begin(seg.Texture, seg.Page, seg.Shader, seg.Cutoff, vertexCount, seg.IndexCount, seg.Retained, seg.Solid);
         ref var batch = ref Batches[BatchCount - 1];
         if (vertexCount > 0)
         {
