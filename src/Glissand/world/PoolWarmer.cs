@@ -28,11 +28,14 @@ public sealed class PoolWarmer : Component
     public int carriersPerEffect = 4;
     /// <summary>Copies of a template named by a carried rule (a seed's coins), beyond what the rule's reach asks.</summary>
     public int carriedRuleCopies = 48;
+    /// <summary>Stand-ins for new copies of such a template, beyond its free copies.</summary>
+    public int carriedRuleStandIns = 64;
     /// <summary>The most copies made ahead for one template.</summary>
     public int mostCopies = 128;
 
     readonly Dictionary<Template, int> m_counts = new();
     readonly Dictionary<Template, int> m_standIns = new();
+    readonly HashSet<Template> m_carried = new(ReferenceEqualityComparer.Instance);
     readonly HashSet<object> m_seen = new(ReferenceEqualityComparer.Instance);
     readonly Queue<Template> m_toScan = new();
     readonly List<SpawnParams> m_foregroundRules = new();
@@ -74,12 +77,17 @@ public sealed class PoolWarmer : Component
             foreach (var c in template.Prototype.GetComponentsInChildren<Component>(true)) ScanFields(c, carriers);
         }
         pool.Warm(m_counts);
+        // A word of coins standing with other rows asks more coins than the rules' reach: stand-ins past the copies made.
+        foreach (var t in m_carried)
+            if (m_counts.TryGetValue(t, out int made) && Pool.GetTable(t) is { } table)
+                m_standIns[t] = Math.Max(made, table.ActiveCount + table.FreeCount) + carriedRuleStandIns;
         pool.Warm(m_standIns, standIns: true);
         // Known to the manager ahead, so the first coin seed of a ride makes no rule state in play.
         if (SpawnManager.ForegroundInstance is { } foreground)
             foreach (var p in m_foregroundRules) foreground.RegisterSpawnParams(p);
         m_counts.Clear();
         m_standIns.Clear();
+        m_carried.Clear();
         m_seen.Clear();
         m_foregroundRules.Clear();
         m_forms.Clear();
@@ -181,5 +189,6 @@ public sealed class PoolWarmer : Component
     {
         if (p == null || !m_seen.Add(p)) return;
         AddRule(p, Math.Min(p.maxActiveSpawns, carriedRuleCopies));
+        foreach (var t in p.prefabs) if (t != null) m_carried.Add(t);
     }
 }

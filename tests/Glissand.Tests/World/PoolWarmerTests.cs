@@ -82,5 +82,8 @@ public class PoolWarmerTests
             .Select(t => t.Prototype.GetComponent<SpawnSeedWord>()).Where(w => w?.spawnParams != null).ToList();
         Assert.NotEmpty(seeds);
         Assert.All(seeds, w => Assert.Contains(w!.spawnParams!, known));
+        // A seed's coins: free copies for the rule's reach and stand-ins past them, for a word standing with other rows.
+        foreach (var coin in seeds.SelectMany(w => w!.spawnParams!.prefabs).Distinct())
+            Assert.True(Pool.GetTable(coin)!.StandInCount >= 64 && Pool.GetTable(coin)!.FreeCount > 0, coin.Name);
     }
 }
