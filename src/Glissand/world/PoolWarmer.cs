@@ -28,14 +28,14 @@ public sealed class PoolWarmer : Component
     public int carriersPerEffect = 4;
     /// <summary>Copies of a template named by a carried rule (a seed's coins), beyond what the rule's reach asks.</summary>
     public int carriedRuleCopies = 48;
-    /// <summary>Stand-ins for new copies of such a template, beyond its free copies.</summary>
+    /// <summary>Stand-ins for new copies of a seed's coins, beyond their free copies.</summary>
     public int carriedRuleStandIns = 64;
     /// <summary>The most copies made ahead for one template.</summary>
     public int mostCopies = 128;
 
     readonly Dictionary<Template, int> m_counts = new();
     readonly Dictionary<Template, int> m_standIns = new();
-    readonly HashSet<Template> m_carried = new(ReferenceEqualityComparer.Instance);
+    readonly HashSet<Template> m_seedCoins = new(ReferenceEqualityComparer.Instance);
     readonly HashSet<object> m_seen = new(ReferenceEqualityComparer.Instance);
     readonly Queue<Template> m_toScan = new();
     readonly List<SpawnParams> m_foregroundRules = new();
@@ -78,7 +78,7 @@ public sealed class PoolWarmer : Component
         }
         pool.Warm(m_counts);
         // A word of coins standing with other rows asks more coins than the rules' reach: stand-ins past the copies made.
-        foreach (var t in m_carried)
+        foreach (var t in m_seedCoins)
             if (m_counts.TryGetValue(t, out int made) && Pool.GetTable(t) is { } table)
                 m_standIns[t] = Math.Max(made, table.ActiveCount + table.FreeCount) + carriedRuleStandIns;
         pool.Warm(m_standIns, standIns: true);
@@ -87,7 +87,7 @@ public sealed class PoolWarmer : Component
             foreach (var p in m_foregroundRules) foreground.RegisterSpawnParams(p);
         m_counts.Clear();
         m_standIns.Clear();
-        m_carried.Clear();
+        m_seedCoins.Clear();
         m_seen.Clear();
         m_foregroundRules.Clear();
         m_forms.Clear();
@@ -169,6 +169,8 @@ public sealed class PoolWarmer : Component
         if (c is SpawnSeedWord word && word.spawnParams != null && (word.spawnFlags & SpawnManager.SpawnFlags.IgnoreSeparation) != 0
             && !m_foregroundRules.Contains(word.spawnParams))
             m_foregroundRules.Add(word.spawnParams);
+        if (c is SpawnSeedWord seed && seed.spawnParams != null)
+            foreach (var t in seed.spawnParams.prefabs) if (t != null) m_seedCoins.Add(t);
         int effectCopies = Math.Clamp(carriers / carriersPerEffect, fewestEffectCopies, mostEffectCopies);
         // A hazard's broken look lasts a while: two hit close together show two.
         if (c is Hazard) effectCopies = Math.Max(effectCopies, hitEffectCopies);
@@ -189,6 +191,5 @@ public sealed class PoolWarmer : Component
     {
         if (p == null || !m_seen.Add(p)) return;
         AddRule(p, Math.Min(p.maxActiveSpawns, carriedRuleCopies));
-        foreach (var t in p.prefabs) if (t != null) m_carried.Add(t);
     }
 }
