@@ -233,12 +233,16 @@ public class GUITutorials : GUIButton
     void ReleasePreparedPages()
     {
         if (m_preparedPages.Count == 0) return;
-        var names = m_preparedPages.ToArray();
-        var quality = m_preparedQuality;
+        if (m_pagesReady.IsCompleted)
+            foreach (var n in m_preparedPages) TextureRegistry.Release(n, m_preparedQuality);
+        else ReleaseOnceRead(m_pagesReady, m_preparedPages.ToArray(), m_preparedQuality);
         m_preparedPages.Clear();
-        // Once read: a page still loading would otherwise take its reference after the release.
-        m_pagesReady.ContinueWith(_ => { foreach (var n in names) TextureRegistry.Release(n, quality); }, TaskScheduler.Default);
     }
+
+    // Apart from the caller, so a release with nothing to give back makes no closure: a page still
+    // loading would otherwise take its reference after the release.
+    static void ReleaseOnceRead(Task reading, string[] names, TextureQuality quality) =>
+        reading.ContinueWith(_ => { foreach (var n in names) TextureRegistry.Release(n, quality); }, TaskScheduler.Default);
 
     /// <summary>Adds the page names a category shows (see <see cref="FilterPages"/>).</summary>
     void PagesOf(Category category, List<string> into)
