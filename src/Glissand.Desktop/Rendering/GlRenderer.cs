@@ -389,25 +389,47 @@ public sealed partial class GlRenderer : IDisposable
     readonly HashSet<EngineTexture> _painting = new(ReferenceEqualityComparer.Instance);
     readonly HashSet<EngineTexture> _unpaintable = new(ReferenceEqualityComparer.Instance);
 
+    // Work items of paintings done, handed out again: a texture met unpainted queues no closure.
+    readonly Stack<Painting> _sparePaintings = new();
+
+    /// <summary>One texture's painting on a worker.</summary>
+    sealed class Painting(GlRenderer owner) : IThreadPoolWorkItem
+    {
+        public EngineTexture? Texture;
+
+        public void Execute() => owner.Paint(this);
+    }
+
     void PaintLater(EngineTexture t)
     {
-        lock (_painting) if (!_painting.Add(t)) return;
-        BackgroundPaints++;
-        ThreadPool.UnsafeQueueUserWorkItem(_ =>
+        Painting job;
+        lock (_painting)
         {
-            bool failed = false;
-            try { t.Prepare(); }
-            catch (Exception e)
-            {
-                failed = true;
-                Glissand.Engine.Log.Warning($"[Textures] could not paint '{t.Name}': {e.Message}; it draws plain");
-            }
-            lock (_painting)
-            {
-                _painting.Remove(t);
-                if (failed) _unpaintable.Add(t);
-            }
-        }, null);
+            if (!_painting.Add(t)) return;
+            job = _sparePaintings.Count > 0 ? _sparePaintings.Pop() : new Painting(this);
+        }
+        BackgroundPaints++;
+        job.Texture = t;
+        ThreadPool.UnsafeQueueUserWorkItem(job, preferLocal: false);
+    }
+
+    void Paint(Painting job)
+    {
+        var t = job.Texture!;
+        job.Texture = null;
+        bool failed = false;
+        try { t.Prepare(); }
+        catch (Exception e)
+        {
+            failed = true;
+            Glissand.Engine.Log.Warning($"[Textures] could not paint '{t.Name}': {e.Message}; it draws plain");
+        }
+        lock (_painting)
+        {
+            _painting.Remove(t);
+            if (failed) _unpaintable.Add(t);
+            _sparePaintings.Push(job);
+        }
     }
 
     static bool Fits(GpuTexture g, EngineTexture t) => g.Texture.Width == t.PixelWidth && g.Texture.Height == t.PixelHeight && !g.Texture.IsDisposed;
