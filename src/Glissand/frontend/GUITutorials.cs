@@ -251,9 +251,15 @@ public class GUITutorials : GUIButton
         {
             bool take = set.category == category || (category == Category.None && IsViewed(set.category));
             if (!take) continue;
-            var chosen = m_pageSetOverrides.FirstOrDefault(o => o.category == set.category) ?? set;
-            into.AddRange(chosen.pageNames);
+            into.AddRange((OverrideOf(set.category) ?? set).pageNames);
         }
+    }
+
+    /// <summary>The slope's own pages for a category, if it has them (a loop: a panel opening makes no closure).</summary>
+    PageSet? OverrideOf(Category category)
+    {
+        foreach (var o in m_pageSetOverrides) if (o.category == category) return o;
+        return null;
     }
 
     /// <summary>The pages of a category; the general view adds every viewed category's, with the slope's overrides in place.</summary>

@@ -351,14 +351,15 @@ public sealed partial class SkiGameManager
             GemeEndInterstitialAdTimes++;
             if (ShouldShowInterstitial(GemeEndInterstitialAd, GemeEndInterstitialAdTimes))
                 RewardInterDialog.ShowUI(OrkynSDKManager.RewardedInterGameEnd, m_vaAppearEnd ??= VA_appear_End,
-                    () => OrkynSDKManager.EventWithJson("RI_Click_end", RI_POS, ""),
-                    () => OrkynSDKManager.EventWithJson("RI_Close_end", RI_POS, ""));
+                    m_riClickEnd ??= () => OrkynSDKManager.EventWithJson("RI_Click_end", RI_POS, ""),
+                    m_riCloseEnd ??= () => OrkynSDKManager.EventWithJson("RI_Close_end", RI_POS, ""));
         }
     }
 
     // Handed to the continue buttons and the end-of-run offer after every run: made once.
     Glissand.Presentation.GUIButton.OnClickDelegate? m_finishNameEntry, m_finishByEquip;
     Action<bool, int>? m_vaAppearEnd;
+    Action? m_riClickEnd, m_riCloseEnd;
 
     /// <summary>Every n-th time: -1 always, 0 never.</summary>
     public static bool ShouldShowInterstitial(int interval, int count) => interval == -1 || (interval > 0 && count % interval == 0);
