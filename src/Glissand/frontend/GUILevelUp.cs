@@ -128,9 +128,10 @@ public class GUILevelUp : Component
 
     /// <summary>
     /// Makes level <paramref name="level"/>'s badge, reward texts and reward pictures ahead,
-    /// switched off, so the level-up that reaches it shows them rather than building them. A
-    /// level-up that finds its rewards changed since (an item bought, another language) builds
-    /// them as it shows.
+    /// switched off, so the level-up that reaches it shows them rather than building them (done
+    /// with the scene, for the next level: made at a level-up's end it would only move the cost
+    /// from one level-up to the next). A level-up that finds its rewards changed since (an item
+    /// bought, another language) builds them as it shows.
     /// </summary>
     public void PrepareLevel(int level)
     {
@@ -332,7 +333,5 @@ public class GUILevelUp : Component
 
         transitionAnimator?.Hide();
         foreach (var r in m_rewards) r.guiRewardWindow?.transitionAnimator?.Hide();
-        // While the screen slides out: the next level's badge and pictures, for its level-up.
-        PrepareLevel(level + 1);
     }
 }
