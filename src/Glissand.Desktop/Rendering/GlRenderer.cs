@@ -292,7 +292,7 @@ public sealed partial class GlRenderer : IDisposable
             if (_vertices == null || _vertices.VertexCount < list.VertexCount)
             {
                 _vertices?.Dispose();
-                _vertices = new DynamicVertexBuffer(_gd, VertexPositionColorTexture.VertexDeclaration, Grow(list.VertexCount), BufferUsage.WriteOnly);
+                _vertices = new DynamicVertexBuffer(_gd, VertexPositionColorTexture.VertexDeclaration, Room(list.VertexCount, list.Vertices.Length), BufferUsage.WriteOnly);
             }
             // DrawVertex has the position-colour-texture layout byte for byte.
             _vertices.SetData(list.Vertices, 0, list.VertexCount, SetDataOptions.Discard);
@@ -300,7 +300,7 @@ public sealed partial class GlRenderer : IDisposable
         if (_indices == null || _indices.IndexCount < list.IndexCount)
         {
             _indices?.Dispose();
-            _indices = new DynamicIndexBuffer(_gd, IndexElementSize.ThirtyTwoBits, Grow(list.IndexCount), BufferUsage.WriteOnly);
+            _indices = new DynamicIndexBuffer(_gd, IndexElementSize.ThirtyTwoBits, Room(list.IndexCount, list.Indices.Length), BufferUsage.WriteOnly);
         }
         _indices.SetData(list.Indices, 0, list.IndexCount, SetDataOptions.Discard);
         _gd.Indices = _indices;
@@ -315,7 +315,7 @@ public sealed partial class GlRenderer : IDisposable
         {
             _retained?.Dispose();
             _retained = list.RetainedVertexCount == 0 ? null
-                : new DynamicVertexBuffer(_gd, VertexPositionColorTexture.VertexDeclaration, Grow(list.RetainedVertexCount), BufferUsage.WriteOnly);
+                : new DynamicVertexBuffer(_gd, VertexPositionColorTexture.VertexDeclaration, Room(list.RetainedVertexCount, list.RetainedVertices.Length), BufferUsage.WriteOnly);
             whole = true;
         }
         if (_retained != null)
@@ -329,12 +329,12 @@ public sealed partial class GlRenderer : IDisposable
         list.RetainedTaken();
     }
 
-    static int Grow(int n)
-    {
-        int size = 1024;
-        while (size < n) size *= 2;
-        return size;
-    }
+    /// <summary>
+    /// Room for a GPU store of <paramref name="needed"/> items: as much as the draw list's own array
+    /// holds (<paramref name="listRoom"/>), so the store is made anew (a new buffer, allocations and
+    /// driver work in that frame) only when that array grew, not in the first busy frames of play.
+    /// </summary>
+    static int Room(int needed, int listRoom) => Math.Max(needed, listRoom);
 
     /// <summary>The GPU copy of a texture, sent first when missing or changed; <paramref name="straight"/> asks for the straight-alpha copy.</summary>
     Texture2D? GpuOf(EngineTexture? t, bool straight = false)
@@ -465,12 +465,21 @@ public sealed partial class GlRenderer : IDisposable
     const int BandBytes = 1 << 20;
 
     /// <summary>
+    /// Most bytes a frame sends into pages for textures it does not draw (placed ahead with the
+    /// scene): those go over the scene's first frames as they are painted, so no frame sends them
+    /// all at once.
+    /// </summary>
+    const int AheadBytesPerFrame = 1 << 20;
+
+    /// <summary>
     /// Brings the GPU pages up to date before the frame draws: a page that grew is made anew with
     /// its old content copied in, a texture that joined or changed is sent into its place with its
-    /// edge pixels around it, and pages no longer open are freed.
+    /// edge pixels around it (one this frame does not draw only once painted, within
+    /// <see cref="AheadBytesPerFrame"/>), and pages no longer open are freed.
     /// </summary>
     void SendPages(TexturePages pages)
     {
+        int ahead = AheadBytesPerFrame;
         for (int i = _gpuPages.Count - 1; i >= 0; i--)
         {
             var g = _gpuPages[i];
@@ -499,7 +508,7 @@ public sealed partial class GlRenderer : IDisposable
                 g.Texture = grown;
             }
             var slots = page.Slots;
-            for (int s = 0; s < slots.Count; s++) SendSlot(g.Texture, slots[s]);
+            for (int s = 0; s < slots.Count; s++) SendSlot(g.Texture, slots[s], ref ahead);
         }
     }
 
@@ -532,10 +541,16 @@ public sealed partial class GlRenderer : IDisposable
         return _scratch;
     }
 
-    void SendSlot(Texture2D gpu, TexturePage.Slot slot)
+    void SendSlot(Texture2D gpu, TexturePage.Slot slot, ref int ahead)
     {
         var t = slot.Texture;
         if (slot.SentVersion == t.Version && slot.SentVersion >= 0) return;
+        if (!slot.DrawnNow)
+        {
+            // Not drawn by this frame: sent once painted (by the scene's preparation), as room is left this frame.
+            if (!t.HasPixelsInMemory || ahead <= 0) return;
+            ahead -= (t.PixelWidth + 2 * TexturePages.Padding) * (t.PixelHeight + 2 * TexturePages.Padding) * 4;
+        }
         bool unpaintable;
         lock (_painting) unpaintable = _unpaintable.Contains(t);
         if (!t.HasPixelsInMemory && t.CanRepaint && PaintInBackground && !unpaintable && !t.OnGpu)
