@@ -466,20 +466,20 @@ public sealed partial class GlRenderer : IDisposable
 
     /// <summary>
     /// Most bytes a frame sends into pages for textures it does not draw (placed ahead with the
-    /// scene): those go over the scene's first frames as they are painted, so no frame sends them
-    /// all at once.
+    /// scene), unless a page was made or grew in it (the scene's first frame).
     /// </summary>
-    const int AheadBytesPerFrame = 1 << 20;
+    const int AheadBytesPerFrame = 2 << 20;
 
     /// <summary>
     /// Brings the GPU pages up to date before the frame draws: a page that grew is made anew with
     /// its old content copied in, a texture that joined or changed is sent into its place with its
-    /// edge pixels around it (one this frame does not draw only once painted, within
-    /// <see cref="AheadBytesPerFrame"/>), and pages no longer open are freed.
+    /// edge pixels around it, and pages no longer open are freed. Textures placed ahead of their
+    /// first draw are sent once painted, in a frame that writes into a page anyway: a write waits
+    /// for the driver to finish the frames that read the page, a wait each frame that writes pays
+    /// once, so they go along with what that frame sends rather than each in a frame of its own.
     /// </summary>
     void SendPages(TexturePages pages)
     {
-        int ahead = AheadBytesPerFrame;
         for (int i = _gpuPages.Count - 1; i >= 0; i--)
         {
             var g = _gpuPages[i];
@@ -489,6 +489,7 @@ public sealed partial class GlRenderer : IDisposable
             _gpuPages.RemoveAt(i);
         }
         var open = pages.Pages;
+        bool made = false, wrote = false;
         for (int i = 0; i < open.Count; i++)
         {
             var page = open[i];
@@ -497,6 +498,7 @@ public sealed partial class GlRenderer : IDisposable
                 g = new GpuPage(page, NewPage(page));
                 page.BackendHandle = g;
                 _gpuPages.Add(g);
+                made = true;
             }
             else if (g.Texture.Width != page.Width || g.Texture.Height != page.Height)
             {
@@ -506,9 +508,29 @@ public sealed partial class GlRenderer : IDisposable
                 CopyPage(old, grown);
                 old.Dispose();
                 g.Texture = grown;
+                made = true;
             }
             var slots = page.Slots;
-            for (int s = 0; s < slots.Count; s++) SendSlot(g.Texture, slots[s], ref ahead);
+            for (int s = 0; s < slots.Count; s++)
+                if (slots[s].DrawnNow) wrote |= SendSlot(g.Texture, slots[s]);
+        }
+        if (!made && !wrote) return;
+        int ahead = made ? int.MaxValue : AheadBytesPerFrame;
+        for (int i = 0; i < open.Count && ahead > 0; i++)
+        {
+            var slots = open[i].Slots;
+            var gpu = ((GpuPage)open[i].BackendHandle!).Texture;
+            for (int s = 0; s < slots.Count && ahead > 0; s++)
+            {
+                var slot = slots[s];
+                var t = slot.Texture;
+                // Only what is painted already (by the scene's preparation) goes ahead.
+                if (slot.DrawnNow || !t.HasPixelsInMemory || slot.SentVersion == t.Version) continue;
+                SendRoom(gpu, slot, t.Pixels, 0);
+                slot.SentVersion = t.Version;
+                slot.SentAhead = true;
+                ahead -= (t.PixelWidth + 2 * TexturePages.Padding) * (t.PixelHeight + 2 * TexturePages.Padding) * 4;
+            }
         }
     }
 
@@ -541,37 +563,44 @@ public sealed partial class GlRenderer : IDisposable
         return _scratch;
     }
 
-    void SendSlot(Texture2D gpu, TexturePage.Slot slot, ref int ahead)
+    /// <summary>Makes the page hold what the frame draws from the slot; true when it wrote into the page.</summary>
+    bool SendSlot(Texture2D gpu, TexturePage.Slot slot)
     {
         var t = slot.Texture;
-        if (slot.SentVersion == t.Version && slot.SentVersion >= 0) return;
-        if (!slot.DrawnNow)
+        if (slot.SentVersion == t.Version && slot.SentVersion >= 0)
         {
-            // Not drawn by this frame: sent once painted (by the scene's preparation), as room is left this frame.
-            if (!t.HasPixelsInMemory || ahead <= 0) return;
-            ahead -= (t.PixelWidth + 2 * TexturePages.Padding) * (t.PixelHeight + 2 * TexturePages.Padding) * 4;
+            // Sent ahead, its memory copy is kept until it is drawn (as one sent at its first draw is
+            // let go then): a texture never drawn keeps its pixels, as it would have.
+            if (slot.SentAhead)
+            {
+                slot.SentAhead = false;
+                _sent.Add(t);
+            }
+            return false;
         }
+        slot.SentAhead = false;
         bool unpaintable;
         lock (_painting) unpaintable = _unpaintable.Contains(t);
         if (!t.HasPixelsInMemory && t.CanRepaint && PaintInBackground && !unpaintable && !t.OnGpu)
         {
             // Painted on a worker; until then its room shows nothing rather than what lay there before.
             PaintLater(t);
-            if (slot.Cleared) return;
+            if (slot.Cleared) return false;
             SendRoom(gpu, slot, null, 0);
             slot.Cleared = true;
-            return;
+            return true;
         }
         if (unpaintable)
         {
             SendRoom(gpu, slot, null, 255); // drawn plain, as a texture that could not be painted is
             slot.SentVersion = t.Version;
-            return;
+            return true;
         }
         var px = t.Pixels; // paints a lazily made texture (bumps its version)
         SendRoom(gpu, slot, px, 0);
         slot.SentVersion = t.Version;
         _sent.Add(t);
+        return true;
     }
 
     /// <summary>

@@ -172,7 +172,7 @@ public sealed class TexturePages
     }
 
     /// <summary>Share of a page left free once what a scene is known to draw is placed.</summary>
-    const double FreeAhead = 0.25;
+    const double FreeAhead = 0.2;
 
     readonly List<TexturePage> _touched = new();
 

@@ -231,7 +231,7 @@ public class TexturePageTests
         panel.GameObject.SetActive(true);
         var copy = GameObject.Instantiate(spawned);
         copy.Transform.Position = new Vector3(-2, 0, 5);
-        var late = Texture.Solid("picture shown on demand", 200, 60, Color.Blue);
+        var late = Texture.Solid("picture shown on demand", 200, 30, Color.Blue);
         f.Quad("late", new Vector3(2, 0, 5), RenderFixture.Mat("late", late), layer: gui);
         f.List.Build();
         Assert.Same(atSheet, SlotOf(f.List, sheet));
