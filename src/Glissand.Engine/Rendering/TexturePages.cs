@@ -126,7 +126,7 @@ public sealed class TexturePages
     /// <summary>What a scene is known to draw, for the scene's runtime: textures with their shader and layer, tallest first.</summary>
     sealed class Expectation(Runtime runtime, (Texture Texture, ShaderKind Shader, int Layer)[] drawn, int number)
     {
-        // Weak: an expectation left behind keeps no ended scene alive.
+        // Weak: what a scene told keeps no ended scene alive (and is dropped once it has ended).
         public readonly WeakReference<Runtime> Runtime = new(runtime);
         public readonly (Texture Texture, ShaderKind Shader, int Layer)[] Drawn = drawn;
         public readonly int Number = number;
@@ -158,7 +158,12 @@ public sealed class TexturePages
     {
         var e = Volatile.Read(ref s_expected);
         if (e == null || e.Number == _placedAhead || !Enabled) return;
-        if (!e.Runtime.TryGetTarget(out var runtime) || !ReferenceEquals(runtime, Runtime.Current)) return;
+        if (!e.Runtime.TryGetTarget(out var runtime))
+        {
+            Interlocked.CompareExchange(ref s_expected, null, e);
+            return;
+        }
+        if (!ReferenceEquals(runtime, Runtime.Current)) return;
         _placedAhead = e.Number;
         // A pass's number is its camera's place among the enabled cameras in drawing order, as the draw list numbers them.
         Camera.GetAllCameras(_cameras);
