@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
 namespace Glissand.Engine;
@@ -126,6 +127,7 @@ public sealed class DrawList
     /// (transparent) depth far to near, then scene order. Opaque items rely on the depth test for
     /// their order, so drawing the nearest first only saves shading what they hide.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     static ulong SortKey(int queue, bool opaque, int stateKey, float depth, int order)
     {
         ulong q = (ulong)Math.Clamp(queue, 0, 4095);
@@ -137,6 +139,7 @@ public sealed class DrawList
     const ulong OrderMask = 0x7FFFF;
 
     // Float bits reordered so that unsigned comparison follows numeric order.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     static uint SortableBits(float f)
     {
         uint b = BitConverter.SingleToUInt32Bits(f);
@@ -270,8 +273,9 @@ public sealed class DrawList
         }
 
         // The low bits of a key are the item's number, so the keys sort alone.
-        Array.Sort(_keys, 0, _itemCount);
+        if (!SortedAsBefore(PassCount)) Array.Sort(_keys, 0, _itemCount);
         for (int i = 0; i < _itemCount; i++) _sorted[i] = (int)(_keys[i] & OrderMask);
+        KeepOrder(PassCount);
         if (Grouping)
         {
             GroupOpaque();
@@ -279,6 +283,9 @@ public sealed class DrawList
         }
 
         _passBatchStart = BatchCount;
+        // Room for all the record holds, so replaying a segment never grows the arrays.
+        EnsureVertices(VertexCount + _recVertexCount);
+        EnsureIndices(IndexCount + _recIndexCount);
         for (int i = 0; i < _itemCount; i++)
         {
             ref var it = ref _items[_sorted[i]];
@@ -292,6 +299,52 @@ public sealed class DrawList
     }
 
     int _passBatchStart;
+
+    // Per pass, the item numbers in the order the last build's keys sorted to: a scene that stands
+    // still walks to the same items with the same keys, and putting them in that order and finding
+    // it rising costs a fraction of a sort. Keys are unique (their low bits are the item's number),
+    // so a rising order is the sorted one.
+    int[][] _lastOrder = new int[4][];
+    int[] _lastOrderCount = new int[4];
+    ulong[] _keysInOrder = new ulong[256];
+
+    /// <summary>Puts the pass's keys in the last build's order of this pass when that sorts them (then true).</summary>
+    bool SortedAsBefore(int pass)
+    {
+        int n = _itemCount;
+        if (pass >= _lastOrder.Length || _lastOrderCount[pass] != n || n < 2) return false;
+        var order = _lastOrder[pass];
+        var keys = _keys;
+        if (_keysInOrder.Length < keys.Length) _keysInOrder = new ulong[keys.Length];
+        var into = _keysInOrder;
+        ulong previous = keys[order[0]];
+        into[0] = previous;
+        for (int i = 1; i < n; i++)
+        {
+            ulong k = keys[order[i]];
+            if (k <= previous) return false;
+            into[i] = k;
+            previous = k;
+        }
+        (_keys, _keysInOrder) = (_keysInOrder, _keys);
+        return true;
+    }
+
+    /// <summary>Keeps the pass's sorted item numbers for the next build's <see cref="SortedAsBefore"/>.</summary>
+    void KeepOrder(int pass)
+    {
+        if (pass >= _lastOrder.Length)
+        {
+            Array.Resize(ref _lastOrder, Math.Max(pass + 1, _lastOrder.Length * 2));
+            Array.Resize(ref _lastOrderCount, _lastOrder.Length);
+        }
+        int n = _itemCount;
+        ref var order = ref _lastOrder[pass];
+        if (order == null || order.Length < n) order = new int[Math.Max(n, _sorted.Length)];
+        Array.Copy(_sorted, order, n);
+        _lastOrderCount[pass] = n;
+    }
+
     bool _currentOpaque;
 
     void Walk(GameObject go)
@@ -326,9 +379,10 @@ public sealed class DrawList
     int _metCount;
     Runtime? _metFor;
 
-    /// <summary>Empties the walk's list, so the next pass walks the scene and no stale entry keeps a renderer alive.</summary>
+    /// <summary>Empties the walk's list, so the next pass walks the scene and no stale entry keeps a renderer (or a texture) alive.</summary>
     void ForgetMet()
     {
+        _lastStateSource = null;
         Array.Clear(_met, 0, _metCount);
         _metCount = 0;
         _metFor = null;
@@ -337,6 +391,11 @@ public sealed class DrawList
     /// <summary>The renderer's draw items for the pass being built, emitted into the record and given their sort keys.</summary>
     void AddItems(Renderer r)
     {
+        if (r is MeshRenderer mr)
+        {
+            AddMeshItems(mr);
+            return;
+        }
         int n = r.DrawItemCount;
         if (n == 0) return;
         var bounds = r.Bounds;
@@ -346,13 +405,7 @@ public sealed class DrawList
         {
             var mat = r.GetDrawMaterial(k);
             if (mat == null) continue;
-            if (_itemCount == MaxItemsPerCamera) return;
-            if (_itemCount == _items.Length)
-            {
-                Array.Resize(ref _items, _items.Length * 2);
-                Array.Resize(ref _keys, _items.Length);
-                Array.Resize(ref _sorted, _items.Length);
-            }
+            if (!RoomForItem()) return;
             int queue = mat.RenderQueue;
             bool opaque = queue < Material.OpaqueQueueLimit;
             float depth = Vector3.Transform(r.SortPoint(k, bounds), _walkView).Z;
@@ -360,26 +413,80 @@ public sealed class DrawList
             _currentOpaque = opaque;
             _passBatchStart = BatchCount;
             r.Emit(this, k, cam);
-            // Its state is that of what it emitted: the texture or page and the way it is drawn.
-            int state = BatchCount > _passBatchStart ? StateKeyOf(in Batches[_passBatchStart]) : 0;
-            _keys[_itemCount] = SortKey(queue, opaque, state, depth, _order++);
-            _items[_itemCount++] = new Item
-            {
-                FirstSegment = _passBatchStart, SegmentCount = BatchCount - _passBatchStart,
-                Queue = queue, State = state, Bounds = bounds,
-            };
+            AddItem(queue, opaque, depth, in bounds);
         }
+    }
+
+    /// <summary>
+    /// <see cref="AddItems"/> for a mesh renderer, the most common kind by far: what it would read
+    /// through its overridable members (the mesh, the world matrix and bounds, the material) is
+    /// read once for all its items; what it emits and in which order is the same.
+    /// </summary>
+    void AddMeshItems(MeshRenderer r)
+    {
+        var mesh = r.Mesh;
+        if (mesh == null) return;
+        int n = mesh.SubMeshCount;
+        ref readonly var world = ref r.WorldMatrix;
+        var bounds = mesh.Bounds.Transformed(world);
+        if (Culling && !_walkVolume.Sees(bounds)) { CulledCount++; return; }
+        float depth = Vector3.Transform(bounds.Center, _walkView).Z;
+        for (int k = 0; k < n; k++)
+        {
+            var mat = r.GetDrawMaterial(k);
+            if (mat == null) continue;
+            if (!RoomForItem()) return;
+            int queue = mat.RenderQueue;
+            bool opaque = queue < Material.OpaqueQueueLimit;
+            _currentOpaque = opaque;
+            _passBatchStart = BatchCount;
+            AddMesh(mesh, k, mat, world, mat.MainTexture, r);
+            AddItem(queue, opaque, depth, in bounds);
+        }
+    }
+
+    /// <summary>Room for one more item of the pass; false once a pass holds as many as it may.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    bool RoomForItem()
+    {
+        if (_itemCount == MaxItemsPerCamera) return false;
+        if (_itemCount == _items.Length)
+        {
+            Array.Resize(ref _items, _items.Length * 2);
+            Array.Resize(ref _keys, _items.Length);
+            Array.Resize(ref _sorted, _items.Length);
+        }
+        return true;
+    }
+
+    /// <summary>Lists the item whose geometry was just emitted (the batches from <see cref="_passBatchStart"/> on), with its sort key.</summary>
+    void AddItem(int queue, bool opaque, float depth, in Bounds bounds)
+    {
+        // Its state is that of what it emitted: the texture or page and the way it is drawn.
+        int state = BatchCount > _passBatchStart ? StateKeyOf(in Batches[_passBatchStart]) : 0;
+        _keys[_itemCount] = SortKey(queue, opaque, state, depth, _order++);
+        _items[_itemCount++] = new Item
+        {
+            FirstSegment = _passBatchStart, SegmentCount = BatchCount - _passBatchStart,
+            Queue = queue, State = state, Bounds = bounds,
+        };
     }
 
     /// <summary>
     /// What decides whether two items can share a batch, from the first segment an item emitted:
     /// the texture or page it samples, how it blends, the cutoff, and whether its vertices are kept.
     /// </summary>
-    static int StateKeyOf(in DrawBatch segment)
+    int StateKeyOf(in DrawBatch segment)
     {
         object? source = segment.Page ?? (object?)segment.Texture;
         var k = segment.Shader;
-        return ((source == null ? 0 : System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(source)) * 8) ^ (int)DrawnAs(k)
+        if (!ReferenceEquals(source, _lastStateSource))
+        {
+            // Items in a row mostly sample the same page: its hash is looked up once for them.
+            _lastStateSource = source;
+            _lastStateHash = source == null ? 0 : System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(source);
+        }
+        return (_lastStateHash * 8) ^ (int)DrawnAs(k)
             ^ (k == ShaderKind.AlphaTestCutout ? BitConverter.SingleToInt32Bits(segment.Cutoff) * 31 : 0)
             ^ (segment.Retained ? 0x40000000 : 0);
     }
@@ -387,6 +494,9 @@ public sealed class DrawList
     /// <summary>Tinted, coloured and text geometry carry their colour in the vertices and draw the same way.</summary>
     static ShaderKind DrawnAs(ShaderKind k) =>
         k is ShaderKind.UnlitTransparentColored or ShaderKind.Text ? ShaderKind.UnlitTransparentTinted : k;
+
+    object? _lastStateSource;
+    int _lastStateHash;
 
     static readonly Vector4 Everywhere = new(float.NegativeInfinity, float.NegativeInfinity, float.PositiveInfinity, float.PositiveInfinity);
 
@@ -526,6 +636,7 @@ public sealed class DrawList
     /// so drawing never reads a texture's pixels for it, and, drawn from a page, once its pixels
     /// are in its room there (a room waiting for them is clear, and clear must blend to nothing).
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     static bool IsSolid(ShaderKind shader, Texture? texture, TexturePage.Slot? slot, uint packedColor) =>
         (shader is ShaderKind.UnlitTransparentTinted or ShaderKind.UnlitTransparentColored) && packedColor >> 24 == 255 &&
         (texture == null || (!texture.IsReleased && texture.KnownOpaque && (slot == null || slot.SentVersion == texture.Version)));
@@ -538,9 +649,7 @@ public sealed class DrawList
         if (BatchCount > _passBatchStart)
         {
             ref var last = ref Batches[BatchCount - 1];
-            if (ReferenceEquals(last.Texture, texture) && ReferenceEquals(last.Page, page) && DrawnAs(last.Shader) == DrawnAs(shader) &&
-                last.Opaque == opaque && last.Retained == retained &&
-                (shader != ShaderKind.AlphaTestCutout || last.Cutoff == cutoff) && last.StartIndex + last.IndexCount == IndexCount)
+            if (Continues(in last, texture, page, shader, cutoff, opaque, retained))
             {
                 last.Solid &= solid;
                 return VertexCount;
@@ -564,6 +673,18 @@ public sealed class DrawList
         };
         return VertexCount;
     }
+
+    /// <summary>Whether geometry of this state may be appended to the batch <paramref name="last"/> (the last one, ending where the indices end).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    bool Continues(in DrawBatch last, Texture? texture, TexturePage? page, ShaderKind shader, float cutoff, bool opaque, bool retained) =>
+        ReferenceEquals(last.Texture, texture) && ReferenceEquals(last.Page, page) && DrawnAs(last.Shader) == DrawnAs(shader) &&
+        last.Opaque == opaque && last.Retained == retained &&
+        (shader != ShaderKind.AlphaTestCutout || last.Cutoff == cutoff) && last.StartIndex + last.IndexCount == IndexCount;
+
+    /// <summary><see cref="Continues(in DrawBatch, Texture?, TexturePage?, ShaderKind, float, bool, bool)"/> for a recorded segment.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    bool Continues(in DrawBatch last, in DrawBatch segment) =>
+        Continues(in last, segment.Texture, segment.Page, segment.Shader, segment.Cutoff, _currentOpaque, segment.Retained);
 
     /// <summary>Begins geometry with a material's state (its shader and cutoff).</summary>
     public int Begin(Material material, Texture? texture, int vertexCount, int indexCount) =>
@@ -613,7 +734,7 @@ public sealed class DrawList
         ref var b = ref Batches[BatchCount - 1];
         b.IndexCount += 6;
         b.EndVertex = VertexCount;
-        if (color >> 24 == 255) NoteCover(texture, material.Shader, tl, bl, tr, br);
+        if (color >> 24 == 255 && MayCover(material.Shader)) NoteCover(texture, v);
     }
 
     /// <summary>
@@ -628,26 +749,24 @@ public sealed class DrawList
         var verts = mesh.VertexData;
         if (tris.Length < 3 || verts.Length == 0) return;
         uint tint = material.PackedTint;
-        if (Invisible(material.Shader, tint)) return;
+        var shader = material.Shader;
+        if (Invisible(shader, tint)) return;
         // A mesh whose vertex array is out may be edited without a new version: rebuilt every frame.
         if (owner != null && Retain && verts.Length >= RetainThreshold && !mesh.VertexArrayOut)
         {
             AddRetainedMesh((owner, subMesh), mesh, tris, material, world, texture);
             return;
         }
-        var slot = TexturePages.SlotOf(texture, material.Shader, PassCount);
+        var slot = TexturePages.SlotOf(texture, shader, PassCount);
         if (slot != null && !UvInsideKnown(mesh, material, texture!)) slot = null;
-        bool solid = mesh.Colors.Length != verts.Length && IsSolid(material.Shader, texture, slot, tint);
-        int baseV = Begin(texture, slot, material.Shader, material.Cutoff, verts.Length, tris.Length - tris.Length % 3, false, solid);
+        bool uncoloured = mesh.Colors.Length != verts.Length;
+        bool solid = uncoloured && IsSolid(shader, texture, slot, tint);
+        int baseV = Begin(texture, slot, shader, material.Cutoff, verts.Length, tris.Length - tris.Length % 3, false, solid);
         WriteVertices(Vertices, baseV, mesh, material, world, slot?.UvMap ?? WholeTexture);
         VertexCount = baseV + verts.Length;
         AddIndices(tris, baseV, verts.Length);
         Batches[BatchCount - 1].EndVertex = VertexCount;
-        if (verts.Length == 4 && tint >> 24 == 255 && mesh.Colors.Length != verts.Length)
-        {
-            var vs = Vertices;
-            NoteCover(texture, material.Shader, vs[baseV].Position, vs[baseV + 1].Position, vs[baseV + 2].Position, vs[baseV + 3].Position);
-        }
+        if (verts.Length == 4 && tint >> 24 == 255 && uncoloured && MayCover(shader)) NoteCover(texture, baseV);
     }
 
     // --- what later drawing hides --------------------------------------------------------------
@@ -662,28 +781,29 @@ public sealed class DrawList
     /// Blended and additive geometry whose colour has no alpha adds nothing to the picture (its
     /// premultiplied colour is zero too), so it is not drawn: faded-out backdrops cost no shading.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     bool Invisible(ShaderKind shader, uint packedColor) =>
         packedColor == 0 && !_currentOpaque && shader != ShaderKind.AlphaTestCutout;
 
     /// <summary>
     /// Notes a quad that, blended at full alpha with an opaque texture (or none), covers the whole
     /// view of the pass being built, drawn before anything of the pass wrote depth: what was drawn
-    /// before it in the pass, and earlier passes inside this one's area, are hidden.
+    /// before it in the pass, and earlier passes inside this one's area, are hidden. The quad is the
+    /// four vertices from <paramref name="firstVertex"/> just written; callers test <see cref="MayCover"/> first.
     /// </summary>
-    void NoteCover(Texture? texture, ShaderKind shader, Vector3 a, Vector3 b, Vector3 c, Vector3 d)
+    void NoteCover(Texture? texture, int firstVertex)
     {
-        if (_currentOpaque || PassCount >= Passes.Length || (!_recording && _depthWrittenInPass == PassCount)) return;
-        if (shader is not (ShaderKind.UnlitTransparentTinted or ShaderKind.UnlitTransparentColored or ShaderKind.Text)) return;
-        if (texture != null && (texture.IsReleased || !texture.IsOpaque)) return;
-        var vp = Passes[PassCount].ViewProjection;
+        if (PassCount >= Passes.Length) return;
+        ref readonly var vp = ref Passes[PassCount].ViewProjection;
+        var corners = Vertices.AsSpan(firstVertex, 4);
         // A covering quad has every corner on or beyond the view's edges: most quads fail on the first.
-        var first = Vector4.Transform(new Vector4(a, 1), vp);
+        var first = Vector4.Transform(new Vector4(corners[0].Position, 1), vp);
         if (first.W > 1e-6f && MathF.Abs(first.X) < (1 - 2e-4f) * first.W && MathF.Abs(first.Y) < (1 - 2e-4f) * first.W) return;
+        if (texture != null && (texture.IsReleased || !texture.IsOpaque)) return;
         Span<Vector2> p = stackalloc Vector2[4];
-        Span<Vector3> corners = [a, b, c, d];
         for (int i = 0; i < 4; i++)
         {
-            var h = Vector4.Transform(new Vector4(corners[i], 1), vp);
+            var h = Vector4.Transform(new Vector4(corners[i].Position, 1), vp);
             if (!(h.W > 1e-6f)) return;
             p[i] = new Vector2(h.X / h.W, h.Y / h.W);
         }
@@ -710,6 +830,15 @@ public sealed class DrawList
         else NoteCoverBatch();
     }
 
+    /// <summary>
+    /// The tests of <see cref="NoteCover"/> that need no geometry, made before its call: blended
+    /// drawing of a shader that can hide what is under it, while nothing of the pass wrote depth.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    bool MayCover(ShaderKind shader) =>
+        !_currentOpaque && (_recording || _depthWrittenInPass != PassCount) &&
+        shader is ShaderKind.UnlitTransparentTinted or ShaderKind.UnlitTransparentColored or ShaderKind.Text;
+
     /// <summary>The last batch holds a covering quad of the pass being built.</summary>
     void NoteCoverBatch()
     {
@@ -729,7 +858,7 @@ public sealed class DrawList
     DrawBatch[] _recSegments = new DrawBatch[256];
     /// <summary>Per recorded segment: it holds a quad covering the whole view (see <see cref="NoteCover"/>).</summary>
     bool[] _segmentCovers = new bool[256];
-    int _recSegmentCount;
+    int _recSegmentCount, _recVertexCount, _recIndexCount;
     bool _recording;
     int _heldVertexCount, _heldIndexCount, _heldBatchCount;
 
@@ -754,6 +883,8 @@ public sealed class DrawList
     {
         _recording = false;
         _recSegmentCount = BatchCount;
+        _recVertexCount = VertexCount;
+        _recIndexCount = IndexCount;
         (Vertices, _recVertices) = (_recVertices, Vertices);
         (Indices, _recIndices) = (_recIndices, Indices);
         (Batches, _recSegments) = (_recSegments, Batches);
@@ -771,7 +902,10 @@ public sealed class DrawList
     {
         ref readonly var seg = ref _recSegments[segment];
         int vertexCount = seg.Retained ? 0 : seg.EndVertex - seg.MinVertex;
-        int baseV = Begin(seg.Texture, seg.Page, seg.Shader, seg.Cutoff, vertexCount, seg.IndexCount, seg.Retained, seg.Solid);
+        int baseV = VertexCount;
+        // Most segments continue the batch before them (the test of Begin, made here without its call).
+        if (BatchCount > _passBatchStart && Continues(in Batches[BatchCount - 1], in seg)) Batches[BatchCount - 1].Solid &= seg.Solid;
+        else baseV = Begin(seg.Texture, seg.Page, seg.Shader, seg.Cutoff, vertexCount, seg.IndexCount, seg.Retained, seg.Solid);
         ref var batch = ref Batches[BatchCount - 1];
         if (vertexCount > 0)
         {
@@ -880,6 +1014,22 @@ public sealed class DrawList
         var r2 = new Vector3(world.M21, world.M22, world.M23);
         var r3 = new Vector3(world.M31, world.M32, world.M33);
         var r4 = new Vector3(world.M41, world.M42, world.M43);
+        if (hasUv && !hasColors)
+        {
+            // The common case (sprites, strips): one colour, no tests per vertex.
+            var src = verts.AsSpan(0, dst.Length);
+            var coords = uv.AsSpan(0, dst.Length);
+            for (int i = 0; i < dst.Length; i++)
+            {
+                var v = src[i];
+                var t = coords[i] * scale + offset;
+                ref var d = ref dst[i];
+                d.Position = r1 * v.X + r2 * v.Y + r3 * v.Z + r4;
+                d.Color = packedTint;
+                d.Uv = MapUv(uvMap, new Vector2(t.X, 1f - t.Y));
+            }
+            return;
+        }
         for (int i = 0; i < dst.Length; i++)
         {
             var v = verts[i];

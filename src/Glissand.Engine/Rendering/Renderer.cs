@@ -138,7 +138,7 @@ public abstract class Renderer : Component, IColorTarget
 }
 
 /// <summary>Draws the mesh of the object's <see cref="MeshFilter"/>, one item per sub-mesh.</summary>
-public class MeshRenderer : Renderer
+public sealed class MeshRenderer : Renderer
 {
     MeshFilter? _filter;
 

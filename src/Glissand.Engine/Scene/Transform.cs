@@ -91,15 +91,27 @@ public sealed class Transform
     public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, Rotation);
     public Vector3 InverseTransformDirection(Vector3 world) => Vector3.Transform(world, Quaternion.Inverse(Rotation));
 
-    /// <summary>Local-to-world matrix (row-vector convention of System.Numerics).</summary>
+    /// <summary>
+    /// Local-to-world matrix (row-vector convention of System.Numerics), kept until this transform
+    /// or one above it changes (<see cref="Version"/>), so the objects under a moving parent work
+    /// out the parent's matrix once between them, not once each up the whole chain.
+    /// </summary>
     public Matrix4x4 LocalToWorldMatrix
     {
         get
         {
-            var m = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
-            return _parent == null ? m : m * _parent.LocalToWorldMatrix;
+            if (_worldVersion != Version)
+            {
+                var m = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
+                _world = _parent == null ? m : m * _parent.LocalToWorldMatrix;
+                _worldVersion = Version;
+            }
+            return _world;
         }
     }
+
+    Matrix4x4 _world;
+    int _worldVersion = -1;
 
     public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
     {
