@@ -25,6 +25,7 @@ public static class StressRun
         var onCpu = new List<double>(measured);
         var clock = new Stopwatch();
         long allocatedAtStart = 0;
+        var threadsAtStart = default(ThreadTimes);
         return new DesktopOptions
         {
             FirstScene = SceneName,
@@ -34,6 +35,7 @@ public static class StressRun
             {
                 if (g.Frames == WarmUp)
                 {
+                    threadsAtStart = ThreadTimes.Now(); // before the count: reading them allocates
                     allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
                     clock.Restart();
                     return;
@@ -49,14 +51,15 @@ public static class StressRun
                 clock.Restart();
                 if (times.Count < measured) return;
                 long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedAtStart;
-                Console.WriteLine(Report(times, cpu, onCpu, build, submit, upload, flush, g.Renderer?.LastDrawCalls ?? 0, g.Renderer?.LastTriangles ?? 0, allocated,
+                var threads = ThreadTimes.Now() - threadsAtStart;
+                Console.WriteLine(Report(times, cpu, onCpu, build, submit, upload, flush, threads, g.Renderer?.LastDrawCalls ?? 0, g.Renderer?.LastTriangles ?? 0, allocated,
                     g.DesktopPlatform?.GraphicsDeviceName ?? "?"));
                 g.RequestClose();
             },
         };
     }
 
-    static string Report(List<double> frameTimes, List<double> cpuMs, List<double> onCpuMs, List<double> buildMs, List<double> submitMs, List<double> uploadMs, List<double> flushMs, int drawCalls, int triangles, long allocated, string renderer)
+    static string Report(List<double> frameTimes, List<double> cpuMs, List<double> onCpuMs, List<double> buildMs, List<double> submitMs, List<double> uploadMs, List<double> flushMs, ThreadTimes threads, int drawCalls, int triangles, long allocated, string renderer)
     {
         var ms = frameTimes.Select(t => t * 1000).ToArray();
         var f = FrameReport.Stats.Of(ms);
@@ -66,10 +69,15 @@ public static class StressRun
         var o = FrameReport.Stats.Of(onCpuMs.ToArray());
         var u = FrameReport.Stats.Of(uploadMs.ToArray());
         var fl = FrameReport.Stats.Of(flushMs.ToArray());
+        // The driver's threads beside the main one, where the kernel's records could be read.
+        string cpuByThread = threads.MainMs > 0
+            ? string.Create(CultureInfo.InvariantCulture, $"CPU a frame: main thread {threads.MainMs / ms.Length:0.00} ms, GL worker {threads.GlWorkerMs / ms.Length:0.00} ms, raster threads {threads.RasterMs / ms.Length:0.00} ms; ")
+            : "";
         return string.Create(CultureInfo.InvariantCulture,
             $"stress: {Screen.width}x{Screen.height} on '{renderer}': {ms.Length} frames, {1000 / f.Mean:0.0} fps average, " +
             $"{1000 / f.Median:0.0} fps median, {1000 / f.P99:0.0} fps at the slowest 1%, {100.0 * f.Over20 / ms.Length:0.0}% of frames slower than 50 fps; " +
             $"engine frame with draw submission {c.Median:0.00} ms median (draw list {b.Median:0.00} ms, GL submission {s.Median:0.00} ms of which uploads {u.Median:0.00} and the closing flush {fl.Median:0.00}, the rest simulation; {o.Median:0.00} ms of it on the CPU); " +
+            $"{cpuByThread}" +
             $"{drawCalls} draw calls, {triangles} triangles, {allocated / ms.Length} bytes allocated per frame");
     }
 }

@@ -126,4 +126,27 @@ public class FrameFiguresTests
         var s = FrameReport.Stats.Of(ms);
         Assert.Equal((mean, median, p99, max, over20), (s.Mean, s.Median, s.P99, s.Max, s.Over20));
     }
+
+    [Theory]
+    [InlineData("4242 (dotnet:gl0) S 1 4240 4240 0 -1 4194368 1210 0 3 0 250 37 0 0 20 0 40 0 9876 0", true, 4242, "dotnet:gl0", 287)]
+    [InlineData("7 (llvmpipe-12) R 1 7 7 0 -1 64 0 0 0 0 1999 1 0 0 20 0 1 0 5 0", true, 7, "llvmpipe-12", 2000)]
+    [InlineData("9 (a) b (c)) S 1 9 9 0 -1 0 0 0 0 0 5 6 0 0 20 0 1 0 5 0", true, 9, "a) b (c)", 11)] // a name may hold parentheses and spaces
+    [InlineData("9 (x) S 1 9 9 0 -1 0 0 0 0 0 5", false, 9, "x", 0)]                                   // cut short before the system time
+    [InlineData("9 (x) S 1 9 9 0 -1 0 0 0 0 0 5 -6 0", false, 9, "x", 0)]                              // not a count
+    [InlineData("no thread here", false, 0, "", 0)]
+    public void A_thread_record_gives_its_name_and_its_user_and_system_ticks(string line, bool read, int tid, string name, long ticks)
+    {
+        Assert.Equal(read, ThreadTimes.TryParse(line, out int t, out string n, out long k));
+        if (read) Assert.Equal((tid, name, ticks), (t, n, k));
+    }
+
+    [Theory]
+    [InlineData(100, "dotnet", ThreadTimes.Kind.Main)]
+    [InlineData(100, "Glissand.Deskto", ThreadTimes.Kind.Main)]       // the first thread is the main one whatever its name
+    [InlineData(101, "dotnet:gl0", ThreadTimes.Kind.GlWorker)]
+    [InlineData(102, "llvmpipe-0", ThreadTimes.Kind.Raster)]
+    [InlineData(103, "dotnet", ThreadTimes.Kind.Other)]                // another thread with the program's name
+    [InlineData(104, ".NET TP Worker", ThreadTimes.Kind.Other)]
+    public void Threads_are_told_apart_by_id_and_name(int tid, string name, ThreadTimes.Kind kind) =>
+        Assert.Equal(kind, ThreadTimes.KindOf(tid, pid: 100, name));
 }
