@@ -205,7 +205,7 @@ public sealed class FrameReport
             $"({own.Over20} of {_count}; a frame's own time, start to present, without the pacer's wait: median {own.Median:0.0} ms, slowest 1% {own.P99:0.0} ms; slowest {Slowest(_ownMs)}); " +
             $"slowest interval {rate.Max:0.0} ms, {hitches} intervals over {hitch:0.0} ms (slowest {Slowest(_intervalMs)}); " +
             $"main thread {c.Mean:0.00} ms per frame average, {c.Median:0.00} median, {c.P99:0.00} at the slowest 1%; " +
-            $"{allocated / _count} bytes allocated per frame ({Allocating()} frames allocated; most {Slowest(_allocatedBytes, " bytes", "0", described: true)}); collections {Collections()} (gen0/1/2); at most {_mostDrawCalls} draw calls; resident {rss / (1024 * 1024)} MB (managed heap {heap / (1024 * 1024)} MB)") +
+            $"{allocated / _count} bytes allocated per frame ({Allocating()} frames allocated; most {Slowest(_allocatedBytes, " bytes", "0", described: true)}{BytesByState()}); collections {Collections()} (gen0/1/2); at most {_mostDrawCalls} draw calls; resident {rss / (1024 * 1024)} MB (managed heap {heap / (1024 * 1024)} MB)") +
             SlowFrames(own.Over20);
     }
 
@@ -240,6 +240,30 @@ public sealed class FrameReport
 
     string Collections() => string.Create(CultureInfo.InvariantCulture,
         $"{GC.CollectionCount(0) - _collectionsAtStart[0]}/{GC.CollectionCount(1) - _collectionsAtStart[1]}/{GC.CollectionCount(2) - _collectionsAtStart[2]}");
+
+    /// <summary>
+    /// "; by state: Title 1200 bytes in 3 of 400 frames, ..." in the order the states first came
+    /// (none without a description), so what the screens between runs cost is told apart from the ride.
+    /// </summary>
+    string BytesByState()
+    {
+        if (_stateName == null || _count == 0) return "";
+        var order = new List<int>();
+        var bytes = new Dictionary<int, (double Bytes, int Allocating, int Frames)>();
+        for (int i = 0; i < _count; i++)
+        {
+            int s = _state[i];
+            if (!bytes.TryGetValue(s, out var b)) order.Add(s);
+            bytes[s] = (b.Bytes + _allocatedBytes[i], b.Allocating + (_allocatedBytes[i] > 0 ? 1 : 0), b.Frames + 1);
+        }
+        var sb = new StringBuilder("; by state:");
+        foreach (var s in order)
+        {
+            var b = bytes[s];
+            sb.Append(CultureInfo.InvariantCulture, $"{(s == order[0] ? "" : ",")} {_stateName(s)} {b.Bytes:0} bytes in {b.Allocating} of {b.Frames} frames");
+        }
+        return sb.ToString();
+    }
 
     int Allocating()
     {

@@ -292,7 +292,7 @@ public sealed partial class GlRenderer : IDisposable
             if (_vertices == null || _vertices.VertexCount < list.VertexCount)
             {
                 _vertices?.Dispose();
-                _vertices = new DynamicVertexBuffer(_gd, VertexPositionColorTexture.VertexDeclaration, Grow(list.VertexCount), BufferUsage.WriteOnly);
+                _vertices = new DynamicVertexBuffer(_gd, VertexPositionColorTexture.VertexDeclaration, Room(list.VertexCount, list.Vertices.Length), BufferUsage.WriteOnly);
             }
             // DrawVertex has the position-colour-texture layout byte for byte.
             _vertices.SetData(list.Vertices, 0, list.VertexCount, SetDataOptions.Discard);
@@ -300,7 +300,7 @@ public sealed partial class GlRenderer : IDisposable
         if (_indices == null || _indices.IndexCount < list.IndexCount)
         {
             _indices?.Dispose();
-            _indices = new DynamicIndexBuffer(_gd, IndexElementSize.ThirtyTwoBits, Grow(list.IndexCount), BufferUsage.WriteOnly);
+            _indices = new DynamicIndexBuffer(_gd, IndexElementSize.ThirtyTwoBits, Room(list.IndexCount, list.Indices.Length), BufferUsage.WriteOnly);
         }
         _indices.SetData(list.Indices, 0, list.IndexCount, SetDataOptions.Discard);
         _gd.Indices = _indices;
@@ -315,7 +315,7 @@ public sealed partial class GlRenderer : IDisposable
         {
             _retained?.Dispose();
             _retained = list.RetainedVertexCount == 0 ? null
-                : new DynamicVertexBuffer(_gd, VertexPositionColorTexture.VertexDeclaration, Grow(list.RetainedVertexCount), BufferUsage.WriteOnly);
+                : new DynamicVertexBuffer(_gd, VertexPositionColorTexture.VertexDeclaration, Room(list.RetainedVertexCount, list.RetainedVertices.Length), BufferUsage.WriteOnly);
             whole = true;
         }
         if (_retained != null)
@@ -329,12 +329,12 @@ public sealed partial class GlRenderer : IDisposable
         list.RetainedTaken();
     }
 
-    static int Grow(int n)
-    {
-        int size = 1024;
-        while (size < n) size *= 2;
-        return size;
-    }
+    /// <summary>
+    /// Room for a GPU store of <paramref name="needed"/> items: as much as the draw list's own array
+    /// holds (<paramref name="listRoom"/>), so the store is made anew (a new buffer, allocations and
+    /// driver work in that frame) only when that array grew, not in the first busy frames of play.
+    /// </summary>
+    static int Room(int needed, int listRoom) => Math.Max(needed, listRoom);
 
     /// <summary>The GPU copy of a texture, sent first when missing or changed; <paramref name="straight"/> asks for the straight-alpha copy.</summary>
     Texture2D? GpuOf(EngineTexture? t, bool straight = false)
@@ -389,25 +389,47 @@ public sealed partial class GlRenderer : IDisposable
     readonly HashSet<EngineTexture> _painting = new(ReferenceEqualityComparer.Instance);
     readonly HashSet<EngineTexture> _unpaintable = new(ReferenceEqualityComparer.Instance);
 
+    // Work items of paintings done, handed out again: a texture met unpainted queues no closure.
+    readonly Stack<Painting> _sparePaintings = new();
+
+    /// <summary>One texture's painting on a worker.</summary>
+    sealed class Painting(GlRenderer owner) : IThreadPoolWorkItem
+    {
+        public EngineTexture? Texture;
+
+        public void Execute() => owner.Paint(this);
+    }
+
     void PaintLater(EngineTexture t)
     {
-        lock (_painting) if (!_painting.Add(t)) return;
-        BackgroundPaints++;
-        ThreadPool.UnsafeQueueUserWorkItem(_ =>
+        Painting job;
+        lock (_painting)
         {
-            bool failed = false;
-            try { t.Prepare(); }
-            catch (Exception e)
-            {
-                failed = true;
-                Glissand.Engine.Log.Warning($"[Textures] could not paint '{t.Name}': {e.Message}; it draws plain");
-            }
-            lock (_painting)
-            {
-                _painting.Remove(t);
-                if (failed) _unpaintable.Add(t);
-            }
-        }, null);
+            if (!_painting.Add(t)) return;
+            job = _sparePaintings.Count > 0 ? _sparePaintings.Pop() : new Painting(this);
+        }
+        BackgroundPaints++;
+        job.Texture = t;
+        ThreadPool.UnsafeQueueUserWorkItem(job, preferLocal: false);
+    }
+
+    void Paint(Painting job)
+    {
+        var t = job.Texture!;
+        job.Texture = null;
+        bool failed = false;
+        try { t.Prepare(); }
+        catch (Exception e)
+        {
+            failed = true;
+            Glissand.Engine.Log.Warning($"[Textures] could not paint '{t.Name}': {e.Message}; it draws plain");
+        }
+        lock (_painting)
+        {
+            _painting.Remove(t);
+            if (failed) _unpaintable.Add(t);
+            _sparePaintings.Push(job);
+        }
     }
 
     static bool Fits(GpuTexture g, EngineTexture t) => g.Texture.Width == t.PixelWidth && g.Texture.Height == t.PixelHeight && !g.Texture.IsDisposed;
@@ -465,9 +487,18 @@ public sealed partial class GlRenderer : IDisposable
     const int BandBytes = 1 << 20;
 
     /// <summary>
+    /// Most bytes a frame sends into pages for textures it does not draw (placed ahead with the
+    /// scene), unless a page was made or grew in it (the scene's first frame).
+    /// </summary>
+    const int AheadBytesPerFrame = 2 << 20;
+
+    /// <summary>
     /// Brings the GPU pages up to date before the frame draws: a page that grew is made anew with
     /// its old content copied in, a texture that joined or changed is sent into its place with its
-    /// edge pixels around it, and pages no longer open are freed.
+    /// edge pixels around it, and pages no longer open are freed. Textures placed ahead of their
+    /// first draw are sent once painted, in a frame that writes into a page anyway: a write waits
+    /// for the driver to finish the frames that read the page, a wait each frame that writes pays
+    /// once, so they go along with what that frame sends rather than each in a frame of its own.
     /// </summary>
     void SendPages(TexturePages pages)
     {
@@ -480,6 +511,7 @@ public sealed partial class GlRenderer : IDisposable
             _gpuPages.RemoveAt(i);
         }
         var open = pages.Pages;
+        bool made = false, wrote = false;
         for (int i = 0; i < open.Count; i++)
         {
             var page = open[i];
@@ -488,6 +520,7 @@ public sealed partial class GlRenderer : IDisposable
                 g = new GpuPage(page, NewPage(page));
                 page.BackendHandle = g;
                 _gpuPages.Add(g);
+                made = true;
             }
             else if (g.Texture.Width != page.Width || g.Texture.Height != page.Height)
             {
@@ -497,9 +530,29 @@ public sealed partial class GlRenderer : IDisposable
                 CopyPage(old, grown);
                 old.Dispose();
                 g.Texture = grown;
+                made = true;
             }
             var slots = page.Slots;
-            for (int s = 0; s < slots.Count; s++) SendSlot(g.Texture, slots[s]);
+            for (int s = 0; s < slots.Count; s++)
+                if (slots[s].DrawnNow) wrote |= SendSlot(g.Texture, slots[s]);
+        }
+        if (!made && !wrote) return;
+        int ahead = made ? int.MaxValue : AheadBytesPerFrame;
+        for (int i = 0; i < open.Count && ahead > 0; i++)
+        {
+            var slots = open[i].Slots;
+            var gpu = ((GpuPage)open[i].BackendHandle!).Texture;
+            for (int s = 0; s < slots.Count && ahead > 0; s++)
+            {
+                var slot = slots[s];
+                var t = slot.Texture;
+                // Only what is painted already (by the scene's preparation) goes ahead.
+                if (slot.DrawnNow || !t.HasPixelsInMemory || slot.SentVersion == t.Version) continue;
+                SendRoom(gpu, slot, t.Pixels, 0);
+                slot.SentVersion = t.Version;
+                slot.SentAhead = true;
+                ahead -= (t.PixelWidth + 2 * TexturePages.Padding) * (t.PixelHeight + 2 * TexturePages.Padding) * 4;
+            }
         }
     }
 
@@ -532,31 +585,44 @@ public sealed partial class GlRenderer : IDisposable
         return _scratch;
     }
 
-    void SendSlot(Texture2D gpu, TexturePage.Slot slot)
+    /// <summary>Makes the page hold what the frame draws from the slot; true when it wrote into the page.</summary>
+    bool SendSlot(Texture2D gpu, TexturePage.Slot slot)
     {
         var t = slot.Texture;
-        if (slot.SentVersion == t.Version && slot.SentVersion >= 0) return;
+        if (slot.SentVersion == t.Version && slot.SentVersion >= 0)
+        {
+            // Sent ahead, its memory copy is kept until it is drawn (as one sent at its first draw is
+            // let go then): a texture never drawn keeps its pixels, as it would have.
+            if (slot.SentAhead)
+            {
+                slot.SentAhead = false;
+                _sent.Add(t);
+            }
+            return false;
+        }
+        slot.SentAhead = false;
         bool unpaintable;
         lock (_painting) unpaintable = _unpaintable.Contains(t);
         if (!t.HasPixelsInMemory && t.CanRepaint && PaintInBackground && !unpaintable && !t.OnGpu)
         {
             // Painted on a worker; until then its room shows nothing rather than what lay there before.
             PaintLater(t);
-            if (slot.Cleared) return;
+            if (slot.Cleared) return false;
             SendRoom(gpu, slot, null, 0);
             slot.Cleared = true;
-            return;
+            return true;
         }
         if (unpaintable)
         {
             SendRoom(gpu, slot, null, 255); // drawn plain, as a texture that could not be painted is
             slot.SentVersion = t.Version;
-            return;
+            return true;
         }
         var px = t.Pixels; // paints a lazily made texture (bumps its version)
         SendRoom(gpu, slot, px, 0);
         slot.SentVersion = t.Version;
         _sent.Add(t);
+        return true;
     }
 
     /// <summary>

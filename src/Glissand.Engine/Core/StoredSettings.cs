@@ -32,6 +32,8 @@ public static class StoredSettings
 
     static ArrayBufferWriter<byte>? _text;
     static Utf8JsonWriter? _json;
+    // The temporary file's path kept ready for the system (written under the write lock).
+    static FlushedFile.Target? _tmpTarget;
     static (string Folder, string Path, string Tmp)? _paths;
 
     /// <summary>The folder, the file and its temporary file, kept while the folder stays the same.</summary>
@@ -187,7 +189,7 @@ public static class StoredSettings
             {
                 if (!_dirty || _values == null) return;
                 (folder, path, tmp) = Paths();
-                // The text is built in a kept buffer by a kept writer, so a warm save allocates only its file handle.
+                // The text is built in a kept buffer by a kept writer and the file written from a kept path, so a warm save allocates nothing.
                 text = _text ??= new ArrayBufferWriter<byte>(1024);
                 text.ResetWrittenCount();
                 var w = _json ??= new Utf8JsonWriter(text, new JsonWriterOptions { Indented = true });
@@ -213,11 +215,8 @@ public static class StoredSettings
             {
                 // Checked first: making a folder that exists still builds its DirectoryInfo.
                 if (!Directory.Exists(folder)) Directory.CreateDirectory(folder);
-                using (var file = File.OpenHandle(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
-                {
-                    RandomAccess.Write(file, text.WrittenSpan, 0);
-                    RandomAccess.FlushToDisk(file);
-                }
+                if (_tmpTarget?.Path != tmp) _tmpTarget = new FlushedFile.Target(tmp);
+                FlushedFile.Write(_tmpTarget, text.WrittenSpan);
                 File.Move(tmp, path, true);
                 Interlocked.Increment(ref s_writes);
                 bool recovered;

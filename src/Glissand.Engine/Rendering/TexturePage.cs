@@ -47,6 +47,15 @@ public sealed class TexturePage
         /// <summary>The room was cleared on the GPU page while the texture was still being painted.</summary>
         public bool Cleared;
 
+        /// <summary>The pixels were sent before the texture was drawn from this place (the backend lets go of its memory copy at the first draw).</summary>
+        public bool SentAhead;
+
+        /// <summary>The build (<see cref="TexturePages.Build"/>) that last drew the texture from this place (-1: placed ahead, not drawn yet).</summary>
+        public int DrawnBuild { get; internal set; } = -1;
+
+        /// <summary>Drawn by the build under way: its pixels must be on the GPU page before the frame is drawn.</summary>
+        public bool DrawnNow => Owner != null && DrawnBuild == Owner.Build;
+
         /// <summary>
         /// Maps a coordinate of the texture (top-left origin, 0..1 over its stored pixels) into the
         /// page: x, y = offset, z, w = scale, for the page's current size.
@@ -106,12 +115,7 @@ public sealed class TexturePage
     /// <summary>The GPU copy, owned by the drawing backend.</summary>
     public object? BackendHandle { get; set; }
 
-    public override string ToString()
-    {
-        long used = 0;
-        foreach (var s in _slots) used += (long)(s.Texture.PixelWidth + 2 * TexturePages.Padding) * (s.Texture.PixelHeight + 2 * TexturePages.Padding);
-        return $"texture page {Index} ({Width}x{Height}, {used * 100 / ((long)Width * Height)}% used)";
-    }
+    public override string ToString() => $"texture page {Index} ({Width}x{Height}, {_usedArea * 100 / ((long)Width * Height)}% used)";
 
     /// <summary>Room for <paramref name="t"/>, growing the page if need be; null when the page is full.</summary>
     internal Slot? TryPlace(TexturePages owner, Texture t)
@@ -139,11 +143,27 @@ public sealed class TexturePage
             if (PlaceOnSkyline(w, h) is { } at) return Add(owner, t, at.X, at.Y);
             // Wider while the page is at least as tall as wide (or narrower than the texture); else a quarter taller.
             if ((Width <= Height || w > Width) && Width < TexturePages.MaxWidth) Wider();
-            else if (Height < TexturePages.MaxHeight) Height = Math.Min(TexturePages.MaxHeight, RoundUp(Math.Max(Height + Height / 4, h)));
+            else if (Height < TexturePages.MaxHeight) Taller(h);
             else if (Width < TexturePages.MaxWidth) Wider();
             else return null;
         }
     }
+
+    /// <summary>
+    /// Makes the page a quarter taller at a time (never wider, up to the largest height) until at
+    /// least <paramref name="share"/> of its area is free: room for textures met after those placed.
+    /// </summary>
+    internal void KeepFree(double share)
+    {
+        if (_skyline.Count == 0) return;
+        while (Height < TexturePages.MaxHeight && _usedArea > (1 - share) * Width * Height) Taller(0);
+    }
+
+    /// <summary>A quarter taller, and at least <paramref name="h"/> tall.</summary>
+    void Taller(int h) => Height = Math.Min(TexturePages.MaxHeight, RoundUp(Math.Max(Height + Height / 4, h)));
+
+    /// <summary>Pixels the textures on the page cover, their padding included.</summary>
+    long _usedArea;
 
     /// <summary>Doubles the width: the new half is an empty run of the skyline.</summary>
     void Wider()
@@ -203,6 +223,7 @@ public sealed class TexturePage
     {
         var slot = owner.BlankSlot().Take(owner, this, t, x + TexturePages.Padding, y + TexturePages.Padding);
         _slots.Add(slot);
+        _usedArea += (long)(t.PixelWidth + 2 * TexturePages.Padding) * (t.PixelHeight + 2 * TexturePages.Padding);
         return slot;
     }
 
@@ -213,6 +234,7 @@ public sealed class TexturePage
         _slots.Remove(slot);
         int pad = TexturePages.Padding;
         _free.Add((slot.X - pad, slot.Y - pad, slot.Texture.PixelWidth + 2 * pad, slot.Texture.PixelHeight + 2 * pad));
+        _usedArea -= (long)(slot.Texture.PixelWidth + 2 * pad) * (slot.Texture.PixelHeight + 2 * pad);
     }
 
     const int MinSize = 512;

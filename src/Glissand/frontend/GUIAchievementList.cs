@@ -246,8 +246,10 @@ public class GUIAchievementList : Component
     public bool CheckNewAchievements()
     {
         Achievement? next = null;
-        foreach (var a in Active)
-            if (!IsAchievementActive(a)) { next = a; break; }
+        // By index: the screen asks every frame while it settles, and a foreach over the list's interface boxes an enumerator.
+        var active = Active;
+        for (int i = 0; i < active.Count && next == null; i++)
+            if (!IsAchievementActive(active[i])) next = active[i];
         if (next == null)
         {
             if (Active.Count == 0) ShowAllComplete(true);
@@ -287,10 +289,11 @@ public class GUIAchievementList : Component
 
     public bool RelinkAchievementEntry(GUIAchievementEntry entry)
     {
-        foreach (var a in Active)
+        var active = Active;
+        for (int i = 0; i < active.Count; i++)
         {
-            if (a.Name != entry.AchievementName) continue;
-            entry.Achievement = a;
+            if (active[i].Name != entry.AchievementName) continue;
+            entry.Achievement = active[i];
             return true;
         }
         return false;

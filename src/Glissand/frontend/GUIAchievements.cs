@@ -77,6 +77,7 @@ public class GUIAchievements : Component
         UpdateStartingSkiers();
         if (!Component.IsAlive(m_guiLevelUp)) m_guiLevelUp = MakeLevelUp(active: false);
         m_guiLevelUp?.PrepareWindows(GUILevelUp.WindowsMadeAhead);
+        m_guiLevelUp?.PrepareLevel(Math.Max(1, Levels?.CurrentLevel ?? 1) + 1);
         ScreenLabels.MakeReady(GameObject);
         ScreenLabels.MakeReady(m_guiLevelUp?.GameObject);
     }

@@ -70,7 +70,7 @@ public class GUILevelUp : Component
     protected override void OnEnable()
     {
         if (!m_started) return;
-        foreach (var child in ChildrenOf(badgeNode)) GameObject.Destroy(child);
+        DestroyBadgesBut(m_nextBadge);
         foreach (var w in m_windows) if (w.GameObject.Exists) w.GameObject.SetActive(false);
         Tween.Stop(GameObject);
         Transform.LocalScale = m_scale;
@@ -104,11 +104,95 @@ public class GUILevelUp : Component
         return window;
     }
 
-    static List<GameObject> ChildrenOf(Transform? node)
+    /// <summary>The last level's badge goes; the one made ahead for the level to come stays.</summary>
+    void DestroyBadgesBut(GameObject? kept)
     {
-        var list = new List<GameObject>();
-        if (node != null) foreach (var t in node.Children) list.Add(t.GameObject);
-        return list;
+        if (badgeNode == null) return;
+        var children = badgeNode.Children;
+        for (int i = children.Count - 1; i >= 0; i--)
+            if (!ReferenceEquals(children[i].GameObject, kept)) GameObject.Destroy(children[i].GameObject);
+    }
+
+    // --- the next level, made ahead ----------------------------------------------------------
+
+    enum RewardKind { Item, ComboLimit, Coins }
+
+    /// <summary>What brings a reward at a level: its kind, its picture, the item it opens and the coins it pays.</summary>
+    readonly record struct RewardSource(RewardKind Kind, Template? Prefab, Item? Item, int Coins);
+
+    int m_nextLevel = -1;
+    object? m_nextTable;
+    GameObject? m_nextBadge;
+    readonly List<RewardSource> m_nextSources = new(), m_sources = new();
+    readonly List<QueuedReward> m_next = new();
+
+    /// <summary>
+    /// Makes level <paramref name="level"/>'s badge, reward texts and reward pictures ahead,
+    /// switched off, so the level-up that reaches it shows them rather than building them (done
+    /// with the scene, for the next level: made at a level-up's end it would only move the cost
+    /// from one level-up to the next). A level-up that finds its rewards changed since (an item
+    /// bought, another language) builds them as it shows.
+    /// </summary>
+    public void PrepareLevel(int level)
+    {
+        if (level == m_nextLevel && ReferenceEquals(m_nextTable, CurrentTable)) return;
+        if (m_nextBadge != null && m_nextBadge.Exists) GameObject.Destroy(m_nextBadge);
+        m_nextBadge = null;
+        m_nextLevel = -1;
+        var descriptor = LevelManager.Instance?.levelDescriptors is { Length: > 0 } all && level >= 1 && level <= all.Length ? all[level - 1] : null;
+        if (descriptor == null) return;
+        m_nextLevel = level;
+        m_nextTable = CurrentTable;
+        if (descriptor.largeBadge != null && badgeNode != null)
+        {
+            m_nextBadge = GameObject.Instantiate(descriptor.largeBadge, badgeNode);
+            m_nextBadge.Transform.LocalPosition = Vector3.Zero;
+            m_nextBadge.SetActive(false);
+        }
+        m_nextSources.Clear();
+        SourcesOf(level, m_nextSources);
+        m_next.Clear();
+        foreach (var source in m_nextSources) m_next.Add(Describe(source));
+        PrepareWindows(m_next.Count);
+        for (int i = 0; i < m_next.Count && i < m_windows.Count; i++) m_windows[i].PreparePicture(m_next[i].guiRewardPrefab);
+    }
+
+    static object? CurrentTable => LocaleManager.Instance?.locale;
+
+    /// <summary>The rewards of <paramref name="level"/> into <see cref="m_rewards"/>: those made ahead when they still hold, else made now.</summary>
+    void FillRewards(int level)
+    {
+        m_rewards.Clear();
+        m_sources.Clear();
+        SourcesOf(level, m_sources);
+        bool ahead = level == m_nextLevel && ReferenceEquals(m_nextTable, CurrentTable) && SameSources(m_sources, m_nextSources);
+        if (ahead) m_rewards.AddRange(m_next);
+        else foreach (var source in m_sources) m_rewards.Add(Describe(source));
+        m_next.Clear();
+        m_nextLevel = -1;
+    }
+
+    static bool SameSources(List<RewardSource> a, List<RewardSource> b)
+    {
+        if (a.Count != b.Count) return false;
+        for (int i = 0; i < a.Count; i++) if (a[i] != b[i]) return false;
+        return true;
+    }
+
+    /// <summary>The badge of the level shown: the one made ahead for it, else made now.</summary>
+    void ShowBadge(LevelManager.LevelDescriptor? descriptor, int level)
+    {
+        var ahead = m_nextBadge;
+        m_nextBadge = null;
+        if (ahead != null && ahead.Exists && level == m_nextLevel)
+        {
+            ahead.SetActive(true);
+            return;
+        }
+        if (ahead != null && ahead.Exists) GameObject.Destroy(ahead);
+        if (descriptor?.largeBadge == null || badgeNode == null) return;
+        var badge = GameObject.Instantiate(descriptor.largeBadge, badgeNode);
+        badge.Transform.LocalPosition = Vector3.Zero;
     }
 
     /// <summary>Coins a level brings are never lost: a screen closed before their count ends pays them as it goes.</summary>
@@ -133,41 +217,58 @@ public class GUILevelUp : Component
     /// <summary>The rewards of level <paramref name="level"/>, in the order they are shown: items by set, the combo limit, the coins.</summary>
     public static List<QueuedReward> CollectRewards(int level)
     {
-        var list = new List<QueuedReward>();
+        var sources = new List<RewardSource>();
+        SourcesOf(level, sources);
+        return sources.ConvertAll(Describe);
+    }
+
+    // The combo limit's text stands to the right of its medal.
+    const float ComboTextOffset = 2.5f;
+
+    static void SourcesOf(int level, List<RewardSource> into)
+    {
         foreach (var set in ItemManager.Instance?.itemSets ?? [])
         {
             foreach (var item in set.items)
             {
                 if (item.requiredLevel != level || item.guiReward == null || item.lockedUntilUpdate || item.CurrentCost != 0) continue;
-                string text = item is Slope ? LocaleManager.Localise("GUI_LEVELUP_NEW_SLOPE")
-                    : item is StartingSkier ? string.Format(CultureInfo.InvariantCulture, LocaleManager.Localise("GUI_LEVELUP_NEW_ITEM"), LocaleManager.Localise(item.displayName))
-                    : "";
-                list.Add(new QueuedReward { guiRewardPrefab = item.guiReward, description = text });
+                into.Add(new RewardSource(RewardKind.Item, item.guiReward, item, 0));
                 break;
             }
         }
         var levels = LevelManager.Instance;
-        if (levels != null)
+        if (levels == null) return;
+        foreach (var m in levels.scoreMultipliers)
         {
-            foreach (var m in levels.scoreMultipliers)
-            {
-                if (m.requiredLevel != level) continue;
-                list.Add(new QueuedReward { guiRewardPrefab = m.guiReward, description = LocaleManager.Localise("GUI_LEVELUP_COMBO_LIMIT"), descriptionOffset = 2.5f });
-                break;
-            }
-            foreach (var b in levels.coinBonuses)
-            {
-                if (b.requiredLevel != level) continue;
-                list.Add(new QueuedReward
-                {
-                    guiRewardPrefab = b.guiReward,
-                    description = string.Format(CultureInfo.InvariantCulture, LocaleManager.Localise("GUI_LEVELUP_BONUS_COINS"), b.coins),
-                    coins = b.coins,
-                });
-                break;
-            }
+            if (m.requiredLevel != level) continue;
+            into.Add(new RewardSource(RewardKind.ComboLimit, m.guiReward, null, 0));
+            break;
         }
-        return list;
+        foreach (var b in levels.coinBonuses)
+        {
+            if (b.requiredLevel != level) continue;
+            into.Add(new RewardSource(RewardKind.Coins, b.guiReward, null, b.coins));
+            break;
+        }
+    }
+
+    static QueuedReward Describe(RewardSource s)
+    {
+        string text = s.Kind switch
+        {
+            RewardKind.ComboLimit => LocaleManager.Localise("GUI_LEVELUP_COMBO_LIMIT"),
+            RewardKind.Coins => string.Format(CultureInfo.InvariantCulture, LocaleManager.Localise("GUI_LEVELUP_BONUS_COINS"), s.Coins),
+            _ => s.Item is Slope ? LocaleManager.Localise("GUI_LEVELUP_NEW_SLOPE")
+                : s.Item is StartingSkier ? string.Format(CultureInfo.InvariantCulture, LocaleManager.Localise("GUI_LEVELUP_NEW_ITEM"), LocaleManager.Localise(s.Item.displayName))
+                : "",
+        };
+        return new QueuedReward
+        {
+            guiRewardPrefab = s.Prefab,
+            description = text,
+            coins = s.Coins,
+            descriptionOffset = s.Kind == RewardKind.ComboLimit ? ComboTextOffset : 0,
+        };
     }
 
     // The screen's pauses, made once: a wait holds only its length.
@@ -180,13 +281,9 @@ public class GUILevelUp : Component
         var descriptor = levels?.CurrentLevelDescriptor;
         if (levelNameText != null && descriptor != null) levelNameText.Text = LocaleManager.Localise(descriptor.name);
         if (titleText != null) titleText.Text = LocaleManager.Localise("GUI_PROMOTION");
-        if (descriptor?.largeBadge != null && badgeNode != null)
-        {
-            var badge = GameObject.Instantiate(descriptor.largeBadge, badgeNode);
-            badge.Transform.LocalPosition = Vector3.Zero;
-        }
-        m_rewards.Clear();
-        m_rewards.AddRange(CollectRewards(levels?.CurrentLevel ?? 1));
+        int level = levels?.CurrentLevel ?? 1;
+        ShowBadge(descriptor, level);
+        FillRewards(level);
 
         titleText?.GameObject.SetActive(true);
         levelNameText?.GameObject.SetActive(false);

@@ -71,6 +71,17 @@ public class GUIRewardWindow : Component
         m_pictures.Add((rewardPrefab, Picture));
     }
 
+    /// <summary>Makes the picture of a reward to come, switched off, unless this window has it already.</summary>
+    public void PreparePicture(Template? rewardPrefab)
+    {
+        if (rewardPrefab == null || rewardNode == null) return;
+        foreach (var (template, picture) in m_pictures)
+            if (template == rewardPrefab && picture.Exists) return;
+        var made = GameObject.Instantiate(rewardPrefab, rewardNode);
+        made.SetActive(false);
+        m_pictures.Add((rewardPrefab, made));
+    }
+
     /// <summary>A part punched by the last level's showing, stopped and back to its size.</summary>
     static void Restore(GameObject part, Vector3 scale)
     {

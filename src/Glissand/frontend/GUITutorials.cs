@@ -233,12 +233,16 @@ public class GUITutorials : GUIButton
     void ReleasePreparedPages()
     {
         if (m_preparedPages.Count == 0) return;
-        var names = m_preparedPages.ToArray();
-        var quality = m_preparedQuality;
+        if (m_pagesReady.IsCompleted)
+            foreach (var n in m_preparedPages) TextureRegistry.Release(n, m_preparedQuality);
+        else ReleaseOnceRead(m_pagesReady, m_preparedPages.ToArray(), m_preparedQuality);
         m_preparedPages.Clear();
-        // Once read: a page still loading would otherwise take its reference after the release.
-        m_pagesReady.ContinueWith(_ => { foreach (var n in names) TextureRegistry.Release(n, quality); }, TaskScheduler.Default);
     }
+
+    // Apart from the caller, so a release with nothing to give back makes no closure: a page still
+    // loading would otherwise take its reference after the release.
+    static void ReleaseOnceRead(Task reading, string[] names, TextureQuality quality) =>
+        reading.ContinueWith(_ => { foreach (var n in names) TextureRegistry.Release(n, quality); }, TaskScheduler.Default);
 
     /// <summary>Adds the page names a category shows (see <see cref="FilterPages"/>).</summary>
     void PagesOf(Category category, List<string> into)
@@ -247,9 +251,15 @@ public class GUITutorials : GUIButton
         {
             bool take = set.category == category || (category == Category.None && IsViewed(set.category));
             if (!take) continue;
-            var chosen = m_pageSetOverrides.FirstOrDefault(o => o.category == set.category) ?? set;
-            into.AddRange(chosen.pageNames);
+            into.AddRange((OverrideOf(set.category) ?? set).pageNames);
         }
+    }
+
+    /// <summary>The slope's own pages for a category, if it has them (a loop: a panel opening makes no closure).</summary>
+    PageSet? OverrideOf(Category category)
+    {
+        foreach (var o in m_pageSetOverrides) if (o.category == category) return o;
+        return null;
     }
 
     /// <summary>The pages of a category; the general view adds every viewed category's, with the slope's overrides in place.</summary>

@@ -98,7 +98,7 @@ public sealed partial class SkiGameManager
                 UpdateInput();
                 if (!m_shownNameEntryContinueButton && m_stateTimer >= 1f)
                 {
-                    continueButton?.Show(FinishNameEntry);
+                    continueButton?.Show(m_finishNameEntry ??= FinishNameEntry);
                     m_shownNameEntryContinueButton = true;
                 }
                 else if (!NameEntryUp) SetState(State.ShowingLeaderboard);
@@ -337,7 +337,7 @@ public sealed partial class SkiGameManager
             if (showBuyEquip) return;
             if (buyEquip != null) buyEquip.ShowGUI = true;
             showBuyEquip = true;
-            if (continueButton2 != null) continueButton2.Show(FinishByEquip);
+            if (continueButton2 != null) continueButton2.Show(m_finishByEquip ??= FinishByEquip);
             else FinishByEquip();
             FollowCamera.Instance?.Snap();
             return;
@@ -350,11 +350,16 @@ public sealed partial class SkiGameManager
         {
             GemeEndInterstitialAdTimes++;
             if (ShouldShowInterstitial(GemeEndInterstitialAd, GemeEndInterstitialAdTimes))
-                RewardInterDialog.ShowUI(OrkynSDKManager.RewardedInterGameEnd, VA_appear_End,
-                    () => OrkynSDKManager.EventWithJson("RI_Click_end", RI_POS, ""),
-                    () => OrkynSDKManager.EventWithJson("RI_Close_end", RI_POS, ""));
+                RewardInterDialog.ShowUI(OrkynSDKManager.RewardedInterGameEnd, m_vaAppearEnd ??= VA_appear_End,
+                    m_riClickEnd ??= () => OrkynSDKManager.EventWithJson("RI_Click_end", RI_POS, ""),
+                    m_riCloseEnd ??= () => OrkynSDKManager.EventWithJson("RI_Close_end", RI_POS, ""));
         }
     }
+
+    // Handed to the continue buttons and the end-of-run offer after every run: made once.
+    Glissand.Presentation.GUIButton.OnClickDelegate? m_finishNameEntry, m_finishByEquip;
+    Action<bool, int>? m_vaAppearEnd;
+    Action? m_riClickEnd, m_riCloseEnd;
 
     /// <summary>Every n-th time: -1 always, 0 never.</summary>
     public static bool ShouldShowInterstitial(int interval, int count) => interval == -1 || (interval > 0 && count % interval == 0);

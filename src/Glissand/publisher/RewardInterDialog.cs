@@ -39,6 +39,12 @@ public sealed class RewardInterDialog : Component
     {
         var sdk = OrkynSDKManager.Instance;
         if (sdk == null || !sdk.IsRewardedInterOpen(placement) || !OrkynSDKManager.IsSpecialInterAdReady()) return null;
+        return Open(sdk, placement, callback, clickCallback, closeCallback);
+    }
+
+    // Apart from the checks, so an offer that does not open makes no closure.
+    static RewardInterDialog Open(OrkynSDKManager sdk, string placement, Action<bool, int>? callback, Action? clickCallback, Action? closeCallback)
+    {
         int seconds = sdk.GetRewardedInterTime(placement);
         int count = sdk.GetRewardCount(placement);
         var panel = PublisherPanel.Create("RewardInterDialog", Depth, 0.55f);

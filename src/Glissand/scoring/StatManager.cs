@@ -145,8 +145,9 @@ public class StatManager : Component, ScoringEvents.IListener
     void LogImprovements()
     {
         Log.Info("Checking stats...");
-        foreach (var d in Improved())
-            Log.Info(string.Format(CultureInfo.InvariantCulture, "Stat improved: {0} ({1} from {2})", d.description, d.Value, d.SessionStartValue));
+        // Read in place and written without a string: the check runs at every run's end.
+        foreach (var d in statDescriptors)
+            if (d.Value > d.SessionStartValue) Log.Info($"Stat improved: {d.description} ({d.Value} from {d.SessionStartValue})");
     }
 
     public void OnPlayerSpawn(Player player)

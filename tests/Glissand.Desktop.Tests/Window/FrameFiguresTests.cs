@@ -80,6 +80,30 @@ public class FrameFiguresTests
     }
 
     [Fact]
+    public void Bytes_are_summed_per_state_in_the_order_the_states_came()
+    {
+        var lines = new List<string>();
+        var kept = new List<byte[]>(4);
+        var report = new FrameReport(warmUpSeconds: 0, print: lines.Add);
+        int state = 2;
+        report.Describe(() => state, s => s switch { 0 => "Title", 1 => "Playing", _ => "LevelUp" });
+        report.Frame("ski", 1);
+        report.Frame("ski", 1);
+        for (int i = 0; i < 30; i++)
+        {
+            state = i < 10 ? 2 : i < 20 ? 1 : 0;                  // the screen, the ride, the title
+            if (i is 3 or 7) kept.Add(new byte[10_000]);          // two of the screen's frames allocate
+            if (i == 25) kept.Add(new byte[30_000]);              // one of the title's
+            report.Frame("ski", 1, intervalMs: 20, ownMs: 5);
+        }
+        report.Flush();
+        var line = Assert.Single(lines);
+        var byState = line[line.IndexOf("; by state: ", StringComparison.Ordinal)..];
+        Assert.Matches(@"^; by state: LevelUp 200\d\d bytes in 2 of 10 frames, Playing 0 bytes in 0 of 10 frames, Title 300\d\d bytes in 1 of 10 frames\)", byState);
+        Assert.Equal(3, kept.Count);
+    }
+
+    [Fact]
     public void A_slow_frame_is_listed_with_the_state_the_collection_and_the_counters_that_moved_over_its_span()
     {
         var lines = new List<string>();

@@ -45,6 +45,7 @@ public sealed class WindowRun : TestSandbox
     public readonly ShowcaseClicks Showcase = new();
     public readonly BackgroundPaintCheck Paint = new();
     public readonly PageChangeCheck PageChange = new();
+    public readonly PlacedAheadCheck PlacedAhead = new();
     public readonly RunAheadCheck Ahead = new();
 
     public WindowRun() : base("window")
@@ -87,6 +88,7 @@ public sealed class WindowRun : TestSandbox
         if (f == CaptureFrame) WarmAtCapture = g.Renderer!.StatesWarm;
         Paint.Step(g, f, CaptureFrame + 1);
         PageChange.Step(g, f, CaptureFrame + 1);
+        PlacedAhead.Step(g, f, CaptureFrame + 1);
         Ahead.Step(g, f, AheadFrame);
         if (f == CaptureFrame)
         {
@@ -285,6 +287,18 @@ public sealed class WindowTests(WindowRun run) : IClassFixture<WindowRun>
         Assert.True(c.OnPage, "the small texture was not on a shared page");
         Assert.True(c.ShowedGreen, "the changed pixels never showed");
         Assert.Equal(1, c.FramesToGreen);
+    }
+
+    [DisplayFact]
+    public void A_texture_the_scene_was_told_of_is_sent_ahead_and_shows_its_own_pixels_at_its_first_draw()
+    {
+        var c = run.PlacedAhead;
+        Assert.Null(run.Failure);
+        Assert.True(c.SentAhead, "the texture was not placed and sent before its first draw");
+        Assert.True(c.KeptUntilDrawn, "its memory copy went before it was drawn");
+        Assert.True(c.Showed, $"the quad never showed the texture's pixels (read {c.LastRead} at {c.Spot})");
+        Assert.InRange(c.FramesToShow, 1, 2);
+        Assert.True(c.LetGoOnceDrawn, "its memory copy stayed after it was drawn");
     }
 
     [DisplayFact]

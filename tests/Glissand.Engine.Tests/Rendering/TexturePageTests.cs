@@ -194,6 +194,70 @@ public class TexturePageTests
         Assert.Equal(m.X + m.Z, end, 5);
     }
 
+    [Fact]
+    public void What_a_scene_is_known_to_draw_is_placed_at_its_first_build_for_the_cameras_that_see_it_so_no_page_grows_in_play()
+    {
+        using var f = new RenderFixture(pages: true);
+        const int gui = 30;
+        f.MainCamera(mask: ~(1 << gui));
+        f.GuiCamera(1 << gui);
+        var sheet = Texture.Solid("world sheet", 256, 200, Color.Red);
+        var picture = Texture.Solid("screen picture", 500, 120, Color.Green); // all but fills a page alone
+        var cut = Texture.Solid("cut sheet", 16, 16, Color.White);
+        var panel = f.Quad("panel", new Vector3(0, 0, 5), RenderFixture.Mat("picture", picture), layer: gui);
+        panel.GameObject.SetActive(false); // a screen built hidden
+        var spawned = new Template("sheet probe", root =>
+        {
+            root.AddComponent<MeshFilter>().Mesh = SpriteQuad.Create(sheet, 0, 0, 0, 0);
+            root.AddComponent<MeshRenderer>().SharedMaterial = RenderFixture.Mat("sheet", sheet);
+            var part = new GameObject("cut part");
+            part.Transform.SetParent(root.Transform, false);
+            part.AddComponent<MeshFilter>().Mesh = SpriteQuad.Create(cut, 0, 0, 0, 0);
+            part.AddComponent<MeshRenderer>().SharedMaterial = new Material(RenderFixture.Mat("cut", cut, ShaderKind.AlphaTestCutout), "cut") { Cutoff = 0.5f };
+        });
+        _ = TexturePreparation.PrepareScene(); // solid textures: nothing to paint, only to place
+
+        // The first build draws nothing and places both, each only for the camera that sees its layer.
+        f.List.Build();
+        Assert.Equal(0, f.List.BatchCount);
+        var atSheet = SlotOf(f.List, sheet);
+        var atPicture = SlotOf(f.List, picture);
+        Assert.Equal((0, 1), (atSheet.Page.Family, atPicture.Page.Family));
+        Assert.False(atSheet.DrawnNow || atPicture.DrawnNow);
+        Assert.DoesNotContain(f.List.TexturePages.Pages.SelectMany(p => p.Slots), s => ReferenceEquals(s.Texture, cut)); // alpha-tested: its own copy
+        var sizes = f.List.TexturePages.Pages.Select(p => (p.Width, p.Height)).ToArray();
+
+        // In play: the screen shows, the template is spawned, and a picture no object held at load is drawn.
+        panel.GameObject.SetActive(true);
+        var copy = GameObject.Instantiate(spawned);
+        copy.Transform.Position = new Vector3(-2, 0, 5);
+        var late = Texture.Solid("picture shown on demand", 200, 30, Color.Blue);
+        f.Quad("late", new Vector3(2, 0, 5), RenderFixture.Mat("late", late), layer: gui);
+        f.List.Build();
+        Assert.Same(atSheet, SlotOf(f.List, sheet));
+        Assert.Same(atPicture, SlotOf(f.List, picture));
+        Assert.True(atSheet.DrawnNow && atPicture.DrawnNow);
+        Assert.Same(atPicture.Page, SlotOf(f.List, late).Page);
+        Assert.Equal(sizes, f.List.TexturePages.Pages.Select(p => (p.Width, p.Height)).ToArray());
+        GC.KeepAlive(spawned);
+    }
+
+    [Fact]
+    public void What_was_told_for_another_scene_is_not_placed()
+    {
+        var told = Texture.Solid("told for another scene", 64, 64, Color.Red);
+        using (var before = new RenderFixture(pages: true))
+        {
+            before.MainCamera();
+            before.Quad("held", Vector3.Zero, RenderFixture.Mat("told", told)).GameObject.SetActive(false);
+            _ = TexturePreparation.PrepareScene();
+        }
+        using var after = new RenderFixture(pages: true);
+        after.MainCamera();
+        after.List.Build();
+        Assert.Empty(after.List.TexturePages.Pages);
+    }
+
     public static TheoryData<string> PlacementChanges => new() { "material scale", "material offset", "mesh coordinates" };
 
     [Theory]

@@ -130,6 +130,46 @@ public class LevelAndRewardTests
         Assert.Equal(start + 200, GameState.CoinCount);
     }
 
+    [Theory]
+    [InlineData(100)] // the rewards read ahead still hold
+    [InlineData(250)] // the bonus changed since: the level-up pays what holds now, with the same picture
+    public void The_next_levels_badge_and_reward_pictures_made_ahead_are_the_ones_shown(int coinsAtLevelUp)
+    {
+        using var f = new ChallengeFixture();
+        var badge = new Template("Badge_2", _ => { });
+        var coinsPicture = new Template("GUIReward_Coins", go => go.AddComponent<GUIReward>());
+        f.Levels.levelDescriptors[1].largeBadge = badge;
+        f.Levels.coinBonuses = [new() { requiredLevel = 2, coins = 100, guiReward = coinsPicture }];
+        f.Start();
+        var levelUp = GameObject.Instantiate(new Template("GUILevelUp", go =>
+        {
+            var badges = new GameObject("Badges");
+            badges.Transform.SetParent(go.Transform, false);
+            var windows = new GameObject("Windows");
+            windows.Transform.SetParent(go.Transform, false);
+            go.AddComponent<GUILevelUp>(l => (l.badgeNode, l.rewardParent, l.rewardWindowPrefab) = (badges.Transform, windows.Transform, ChallengeScreens.RewardWindow));
+        })).GetComponent<GUILevelUp>()!;
+        levelUp.GameObject.SetActive(false);
+        levelUp.PrepareLevel(2);
+        var badgeAhead = Assert.Single(levelUp.badgeNode!.Children).GameObject;
+        var pictureAhead = levelUp.rewardParent!.Children[0].GameObject.GetComponentInChildren<GUIReward>(includeInactive: true)!.GameObject;
+        Assert.False(badgeAhead.ActiveSelf);
+        Assert.False(pictureAhead.ActiveSelf);
+
+        f.Levels.coinBonuses[0].coins = coinsAtLevelUp;
+        f.Manager.m_completedAchievementCount = 3;
+        f.Levels.Load();
+        levelUp.GameObject.SetActive(true);
+        f.Frames(60);
+
+        var reward = Assert.Single(levelUp.m_rewards);
+        Assert.Equal(coinsAtLevelUp, reward.coins);
+        var shownBadge = Assert.Single(levelUp.badgeNode.Children, c => c.GameObject.ActiveSelf).GameObject;
+        Assert.Same(badgeAhead, shownBadge);
+        Assert.Same(pictureAhead, reward.guiRewardWindow!.Picture); // a window keeps the pictures it made, ahead or not
+        Assert.True(pictureAhead.ActiveSelf);
+    }
+
     [Fact]
     public void A_kept_reward_window_filled_again_stands_where_its_index_puts_it_and_shows_each_picture_it_made_once()
     {

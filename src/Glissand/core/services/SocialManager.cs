@@ -28,6 +28,8 @@ public sealed class SocialManager : Component
 
     readonly List<SubmitScoreRequest> m_queuedSubmitScoreRequests = new();
     SubmitScoreRequest? m_activeSubmitScoreRequest;
+    // Answered requests, filled again by the next submission: a run's end submits without making one.
+    readonly Stack<SubmitScoreRequest> m_spareRequests = new();
 
     protected override void Awake() => Instance = this;
 
@@ -52,7 +54,9 @@ public sealed class SocialManager : Component
 
     public void SubmitScore(string leaderboardId, int score, Action<bool>? callback)
     {
-        m_queuedSubmitScoreRequests.Add(new SubmitScoreRequest { leaderboardId = leaderboardId, score = score, callback = callback });
+        var request = m_spareRequests.Count > 0 ? m_spareRequests.Pop() : new SubmitScoreRequest();
+        (request.leaderboardId, request.score, request.callback) = (leaderboardId, score, callback);
+        m_queuedSubmitScoreRequests.Add(request);
         if (m_activeSubmitScoreRequest == null) ProcessNextSubmitScoreRequest();
     }
 
@@ -65,8 +69,7 @@ public sealed class SocialManager : Component
         {
             m_activeSubmitScoreRequest = m_queuedSubmitScoreRequests[0];
             m_queuedSubmitScoreRequests.RemoveAt(0);
-            Log.Info("Submitting score: " + m_activeSubmitScoreRequest.score.ToString(System.Globalization.CultureInfo.InvariantCulture) +
-                     " to leaderboard: " + m_activeSubmitScoreRequest.leaderboardId);
+            Log.Info($"Submitting score: {m_activeSubmitScoreRequest.score} to leaderboard: {m_activeSubmitScoreRequest.leaderboardId}");
             HandleSubmitScoreResult(true);
         }
     }
@@ -74,8 +77,8 @@ public sealed class SocialManager : Component
     void HandleSubmitScoreResult(bool success)
     {
         var active = m_activeSubmitScoreRequest;
-        Log.Info("m_activeSubmitScoreRequest    " + (active == null));
-        Log.Info("m_activeSubmitScoreRequest.callback    " + (active?.callback == null));
+        Log.Info($"m_activeSubmitScoreRequest    {active == null}");
+        Log.Info($"m_activeSubmitScoreRequest.callback    {active?.callback == null}");
         if (active?.callback != null)
         {
             Log.Info("m_activeSubmitScoreRequest       m_activeSubmitScoreRequest");
@@ -83,5 +86,8 @@ public sealed class SocialManager : Component
             catch (Exception e) { Log.Exception(e, "score submission answer"); }
         }
         m_activeSubmitScoreRequest = null;
+        if (active == null) return;
+        (active.leaderboardId, active.callback) = ("", null);
+        m_spareRequests.Push(active);
     }
 }

@@ -201,10 +201,10 @@ public static class CloudFileManager
 
     /// <summary>One write attempt: temporary file, flushed to disk, renamed over the target.</summary>
     public static bool WriteAllBytesSuccess(string path, ReadOnlyMemory<byte> bytes) =>
-        StageOnce(path, path + TempSuffix, bytes.Span) && CommitOnce(path, path + TempSuffix);
+        StageOnce(path, new FlushedFile.Target(path + TempSuffix), bytes.Span) && CommitOnce(path, path + TempSuffix);
 
     /// <summary>Writes the temporary file beside the target and flushes it to disk, retrying.</summary>
-    static bool Stage(string folder, string path, string tmp, ReadOnlySpan<byte> bytes)
+    static bool Stage(string folder, string path, FlushedFile.Target tmp, ReadOnlySpan<byte> bytes)
     {
         if (!Directory.Exists(folder))
         {
@@ -220,30 +220,27 @@ public static class CloudFileManager
         return false;
     }
 
-    static bool StageOnce(string path, string tmp, ReadOnlySpan<byte> bytes)
+    static bool StageOnce(string path, FlushedFile.Target tmp, ReadOnlySpan<byte> bytes)
     {
         try
         {
-            using var handle = File.OpenHandle(tmp, FileMode.Create, FileAccess.Write, FileShare.None);
             if (WriteInterceptor is { } intercept)
             {
+                using var handle = File.OpenHandle(tmp.Path, FileMode.Create, FileAccess.Write, FileShare.None);
                 using var fs = new FileStream(handle, FileAccess.Write, 1);
                 var s = intercept(path, fs);
                 s.Write(bytes);
                 s.Flush();
                 fs.Flush(flushToDisk: true);
             }
-            else
-            {
-                RandomAccess.Write(handle, bytes, 0);
-                RandomAccess.FlushToDisk(handle);
-            }
+            // Written by the system calls from the kept path: a warm save makes no file handle.
+            else FlushedFile.Write(tmp, bytes);
             return true;
         }
         catch (Exception e)
         {
             ReportFailure("Write exception", path, e);
-            try { if (File.Exists(tmp)) File.Delete(tmp); } catch { /* the next attempt replaces it */ }
+            try { if (File.Exists(tmp.Path)) File.Delete(tmp.Path); } catch { /* the next attempt replaces it */ }
             return false;
         }
     }
@@ -280,7 +277,7 @@ public static class CloudFileManager
     // --- store level ---------------------------------------------------------------------------
 
     /// <summary>Where one file's copies and their temporary files lie; kept for the file saved last.</summary>
-    sealed record StorePaths(string FileName, string LocalFolder, string Local, string LocalTmp, string BackupFolder, string Backup, string BackupTmp);
+    sealed record StorePaths(string FileName, string LocalFolder, string Local, FlushedFile.Target LocalTmp, string BackupFolder, string Backup, FlushedFile.Target BackupTmp);
 
     static StorePaths? s_lastPaths;
 
@@ -293,7 +290,7 @@ public static class CloudFileManager
             return p;
         var local = Path.Combine(localFolder, fileName);
         var backup = Path.Combine(backupFolder, fileName);
-        p = new StorePaths(fileName, localFolder, local, local + TempSuffix, backupFolder, backup, backup + BackupTempSuffix);
+        p = new StorePaths(fileName, localFolder, local, new FlushedFile.Target(local + TempSuffix), backupFolder, backup, new FlushedFile.Target(backup + BackupTempSuffix));
         s_lastPaths = p;
         return p;
     }
@@ -406,9 +403,9 @@ public static class CloudFileManager
         finally
         {
             // Never returns while the pool thread still reads the caller's bytes.
-            if (backingUp && s_backupStaging.Wait()) Commit(paths.BackupFolder, paths.Backup, paths.BackupTmp);
+            if (backingUp && s_backupStaging.Wait()) Commit(paths.BackupFolder, paths.Backup, paths.BackupTmp.Path);
         }
-        bool localSaved = localStaged && Commit(paths.LocalFolder, paths.Local, paths.LocalTmp);
+        bool localSaved = localStaged && Commit(paths.LocalFolder, paths.Local, paths.LocalTmp.Path);
 
         if (m_cloudEnabled && cloudError != null && !localRaised && m_cloudDocumentsPath != null)
         {
