@@ -405,15 +405,11 @@ public sealed class DrawList
         {
             var mat = r.GetDrawMaterial(k);
             if (mat == null) continue;
-            if (!RoomForItem()) return;
-            int queue = mat.RenderQueue;
-            bool opaque = queue < Material.OpaqueQueueLimit;
+            if (!StartItem(mat, out int queue)) return;
             float depth = Vector3.Transform(r.SortPoint(k, bounds), _walkView).Z;
             // Emitted now, while its objects are at hand, and copied out in drawing order after the sort.
-            _currentOpaque = opaque;
-            _passBatchStart = BatchCount;
             r.Emit(this, k, cam);
-            AddItem(queue, opaque, depth, in bounds);
+            AddItem(queue, depth, in bounds);
         }
     }
 
@@ -435,20 +431,20 @@ public sealed class DrawList
         {
             var mat = r.GetDrawMaterial(k);
             if (mat == null) continue;
-            if (!RoomForItem()) return;
-            int queue = mat.RenderQueue;
-            bool opaque = queue < Material.OpaqueQueueLimit;
-            _currentOpaque = opaque;
-            _passBatchStart = BatchCount;
+            if (!StartItem(mat, out int queue)) return;
             AddMesh(mesh, k, mat, world, mat.MainTexture, r);
-            AddItem(queue, opaque, depth, in bounds);
+            AddItem(queue, depth, in bounds);
         }
     }
 
-    /// <summary>Room for one more item of the pass; false once a pass holds as many as it may.</summary>
+    /// <summary>
+    /// Opens an item of <paramref name="material"/> for the geometry emitted next, with room for it
+    /// in the pass; false once a pass holds as many as it may. <see cref="AddItem"/> closes it.
+    /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    bool RoomForItem()
+    bool StartItem(Material material, out int queue)
     {
+        queue = material.RenderQueue;
         if (_itemCount == MaxItemsPerCamera) return false;
         if (_itemCount == _items.Length)
         {
@@ -456,15 +452,17 @@ public sealed class DrawList
             Array.Resize(ref _keys, _items.Length);
             Array.Resize(ref _sorted, _items.Length);
         }
+        _currentOpaque = queue < Material.OpaqueQueueLimit;
+        _passBatchStart = BatchCount;
         return true;
     }
 
     /// <summary>Lists the item whose geometry was just emitted (the batches from <see cref="_passBatchStart"/> on), with its sort key.</summary>
-    void AddItem(int queue, bool opaque, float depth, in Bounds bounds)
+    void AddItem(int queue, float depth, in Bounds bounds)
     {
         // Its state is that of what it emitted: the texture or page and the way it is drawn.
         int state = BatchCount > _passBatchStart ? StateKeyOf(in Batches[_passBatchStart]) : 0;
-        _keys[_itemCount] = SortKey(queue, opaque, state, depth, _order++);
+        _keys[_itemCount] = SortKey(queue, _currentOpaque, state, depth, _order++);
         _items[_itemCount++] = new Item
         {
             FirstSegment = _passBatchStart, SegmentCount = BatchCount - _passBatchStart,

@@ -143,12 +143,8 @@ public class GUILevelUp : Component
         if (descriptor == null) return;
         m_nextLevel = level;
         m_nextTable = CurrentTable;
-        if (descriptor.largeBadge != null && badgeNode != null)
-        {
-            m_nextBadge = GameObject.Instantiate(descriptor.largeBadge, badgeNode);
-            m_nextBadge.Transform.LocalPosition = Vector3.Zero;
-            m_nextBadge.SetActive(false);
-        }
+        m_nextBadge = MakeBadge(descriptor);
+        m_nextBadge?.SetActive(false);
         m_nextSources.Clear();
         SourcesOf(level, m_nextSources);
         m_next.Clear();
@@ -190,9 +186,15 @@ public class GUILevelUp : Component
             return;
         }
         if (ahead != null && ahead.Exists) GameObject.Destroy(ahead);
-        if (descriptor?.largeBadge == null || badgeNode == null) return;
+        MakeBadge(descriptor);
+    }
+
+    GameObject? MakeBadge(LevelManager.LevelDescriptor? descriptor)
+    {
+        if (descriptor?.largeBadge == null || badgeNode == null) return null;
         var badge = GameObject.Instantiate(descriptor.largeBadge, badgeNode);
         badge.Transform.LocalPosition = Vector3.Zero;
+        return badge;
     }
 
     /// <summary>Coins a level brings are never lost: a screen closed before their count ends pays them as it goes.</summary>

@@ -166,11 +166,11 @@ public sealed class PoolWarmer : Component
     /// <summary>The templates and rules a component names in its public fields (and arrays of them).</summary>
     void ScanFields(Component c, int carriers)
     {
-        if (c is SpawnSeedWord word && word.spawnParams != null && (word.spawnFlags & SpawnManager.SpawnFlags.IgnoreSeparation) != 0
-            && !m_foregroundRules.Contains(word.spawnParams))
-            m_foregroundRules.Add(word.spawnParams);
-        if (c is SpawnSeedWord seed && seed.spawnParams != null)
-            foreach (var t in seed.spawnParams.prefabs) if (t != null) m_seedCoins.Add(t);
+        if (c is SpawnSeedWord seed && seed.spawnParams is { } coins)
+        {
+            if ((seed.spawnFlags & SpawnManager.SpawnFlags.IgnoreSeparation) != 0 && !m_foregroundRules.Contains(coins)) m_foregroundRules.Add(coins);
+            foreach (var t in coins.prefabs) if (t != null) m_seedCoins.Add(t);
+        }
         int effectCopies = Math.Clamp(carriers / carriersPerEffect, fewestEffectCopies, mostEffectCopies);
         // A hazard's broken look lasts a while: two hit close together show two.
         if (c is Hazard) effectCopies = Math.Max(effectCopies, hitEffectCopies);

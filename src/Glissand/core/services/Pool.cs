@@ -115,12 +115,8 @@ public sealed class Pool : Component
                 else table.Preallocate(w.count);
                 // Their records too, so a first spawn adds nothing to the pool's own tables.
                 poolInstances.EnsureCapacity(poolInstances.Count + table.FreeCount + table.StandInCount);
-                var copies = table.FreeCopies;
-                while (copies.MoveNext())
-                    if (!poolInstances.ContainsKey(copies.Current)) poolInstances[copies.Current] = new PoolInstance(copies.Current, table);
-                var standIns = table.StandIns;
-                while (standIns.MoveNext())
-                    if (!poolInstances.ContainsKey(standIns.Current)) poolInstances[standIns.Current] = new PoolInstance(standIns.Current, table);
+                Record(table.FreeCopies, table);
+                Record(table.StandIns, table);
             }
         }
         finally { Warming = false; }
@@ -128,6 +124,12 @@ public sealed class Pool : Component
         // Making them leaves garbage the game's few allocations would hold for long: collected
         // beside the frames, before play.
         Resources.CollectInBackground();
+
+        void Record(Queue<GameObject>.Enumerator copies, PoolTable table)
+        {
+            while (copies.MoveNext())
+                if (!poolInstances.ContainsKey(copies.Current)) poolInstances[copies.Current] = new PoolInstance(copies.Current, table);
+        }
     }
 
     // --- static operations --------------------------------------------------------------------
