@@ -145,13 +145,20 @@ public abstract class Component
     /// <summary>Starts a routine under an explicit name (for stopping by name).</summary>
     public Routine StartCoroutine(string name, IEnumerator routine) => StartRoutine(routine, name);
 
+    /// <summary>Starts a pass of a kept routine: no new iterator once it has run a pass to its end.</summary>
+    public Routine StartCoroutine(KeptRoutine routine) => OwnRuntime("routine") is { } rt ? rt.Routines.Start(this, routine, null) : Routine.Ended(null);
+
+    /// <summary>Starts a pass of a kept routine under an explicit name (for stopping by name).</summary>
+    public Routine StartCoroutine(string name, KeptRoutine routine) => OwnRuntime(name) is { } rt ? rt.Routines.Start(this, routine, name) : Routine.Ended(name);
+
     Routine StartRoutine(IEnumerator routine, string? name)
     {
         var rt = OwnRuntime(name ?? "routine");
-        return rt != null ? rt.Routines.Start(this, routine, name) : new Routine { Name = name ?? "", IsDone = true };
+        return rt != null ? rt.Routines.Start(this, routine, name) : Routine.Ended(name);
     }
 
-    public void StopCoroutine(Routine? routine) { if (routine != null) GameObject.Runtime?.Routines.Stop(routine); }
+    /// <summary>Stops the routine of this handle if it still runs; a handle of an ended one stops nothing.</summary>
+    public void StopCoroutine(Routine? routine) { if (routine is { } r) GameObject.Runtime?.Routines.Stop(r); }
     public void StopCoroutine(string name) => GameObject.Runtime?.Routines.StopByName(this, name);
     public void StopAllCoroutines() => GameObject.Runtime?.Routines.StopAll(this);
 

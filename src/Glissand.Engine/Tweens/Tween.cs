@@ -133,10 +133,20 @@ internal sealed class TweenEngine(Runtime runtime)
         public Vector3 Base; // start pose for punch and shake
     }
 
-    readonly List<State> _tweens = new();
-    readonly Stack<State> _free = new();
-    State[] _snapshot = new State[32];
+    /// <summary>Tweens made with the engine: more than the busiest screen runs at once, so adding one takes no allocation.</summary>
+    internal const int MadeAhead = 48;
+
+    readonly List<State> _tweens = new(MadeAhead);
+    readonly Stack<State> _free = Made(MadeAhead);
+    State[] _snapshot = new State[MadeAhead];
     readonly Random _shakeRandom = new(12345);
+
+    static Stack<State> Made(int n)
+    {
+        var free = new Stack<State>(n);
+        for (int i = 0; i < n; i++) free.Push(new State());
+        return free;
+    }
 
     static int Group(TweenKind k) => k switch
     {

@@ -54,7 +54,7 @@ public sealed partial class SkiGameManager
     {
         var source = ResolveDateSource();
         if (source == null) return;
-        if (m_dateRoutine != null && !m_dateRoutine.IsDone) return;
+        if (m_dateRoutine is { IsDone: false }) return;
         m_dateRoutine = StartCoroutine("GetKTUnixTime", GetKTUnixTime(source));
         StartCoroutine("ThreeStopGetTime", ThreeStopGetTime());
     }
@@ -97,7 +97,7 @@ public sealed partial class SkiGameManager
     IEnumerator ThreeStopGetTime()
     {
         yield return new WaitForSecondsRealtime(NetworkDateTimeout);
-        if (m_dateRoutine != null && !m_dateRoutine.IsDone) StopCoroutine(m_dateRoutine);
+        if (m_dateRoutine is { IsDone: false }) StopCoroutine(m_dateRoutine);
     }
 
     /// <summary>
@@ -188,7 +188,7 @@ public sealed partial class SkiGameManager
         if (DateRewardsOn)
         {
             StartNetworkDate();
-            while (m_dateRoutine != null && !m_dateRoutine.IsDone) yield return null;
+            while (m_dateRoutine is { IsDone: false }) yield return null;
         }
         GUILoginDaily.Instance?.SetLoginDaily();
     }
