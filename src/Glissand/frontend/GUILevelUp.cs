@@ -60,7 +60,7 @@ public class GUILevelUp : Component
         (m_scale, m_rotation) = (Transform.LocalScale, Transform.LocalRotation);
         m_badgeScale = badgeNode?.LocalScale ?? Vector3.One;
         m_nameScale = levelNameText?.Transform.LocalScale ?? Vector3.One;
-        StartCoroutine("Animate", Animate());
+        StartCoroutine("Animate", Animation);
     }
 
     /// <summary>
@@ -78,7 +78,7 @@ public class GUILevelUp : Component
         if (badgeNode != null) { Tween.Stop(badgeNode.GameObject); badgeNode.LocalScale = m_badgeScale; }
         if (levelNameText != null) { Tween.Stop(levelNameText.GameObject); levelNameText.Transform.LocalScale = m_nameScale; }
         m_rewards.Clear();
-        StartCoroutine("Animate", Animate());
+        StartCoroutine("Animate", Animation);
     }
 
     /// <summary>Makes the reward windows ahead, switched off, so a level-up's windows are filled rather than built.</summary>
@@ -276,64 +276,73 @@ public class GUILevelUp : Component
     // The screen's pauses, made once: a wait holds only its length.
     static readonly WaitForSeconds TitleAlone = new(0.5f), BadgePunch = new(0.2f), BeforeReward = new(0.3f), AfterReward = new(0.2f), BeforeLeaving = new(2.5f);
 
+    // Kept, so each level-up's animation runs again without a new iterator.
+    KeptRoutine? m_animate;
+
+    KeptRoutine Animation => m_animate ??= new KeptRoutine(Animate);
+
     public IEnumerator Animate()
     {
-        Tween.PunchRotation(GameObject, new Vector3(0, 0, 30), 1.5f);
-        var levels = LevelManager.Instance;
-        var descriptor = levels?.CurrentLevelDescriptor;
-        if (levelNameText != null && descriptor != null) levelNameText.Text = LocaleManager.Localise(descriptor.name);
-        if (titleText != null) titleText.Text = LocaleManager.Localise("GUI_PROMOTION");
-        int level = levels?.CurrentLevel ?? 1;
-        ShowBadge(descriptor, level);
-        FillRewards(level);
-
-        titleText?.GameObject.SetActive(true);
-        levelNameText?.GameObject.SetActive(false);
-        badgeNode?.GameObject.SetActive(false);
-        yield return TitleAlone;
-
-        badgeNode?.GameObject.SetActive(true);
-        levelNameText?.GameObject.SetActive(true);
-        SoundManager.Instance?.PlaySound(badgeSound);
-        if (badgeNode != null) Tween.PunchScale(badgeNode.GameObject, new Vector3(0.2f), 0.5f);
-        if (levelNameText != null) Tween.PunchScale(levelNameText.GameObject, new Vector3(0.2f), 0.5f);
-        yield return BadgePunch;
-
-        SoundManager.Instance?.PlaySound(descriptor?.levelUpSound);
-        int index = 0;
-        foreach (var reward in m_rewards)
+        while (true)
         {
-            yield return BeforeReward;
-            reward.guiRewardWindow = WindowAt(index);
-            reward.guiRewardWindow?.Setup(reward.guiRewardPrefab, reward.description, reward.descriptionOffset, index);
-            index++;
-            yield return AfterReward;
+            Tween.PunchRotation(GameObject, new Vector3(0, 0, 30), 1.5f);
+            var levels = LevelManager.Instance;
+            var descriptor = levels?.CurrentLevelDescriptor;
+            if (levelNameText != null && descriptor != null) levelNameText.Text = LocaleManager.Localise(descriptor.name);
+            if (titleText != null) titleText.Text = LocaleManager.Localise("GUI_PROMOTION");
+            int level = levels?.CurrentLevel ?? 1;
+            ShowBadge(descriptor, level);
+            FillRewards(level);
 
-            var window = reward.guiRewardWindow;
-            SoundManager.Instance?.PlaySound(window?.Picture?.GetComponentInChildren<GUIReward>()?.sound);
-            if (window?.rewardNode != null) Tween.PunchScale(window.rewardNode.GameObject, new Vector3(0.2f, 0.2f, 0), 0.5f);
-            if (window?.descriptionText != null) Tween.PunchScale(window.descriptionText.GameObject, new Vector3(0.2f, 0.2f, 0), 0.5f);
-            if (reward.coins <= 0) continue;
+            titleText?.GameObject.SetActive(true);
+            levelNameText?.GameObject.SetActive(false);
+            badgeNode?.GameObject.SetActive(false);
+            yield return TitleAlone;
 
-            int start = GameState.CoinCount;
-            var counter = window?.coinCountText;
-            window?.coinCountNode?.SetActive(true);
-            SoundManager.Instance?.PlaySound(coinCountSound);
-            float timer = 0;
-            while (true)
+            badgeNode?.GameObject.SetActive(true);
+            levelNameText?.GameObject.SetActive(true);
+            SoundManager.Instance?.PlaySound(badgeSound);
+            if (badgeNode != null) Tween.PunchScale(badgeNode.GameObject, new Vector3(0.2f), 0.5f);
+            if (levelNameText != null) Tween.PunchScale(levelNameText.GameObject, new Vector3(0.2f), 0.5f);
+            yield return BadgePunch;
+
+            SoundManager.Instance?.PlaySound(descriptor?.levelUpSound);
+            int index = 0;
+            foreach (var reward in m_rewards)
             {
-                timer = Math.Min(1f, timer + Time.deltaTime);
-                counter?.SetText(NumberText.Format(m_counterChars, "", (int)MathF.Ceiling(timer / 1f * reward.coins + start), "N0"));
-                if (timer >= 1f) break;
-                yield return null;
-            }
-            if (counter != null) Tween.PunchScale(counter.GameObject, new Vector3(0.2f, 0.2f, 0), 0.5f);
-            reward.credited = true;
-            GameState.IncrementCoinCount(reward.coins);
-        }
-        yield return BeforeLeaving;
+                yield return BeforeReward;
+                reward.guiRewardWindow = WindowAt(index);
+                reward.guiRewardWindow?.Setup(reward.guiRewardPrefab, reward.description, reward.descriptionOffset, index);
+                index++;
+                yield return AfterReward;
 
-        transitionAnimator?.Hide();
-        foreach (var r in m_rewards) r.guiRewardWindow?.transitionAnimator?.Hide();
+                var window = reward.guiRewardWindow;
+                SoundManager.Instance?.PlaySound(window?.Picture?.GetComponentInChildren<GUIReward>()?.sound);
+                if (window?.rewardNode != null) Tween.PunchScale(window.rewardNode.GameObject, new Vector3(0.2f, 0.2f, 0), 0.5f);
+                if (window?.descriptionText != null) Tween.PunchScale(window.descriptionText.GameObject, new Vector3(0.2f, 0.2f, 0), 0.5f);
+                if (reward.coins <= 0) continue;
+
+                int start = GameState.CoinCount;
+                var counter = window?.coinCountText;
+                window?.coinCountNode?.SetActive(true);
+                SoundManager.Instance?.PlaySound(coinCountSound);
+                float timer = 0;
+                while (true)
+                {
+                    timer = Math.Min(1f, timer + Time.deltaTime);
+                    counter?.SetText(NumberText.Format(m_counterChars, "", (int)MathF.Ceiling(timer / 1f * reward.coins + start), "N0"));
+                    if (timer >= 1f) break;
+                    yield return null;
+                }
+                if (counter != null) Tween.PunchScale(counter.GameObject, new Vector3(0.2f, 0.2f, 0), 0.5f);
+                reward.credited = true;
+                GameState.IncrementCoinCount(reward.coins);
+            }
+            yield return BeforeLeaving;
+
+            transitionAnimator?.Hide();
+            foreach (var r in m_rewards) r.guiRewardWindow?.transitionAnimator?.Hide();
+            yield return KeptRoutine.PassEnd;
+        }
     }
 }

@@ -45,34 +45,45 @@ public class GUITitle : Component
     protected override void OnEnable()
     {
         worldOverlay?.GameObject.SetActive(true);
-        StartCoroutine("Fade", FadeRoutine());
+        StartCoroutine("Fade", Fade);
     }
+
+    // Kept, so a title's fade and dissolve run again without new iterators.
+    KeptRoutine? m_fade, m_erode;
+
+    KeptRoutine Fade => m_fade ??= new KeptRoutine(FadeRoutine);
+
+    KeptRoutine Erode => m_erode ??= new KeptRoutine(ErodeRoutine);
 
     IEnumerator FadeRoutine()
     {
-        m_fadingIn = false;
-        m_finishedTransition = false;
-        if (worldOverlay != null)
+        while (true)
         {
-            worldOverlay.Enabled = true;
-            SetTintAlpha(worldOverlay, 1f);
-        }
-        worldParticles?.Stop();
-        ResetTitleOverlay();
-        worldParticles?.Play();
-        yield return null;
-        worldParticles?.Stop();
-        while (!m_fadingIn) yield return null;
-        float timer = fadeInDuration;
-        while (timer > 0)
-        {
-            if (worldOverlay != null) SetTintAlpha(worldOverlay, timer / fadeInDuration);
-            timer -= Time.unscaledDeltaTime;
+            m_fadingIn = false;
+            m_finishedTransition = false;
+            if (worldOverlay != null)
+            {
+                worldOverlay.Enabled = true;
+                SetTintAlpha(worldOverlay, 1f);
+            }
+            worldParticles?.Stop();
+            ResetTitleOverlay();
+            worldParticles?.Play();
             yield return null;
+            worldParticles?.Stop();
+            while (!m_fadingIn) yield return null;
+            float timer = fadeInDuration;
+            while (timer > 0)
+            {
+                if (worldOverlay != null) SetTintAlpha(worldOverlay, timer / fadeInDuration);
+                timer -= Time.unscaledDeltaTime;
+                yield return null;
+            }
+            if (worldOverlay != null) worldOverlay.Enabled = false;
+            m_finishedTransition = true;
+            StartCoroutine("Erode", Erode);
+            yield return KeptRoutine.PassEnd;
         }
-        if (worldOverlay != null) worldOverlay.Enabled = false;
-        m_finishedTransition = true;
-        StartCoroutine("Erode", ErodeRoutine());
     }
 
     static void SetTintAlpha(Renderer r, float alpha)
@@ -104,27 +115,31 @@ public class GUITitle : Component
 
     IEnumerator ErodeRoutine()
     {
-        while (!(SkiGameManager.Instance?.TitleScreenActive ?? false)) yield return null;
-        yield return ErodeWait();
-        if ((transitionAnimator?.m_showing ?? false) && m_titleParticles != null)
+        while (true)
         {
-            m_titleParticles2?.Play();
-            m_titleParticles.Play();
-            yield return null;
-            m_titleParticles.Stop();
-            m_titleParticles2?.Stop();
+            while (!(SkiGameManager.Instance?.TitleScreenActive ?? false)) yield return null;
+            yield return ErodeWait();
+            if ((transitionAnimator?.m_showing ?? false) && m_titleParticles != null)
+            {
+                m_titleParticles2?.Play();
+                m_titleParticles.Play();
+                yield return null;
+                m_titleParticles.Stop();
+                m_titleParticles2?.Stop();
+            }
+            SoundManager.Instance?.PlaySound(m_titleParticlesSound);
+            float t = 0;
+            while (t < m_titleErodeDuration)
+            {
+                float k = Math.Clamp(t / m_titleErodeDuration, 0f, 1f);
+                titleOverlay?.SharedMaterial?.SetFloat(Material.CutoffProperty, initialCutoff + (1 - initialCutoff) * k);
+                t += Time.unscaledDeltaTime;
+                yield return null;
+            }
+            if (titleOverlay != null) titleOverlay.Enabled = false;
+            Authenticate(false);
+            yield return KeptRoutine.PassEnd;
         }
-        SoundManager.Instance?.PlaySound(m_titleParticlesSound);
-        float t = 0;
-        while (t < m_titleErodeDuration)
-        {
-            float k = Math.Clamp(t / m_titleErodeDuration, 0f, 1f);
-            titleOverlay?.SharedMaterial?.SetFloat(Material.CutoffProperty, initialCutoff + (1 - initialCutoff) * k);
-            t += Time.unscaledDeltaTime;
-            yield return null;
-        }
-        if (titleOverlay != null) titleOverlay.Enabled = false;
-        Authenticate(false);
     }
 
     /// <summary>Replays the dissolve once the world has faded in; before that it does nothing.</summary>
@@ -133,7 +148,7 @@ public class GUITitle : Component
         if (!m_finishedTransition) return;
         StopAllCoroutines();
         ResetTitleOverlay();
-        StartCoroutine("Erode", ErodeRoutine());
+        StartCoroutine("Erode", Erode);
     }
 
     /// <summary>Stops the routines and puts both overlays and every particle system away.</summary>

@@ -142,14 +142,27 @@ public sealed partial class SkiGameManager
         if (m_MainRewardEnabled) MainRewardEnabled = true;
     }
 
-    IEnumerator MemoryRecycle(int waitFrame, float waitTime)
+    // The title's clean-up after every third run is kept: it waits the same each time.
+    static readonly WaitForSeconds TitleRecycleWait = new(0.1f);
+    KeptRoutine? m_titleRecycle;
+
+    KeptRoutine TitleRecycle => m_titleRecycle ??= new KeptRoutine(() => Recycle(1, TitleRecycleWait, kept: true));
+
+    IEnumerator MemoryRecycle(int waitFrame, float waitTime) =>
+        Recycle(waitFrame, waitTime > 0 ? new WaitForSeconds(waitTime) : null, kept: false);
+
+    IEnumerator Recycle(int waitFrame, WaitForSeconds? wait, bool kept)
     {
-        if (waitTime > 0) yield return new WaitForSeconds(waitTime);
-        for (int i = 0; i < waitFrame; i++) yield return WaitForEndOfFrame.Instance;
-        Resources.UnloadUnusedAssets();
-        yield return WaitForEndOfFrame.Instance;
-        Resources.CollectInBackground();
-        Inning = 0;
+        do
+        {
+            if (wait != null) yield return wait;
+            for (int i = 0; i < waitFrame; i++) yield return WaitForEndOfFrame.Instance;
+            Resources.UnloadUnusedAssets();
+            yield return WaitForEndOfFrame.Instance;
+            Resources.CollectInBackground();
+            Inning = 0;
+            if (kept) yield return KeptRoutine.PassEnd;
+        } while (kept);
     }
 
     public void gc(float waitTime) => StartCoroutine("MemoryRecycle", MemoryRecycle(1, waitTime));

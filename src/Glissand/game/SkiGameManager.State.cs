@@ -249,7 +249,7 @@ public sealed partial class SkiGameManager
         if (guiAchievements != null && guiAchievements.m_autoShow) AchievementManager.Instance?.SetShowGUI(true);
         int before = Inning;
         Inning++;
-        if (before == 2) StartCoroutine("MemoryRecycle", MemoryRecycle(1, 0.1f));
+        if (before == 2) StartCoroutine("MemoryRecycle", TitleRecycle);
         CountLaunch();
         var sdk = SDKManager.Instance;
         if (sdk.NeedOpen)
