@@ -32,7 +32,17 @@ public class EngineBenchmarks
         IEnumerator Ticking() { while (true) yield return null; }
     }
 
-    Runtime _thousand = null!, _steady = null!;
+    sealed class Starter : Component
+    {
+        KeptRoutine? _kept;
+        public KeptRoutine Kept => _kept ??= new KeptRoutine(Blink);
+        IEnumerator Blink() { while (true) { yield return null; yield return KeptRoutine.PassEnd; } }
+        public IEnumerator Once() { yield return null; }
+    }
+
+    Runtime _thousand = null!, _steady = null!, _starts = null!;
+    Starter[] _starters = null!;
+    bool _far;
 
     [GlobalSetup]
     public void Setup()
@@ -47,6 +57,11 @@ public class EngineBenchmarks
         _steady = new Runtime();
         for (int i = 0; i < 10; i++) new GameObject("s" + i).AddComponent<Rescheduler>();
         for (int i = 0; i < 10; i++) _steady.Frame(0.02);
+
+        _starts = new Runtime();
+        _starters = Enumerable.Range(0, 10).Select(i => new GameObject("r" + i).AddComponent<Starter>()).ToArray();
+        for (int i = 0; i < 10; i++) StartAndEndKeptRoutinesAndTweens();
+        for (int i = 0; i < 10; i++) StartAndEndRoutinesAndTweens();
     }
 
     /// <summary>One frame (one fixed step) of 1,000 objects with one component each.</summary>
@@ -56,4 +71,29 @@ public class EngineBenchmarks
     /// <summary>Delayed calls re-scheduling themselves, waiting and ticking routines, running tweens.</summary>
     [Benchmark]
     public void SteadyFrameWithCallsRoutinesAndTweens() => _steady.Frame(0.02);
+
+    /// <summary>Ten routines started that wait a frame and end, ten tweens added that finish: two frames.</summary>
+    [Benchmark]
+    public void StartAndEndRoutinesAndTweens()
+    {
+        foreach (var s in _starters) s.StartCoroutine(s.Once());
+        StartTweensAndRun();
+    }
+
+    /// <summary>The same with kept routines: no new iterator per start.</summary>
+    [Benchmark]
+    public void StartAndEndKeptRoutinesAndTweens()
+    {
+        foreach (var s in _starters) s.StartCoroutine(s.Kept);
+        StartTweensAndRun();
+    }
+
+    void StartTweensAndRun()
+    {
+        _far = !_far;
+        var to = _far ? Vector3.UnitX : Vector3.Zero;
+        foreach (var s in _starters) Tween.MoveTo(s.GameObject, to, 0.02f);
+        _starts.Frame(0.02);
+        _starts.Frame(0.02);
+    }
 }

@@ -2,6 +2,7 @@ using Glissand.Engine;
 using Glissand.Frontend;
 using Glissand.Game;
 using Glissand.Tests.Game;
+using Glissand.TestSupport;
 
 namespace Glissand.Tests.Frontend;
 
@@ -59,5 +60,38 @@ public class TitleLogoTests
         Assert.True(title.FinishedTransition);
         s.Seconds(4);
         Assert.False(title.titleOverlay.Enabled);
+    }
+
+    [Fact]
+    public void ATitleShownAgainFadesAndDissolvesAsTheFirstTimeWithoutANewRoutineIterator()
+    {
+        using var s = TitleSceneHost.Open();
+        var title = s.Gm.guiTitle!;
+        var snow = title.titleOverlay!.SharedMaterial!;
+        var showings = new List<List<(bool covered, bool finished, bool snowShown, float cutoff)>>();
+        void ShowAgain()
+        {
+            title.GameObject.SetActive(false);
+            title.GameObject.SetActive(true);
+        }
+        for (int showing = 0; showing < 3; showing++)
+        {
+            // The third showing, once the routines have run whole passes, starts them without allocating.
+            if (showing < 2) ShowAgain();
+            else Assert.Equal(0, Allocations.During(ShowAgain));
+            title.FadeIn();
+            var seen = new List<(bool, bool, bool, float)>();
+            // Every half second through the fade (1 s), the dissolve's delay (2 s) and ramp (1.5 s).
+            for (int i = 0; i < 12; i++)
+            {
+                s.Seconds(0.5);
+                seen.Add((title.worldOverlay!.Enabled, title.FinishedTransition, title.titleOverlay.Enabled, MathF.Round(snow.Cutoff, 2)));
+            }
+            showings.Add(seen);
+        }
+        Assert.Equal((true, false, true, 0.05f), showings[0][0]);   // half-way through the fade
+        Assert.Equal((false, true, false, 1f), showings[0][^1]);    // dissolved
+        Assert.Equal(showings[0], showings[1]);
+        Assert.Equal(showings[0], showings[2]);
     }
 }
