@@ -7,7 +7,8 @@ namespace Glissand.Engine;
 /// loops, and each pass ends by yielding <see cref="PassEnd"/>: the routine ends there as if its
 /// iterator had run out, and the next start carries on from that point into the next pass. A
 /// routine stopped part-way (by a stop, or its object switching off) leaves its iterator behind,
-/// and the next start makes a fresh one, so a pass always begins at the top.
+/// and the next start makes a fresh one, so a pass always begins at the top. The body's iterator
+/// started on its own runs one pass and ends at its pass end.
 /// <code>
 /// IEnumerator Blink() { while (true) { ...; yield return null; ...; yield return KeptRoutine.PassEnd; } }
 /// m_blink ??= new KeptRoutine(Blink);  StartCoroutine(m_blink);

@@ -199,10 +199,11 @@ internal sealed class RoutineScheduler(Runtime runtime)
             more = false;
         }
         if (r.Serial != serial || r.Done) return; // stopped from inside
-        bool passEnd = more && r.Kept != null && ReferenceEquals(it.Current, KeptRoutine.PassEnd);
+        // A pass end ends the routine however it was started; only a kept one keeps the iterator.
+        bool passEnd = more && ReferenceEquals(it.Current, KeptRoutine.PassEnd);
         if (!more || passEnd)
         {
-            if (passEnd) r.Kept!.Park(it);
+            if (passEnd) r.Kept?.Park(it);
             Finish(r);
             ResumeWaitersOf(r);
             return;

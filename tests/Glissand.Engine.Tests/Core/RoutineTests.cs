@@ -15,7 +15,7 @@ public class RoutineTests
         public object? Wait;
         KeptRoutine? _kept;
 
-        public KeptRoutine Kept => _kept ??= new KeptRoutine(() => { Made++; return KeptBody(); });
+        public KeptRoutine Kept => _kept ??= new KeptRoutine(() => { Made++; return Body(); });
 
         void Note(string what) => Log.Add((what, Time.frameCount));
 
@@ -50,7 +50,7 @@ public class RoutineTests
         static readonly WaitForSeconds Pause = new(0.04f);
         static readonly WaitForSecondsRealtime RealPause = new(0.02f);
 
-        IEnumerator KeptBody()
+        public IEnumerator Body()
         {
             while (true)
             {
@@ -165,6 +165,13 @@ public class RoutineTests
         Assert.Equal(3, s.Made);
         Assert.Equal(4, s.Log.Count(x => x.what == "top"));
         Assert.Equal(2, s.Log.Count(x => x.what == "end"));
+
+        // The body started on its own runs one pass and ends at its pass end.
+        var plain = s.StartCoroutine(s.Body());
+        f.Frames(24);
+        Assert.True(plain.IsDone);
+        Assert.Equal(5, s.Log.Count(x => x.what == "top"));
+        Assert.Equal(3, s.Log.Count(x => x.what == "end"));
     }
 
     [Fact]
