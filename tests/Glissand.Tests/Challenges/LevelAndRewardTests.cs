@@ -130,6 +130,24 @@ public class LevelAndRewardTests
         Assert.Equal(start + 200, GameState.CoinCount);
     }
 
+    [Fact]
+    public void AWindowShownAgainAfterItsWholeAnimationCountsItsRewardsAgain()
+    {
+        using var f = AtLevelTwoWithBonusCoins();
+        int start = GameState.CoinCount;
+        var window = GameObject.Instantiate(new Template("GUILevelUp", go => go.AddComponent<GUILevelUp>()));
+        var levelUp = window.GetComponent<GUILevelUp>()!;
+        for (int showing = 1; showing <= 3; showing++)
+        {
+            f.Frames(60 * 6); // past the whole animation (4.7 s), which ends where it would hide the window
+            Assert.Equal(start + 100 * showing, GameState.CoinCount);
+            Assert.True(levelUp.m_rewards.TrueForAll(r => r.credited));
+            window.SetActive(false);
+            window.SetActive(true);
+            Assert.False(levelUp.m_rewards.Exists(r => r.credited)); // a new level's rewards, not yet paid
+        }
+    }
+
     [Theory]
     [InlineData(100)] // the rewards read ahead still hold
     [InlineData(250)] // the bonus changed since: the level-up pays what holds now, with the same picture
