@@ -7,15 +7,22 @@ namespace Glissand.Engine;
 /// <summary>
 /// Fetching ahead: in the window the scene's objects are out of the caches by the time a frame is
 /// built (the GL driver's threads went through megabytes of pixels since), and the walk goes from
-/// object to object, each read waiting for the one before. Asking for a block of children's
-/// objects before walking them, one level of pointers at a time, has their reads overlap: the
-/// walk then finds them in the cache. Nothing here changes what is drawn; a prefetch of an address
-/// the collector has since moved only wastes a read.
+/// object to object, each read waiting for the one before. An object and its components, meshes
+/// and lists are made together, so they lie together in memory, up to the next sibling made
+/// after them: asking for that stretch of each of a block of children before walking them has
+/// their reads overlap, and the walk finds them in the cache. Nothing here changes what is drawn;
+/// a stretch laid out otherwise, or moved by the collector since, only costs the reads asked for.
 /// </summary>
 public sealed partial class DrawList
 {
     /// <summary>Children fetched together ahead of their walk.</summary>
     const int FetchBlock = 16;
+
+    /// <summary>Most bytes fetched for one child: beyond it, siblings were not made together (only the child's first lines are fetched).</summary>
+    const int MostFetched = 4096;
+
+    /// <summary>What lies before a transform of what was made with it (its object and the object's component list), and what is fetched when the stretch is unknown.</summary>
+    const int FetchedBefore = 128, FetchedAlone = 256;
 
     /// <summary>Walks the children in blocks, each fetched ahead first.</summary>
     void WalkChildren(List<Transform> children)
@@ -23,52 +30,25 @@ public sealed partial class DrawList
         for (int start = 0; start < children.Count; start += FetchBlock)
         {
             int end = Math.Min(children.Count, start + FetchBlock);
-            if (end - start > 1) FetchAhead(CollectionsMarshal.AsSpan(children)[start..end]);
+            if (end - start > 1 && Sse.IsSupported) FetchStretches(CollectionsMarshal.AsSpan(children), start, end);
             for (int i = start; i < end && i < children.Count; i++) Walk(children[i].GameObject);
         }
     }
 
-    /// <summary>
-    /// Asks for what the walk and a mesh renderer's items read of these objects, level by level:
-    /// the transforms, their objects and child lists, the component lists and their items, the
-    /// components, and for mesh renderers their filter, materials, mesh and the mesh's arrays.
-    /// </summary>
-    static void FetchAhead(ReadOnlySpan<Transform> ts)
+    /// <summary>Asks for the stretch of memory of children <paramref name="start"/> to <paramref name="end"/>: from just before each one's transform to just before the next one's.</summary>
+    static unsafe void FetchStretches(ReadOnlySpan<Transform> ts, int start, int end)
     {
-        if (!Sse.IsSupported) return;
-        foreach (var t in ts) Fetch(t, 2);
-        foreach (var t in ts)
+        for (int j = start; j < end; j++)
         {
-            Fetch(t.GameObject, 2);
-            Fetch(t.ChildList, 1);
+            long from = AddressOf(ts[j]);
+            long to = j + 1 < ts.Length ? AddressOf(ts[j + 1]) : from + MostFetched / 4;
+            if (to <= from || to - from > MostFetched) to = from + FetchedAlone;
+            for (long p = from - FetchedBefore; p < to; p += 64) Sse.Prefetch0((void*)p);
         }
-        foreach (var t in ts) Fetch(t.GameObject.ComponentList, 1);
-        foreach (var t in ts) FetchItems(CollectionsMarshal.AsSpan(t.GameObject.ComponentList));
-        foreach (var t in ts)
-            foreach (var c in CollectionsMarshal.AsSpan(t.GameObject.ComponentList))
-                Fetch(c, c.AsRenderer == null ? 1 : 3);
-        foreach (var t in ts)
-            foreach (var c in CollectionsMarshal.AsSpan(t.GameObject.ComponentList))
-                if (c.AsRenderer is MeshRenderer mr)
-                {
-                    Fetch(mr.KnownFilter, 1);
-                    Fetch(mr.MaterialSlots, 1);
-                }
-        foreach (var t in ts)
-            foreach (var c in CollectionsMarshal.AsSpan(t.GameObject.ComponentList))
-                if (c.AsRenderer is MeshRenderer { KnownFilter.Mesh: { } mesh }) Fetch(mesh, 2);
-        foreach (var t in ts)
-            foreach (var c in CollectionsMarshal.AsSpan(t.GameObject.ComponentList))
-                if (c.AsRenderer is MeshRenderer { KnownFilter.Mesh: { } mesh })
-                {
-                    Fetch(mesh.VertexData, 1);
-                    Fetch(mesh.Uv, 1);
-                    Fetch(mesh.TriangleLists, 1);
-                }
-        foreach (var t in ts)
-            foreach (var c in CollectionsMarshal.AsSpan(t.GameObject.ComponentList))
-                if (c.AsRenderer is MeshRenderer { KnownFilter.Mesh: { } mesh } && mesh.TriangleLists is [var tris, ..]) Fetch(tris, 1);
     }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    static long AddressOf(object o) => Unsafe.As<object, nint>(ref o);
 
     /// <summary>How many items ahead of the copy-out the record's pieces are asked for, by level.</summary>
     const int ItemAhead = 12, SegmentAhead = 8, GeometryAhead = 4;
@@ -96,24 +76,5 @@ public sealed partial class DrawList
             }
             if (seg.IndexCount > 0) Sse.Prefetch0(Unsafe.AsPointer(ref _recIndices[seg.StartIndex]));
         }
-    }
-
-    /// <summary>Asks for the first <paramref name="lines"/> cache lines of an object.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    static unsafe void Fetch(object? o, int lines)
-    {
-        if (o is null) return;
-        byte* p = (byte*)Unsafe.As<object, nint>(ref o);
-        Sse.Prefetch0(p);
-        if (lines > 1) Sse.Prefetch0(p + 64);
-        if (lines > 2) Sse.Prefetch0(p + 128);
-    }
-
-    /// <summary>Asks for the first cache line of a list's items.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    static unsafe void FetchItems<T>(Span<T> items) where T : class
-    {
-        if (items.IsEmpty) return;
-        Sse.Prefetch0(Unsafe.AsPointer(ref MemoryMarshal.GetReference(items)));
     }
 }

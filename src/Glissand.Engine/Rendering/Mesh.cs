@@ -48,9 +48,6 @@ public sealed class Mesh
     /// <summary>True once the vertex array was handed out: it may change without the version knowing.</summary>
     internal bool VertexArrayOut => _vertexArrayOut;
 
-    /// <summary>The sub-meshes' triangle lists in place.</summary>
-    internal int[][] TriangleLists => _triangles;
-
     public Vector2[] Uv
     {
         get => _uv;

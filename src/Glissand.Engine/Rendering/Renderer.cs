@@ -70,9 +70,6 @@ public abstract class Renderer : Component, IColorTarget
 
     public int MaterialCount => _materials.Length;
 
-    /// <summary>The materials as assigned, read in place (the draw list fetches them ahead).</summary>
-    internal Material?[] MaterialSlots => _materials;
-
     /// <summary>The material drawn for a sub-mesh (the last one repeats), without making a copy.</summary>
     public Material? GetDrawMaterial(int subMesh) =>
         _materials.Length == 0 ? null : _materials[Math.Min(subMesh, _materials.Length - 1)];
@@ -144,9 +141,6 @@ public abstract class Renderer : Component, IColorTarget
 public sealed class MeshRenderer : Renderer
 {
     MeshFilter? _filter;
-
-    /// <summary>The filter last found, without checking it still exists (the draw list fetches ahead through it).</summary>
-    internal MeshFilter? KnownFilter => _filter;
 
     public Mesh? Mesh
     {

@@ -68,9 +68,6 @@ public sealed class GameObject
 
     public ReadOnlyView<Component> Components => new(_components);
 
-    /// <summary>The components' list itself, for the draw list's walk.</summary>
-    internal List<Component> ComponentList => _components;
-
     public void SetActive(bool value)
     {
         if (_activeSelf == value) return;
