@@ -189,15 +189,17 @@ public sealed class OrkynSDKManager : Component
         }
     }
 
+    // A number parameter asks with an empty default: a missing one reads as no number and gives the
+    // caller's default, as its text would, without the default written out as a new text each read.
     public static float GetUMOnlineParamsF(string key, float defaultValue)
     {
-        var text = GetUMOnlineParams(key, defaultValue.ToString(CultureInfo.InvariantCulture));
+        var text = GetUMOnlineParams(key, "");
         return float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var f) && float.IsFinite(f) ? f : defaultValue;
     }
 
     public static int GetUMOnlineParamsI(string key, int defaultValue)
     {
-        var text = GetUMOnlineParams(key, defaultValue.ToString(CultureInfo.InvariantCulture));
+        var text = GetUMOnlineParams(key, "");
         return int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var i) ? i : defaultValue;
     }
 
@@ -206,12 +208,24 @@ public sealed class OrkynSDKManager : Component
 
     // --- analytics -----------------------------------------------------------------------------
 
+    // The single value of a labelled event, filled anew for each (the event is written out as it is sent).
+    [ThreadStatic] static Dictionary<string, string>? t_label;
+
     /// <summary>Sends the event with the single value "label"; the JSON argument is not used.</summary>
     public static void EventWithJson(string eventId, string eventLabel, string jsonData)
     {
         _ = jsonData;
         if (string.IsNullOrEmpty(eventId)) return;
-        OrkynQelAnalytics.TrackEvent(eventId, new Dictionary<string, string> { ["label"] = eventLabel ?? "" }, true);
+        var values = t_label ?? new Dictionary<string, string>(1, StringComparer.Ordinal);
+        t_label = null; // taken while in use: an event sent while this one is handled gets its own
+        values.Clear();
+        values["label"] = eventLabel ?? "";
+        try { OrkynQelAnalytics.TrackEvent(eventId, values, true); }
+        finally
+        {
+            values.Clear();
+            t_label = values;
+        }
     }
 
     // --- adverts -------------------------------------------------------------------------------
