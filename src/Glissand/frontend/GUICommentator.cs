@@ -21,7 +21,8 @@ public class GUICommentator : Component
     public GameObject? messageWindow;
     public float messageShowDuration = 3f;
     public CommentatorMessage? m_currentMessage;
-    public readonly List<CommentatorMessage> m_queuedMessages = new();
+    /// <summary>With room for a burst of remarks (a run's start says two or three at once).</summary>
+    public readonly List<CommentatorMessage> m_queuedMessages = new(8);
     public int m_lastExpression = -1;
 
     public GUICommentator() => RegisterMethod("ClearMessage", ClearMessage);
