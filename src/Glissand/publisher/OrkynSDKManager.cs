@@ -189,17 +189,15 @@ public sealed class OrkynSDKManager : Component
         }
     }
 
-    // A number parameter asks with an empty default: a missing one reads as no number and gives the
-    // caller's default, as its text would, without the default written out as a new text each read.
     public static float GetUMOnlineParamsF(string key, float defaultValue)
     {
-        var text = GetUMOnlineParams(key, "");
+        var text = GetUMOnlineParams(key, defaultValue.ToString(CultureInfo.InvariantCulture));
         return float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var f) && float.IsFinite(f) ? f : defaultValue;
     }
 
     public static int GetUMOnlineParamsI(string key, int defaultValue)
     {
-        var text = GetUMOnlineParams(key, "");
+        var text = GetUMOnlineParams(key, defaultValue.ToString(CultureInfo.InvariantCulture));
         return int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var i) ? i : defaultValue;
     }
 
