@@ -80,7 +80,12 @@ public class GUIAchievements : Component
         m_guiLevelUp?.PrepareLevel(Math.Max(1, Levels?.CurrentLevel ?? 1) + 1);
         ScreenLabels.MakeReady(GameObject);
         ScreenLabels.MakeReady(m_guiLevelUp?.GameObject);
+        // The flash of a lit star comes from the pool: its copies are made with the scene, not at the first star a run lights.
+        Pool.Instance?.Warm(starPrefab?.Prototype.GetComponent<GUIStar>()?.activateEffectPrefab, StarFlashesAhead);
     }
+
+    /// <summary>Star flashes made ahead: stars light at least a completion and a bling apart (1 s), longer than a flash lasts (0.6 s).</summary>
+    public const int StarFlashesAhead = 1;
 
     /// <summary>The level-up window, made switched off ahead of its first use.</summary>
     GUILevelUp? MakeLevelUp(bool active)

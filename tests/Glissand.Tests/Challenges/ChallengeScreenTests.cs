@@ -134,6 +134,21 @@ public class ChallengeScreenTests
     public void TheOldPhoneCheckAnswersNoForAnythingUnreadable(string os, bool answer) => Assert.Equal(answer, GUIAchievements.IsCanUseKiip(os));
 
     [Fact]
+    public void The_first_star_a_process_lights_flashes_with_a_copy_made_with_the_scene()
+    {
+        using var host = new SkiSceneHost();
+        GUIAchievements.Instance!.Show();
+        host.Seconds(1);
+        var star = GUIAchievements.Instance.GameObject.GetComponentsInChildren<GUIStar>().First();
+        long made = host.Runtime.InstantiateCount;
+        Assert.Equal(0, Allocations.During(star.ShowActivateEffect));
+        Assert.Equal(made, host.Runtime.InstantiateCount);
+        var flash = Assert.Single(star.Transform.Children, c => c.GameObject.Name.StartsWith("GUIStarBurst", StringComparison.Ordinal)).GameObject;
+        Assert.True(flash.ActiveSelf);
+        Assert.Equal(System.Numerics.Vector3.Zero, flash.Transform.LocalPosition);
+    }
+
+    [Fact]
     public void AStarLightingAgainFlashesWithTheCopyItFlashedWithBeforeAndAllocatesNothing()
     {
         using var host = new SkiSceneHost();
