@@ -172,6 +172,13 @@ public class ChallengeScreenTests
         // Woken, each plate keeps the mesh made ahead, with its nine-slice.
         Assert.Equal(meshes, plates.Select(p => p.Mesh).ToList());
         Assert.All(plates, p => Assert.Equal(16, p.Vertices.Count));
+        // A level's coins count up in a label that has its room already.
+        host.Frame();
+        var window = windows[0].GetComponent<GUIRewardWindow>()!;
+        window.coinCountNode!.SetActive(true);
+        host.Frame();
+        Assert.Equal(0, Allocations.During(() => window.coinCountText!.SetText("1,250")));
+        Assert.Equal("1,250", window.coinCountText!.Text);
     }
 
     [Fact]
