@@ -182,21 +182,6 @@ public class ChallengeScreenTests
     }
 
     [Fact]
-    public void The_first_star_a_process_lights_flashes_with_a_copy_made_with_the_scene()
-    {
-        using var host = new SkiSceneHost();
-        GUIAchievements.Instance!.Show();
-        host.Seconds(1);
-        var star = GUIAchievements.Instance.GameObject.GetComponentsInChildren<GUIStar>().First();
-        long made = host.Runtime.InstantiateCount;
-        Assert.Equal(0, Allocations.During(star.ShowActivateEffect));
-        Assert.Equal(made, host.Runtime.InstantiateCount);
-        var flash = Assert.Single(star.Transform.Children, c => c.GameObject.Name.StartsWith("GUIStarBurst", StringComparison.Ordinal)).GameObject;
-        Assert.True(flash.ActiveSelf);
-        Assert.Equal(System.Numerics.Vector3.Zero, flash.Transform.LocalPosition);
-    }
-
-    [Fact]
     public void AStarLightingAgainFlashesWithTheCopyItFlashedWithBeforeAndAllocatesNothing()
     {
         using var host = new SkiSceneHost();
@@ -204,7 +189,10 @@ public class ChallengeScreenTests
         GUIAchievements.Instance!.Show();
         host.Seconds(1);
         var star = GUIAchievements.Instance.GameObject.GetComponentsInChildren<GUIStar>().First();
-        star.ShowActivateEffect();
+        // The first lighting of the process too: the copy was made with the scene.
+        long madeAhead = host.Runtime.InstantiateCount;
+        Assert.Equal(0, Allocations.During(star.ShowActivateEffect));
+        Assert.Equal(madeAhead, host.Runtime.InstantiateCount);
         var first = Assert.Single(star.Transform.Children, c => c.GameObject.Name.StartsWith("GUIStarBurst", StringComparison.Ordinal)).GameObject;
         // Its flash over, the copy goes back to the pool.
         host.Seconds(1);
