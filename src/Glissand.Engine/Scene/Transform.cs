@@ -22,6 +22,9 @@ public sealed class Transform
     /// <summary>The children in order; a <c>foreach</c> over them allocates nothing.</summary>
     public ReadOnlyView<Transform> Children => new(_children);
     public int ChildCount => _children.Count;
+
+    /// <summary>The children's list itself, for the draw list's walk.</summary>
+    internal List<Transform> ChildList => _children;
     public Transform GetChild(int index) => _children[index];
 
     /// <summary>Bumped on every change here or above; renderers use it to skip unchanged work.</summary>
