@@ -42,6 +42,12 @@ public sealed class Transform
 
     public int SiblingIndex => _parent?._children.IndexOf(this) ?? GameObject.Runtime?.RootIndexOf(GameObject) ?? 0;
 
+    /// <summary>Room for <paramref name="count"/> children, so objects parented here in play (a word of coins) grow no list.</summary>
+    public void ReserveChildren(int count) => _children.EnsureCapacity(count);
+
+    /// <summary>Children the transform has room for before its list grows.</summary>
+    public int ChildRoom => _children.Capacity;
+
     public Vector3 LocalPosition { get => _localPosition; set { _localPosition = value; Touch(); } }
     public Quaternion LocalRotation { get => _localRotation; set { _localRotation = Quaternion.Normalize(value); Touch(); } }
     public Vector3 LocalScale { get => _localScale; set { _localScale = value; Touch(); } }
