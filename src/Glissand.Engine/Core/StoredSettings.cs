@@ -242,9 +242,15 @@ public static class StoredSettings
         lock (Gate) { _values = null; _dirty = false; _retry = default; }
     }
 
+    /// <summary>
+    /// Settings the table has room for from its load: a fresh device's first session writes its
+    /// keys (remarks heard, counters) during runs, and a table that grew would allocate there.
+    /// </summary>
+    internal const int Room = 128;
+
     static Dictionary<string, Entry> LoadFile()
     {
-        var result = new Dictionary<string, Entry>(StringComparer.Ordinal);
+        var result = new Dictionary<string, Entry>(Room, StringComparer.Ordinal);
         var path = FilePath;
         if (!File.Exists(path)) return result;
         try
@@ -281,7 +287,7 @@ public static class StoredSettings
             var aside = path + ".damaged-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
             try { File.Move(path, aside, true); } catch { /* best effort */ }
             Log.Warning($"[StoredSettings] settings file was damaged ({ex.Message}); kept as {Path.GetFileName(aside)}, starting with defaults");
-            return new Dictionary<string, Entry>(StringComparer.Ordinal);
+            return new Dictionary<string, Entry>(Room, StringComparer.Ordinal);
         }
     }
 }

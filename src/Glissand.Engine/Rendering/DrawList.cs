@@ -103,7 +103,7 @@ public struct CameraPass
 /// The GL backend uploads <see cref="Vertices"/> and <see cref="Indices"/> once and draws each
 /// batch; the headless backend may just count them.
 /// </summary>
-public sealed class DrawList
+public sealed partial class DrawList
 {
     struct Item
     {
@@ -288,6 +288,7 @@ public sealed class DrawList
         EnsureIndices(IndexCount + _recIndexCount);
         for (int i = 0; i < _itemCount; i++)
         {
+            FetchRecorded(i);
             ref var it = ref _items[_sorted[i]];
             _currentOpaque = it.Queue < Material.OpaqueQueueLimit;
             for (int s = it.FirstSegment; s < it.FirstSegment + it.SegmentCount; s++) Replay(s);
@@ -361,8 +362,7 @@ public sealed class DrawList
             _met[_metCount++] = new Met { Renderer = r, Layer = layer };
             if (sees) AddItems(r);
         }
-        var ch = go.Transform.Children;
-        for (int i = 0; i < ch.Count; i++) Walk(ch[i].GameObject);
+        WalkChildren(go.Transform.ChildList);
     }
 
     /// <summary>An active, enabled renderer of a live object met by the frame's walk of the scene, in scene order, with its object's layer.</summary>

@@ -73,6 +73,19 @@ public sealed class TextMesh : Renderer
         _dirty = true;
     }
 
+    /// <summary>
+    /// Makes room for the glyphs of a text up to <paramref name="length"/> characters, so a label
+    /// whose texts are set in play (a challenge, a remark) lays the longest of them out without
+    /// growing. The text and its layout stay as they are.
+    /// </summary>
+    public void Reserve(int length)
+    {
+        if (_quads.Length < length) Array.Resize(ref _quads, length);
+    }
+
+    /// <summary>Glyphs the text has room for before its layout grows.</summary>
+    public int Room => _quads.Length;
+
     /// <summary>The game's font name (see <see cref="Fonts.ChainOf"/>).</summary>
     public string Font { get => _font; set { if (_font != value) { _font = value ?? "FZKATJW_"; _dirty = true; } } }
 

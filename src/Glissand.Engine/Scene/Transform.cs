@@ -22,6 +22,9 @@ public sealed class Transform
     /// <summary>The children in order; a <c>foreach</c> over them allocates nothing.</summary>
     public ReadOnlyView<Transform> Children => new(_children);
     public int ChildCount => _children.Count;
+
+    /// <summary>The children's list itself, for the draw list's walk.</summary>
+    internal List<Transform> ChildList => _children;
     public Transform GetChild(int index) => _children[index];
 
     /// <summary>Bumped on every change here or above; renderers use it to skip unchanged work.</summary>
@@ -38,6 +41,12 @@ public sealed class Transform
     }
 
     public int SiblingIndex => _parent?._children.IndexOf(this) ?? GameObject.Runtime?.RootIndexOf(GameObject) ?? 0;
+
+    /// <summary>Room for <paramref name="count"/> children, so objects parented here in play (a word of coins) grow no list.</summary>
+    public void ReserveChildren(int count) => _children.EnsureCapacity(count);
+
+    /// <summary>Children the transform has room for before its list grows.</summary>
+    public int ChildRoom => _children.Capacity;
 
     public Vector3 LocalPosition { get => _localPosition; set { _localPosition = value; Touch(); } }
     public Quaternion LocalRotation { get => _localRotation; set { _localRotation = Quaternion.Normalize(value); Touch(); } }

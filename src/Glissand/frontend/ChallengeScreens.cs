@@ -24,6 +24,12 @@ public static class ChallengeScreens
 
     static GUIDropShadowText Shadow(TextMesh t) => t.GetComponent<GUIDropShadowText>()!;
 
+    /// <summary>
+    /// Room of a label showing a challenge's text with its progress (the string tables' longest is
+    /// about 70 characters), so the texts a run sets lay out in the labels made with the scene.
+    /// </summary>
+    const int ChallengeTextRoom = 80;
+
     static GUITransitionAnimator Animator(GameObject go, Vector3 on, Vector3 off, float inTime = 0.5f, float outTime = 0.4f, string? inSound = null) =>
         go.AddComponent<GUITransitionAnimator>(a =>
         {
@@ -132,6 +138,7 @@ public static class ChallengeScreens
         root.AddComponent<GUIAchievementEntry>(e =>
         {
             e.nameText = Shadow(text);
+            e.nameText.room = ChallengeTextRoom;
             e.nameTextOffset = new Vector3(0.85f, 0.02f, -0.1f);
             e.nameTextIconOffset = new Vector3(1.65f, 0.02f, -0.1f);
             e.starSprite = star;
@@ -179,6 +186,7 @@ public static class ChallengeScreens
         root.AddComponent<GUIAchievementComplete>(t =>
         {
             t.nameText = Shadow(text);
+            t.nameText.room = ChallengeTextRoom;
             t.onScreenPos = new Vector3(0.5f, 0.8f, 9);
             t.offScreenPos = new Vector3(0.5f, 1.3f, 9);
             t.showSound = GameSounds.Get(ChallengeSounds.Toast);

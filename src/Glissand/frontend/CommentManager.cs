@@ -43,6 +43,10 @@ public class CommentManager : Component
 
     protected override void Start()
     {
+        // Room for every remark resting at once, and the remarks' shared draws made: a remark that
+        // speaks in a run grows no list and makes no generator.
+        m_restingComments.EnsureCapacity(comments.Count);
+        _ = Comment.Draws;
         LoadComments();
         if (guiCommentatorPrefab != null) m_guiCommentator = GameObject.Instantiate(guiCommentatorPrefab, Transform);
     }

@@ -23,7 +23,7 @@ public class GUIAchievementComplete : Component
     public Vector3 offScreenPos = new(0.5f, 1.25f, 9);
     public AudioClip? showSound;
     public bool m_showing;
-    public readonly List<Achievement> m_queuedAchievements = new();
+    public readonly List<Achievement> m_queuedAchievements = new(4);
 
     public GUIAchievementComplete()
     {
@@ -87,7 +87,8 @@ public class GUIAchievementComplete : Component
         m_queuedAchievements.RemoveAt(0);
         if (nameText != null)
         {
-            nameText.Text = Component.IsAlive(a) ? a.ToString() : "";
+            // The challenge's own characters: a completion in a run makes no string.
+            nameText.SetText(Component.IsAlive(a) ? a.ProgressText : "");
             nameText.TextScale = Component.IsAlive(a) ? a.descriptionTextScale : 1f;
         }
         Transform.LocalRotation = Quaternion.Identity;

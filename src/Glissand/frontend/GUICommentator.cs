@@ -21,7 +21,8 @@ public class GUICommentator : Component
     public GameObject? messageWindow;
     public float messageShowDuration = 3f;
     public CommentatorMessage? m_currentMessage;
-    public readonly List<CommentatorMessage> m_queuedMessages = new();
+    /// <summary>With room for a burst of remarks (a run's start says two or three at once).</summary>
+    public readonly List<CommentatorMessage> m_queuedMessages = new(8);
     public int m_lastExpression = -1;
 
     public GUICommentator() => RegisterMethod("ClearMessage", ClearMessage);
@@ -33,10 +34,15 @@ public class GUICommentator : Component
         foreach (var r in expressionMeshes) if (r != null) r.Enabled = false;
     }
 
-    // The message's label is made ready with the scene, so the first remark of a run lays out no shadow copies;
-    // its window is woken once and switched off again, so that remark builds none of the window's sprites either.
+    /// <summary>Room of the message's label: the string tables' longest remark is 46 characters.</summary>
+    const int MessageRoom = 64;
+
+    // The message's label is made ready with the scene, with room for the longest remark, so the first remarks
+    // of a run lay out no shadow copies and grow no layout; its window is woken once and switched off again, so
+    // that remark builds none of the window's sprites either.
     protected override void Start()
     {
+        messageText?.Reserve(MessageRoom);
         ScreenLabels.MakeReady(GameObject);
         if (messageWindow != null && !messageWindow.ActiveSelf)
         {

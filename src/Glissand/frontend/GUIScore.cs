@@ -81,8 +81,13 @@ public class GUIScore : Component
 
     Action<float>? m_fadeStyleScore;
 
+    /// <summary>Room of the style's label: the string tables' longest style is 20 characters.</summary>
+    const int StyleRoom = 32;
+
     protected override void Start()
     {
+        // The style's label and its eight outline copies lay out a run's first long style without growing.
+        HudText.Reserve(styleText, StyleRoom);
         Hide();
         if (styleText != null) m_styleTextStartColor = styleText.Color with { A = 1 };
         m_styleTextEndColor = m_styleTextStartColor with { A = 0 };

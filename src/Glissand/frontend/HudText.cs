@@ -34,6 +34,14 @@ public static class HudText
         Set(mesh, NumberText.Format(buffer, prefix, value, format));
     }
 
+    /// <summary>Room on the label and its copies for texts up to <paramref name="length"/> characters (see <see cref="GUIDropShadowText.room"/>).</summary>
+    public static void Reserve(TextMesh? mesh, int length)
+    {
+        if (mesh == null) return;
+        mesh.Reserve(length);
+        mesh.GetComponent<GUIDropShadowText>()?.Reserve(length);
+    }
+
     public static string Get(TextMesh? mesh)
     {
         if (mesh == null) return "";

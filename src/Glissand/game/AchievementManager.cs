@@ -156,6 +156,8 @@ public partial class AchievementManager : Component
                 var copy = go.GetComponent<Achievement>()!;
                 copy.Manager = this;
                 copy.OnLoad();
+                // The progress text's characters are made with the copy, not at the run's first frame that lists it.
+                _ = copy.ProgressText;
                 if (!a.HasBasicRequirements) copy.Enabled = false;
                 m_activeAchievements.Add(copy);
                 if (m_activeAchievements.Count >= maxCount) return;

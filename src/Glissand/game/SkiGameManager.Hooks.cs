@@ -90,10 +90,13 @@ public sealed partial class SkiGameManager
         OrkynSDKManager.EventWithJson("round_end", round_end.ToString(Inv), "");
     }
 
+    /// <summary>The events of a device's first three run ends.</summary>
+    static readonly string[] FirstRunEnds = ["round_end_ftue_1", "round_end_ftue_2", "round_end_ftue_3"];
+
     public void AnalyticReportRoundEndFTUE(string reason, int n)
     {
         if (n > 3 || StoredSettings.GetInt("round_end_ftue_report", 0) >= n) return;
-        OrkynSDKManager.EventWithJson(string.Format(Inv, "round_end_ftue_{0}", n), reason, "");
+        OrkynSDKManager.EventWithJson(n >= 1 ? FirstRunEnds[n - 1] : string.Format(Inv, "round_end_ftue_{0}", n), reason, "");
         StoredSettings.SetInt("round_end_ftue_report", n);
         playerPrefsChanged = true;
     }

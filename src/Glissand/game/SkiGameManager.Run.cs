@@ -267,7 +267,7 @@ public sealed partial class SkiGameManager
     {
         if (player == null || (m_caughtPlayer == player && player.GameObject.ActiveSelf && m_state != State.Playing)) return;
         m_caughtPlayer = player;
-        Log.Info("[Avalanche] caught " + player.Name);
+        Log.Info($"[Avalanche] caught {player.Name}");
         OnPlayerCaught?.Invoke(player);
         if (m_state != State.Playing) return;
         // A catalogue laid out for the other region puts another item at that place: the second chance is then found by name.

@@ -206,12 +206,24 @@ public sealed class OrkynSDKManager : Component
 
     // --- analytics -----------------------------------------------------------------------------
 
+    // The single value of a labelled event, filled anew for each (the event is written out as it is sent).
+    [ThreadStatic] static Dictionary<string, string>? t_label;
+
     /// <summary>Sends the event with the single value "label"; the JSON argument is not used.</summary>
     public static void EventWithJson(string eventId, string eventLabel, string jsonData)
     {
         _ = jsonData;
         if (string.IsNullOrEmpty(eventId)) return;
-        OrkynQelAnalytics.TrackEvent(eventId, new Dictionary<string, string> { ["label"] = eventLabel ?? "" }, true);
+        var values = t_label ?? new Dictionary<string, string>(1, StringComparer.Ordinal);
+        t_label = null; // taken while in use: an event sent while this one is handled gets its own
+        values.Clear();
+        values["label"] = eventLabel ?? "";
+        try { OrkynQelAnalytics.TrackEvent(eventId, values, true); }
+        finally
+        {
+            values.Clear();
+            t_label = values;
+        }
     }
 
     // --- adverts -------------------------------------------------------------------------------

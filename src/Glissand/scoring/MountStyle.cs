@@ -2,9 +2,10 @@ namespace Glissand.Scoring;
 
 /// <summary>What a trick is worth for one mount category: its style-text key and its points.</summary>
 [Serializable]
-public class MountStyle
+public class MountStyle : IStuntCategory
 {
     public string mountCategory = "";
+    string IStuntCategory.Category => mountCategory;
     public string description = "";
     public float score;
 

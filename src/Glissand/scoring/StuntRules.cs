@@ -12,19 +12,19 @@ public static class StuntRules
     /// A mounted skier takes the first entry of its mount category; any other avatar, or a mount
     /// with no entry, takes the default.
     /// </summary>
-    public static T ChooseMountDescriptor<T>(Player player, List<T> mountDescriptors, T defaultDescriptor, Func<T, string> mountCategory)
+    public static T ChooseMountDescriptor<T>(Player player, List<T> mountDescriptors, T defaultDescriptor) where T : IStuntCategory
     {
         if (player is PlayerSkierMounted mounted)
             foreach (var d in mountDescriptors)
-                if (mountCategory(d) == mounted.mountCategory) return d;
+                if (d.Category == mounted.mountCategory) return d;
         return defaultDescriptor;
     }
 
     /// <summary>The first entry whose category equals <paramref name="category"/>, or none.</summary>
-    public static T? First<T>(List<T> descriptors, string? category, Func<T, string> key) where T : class
+    public static T? First<T>(List<T> descriptors, string? category) where T : class, IStuntCategory
     {
         foreach (var d in descriptors)
-            if (key(d) == category) return d;
+            if (d.Category == category) return d;
         return null;
     }
 

@@ -7,9 +7,10 @@ namespace Glissand.Scoring;
 public class Stunt_Attach : Stunt
 {
     [Serializable]
-    public class AttachmentDescriptor
+    public class AttachmentDescriptor : IStuntCategory
     {
         public string attachmentCategory = "";
+        string IStuntCategory.Category => attachmentCategory;
         public string description = "Taxi!";
         public float score = 100;
     }
@@ -23,7 +24,7 @@ public class Stunt_Attach : Stunt
     void OnAttach(Player player, Template attachment)
     {
         string? category = attachment.Get<Attachment>()?.attachmentCategory;
-        var d = StuntRules.First(attachmentDescriptors, category, a => a.attachmentCategory);
+        var d = StuntRules.First(attachmentDescriptors, category);
         if (d != null) Score(d.score, Localise(d.description));
     }
 }

@@ -12,9 +12,10 @@ public class Stunt_Backflip : Stunt
     public static OnBackflipLandedDelegate? OnBackflipLanded;
 
     [Serializable]
-    public class MountDescriptor
+    public class MountDescriptor : IStuntCategory
     {
         public string mountCategory = "";
+        string IStuntCategory.Category => mountCategory;
         /// <summary>Style text keys for 1, 2, ... flips; beyond the list the count and <see cref="multiDescription"/>.</summary>
         public List<string> descriptions = new();
         public string multiDescription = "Backflips!";
@@ -62,7 +63,7 @@ public class Stunt_Backflip : Stunt
         int n = m_currentCount;
         m_currentCount = 0;
         if (n <= 0) return;
-        var d = StuntRules.ChooseMountDescriptor(player, mountDescriptors, defaultDescriptor, m => m.mountCategory);
+        var d = StuntRules.ChooseMountDescriptor(player, mountDescriptors, defaultDescriptor);
         string text = d.descriptions.Count >= n
             ? Localise(d.descriptions[n - 1])
             : string.Format(CultureInfo.InvariantCulture, "{0} {1}", n, Localise(d.multiDescription));

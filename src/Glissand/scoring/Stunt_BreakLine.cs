@@ -12,9 +12,10 @@ public class Stunt_BreakLine : Stunt
     }
 
     [Serializable]
-    public class LineDescriptor
+    public class LineDescriptor : IStuntCategory
     {
         public string colliderCategory = "";
+        string IStuntCategory.Category => colliderCategory;
         public List<MountDescriptor> mountDescriptors = new();
         public MountDescriptor defaultDescriptor = new();
     }
@@ -28,9 +29,9 @@ public class Stunt_BreakLine : Stunt
     void OnBreakLine(Player player, GeometryUtils.ContactInfo contact)
     {
         if (contact.collider == null) return;
-        var line = StuntRules.First(lineDescriptors, contact.collider.category, l => l.colliderCategory);
+        var line = StuntRules.First(lineDescriptors, contact.collider.category);
         if (line == null) return;
-        var d = StuntRules.ChooseMountDescriptor(player, line.mountDescriptors, line.defaultDescriptor, m => m.mountCategory);
+        var d = StuntRules.ChooseMountDescriptor(player, line.mountDescriptors, line.defaultDescriptor);
         Score(d.score, Localise(d.description));
     }
 }

@@ -27,7 +27,7 @@ public class Stunt_CeilingTap : LineRideStunt
         foreach (var l in lineDescriptors)
         {
             if (l.colliderCategory != line.category || l.minSpeed > speed) continue;
-            var d = StuntRules.ChooseMountDescriptor(player, l.mountDescriptors, l.defaultDescriptor, m => m.mountCategory);
+            var d = StuntRules.ChooseMountDescriptor(player, l.mountDescriptors, l.defaultDescriptor);
             Score(d.score, Localise(d.description));
             return;
         }

@@ -9,9 +9,10 @@ public class Stunt_Collect : Stunt
     public static Collectable.OnPlayerCollectDelegate? OnCollectableBoost;
 
     [Serializable]
-    public class ChainScore
+    public class ChainScore : IStuntCategory
     {
         public string category = "ground";
+        string IStuntCategory.Category => category;
         public string description = "Gold rush!";
         public float score = 50;
     }
@@ -48,7 +49,7 @@ public class Stunt_Collect : Stunt
             if (m_currentCount >= minCountForBoost)
             {
                 player.Ignite(FlamePowerup.Level.Yellow);
-                var chain = StuntRules.First(chainScores, collectable.category, c => c.category);
+                var chain = StuntRules.First(chainScores, collectable.category);
                 if (chain != null) Score(chain.score, Localise(chain.description));
                 StuntRules.SpawnEffectAt(boostCollectEffect, player);
                 m_currentCount = 0;

@@ -23,9 +23,10 @@ public class Stunt_Glide : Stunt
     }
 
     [Serializable]
-    public class MountDescriptor
+    public class MountDescriptor : IStuntCategory
     {
         public string mountCategory = "";
+        string IStuntCategory.Category => mountCategory;
         /// <summary>Indexed by the avatar's current ignition level.</summary>
         public List<GlideLevel> glideLevels = new();
     }
@@ -82,7 +83,7 @@ public class Stunt_Glide : Stunt
         if (player != m_currentPlayer || m_currentMountDescriptor == null)
         {
             m_currentPlayer = player;
-            m_currentMountDescriptor = StuntRules.ChooseMountDescriptor(player, mountDescriptors, defaultDescriptor, m => m.mountCategory);
+            m_currentMountDescriptor = StuntRules.ChooseMountDescriptor(player, mountDescriptors, defaultDescriptor);
         }
         var levels = m_currentMountDescriptor.glideLevels;
         int level = (int)player.IgnitionLevel;

@@ -33,7 +33,7 @@ public class Stunt_LineSlide : LineRideStunt
         {
             if (l.colliderCategory != line.category || l.minSpeed > speed) continue;
             if (byTakeoff && !l.allowTakeoff) return;
-            var d = StuntRules.ChooseMountDescriptor(player, l.mountDescriptors, l.defaultDescriptor, m => m.mountCategory);
+            var d = StuntRules.ChooseMountDescriptor(player, l.mountDescriptors, l.defaultDescriptor);
             Score(d.score, Localise(d.description));
             OnLineSlide?.Invoke(player, line);
             return;

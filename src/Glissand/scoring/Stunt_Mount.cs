@@ -13,9 +13,10 @@ public class Stunt_Mount : Stunt
     }
 
     [Serializable]
-    public class MountDescriptor
+    public class MountDescriptor : IStuntCategory
     {
         public string mountCategory = "";
+        string IStuntCategory.Category => mountCategory;
         public MountScore ground = new(), groundTransfer = new(), air = new(), airTransfer = new();
     }
 
@@ -27,7 +28,7 @@ public class Stunt_Mount : Stunt
 
     void OnMount(Player previousPlayer, Player mountedPlayer)
     {
-        var d = StuntRules.First(mountDescriptors, mountedPlayer.Category, m => m.mountCategory);
+        var d = StuntRules.First(mountDescriptors, mountedPlayer.Category);
         if (d == null) return;
         var s = Choose(d, previousPlayer is PlayerSkierMounted, !(previousPlayer.Collider?.OnGround ?? false) && !(mountedPlayer.Collider?.OnGround ?? false));
         Score(s.score, Localise(s.description));

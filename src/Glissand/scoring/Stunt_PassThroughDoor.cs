@@ -27,7 +27,7 @@ public class Stunt_PassThroughDoor : Stunt
     void OnPlayerOpenDoor(Player player, DoorTrigger door)
     {
         if (SlopeRun.CurrentDistance() < MinRunDistance || player is not PlayerSkierMounted mounted) return;
-        var d = StuntRules.First(mountDescriptors, mounted.mountCategory, m => m.mountCategory);
+        var d = StuntRules.First(mountDescriptors, mounted.mountCategory);
         if (d == null) return;
         OnPassThroughDoor?.Invoke(player, d);
         Score(d.score, Localise(d.description));

@@ -6,9 +6,10 @@ namespace Glissand.Scoring;
 public class Stunt_SmashHazard : Stunt
 {
     [Serializable]
-    public class HazardDescriptor
+    public class HazardDescriptor : IStuntCategory
     {
         public string hazardCategory = "";
+        string IStuntCategory.Category => hazardCategory;
         public string description = "Smashing!";
         public float score = 100;
         /// <summary>Scores only for an avatar immune to the hazard, not for a merely invulnerable one.</summary>
@@ -23,7 +24,7 @@ public class Stunt_SmashHazard : Stunt
 
     void OnHitHazard(Player player, Hazard hazard)
     {
-        var d = StuntRules.First(hazardDescriptors, hazard.category, h => h.hazardCategory);
+        var d = StuntRules.First(hazardDescriptors, hazard.category);
         if (d == null) return;
         bool scores = d.immunitiesOnly ? player.IsImmuneToHazard(hazard) : player.IsInvulnerable;
         if (scores) Score(d.score, Localise(d.description));

@@ -82,6 +82,7 @@ public sealed class PoolWarmer : Component
             if (m_counts.TryGetValue(t, out int made) && Pool.GetTable(t) is { } table)
                 m_standIns[t] = Math.Max(made, table.ActiveCount + table.FreeCount) + carriedRuleStandIns;
         pool.Warm(m_standIns, standIns: true);
+        ReserveContainers();
         // Known to the manager ahead, so the first coin seed of a ride makes no rule state in play.
         if (SpawnManager.ForegroundInstance is { } foreground)
             foreach (var p in m_foregroundRules) foreground.RegisterSpawnParams(p);
@@ -93,6 +94,36 @@ public sealed class PoolWarmer : Component
         m_forms.Clear();
         foreach (var ps in GameObject.FindObjectsOfType<ParticleSystem>(includeInactive: true)) ps.Reserve(ExpectedPeak(ps));
     }
+
+    /// <summary>
+    /// A manager parents what it places under its container: room there for every copy its rules
+    /// can hand out (a word of coins placed beside other rows fills it past what a ride had before).
+    /// </summary>
+    void ReserveContainers()
+    {
+        foreach (var manager in GameObject.FindObjectsOfType<SpawnManager>(includeInactive: true))
+        {
+            if (manager.Container is not { } container) continue;
+            int room = container.Transform.ChildCount;
+            foreach (var p in manager.spawnParamsList) room += Copies(p);
+            foreach (var q in manager.initialQueuedSpawns) room += Copies(q.spawnParams);
+            // The seeds' coins go under the foreground manager's.
+            if (manager == SpawnManager.ForegroundInstance)
+                foreach (var t in m_seedCoins) room += Copies(t);
+            container.Transform.ReserveChildren(room);
+        }
+    }
+
+    /// <summary>The copies the pool holds for a rule's templates: in use, free and standing in for new ones.</summary>
+    static int Copies(SpawnParams? p)
+    {
+        if (p == null) return 0;
+        int n = 0;
+        foreach (var t in p.prefabs) n += Copies(t);
+        return n;
+    }
+
+    static int Copies(Template? t) => t != null && Pool.GetTable(t) is { } table ? table.ActiveCount + table.FreeCount + table.StandInCount : 0;
 
     /// <summary>Particles a code-driven burst (a landing's snow) may add on top of what the system emits itself.</summary>
     public int codeBurstRoom = 16;

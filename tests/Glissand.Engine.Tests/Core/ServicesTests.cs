@@ -32,6 +32,17 @@ public class SettingsTests
     }
 
     [Fact]
+    public void New_keys_of_a_fresh_settings_file_find_room_in_the_table_loaded()
+    {
+        using var f = new EngineFixture();
+        var keys = Enumerable.Range(0, StoredSettings.Room - 1).Select(i => "comment_" + i).ToArray();
+        StoredSettings.SetInt("first", 1);   // the table loaded (no file yet) and the setter warm
+        long bytes = Glissand.TestSupport.Allocations.During(() => { foreach (var k in keys) StoredSettings.SetInt(k, 1); });
+        Assert.Equal(0, bytes);
+        Assert.Equal(1, StoredSettings.GetInt(keys[^1]));
+    }
+
+    [Fact]
     public void A_warm_save_writes_the_indented_json_file_and_allocates_only_its_file_handle()
     {
         using var f = new EngineFixture();

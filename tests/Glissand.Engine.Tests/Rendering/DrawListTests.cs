@@ -51,6 +51,60 @@ public class DrawListTests
         }
     }
 
+    // Child counts around the walk's blocks of children: one, a pair, a block less one, a block,
+    // a block and one, two blocks and a part.
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(15)]
+    [InlineData(16)]
+    [InlineData(17)]
+    [InlineData(40)]
+    public void Many_siblings_draw_once_each_in_scene_order_with_what_is_off_left_out(int children)
+    {
+        using var f = new RenderFixture();
+        f.MainCamera();
+        var mat = RenderFixture.Mat("a", A);
+        var root = new GameObject("root");
+        int next = 0;
+        var expected = new List<int>();
+        // One texture and one depth for all, so the drawing order is the walk's and the vertices show it.
+        MeshRenderer Numbered(Transform parent)
+        {
+            int id = next++;
+            var r = f.Quad("q" + id, new Vector3(id * 0.05f, 0, 0), mat, parent);
+            r.Transform.Position = new Vector3(id * 0.05f, 0, 0);
+            return r;
+        }
+        for (int i = 0; i < children; i++)
+        {
+            int id = next;
+            var r = Numbered(root.Transform);
+            if (i % 7 == 3) r.GameObject.SetActive(false); // its children go with it
+            else if (i % 11 == 5) r.Enabled = false;
+            else if (i % 13 == 6) r.GameObject.GetComponent<MeshFilter>()!.Mesh = null;
+            else expected.Add(id);
+            if (i % 5 == 1)
+            {
+                int child = next;
+                Numbered(r.Transform);
+                if (r.GameObject.ActiveSelf) expected.Add(child);
+            }
+            if (i % 9 == 2) new GameObject("no renderer").Transform.SetParent(root.Transform, false);
+        }
+        for (int frame = 0; frame < 2; frame++)
+        {
+            f.List.Build();
+            var drawn = new List<int>();
+            for (int v = 0; v < f.List.VertexCount; v += 4)
+            {
+                var p = f.List.Vertices[v].Position;
+                drawn.Add((int)MathF.Round((p.X + 0.5f) / 0.05f));
+            }
+            Assert.Equal(expected, drawn);
+        }
+    }
+
     [Fact]
     public void A_shadow_a_quarter_unit_behind_its_label_draws_first_on_the_gui_camera()
     {

@@ -208,4 +208,30 @@ public class TextAndStripTests
         Assert.Equal(0, fewest);
         Assert.Equal("9994", label.Text);
     }
+
+    [Fact]
+    public void A_label_given_room_lays_a_longer_text_out_without_growing_and_as_one_without_room()
+    {
+        using var f = new RenderFixture();
+        f.MainCamera();
+        const string Long = "Carry a penguin, a yeti and an eagle (3 to go)";
+        var roomy = Text("short");
+        var plain = Text("short");
+        roomy.Reserve(Long.Length);
+        Assert.True(roomy.Room >= Long.Length);
+        f.List.Build();
+        Assert.Equal(roomy.LocalRect, plain.LocalRect);   // the room leaves the laid-out text as it is
+        roomy.Text = plain.Text = "x";
+        f.List.Build();
+        // Each label laid out once with a new text: the one without room grows its glyphs.
+        roomy.Text = Long;
+        long roomyBytes = Glissand.TestSupport.Allocations.During(() => _ = roomy.GlyphCount);
+        plain.Text = Long;
+        long plainBytes = Glissand.TestSupport.Allocations.During(() => _ = plain.GlyphCount);
+        Assert.Equal(0, roomyBytes);
+        Assert.True(plainBytes > 0);
+        Assert.Equal((plain.GlyphCount, plain.LocalRect), (roomy.GlyphCount, roomy.LocalRect));
+        f.List.Build();
+        Assert.Equal(2 * plain.GlyphCount * 6, f.List.IndexCount);
+    }
 }

@@ -63,6 +63,24 @@ public class LabelTests
         Assert.Equal("49,990", label.Text);
     }
 
+    [Fact]
+    public void Room_given_a_shadowed_label_before_or_after_its_start_reaches_every_copy()
+    {
+        using var host = new UiTestHost();
+        Locale(host);
+        var (before, _) = Label<GUIDropShadowText>("a", 0.5f, l => { l.outline = 0.02f; l.room = 40; });
+        var (after, late) = Label<GUIDropShadowText>("b", 0.5f, l => l.outline = 0.02f);
+        host.Frames(1);
+        late.Reserve(70);
+        late.Reserve(10);   // a smaller room takes none away
+        foreach (var (mesh, room) in new[] { (before, 40), (after, 70) })
+        {
+            Assert.Equal(9, mesh.Transform.ChildCount);   // the shadow and eight outline copies
+            Assert.True(mesh.Room >= room);
+            Assert.All(mesh.Transform.Children, c => Assert.True(c.GameObject.GetComponent<TextMesh>()!.Room >= room, c.Name));
+        }
+    }
+
     [Theory]
     [InlineData("ChineseTraditional", true)]
     [InlineData("ChineseSimplified", false)]

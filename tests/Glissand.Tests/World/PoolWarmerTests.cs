@@ -83,7 +83,20 @@ public class PoolWarmerTests
         Assert.NotEmpty(seeds);
         Assert.All(seeds, w => Assert.Contains(w!.spawnParams!, known));
         // A seed's coins: free copies for the rule's reach and stand-ins past them, for a word standing with other rows.
-        foreach (var coin in seeds.SelectMany(w => w!.spawnParams!.prefabs).Distinct())
+        var coins = seeds.SelectMany(w => w!.spawnParams!.prefabs).Distinct().ToList();
+        foreach (var coin in coins)
             Assert.True(Pool.GetTable(coin)!.StandInCount >= 64 && Pool.GetTable(coin)!.FreeCount > 0, coin.Name);
+        // Every copy of them can stand under the foreground manager's container with no list grown in play.
+        var container = SpawnManager.ForegroundInstance.Container!.Transform;
+        int copies = coins.Sum(c => Pool.GetTable(c)!.FreeCount + Pool.GetTable(c)!.StandInCount + Pool.GetTable(c)!.ActiveCount);
+        Assert.True(container.ChildRoom >= container.ChildCount + copies, $"room for {container.ChildRoom} children, {container.ChildCount} there and {copies} coins");
+        // And each manager's container has room for the copies of its own rules.
+        foreach (var manager in GameObject.FindObjectsOfType<SpawnManager>(true))
+        {
+            var t = manager.Container!.Transform;
+            int own = manager.spawnParamsList.SelectMany(p => p.prefabs).Distinct()
+                .Sum(p => Pool.GetTable(p) is { } table ? table.FreeCount + table.StandInCount + table.ActiveCount : 0);
+            Assert.True(t.ChildRoom >= own, manager.Name);
+        }
     }
 }

@@ -21,6 +21,11 @@ public class GUIDropShadowText : Component
     public TextMesh? m_shadowTextMesh;
     public float m_initialCharacterSize;
     public float m_textScale = 1f;
+    /// <summary>
+    /// Characters the label and its copies have room for from the start (0: a short label's
+    /// room): a label given longer texts in play lays them out without growing.
+    /// </summary>
+    public int room;
     bool _started;
     // True while the meshes hold text set from characters that m_text does not have yet.
     bool _textInMeshes;
@@ -67,6 +72,22 @@ public class GUIDropShadowText : Component
         if (LocaleManager.Instance?.language == LocaleManager.Language.ChineseTraditional)
             CloseShadow();
         _started = true;
+        ReserveRoom();
+    }
+
+    /// <summary>Gives the label and its copies room for texts up to <paramref name="length"/> characters (see <see cref="room"/>).</summary>
+    public void Reserve(int length)
+    {
+        room = Math.Max(room, length);
+        ReserveRoom();
+    }
+
+    void ReserveRoom()
+    {
+        if (!_started || room <= 0) return;
+        m_textMesh?.Reserve(room);
+        m_shadowTextMesh?.Reserve(room);
+        foreach (var m in m_outlineMeshes) m.Reserve(room);
     }
 
     TextMesh Copy(string name, Vector3 at)
