@@ -28,11 +28,13 @@ public sealed partial class GlRenderer
     /// <summary>
     /// The textures and samplers they are met with: the driver's code differs with each side being
     /// a power of two or not, so clamped textures (pages, cutouts) come in all four shapes and
-    /// repeating ones (power-of-two sizes) in one. The game's textures are all filtered.
+    /// repeating ones (power-of-two sizes) in one. The game's textures are all filtered; what is
+    /// drawn without a texture samples a one-pixel white one unfiltered.
     /// </summary>
-    static readonly (int Width, int Height, bool Repeat)[] BatchTextures =
+    static readonly (int Width, int Height, bool Repeat, bool Point)[] BatchTextures =
     {
-        (4, 4, false), (4, 3, false), (3, 4, false), (3, 3, false), (4, 4, true),
+        (4, 4, false, false), (4, 3, false, false), (3, 4, false, false), (3, 3, false, false), (4, 4, true, false),
+        (1, 1, false, true),
     };
 
     /// <summary>The drawing states have been met once (<see cref="WarmUpStates"/>).</summary>
@@ -95,7 +97,7 @@ public sealed partial class GlRenderer
         {
             for (int i = 0; i < textures.Length; i++)
             {
-                var (width, height, _) = BatchTextures[i];
+                var (width, height, _, _) = BatchTextures[i];
                 textures[i] = new Texture2D(gd, width, height, false, SurfaceFormat.Color);
                 textures[i].SetData(new XnaColor[width * height]);
             }
@@ -111,7 +113,8 @@ public sealed partial class GlRenderer
             var identity = XnaMatrix.Identity;
             for (int i = 0; i < textures.Length; i++)
             {
-                var sampler = BatchTextures[i].Repeat ? SamplerState.LinearWrap : SamplerState.LinearClamp;
+                var (_, _, repeat, point) = BatchTextures[i];
+                var sampler = point ? SamplerState.PointClamp : repeat ? SamplerState.LinearWrap : SamplerState.LinearClamp;
                 foreach (var (shader, opaque, solid, depthWritten) in BatchStates)
                 {
                     batch.Shader = shader;
