@@ -78,9 +78,45 @@ public class GUIAchievements : Component
         if (!Component.IsAlive(m_guiLevelUp)) m_guiLevelUp = MakeLevelUp(active: false);
         m_guiLevelUp?.PrepareWindows(GUILevelUp.WindowsMadeAhead);
         m_guiLevelUp?.PrepareLevel(Math.Max(1, Levels?.CurrentLevel ?? 1) + 1);
+        PrepareNextLevel();
         ScreenLabels.MakeReady(GameObject);
         ScreenLabels.MakeReady(m_guiLevelUp?.GameObject);
+        // The flash of a lit star comes from the pool: its copies are made with the scene, not at the first star a run lights.
+        Pool.Instance?.Warm(starPrefab?.Prototype.GetComponent<GUIStar>()?.activateEffectPrefab, StarFlashesAhead);
     }
+
+    /// <summary>
+    /// The next level's badge and the stars it needs beyond this level's, made with the scene and
+    /// kept switched off, so the level-up that reaches it takes them rather than building them.
+    /// </summary>
+    void PrepareNextLevel()
+    {
+        var levels = Levels;
+        if (levels == null || levels.levelDescriptors.Length == 0) return;
+        int next = Math.Max(1, levels.CurrentLevel) + 1;
+        if (next > levels.levelDescriptors.Length) return;
+        var d = levels.levelDescriptors[next - 1];
+        if (d.largeBadge != null && badgeNode != null && d.largeBadge != m_badgeTemplate)
+        {
+            m_nextBadge = GameObject.Instantiate(d.largeBadge, Transform);
+            m_nextBadge.Transform.LocalPosition = badgeNode.LocalPosition;
+            m_nextBadge.SetActive(false);
+            m_nextBadgeTemplate = d.largeBadge;
+        }
+        if (starPrefab == null) return;
+        for (int i = m_stars.Count + m_spareStars.Count; i < d.pointsToComplete; i++)
+        {
+            var star = GameObject.Instantiate(starPrefab, Transform).GetComponent<GUIStar>()!;
+            star.GameObject.SetActive(false);
+            m_spareStars.Add(star);
+        }
+    }
+
+    GameObject? m_nextBadge;
+    Template? m_nextBadgeTemplate;
+
+    /// <summary>Star flashes made ahead: stars light at least a completion and a bling apart (1 s), longer than a flash lasts (0.6 s).</summary>
+    public const int StarFlashesAhead = 1;
 
     /// <summary>The level-up window, made switched off ahead of its first use.</summary>
     GUILevelUp? MakeLevelUp(bool active)
@@ -177,10 +213,21 @@ public class GUIAchievements : Component
         m_badgeTemplate = null;
         if (d.largeBadge != null && badgeNode != null)
         {
-            m_badge = GameObject.Instantiate(d.largeBadge, Transform);
+            m_badge = TakeNextBadge(d.largeBadge) ?? GameObject.Instantiate(d.largeBadge, Transform);
             m_badge.Transform.LocalPosition = badgeNode.LocalPosition;
             m_badgeTemplate = d.largeBadge;
         }
+    }
+
+    /// <summary>The badge made ahead, switched on, when it is of that template.</summary>
+    GameObject? TakeNextBadge(Template template)
+    {
+        var ahead = m_nextBadge;
+        if (ahead == null || !ahead.Exists || m_nextBadgeTemplate != template) return null;
+        m_nextBadge = null;
+        m_nextBadgeTemplate = null;
+        ahead.SetActive(true);
+        return ahead;
     }
 
     public void UpdateStars()

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Glissand.Core;
 using Glissand.Engine;
 using Glissand.Presentation;
@@ -39,6 +38,9 @@ public class GUIHighScore : Component
         ShareObj?.SetActive(false);
     }
 
+    // The score is written into its label from here rather than into a new string.
+    readonly char[] m_scoreChars = new char[NumberText.MaxNumberLength];
+
     public Profile.LeaderboardEntry? HighScoreEntry
     {
         get => m_highScoreEntry;
@@ -48,7 +50,7 @@ public class GUIHighScore : Component
             if (value == null) return;
             if (nameText != null) nameText.Text = value.name;
             int score = (int)MathF.Floor(value.score);
-            if (scoreText != null) scoreText.Text = score.ToString("N0", CultureInfo.InvariantCulture);
+            scoreText?.SetText(NumberText.Format(m_scoreChars, "", score, "N0"));
             namePrompt?.SetActive(string.IsNullOrEmpty(value.name));
         }
     }
@@ -82,8 +84,8 @@ public class GUIHighScore : Component
     string WithCursor(string name)
     {
         if (!m_blinkOn || name.Length >= maxPlayerNameLength) return name;
-        // Kept for the name it was made for, so the blink builds no new string.
-        if (!ReferenceEquals(m_cursorFor, name)) (m_cursorFor, m_withCursor) = (name, name + "_");
+        // Kept for the name it was made for (by its letters), so neither the blink nor a next entry of the same name builds a string.
+        if (!string.Equals(m_cursorFor, name, StringComparison.Ordinal)) (m_cursorFor, m_withCursor) = (name, name + "_");
         return m_withCursor;
     }
 

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Glissand.Core;
 using Glissand.Engine;
@@ -97,11 +96,14 @@ public class GUILeaderboard : Component
         bool noWindow = m_recentEntry != null || (gm?.TitleScreenActive ?? true) || (gm?.ShowShop ?? false);
         lastScoreWindow?.SetActive(!noWindow);
         if (!noWindow && lastScoreText != null)
-            lastScoreText.Text = ((int)MathF.Floor(gm!.m_score)).ToString("N0", CultureInfo.InvariantCulture);
+            lastScoreText.SetText(NumberText.Format(m_lastScoreChars, "", (int)MathF.Floor(gm!.m_score), "N0"));
         Animator?.Show(false);
         m_showing = true;
         onlineLeaderboardPanel?.SetActive(SocialManager.Instance?.CanAuthenticate() ?? false);
     }
+
+    // The last run's score is written into its label from here rather than into a new string.
+    readonly char[] m_lastScoreChars = new char[NumberText.MaxNumberLength];
 
     public void Hide()
     {

@@ -42,7 +42,8 @@ public class GUILevelUp : Component
     /// <summary>Plays while the coins count up.</summary>
     public AudioClip? coinCountSound;
 
-    public readonly List<QueuedReward> m_rewards = new();
+    // Room for a level's rewards from the start, so the first level-up grows no list.
+    public readonly List<QueuedReward> m_rewards = new(WindowsMadeAhead);
 
     /// <summary>Reward windows made with the screen, as many as a level brings at most (an item, the combo limit, the coins).</summary>
     public const int WindowsMadeAhead = 3;
@@ -84,7 +85,11 @@ public class GUILevelUp : Component
     /// <summary>Makes the reward windows ahead, switched off, so a level-up's windows are filled rather than built.</summary>
     public void PrepareWindows(int count)
     {
-        while (m_windows.Count < count && MakeWindow() is { } w) w.GameObject.SetActive(false);
+        while (m_windows.Count < count && MakeWindow() is { } w)
+        {
+            w.GameObject.SetActive(false);
+            w.PrepareCount();
+        }
     }
 
     GUIRewardWindow? MakeWindow()
@@ -98,7 +103,7 @@ public class GUILevelUp : Component
     /// <summary>The kept window for the reward at <paramref name="index"/>, switched on; made if the level brings more than were kept.</summary>
     GUIRewardWindow? WindowAt(int index)
     {
-        m_windows.RemoveAll(w => !w.GameObject.Exists);
+        for (int i = m_windows.Count - 1; i >= 0; i--) if (!m_windows[i].GameObject.Exists) m_windows.RemoveAt(i);
         var window = index < m_windows.Count ? m_windows[index] : MakeWindow();
         window?.GameObject.SetActive(true);
         return window;
@@ -123,8 +128,8 @@ public class GUILevelUp : Component
     int m_nextLevel = -1;
     object? m_nextTable;
     GameObject? m_nextBadge;
-    readonly List<RewardSource> m_nextSources = new(), m_sources = new();
-    readonly List<QueuedReward> m_next = new();
+    readonly List<RewardSource> m_nextSources = new(WindowsMadeAhead), m_sources = new(WindowsMadeAhead);
+    readonly List<QueuedReward> m_next = new(WindowsMadeAhead);
 
     /// <summary>
     /// Makes level <paramref name="level"/>'s badge, reward texts and reward pictures ahead,

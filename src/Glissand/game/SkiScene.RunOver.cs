@@ -79,12 +79,13 @@ public static partial class SkiScene
         {
             r.roots = [finishGo, m.m_guiLeaderboard!.GameObject, boardRestart.GameObject, boardHome.GameObject,
                 cont.GameObject, cont2.GameObject, m.popupRevive?.GameObject];
-            // The name entry's labels too (it is made after these), and the board's rows' room for their scores.
+            // The name entry's labels too (it is made after these), the board's rows' room for their scores and the revive's for its counts.
             r.then = () =>
             {
                 ScreenLabels.MakeReady(SkiGameManager.Instance?.m_guiHighScore?.GameObject);
                 SkiGameManager.Instance?.m_guiLeaderboard?.PrepareRows();
                 SkiGameManager.Instance?.popupRevive?.GetComponent<PopupDim>()?.PrepareLifts();
+                SkiGameManager.Instance?.popupRevive?.PrepareCounts();
             };
         });
     }

@@ -173,6 +173,21 @@ public class GUIPopupRevive : Component
     static Booster_SecondChance? OfferedBooster() =>
         (Gm?.currentPopupBuyItem as Item_SecondChance2)?.booster as Booster_SecondChance;
 
+    /// <summary>
+    /// Readies the count labels and writes the widest count into them once (with the scene, the
+    /// popup hidden), so the counts the offer shows fit the room those labels have made.
+    /// </summary>
+    public void PrepareCounts()
+    {
+        Span<char> widest = stackalloc char[NumberText.MaxNumberLength + 1];
+        foreach (var label in new[] { countText, countText2 })
+        {
+            if (label == null) continue;
+            label.MakeReady();
+            label.SetText(NumberText.Format(widest, "X", int.MaxValue));
+        }
+    }
+
     /// <summary>"X" + count, red at zero: green and blue go to 0, red and alpha stay.</summary>
     internal static void ShowCount(GUIDropShadowText? label, int count)
     {

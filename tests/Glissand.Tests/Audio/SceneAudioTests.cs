@@ -93,4 +93,28 @@ public class SceneAudioTests
         Assert.Equal(0, Allocations.During(() => GameSounds.KeepMusicOnly(run)));
         Assert.False(GameSounds.IsMusicNeeded(MusicResidency.ShopPiece));
     }
+
+    [Fact]
+    public async Task A_screen_change_that_reads_a_piece_back_uses_the_kept_reader_and_makes_nothing()
+    {
+        using var fx = new AudioFixture();
+        await GameSounds.Prepare([MusicResidency.ShopPiece]);
+        GameSounds.Load(MusicResidency.ShopPiece, useCache: true);
+        var shop = GameSounds.Get(MusicResidency.ShopPiece)!;
+        var run = new HashSet<string>(MusicResidency.PiecesFor(inRun: true, shop: false, GameSounds.RunThemeNamesOf(0)), StringComparer.Ordinal);
+        var withShop = new HashSet<string>(MusicResidency.PiecesFor(inRun: false, shop: true, GameSounds.RunThemeNamesOf(0)), StringComparer.Ordinal);
+        for (int round = 0; round < 2; round++)
+        {
+            GameSounds.KeepMusicOnlyInBackground(run);
+            Assert.False(shop.IsResident);
+            // The second round is counted: the first warms the pool thread's queue.
+            long bytes = Allocations.During(() => GameSounds.KeepMusicOnlyInBackground(withShop));
+            if (round == 1) Assert.Equal(0, bytes);
+            var end = DateTime.UtcNow.AddSeconds(30);
+            while (GameSounds.ReadingMusicBack && DateTime.UtcNow < end) await Task.Delay(1);
+            Assert.False(GameSounds.ReadingMusicBack);
+            Assert.True(shop.IsResident);
+            Assert.True(GameSounds.IsMusicNeeded(MusicResidency.ShopPiece));
+        }
+    }
 }

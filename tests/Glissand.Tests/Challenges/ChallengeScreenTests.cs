@@ -134,6 +134,54 @@ public class ChallengeScreenTests
     public void TheOldPhoneCheckAnswersNoForAnythingUnreadable(string os, bool answer) => Assert.Equal(answer, GUIAchievements.IsCanUseKiip(os));
 
     [Fact]
+    public void The_next_levels_badge_and_stars_are_made_with_the_scene_and_taken_at_the_level_up()
+    {
+        using var host = new SkiSceneHost();
+        var screen = GUIAchievements.Instance!;
+        var levels = LevelManager.Instance!;
+        Assert.Equal(1, levels.CurrentLevel);
+        var next = levels.levelDescriptors[1];
+        host.Frame();
+        long made = host.Runtime.InstantiateCount;
+        AchievementManager.Instance!.m_completedAchievementCount = levels.levelDescriptors[0].pointsToComplete;
+        levels.Load();
+        Assert.Equal(2, levels.CurrentLevel);
+        screen.UpdateLevelInfo();
+        Assert.Equal(made, host.Runtime.InstantiateCount);
+        Assert.Same(next.largeBadge, screen.m_badge!.SourceTemplate);
+        Assert.True(screen.m_badge.ActiveSelf);
+        // The first level's badge is gone, not kept beside the new one.
+        host.Frame();
+        Assert.Single(screen.Transform.Children, c => c.GameObject.ActiveSelf && c.GameObject.SourceTemplate is { } t && levels.levelDescriptors.Any(d => d.largeBadge == t));
+        Assert.Equal(next.pointsToComplete, screen.m_stars.Count);
+        Assert.All(screen.m_stars, star => Assert.True(star.GameObject.ActiveSelf));
+    }
+
+    [Fact]
+    public void The_level_ups_reward_windows_are_shown_the_first_time_with_the_meshes_made_with_the_scene()
+    {
+        using var host = new SkiSceneHost();
+        var windows = GUIAchievements.Instance!.m_guiLevelUp!.rewardParent!.Children.Select(c => c.GameObject).ToList();
+        Assert.Equal(GUILevelUp.WindowsMadeAhead, windows.Count);
+        var plates = windows.SelectMany(w => w.GetComponentsInChildren<WindowSprite>(includeInactive: true)).ToList();
+        Assert.NotEmpty(plates);
+        var meshes = plates.Select(p => p.Mesh).ToList();
+        Assert.All(meshes, Assert.NotNull);
+        GUIAchievements.Instance.m_guiLevelUp.GameObject.SetActive(true);
+        foreach (var w in windows) Assert.Equal(0, Allocations.During(() => w.SetActive(true)));
+        // Woken, each plate keeps the mesh made ahead, with its nine-slice.
+        Assert.Equal(meshes, plates.Select(p => p.Mesh).ToList());
+        Assert.All(plates, p => Assert.Equal(16, p.Vertices.Count));
+        // A level's coins count up in a label that has its room already.
+        host.Frame();
+        var window = windows[0].GetComponent<GUIRewardWindow>()!;
+        window.coinCountNode!.SetActive(true);
+        host.Frame();
+        Assert.Equal(0, Allocations.During(() => window.coinCountText!.SetText("1,250")));
+        Assert.Equal("1,250", window.coinCountText!.Text);
+    }
+
+    [Fact]
     public void AStarLightingAgainFlashesWithTheCopyItFlashedWithBeforeAndAllocatesNothing()
     {
         using var host = new SkiSceneHost();
@@ -141,7 +189,10 @@ public class ChallengeScreenTests
         GUIAchievements.Instance!.Show();
         host.Seconds(1);
         var star = GUIAchievements.Instance.GameObject.GetComponentsInChildren<GUIStar>().First();
-        star.ShowActivateEffect();
+        // The first lighting of the process too: the copy was made with the scene.
+        long madeAhead = host.Runtime.InstantiateCount;
+        Assert.Equal(0, Allocations.During(star.ShowActivateEffect));
+        Assert.Equal(madeAhead, host.Runtime.InstantiateCount);
         var first = Assert.Single(star.Transform.Children, c => c.GameObject.Name.StartsWith("GUIStarBurst", StringComparison.Ordinal)).GameObject;
         // Its flash over, the copy goes back to the pool.
         host.Seconds(1);

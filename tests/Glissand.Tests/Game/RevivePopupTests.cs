@@ -115,6 +115,23 @@ public class RevivePopupTests
     }
 
     [Fact]
+    public void The_offers_counts_are_written_into_labels_made_ready_with_the_scene()
+    {
+        using var host = new SkiSceneHost();
+        host.StartRun();
+        var popup = host.Gm.popupRevive!;
+        // Before the offer first shows, its count labels have the room for any count.
+        foreach (var label in new[] { popup.countText!, popup.countText2! })
+            Assert.Equal(0, Glissand.TestSupport.Allocations.During(() => label.SetText("X1,234")));
+        SecondChance(host).CurrentCount = 2;
+        host.Gm.OnPlayerHitByAvalanche(Player.Instance!);
+        host.Frame();
+        Assert.Equal(PopupRevive, host.Gm.CurrentState);
+        Assert.Equal("X2", popup.countText!.Text);
+        Assert.Equal("X2", popup.countText2!.Text);
+    }
+
+    [Fact]
     public void AVideoClosedWithoutTheRewardLeavesThePopupOpenAndTheSoundOn()
     {
         using var host = Caught(owned: 1);

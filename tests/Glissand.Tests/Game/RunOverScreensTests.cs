@@ -63,6 +63,30 @@ public class RunOverScreensTests
     }
 
     [Fact]
+    public void The_name_entry_and_the_boards_last_score_write_their_scores_without_a_string_once_shown()
+    {
+        using var host = AtNameEntry();
+        var entry = host.Gm.m_guiHighScore!;
+        var next = new Profile.LeaderboardEntry { name = "ABC", score = 987_654.2f };
+        // The next run's row: only the label's own room, made at the first showing, holds the score.
+        Assert.Equal(0, Allocations.During(() => entry.HighScoreEntry = next));
+        Assert.Equal("987,654", entry.scoreText!.Text);
+        Assert.Equal("ABC", entry.nameText!.Text);
+
+        // A run that entered no table shows its score in the board's small window.
+        var board = host.Gm.m_guiLeaderboard!;
+        board.m_recentEntry = null;
+        host.Gm.m_score = 4_321.7f;
+        board.Show();
+        host.Frame();
+        Assert.True(board.lastScoreWindow!.ActiveSelf);
+        Assert.Equal("4,321", board.lastScoreText!.Text);
+        host.Gm.m_score = 65_432;
+        board.Show();
+        Assert.Equal("65,432", board.lastScoreText.Text);
+    }
+
+    [Fact]
     public void AFirstNameEntryOpensTheKeyboardCutsTheNameAndStoresIt()
     {
         using var host = AtNameEntry();

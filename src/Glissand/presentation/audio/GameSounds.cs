@@ -205,6 +205,30 @@ public static class GameSounds
     /// </summary>
     public static Task KeepMusicOnly(HashSet<string> needed)
     {
+        if (!GatherMusic(needed)) return Task.CompletedTask;
+        var clips = s_ready.ToArray();
+        s_ready.Clear();
+        return PrepareInBackground(clips);
+    }
+
+    /// <summary>
+    /// <see cref="KeepMusicOnly(HashSet{string})"/> for a screen change, which nothing waits on:
+    /// the pieces are read back by a reader kept for the process, so a change that reads some
+    /// back makes nothing either (while the reader is still busy, a change reads as that one does).
+    /// </summary>
+    public static void KeepMusicOnlyInBackground(HashSet<string> needed)
+    {
+        if (!GatherMusic(needed)) return;
+        if (!s_reader.TryRead(s_ready)) _ = PrepareInBackground(s_ready.ToArray());
+        s_ready.Clear();
+    }
+
+    /// <summary>True while the kept reader reads pieces back.</summary>
+    public static bool ReadingMusicBack => s_reader.Busy;
+
+    /// <summary>Marks the pieces needed, lets go of the others it can and gathers those to read back into <see cref="s_ready"/>; true when there are some.</summary>
+    static bool GatherMusic(HashSet<string> needed)
+    {
         s_musicNeeded = needed;
         var ready = s_ready;
         ready.Clear();
@@ -219,10 +243,45 @@ public static class GameSounds
         }
         // The samples let go are large objects, which the game's few allocations would not collect.
         if (letGo) Resources.CollectInBackground();
-        if (ready.Count == 0) return Task.CompletedTask;
-        var clips = ready.ToArray();
-        ready.Clear();
-        return PrepareInBackground(clips);
+        return ready.Count > 0;
+    }
+
+    static readonly MusicReader s_reader = new();
+
+    /// <summary>Reads pieces back on a pool thread, from room it keeps: one read at a time.</summary>
+    sealed class MusicReader : IThreadPoolWorkItem
+    {
+        AudioClip[] _clips = new AudioClip[4];
+        int _count;
+        volatile bool _busy;
+
+        public bool Busy => _busy;
+
+        public bool TryRead(List<AudioClip> clips)
+        {
+            if (_busy) return false;
+            if (_clips.Length < clips.Count) _clips = new AudioClip[clips.Count];
+            clips.CopyTo(_clips);
+            _count = clips.Count;
+            _busy = true;
+            ThreadPool.UnsafeQueueUserWorkItem(this, preferLocal: false);
+            return true;
+        }
+
+        public void Execute()
+        {
+            try
+            {
+                for (int i = 0; i < _count; i++) _clips[i].Prepare();
+            }
+            catch (Exception e) { Log.Exception(e, "music read back"); }
+            finally
+            {
+                Array.Clear(_clips, 0, _count);
+                _count = 0;
+                _busy = false;
+            }
+        }
     }
 
     // Apart, so the closure over the clips is made only when there is something to read back.

@@ -42,7 +42,7 @@ public sealed class MusicResidency : Component
                 _sets[i] = new HashSet<string>(PiecesFor((i & 1) != 0, (i & 2) != 0, runPieces), StringComparer.Ordinal);
             _setsFor = runPieces;
         }
-        _ = GameSounds.KeepMusicOnly(_sets[screens]);
+        GameSounds.KeepMusicOnlyInBackground(_sets[screens]);
     }
 
     // The set of pieces for each screen combination, made for the current run pieces and never changed.

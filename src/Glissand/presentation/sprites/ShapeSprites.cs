@@ -187,7 +187,11 @@ public sealed class WindowSprite : ShapeSprite
         m_triangles = new int[54];
     }
 
-    protected override void Awake() => SetupMesh();
+    // A frame readied before its first showing (see ScreenLabels) keeps the mesh made then.
+    protected override void Awake()
+    {
+        if (m_mesh == null) SetupMesh();
+    }
 
     public void SetupMesh()
     {
