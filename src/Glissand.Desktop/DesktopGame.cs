@@ -136,8 +136,15 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         Exiting += (_, _) => QuitRuntime();
 
         _renderer = new GlRenderer(GraphicsDevice);
-        // The game's own start: its code compiles in the background while the launcher is up.
-        if (_options.FirstScene == GameBoot.LauncherScene) WarmUpCode();
+        // The game's own start: its code compiles in the background while the launcher is up, and
+        // the driver compiles its drawing code on its own thread while the game starts. With the
+        // driver's shader cache empty that takes over a second, which would otherwise stall the
+        // title's fade-in at the hand-over from the launcher.
+        if (_options.FirstScene == GameBoot.LauncherScene)
+        {
+            WarmUpCode();
+            WarmUpDrawing();
+        }
         _options.Register();
         var sounds = GameBoot.PrewarmSounds();
         Exiting += (_, _) => sounds.Dispose();
@@ -166,6 +173,14 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         CodeWarmUp.Start(assemblies, RunsOnlyOffThePlayingFrame).ContinueWith(
             t => Log.Info($"[Desktop] {t.Result} methods compiled ahead in {System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds:0} ms"),
             TaskScheduler.Default);
+    }
+
+    /// <summary>Meets the drawing states before the first frame; the first frame clears what it drew.</summary>
+    void WarmUpDrawing()
+    {
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
+        _renderer?.WarmUpStates();
+        Log.Info($"[Desktop] drawing states issued ahead in {System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds:0} ms");
     }
 
     /// <summary>

@@ -8,28 +8,33 @@ namespace Glissand.Desktop.Rendering;
 public sealed partial class GlRenderer
 {
     /// <summary>
-    /// What the game's batches are drawn with: the cutout shader, the blended one opaque or
-    /// transparent, the additive one transparent; a transparent batch with depth tested or not
-    /// (the batch drawing tests it only after something wrote depth in the pass).
+    /// What the game's batches are drawn with: the cutout shader, the blended one opaque,
+    /// transparent or solid (blended but drawn without blending), the additive one transparent; a
+    /// transparent or solid batch with depth tested or not (the batch drawing tests it only after
+    /// something wrote depth in the pass).
     /// </summary>
-    static readonly (ShaderKind Shader, bool Opaque, bool DepthWritten)[] BatchStates =
+    static readonly (ShaderKind Shader, bool Opaque, bool Solid, bool DepthWritten)[] BatchStates =
     {
-        (ShaderKind.AlphaTestCutout, false, false),
-        (ShaderKind.UnlitTransparentColored, true, false),
-        (ShaderKind.UnlitTransparentColored, false, false),
-        (ShaderKind.UnlitTransparentColored, false, true),
-        (ShaderKind.Additive, false, false),
-        (ShaderKind.Additive, false, true),
+        (ShaderKind.AlphaTestCutout, false, false, false),
+        (ShaderKind.UnlitTransparentColored, true, false, false),
+        (ShaderKind.UnlitTransparentColored, false, false, false),
+        (ShaderKind.UnlitTransparentColored, false, false, true),
+        (ShaderKind.UnlitTransparentColored, false, true, false),
+        (ShaderKind.UnlitTransparentColored, false, true, true),
+        (ShaderKind.Additive, false, false, false),
+        (ShaderKind.Additive, false, false, true),
     };
 
     /// <summary>
     /// The textures and samplers they are met with: the driver's code differs with each side being
     /// a power of two or not, so clamped textures (pages, cutouts) come in all four shapes and
-    /// repeating ones (power-of-two sizes) in one. The game's textures are all filtered.
+    /// repeating ones (power-of-two sizes) in one. The game's textures are all filtered; what is
+    /// drawn without a texture samples a one-pixel white one unfiltered.
     /// </summary>
-    static readonly (int Width, int Height, bool Repeat)[] BatchTextures =
+    static readonly (int Width, int Height, bool Repeat, bool Point)[] BatchTextures =
     {
-        (4, 4, false), (4, 3, false), (3, 4, false), (3, 3, false), (4, 4, true),
+        (4, 4, false, false), (4, 3, false, false), (3, 4, false, false), (3, 3, false, false), (4, 4, true, false),
+        (1, 1, false, true),
     };
 
     /// <summary>The drawing states have been met once (<see cref="WarmUpStates"/>).</summary>
@@ -57,14 +62,24 @@ public sealed partial class GlRenderer
     /// Draws a few pixels once with every combination of shader, blend, depth test, sampler and
     /// texture shape the game's batches use, and copies one page into a larger one: a software GL
     /// driver compiles its code for each combination the first time it draws with it (tens of
-    /// milliseconds each), which otherwise lands on the first frame in play that meets it. Draws
-    /// into the corner of the back buffer: the frame drawn next must clear it. Once only.
+    /// milliseconds each, over a second for all of them when its shader cache is empty), which
+    /// otherwise lands on the first frame in play that meets it. Everything the draws need is made
+    /// before the first of them, so with the driver on a thread of its own the compiling runs there
+    /// while this thread goes on, until something next waits for the driver (at the latest the
+    /// next present). Draws into the corner of the back buffer: the frame drawn next must clear it.
+    /// Once only.
     /// </summary>
     public void WarmUpStates()
     {
         if (StatesWarm) return;
         StatesWarm = true;
         var gd = _gd;
+        // A page that grows is drawn into its larger successor: its own few draws go first, as
+        // making and binding render targets waits for the driver.
+        using (var from = new RenderTarget2D(gd, 4, 4, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents))
+        using (var into = new RenderTarget2D(gd, 8, 8, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents))
+            CopyPage(from, into);
+
         // A quad over the bottom-left corner of the view, in clip space (the matrices are identity).
         const float Lo = -1f, Hi = -0.98f;
         using var quad = new VertexBuffer(gd, VertexPositionColorTexture.VertexDeclaration, 4, BufferUsage.WriteOnly);
@@ -77,33 +92,44 @@ public sealed partial class GlRenderer
         });
         using var indices = new IndexBuffer(gd, IndexElementSize.ThirtyTwoBits, 6, BufferUsage.WriteOnly);
         indices.SetData(new[] { 0, 1, 2, 0, 2, 3 });
-
-        gd.SetRenderTarget(null);
-        var pp = gd.PresentationParameters;
-        gd.Viewport = new Viewport(0, 0, pp.BackBufferWidth, pp.BackBufferHeight);
-        gd.ScissorRectangle = gd.Viewport.Bounds;
-        gd.RasterizerState = _raster;
-        gd.SetVertexBuffer(quad);
-        gd.Indices = indices;
-        var batch = new DrawBatch { StartIndex = 0, IndexCount = 6, Cutoff = 0.5f };
-        var identity = XnaMatrix.Identity;
-        foreach (var (width, height, repeat) in BatchTextures)
+        var textures = new Texture2D[BatchTextures.Length];
+        try
         {
-            using var texture = new Texture2D(gd, width, height, false, SurfaceFormat.Color);
-            texture.SetData(new XnaColor[width * height]);
-            foreach (var (shader, opaque, depthWritten) in BatchStates)
+            for (int i = 0; i < textures.Length; i++)
             {
-                batch.Shader = shader;
-                batch.Opaque = opaque;
-                _depthWritten = depthWritten;
-                DrawBatch(ref batch, texture, repeat ? SamplerState.LinearWrap : SamplerState.LinearClamp, identity);
+                var (width, height, _, _) = BatchTextures[i];
+                textures[i] = new Texture2D(gd, width, height, false, SurfaceFormat.Color);
+                textures[i].SetData(new XnaColor[width * height]);
             }
+
+            gd.SetRenderTarget(null);
+            var pp = gd.PresentationParameters;
+            gd.Viewport = new Viewport(0, 0, pp.BackBufferWidth, pp.BackBufferHeight);
+            gd.ScissorRectangle = gd.Viewport.Bounds;
+            gd.RasterizerState = _raster;
+            gd.SetVertexBuffer(quad);
+            gd.Indices = indices;
+            var batch = new DrawBatch { StartIndex = 0, IndexCount = 6, Cutoff = 0.5f };
+            var identity = XnaMatrix.Identity;
+            for (int i = 0; i < textures.Length; i++)
+            {
+                var (_, _, repeat, point) = BatchTextures[i];
+                var sampler = point ? SamplerState.PointClamp : repeat ? SamplerState.LinearWrap : SamplerState.LinearClamp;
+                foreach (var (shader, opaque, solid, depthWritten) in BatchStates)
+                {
+                    batch.Shader = shader;
+                    batch.Opaque = opaque;
+                    batch.Solid = solid;
+                    _depthWritten = depthWritten;
+                    DrawBatch(ref batch, textures[i], sampler, identity);
+                }
+            }
+            GlFlush.Run();
         }
-        // A page that grows is drawn into its larger successor.
-        using (var from = new RenderTarget2D(gd, 4, 4, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents))
-        using (var into = new RenderTarget2D(gd, 8, 8, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents))
-            CopyPage(from, into);
-        GlFlush.Run();
+        finally
+        {
+            foreach (var t in textures) t?.Dispose();
+        }
         // The frame's own buffers are bound again by its drawing.
         _bound = null;
         gd.SetVertexBuffer(null);
