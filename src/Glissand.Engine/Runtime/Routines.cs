@@ -71,19 +71,12 @@ internal sealed class RoutineScheduler(Runtime runtime)
     internal const int MadeAhead = 16;
 
     readonly List<RoutineRecord> _active = new(MadeAhead);
-    readonly Stack<RoutineRecord> _free = Made(MadeAhead);
+    readonly Stack<RoutineRecord> _free = Stock.Made(MadeAhead, () => new RoutineRecord());
     RoutineRecord[] _snapshot = new RoutineRecord[MadeAhead];
     int[] _snapshotSerial = new int[MadeAhead];
     readonly Dictionary<Type, string> _names = new();
 
     public int Count => _active.Count;
-
-    static Stack<RoutineRecord> Made(int n)
-    {
-        var free = new Stack<RoutineRecord>(n);
-        for (int i = 0; i < n; i++) free.Push(new RoutineRecord());
-        return free;
-    }
 
     /// <summary>Starts a pass of a kept routine, from its parked iterator when it has one.</summary>
     public Routine Start(Component owner, KeptRoutine kept, string? name)

@@ -137,16 +137,9 @@ internal sealed class TweenEngine(Runtime runtime)
     internal const int MadeAhead = 48;
 
     readonly List<State> _tweens = new(MadeAhead);
-    readonly Stack<State> _free = Made(MadeAhead);
+    readonly Stack<State> _free = Stock.Made(MadeAhead, () => new State());
     State[] _snapshot = new State[MadeAhead];
     readonly Random _shakeRandom = new(12345);
-
-    static Stack<State> Made(int n)
-    {
-        var free = new Stack<State>(n);
-        for (int i = 0; i < n; i++) free.Push(new State());
-        return free;
-    }
 
     static int Group(TweenKind k) => k switch
     {

@@ -75,13 +75,7 @@ public class GUIRewardWindow : Component
     /// Readies the window's counter label and writes the widest coin count into it once, so the
     /// count a level-up shows fits the room that label has made (the counter shows only once it counts).
     /// </summary>
-    public void PrepareCount()
-    {
-        if (coinCountText == null) return;
-        coinCountText.MakeReady();
-        Span<char> widest = stackalloc char[NumberText.MaxNumberLength];
-        coinCountText.SetText(NumberText.Format(widest, "", int.MaxValue, "N0"));
-    }
+    public void PrepareCount() => coinCountText?.MakeReadyForNumbers("", "N0");
 
     /// <summary>Makes the picture of a reward to come, switched off, unless this window has it already.</summary>
     public void PreparePicture(Template? rewardPrefab)

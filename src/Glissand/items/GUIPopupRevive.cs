@@ -179,13 +179,8 @@ public class GUIPopupRevive : Component
     /// </summary>
     public void PrepareCounts()
     {
-        Span<char> widest = stackalloc char[NumberText.MaxNumberLength + 1];
-        foreach (var label in new[] { countText, countText2 })
-        {
-            if (label == null) continue;
-            label.MakeReady();
-            label.SetText(NumberText.Format(widest, "X", int.MaxValue));
-        }
+        countText?.MakeReadyForNumbers("X");
+        countText2?.MakeReadyForNumbers("X");
     }
 
     /// <summary>"X" + count, red at zero: green and blue go to 0, red and alpha stay.</summary>

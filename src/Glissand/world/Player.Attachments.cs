@@ -8,14 +8,7 @@ namespace Glissand.World;
 public partial class Player
 {
     // Stocked ahead: a form's first swap or despawn (a crash that pops what it carries) makes no list in play.
-    static readonly Stack<List<Template>> s_lists = Stocked(4);
-
-    static Stack<List<Template>> Stocked(int lists)
-    {
-        var stock = new Stack<List<Template>>(lists * 2);
-        for (int i = 0; i < lists; i++) stock.Push(new List<Template>(8));
-        return stock;
-    }
+    static readonly Stack<List<Template>> s_lists = Stock.Made(4, () => new List<Template>(8), room: 8);
 
     /// <summary>A cleared list from the shared stock (swaps carry attachments in these without allocating).</summary>
     protected static List<Template> RentList()

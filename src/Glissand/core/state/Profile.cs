@@ -157,23 +157,9 @@ public sealed partial class Profile
     /// statistic's or a variant's first record (mostly in a run) builds nothing: one group a statistic
     /// the game records, with room for a few variants, and a count for each variant.
     /// </summary>
-    readonly Stack<StatGroup> m_spareGroups = SpareGroups();
-    readonly Stack<Stat> m_spareStats = SpareStats();
+    readonly Stack<StatGroup> m_spareGroups = Stock.Made(StatRoom, () => new StatGroup(SpareVariantRoom));
+    readonly Stack<Stat> m_spareStats = Stock.Made(SpareVariants, () => new Stat());
     internal const int SpareVariantRoom = 4, SpareVariants = 3 * StatRoom;
-
-    static Stack<StatGroup> SpareGroups()
-    {
-        var s = new Stack<StatGroup>(StatRoom);
-        for (int i = 0; i < StatRoom; i++) s.Push(new StatGroup(SpareVariantRoom));
-        return s;
-    }
-
-    static Stack<Stat> SpareStats()
-    {
-        var s = new Stack<Stat>(SpareVariants);
-        for (int i = 0; i < SpareVariants; i++) s.Push(new Stat());
-        return s;
-    }
 
     Stat FirstStat(int amount)
     {

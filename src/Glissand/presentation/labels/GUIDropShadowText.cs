@@ -39,6 +39,17 @@ public class GUIDropShadowText : Component
         if (!_started) Start();
     }
 
+    /// <summary>
+    /// <see cref="MakeReady"/>, then writes the widest number the label shows once, so the counts
+    /// it shows later fit the room its layout has made.
+    /// </summary>
+    public void MakeReadyForNumbers(string prefix, string? format = null)
+    {
+        MakeReady();
+        Span<char> widest = stackalloc char[NumberText.MaxNumberLength + prefix.Length];
+        SetText(NumberText.Format(widest, prefix, int.MaxValue, format));
+    }
+
     protected override void Start()
     {
         if (_started) return;
