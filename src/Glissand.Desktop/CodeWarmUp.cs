@@ -26,6 +26,7 @@ public static class CodeWarmUp
             try
             {
                 foreach (var a in assemblies) n += Compile(a, leaveOut);
+                WarmUpSaves();
             }
             finally { done.SetResult(n); }
         })
@@ -36,6 +37,16 @@ public static class CodeWarmUp
         };
         thread.Start();
         return done.Task;
+    }
+
+    /// <summary>
+    /// Builds a profile file once, writing nothing: the generic code a save meets (its maps'
+    /// enumerators, the writer's overloads) is compiled only when it first runs.
+    /// </summary>
+    static void WarmUpSaves()
+    {
+        try { Glissand.Core.Profile.WarmUpSave(); }
+        catch (Exception e) { Glissand.Engine.Log.Warning("[Desktop] profile save warm-up: " + e.Message); }
     }
 
     const BindingFlags Declared = BindingFlags.DeclaredOnly | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static;

@@ -27,6 +27,8 @@ public static class Program
         }
         // A frame that changed a setting does not wait for the disk: the frame loop's writes go to a writer thread.
         Glissand.Engine.StoredSettings.WriteInBackground = true;
+        // Nor does a frame that saves the profile: it queues the file for the store's writer thread.
+        Glissand.Core.CloudFileManager.WriteInBackground = true;
         // Nothing reads the stand-in publisher's record of calls in the window: a query asked every frame keeps nothing.
         Glissand.Publisher.StandInBridge.RecordsCallsByDefault = false;
         int si = Array.IndexOf(args, "--samples");
@@ -127,6 +129,7 @@ public static class Program
         frames.Describe(() => Glissand.Game.SkiGameManager.Instance is { } gm ? (int)gm.CurrentState : -1,
             s => s < 0 ? "no run" : ((Glissand.Game.SkiGameManager.State)s).ToString());
         frames.Watch("profile saves", () => Glissand.Core.CloudFileManager.StoreWrites);
+        frames.Watch("profile writes", () => Glissand.Core.CloudFileManager.BackgroundWrites);
         frames.Watch("settings writes", () => Glissand.Engine.StoredSettings.Writes);
         frames.Watch("instantiated", () => Glissand.Engine.Runtime.Current?.InstantiateCount ?? 0);
         frames.Watch("fixed steps", () => Glissand.Engine.Runtime.Current?.FixedStepCount ?? 0);

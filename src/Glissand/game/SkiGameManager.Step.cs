@@ -51,7 +51,8 @@ public sealed partial class SkiGameManager
 
         if (playerPrefsChanged)
         {
-            StoredSettings.Save();
+            // Written off the frame in the game window (by the settings' writer thread).
+            StoredSettings.SaveIfDue();
             playerPrefsChanged = false;
         }
     }

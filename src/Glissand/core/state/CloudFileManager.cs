@@ -9,7 +9,7 @@ namespace Glissand.Core;
 /// write goes to a temporary file in the same folder, is flushed to disk and renamed over the
 /// target, so a crash mid-write leaves the previous file whole. Nothing here throws to callers.
 /// </summary>
-public static class CloudFileManager
+public static partial class CloudFileManager
 {
     [Flags]
     public enum MigrateFlags { Merge = 1, OverwriteIfNewer = 2, DeleteSource = 4 }
@@ -346,20 +346,31 @@ public static class CloudFileManager
     /// Writes the backup copy, then the local copy. Both temporary files are written and flushed
     /// at the same time (the disk flush is most of a save's cost); the backup is then renamed into
     /// place before the local copy, so either copy is always whole, old or new. True only when the
-    /// local copy was written.
+    /// local copy was written. With <see cref="WriteInBackground"/> the save goes through the
+    /// writer thread's queue, behind the saves queued before it, and is waited for.
     /// </summary>
     public static bool WriteAllBytes(string fileName, ReadOnlyMemory<byte> bytes, bool saveToCloud, ref DateTime cloudDate, out bool wasSavedToCloud)
     {
-        lock (SaveGate)
+        if (!WriteInBackground)
         {
             Interlocked.Increment(ref s_storeWrites);
+            return WriteAllBytesNow(fileName, bytes, saveToCloud, ref cloudDate, out wasSavedToCloud);
+        }
+        wasSavedToCloud = false;
+        return WaitFor(fileName, QueueWrite(fileName, bytes.Span));
+    }
+
+    static bool WriteAllBytesNow(string fileName, ReadOnlyMemory<byte> bytes, bool saveToCloud, ref DateTime cloudDate, out bool wasSavedToCloud)
+    {
+        lock (SaveGate)
+        {
             return WriteStore(fileName, bytes, saveToCloud, ref cloudDate, out wasSavedToCloud);
         }
     }
 
     static long s_storeWrites;
 
-    /// <summary>Saves of a store file tried since start (the frame report names a frame that saved).</summary>
+    /// <summary>Saves of a store file asked for since start, written or queued (the frame report names a frame that saved).</summary>
     public static long StoreWrites => Interlocked.Read(ref s_storeWrites);
 
     static bool WriteStore(string fileName, ReadOnlyMemory<byte> bytes, bool saveToCloud, ref DateTime cloudDate, out bool wasSavedToCloud)
@@ -488,6 +499,8 @@ public static class CloudFileManager
     /// </summary>
     internal static Profile? LoadProfileCopies(string udid, string fileName, bool ownDevice)
     {
+        // Read as written: a save still queued would read as an older record.
+        Flush();
         var local = ReadCopy(udid, LocalPath(fileName), ownDevice);
         var backupPath = BackupPath(fileName);
         bool separateBackup = m_backupEnabled &&
@@ -627,6 +640,8 @@ public static class CloudFileManager
 
     public static void Delete(string fileName, bool cloudOnly)
     {
+        // A save still queued would write the file again after it is deleted.
+        Flush();
         if (m_cloudEnabled && m_cloudDocumentsPath != null)
         {
             var cloud = Path.Combine(m_cloudDocumentsPath, fileName);

@@ -85,8 +85,8 @@ public sealed class GameState : Component
 
     protected override void Update() => RetryFailedSave();
 
-    // Closing the game keeps what changed since the last save.
-    protected override void OnApplicationQuit() => Save();
+    // Closing the game keeps what changed since the last save, and waits for the saves queued.
+    protected override void OnApplicationQuit() => SaveAndWait();
 
     protected override void OnDestroy()
     {
@@ -277,29 +277,49 @@ public sealed class GameState : Component
     }
 
     /// <summary>
-    /// Saves this device's record. A failed save keeps the record dirty and is tried again from
+    /// Saves this device's record: built here, written by the store's writer thread in the game
+    /// window (at once elsewhere). A failed save keeps the record dirty and is tried again from
     /// the game-state object's frame, after a wait that doubles up to a minute.
     /// </summary>
-    static bool SaveOwn(Profile own)
+    static void SaveOwn(Profile own)
     {
-        if (own.Save(true))
+        own.SaveSoon(true);
+        TakeSaveResult(own);
+    }
+
+    /// <summary>Counts a finished save of this device's record as a success or a failure of the retry.</summary>
+    static void TakeSaveResult(Profile own)
+    {
+        switch (own.TakeSaveResult())
         {
-            int failures = s_saveRetry.Failures;
-            if (s_saveRetry.Succeeded()) Log.Info($"Profile saved after {failures} failed saves");
-            return true;
+            case Profile.SaveResult.Saved:
+                int failures = s_saveRetry.Failures;
+                if (s_saveRetry.Succeeded()) Log.Info($"Profile saved after {failures} failed saves");
+                break;
+            case Profile.SaveResult.Failed:
+                if (s_saveRetry.Failed(RealTimeMs())) Log.Warning("Profile not saved; it is kept in memory and saved again shortly");
+                break;
         }
-        if (s_saveRetry.Failed(RealTimeMs())) Log.Warning("Profile not saved; it is kept in memory and saved again shortly");
-        return false;
+    }
+
+    /// <summary>Saves what changed and waits until every queued save is written (quit).</summary>
+    public static void SaveAndWait()
+    {
+        Save();
+        CloudFileManager.Flush();
+        if (s_persistentProfile is { } own) TakeSaveResult(own);
     }
 
     /// <summary>True while this device's record holds changes a failed save could not write.</summary>
-    public static bool HasUnsavedChanges => s_saveRetry.IsFailing && s_persistentProfile is { IsModified: true };
+    public static bool HasUnsavedChanges => s_saveRetry.IsFailing && s_persistentProfile is { } own && (own.IsModified || own.IsSaving);
 
-    /// <summary>Tries a failed save again once its wait is over.</summary>
+    /// <summary>Takes the result of a queued save, then tries a failed save again once its wait is over.</summary>
     internal static void RetryFailedSave()
     {
         var own = s_persistentProfile;
-        if (!s_saveRetry.IsFailing || own == null || !s_saveRetry.IsDue(RealTimeMs())) return;
+        if (own == null) return;
+        TakeSaveResult(own);
+        if (!s_saveRetry.IsFailing || own.IsSaving || !s_saveRetry.IsDue(RealTimeMs())) return;
         if (!own.IsModified) { s_saveRetry.Succeeded(); return; }
         SaveOwn(own);
     }
@@ -332,6 +352,8 @@ public sealed class GameState : Component
             Log.Info("Load not requested, skipping");
             return;
         }
+        // The files are read as written: a save still queued would read as an older record.
+        CloudFileManager.Flush();
         if (s_persistentProfile == null)
         {
             var id = UUIDUtils.GetUniqueDeviceId();
@@ -466,6 +488,8 @@ public sealed class GameState : Component
         s_otherProfiles.Clear();
         s_invalidProfiles.Clear();
         s_isLoadRequested = false;
+        // A save still queued would bring the deleted record back.
+        CloudFileManager.Flush();
         var data = CloudFileManager.LocalDocumentsPath;
         var cache = CloudFileManager.BackupDocumentsPath;
         Log.Info("Deleting all files in " + data + " and " + cache);

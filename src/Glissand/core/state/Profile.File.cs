@@ -57,8 +57,9 @@ public sealed partial class Profile
     public bool Save() => Save(true);
 
     /// <summary>
-    /// Writes the record to the backup and local folders. The dirty counter is cleared only when
-    /// the local copy was written; a failed save stays dirty and the next save tries again.
+    /// Writes the record to the backup and local folders and returns once it is written (behind
+    /// any save of it still queued). The dirty counter is cleared only when the local copy was
+    /// written; a failed save stays dirty and the next save tries again.
     /// </summary>
     public bool Save(bool saveToCloud)
     {
@@ -69,6 +70,14 @@ public sealed partial class Profile
             var date = m_cloudDate;
             bool saved = CloudFileManager.WriteAllBytes(FileName, file, saveToCloud, ref date, out _);
             m_cloudDate = date;
+            // This write answers for every queued save of the record before it.
+            if (m_queuedWrite != 0)
+            {
+                m_seenWrite = CloudFileManager.LastWrite(FileName).Number;
+                m_queuedWrite = 0;
+                if (!saved) m_modifications += m_queuedModifications;
+                m_queuedModifications = 0;
+            }
             if (!saved) return false;
             m_modifications = 0;
             m_isLive = saveToCloud;
@@ -79,6 +88,90 @@ public sealed partial class Profile
             Log.Error("Error saving profile (" + m_udid + "): " + e.Message);
             return false;
         }
+    }
+
+    /// <summary>What a queued save has come to, as <see cref="TakeSaveResult"/> tells it once.</summary>
+    public enum SaveResult { None, Saved, Failed }
+
+    // The newest queued save of the record not yet answered for (0: none), the newest finished
+    // write already taken, and the changes the queued saves hold: cleared from the dirty counter
+    // when queued, counted again if the write fails.
+    long m_queuedWrite, m_seenWrite;
+    int m_queuedModifications;
+    bool m_queuedToCloud, m_queueFailed;
+
+    /// <summary>True while a queued save of the record is not yet answered for by <see cref="TakeSaveResult"/>.</summary>
+    public bool IsSaving => m_queuedWrite != 0 || m_queueFailed;
+
+    /// <summary>
+    /// Builds the file here and queues it for the store's writer thread (written at once without
+    /// it). The changes it holds leave the dirty counter; <see cref="TakeSaveResult"/> tells
+    /// whether they reached the disk, and puts them back when they did not.
+    /// </summary>
+    public void SaveSoon(bool saveToCloud)
+    {
+        Log.Info($"Saving profile: {m_udid} [{m_cloudDate}]");
+        try
+        {
+            m_queuedWrite = CloudFileManager.QueueWrite(FileName, BuildFile());
+            m_queuedModifications += m_modifications;
+            m_modifications = 0;
+            m_queuedToCloud = saveToCloud;
+        }
+        catch (Exception e)
+        {
+            Log.Error("Error saving profile (" + m_udid + "): " + e.Message);
+            m_queueFailed = true;
+        }
+    }
+
+    /// <summary>
+    /// The result of the queued saves, once: <see cref="SaveResult.Saved"/> when the newest is
+    /// written, <see cref="SaveResult.Failed"/> when a write of the record failed (its changes
+    /// count as unsaved again), else <see cref="SaveResult.None"/> (nothing queued, or still on its way).
+    /// </summary>
+    public SaveResult TakeSaveResult()
+    {
+        if (m_queueFailed)
+        {
+            m_queueFailed = false;
+            return SaveResult.Failed;
+        }
+        if (m_queuedWrite == 0) return SaveResult.None;
+        var last = CloudFileManager.LastWrite(FileName);
+        if (last.Number <= m_seenWrite) return SaveResult.None;
+        m_seenWrite = last.Number;
+        bool newest = last.Number >= m_queuedWrite;
+        if (!last.Saved)
+        {
+            // What a newer queued save also holds is written again by the retry at worst.
+            m_modifications += m_queuedModifications;
+            m_queuedModifications = 0;
+            if (newest) m_queuedWrite = 0;
+            return SaveResult.Failed;
+        }
+        if (!newest) return SaveResult.None;
+        m_queuedWrite = 0;
+        m_queuedModifications = 0;
+        m_isLive = m_queuedToCloud;
+        return SaveResult.Saved;
+    }
+
+    /// <summary>
+    /// Builds, once and on the calling thread, the file of a record with every kind of content
+    /// and writes it nowhere, so the code a save meets is compiled before a run's first save.
+    /// </summary>
+    public static void WarmUpSave()
+    {
+        var p = new Profile("warm-up");
+        p.Coins = 1;
+        p.SetInt("i", 1);
+        p.SetFloat("f", 1f);
+        p.SetString("s", "s");
+        p.IncrementStat("stat", "variant", 1);
+        p.AddHighScore("board", "name", 1f, 1);
+        p.LinkToOtherProfile("other");
+        p.BuildFile();
     }
 
     /// <summary>
