@@ -55,6 +55,8 @@ public static partial class CloudFileManager
     /// <summary>Forgets the set-up so the next use runs it again with the current folders (tests, headless).</summary>
     internal static void Reset()
     {
+        // A queued save is written where the folders were when it was queued.
+        Flush();
         lock (Gate)
         {
             s_setUp = false;

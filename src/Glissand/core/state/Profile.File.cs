@@ -70,10 +70,10 @@ public sealed partial class Profile
             var date = m_cloudDate;
             bool saved = CloudFileManager.WriteAllBytes(FileName, file, saveToCloud, ref date, out _);
             m_cloudDate = date;
-            // This write answers for every queued save of the record before it.
+            // This write answers for every queued save of the record before it, and its result is taken here.
+            m_seenWrite = Math.Max(m_seenWrite, CloudFileManager.LastWrite(FileName).Number);
             if (m_queuedWrite != 0)
             {
-                m_seenWrite = CloudFileManager.LastWrite(FileName).Number;
                 m_queuedWrite = 0;
                 if (!saved) m_modifications += m_queuedModifications;
                 m_queuedModifications = 0;
