@@ -54,6 +54,7 @@ public class StateBenchmarks
     [GlobalCleanup]
     public void Cleanup()
     {
+        CloudFileManager.Flush();
         GameState.ResetForNewProcess();
         try { Directory.Delete(_root, true); } catch { /* best effort */ }
     }
@@ -82,4 +83,17 @@ public class StateBenchmarks
     /// <summary>A coin credit on the large own record: saved at once.</summary>
     [Benchmark]
     public void CreditOneCoin() => GameState.IncrementCoinCount(1);
+
+    /// <summary>
+    /// A coin credit as the game window makes it: the file built and queued for the store's
+    /// writer thread, and the frame's look at the result (what the frame pays for the save).
+    /// </summary>
+    [Benchmark]
+    public void CreditOneCoinQueued()
+    {
+        CloudFileManager.WriteInBackground = true;
+        GameState.IncrementCoinCount(1);
+        GameState.RetryFailedSave();
+        CloudFileManager.WriteInBackground = false;
+    }
 }
