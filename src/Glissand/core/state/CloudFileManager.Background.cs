@@ -34,6 +34,9 @@ public static partial class CloudFileManager
         public WriteResult Finished;
     }
 
+    /// <summary>Room made for a file's bytes at once: a profile that grows during a run stays within it.</summary>
+    const int Room = 16 * 1024;
+
     // Guards everything below; the writer and the waiting callers sleep on it.
     static readonly object QueueGate = new();
     static readonly Dictionary<string, QueuedFile> s_queuedFiles = new(StringComparer.Ordinal);
@@ -53,13 +56,13 @@ public static partial class CloudFileManager
         long number;
         lock (QueueGate)
         {
+            // Both arrays are made with the file's first save and kept, so a later save copies without allocating.
             if (!s_queuedFiles.TryGetValue(fileName, out var file))
             {
-                file = new QueuedFile(fileName);
+                file = new QueuedFile(fileName) { Spare = new byte[Math.Max(bytes.Length, Room)] };
                 s_queuedFiles.Add(fileName, file);
             }
-            // Kept from save to save, so a warm save copies without allocating.
-            if (file.Bytes.Length < bytes.Length) file.Bytes = new byte[Math.Max(bytes.Length, 16 * 1024)];
+            if (file.Bytes.Length < bytes.Length) file.Bytes = new byte[Math.Max(bytes.Length, Room)];
             bytes.CopyTo(file.Bytes);
             file.Length = bytes.Length;
             if (file.Waiting == 0) s_queue.Enqueue(file);
