@@ -60,6 +60,9 @@ public sealed class CutVeil : Component
         return true;
     }
 
+    // Made with the veil (a popup's veil is made with the scene), not in the frame it first shows.
+    protected override void Awake() => Ready();
+
     protected override void LateUpdate() => Refresh();
 
     /// <summary>Cuts the veil around the opaque plates drawn after it, as they are now.</summary>

@@ -15,7 +15,8 @@ public sealed class OpaqueInterior : Component
 {
     public float edgeInset, cornerInset;
 
-    static readonly List<OpaqueInterior> s_shown = new();
+    // Room for every plate of the game's screens, so showing one does not grow the list.
+    static readonly List<OpaqueInterior> s_shown = new(64);
 
     /// <summary>The marked plates of active objects of the running game (those left by an earlier runtime are let go).</summary>
     internal static List<OpaqueInterior> Shown
@@ -56,16 +57,19 @@ public sealed class OpaqueInterior : Component
         if (r.GetDrawMaterial(0) is not { } m || m.MainTexture != m_texture || m_texture == null) return false;
         if (m.Shader is not (ShaderKind.UnlitTransparentTinted or ShaderKind.UnlitTransparentColored) || m.EffectiveTint.A < 1f) return false;
         if (m_plate.Mesh is not { } mesh || mesh.Colors.Length != 0) return false;
-        float hw = m_plate.size.X / 2, hh = m_plate.size.Y / 2;
+        // The mesh drawn, not the size asked for since.
+        var bounds = mesh.Bounds;
+        var (min, max) = (bounds.Min, bounds.Max);
+        float hw = (max.X - min.X) / 2, hh = (max.Y - min.Y) / 2;
         float edgeX = edgeInset * m_plate.borderSize.X, edgeY = edgeInset * m_plate.borderSize.Y;
         float cornerX = cornerInset * m_plate.borderSize.X, cornerY = cornerInset * m_plate.borderSize.Y;
         if (hw <= cornerX || hh <= cornerY) return false;
         var t = Transform;
-        var bl = t.TransformPoint(new Vector3(-hw, -hh, 0));
-        var tr = t.TransformPoint(new Vector3(hw, hh, 0));
-        var tl = t.TransformPoint(new Vector3(-hw, hh, 0));
-        // Upright and not mirrored: the corners' box is the plate.
-        const float Eps = 1e-4f;
+        var bl = t.TransformPoint(new Vector3(min.X, min.Y, 0));
+        var tr = t.TransformPoint(new Vector3(max.X, max.Y, 0));
+        var tl = t.TransformPoint(new Vector3(min.X, max.Y, 0));
+        // Upright and not mirrored: the corners' box is the plate (to a twentieth of a pixel; the GUI lies far from the origin).
+        const float Eps = 1e-3f;
         if (MathF.Abs(tl.X - bl.X) > Eps || MathF.Abs(tl.Y - tr.Y) > Eps || !(tr.X > bl.X) || !(tr.Y > bl.Y)) return false;
         float sx = (tr.X - bl.X) / (2 * hw), sy = (tr.Y - bl.Y) / (2 * hh);
         float insetX = edgeX, insetY = cornerY;
