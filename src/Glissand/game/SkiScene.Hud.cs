@@ -389,6 +389,7 @@ public static partial class SkiScene
         var panel = UiKit.Child(root, "PausePanel", Vector3.Zero);
         var veil = UiKit.Quad(panel, "Veil", GuiArt.PanelDark, new Vector2(120, 60), new Vector3(0, 0, 3f)).GameObject;
         veil.GetComponent<Renderer>()!.SharedMaterial = new Material(UiKit.Material(GuiArt.PanelDark), "hud_pause_veil") { Color = new Color(0.06f, 0.09f, 0.18f, 0.55f) };
+        veil.AddComponent<CutVeil>();
         UiKit.Plate(panel, "Plate", GuiArt.PanelBack, new Vector2(8.6f, 8.4f), new Vector3(0, 0, 1f), border: 0.8f);
         UiKit.Label(panel, "Title", "GUI_HUD_PAUSED", 0.8f, new Vector3(0, 3.2f, 0.5f), GuiLayers.Gui, dark: true);
         var panelAnim = Anchor(panel, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 1.6f), 0.35f, 0.25f);

@@ -43,6 +43,7 @@ public static partial class SkiScene
         dim.Material.Color = new Color(0.05f, 0.07f, 0.15f, 0.6f);
         dim.Material.SetColor(Material.TintColorProperty, new Color(1, 1, 1, 0));
         dim.Enabled = false;
+        dimSprite.GameObject.AddComponent<CutVeil>();
         m.popupBackground = dim;
     }
 

@@ -18,6 +18,13 @@ public static class GuiArt
     public const string ButtonSmall = "gui_button_small";
     public const string PanelBack = "gui_panel_back";
     public const string PanelDark = "gui_panel_dark";
+
+    /// <summary>
+    /// Where <see cref="PanelBack"/> is opaque, as fractions of the texture's half (a plate's
+    /// border): past the outline along its straight edges, past the corners' radius there, each
+    /// with texels to spare for filtering (see its painting: outline at 2.5, radius 40 of 128).
+    /// </summary>
+    public const float PanelBackOpaqueEdge = 8f / 128, PanelBackOpaqueCorner = 44f / 128;
     public const string MessageBoxPlate = "gui_msgbox_plate";
     public const string ToggleOn = "gui_toggle_on";
     public const string ToggleOff = "gui_toggle_off";

@@ -33,6 +33,7 @@ public sealed class PopupDim : Component
         m_material = new Material("gui_popup_dim", ShaderKind.UnlitTransparentTinted) { MainTexture = VeilTexture(), RenderQueue = PopupQueue };
         m_material.SetColor(Material.ColorProperty, new Color(0.06f, 0.09f, 0.18f, 0f));
         m_veil.AddComponent<MeshRenderer>().SharedMaterial = m_material;
+        m_veil.AddComponent<CutVeil>();
         m_liftFrames = 3;
     }
 

@@ -101,7 +101,11 @@ public static class UiKit
         var go = Child(parent, name, localPos, layer);
         go.AddComponent<MeshFilter>();
         go.AddComponent<MeshRenderer>(r => r.SharedMaterial = Material(texture));
-        return go.AddComponent<WindowSprite>(w => { w.size = size; w.borderSize = new Vector2(border, border); });
+        var plate = go.AddComponent<WindowSprite>(w => { w.size = size; w.borderSize = new Vector2(border, border); });
+        // Veils drawn under the panel plate leave out its opaque inside.
+        if (texture == Art.GuiArt.PanelBack)
+            go.AddComponent<OpaqueInterior>(o => { o.edgeInset = Art.GuiArt.PanelBackOpaqueEdge; o.cornerInset = Art.GuiArt.PanelBackOpaqueCorner; });
+        return plate;
     }
 
     /// <summary>The kit's navy, used for outlines and for text on light plates.</summary>
