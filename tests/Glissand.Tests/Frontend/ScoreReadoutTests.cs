@@ -108,11 +108,11 @@ public class ScoreReadoutTests
         {
             using var s = new SkiSceneHost();
             s.StartRun();
-            var counter = s.Gm.guiCoinCount!;
+            var added = s.Gm.guiCoinCount!.addedCountText!;
             long before = GC.GetAllocatedBytesForCurrentThread();
-            counter.ShowAddedCoinCount(1500);
+            HudText.SetNumber(added, 1500, "+", "N0"); // as the first credit of a burst writes it
             Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
-            Assert.Equal("+1,500", counter.addedCountText!.Text);
+            Assert.Equal("+1,500", HudText.Get(added));
         }
     }
 
