@@ -81,6 +81,13 @@ public sealed class TextMesh : Renderer
     public void Reserve(int length)
     {
         if (_quads.Length < length) Array.Resize(ref _quads, length);
+        // Characters set without a string (a number) have room too.
+        if (_chars.Length < length)
+        {
+            var chars = new char[length];
+            _chars.AsSpan(0, _charCount).CopyTo(chars);
+            _chars = chars;
+        }
     }
 
     /// <summary>Glyphs the text has room for before its layout grows.</summary>

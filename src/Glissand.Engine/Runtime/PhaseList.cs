@@ -31,17 +31,38 @@ internal sealed class PhaseList(PhaseSlot slot)
     {
         ref int place = ref Place(c);
         if (place >= 0) return; // already listed
-        if (!_byOrder.TryGetValue(order, out var bucket))
-        {
-            bucket = new Bucket(order);
-            _byOrder[order] = bucket;
-            int i = _buckets.Count;
-            while (i > 0 && _buckets[i - 1].Order > order) i--;
-            _buckets.Insert(i, bucket);
-        }
+        var bucket = BucketOf(order);
         place = bucket.Items.Count;
         bucket.Items.Add(c);
         _count++;
+    }
+
+    Bucket BucketOf(int order)
+    {
+        if (_byOrder.TryGetValue(order, out var bucket)) return bucket;
+        bucket = new Bucket(order);
+        _byOrder[order] = bucket;
+        int i = _buckets.Count;
+        while (i > 0 && _buckets[i - 1].Order > order) i--;
+        _buckets.Insert(i, bucket);
+        return bucket;
+    }
+
+    /// <summary>
+    /// Room for as many components of each execution order as <paramref name="byOrder"/> counts,
+    /// and a snapshot for all of them: listing them later grows nothing. An empty bucket made
+    /// ahead changes no order.
+    /// </summary>
+    public void Reserve(Dictionary<int, int> byOrder)
+    {
+        int total = 0;
+        foreach (var (order, n) in byOrder)
+        {
+            var items = BucketOf(order).Items;
+            if (items.Capacity < n) items.Capacity = n;
+            total += n;
+        }
+        if (_snapshot.Length < total) _snapshot = new Component[total];
     }
 
     public void Remove(Component c)

@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Glissand.Engine;
 
@@ -265,6 +266,35 @@ public sealed partial class Runtime
                 catch (Exception e) { Log.Exception(e, $"{comp}.Start"); }
             }
         }
+    }
+
+    /// <summary>
+    /// Room in the update lists for every component of the objects now in the runtime, switched
+    /// off ones (a pool's free copies) among them: switching them on in play grows no list and no
+    /// snapshot. A scene calls it once its copies are made.
+    /// </summary>
+    public void ReservePhaseRoom()
+    {
+        var update = new Dictionary<int, int>();
+        var fix = new Dictionary<int, int>();
+        var late = new Dictionary<int, int>();
+        foreach (var root in _roots)
+            if (root.Exists) CountPhases(root, update, fix, late);
+        _update.Reserve(update);
+        _fixed.Reserve(fix);
+        _late.Reserve(late);
+    }
+
+    static void CountPhases(GameObject go, Dictionary<int, int> update, Dictionary<int, int> fix, Dictionary<int, int> late)
+    {
+        foreach (var c in go.Components)
+        {
+            var info = c.Info;
+            if (info.HasUpdate) CollectionsMarshal.GetValueRefOrAddDefault(update, info.Order, out _)++;
+            if (info.HasFixedUpdate) CollectionsMarshal.GetValueRefOrAddDefault(fix, info.Order, out _)++;
+            if (info.HasLateUpdate) CollectionsMarshal.GetValueRefOrAddDefault(late, info.Order, out _)++;
+        }
+        foreach (var child in go.Transform.Children) CountPhases(child.GameObject, update, fix, late);
     }
 
     // --- objects -----------------------------------------------------------------------------

@@ -38,6 +38,12 @@ public class GUICoinCount : Component
 
     public GUITransitionAnimator? Animator => transitionAnimator ?? GetComponent<GUITransitionAnimator>();
 
+    /// <summary>Room of the flying label: "+" and a count with its separators.</summary>
+    const int AddedRoom = 16;
+
+    // The flying label and its copies write the first credit's number into room made with the scene.
+    protected override void Start() => HudText.Reserve(addedCountText, AddedRoom);
+
     protected override void OnEnable()
     {
         m_autoHideTimer = autoHideDelay;

@@ -47,10 +47,27 @@ public class GUIComboThermometer : Component
         if (m_stunts != null) m_stunts.OnComboChanged -= OnComboChanged;
     }
 
+    /// <summary>Room of the "x" number: "x" and a combo.</summary>
+    const int ComboTextRoom = 8;
+
     protected override void Start()
     {
         m_stunts = StuntManager.Instance;
         if (m_stunts != null) m_stunts.OnComboChanged += OnComboChanged;
+        // Each level's fill, cap frame and crack wakes once with the scene, and the number has its
+        // room: the first combo to reach a level, and the first break of it, build nothing in a
+        // frame of play.
+        foreach (var f in fills) Wake(f);
+        foreach (var f in frames) Wake(f);
+        foreach (var f in breakEffects) Wake(f);
+        comboText?.Reserve(ComboTextRoom);
+    }
+
+    static void Wake(GameObject? go)
+    {
+        if (go == null || go.ActiveSelf) return;
+        go.SetActive(true);
+        go.SetActive(false);
     }
 
     protected override void OnEnable() => m_lastCombo = 0;

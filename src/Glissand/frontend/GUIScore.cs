@@ -73,7 +73,7 @@ public class GUIScore : Component
         else HudText.Set(styleScoreText, FormatPoints(points));
     }
 
-    /// <summary>Fades the style's points label (made once: a style ends many times a run).</summary>
+    /// <summary>Fades the style's points label (made once, with the label: a style ends many times a run).</summary>
     Action<float> FadeStyleScore => m_fadeStyleScore ??= a =>
     {
         if (styleScoreText != null) HudText.SetAlpha(styleScoreText, a);
@@ -84,10 +84,15 @@ public class GUIScore : Component
     /// <summary>Room of the style's label: the string tables' longest style is 20 characters.</summary>
     const int StyleRoom = 32;
 
+    /// <summary>Room of the style's points label: "+" and a combo's points with separators.</summary>
+    const int PointsRoom = 16;
+
     protected override void Start()
     {
         // The style's label and its eight outline copies lay out a run's first long style without growing.
         HudText.Reserve(styleText, StyleRoom);
+        HudText.Reserve(styleScoreText, PointsRoom);
+        _ = FadeStyleScore;
         Hide();
         if (styleText != null) m_styleTextStartColor = styleText.Color with { A = 1 };
         m_styleTextEndColor = m_styleTextStartColor with { A = 0 };

@@ -9,6 +9,7 @@ namespace Glissand.World;
 public class DistanceSign : Component
 {
     public const string Format = "{0}米";
+    const char Unit = '米';
 
     public TextMesh? textMesh;
     public int step = 500;
@@ -32,9 +33,16 @@ public class DistanceSign : Component
         else if (step > 0) SetDistance(step * (int)MathF.Floor(Transform.Position.X / step));
     }
 
+    /// <summary>Shows <paramref name="distance"/> as <see cref="Format"/> does, written into the label without a string (a board shows at every step of a ride).</summary>
     public void SetDistance(int distance)
     {
-        if (textMesh != null) textMesh.Text = string.Format(CultureInfo.InvariantCulture, Format, distance);
+        if (textMesh != null)
+        {
+            Span<char> text = stackalloc char[16];
+            distance.TryFormat(text, out int n, default, CultureInfo.InvariantCulture);
+            text[n++] = Unit;
+            textMesh.SetText(text[..n]);
+        }
         if (hurdle != null) hurdle.hurdledistance = distance;
     }
 }

@@ -93,6 +93,8 @@ public sealed class PoolWarmer : Component
         m_foregroundRules.Clear();
         m_forms.Clear();
         foreach (var ps in GameObject.FindObjectsOfType<ParticleSystem>(includeInactive: true)) ps.Reserve(ExpectedPeak(ps));
+        // The copies just made, switched on in play, join the update lists: room for all of them.
+        Runtime.Current?.ReservePhaseRoom();
     }
 
     /// <summary>

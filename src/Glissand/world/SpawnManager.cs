@@ -79,13 +79,15 @@ public class SpawnManager : Component
     readonly List<SpawnInfo> m_spawnInfoList = new();
     int m_minSpawnPosX;
     int m_currentPosX = NotStarted;
-    readonly List<QueuedSpawn> m_queuedSpawns = new();
+    // The lists have room for more than a ride holds at once, so none grows in play.
+    const int ListRoom = 32;
+    readonly List<QueuedSpawn> m_queuedSpawns = new(ListRoom);
     // Entries spawned or cleared, reused by the next queued spawn: a run's distance spawns make none.
-    readonly Stack<QueuedSpawn> m_freeQueuedSpawns = new();
+    readonly Stack<QueuedSpawn> m_freeQueuedSpawns = new(ListRoom);
     // Avoidances the cursor has passed, kept for the next caves' (two a cave).
-    readonly Stack<SpawnAvoidanceInfo> m_freeAvoidances = new();
-    readonly List<SpawnAvoidanceInfo> m_spawnAvoidances = new();
-    readonly List<GameObject> m_cullScratch = new();
+    readonly Stack<SpawnAvoidanceInfo> m_freeAvoidances = new(ListRoom);
+    readonly List<SpawnAvoidanceInfo> m_spawnAvoidances = new(ListRoom);
+    readonly List<GameObject> m_cullScratch = new(ListRoom);
 
     public IReadOnlyList<SpawnAvoidanceInfo> SpawnAvoidances => m_spawnAvoidances;
     public IReadOnlyList<QueuedSpawn> QueuedSpawns => m_queuedSpawns;

@@ -276,6 +276,62 @@ public class LifecycleTests
         }
     }
 
+    /// <summary>
+    /// Copies woken a group at a time (as a pool makes them) and all switched on together later
+    /// join the update lists without growing a list or the snapshot once the room is reserved,
+    /// and each runs.
+    /// </summary>
+    [Theory]
+    [InlineData(0)] // the update list, default order
+    [InlineData(1)] // the fixed list, an early order
+    [InlineData(2)] // the late list, a late order
+    [InlineData(3)] // all three lists from one component
+    public void ReservedRoomLetsWokenCopiesSwitchOnTogetherWithoutAllocating(int kind)
+    {
+        using var f = new EngineFixture();
+        var copies = new List<Count>();
+        var groups = new List<List<GameObject>>();
+        for (int g = 0; g < 4; g++)
+        {
+            var group = new List<GameObject>();
+            for (int i = 0; i < 200; i++)
+            {
+                var go = new GameObject("copy");
+                copies.Add(kind switch
+                {
+                    0 => go.AddComponent<UpdateCount>(),
+                    1 => go.AddComponent<EarlyFixedCount>(),
+                    2 => go.AddComponent<LateLateCount>(),
+                    _ => go.AddComponent<MixedCount>(),
+                });
+                group.Add(go);
+            }
+            f.Frames(1); // woken: started and listed, a group at a time
+            foreach (var go in group) go.SetActive(false);
+            groups.Add(group);
+        }
+        f.Frames(1);
+        foreach (var c in copies) c.Runs = 0;
+        f.Runtime.ReservePhaseRoom();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        foreach (var group in groups)
+            foreach (var go in group) go.SetActive(true);
+        f.Frames(2);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.All(copies, c => Assert.True(c.Runs >= 2));
+    }
+
+    class Count : Component { public int Runs; }
+    sealed class UpdateCount : Count { protected override void Update() => Runs++; }
+    [ExecutionOrder(-10)] sealed class EarlyFixedCount : Count { protected override void FixedUpdate() => Runs++; }
+    [ExecutionOrder(10)] sealed class LateLateCount : Count { protected override void LateUpdate() => Runs++; }
+    sealed class MixedCount : Count
+    {
+        protected override void Update() => Runs++;
+        protected override void FixedUpdate() => Runs++;
+        protected override void LateUpdate() => Runs++;
+    }
+
     class Tick : Component { public List<string> J = null!; public string Id = ""; protected override void Update() => J.Add(Id); }
     [ExecutionOrder(-10)] sealed class EarlyTick : Tick { }
     [ExecutionOrder(10)] sealed class LateTick : Tick { }

@@ -46,6 +46,26 @@ public class ComboAndCommentatorTests
     }
 
     [Fact]
+    public void The_scenes_meter_shows_each_combo_level_for_the_first_time_without_allocating()
+    {
+        using var s = new Glissand.Tests.Game.SkiSceneHost();
+        s.StartRun();
+        var meter = GUIComboThermometer.Instance!;
+        // The first combo tints the number and so makes its own material; left out.
+        meter.OnComboChanged(2);
+        // Every further level the meter shows, each met for the first time, then a break and a new combo.
+        int[] combos = [3, 4, 5, 6, 7, 8, 9, 10, 11, 12, 13, 0, 2];
+        var bytes = new List<long>();
+        foreach (int combo in combos)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            meter.OnComboChanged(combo);
+            bytes.Add(GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        Assert.All(bytes, b => Assert.Equal(0, b));
+    }
+
+    [Fact]
     public void CombosOneTwoThreeThenABreak()
     {
         using var host = new UiTestHost();

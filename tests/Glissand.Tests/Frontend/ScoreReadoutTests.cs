@@ -87,6 +87,35 @@ public class ScoreReadoutTests
         Assert.Equal("Glide", style.Text);
     }
 
+    [Theory]
+    // The style's points label at the run's first style.
+    [InlineData("style points")]
+    // The coin counter's flying label at the first credit of a burst.
+    [InlineData("coin flight")]
+    public void A_hud_labels_first_number_goes_into_room_made_with_the_scene(string label)
+    {
+        if (label == "style points")
+        {
+            using var host = new UiTestHost();
+            var (score, _, points) = Readout();
+            host.Frames(1);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            score.AddStyle(1500, 2, "Backflip");
+            Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            Assert.Equal("+1,500", points.Text);
+        }
+        else
+        {
+            using var s = new SkiSceneHost();
+            s.StartRun();
+            var added = s.Gm.guiCoinCount!.addedCountText!;
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            HudText.SetNumber(added, 1500, "+", "N0"); // as the first credit of a burst writes it
+            Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            Assert.Equal("+1,500", HudText.Get(added));
+        }
+    }
+
     [Fact]
     public void AHighlightedScoreFlashesYellowAndReturnsToWhiteInHalfASecond()
     {

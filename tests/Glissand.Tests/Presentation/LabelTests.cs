@@ -237,6 +237,45 @@ public class SmallBehaviourTests
         Assert.False(float.IsNaN(go.Transform.LocalScale.X));
     }
 
+    [Theory]
+    // The score's style ending for the first time after the scene starts: its fade's callback is made with the label.
+    [InlineData("style end")]
+    // A pop-in shown again (a popup opened a second time): its growth callback is kept.
+    [InlineData("pop-in")]
+    public void A_tween_callers_callback_is_made_ahead_and_a_warm_start_allocates_nothing(string caller)
+    {
+        using var host = new UiTestHost();
+        new GameObject("LocaleManager").AddComponent<LocaleManager>();
+        host.Frames(1);
+        Action start;
+        if (caller == "style end")
+        {
+            var go = new GameObject("GUIScore");
+            TextMesh Mesh(string name)
+            {
+                var child = new GameObject(name);
+                child.Transform.SetParent(go.Transform, false);
+                return child.AddComponent<TextMesh>();
+            }
+            var (scoreText, style, points) = (Mesh("Score"), Mesh("Style"), Mesh("Points"));
+            var score = go.AddComponent<Glissand.Frontend.GUIScore>(s => { s.scoreText = scoreText; s.styleText = style; s.styleScoreText = points; s.styleScoreMoveAmount = new Vector3(0, 1, 0); });
+            host.Frames(1);
+            score.AddStyle(500, 1, "Backflip");
+            host.Seconds(2.9);
+            start = () => host.Seconds(0.2); // the style ends within these frames
+        }
+        else
+        {
+            var go = new GameObject("Panel");
+            var pop = go.AddComponent<GUIMoveAnimation>();
+            host.Seconds(0.5);
+            start = pop.show;
+        }
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        start();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
     [Fact]
     public void PopInOvershootsAndSettles()
     {

@@ -290,6 +290,22 @@ public class DistanceSignTests
         Assert.Equal(text, sign.Text);
         Assert.Equal(int.Parse(text.TrimEnd('米')), sign.hurdle!.hurdledistance);
     }
+
+    [Fact]
+    public void A_board_shown_again_writes_its_distance_without_allocating()
+    {
+        using var s = new Glissand.Tests.Game.SkiSceneHost();
+        var sign = Pool.Spawn(LevelObjectContent.Sign(false), new Vector3(500f, 0f, 0f), Quaternion.Identity)!.GetComponent<DistanceSign>()!;
+        // Each step of a ride, a longer number, the same number again, and the start.
+        int[] distances = [1000, 1500, 25000, 25000, 0];
+        foreach (int d in distances)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            sign.SetDistance(d);
+            Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            Assert.Equal(string.Format(System.Globalization.CultureInfo.InvariantCulture, DistanceSign.Format, d), sign.Text);
+        }
+    }
 }
 
 public class MotionHelperTests

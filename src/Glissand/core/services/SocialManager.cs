@@ -26,10 +26,12 @@ public sealed class SocialManager : Component
     /// <summary>Raised by every sign-in answer.</summary>
     public static event OnAuthenticateDelegate? OnAuthenticate;
 
-    readonly List<SubmitScoreRequest> m_queuedSubmitScoreRequests = new();
+    // A run's end submits its distance and its score: room for both, and for a few more waiting.
+    const int RequestsAhead = 2, RequestRoom = 8;
+    readonly List<SubmitScoreRequest> m_queuedSubmitScoreRequests = new(RequestRoom);
     SubmitScoreRequest? m_activeSubmitScoreRequest;
-    // Answered requests, filled again by the next submission: a run's end submits without making one.
-    readonly Stack<SubmitScoreRequest> m_spareRequests = new();
+    // Answered requests, filled again by the next submission: a run's end, the first too, submits without making one.
+    readonly Stack<SubmitScoreRequest> m_spareRequests = Stock.Made(RequestsAhead, () => new SubmitScoreRequest(), room: RequestRoom);
 
     protected override void Awake() => Instance = this;
 

@@ -9,9 +9,12 @@ public sealed class GUIMoveAnimation : Component
     public const float Duration = 0.3f;
     public Vector3 InitScale;
     bool _hasTween;
+    // Made once: the pop-in plays at every showing.
+    Action<float>? _grow;
 
     protected override void Awake()
     {
+        _grow = t => Transform.LocalScale = InitScale * Curve(t);
         InitScale = Transform.LocalScale;
         Transform.LocalScale = Vector3.Zero;
     }
@@ -38,7 +41,7 @@ public sealed class GUIMoveAnimation : Component
     {
         if (!_hasTween) return;
         Transform.LocalScale = Vector3.Zero;
-        Tween.ValueTo(GameObject, 0, 1, t => Transform.LocalScale = InitScale * Curve(t), Duration,
+        Tween.ValueTo(GameObject, 0, 1, _grow ??= t => Transform.LocalScale = InitScale * Curve(t), Duration,
             new TweenOptions { Ease = Ease.Linear });
     }
 }

@@ -47,7 +47,7 @@ public sealed class StandInBridge : INativeClassBridge
     public bool KeepsArguments => RecordsCalls;
 
     /// <summary>The last analytics events (id, JSON of the values or null).</summary>
-    public List<(string id, string? json)> Events { get; } = new();
+    public List<(string id, string? json)> Events { get; } = new(KeptEvents + 1);
 
     /// <summary>Outcome codes of the next logins, before the configured one.</summary>
     public Queue<int?> NextLogins { get; } = new();
