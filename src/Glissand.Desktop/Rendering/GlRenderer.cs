@@ -266,8 +266,17 @@ public sealed partial class GlRenderer : IDisposable
         var t = batch.Source;
         if (t == null || batch.Shader == ShaderKind.AlphaTestCutout || t.IsReleased || batch.IndexCount < 3) return null;
         if (!t.IsUniform(out byte r, out byte g, out byte b, out byte a)) return null;
-        if (batch.Page != null && !t.OnGpu) return null;
+        if (batch.Page != null && !InItsRoom(batch.Page, t)) return null;
         return new Microsoft.Xna.Framework.Vector4(r / 255f, g / 255f, b / 255f, a / 255f);
+    }
+
+    /// <summary>The page holds the texture's current pixels in its room.</summary>
+    static bool InItsRoom(TexturePage page, EngineTexture t)
+    {
+        var slots = page.Slots;
+        for (int i = 0; i < slots.Count; i++)
+            if (ReferenceEquals(slots[i].Texture, t)) return !slots[i].Gone && slots[i].SentVersion == t.Version;
+        return false;
     }
 
     /// <summary>
