@@ -8,7 +8,7 @@ namespace Glissand.Desktop.Rendering;
 public sealed partial class GlRenderer
 {
     /// <summary>
-    /// What the game's batches are drawn with: the cutout shader, the blended one opaque,
+    /// What the game's batches are drawn with (each also untextured, but the cutout): the cutout shader, the blended one opaque,
     /// transparent or solid (blended but drawn without blending), the additive one transparent; a
     /// transparent or solid batch with depth tested or not (the batch drawing tests it only after
     /// something wrote depth in the pass).
@@ -123,6 +123,16 @@ public sealed partial class GlRenderer
                     _depthWritten = depthWritten;
                     DrawBatch(ref batch, textures[i], sampler, identity);
                 }
+            }
+            // Batches of one texture of one colour are drawn untextured, in the same states.
+            foreach (var (shader, opaque, solid, depthWritten) in BatchStates)
+            {
+                if (shader == ShaderKind.AlphaTestCutout) continue;
+                batch.Shader = shader;
+                batch.Opaque = opaque;
+                batch.Solid = solid;
+                _depthWritten = depthWritten;
+                DrawBatch(ref batch, textures[0], SamplerState.PointClamp, identity, Microsoft.Xna.Framework.Vector4.One);
             }
             GlFlush.Run();
         }

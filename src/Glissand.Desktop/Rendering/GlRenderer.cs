@@ -33,6 +33,8 @@ public sealed partial class GlRenderer : IDisposable
 
     readonly GraphicsDevice _gd;
     readonly BasicEffect _basic;
+    /// <summary>Untextured: vertex colour times one colour, for batches that sample one texture of one colour.</summary>
+    readonly BasicEffect _flat;
     readonly AlphaTestEffect _alphaTest;
     readonly Texture2D _white;
     readonly BlendState _additive;
@@ -51,6 +53,7 @@ public sealed partial class GlRenderer : IDisposable
     {
         _gd = gd;
         _basic = new BasicEffect(gd) { TextureEnabled = true, VertexColorEnabled = true, LightingEnabled = false, FogEnabled = false };
+        _flat = new BasicEffect(gd) { TextureEnabled = false, VertexColorEnabled = true, LightingEnabled = false, FogEnabled = false };
         _alphaTest = new AlphaTestEffect(gd) { VertexColorEnabled = true, AlphaFunction = CompareFunction.GreaterEqual };
         _white = new Texture2D(gd, 1, 1, false, SurfaceFormat.Color);
         _white.SetData(new[] { XnaColor.White });
@@ -104,10 +107,13 @@ public sealed partial class GlRenderer : IDisposable
         {
             _batchTextures = new Texture2D?[Math.Max(list.BatchCount, _batchTextures.Length * 2)];
             _batchSamplers = new SamplerState[_batchTextures.Length];
+            _batchFlat = new Microsoft.Xna.Framework.Vector4?[_batchTextures.Length];
         }
+        LearnDrawnPageTextures(list.TexturePages);
         for (int b = 0; b < list.BatchCount; b++)
         {
             ref var batch = ref list.Batches[b];
+            _batchFlat[b] = FlatColourOf(in batch);
             if (batch.Page != null)
             {
                 _batchTextures[b] = batch.IndexCount < 3 ? null : (batch.Page.BackendHandle as GpuPage)?.Texture;
@@ -124,6 +130,7 @@ public sealed partial class GlRenderer : IDisposable
 
     Texture2D?[] _batchTextures = new Texture2D?[64];
     SamplerState[] _batchSamplers = new SamplerState[64];
+    Microsoft.Xna.Framework.Vector4?[] _batchFlat = new Microsoft.Xna.Framework.Vector4?[64];
     int _builtBatches;
 
     /// <summary>
@@ -205,7 +212,7 @@ public sealed partial class GlRenderer : IDisposable
                     gd.SetVertexBuffer(vb);
                     _bound = vb;
                 }
-                DrawBatch(ref batch, texture, _batchSamplers[b], viewProjection);
+                DrawBatch(ref batch, texture, _batchSamplers[b], viewProjection, _batchFlat[b]);
                 int drawn = batch.IndexCount / 3;
                 issued += drawn;
                 unsent -= drawn;
@@ -242,9 +249,53 @@ public sealed partial class GlRenderer : IDisposable
     }
 
     // The projections last given to the effects (their world and view stay the identity: vertices come in world space, the view is in the projection).
-    XnaMatrix _basicProjection = XnaMatrix.Identity, _alphaTestProjection = XnaMatrix.Identity;
+    XnaMatrix _basicProjection = XnaMatrix.Identity, _alphaTestProjection = XnaMatrix.Identity, _flatProjection = XnaMatrix.Identity;
 
-    void DrawBatch(ref DrawBatch batch, Texture2D texture, SamplerState sampler, in XnaMatrix viewProjection)
+    /// <summary>
+    /// The premultiplied colour (0-1) of every texel a batch samples, when it samples one texture
+    /// of one colour with a shader that multiplies it in: it is then drawn with the untextured
+    /// effect and that colour, the same pixels for less work per pixel (no texture fetch or
+    /// filtering, one interpolated value less). Null otherwise, and for a texture on a page until
+    /// its room holds it (a room waiting for its pixels is clear).
+    /// </summary>
+    /// <summary>Whether a batch of the built frame is drawn with the untextured effect (see <see cref="FlatColourOf"/>).</summary>
+    public static bool DrawsUntextured(in DrawBatch batch) => FlatColourOf(in batch) != null;
+
+    static Microsoft.Xna.Framework.Vector4? FlatColourOf(in DrawBatch batch)
+    {
+        var t = batch.Source;
+        if (t == null || batch.Shader == ShaderKind.AlphaTestCutout || t.IsReleased || batch.IndexCount < 3) return null;
+        if (!t.IsUniform(out byte r, out byte g, out byte b, out byte a)) return null;
+        if (batch.Page != null && !InItsRoom(batch.Page, t)) return null;
+        return new Microsoft.Xna.Framework.Vector4(r / 255f, g / 255f, b / 255f, a / 255f);
+    }
+
+    /// <summary>The page holds the texture's current pixels in its room.</summary>
+    static bool InItsRoom(TexturePage page, EngineTexture t)
+    {
+        var slots = page.Slots;
+        for (int i = 0; i < slots.Count; i++)
+            if (ReferenceEquals(slots[i].Texture, t)) return !slots[i].Gone && slots[i].SentVersion == t.Version;
+        return false;
+    }
+
+    /// <summary>
+    /// Learns the opacity (and single colour) of the page textures drawn this frame while their
+    /// pixels are in memory, once per version: the draw list draws solid batches of them unblended
+    /// from the next frame on without reading pixels itself.
+    /// </summary>
+    static void LearnDrawnPageTextures(TexturePages pages)
+    {
+        var open = pages.Pages;
+        for (int i = 0; i < open.Count; i++)
+        {
+            var slots = open[i].Slots;
+            for (int s = 0; s < slots.Count; s++)
+                if (slots[s].DrawnNow && slots[s].Texture.HasPixelsInMemory) _ = slots[s].Texture.IsOpaque;
+        }
+    }
+
+    void DrawBatch(ref DrawBatch batch, Texture2D texture, SamplerState sampler, in XnaMatrix viewProjection, Microsoft.Xna.Framework.Vector4? flat = null)
     {
         var gd = _gd;
         gd.SamplerStates[0] = sampler;
@@ -265,13 +316,25 @@ public sealed partial class GlRenderer : IDisposable
         }
         else
         {
-            if (_basicProjection != viewProjection) _basic.Projection = _basicProjection = viewProjection;
-            if (!ReferenceEquals(_basic.Texture, texture)) _basic.Texture = texture;
+            if (flat is { } c)
+            {
+                // The effect's colour is its diffuse colour times its alpha: the premultiplied texel.
+                var rgb = c.W > 0 ? new Microsoft.Xna.Framework.Vector3(c.X / c.W, c.Y / c.W, c.Z / c.W) : Microsoft.Xna.Framework.Vector3.Zero;
+                if (_flatProjection != viewProjection) _flat.Projection = _flatProjection = viewProjection;
+                if (_flat.DiffuseColor != rgb) _flat.DiffuseColor = rgb;
+                if (_flat.Alpha != c.W) _flat.Alpha = c.W;
+                effect = _flat;
+            }
+            else
+            {
+                if (_basicProjection != viewProjection) _basic.Projection = _basicProjection = viewProjection;
+                if (!ReferenceEquals(_basic.Texture, texture)) _basic.Texture = texture;
+                effect = _basic;
+            }
             // Solid batches blend to what they write: drawn without blending, software GL reads no destination.
             gd.BlendState = batch.Shader == ShaderKind.Additive ? _additive : batch.Opaque || batch.Solid ? BlendState.Opaque : BlendState.AlphaBlend;
             gd.DepthStencilState = batch.Opaque ? DepthStencilState.Default : _depthWritten ? DepthStencilState.DepthRead : DepthStencilState.None;
             if (batch.Opaque) _depthWritten = true;
-            effect = _basic;
         }
         foreach (var pass in effect.CurrentTechnique.Passes)
         {
@@ -759,6 +822,7 @@ public sealed partial class GlRenderer : IDisposable
         _retained?.Dispose();
         _indices?.Dispose();
         _basic.Dispose();
+        _flat.Dispose();
         _alphaTest.Dispose();
         _white.Dispose();
         _additive.Dispose();

@@ -67,6 +67,11 @@ public struct DrawBatch
     /// in its place in the back-to-front order.
     /// </summary>
     public bool Solid;
+    /// <summary>
+    /// The one texture all of it samples, alone (<see cref="Texture"/>) or in its room on
+    /// <see cref="Page"/>; null when it samples several, or none.
+    /// </summary>
+    public Texture? Source;
     /// <summary>Range in <see cref="DrawList.Indices"/>; indices point into <see cref="DrawList.Vertices"/>.</summary>
     public int StartIndex;
     public int IndexCount;
@@ -624,8 +629,9 @@ public sealed partial class DrawList
     int Begin(Texture? texture, TexturePage.Slot? slot, ShaderKind shader, float cutoff, int vertexCount, int indexCount, bool retained, bool solid = false)
     {
         var page = slot?.Page;
+        var source = texture;
         if (page != null) texture = null;
-        return Begin(texture, page, shader, cutoff, vertexCount, indexCount, retained, solid);
+        return Begin(texture, page, source, shader, cutoff, vertexCount, indexCount, retained, solid);
     }
 
     /// <summary>
@@ -639,7 +645,7 @@ public sealed partial class DrawList
         (shader is ShaderKind.UnlitTransparentTinted or ShaderKind.UnlitTransparentColored) && packedColor >> 24 == 255 &&
         (texture == null || (!texture.IsReleased && texture.KnownOpaque && (slot == null || slot.SentVersion == texture.Version)));
 
-    int Begin(Texture? texture, TexturePage? page, ShaderKind shader, float cutoff, int vertexCount, int indexCount, bool retained, bool solid = false)
+    int Begin(Texture? texture, TexturePage? page, Texture? source, ShaderKind shader, float cutoff, int vertexCount, int indexCount, bool retained, bool solid)
     {
         if (!retained) EnsureVertices(VertexCount + vertexCount);
         EnsureIndices(IndexCount + indexCount);
@@ -650,6 +656,7 @@ public sealed partial class DrawList
             if (Continues(in last, texture, page, shader, cutoff, opaque, retained))
             {
                 last.Solid &= solid;
+                if (!ReferenceEquals(last.Source, source)) last.Source = null;
                 return VertexCount;
             }
         }
@@ -664,6 +671,7 @@ public sealed partial class DrawList
             Opaque = opaque,
             Retained = retained,
             Solid = solid,
+            Source = source,
             StartIndex = IndexCount,
             IndexCount = 0,
             MinVertex = VertexCount,
@@ -902,8 +910,13 @@ public sealed partial class DrawList
         int vertexCount = seg.Retained ? 0 : seg.EndVertex - seg.MinVertex;
         int baseV = VertexCount;
         // Most segments continue the batch before them (the test of Begin, made here without its call).
-        if (BatchCount > _passBatchStart && Continues(in Batches[BatchCount - 1], in seg)) Batches[BatchCount - 1].Solid &= seg.Solid;
-        else baseV = Begin(seg.Texture, seg.Page, seg.Shader, seg.Cutoff, vertexCount, seg.IndexCount, seg.Retained, seg.Solid);
+        if (BatchCount > _passBatchStart && Continues(in Batches[BatchCount - 1], in seg))
+        {
+            ref var last = ref Batches[BatchCount - 1];
+            last.Solid &= seg.Solid;
+            if (!ReferenceEquals(last.Source, seg.Source)) last.Source = null;
+        }
+        else baseV = Begin(seg.Texture, seg.Page, seg.Source, seg.Shader, seg.Cutoff, vertexCount, seg.IndexCount, seg.Retained, seg.Solid);
         ref var batch = ref Batches[BatchCount - 1];
         if (vertexCount > 0)
         {

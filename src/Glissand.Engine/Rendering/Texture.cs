@@ -151,7 +151,8 @@ public sealed class Texture : IDisposable
 
     bool _pixelsLetGo;
     int _opaqueVersion = -1;
-    bool _opaque;
+    bool _opaque, _uniform;
+    uint _uniformPixel;
 
     /// <summary>
     /// Every stored pixel has full alpha, for the pixels of the current <see cref="Version"/>;
@@ -167,14 +168,37 @@ public sealed class Texture : IDisposable
             if (p == null) return false;
             int version = Version;
             var words = System.Runtime.InteropServices.MemoryMarshal.Cast<byte, uint>(p);
-            bool opaque = true;
-            // Alpha is the fourth byte of each RGBA word; most textures fail on their first row.
+            bool opaque = true, uniform = words.Length > 0;
+            uint first = uniform ? words[0] : 0;
+            // Alpha is the fourth byte of each RGBA word; most textures fail both on their first row.
             uint alpha = BitConverter.IsLittleEndian ? 0xFF000000u : 0xFFu;
-            for (int i = 0; i < words.Length && opaque; i++) opaque = (words[i] & alpha) == alpha;
+            for (int i = 0; i < words.Length && (opaque || uniform); i++)
+            {
+                uint w = words[i];
+                opaque &= (w & alpha) == alpha;
+                uniform &= w == first;
+            }
             _opaque = opaque;
+            _uniform = uniform;
+            _uniformPixel = first;
             _opaqueVersion = version;
             return opaque;
         }
+    }
+
+    /// <summary>
+    /// Every stored pixel holds the same premultiplied colour (<paramref name="rgba"/>: its bytes
+    /// R, G, B, A), for the pixels of the current <see cref="Version"/>; learnt with
+    /// <see cref="IsOpaque"/> (from the pixels in memory, kept when they are let go), false while not known.
+    /// </summary>
+    public bool IsUniform(out byte r, out byte g, out byte b, out byte a)
+    {
+        _ = IsOpaque;
+        bool uniform = _opaqueVersion == Version && _uniform;
+        uint w = uniform ? _uniformPixel : 0;
+        if (!BitConverter.IsLittleEndian) w = System.Buffers.Binary.BinaryPrimitives.ReverseEndianness(w);
+        r = (byte)w; g = (byte)(w >> 8); b = (byte)(w >> 16); a = (byte)(w >> 24);
+        return uniform;
     }
 
     /// <summary><see cref="IsOpaque"/> where already learnt for the current version; false rather than reading the pixels.</summary>

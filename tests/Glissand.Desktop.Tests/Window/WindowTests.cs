@@ -47,6 +47,7 @@ public sealed class WindowRun : TestSandbox
     public readonly PageChangeCheck PageChange = new();
     public readonly PlacedAheadCheck PlacedAhead = new();
     public readonly RunAheadCheck Ahead = new();
+    public readonly FlatColourCheck Flat = new();
 
     public WindowRun() : base("window")
     {
@@ -90,6 +91,7 @@ public sealed class WindowRun : TestSandbox
         PageChange.Step(g, f, CaptureFrame + 1);
         PlacedAhead.Step(g, f, CaptureFrame + 1);
         Ahead.Step(g, f, AheadFrame);
+        Flat.Step(g, f, CaptureFrame + 1);
         if (f == CaptureFrame)
         {
             Pixels = g.Renderer!.ReadBackBuffer(out Width, out Height);
@@ -245,6 +247,27 @@ public sealed class WindowTests(WindowRun run) : IClassFixture<WindowRun>
         var p = WindowCheckScene.ParticleOrigin;
         int sparks = run.CountNear(Main(p.X - 2, p.Y - 2), Main(p.X + 2, p.Y + 2), Color.White, 0.1f);
         Assert.True(sparks > 50, $"particle burst: {sparks} white pixels near its origin");
+    }
+
+    [DisplayFact]
+    public void A_batch_of_one_texture_of_one_colour_is_drawn_untextured_with_the_pixels_the_texture_gives()
+    {
+        RanWell();
+        Assert.True(run.Flat.Done, "the pairs were read");
+        var back = FlatColourCheck.Backdrop;
+        for (int i = 0; i < FlatColourCheck.Cases.Length; i++)
+        {
+            var (name, texel, shader, opaque, _) = FlatColourCheck.Cases[i];
+            var (flat, twin, drawnFlat) = run.Flat.Seen[i];
+            Assert.True(drawnFlat, $"{name}: drawn untextured");
+            Assert.True(flat.AsSpan().SequenceEqual(twin), $"{name}: untextured {string.Join(",", flat)}, textured twin {string.Join(",", twin)}");
+            float a = texel.A;
+            var expected = shader == ShaderKind.Additive ? new Color(Math.Min(1, back.R + texel.R * a), Math.Min(1, back.G + texel.G * a), Math.Min(1, back.B + texel.B * a))
+                : opaque ? texel
+                : new Color(texel.R * a + back.R * (1 - a), texel.G * a + back.G * (1 - a), texel.B * a + back.B * (1 - a));
+            var got = new Color(flat[0] / 255f, flat[1] / 255f, flat[2] / 255f);
+            Assert.True(WindowRun.Near(got, expected, 0.02f), $"{name}: expected {expected}, got {got}");
+        }
     }
 
     [DisplayFact]
