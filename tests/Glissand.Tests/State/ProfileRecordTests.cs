@@ -231,4 +231,47 @@ public class ProfileRecordTests
         Assert.Equal(Profile.CurrentVersion, p.FirstVersion);
         Assert.Contains("Coins: 0\n", p.ToShortString());
     }
+
+    public static TheoryData<string> RecordsOfEveryOrigin => new()
+    {
+        "new",    // a device's first record
+        "copied", // the merged view made from the player's own record
+        "read",   // a record read back from its saved bytes
+    };
+
+    [Theory]
+    [MemberData(nameof(RecordsOfEveryOrigin))]
+    public void A_records_first_values_take_their_place_without_growing_its_tables(string origin)
+    {
+        var own = new Profile("X");
+        own.SetInt("kept", 3);
+        var p = origin switch
+        {
+            "new" => own,
+            "copied" => new Profile(own),
+            _ => Read(own),
+        };
+        Assert.Equal(3, p.GetInt("kept", 0));
+        var keys = Enumerable.Range(0, Profile.ValueRoom - 1).Select(i => "key" + i).ToArray();
+        p.SetInt("warm", 1);
+        p.SetFloat("warm", 1f);
+        p.SetString("warm", "w"); // the first call of a process costs its own
+        Assert.Equal(0, Glissand.TestSupport.Allocations.During(() =>
+        {
+            for (int i = 0; i < keys.Length - 2; i++)
+            {
+                p.SetInt(keys[i], i);
+                p.SetFloat(keys[i], i);
+                p.SetString(keys[i], "w");
+            }
+        }));
+        Assert.Equal((5, 5f, "w"), (p.GetInt("key5"), p.GetFloat("key5"), p.GetString("key5")));
+    }
+
+    static Profile Read(Profile p)
+    {
+        using var stream = new MemoryStream();
+        p.WriteToStreamAndEncrypt(stream);
+        return Profile.Parse(p.UDID, stream.ToArray(), DateTime.UtcNow, isLive: true, out _)!;
+    }
 }

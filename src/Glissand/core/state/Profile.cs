@@ -146,9 +146,11 @@ public sealed partial class Profile
 
     internal string m_udid;
     internal int m_coins;
-    internal Dictionary<string, int> m_intValues = new(StringComparer.Ordinal);
-    internal Dictionary<string, float> m_floatValues = new(StringComparer.Ordinal);
-    internal Dictionary<string, TimestampedString> m_stringValues = new(StringComparer.Ordinal);
+    /// <summary>Room for the values a player's record gathers, so a value's first setting (an item's first use at a run's start, say) does not grow its table.</summary>
+    internal Dictionary<string, int> m_intValues = new(ValueRoom, StringComparer.Ordinal);
+    internal Dictionary<string, float> m_floatValues = new(ValueRoom, StringComparer.Ordinal);
+    internal Dictionary<string, TimestampedString> m_stringValues = new(ValueRoom, StringComparer.Ordinal);
+    internal const int ValueRoom = 128;
     /// <summary>Room for every statistic the game records, so a statistic's first record in a run does not grow the table.</summary>
     internal Dictionary<string, StatGroup> m_statGroups = new(StatRoom, StringComparer.Ordinal);
     internal const int StatRoom = 32;
@@ -198,6 +200,9 @@ public sealed partial class Profile
         m_intValues = new Dictionary<string, int>(other.m_intValues, StringComparer.Ordinal);
         m_floatValues = new Dictionary<string, float>(other.m_floatValues, StringComparer.Ordinal);
         m_stringValues = new Dictionary<string, TimestampedString>(other.m_stringValues, StringComparer.Ordinal);
+        m_intValues.EnsureCapacity(ValueRoom);
+        m_floatValues.EnsureCapacity(ValueRoom);
+        m_stringValues.EnsureCapacity(ValueRoom);
         foreach (var (k, g) in other.m_statGroups) m_statGroups[k] = new StatGroup(g);
         foreach (var (k, b) in other.m_leaderboards) m_leaderboards[k] = new Leaderboard(b);
         m_otherProfileUDIDs = new List<string>(other.m_otherProfileUDIDs);
