@@ -127,6 +127,12 @@ public partial class AchievementManager : Component
 
     public void PopulateActiveAchievements()
     {
+        Fill();
+        if (!m_madeAheadOnce) MakeCopiesAhead();
+    }
+
+    void Fill()
+    {
         UpdateAchievementFlags();
         int max = maxActiveAchievements;
         foreach (var set in ItemSets)
@@ -137,7 +143,6 @@ public partial class AchievementManager : Component
         foreach (var set in ItemSets)
             if (set.CurrentItem is { } equipped) CreateActiveAchievements(equipped.achievements, null, maxActiveAchievements, max, true);
         foreach (var set in ItemSets) CreateActiveAchievementsForItemsExcludingCurrent(set, max);
-        if (!m_madeAheadOnce) MakeCopiesAhead();
     }
 
     Achievement MakeCopy(Template template, Transform parent)
