@@ -274,7 +274,9 @@ public partial class AchievementManager : Component
     public void RemoveCompletedAchievement(Achievement achievement)
     {
         achievement.IsDone = true;
-        m_activeAchievements.Remove(achievement);
+        // Found by reference: the list's own search makes its comparer at the first level point.
+        for (int i = 0; i < m_activeAchievements.Count; i++)
+            if (ReferenceEquals(m_activeAchievements[i], achievement)) { m_activeAchievements.RemoveAt(i); break; }
         GameObject.Destroy(achievement.GameObject);
         m_completedAchievementCount++;
     }
