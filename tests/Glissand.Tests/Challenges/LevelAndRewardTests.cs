@@ -1,4 +1,3 @@
-using Glissand.TestSupport;
 using Glissand.Challenges;
 using Glissand.Core;
 using Glissand.Engine;
@@ -6,6 +5,7 @@ using Glissand.Frontend;
 using Glissand.Game;
 using Glissand.Items;
 using Glissand.Tests.Items;
+using Glissand.TestSupport;
 using static Glissand.Tests.Challenges.ChallengeFixture;
 
 namespace Glissand.Tests.Challenges;
