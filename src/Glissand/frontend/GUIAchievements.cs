@@ -82,6 +82,7 @@ public class GUIAchievements : Component
         UpdateStartingSkiers();
         if (!Component.IsAlive(m_guiLevelUp)) m_guiLevelUp = MakeLevelUp(active: false);
         m_guiLevelUp?.PrepareWindows(GUILevelUp.WindowsMadeAhead);
+        m_guiLevelUp?.PrepareAnimation();
         m_guiLevelUp?.PrepareLevel(Math.Max(1, Levels?.CurrentLevel ?? 1) + 1);
         PrepareNextLevel();
         ScreenLabels.MakeReady(GameObject);

@@ -290,6 +290,13 @@ public class GUILevelUp : Component
 
     KeptRoutine Animation => m_animate ??= new KeptRoutine(Animate);
 
+    /// <summary>The animation's kept routine and the screen's pauses, made with the scene: the window's first showing makes only the routine's iterator.</summary>
+    public void PrepareAnimation()
+    {
+        _ = Animation;
+        _ = TitleAlone;
+    }
+
     public IEnumerator Animate()
     {
         while (true)
