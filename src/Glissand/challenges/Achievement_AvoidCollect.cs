@@ -5,18 +5,23 @@ namespace Glissand.Challenges;
 /// <summary>A distance covered without picking up anything of the listed kinds.</summary>
 public class Achievement_AvoidCollect : Achievement_Distance
 {
+    // The handlers are made with the copy: switching it off (a completion) makes no delegate.
+    readonly Collectable.OnPlayerCollectDelegate m_onPlayerCollect;
+
+    public Achievement_AvoidCollect() => m_onPlayerCollect = OnPlayerCollect;
+
     public string[] collectableCategories = [];
 
     protected override void OnEnable()
     {
         base.OnEnable();
-        Collectable.OnPlayerCollect += OnPlayerCollect;
+        Collectable.OnPlayerCollect += m_onPlayerCollect;
     }
 
     protected override void OnDisable()
     {
         base.OnDisable();
-        Collectable.OnPlayerCollect -= OnPlayerCollect;
+        Collectable.OnPlayerCollect -= m_onPlayerCollect;
     }
 
     public void OnPlayerCollect(Player player, Collectable collectable)

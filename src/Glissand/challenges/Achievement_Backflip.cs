@@ -6,12 +6,17 @@ namespace Glissand.Challenges;
 /// <summary>Landed backflip chains of at least a number of flips.</summary>
 public class Achievement_Backflip : Achievement_Count
 {
+    // The handlers are made with the copy: switching it off (a completion) makes no delegate.
+    readonly Stunt_Backflip.OnBackflipLandedDelegate m_onBackflipLanded;
+
+    public Achievement_Backflip() => m_onBackflipLanded = OnBackflipLanded;
+
     public string requiredMountCategory = "";
     public int requiredConsecutiveCount = 1;
     public bool requiresCaves;
 
-    protected override void OnEnable() => Stunt_Backflip.OnBackflipLanded += OnBackflipLanded;
-    protected override void OnDisable() => Stunt_Backflip.OnBackflipLanded -= OnBackflipLanded;
+    protected override void OnEnable() => Stunt_Backflip.OnBackflipLanded += m_onBackflipLanded;
+    protected override void OnDisable() => Stunt_Backflip.OnBackflipLanded -= m_onBackflipLanded;
 
     public void OnBackflipLanded(int consecutiveCount, string mountCategory)
     {

@@ -5,6 +5,16 @@ namespace Glissand.Challenges;
 /// <summary>Lines of a category broken; with <see cref="chain"/> every other contact starts again.</summary>
 public class Achievement_BreakLine : Achievement_Count
 {
+    // The handlers are made with the copy: switching it off (a completion) makes no delegate.
+    readonly Player.OnCollisionDelegate m_onBreakLine;
+    readonly Player.OnCollisionDelegate m_onContact;
+
+    public Achievement_BreakLine()
+    {
+        m_onBreakLine = OnBreakLine;
+        m_onContact = OnContact;
+    }
+
     public string lineColliderCategory = "";
     public bool chain;
     public string requiredMountCategory = "";
@@ -12,14 +22,14 @@ public class Achievement_BreakLine : Achievement_Count
 
     protected override void OnEnable()
     {
-        Player.OnPlayerBreakLine += OnBreakLine;
-        Player.OnPlayerContact += OnContact;
+        Player.OnPlayerBreakLine += m_onBreakLine;
+        Player.OnPlayerContact += m_onContact;
     }
 
     protected override void OnDisable()
     {
-        Player.OnPlayerBreakLine -= OnBreakLine;
-        Player.OnPlayerContact -= OnContact;
+        Player.OnPlayerBreakLine -= m_onBreakLine;
+        Player.OnPlayerContact -= m_onContact;
     }
 
     public void OnBreakLine(Player player, GeometryUtils.ContactInfo contact)

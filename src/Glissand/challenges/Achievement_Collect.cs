@@ -5,13 +5,18 @@ namespace Glissand.Challenges;
 /// <summary>Pickups of a category.</summary>
 public class Achievement_Collect : Achievement_Count
 {
+    // The handlers are made with the copy: switching it off (a completion) makes no delegate.
+    readonly Collectable.OnPlayerCollectDelegate m_onPlayerCollect;
+
+    public Achievement_Collect() => m_onPlayerCollect = OnPlayerCollect;
+
     public string requiredCollectableCategory = "";
     public string requiredMountCategory = "";
     public string requiredAttachmentCategory = "";
     public bool eitherMountOrAttachment = true;
 
-    protected override void OnEnable() => Collectable.OnPlayerCollect += OnPlayerCollect;
-    protected override void OnDisable() => Collectable.OnPlayerCollect -= OnPlayerCollect;
+    protected override void OnEnable() => Collectable.OnPlayerCollect += m_onPlayerCollect;
+    protected override void OnDisable() => Collectable.OnPlayerCollect -= m_onPlayerCollect;
 
     public void OnPlayerCollect(Player player, Collectable collectable)
     {

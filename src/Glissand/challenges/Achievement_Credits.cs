@@ -6,6 +6,11 @@ namespace Glissand.Challenges;
 /// <summary>Riding through the end credits from start to finish.</summary>
 public class Achievement_Credits : Achievement_Count
 {
+    // The handlers are made with the copy: switching it off (a completion) makes no delegate.
+    readonly Action<Player> m_onPlayerSpawn;
+
+    public Achievement_Credits() => m_onPlayerSpawn = OnPlayerSpawn;
+
     public string requiredMountCategory = "";
     public bool m_running;
 
@@ -14,10 +19,10 @@ public class Achievement_Credits : Achievement_Count
     protected override void OnEnable()
     {
         m_running = false;
-        SkiGameManager.OnPlayerSpawn += OnPlayerSpawn;
+        SkiGameManager.OnPlayerSpawn += m_onPlayerSpawn;
     }
 
-    protected override void OnDisable() => SkiGameManager.OnPlayerSpawn -= OnPlayerSpawn;
+    protected override void OnDisable() => SkiGameManager.OnPlayerSpawn -= m_onPlayerSpawn;
 
     public void OnPlayerSpawn(Player player)
     {

@@ -8,6 +8,11 @@ namespace Glissand.Challenges;
 /// <summary>Measures distance travelled while the rider meets the challenge's conditions.</summary>
 public class Achievement_Distance : Achievement
 {
+    // The handlers are made with the copy: switching it off (a completion) makes no delegate.
+    readonly Player.OnMountDelegate m_onMount;
+
+    public Achievement_Distance() => m_onMount = OnMount;
+
     public enum PersistentMode
     {
         /// <summary>One uninterrupted stretch.</summary>
@@ -38,12 +43,12 @@ public class Achievement_Distance : Achievement
 
     protected override void OnEnable()
     {
-        if (resetOnMount) Player.OnPlayerMount += OnMount;
+        if (resetOnMount) Player.OnPlayerMount += m_onMount;
     }
 
     protected override void OnDisable()
     {
-        Player.OnPlayerMount -= OnMount;
+        Player.OnPlayerMount -= m_onMount;
     }
 
     protected override void FixedUpdate()

@@ -6,20 +6,30 @@ namespace Glissand.Challenges;
 /// <summary>A mount carrying a penguin, a yeti and an eagle at once completes it.</summary>
 public class Achievement_EveryMount : Achievement_Count
 {
+    // The handlers are made with the copy: switching it off (a completion) makes no delegate.
+    readonly Player.OnMountDelegate m_onMount;
+    readonly Player.OnAttachDelegate m_onAttach;
+
+    public Achievement_EveryMount()
+    {
+        m_onMount = OnMount;
+        m_onAttach = OnAttach;
+    }
+
     public string requiredMountCategory = "";
 
     static readonly string[] Riders = ["penguin", "yeti", "eagle"];
 
     protected override void OnEnable()
     {
-        Player.OnPlayerMount += OnMount;
-        Player.OnPlayerAttach += OnAttach;
+        Player.OnPlayerMount += m_onMount;
+        Player.OnPlayerAttach += m_onAttach;
     }
 
     protected override void OnDisable()
     {
-        Player.OnPlayerMount -= OnMount;
-        Player.OnPlayerAttach -= OnAttach;
+        Player.OnPlayerMount -= m_onMount;
+        Player.OnPlayerAttach -= m_onAttach;
     }
 
     public void OnMount(Player previousPlayer, Player mountedPlayer)

@@ -5,11 +5,16 @@ namespace Glissand.Challenges;
 /// <summary>Leading a line of followers of exactly the listed kinds, in order.</summary>
 public class Achievement_Follow : Achievement_Count
 {
+    // The handlers are made with the copy: switching it off (a completion) makes no delegate.
+    readonly Player.SimplePlayerDelegate m_onFollow;
+
+    public Achievement_Follow() => m_onFollow = OnFollow;
+
     public string requiredLeaderCategory = "";
     public string[] requiredFollowerCategories = [];
 
-    protected override void OnEnable() => Player.OnPlayerFollow += OnFollow;
-    protected override void OnDisable() => Player.OnPlayerFollow -= OnFollow;
+    protected override void OnEnable() => Player.OnPlayerFollow += m_onFollow;
+    protected override void OnDisable() => Player.OnPlayerFollow -= m_onFollow;
 
     public void OnFollow(Player leader)
     {

@@ -5,12 +5,17 @@ namespace Glissand.Challenges;
 /// <summary>Being frozen while riding or carrying the right things.</summary>
 public class Achievement_Freeze : Achievement_Count
 {
+    // The handlers are made with the copy: switching it off (a completion) makes no delegate.
+    readonly Player.OnFreezeDelegate m_onFreeze;
+
+    public Achievement_Freeze() => m_onFreeze = OnFreeze;
+
     public string requiredMountCategory = "";
     public string[] requiredAttachmentCategories = [];
     public bool allowMountOrAttachment;
 
-    protected override void OnEnable() => Player.OnPlayerFreeze += OnFreeze;
-    protected override void OnDisable() => Player.OnPlayerFreeze -= OnFreeze;
+    protected override void OnEnable() => Player.OnPlayerFreeze += m_onFreeze;
+    protected override void OnDisable() => Player.OnPlayerFreeze -= m_onFreeze;
 
     public void OnFreeze(Player previousPlayer, Player frozenPlayer)
     {

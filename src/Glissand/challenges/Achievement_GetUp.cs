@@ -5,10 +5,15 @@ namespace Glissand.Challenges;
 /// <summary>Getting up from a belly slide (with <see cref="airOnly"/>, straight into the air).</summary>
 public class Achievement_GetUp : Achievement_Count
 {
+    // The handlers are made with the copy: switching it off (a completion) makes no delegate.
+    readonly PlayerSkierBellyslide.OnPlayerGetUpDelegate m_onGetUp;
+
+    public Achievement_GetUp() => m_onGetUp = OnGetUp;
+
     public bool airOnly;
 
-    protected override void OnEnable() => PlayerSkierBellyslide.OnPlayerGetUp += OnGetUp;
-    protected override void OnDisable() => PlayerSkierBellyslide.OnPlayerGetUp -= OnGetUp;
+    protected override void OnEnable() => PlayerSkierBellyslide.OnPlayerGetUp += m_onGetUp;
+    protected override void OnDisable() => PlayerSkierBellyslide.OnPlayerGetUp -= m_onGetUp;
 
     public void OnGetUp(Player previousPlayer, Player player)
     {

@@ -5,12 +5,17 @@ namespace Glissand.Challenges;
 /// <summary>Hazards of a category smashed, on a mount and at an ignition level.</summary>
 public class Achievement_HitHazard : Achievement_Count
 {
+    // The handlers are made with the copy: switching it off (a completion) makes no delegate.
+    readonly Player.OnHitHazardDelegate m_onHitHazard;
+
+    public Achievement_HitHazard() => m_onHitHazard = OnHitHazard;
+
     public string requiredHazardCategory = "";
     public string requiredMountCategory = "";
     public FlamePowerup.Level requiredIgnitionLevel = FlamePowerup.Level.None;
 
-    protected override void OnEnable() => Player.OnPlayerHitHazard += OnHitHazard;
-    protected override void OnDisable() => Player.OnPlayerHitHazard -= OnHitHazard;
+    protected override void OnEnable() => Player.OnPlayerHitHazard += m_onHitHazard;
+    protected override void OnDisable() => Player.OnPlayerHitHazard -= m_onHitHazard;
 
     public void OnHitHazard(Player player, Hazard hazard)
     {

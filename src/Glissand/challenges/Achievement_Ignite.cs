@@ -5,11 +5,16 @@ namespace Glissand.Challenges;
 /// <summary>Igniting the flame to a level.</summary>
 public class Achievement_Ignite : Achievement_Count
 {
+    // The handlers are made with the copy: switching it off (a completion) makes no delegate.
+    readonly Player.OnIgniteDelegate m_onIgnite;
+
+    public Achievement_Ignite() => m_onIgnite = OnIgnite;
+
     public string requiredMountCategory = "";
     public FlamePowerup.Level requiredIgnitionLevel = FlamePowerup.Level.None;
 
-    protected override void OnEnable() => Player.OnPlayerIgnite += OnIgnite;
-    protected override void OnDisable() => Player.OnPlayerIgnite -= OnIgnite;
+    protected override void OnEnable() => Player.OnPlayerIgnite += m_onIgnite;
+    protected override void OnDisable() => Player.OnPlayerIgnite -= m_onIgnite;
 
     public void OnIgnite(Player player, FlamePowerup.Level ignitionLevel)
     {

@@ -6,6 +6,16 @@ namespace Glissand.Challenges;
 /// <summary>Rides along lines of a category; a ride counts when the rider leaves the line.</summary>
 public class Achievement_LineContact : Achievement_Count
 {
+    // The handlers are made with the copy: switching it off (a completion) makes no delegate.
+    readonly Player.OnCollisionDelegate m_onContact;
+    readonly Player.SimplePlayerDelegate m_onTakeoff;
+
+    public Achievement_LineContact()
+    {
+        m_onContact = OnContact;
+        m_onTakeoff = OnTakeoff;
+    }
+
     public string lineColliderCategory = "";
     public string requiredMountCategory = "";
     public bool allowTakeoff = true;
@@ -15,14 +25,14 @@ public class Achievement_LineContact : Achievement_Count
 
     protected override void OnEnable()
     {
-        Player.OnPlayerContact += OnContact;
-        Player.OnPlayerTakeoff += OnTakeoff;
+        Player.OnPlayerContact += m_onContact;
+        Player.OnPlayerTakeoff += m_onTakeoff;
     }
 
     protected override void OnDisable()
     {
-        Player.OnPlayerContact -= OnContact;
-        Player.OnPlayerTakeoff -= OnTakeoff;
+        Player.OnPlayerContact -= m_onContact;
+        Player.OnPlayerTakeoff -= m_onTakeoff;
     }
 
     public void OnContact(Player player, GeometryUtils.ContactInfo contact)

@@ -6,6 +6,20 @@ namespace Glissand.Challenges;
 /// <summary>Mounting animals or vehicles of a category, or taking on passengers.</summary>
 public class Achievement_Mount : Achievement_Count
 {
+    // The handlers are made with the copy: switching it off (a completion) makes no delegate.
+    readonly Player.OnMountDelegate m_onMount;
+    readonly Player.OnDisountDelegate m_onDismount;
+    readonly Player.OnAttachDelegate m_onAttach;
+    readonly Action<Player> m_onPlayerSpawn;
+
+    public Achievement_Mount()
+    {
+        m_onMount = OnMount;
+        m_onDismount = OnDismount;
+        m_onAttach = OnAttach;
+        m_onPlayerSpawn = OnPlayerSpawn;
+    }
+
     [Flags]
     public enum Mode { Mount = 1, Attach = 2, All = 255 }
 
@@ -19,18 +33,18 @@ public class Achievement_Mount : Achievement_Count
 
     protected override void OnEnable()
     {
-        if ((mode & Mode.Mount) != 0) Player.OnPlayerMount += OnMount;
-        Player.OnPlayerDismount += OnDismount;
-        if ((mode & Mode.Attach) != 0) Player.OnPlayerAttach += OnAttach;
-        SkiGameManager.OnPlayerSpawn += OnPlayerSpawn;
+        if ((mode & Mode.Mount) != 0) Player.OnPlayerMount += m_onMount;
+        Player.OnPlayerDismount += m_onDismount;
+        if ((mode & Mode.Attach) != 0) Player.OnPlayerAttach += m_onAttach;
+        SkiGameManager.OnPlayerSpawn += m_onPlayerSpawn;
     }
 
     protected override void OnDisable()
     {
-        Player.OnPlayerMount -= OnMount;
-        Player.OnPlayerDismount -= OnDismount;
-        Player.OnPlayerAttach -= OnAttach;
-        SkiGameManager.OnPlayerSpawn -= OnPlayerSpawn;
+        Player.OnPlayerMount -= m_onMount;
+        Player.OnPlayerDismount -= m_onDismount;
+        Player.OnPlayerAttach -= m_onAttach;
+        SkiGameManager.OnPlayerSpawn -= m_onPlayerSpawn;
     }
 
     static bool Grounded(Player p) => p.Collider != null && p.Collider.OnGround;

@@ -6,12 +6,17 @@ namespace Glissand.Challenges;
 /// <summary>Jumping the distance sign of one distance while riding something.</summary>
 public class Achievement_PassDistanceSign : Achievement_Count
 {
+    // The handlers are made with the copy: switching it off (a completion) makes no delegate.
+    readonly Hurdle.OnJumpDelegate m_onJump;
+
+    public Achievement_PassDistanceSign() => m_onJump = OnJump;
+
     public int requiredMaxDistance = -1;
     public string requiredHurdleCategory = "";
     public bool requiresCaves;
 
-    protected override void OnEnable() => Hurdle.OnJump += OnJump;
-    protected override void OnDisable() => Hurdle.OnJump -= OnJump;
+    protected override void OnEnable() => Hurdle.OnJump += m_onJump;
+    protected override void OnDisable() => Hurdle.OnJump -= m_onJump;
 
     public void OnJump(Player player, Hurdle hurdle, bool insideCave)
     {

@@ -6,11 +6,16 @@ namespace Glissand.Challenges;
 /// <summary>Being revived, before a distance when one is set.</summary>
 public class Achievement_SecondChance : Achievement_Count
 {
+    // The handlers are made with the copy: switching it off (a completion) makes no delegate.
+    readonly Action<Player> m_onSecondChance;
+
+    public Achievement_SecondChance() => m_onSecondChance = OnSecondChance;
+
     /// <summary>Negative: any distance.</summary>
     public float requiredMaxDistance = -1f;
 
-    protected override void OnEnable() => SkiGameManager.OnSecondChance += OnSecondChance;
-    protected override void OnDisable() => SkiGameManager.OnSecondChance -= OnSecondChance;
+    protected override void OnEnable() => SkiGameManager.OnSecondChance += m_onSecondChance;
+    protected override void OnDisable() => SkiGameManager.OnSecondChance -= m_onSecondChance;
 
     public void OnSecondChance(Player player)
     {

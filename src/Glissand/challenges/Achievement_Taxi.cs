@@ -6,6 +6,18 @@ namespace Glissand.Challenges;
 /// <summary>Carrying passengers of the listed kinds on a mount.</summary>
 public class Achievement_Taxi : Achievement_Count
 {
+    // The handlers are made with the copy: switching it off (a completion) makes no delegate.
+    readonly Player.OnMountDelegate m_onMount;
+    readonly Player.OnAttachDelegate m_onAttach;
+    readonly Action<Player> m_onSpawn;
+
+    public Achievement_Taxi()
+    {
+        m_onMount = OnMount;
+        m_onAttach = OnAttach;
+        m_onSpawn = OnSpawn;
+    }
+
     public enum AttachmentMode { AllTogether = 0, CountEachAttachment = 1 }
 
     public string requiredMountCategory = "";
@@ -14,16 +26,16 @@ public class Achievement_Taxi : Achievement_Count
 
     protected override void OnEnable()
     {
-        Player.OnPlayerMount += OnMount;
-        Player.OnPlayerAttach += OnAttach;
-        SkiGameManager.OnPlayerSpawn += OnSpawn;
+        Player.OnPlayerMount += m_onMount;
+        Player.OnPlayerAttach += m_onAttach;
+        SkiGameManager.OnPlayerSpawn += m_onSpawn;
     }
 
     protected override void OnDisable()
     {
-        Player.OnPlayerMount -= OnMount;
-        Player.OnPlayerAttach -= OnAttach;
-        SkiGameManager.OnPlayerSpawn -= OnSpawn;
+        Player.OnPlayerMount -= m_onMount;
+        Player.OnPlayerAttach -= m_onAttach;
+        SkiGameManager.OnPlayerSpawn -= m_onSpawn;
     }
 
     public bool IsRequiredAttachment(string attachmentCategory) => Array.IndexOf(requiredAttachmentCategories, attachmentCategory) >= 0;

@@ -9,22 +9,34 @@ namespace Glissand.Challenges;
 /// </summary>
 public class Achievement_Transfer : Achievement_Count
 {
+    // The handlers are made with the copy: switching it off (a completion) makes no delegate.
+    readonly Player.OnMountDelegate m_onMount;
+    readonly Player.OnDisountDelegate m_onDismount;
+    readonly Action<Player> m_onPlayerSpawn;
+
+    public Achievement_Transfer()
+    {
+        m_onMount = OnMount;
+        m_onDismount = OnDismount;
+        m_onPlayerSpawn = OnPlayerSpawn;
+    }
+
     public string[] mountCategories = [];
     public bool airOnly;
     public bool m_isMounted;
 
     protected override void OnEnable()
     {
-        Player.OnPlayerMount += OnMount;
-        Player.OnPlayerDismount += OnDismount;
-        SkiGameManager.OnPlayerSpawn += OnPlayerSpawn;
+        Player.OnPlayerMount += m_onMount;
+        Player.OnPlayerDismount += m_onDismount;
+        SkiGameManager.OnPlayerSpawn += m_onPlayerSpawn;
     }
 
     protected override void OnDisable()
     {
-        Player.OnPlayerMount -= OnMount;
-        Player.OnPlayerDismount -= OnDismount;
-        SkiGameManager.OnPlayerSpawn -= OnPlayerSpawn;
+        Player.OnPlayerMount -= m_onMount;
+        Player.OnPlayerDismount -= m_onDismount;
+        SkiGameManager.OnPlayerSpawn -= m_onPlayerSpawn;
     }
 
     string Entry(int i) => i >= 0 && i < mountCategories.Length ? mountCategories[i] : "";

@@ -6,13 +6,18 @@ namespace Glissand.Challenges;
 /// <summary>Effect pickups of a category.</summary>
 public class Achievement_TriggerEffect : Achievement_Count
 {
+    // The handlers are made with the copy: switching it off (a completion) makes no delegate.
+    readonly EffectTrigger.OnPlayerTriggerEffectDelegate m_onPlayerTriggerEffect;
+
+    public Achievement_TriggerEffect() => m_onPlayerTriggerEffect = OnPlayerTriggerEffect;
+
     public string requiredEffectCategory = "";
     public string requiredMountCategory = "";
     public string requiredAttachmentCategory = "";
     public bool eitherMountOrAttachment = true;
 
-    protected override void OnEnable() => EffectTrigger.OnPlayerTriggerEffect += OnPlayerTriggerEffect;
-    protected override void OnDisable() => EffectTrigger.OnPlayerTriggerEffect -= OnPlayerTriggerEffect;
+    protected override void OnEnable() => EffectTrigger.OnPlayerTriggerEffect += m_onPlayerTriggerEffect;
+    protected override void OnDisable() => EffectTrigger.OnPlayerTriggerEffect -= m_onPlayerTriggerEffect;
 
     public void OnPlayerTriggerEffect(Player player, EffectTrigger trigger)
     {

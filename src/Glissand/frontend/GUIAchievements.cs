@@ -71,12 +71,18 @@ public class GUIAchievements : Component
     /// <summary>The badge, stars, combo limit, skier icons and a level-up window are made with the scene, so the first opening after a run builds none.</summary>
     protected override void Start()
     {
+        // Room for the most stars a level has, so a level with more than the last grows no list.
+        int most = 0;
+        foreach (var d in Levels?.levelDescriptors ?? []) most = Math.Max(most, d.pointsToComplete);
+        m_stars.Capacity = Math.Max(m_stars.Capacity, most);
+        m_spareStars.Capacity = Math.Max(m_spareStars.Capacity, most);
         UpdateLevelName();
         UpdateStars();
         UpdateScoreMultiplier();
         UpdateStartingSkiers();
         if (!Component.IsAlive(m_guiLevelUp)) m_guiLevelUp = MakeLevelUp(active: false);
         m_guiLevelUp?.PrepareWindows(GUILevelUp.WindowsMadeAhead);
+        m_guiLevelUp?.PrepareAnimation();
         m_guiLevelUp?.PrepareLevel(Math.Max(1, Levels?.CurrentLevel ?? 1) + 1);
         PrepareNextLevel();
         ScreenLabels.MakeReady(GameObject);
@@ -340,8 +346,11 @@ public class GUIAchievements : Component
             if (transitionAnimator != null) transitionAnimator.onScreenPos = titleScreenPos;
             List?.Show(GUIAchievementList.ShowPosition.TitleMiddleCenter, true);
         }
-        if (!TitleActive || m_autoShow) SkiGameManager.Instance?.continueButton?.Show(Hide);
+        if (!TitleActive || m_autoShow) SkiGameManager.Instance?.continueButton?.Show(m_hide ??= Hide);
     }
+
+    // Handed to the continue button at every screen that comes to rest: made once.
+    GUIButton.OnClickDelegate? m_hide;
 
     protected override void Update()
     {

@@ -155,7 +155,11 @@ public class GUILevelUp : Component
         m_next.Clear();
         foreach (var source in m_nextSources) m_next.Add(Describe(source));
         PrepareWindows(m_next.Count);
-        for (int i = 0; i < m_next.Count && i < m_windows.Count; i++) m_windows[i].PreparePicture(m_next[i].guiRewardPrefab);
+        for (int i = 0; i < m_next.Count && i < m_windows.Count; i++)
+        {
+            m_windows[i].PreparePicture(m_next[i].guiRewardPrefab);
+            m_windows[i].PrepareDescription(m_next[i].description);
+        }
     }
 
     static object? CurrentTable => LocaleManager.Instance?.locale;
@@ -285,6 +289,13 @@ public class GUILevelUp : Component
     KeptRoutine? m_animate;
 
     KeptRoutine Animation => m_animate ??= new KeptRoutine(Animate);
+
+    /// <summary>The animation's kept routine and the screen's pauses, made with the scene: the window's first showing makes only the routine's iterator.</summary>
+    public void PrepareAnimation()
+    {
+        _ = Animation;
+        _ = TitleAlone;
+    }
 
     public IEnumerator Animate()
     {

@@ -88,6 +88,14 @@ public class GUIRewardWindow : Component
         m_pictures.Add((rewardPrefab, made));
     }
 
+    /// <summary>Writes the description of a reward to come into the switched-off window and lays it out, so its showing builds no text.</summary>
+    public void PrepareDescription(string description)
+    {
+        if (descriptionText == null) return;
+        descriptionText.Text = description;
+        ScreenLabels.MakeReady(descriptionText.GameObject);
+    }
+
     /// <summary>A part punched by the last level's showing, stopped and back to its size.</summary>
     static void Restore(GameObject part, Vector3 scale)
     {

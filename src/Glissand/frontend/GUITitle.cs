@@ -46,6 +46,9 @@ public class GUITitle : Component
     {
         worldOverlay?.GameObject.SetActive(true);
         StartCoroutine("Fade", Fade);
+        // The dissolve the fade hands over to, and its wait, are made with the fade rather than as the title first shows.
+        _ = Erode;
+        _ = ErodeWait();
     }
 
     // Kept, so a title's fade and dissolve run again without new iterators.

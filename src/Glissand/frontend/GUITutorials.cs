@@ -109,6 +109,9 @@ public class GUITutorials : GUIButton
         if (leftButton != null) leftButton.moveRight = false;
     }
 
+    /// <summary>The pages' captions (switched off until their page shows) are laid out with the scene, not as each page first shows.</summary>
+    protected override void Start() => ScreenLabels.MakeReady(GameObject);
+
     protected override void OnDestroy()
     {
         if (Instance == this) Instance = null;

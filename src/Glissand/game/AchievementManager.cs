@@ -127,6 +127,12 @@ public partial class AchievementManager : Component
 
     public void PopulateActiveAchievements()
     {
+        Fill();
+        if (!m_madeAheadOnce) MakeCopiesAhead();
+    }
+
+    void Fill()
+    {
         UpdateAchievementFlags();
         int max = maxActiveAchievements;
         foreach (var set in ItemSets)
@@ -137,6 +143,74 @@ public partial class AchievementManager : Component
         foreach (var set in ItemSets)
             if (set.CurrentItem is { } equipped) CreateActiveAchievements(equipped.achievements, null, maxActiveAchievements, max, true);
         foreach (var set in ItemSets) CreateActiveAchievementsForItemsExcludingCurrent(set, max);
+    }
+
+    Achievement MakeCopy(Template template, Transform parent)
+    {
+        var go = GameObject.Instantiate(template, parent);
+        go.Name = template.Name;
+        return go.GetComponent<Achievement>()!;
+    }
+
+    // --- made ahead ---------------------------------------------------------------------------
+
+    /// <summary>
+    /// A copy of every challenge neither complete nor active, made with the scene's first fill under
+    /// a switched-off holder: the challenges that replace completed ones (at the challenges screen
+    /// after a run) are taken from here rather than built in a frame the player sees. A copy sleeps
+    /// until it is taken; taken, it wakes and starts listening as a new one does.
+    /// </summary>
+    readonly List<(Template Template, Achievement Copy)> m_madeAhead = new();
+    GameObject? m_madeAheadHolder;
+    bool m_madeAheadOnce;
+
+    /// <summary>The copies made ahead and not yet taken.</summary>
+    public int MadeAheadCount => m_madeAhead.Count;
+
+    public void MakeCopiesAhead()
+    {
+        m_madeAheadOnce = true;
+        if (m_madeAheadHolder == null || !m_madeAheadHolder.Exists)
+        {
+            m_madeAheadHolder = new GameObject("Challenges made ahead");
+            m_madeAheadHolder.SetActive(false);
+            m_madeAheadHolder.Transform.SetParent(Transform, worldPositionStays: false);
+        }
+        foreach (var set in ItemSets)
+            foreach (var item in set.items) MakeCopiesAhead(item.achievements);
+        MakeCopiesAhead(achievements);
+    }
+
+    void MakeCopiesAhead(Template[] list)
+    {
+        foreach (var template in list)
+        {
+            var a = Of(template);
+            if (a == null || a.IsComplete || IsAchievementActive(a) || IndexMadeAhead(template) >= 0) continue;
+            var copy = MakeCopy(template, m_madeAheadHolder!.Transform);
+            // The progress text's characters are made here too, as the fill that takes it reads it.
+            copy.OnLoad();
+            _ = copy.ProgressText;
+            m_madeAhead.Add((template, copy));
+        }
+    }
+
+    int IndexMadeAhead(Template template)
+    {
+        for (int i = 0; i < m_madeAhead.Count; i++) if (ReferenceEquals(m_madeAhead[i].Template, template)) return i;
+        return -1;
+    }
+
+    /// <summary>The copy made ahead of that template, moved under the manager (where it wakes); none when there is none.</summary>
+    Achievement? TakeMadeAhead(Template template)
+    {
+        int i = IndexMadeAhead(template);
+        if (i < 0) return null;
+        var copy = m_madeAhead[i].Copy;
+        m_madeAhead.RemoveAt(i);
+        if (!copy.Exists) return null;
+        copy.Transform.SetParent(Transform, worldPositionStays: false);
+        return copy;
     }
 
     /// <summary>One pass over a template list; skipped templates do not use up <paramref name="count"/>.</summary>
@@ -151,9 +225,7 @@ public partial class AchievementManager : Component
             if (a.IsComplete || (!ignoreRequirements && !a.HasBasicRequirements)) continue;
             if (!IsAchievementActive(a))
             {
-                var go = GameObject.Instantiate(template, Transform);
-                go.Name = template.Name;
-                var copy = go.GetComponent<Achievement>()!;
+                var copy = TakeMadeAhead(template) ?? MakeCopy(template, Transform);
                 copy.Manager = this;
                 copy.OnLoad();
                 // The progress text's characters are made with the copy, not at the run's first frame that lists it.
@@ -202,7 +274,9 @@ public partial class AchievementManager : Component
     public void RemoveCompletedAchievement(Achievement achievement)
     {
         achievement.IsDone = true;
-        m_activeAchievements.Remove(achievement);
+        // Found by reference: the list's own search makes its comparer at the first level point.
+        for (int i = 0; i < m_activeAchievements.Count; i++)
+            if (ReferenceEquals(m_activeAchievements[i], achievement)) { m_activeAchievements.RemoveAt(i); break; }
         GameObject.Destroy(achievement.GameObject);
         m_completedAchievementCount++;
     }

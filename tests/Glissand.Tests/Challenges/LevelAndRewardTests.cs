@@ -5,6 +5,7 @@ using Glissand.Frontend;
 using Glissand.Game;
 using Glissand.Items;
 using Glissand.Tests.Items;
+using Glissand.TestSupport;
 using static Glissand.Tests.Challenges.ChallengeFixture;
 
 namespace Glissand.Tests.Challenges;
@@ -219,5 +220,24 @@ public class LevelAndRewardTests
         Assert.Equal(System.Numerics.Vector3.One, window.rewardNode.LocalScale);
         Assert.Equal("third", window.descriptionText.Text);
         Assert.Equal(0, bytes);
+    }
+
+    [Fact]
+    public void A_reward_window_given_its_description_ahead_shows_it_without_laying_it_out_again()
+    {
+        const string description = "Bonus coins for reaching the level";
+        using var f = new ChallengeFixture();
+        var window = GameObject.Instantiate(ChallengeScreens.RewardWindow).GetComponent<GUIRewardWindow>()!;
+        window.GameObject.SetActive(false); // made with the scene, switched off until a level-up
+        window.PrepareDescription(description);
+        var meshes = window.descriptionText!.GetComponentsInChildren<TextMesh>(includeInactive: true);
+        window.GameObject.SetActive(true);
+        f.Frames(1);
+        window.Setup(null, description, 0, 0);
+        Assert.Equal(0, Allocations.During(() =>
+        {
+            foreach (var m in meshes) _ = m.Bounds; // as the first frame that draws it
+        }));
+        Assert.All(meshes, m => Assert.Equal(description, m.Text));
     }
 }
