@@ -1,29 +1,65 @@
+using System.Runtime;
+
 namespace Glissand.TestSupport;
 
 /// <summary>
-/// Counts the bytes the current thread allocates while running an action. A background collection
-/// still running from earlier work (one the runtime or an earlier test started) adds the unused
-/// rest of this thread's allocation context to its count when it ends, a few kilobytes that no code
-/// allocated: the count is taken in a region without collections, whose start lets any running
-/// collection finish and which keeps others off until the count is read. The region is the
-/// process's own, so counts taken by tests running at the same time wait for one another.
+/// Counts the bytes the current thread allocates while running an action. A collection that runs
+/// while the count is taken (one started by tests allocating beside it, or a background one still
+/// running from earlier work) adds the unused rest of this thread's allocation context to its count,
+/// a few kilobytes that no code allocated: the count is taken in a region without collections,
+/// whose start lets any running collection finish and which keeps others off until the count is
+/// read. The region is the process's own, so counts taken by tests running at the same time wait
+/// for one another. Threads beside the action can still use up the region's room; a count whose
+/// region was lost is never returned as if it were sound.
 /// </summary>
 public static class Allocations
 {
     /// <summary>Room the region reserves: far more than any counted action or the workers beside it allocate.</summary>
     const long Budget = 64L << 20;
 
+    /// <summary>Counts of a steady action taken before one is given up as lost to collections.</summary>
+    const int Tries = 5;
+
     static readonly Lock s_region = new();
 
+    /// <summary>
+    /// The bytes a single run of <paramref name="action"/> allocates. For an action that cannot be
+    /// run again to the same effect (a first call): throws when a collection ran inside the count.
+    /// </summary>
     public static long During(Action action)
     {
-        lock (s_region) return InRegion(action);
+        lock (s_region)
+        {
+            var (bytes, whole) = InRegion(action);
+            if (!whole) throw new InvalidOperationException($"a collection ran while the action was counted: its {bytes} bytes are unreliable");
+            return bytes;
+        }
     }
 
-    static long InRegion(Action action)
+    /// <summary>
+    /// The bytes <paramref name="action"/> allocates, for a warm action that allocates the same each
+    /// time it runs: it is run and counted again when a collection ran inside the count, so it may
+    /// run up to a few times.
+    /// </summary>
+    public static long Steady(Action action)
+    {
+        lock (s_region)
+        {
+            for (int attempt = 1; ; attempt++)
+            {
+                var (bytes, whole) = InRegion(action);
+                if (whole) return bytes;
+                if (attempt == Tries) throw new InvalidOperationException($"a collection ran inside each of {Tries} counts: the last, {bytes} bytes, is unreliable");
+            }
+        }
+    }
+
+    static (long Bytes, bool Whole) InRegion(Action action)
     {
         if (!GC.TryStartNoGCRegion(Budget)) throw new InvalidOperationException("no region without collections could be started");
+        int collections = GC.CollectionCount(0);
         long allocated;
+        bool whole;
         try
         {
             long before = GC.GetAllocatedBytesForCurrentThread();
@@ -32,8 +68,10 @@ public static class Allocations
         }
         finally
         {
-            if (System.Runtime.GCSettings.LatencyMode == System.Runtime.GCLatencyMode.NoGCRegion) GC.EndNoGCRegion();
+            bool inRegion = GCSettings.LatencyMode == GCLatencyMode.NoGCRegion;
+            whole = inRegion && GC.CollectionCount(0) == collections;
+            if (inRegion) GC.EndNoGCRegion();
         }
-        return allocated;
+        return (allocated, whole);
     }
 }

@@ -1,5 +1,6 @@
 using System.Text;
 using Glissand.Engine;
+using Glissand.TestSupport;
 
 namespace Glissand.Engine.Tests.Core;
 
@@ -46,8 +47,6 @@ public sealed class FlushedFileTests : IDisposable
         var target = new FlushedFile.Target(Path.Combine(_folder, "warm.tmp"));
         var bytes = new byte[4096];
         FlushedFile.Write(target, bytes);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        FlushedFile.Write(target, bytes);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocations.Steady(() => FlushedFile.Write(target, bytes)));
     }
 }

@@ -313,11 +313,12 @@ public class LifecycleTests
         f.Frames(1);
         foreach (var c in copies) c.Runs = 0;
         f.Runtime.ReservePhaseRoom();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        foreach (var group in groups)
-            foreach (var go in group) go.SetActive(true);
-        f.Frames(2);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocations.During(() =>
+        {
+            foreach (var group in groups)
+                foreach (var go in group) go.SetActive(true);
+            f.Frames(2);
+        }));
         Assert.All(copies, c => Assert.True(c.Runs >= 2));
     }
 

@@ -1,6 +1,7 @@
 using System.Net;
 using System.Text;
 using Glissand.Engine;
+using Glissand.TestSupport;
 
 namespace Glissand.Engine.Tests.Core;
 
@@ -53,9 +54,7 @@ public class SettingsTests
         for (int i = 5; i < 10; i++)
         {
             StoredSettings.SetInt("orkyn_coin", i);
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            StoredSettings.Save();
-            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
+            least = Math.Min(least, Allocations.During(StoredSettings.Save));
         }
         // The operating system's file handle is an object of its own (64 bytes on 64-bit).
         Assert.True(least <= 64, $"{least} bytes");
@@ -77,9 +76,7 @@ public class SettingsTests
             for (int i = 1; i <= 20; i++)
             {
                 StoredSettings.SetInt("orkyn_coin", i);
-                long before = GC.GetAllocatedBytesForCurrentThread();
-                StoredSettings.SaveIfDue();
-                most = Math.Max(most, GC.GetAllocatedBytesForCurrentThread() - before);
+                most = Math.Max(most, Allocations.During(StoredSettings.SaveIfDue));
                 if (i % 5 == 0) Thread.Sleep(5); // some frames find the last write still under way
             }
             StoredSettings.Save(); // waits for the writer's write, then writes what it left

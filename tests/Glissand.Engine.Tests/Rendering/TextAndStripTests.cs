@@ -1,4 +1,5 @@
 using System.Numerics;
+using Glissand.TestSupport;
 
 namespace Glissand.Engine.Tests.Rendering;
 
@@ -201,9 +202,10 @@ public class TextAndStripTests
         long fewest = long.MaxValue;
         for (int round = 0; round < 3; round++)
         {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            for (int i = 2000; i < 9999; i += 7) Show(i);
-            fewest = Math.Min(fewest, GC.GetAllocatedBytesForCurrentThread() - before);
+            fewest = Math.Min(fewest, Allocations.Steady(() =>
+            {
+                for (int i = 2000; i < 9999; i += 7) Show(i);
+            }));
         }
         Assert.Equal(0, fewest);
         Assert.Equal("9994", label.Text);

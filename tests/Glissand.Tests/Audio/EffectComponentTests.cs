@@ -1,6 +1,7 @@
 using System.Numerics;
 using Glissand.Engine;
 using Glissand.Presentation;
+using Glissand.TestSupport;
 
 namespace Glissand.Tests.Audio;
 
@@ -72,9 +73,10 @@ public class EffectComponentTests
         effect.Source.clip = null;
         void Cycle() { effectGo.SetActive(false); surfaceGo.SetActive(false); effectGo.SetActive(true); surfaceGo.SetActive(true); }
         for (int i = 0; i < 50; i++) Cycle();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 200; i++) Cycle();
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocations.Steady(() =>
+        {
+            for (int i = 0; i < 200; i++) Cycle();
+        }));
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Glissand.Core;
 using Glissand.Engine;
+using Glissand.TestSupport;
 
 namespace Glissand.Tests.Avatar;
 
@@ -29,9 +30,7 @@ public class WarmedFormTests
 
             var second = Pool.Spawn(form, new Vector3(0f, 1f, 0f), Quaternion.Identity)!;
             Assert.NotSame(first, second);
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            f.World.Steps(3);
-            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            long bytes = Allocations.During(() => f.World.Steps(3));
             if (bytes != 0) allocating.Add(form.Name + " " + bytes);
             Pool.Despawn(second);
             f.World.Steps(1);

@@ -73,9 +73,10 @@ public class ChallengeScreenTests
             ChallengeVideoLimit.Start();
             ChallengeVideoLimit.RecordVideo(); // written as the game writes it, with the local offset
             ChallengeVideoLimit.ResetIfExpired();
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            for (int i = 0; i < 10; i++) ChallengeVideoLimit.ResetIfExpired(); // each challenge row of the list asks
-            Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            Assert.Equal(0, Allocations.Steady(() =>
+            {
+                for (int i = 0; i < 10; i++) ChallengeVideoLimit.ResetIfExpired(); // each challenge row of the list asks
+            }));
             Assert.Equal(2, GameState.GetInt(ChallengeVideoLimit.TimesKey)); // read as a video just watched: the window stays
         }
         finally { ChallengeVideoLimit.ResetClock(); }

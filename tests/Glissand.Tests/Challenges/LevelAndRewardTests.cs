@@ -207,9 +207,7 @@ public class LevelAndRewardTests
         Assert.Null(window.Picture);
         Tween.PunchScale(window.rewardNode!.GameObject, new System.Numerics.Vector3(0.2f), 0.5f);
         f.Frames(3); // the last showing's punch is cut short
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        window.Setup(a, "third", 0, 1);
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        long bytes = Allocations.During(() => window.Setup(a, "third", 0, 1));
 
         Assert.Same(pictureA, window.Picture);
         Assert.True(pictureA.ActiveSelf);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Glissand.Engine;
 using Glissand.Frontend;
 using Glissand.Tests.Presentation;
+using Glissand.TestSupport;
 using Glissand.World;
 
 namespace Glissand.Tests.Frontend;
@@ -106,9 +107,7 @@ public class AvalancheWarningTests
         s.Seconds(6.0);
         Assert.True(s.W.m_visible && !s.W.m_alert);
         s.At(5);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        s.Seconds(2.0);
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        long bytes = Allocations.During(() => s.Seconds(2.0));
         Assert.True(s.W.m_alert && s.Glow.ActiveSelf);
         Assert.Equal(0, bytes);
     }

@@ -4,6 +4,7 @@ using Glissand.Frontend;
 using Glissand.Presentation;
 using Glissand.Scoring;
 using Glissand.Tests.Presentation;
+using Glissand.TestSupport;
 
 namespace Glissand.Tests.Frontend;
 
@@ -58,9 +59,7 @@ public class ComboAndCommentatorTests
         var bytes = new List<long>();
         foreach (int combo in combos)
         {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            meter.OnComboChanged(combo);
-            bytes.Add(GC.GetAllocatedBytesForCurrentThread() - before);
+            bytes.Add(Allocations.During(() => meter.OnComboChanged(combo)));
         }
         Assert.All(bytes, b => Assert.Equal(0, b));
     }

@@ -6,6 +6,7 @@ using Glissand.Items;
 using Glissand.Presentation;
 using Glissand.Publisher;
 using Glissand.Tests.Game;
+using Glissand.TestSupport;
 using static Glissand.Game.SkiGameManager.State;
 
 namespace Glissand.Tests.Frontend;
@@ -193,9 +194,7 @@ public class RunButtonsTests
         rocket.Enabled = false;
         s.StartRun();
         for (int i = 0; i < 500 && AchievementManager.Instance!.ShowingList; i++) s.Frame();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        rocket.UpdateActive();
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocations.During(rocket.UpdateActive));
         Assert.True(rocket.content.m_showing);
         Assert.NotNull(face.Material.MainTexture);
         Assert.EndsWith(rocket.booster!.buttonTextureName, face.Material.MainTexture!.Name);

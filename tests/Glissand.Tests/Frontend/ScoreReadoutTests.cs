@@ -3,6 +3,7 @@ using Glissand.Engine;
 using Glissand.Frontend;
 using Glissand.Tests.Game;
 using Glissand.Tests.Presentation;
+using Glissand.TestSupport;
 
 namespace Glissand.Tests.Frontend;
 
@@ -99,9 +100,7 @@ public class ScoreReadoutTests
             using var host = new UiTestHost();
             var (score, _, points) = Readout();
             host.Frames(1);
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            score.AddStyle(1500, 2, "Backflip");
-            Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            Assert.Equal(0, Allocations.During(() => score.AddStyle(1500, 2, "Backflip")));
             Assert.Equal("+1,500", points.Text);
         }
         else
@@ -109,9 +108,7 @@ public class ScoreReadoutTests
             using var s = new SkiSceneHost();
             s.StartRun();
             var added = s.Gm.guiCoinCount!.addedCountText!;
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            HudText.SetNumber(added, 1500, "+", "N0"); // as the first credit of a burst writes it
-            Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            Assert.Equal(0, Allocations.During(() => HudText.SetNumber(added, 1500, "+", "N0"))); // as the first credit of a burst writes it
             Assert.Equal("+1,500", HudText.Get(added));
         }
     }

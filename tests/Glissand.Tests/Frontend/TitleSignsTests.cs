@@ -33,9 +33,7 @@ public class TitleSignsTests
 
         // A second skier owned by the next title: the same sign rises, and raising it builds nothing.
         Set("starting_skier").items.First(i => !i.Unlocked).Unlocked = true;
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        StartingSkier.Instance.UpdateSign();
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocations.During(StartingSkier.Instance.UpdateSign));
         host.Seconds(1);
         Assert.Same(signObject, StartingSkier.Instance.Sign);
         Assert.True(sign.Enabled && sign.pivot.ActiveSelf && sign.m_showing);

@@ -3,6 +3,7 @@ using Glissand.Core;
 using Glissand.Engine;
 using Glissand.Game;
 using Glissand.Items;
+using Glissand.TestSupport;
 using Glissand.World;
 using static Glissand.Game.SkiGameManager.State;
 
@@ -172,9 +173,7 @@ public class RunLifecycleTests
     /// <summary>The walls a run places, each with the bytes its placing allocated.</summary>
     static (List<Avalanche> walls, long bytes) PlaceWalls(SkiSceneHost s)
     {
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        s.Gm.PlaceRunAvalanches();
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        long bytes = Allocations.During(s.Gm.PlaceRunAvalanches);
         return (GameObject.FindObjectsOfType<Avalanche>(), bytes);
     }
 
@@ -294,10 +293,12 @@ public class RunLifecycleTests
     {
         using var s = new SkiSceneHost();
         var burst = AvatarRoster.Instance.SnowBurst;
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        var first = Pool.Spawn(burst, Vector3.Zero, Quaternion.Identity);
-        var second = Pool.Spawn(burst, Vector3.Zero, Quaternion.Identity);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        GameObject? first = null, second = null;
+        Assert.Equal(0, Allocations.During(() =>
+        {
+            first = Pool.Spawn(burst, Vector3.Zero, Quaternion.Identity);
+            second = Pool.Spawn(burst, Vector3.Zero, Quaternion.Identity);
+        }));
         Assert.NotSame(first, second);
     }
 

@@ -52,13 +52,14 @@ public class RunOverScreensTests
         TextKeyboard.Type("ABC");
         for (int i = 0; i < 120; i++) host.Frame(); // a few blinks first: the cursor's string is made once
         var shown = new HashSet<string>(4);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 200; i++)
+        Assert.Equal(0, Allocations.Steady(() =>
         {
-            host.Frame();
-            if (shown.Count < 2) shown.Add(entry.nameText!.Text); // at most two strings: no growth once both are in
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            for (int i = 0; i < 200; i++)
+            {
+                host.Frame();
+                if (shown.Count < 2) shown.Add(entry.nameText!.Text); // at most two strings: no growth once both are in
+            }
+        }));
         Assert.Equal(["ABC", "ABC_"], shown.Order());
     }
 
@@ -239,16 +240,12 @@ public class RunOverScreensTests
         for (int i = 0; i < ranks.Length; i++) GameState.AddHighScore(table, "Rider", 9_000 - 100 * i, ranks[i]);
         GameState.GetHighScoreEntries(table); // the table as the board reads it
         var badges = board.GameObject.GetComponentsInChildren<GUILevelBadge>(includeInactive: true).ToHashSet();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        board.SetupScores();
-        long first = GC.GetAllocatedBytesForCurrentThread() - before;
+        long first = Allocations.During(board.SetupScores);
         AssertRows(ranks);
         // A run of a higher level takes a place; every row below it shows another level.
         GameState.AddHighScore(table, "Rider", 9_050, 6);
         GameState.GetHighScoreEntries(table);
-        before = GC.GetAllocatedBytesForCurrentThread();
-        board.SetupScores();
-        long again = GC.GetAllocatedBytesForCurrentThread() - before;
+        long again = Allocations.During(board.SetupScores);
         AssertRows([6, 3, 8, 13, 20]);
         Assert.Equal((0, 0), (first, again));
         // The badges are those made with the rows, one under each.

@@ -3,6 +3,7 @@ using Glissand.Core;
 using Glissand.Engine;
 using Glissand.Game;
 using Glissand.Items;
+using Glissand.TestSupport;
 using Glissand.World;
 using static Glissand.Game.SkiGameManager.State;
 
@@ -89,9 +90,10 @@ public class ScoreAndCoinTests
         s.StartRun();
         int pending = s.Gm.CoinCount;
         for (int i = 0; i < 5; i++) s.Gm.IncrementCollectableCount2(1);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 100; i++) s.Gm.IncrementCollectableCount2(1);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocations.During(() =>
+        {
+            for (int i = 0; i < 100; i++) s.Gm.IncrementCollectableCount2(1);
+        }));
         Assert.True(s.Gm.CoinCreditPending);
         Assert.Equal(pending + 105, s.Gm.CoinCount);
     }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Glissand.Engine;
 using Glissand.Presentation;
 using Glissand.Presentation.ORKYN;
+using Glissand.TestSupport;
 
 namespace Glissand.Tests.Presentation;
 
@@ -57,9 +58,10 @@ public class LabelTests
         Glissand.Frontend.HudText.SetNumber(mesh, 7);
         Assert.Equal("7", label.Text);
         for (int i = 0; i < 100; i++) Glissand.Frontend.HudText.SetNumber(mesh, i * 10, "", "N0");
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 100; i < 5000; i++) Glissand.Frontend.HudText.SetNumber(mesh, i * 10, "", "N0");
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocations.Steady(() =>
+        {
+            for (int i = 100; i < 5000; i++) Glissand.Frontend.HudText.SetNumber(mesh, i * 10, "", "N0");
+        }));
         Assert.Equal("49,990", label.Text);
     }
 
@@ -271,9 +273,7 @@ public class SmallBehaviourTests
             host.Seconds(0.5);
             start = pop.show;
         }
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        start();
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocations.During(start));
     }
 
     [Fact]

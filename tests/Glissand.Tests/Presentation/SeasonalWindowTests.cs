@@ -1,6 +1,7 @@
 using Glissand.Engine;
 using Glissand.Game;
 using Glissand.Presentation;
+using Glissand.TestSupport;
 
 namespace Glissand.Tests.Presentation;
 
@@ -49,9 +50,10 @@ public class SeasonalWindowTests
         LocaleManager.Clock = () => new DateTime(2026, 12, 26, 10, 0, 0, DateTimeKind.Local);
         LocaleManager.OnlineParams = (key, d) => key == "Christmas_start" ? "2026/12/24" : d; // one date online, the rest default
         bool open = LocaleManager.IsChristmasTime_2025 | LocaleManager.IsChristmasTime;
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 20; i++) open |= LocaleManager.IsChristmasTime | LocaleManager.IsHollWeenTime | LocaleManager.IsNewYearCNTime;
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocations.Steady(() =>
+        {
+            for (int i = 0; i < 20; i++) open |= LocaleManager.IsChristmasTime | LocaleManager.IsHollWeenTime | LocaleManager.IsNewYearCNTime;
+        }));
         Assert.False(open); // the online start is read: 24 Dec 2026 to the default end, 25 Dec 2024, holds no day
     }
 

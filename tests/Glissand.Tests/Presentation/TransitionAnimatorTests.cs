@@ -1,6 +1,7 @@
 using System.Numerics;
 using Glissand.Engine;
 using Glissand.Presentation;
+using Glissand.TestSupport;
 
 namespace Glissand.Tests.Presentation;
 
@@ -33,10 +34,11 @@ public class TransitionAnimatorTests
         a.GameObject.SetActive(false);
         a.GameObject.SetActive(true);
         host.Frames(2);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        a.GameObject.SetActive(false);
-        a.GameObject.SetActive(true);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocations.Steady(() =>
+        {
+            a.GameObject.SetActive(false);
+            a.GameObject.SetActive(true);
+        }));
 
         a.Show(false);
         host.Seconds(0.6);

@@ -1,6 +1,7 @@
 using System.Text;
 using Glissand.Engine;
 using Glissand.Publisher;
+using Glissand.TestSupport;
 
 namespace Glissand.Tests.PublisherServices;
 
@@ -48,9 +49,10 @@ public class OnlineParameterFileTests
         if (present) File.WriteAllText(FilePath, "{\"Main_Free_Coins\":\"off\"}");
         var file = new LocalOnlineParameters();
         for (int i = 0; i < 3; i++) file.TryGet("Main_Free_Coins", out _);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 20; i++) file.TryGet("Main_Free_Coins", out _);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocations.Steady(() =>
+        {
+            for (int i = 0; i < 20; i++) file.TryGet("Main_Free_Coins", out _);
+        }));
         Assert.Equal(present, file.TryGet("Main_Free_Coins", out _));
         // Written again with another length, then with the same length: both are read.
         File.WriteAllText(FilePath, "{\"Main_Free_Coins\":\"on\",\"x\":1}");

@@ -99,13 +99,14 @@ public class WireCallTests
         bridge.RecordsCalls = false; // as in the game window
         int recorded = bridge.Calls.Count;
         OrkynSDKManager.IsSwitchOn("ReviewAd");
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 50; i++)
+        Assert.Equal(0, Allocations.Steady(() =>
         {
-            Assert.True(OrkynSDKManager.IsSwitchOn("ReviewAd"));
-            Assert.False(OrkynSDKManager.IsSwitchOn("Missing"));
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            for (int i = 0; i < 50; i++)
+            {
+                Assert.True(OrkynSDKManager.IsSwitchOn("ReviewAd"));
+                Assert.False(OrkynSDKManager.IsSwitchOn("Missing"));
+            }
+        }));
         Assert.Equal(recorded, bridge.Calls.Count);
         // Recorded again, each read keeps arguments of its own.
         bridge.RecordsCalls = true;

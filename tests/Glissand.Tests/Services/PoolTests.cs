@@ -1,6 +1,7 @@
 using System.Numerics;
 using Glissand.Core;
 using Glissand.Engine;
+using Glissand.TestSupport;
 
 namespace Glissand.Tests.Services;
 
@@ -391,11 +392,13 @@ public class PoolTests
         var copies = new GameObject[3];
         for (int round = 0; round < 3; round++)
         {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            for (int i = 0; i < 3; i++) copies[i] = c.Spawn(t);
-            for (int i = 0; i < 3; i++) Pool.Despawn(copies[i]);
-            c.Pool.Items.ForEach(x => x.Update());
-            if (round > 0) Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            long bytes = Allocations.During(() =>
+            {
+                for (int i = 0; i < 3; i++) copies[i] = c.Spawn(t);
+                for (int i = 0; i < 3; i++) Pool.Despawn(copies[i]);
+                c.Pool.Items.ForEach(x => x.Update());
+            });
+            if (round > 0) Assert.Equal(0, bytes);
         }
         Assert.Equal((3, 3, 9), (Ready.Awakes, table.FreeCount, Ready.PlayEnables));
 

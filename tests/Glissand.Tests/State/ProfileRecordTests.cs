@@ -1,4 +1,5 @@
 using Glissand.Core;
+using Glissand.TestSupport;
 
 namespace Glissand.Tests.State;
 
@@ -55,9 +56,7 @@ public class ProfileRecordTests
         var costs = new List<long>();
         foreach (var key in keys)
         {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            p.IncrementStat(key, "skier", 1);
-            costs.Add(GC.GetAllocatedBytesForCurrentThread() - before);
+            costs.Add(Allocations.During(() => p.IncrementStat(key, "skier", 1)));
         }
         Assert.True(keys.Count >= 10, "the game's statistics");
         Assert.Single(costs.Distinct());
@@ -69,10 +68,11 @@ public class ProfileRecordTests
         var keys = GameStatistics();
         var p = WarmProfile();
         string[] variants = ["skier", "penguin", "bat"];
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        foreach (var key in keys)
-            foreach (var variant in variants) p.IncrementStat(key, variant, 4);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocations.During(() =>
+        {
+            foreach (var key in keys)
+                foreach (var variant in variants) p.IncrementStat(key, variant, 4);
+        }));
         foreach (var key in keys)
         {
             var primary = p.GetStat(key, null)!;

@@ -1,6 +1,7 @@
 using CsCheck;
 using Glissand.Core;
 using Glissand.Engine;
+using Glissand.TestSupport;
 
 namespace Glissand.Tests.State;
 
@@ -109,13 +110,14 @@ public class ProfileSaveTests
     {
         var buffer = new RecordBuffer(reserve: 8192);
         var piece = new byte[100];
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int record = 0; record < 3; record++)
+        Assert.Equal(0, Allocations.During(() =>
         {
-            buffer.Clear();
-            for (int i = 0; i < 60 + record * 10; i++) buffer.Write(piece, 0, piece.Length); // past 256, 512 ... 4096, 8192 at the last
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            for (int record = 0; record < 3; record++)
+            {
+                buffer.Clear();
+                for (int i = 0; i < 60 + record * 10; i++) buffer.Write(piece, 0, piece.Length); // past 256, 512 ... 4096, 8192 at the last
+            }
+        }));
         Assert.Equal(8192, buffer.Capacity);
     }
 
@@ -149,9 +151,7 @@ public class ProfileSaveTests
             // The fewest of a few credits: a pool thread's queue may grow a segment now and then.
             for (int i = 0; i < 5; i++)
             {
-                long before = GC.GetAllocatedBytesForCurrentThread();
-                GameState.IncrementCoinCount(1);
-                least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
+                least = Math.Min(least, Allocations.During(() => GameState.IncrementCoinCount(1)));
             }
             Assert.False(GameState.PersistentProfile!.IsModified);
             // The operating system's file handle is an object of its own (64 bytes on 64-bit).

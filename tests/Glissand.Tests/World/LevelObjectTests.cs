@@ -2,6 +2,7 @@ using System.Numerics;
 using Glissand.Core;
 using Glissand.Engine;
 using Glissand.Tests.Avatar;
+using Glissand.TestSupport;
 using Glissand.World;
 
 namespace Glissand.Tests.World;
@@ -300,9 +301,7 @@ public class DistanceSignTests
         int[] distances = [1000, 1500, 25000, 25000, 0];
         foreach (int d in distances)
         {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            sign.SetDistance(d);
-            Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            Assert.Equal(0, Allocations.During(() => sign.SetDistance(d)));
             Assert.Equal(string.Format(System.Globalization.CultureInfo.InvariantCulture, DistanceSign.Format, d), sign.Text);
         }
     }

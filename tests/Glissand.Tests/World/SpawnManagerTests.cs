@@ -126,9 +126,7 @@ public class SpawnManagerTests
         s.Walk();
         Assert.Empty(s.Manager.QueuedSpawns);
         // A run's distance signs and seeds queue one after another: the placed one's entry is taken again.
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        s.Manager.QueueSpawn(queued, SpawnManager.SpawnFlags.None, 120);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocations.During(() => s.Manager.QueueSpawn(queued, SpawnManager.SpawnFlags.None, 120)));
         Assert.Equal(120, Assert.Single(s.Manager.QueuedSpawns).minPosX);
     }
 
@@ -142,9 +140,7 @@ public class SpawnManagerTests
         // The first switch off and on sizes the runtime's own lists.
         s.Manager.Reset();
         s.Walk();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        s.Manager.Reset();
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocations.During(s.Manager.Reset));
         // Every copy is gone and the rules start again.
         Assert.All(rules, r => Assert.Empty(SpawnedX(s.Manager, r)));
         Assert.All(s.Manager.SpawnInfos, i => Assert.Equal(SpawnManager.NotStarted, i.lastSpawnPosX));
