@@ -10,7 +10,8 @@ namespace Glissand.TestSupport;
 /// whose start lets any running collection finish and which keeps others off until the count is
 /// read. The region is the process's own, so counts taken by tests running at the same time wait
 /// for one another. Threads beside the action can still use up the region's room; a count whose
-/// region was lost is never returned as if it were sound.
+/// region was lost is never returned as if it were sound, unless it is zero: a collection only
+/// ever adds to the count, so nothing counted is nothing made.
 /// </summary>
 public static class Allocations
 {
@@ -31,7 +32,7 @@ public static class Allocations
         lock (s_region)
         {
             var (bytes, whole) = InRegion(action);
-            if (!whole) throw new InvalidOperationException($"a collection ran while the action was counted: its {bytes} bytes are unreliable");
+            if (!whole && bytes != 0) throw new InvalidOperationException($"a collection ran while the action was counted: its {bytes} bytes are unreliable");
             return bytes;
         }
     }
@@ -48,7 +49,7 @@ public static class Allocations
             for (int attempt = 1; ; attempt++)
             {
                 var (bytes, whole) = InRegion(action);
-                if (whole) return bytes;
+                if (whole || bytes == 0) return bytes;
                 if (attempt == Tries) throw new InvalidOperationException($"a collection ran inside each of {Tries} counts: the last, {bytes} bytes, is unreliable");
             }
         }
@@ -68,9 +69,11 @@ public static class Allocations
         }
         finally
         {
-            bool inRegion = GCSettings.LatencyMode == GCLatencyMode.NoGCRegion;
-            whole = inRegion && GC.CollectionCount(0) == collections;
-            if (inRegion) GC.EndNoGCRegion();
+            whole = GCSettings.LatencyMode == GCLatencyMode.NoGCRegion && GC.CollectionCount(0) == collections;
+            // Ended even when it was lost: a lost region still counts as begun until it is ended, and
+            // the next one could not start. Ending a lost region throws; that loss is already noted.
+            try { GC.EndNoGCRegion(); }
+            catch (InvalidOperationException) { whole = false; }
         }
         return (allocated, whole);
     }

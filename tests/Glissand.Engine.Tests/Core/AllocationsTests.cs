@@ -28,9 +28,18 @@ public class AllocationsTests
     [MemberData(nameof(Losses))]
     public void A_first_call_whose_region_was_lost_is_refused_rather_than_counted(string how)
     {
-        var e = Assert.Throws<InvalidOperationException>(() => Allocations.During(() => Lose(how)));
+        var e = Assert.Throws<InvalidOperationException>(() => Allocations.During(() => { GC.KeepAlive(new byte[100]); Lose(how); }));
         Assert.Contains("unreliable", e.Message);
-        // The next count starts a region of its own again.
+        // The next count starts a region of its own again, and again after that.
+        Assert.Equal(0, Allocations.During(() => { }));
+        Assert.Equal(0, Allocations.During(() => { }));
+    }
+
+    [Fact]
+    public void Nothing_counted_in_a_lost_region_is_nothing_made()
+    {
+        // A collection only adds to the thread's count, so zero stands even when the region was lost.
+        Assert.Equal(0, Allocations.During(() => GC.Collect()));
         Assert.Equal(0, Allocations.During(() => { }));
     }
 
@@ -39,7 +48,7 @@ public class AllocationsTests
     public void A_steady_action_is_counted_again_when_its_region_was_lost(string how)
     {
         int runs = 0;
-        long bytes = Allocations.Steady(() => { if (runs++ == 0) Lose(how); });
+        long bytes = Allocations.Steady(() => { if (runs++ == 0) { GC.KeepAlive(new byte[100]); Lose(how); } });
         Assert.Equal((0, 2), (bytes, runs));
     }
 
@@ -47,7 +56,7 @@ public class AllocationsTests
     public void A_steady_action_losing_every_region_gives_up_after_a_few_counts()
     {
         int runs = 0;
-        var e = Assert.Throws<InvalidOperationException>(() => Allocations.Steady(() => { runs++; GC.Collect(); }));
+        var e = Assert.Throws<InvalidOperationException>(() => Allocations.Steady(() => { runs++; GC.KeepAlive(new byte[100]); GC.Collect(); }));
         Assert.Contains("unreliable", e.Message);
         Assert.InRange(runs, 2, 10);
     }
