@@ -87,22 +87,8 @@ public abstract class Achievement : Component
                 if ((present & requiredFlags) != requiredFlags) return false;
             }
             if (requiredItem == null && otherRequiredItems.Length == 0) return true;
-            return RequiredItemIsCurrent();
+            return ItemManager.Instance?.IsItemCurrent(requiredItem, otherRequiredItems) ?? false;
         }
-    }
-
-    /// <summary>An equipped item is the required one or one of the others (read at every fill: no list is made).</summary>
-    bool RequiredItemIsCurrent()
-    {
-        var items = ItemManager.Instance;
-        if (items == null) return false;
-        foreach (var set in items.itemSets)
-        {
-            var current = set.CurrentItem;
-            if (current == null) continue;
-            if (EqualityComparer<Item?>.Default.Equals(current, requiredItem) || Array.IndexOf(otherRequiredItems, current) >= 0) return true;
-        }
-        return false;
     }
 
     /// <summary>Forgets the stored progress; the view state stays.</summary>

@@ -131,11 +131,16 @@ public partial class ItemManager : Component
         return false;
     }
 
-    public bool IsItemCurrent(IReadOnlyList<Item?>? list)
+    public bool IsItemCurrent(IReadOnlyList<Item?>? list) => list != null && IsItemCurrent(null, list);
+
+    /// <summary>An equipped item is <paramref name="item"/> or one of <paramref name="others"/>: the two are read apart, so no list is made of them.</summary>
+    public bool IsItemCurrent(Item? item, IReadOnlyList<Item?> others)
     {
-        if (list == null) return false;
         foreach (var s in itemSets)
-            if (s.CurrentItem != null && list.Contains(s.CurrentItem)) return true;
+        {
+            var current = s.CurrentItem;
+            if (current != null && (EqualityComparer<Item?>.Default.Equals(current, item) || others.Contains(current))) return true;
+        }
         return false;
     }
 

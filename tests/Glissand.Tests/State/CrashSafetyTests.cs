@@ -16,7 +16,7 @@ public class CrashSafetyTests
 
         public Stream Wrap(string path, Stream inner) => new Limited(inner, this);
 
-        sealed class Limited(Stream inner, ByteBudget owner) : Stream
+        sealed class Limited(Stream inner, ByteBudget owner) : WriteOnlyStream(inner)
         {
             public override void Write(byte[] buffer, int offset, int count)
             {
@@ -26,19 +26,9 @@ public class CrashSafetyTests
                     n = Math.Min(count, Math.Max(0, owner._left));
                     owner._left -= n;
                 }
-                inner.Write(buffer, offset, n);
+                Inner.Write(buffer, offset, n);
                 if (n < count) throw new IOException("simulated crash while writing");
             }
-
-            public override void Flush() => inner.Flush();
-            public override bool CanRead => false;
-            public override bool CanSeek => false;
-            public override bool CanWrite => true;
-            public override long Length => inner.Length;
-            public override long Position { get => inner.Position; set => throw new NotSupportedException(); }
-            public override int Read(byte[] buffer, int offset, int count) => throw new NotSupportedException();
-            public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
-            public override void SetLength(long value) => throw new NotSupportedException();
         }
     }
 

@@ -45,7 +45,7 @@ public class SaveQueueTests
             return new Recording(inner, this, Path.GetFileName(path), FailAfter);
         }
 
-        sealed class Recording(Stream inner, Disk disk, string file, int? budget) : Stream
+        sealed class Recording(Stream inner, Disk disk, string file, int? budget) : WriteOnlyStream(inner)
         {
             readonly MemoryStream _copy = new();
 
@@ -53,10 +53,10 @@ public class SaveQueueTests
             {
                 if (budget is int left && left < buffer.Length)
                 {
-                    inner.Write(buffer[..left]);
+                    Inner.Write(buffer[..left]);
                     throw new IOException("simulated failure while writing");
                 }
-                inner.Write(buffer);
+                Inner.Write(buffer);
                 _copy.Write(buffer);
             }
 
@@ -64,18 +64,9 @@ public class SaveQueueTests
 
             public override void Flush()
             {
-                inner.Flush();
+                Inner.Flush();
                 lock (disk._written) disk._written.Add((file, _copy.ToArray()));
             }
-
-            public override bool CanRead => false;
-            public override bool CanSeek => false;
-            public override bool CanWrite => true;
-            public override long Length => inner.Length;
-            public override long Position { get => inner.Position; set => throw new NotSupportedException(); }
-            public override int Read(byte[] buffer, int offset, int count) => throw new NotSupportedException();
-            public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
-            public override void SetLength(long value) => throw new NotSupportedException();
         }
     }
 
