@@ -17,7 +17,10 @@ namespace Glissand.Desktop;
 /// they paused the game, what the game was doing (<see cref="Describe"/>) and the watched
 /// counters that moved (<see cref="Watch"/>: saves, instantiations, fixed steps). A frame's own
 /// time is given at the next frame, so what came with it is read over both frames' spans.
-/// Recording allocates nothing once started.
+/// The count of a frame in which a background collection ends (a pause with no collection begun)
+/// is set apart from the bytes per frame and named on its own: a thread that took new allocation
+/// room while that collection ran has the room's unused rest counted as allocated when it ends,
+/// a few kilobytes that no code made. Recording allocates nothing once started.
 /// </summary>
 public sealed class FrameReport
 {
@@ -52,6 +55,12 @@ public sealed class FrameReport
     double _startedAtSeconds;
     string _scene = "";
     int _mostDrawCalls;
+    // Frames whose count is set apart (a background collection ended in them): the first few, and their sum.
+    const int ApartListed = 4;
+    readonly int[] _apartFrame = new int[ApartListed];
+    readonly double[] _apartBytes = new double[ApartListed];
+    int _apartCount;
+    double _apartSum;
 
     readonly double _hitchMs;
 
@@ -118,7 +127,9 @@ public sealed class FrameReport
         _mostDrawCalls = Math.Max(_mostDrawCalls, drawCalls);
         // Read at each frame, so what happens after the last one (closing) is not counted.
         long allocatedNow = GC.GetAllocatedBytesForCurrentThread();
-        _allocatedBytes[_count] = allocatedNow - (_count == 0 ? _allocatedAtStart : _allocatedAtLast);
+        double bytes = allocatedNow - (_count == 0 ? _allocatedAtStart : _allocatedAtLast);
+        if (bytes > 0 && _collected[_count] == 0 && _pauseMs[_count] > 0) SetApart(_count, ref bytes);
+        _allocatedBytes[_count] = bytes;
         _allocatedAtLast = allocatedNow;
         double interval = intervalMs >= 0 ? intervalMs : Stopwatch.GetElapsedTime(_last, now).TotalMilliseconds;
         _intervalMs[_count] = interval;
@@ -126,6 +137,19 @@ public sealed class FrameReport
         _cpuMs[_count] = cpuMs;
         _count++;
         _last = now;
+    }
+
+    /// <summary>Notes frame <paramref name="i"/>'s count apart and counts nothing for it.</summary>
+    void SetApart(int i, ref double bytes)
+    {
+        if (_apartCount < ApartListed)
+        {
+            _apartFrame[_apartCount] = i;
+            _apartBytes[_apartCount] = bytes;
+        }
+        _apartCount++;
+        _apartSum += bytes;
+        bytes = 0;
     }
 
     /// <summary>What came with frame <paramref name="i"/> since the last: collections, their pause, the state, the watches.</summary>
@@ -183,13 +207,15 @@ public sealed class FrameReport
         _count = 0;
         _mostDrawCalls = 0;
         _allocatedAtStart = 0;
+        _apartCount = 0;
+        _apartSum = 0;
         _last = -1;
     }
 
     /// <summary>The one-line figures of the frames recorded so far.</summary>
     public string Summary()
     {
-        long allocated = _allocatedAtLast - _allocatedAtStart;
+        long allocated = _allocatedAtLast - _allocatedAtStart - (long)_apartSum;
         var rate = Stats.Of(_intervalMs.AsSpan(0, _count));
         var own = Stats.Of(_ownMs.AsSpan(0, _count));
         var c = Stats.Of(_cpuMs.AsSpan(0, _count));
@@ -205,7 +231,7 @@ public sealed class FrameReport
             $"({own.Over20} of {_count}; a frame's own time, start to present, without the pacer's wait: median {own.Median:0.0} ms, slowest 1% {own.P99:0.0} ms; slowest {Slowest(_ownMs)}); " +
             $"slowest interval {rate.Max:0.0} ms, {hitches} intervals over {hitch:0.0} ms (slowest {Slowest(_intervalMs)}); " +
             $"main thread {c.Mean:0.00} ms per frame average, {c.Median:0.00} median, {c.P99:0.00} at the slowest 1%; " +
-            $"{allocated / _count} bytes allocated per frame ({Allocating()} frames allocated; most {Slowest(_allocatedBytes, " bytes", "0", described: true)}{BytesByState()}); collections {Collections()} (gen0/1/2); at most {_mostDrawCalls} draw calls; resident {rss / (1024 * 1024)} MB (managed heap {heap / (1024 * 1024)} MB)") +
+            $"{allocated / _count} bytes allocated per frame ({Allocating()} frames allocated; most {Slowest(_allocatedBytes, " bytes", "0", described: true)}{BytesByState()}{SetApartFrames()}); collections {Collections()} (gen0/1/2); at most {_mostDrawCalls} draw calls; resident {rss / (1024 * 1024)} MB (managed heap {heap / (1024 * 1024)} MB)") +
             SlowFrames(own.Over20);
     }
 
@@ -236,6 +262,25 @@ public sealed class FrameReport
             sb.Append(listed < Math.Min(over, SlowListed) ? ',' : '.');
         }
         return sb.ToString();
+    }
+
+    /// <summary>"; set apart: 8168 bytes at 2.0 s (Title), ..." for the frames in which a background collection ended.</summary>
+    string SetApartFrames()
+    {
+        if (_apartCount == 0) return "";
+        var ci = CultureInfo.InvariantCulture;
+        var at = new double[_count];
+        double t = _startedAtSeconds;
+        for (int i = 0; i < _count; i++) { t += _intervalMs[i] / 1000; at[i] = t; }
+        var sb = new StringBuilder();
+        sb.Append(ci, $"; set apart, as a background collection ended in them: {_apartSum:0} bytes in {_apartCount} frames (");
+        for (int k = 0; k < Math.Min(_apartCount, ApartListed); k++)
+        {
+            int i = _apartFrame[k];
+            sb.Append(ci, $"{(k == 0 ? "" : ", ")}{_apartBytes[k]:0} bytes at {at[i]:0.0} s");
+            if (_stateName != null) sb.Append(ci, $" ({_stateName(_state[i])})");
+        }
+        return sb.Append(')').ToString();
     }
 
     string Collections() => string.Create(CultureInfo.InvariantCulture,

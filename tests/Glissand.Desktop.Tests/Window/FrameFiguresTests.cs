@@ -104,6 +104,42 @@ public class FrameFiguresTests
     }
 
     [Fact]
+    public void A_frame_in_which_a_background_collection_ends_has_its_count_set_apart()
+    {
+        // A collection can end before the frame it began in is recorded, or another can begin in the
+        // frame it ends in: such a try shows nothing and is made again.
+        for (int attempt = 0; attempt < 10; attempt++)
+        {
+            var lines = new List<string>();
+            var kept = new List<object>(4);
+            var report = new FrameReport(warmUpSeconds: 0, print: lines.Add);
+            report.Describe(() => 0, _ => "Title");
+            report.Frame("ski", 1);
+            report.Frame("ski", 1);
+            long ended = GC.GetGCMemoryInfo(GCKind.Background).Index;
+            kept.Add(new byte[10_000]);                       // a frame that allocates: counted
+            report.Frame("ski", 1, intervalMs: 20, ownMs: 5);
+            GC.Collect(2, GCCollectionMode.Forced, blocking: false);
+            report.Frame("ski", 1, intervalMs: 20, ownMs: 5); // the collection begins: counted (nothing made here)
+            int collections = GC.CollectionCount(0);
+            bool running = GC.GetGCMemoryInfo(GCKind.Background).Index == ended; // new room taken while it runs
+            var wait = System.Diagnostics.Stopwatch.StartNew();
+            while (GC.GetGCMemoryInfo(GCKind.Background).Index == ended && wait.Elapsed < TimeSpan.FromSeconds(10)) Thread.Sleep(1);
+            // A host that runs no background collections has nothing to set apart.
+            if (GC.GetGCMemoryInfo(GCKind.Background).Index == ended) return;
+            report.Frame("ski", 1, intervalMs: 20, ownMs: 5); // it ends: its count is set apart
+            report.Flush();
+            if (!running || GC.CollectionCount(0) != collections) continue;
+            var line = Assert.Single(lines);
+            Assert.Matches(@"\(1 frames allocated; most 10\d\d\d bytes at ", line);
+            Assert.Matches(@"by state: Title 10\d\d\d bytes in 1 of 3 frames; set apart, as a background collection ended in them: \d+ bytes in 1 frames \(\d+ bytes at 0\.\d s \(Title\)\)\)", line);
+            Assert.Single(kept);
+            return;
+        }
+        Assert.Fail("every try had its collection end too early or another begin beside it");
+    }
+
+    [Fact]
     public void A_slow_frame_is_listed_with_the_state_the_collection_and_the_counters_that_moved_over_its_span()
     {
         var lines = new List<string>();
