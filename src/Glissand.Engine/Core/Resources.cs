@@ -214,8 +214,12 @@ public static class Resources
         if (path[0] == '/' || path[^1] == '/') return false;
         foreach (var c in path)
             if (c == '\\' || c == ':' || c == '\0' || char.IsControl(c)) return false;
-        foreach (var seg in path.Split('/'))
-            if (seg.Length == 0 || seg == "." || seg == "..") return false;
+        // Segment by segment without splitting: every texture or sound load asks.
+        foreach (var seg in path.AsSpan().Split('/'))
+        {
+            var part = path.AsSpan(seg);
+            if (part.Length == 0 || part is "." or "..") return false;
+        }
         return true;
     }
 

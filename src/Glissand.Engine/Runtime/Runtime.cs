@@ -375,8 +375,10 @@ public sealed partial class Runtime
                 if (go.ActiveInHierarchy && c.Awoken && c.Enabled && !c.EnableCalled && !c.Destroyed && !c.DestroyQueued) Enable(c);
             }
         }
-        ReturnList(woke);
+        // Given back in the reverse order of their renting, so each call's lists keep their roles
+        // (and the room their batches made) from one call to the next.
         ReturnList(slept);
+        ReturnList(woke);
     }
 
     static void Collect(GameObject go, List<GameObject> woke, List<GameObject> slept)
@@ -579,19 +581,38 @@ public sealed partial class Runtime
                 Destroy(go, immediate: false);
             }
         }
-        if (_componentDestroyQueue.Count > 0)
+        // The queues are taken into kept lists, so a frame that destroys makes no copy of them; a
+        // destroy callback that comes back here takes copies of its own.
+        bool outer = !_finishing;
+        _finishing = true;
+        try
         {
-            var cs = _componentDestroyQueue.ToArray();
-            _componentDestroyQueue.Clear();
-            foreach (var c in cs) FinishComponent(c);
+            if (_componentDestroyQueue.Count > 0)
+            {
+                var cs = outer ? _componentsFinishing : new List<Component>();
+                cs.AddRange(_componentDestroyQueue);
+                _componentDestroyQueue.Clear();
+                foreach (var c in cs) FinishComponent(c);
+                cs.Clear();
+            }
+            if (_destroyQueue.Count > 0)
+            {
+                var gos = outer ? _objectsFinishing : new List<GameObject>();
+                gos.AddRange(_destroyQueue);
+                _destroyQueue.Clear();
+                foreach (var go in gos) if (!go.Destroyed) Finish(go);
+                gos.Clear();
+            }
         }
-        if (_destroyQueue.Count > 0)
+        finally
         {
-            var gos = _destroyQueue.ToArray();
-            _destroyQueue.Clear();
-            foreach (var go in gos) if (!go.Destroyed) Finish(go);
+            if (outer) _finishing = false;
         }
     }
+
+    readonly List<Component> _componentsFinishing = new();
+    readonly List<GameObject> _objectsFinishing = new();
+    bool _finishing;
 
     // --- queries -----------------------------------------------------------------------------
 

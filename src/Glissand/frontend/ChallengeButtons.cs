@@ -69,6 +69,9 @@ public class GUITitleScreenOnly : Component
 {
     public GUITransitionAnimator? animator;
 
+    /// <summary>The button's labels (switched off until the title first shows it) are laid out with the scene.</summary>
+    protected override void Start() => ScreenLabels.MakeReady(animator?.GameObject);
+
     protected override void Update()
     {
         if (animator == null) return;

@@ -80,6 +80,9 @@ public class GUIAchievements : Component
         UpdateStars();
         UpdateScoreMultiplier();
         UpdateStartingSkiers();
+        // The keys a starting skier's icon reads once its level comes, and the continue handler, are made with the scene.
+        foreach (var icon in m_guiStartingSkiers) _ = icon.item?.ViewedKey;
+        m_hide ??= Hide;
         if (!Component.IsAlive(m_guiLevelUp)) m_guiLevelUp = MakeLevelUp(active: false);
         m_guiLevelUp?.PrepareWindows(GUILevelUp.WindowsMadeAhead);
         m_guiLevelUp?.PrepareAnimation();

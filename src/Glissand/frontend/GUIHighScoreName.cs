@@ -86,6 +86,8 @@ public class GUIHighScoreName : GUIButton
     /// </summary>
     public static (string name, bool changed) Filter(string typed, string font, int max)
     {
+        // A name that keeps every character and fits is itself: the entry's first text builds nothing.
+        if ((max <= 0 || typed.Length <= max) && Keeps(typed, font)) return (typed, false);
         var sb = new StringBuilder(typed.Length);
         bool removed = false;
         for (int i = 0; i < typed.Length; i++)
@@ -109,5 +111,24 @@ public class GUIHighScoreName : GUIButton
             return (s[..n], true);
         }
         return (s, removed);
+    }
+
+    /// <summary>Whether <see cref="Filter"/> keeps every character of <paramref name="typed"/>.</summary>
+    static bool Keeps(string typed, string font)
+    {
+        for (int i = 0; i < typed.Length; i++)
+        {
+            int cp;
+            int width = 1;
+            if (char.IsHighSurrogate(typed[i]) && i + 1 < typed.Length && char.IsLowSurrogate(typed[i + 1]))
+            {
+                cp = char.ConvertToUtf32(typed[i], typed[i + 1]);
+                width = 2;
+            }
+            else cp = typed[i];
+            if (cp < 32 || char.IsSurrogate(typed[i]) && width == 1 || !Fonts.HasGlyph(font, cp)) return false;
+            i += width - 1;
+        }
+        return true;
     }
 }

@@ -49,6 +49,8 @@ public class GUITitle : Component
         // The dissolve the fade hands over to, and its wait, are made with the fade rather than as the title first shows.
         _ = Erode;
         _ = ErodeWait();
+        // Its statics (the sign-in handler) are made now too, not as the logo first dissolves.
+        System.Runtime.CompilerServices.RuntimeHelpers.RunClassConstructor(typeof(GUITitle).TypeHandle);
     }
 
     // Kept, so a title's fade and dissolve run again without new iterators.

@@ -110,7 +110,16 @@ public class GUITutorials : GUIButton
     }
 
     /// <summary>The pages' captions (switched off until their page shows) are laid out with the scene, not as each page first shows.</summary>
-    protected override void Start() => ScreenLabels.MakeReady(GameObject);
+    protected override void Start()
+    {
+        ScreenLabels.MakeReady(GameObject);
+        // The page picture's own material, and room for the most pages a panel lists, are made with
+        // the scene rather than as the first page shows.
+        _ = pageSprite?.Material;
+        int pages = 0;
+        foreach (var set in pageSets) pages += set.pageNames.Length;
+        m_activePages.Capacity = Math.Max(m_activePages.Capacity, pages);
+    }
 
     protected override void OnDestroy()
     {

@@ -188,9 +188,11 @@ public partial class AchievementManager : Component
             var a = Of(template);
             if (a == null || a.IsComplete || IsAchievementActive(a) || IndexMadeAhead(template) >= 0) continue;
             var copy = MakeCopy(template, m_madeAheadHolder!.Transform);
-            // The progress text's characters are made here too, as the fill that takes it reads it.
+            // The progress text's characters and the view key are made here too, as the fill that
+            // takes it and the list's new entry read them.
             copy.OnLoad();
             _ = copy.ProgressText;
+            _ = copy.ViewedKey;
             m_madeAhead.Add((template, copy));
         }
     }
