@@ -57,8 +57,9 @@ public sealed class InputState
 {
     readonly HashSet<KeyCode> _keys = new(), _prevKeys = new();
     readonly bool[] _mouse = new bool[3], _prevMouse = new bool[3];
-    readonly List<Touch> _touches = new();
-    readonly List<Touch> _extraTouches = new();
+    // Room for the fingers a screen follows, so the first touch of a process grows no list.
+    readonly List<Touch> _touches = new(10);
+    readonly List<Touch> _extraTouches = new(10);
     Vector2 _lastMouse;
     bool _mouseFingerDown;
 

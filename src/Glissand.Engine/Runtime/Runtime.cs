@@ -283,6 +283,29 @@ public sealed partial class Runtime
         _update.Reserve(update);
         _fixed.Reserve(fix);
         _late.Reserve(late);
+        ReserveActivityRoom();
+    }
+
+    /// <summary>
+    /// Room in the lists of objects switched on and off for the largest subtree now in the runtime:
+    /// a screen made switched off (the challenges over a run's end) first shows growing none.
+    /// </summary>
+    void ReserveActivityRoom()
+    {
+        int largest = 0;
+        foreach (var root in _roots)
+            if (root.Exists) largest = Math.Max(largest, CountObjects(root));
+        // A call rents the list of its roots, then the woken and the slept.
+        while (_listPool.Count < 3) _listPool.Push(new List<GameObject>());
+        foreach (var list in _listPool)
+            if (list.Capacity < largest) list.Capacity = largest;
+    }
+
+    static int CountObjects(GameObject go)
+    {
+        int n = 1;
+        foreach (var child in go.Transform.Children) n += CountObjects(child.GameObject);
+        return n;
     }
 
     static void CountPhases(GameObject go, Dictionary<int, int> update, Dictionary<int, int> fix, Dictionary<int, int> late)

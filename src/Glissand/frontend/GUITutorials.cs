@@ -113,11 +113,15 @@ public class GUITutorials : GUIButton
     protected override void Start()
     {
         ScreenLabels.MakeReady(GameObject);
-        // The page picture's own material, and room for the most pages a panel lists, are made with
-        // the scene rather than as the first page shows.
+        // The page picture's own material, room for the most pages a panel lists and the pages'
+        // resource paths are made with the scene rather than as the first page shows.
         _ = pageSprite?.Material;
         int pages = 0;
-        foreach (var set in pageSets) pages += set.pageNames.Length;
+        foreach (var set in pageSets)
+        {
+            pages += set.pageNames.Length;
+            MaterialManager.Instance?.KnowTextures(set.pageNames);
+        }
         m_activePages.Capacity = Math.Max(m_activePages.Capacity, pages);
     }
 

@@ -322,6 +322,33 @@ public class LifecycleTests
         Assert.All(copies, c => Assert.True(c.Runs >= 2));
     }
 
+    /// <summary>
+    /// A large subtree made switched off (a screen of the scene) wakes growing none of the runtime's
+    /// lists once the room is there: after a subtree as large woke before it (the name entry after
+    /// the level-up's screen), or once the scene's room is reserved.
+    /// </summary>
+    [Theory]
+    [InlineData(false)] // another as large woke first: its woken list is the one this call takes
+    [InlineData(true)]  // the scene's room reserved, nothing woken before
+    public void ALargeSubtreeSwitchedOnWakesWithoutGrowingAList(bool reserved)
+    {
+        using var f = new EngineFixture();
+        GameObject Subtree(string name)
+        {
+            var root = new GameObject(name);
+            for (int i = 0; i < 300; i++) new GameObject("child").Transform.SetParent(root.Transform, false);
+            root.SetActive(false);
+            return root;
+        }
+        var first = Subtree("first");
+        var second = Subtree("second");
+        f.Frames(1);
+        if (reserved) f.Runtime.ReservePhaseRoom();
+        else first.SetActive(true);
+        Assert.Equal(0, Allocations.During(() => second.SetActive(true)));
+        Assert.True(second.Transform.GetChild(299).GameObject.ActiveInHierarchy);
+    }
+
     class Count : Component { public int Runs; }
     sealed class UpdateCount : Count { protected override void Update() => Runs++; }
     [ExecutionOrder(-10)] sealed class EarlyFixedCount : Count { protected override void FixedUpdate() => Runs++; }

@@ -29,6 +29,19 @@ public class RunOverScreensTests
         Assert.True(kept == name, why + ": " + name);
     }
 
+    [Theory]
+    [InlineData("ABCDEF")]           // exactly as long as a name may be
+    [InlineData("")]                 // the first entry's empty name
+    [InlineData("\u00E9l\u00E8ve")] // accented letters the font has
+    public void A_name_the_filter_keeps_whole_is_given_back_as_itself_without_allocating(string typed)
+    {
+        using var host = new Presentation.UiTestHost();
+        var (name, changed) = GUIHighScoreName.Filter(typed, "FZKATJW", 6);
+        Assert.Same(typed, name);
+        Assert.False(changed);
+        Assert.Equal(0, Allocations.Steady(() => GUIHighScoreName.Filter(typed, "FZKATJW", 6)));
+    }
+
     /// <summary>A finished run whose score entered the empty table, in the name entry.</summary>
     static SkiSceneHost AtNameEntry()
     {

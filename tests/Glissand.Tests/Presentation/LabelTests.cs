@@ -31,6 +31,23 @@ public class LabelTests
     static TextMesh Shadow(GameObject label) => label.Transform.Find("Shadow")!.GameObject.GetComponent<TextMesh>()!;
 
     [Fact]
+    public void A_label_readied_with_its_switched_off_screen_takes_its_first_number_without_allocating()
+    {
+        using var host = new UiTestHost();
+        Locale(host);
+        var screen = new GameObject("Screen");
+        screen.SetActive(false);
+        var (mesh, label) = Label<GUIDropShadowText>("Score", 0.5f, l => l.outline = 0.02f);
+        mesh.Transform.SetParent(screen.Transform, false);
+        host.Frames(1);
+        Glissand.Frontend.ScreenLabels.MakeReady(screen);
+        char[] score = "12,345".ToCharArray();
+        // The score written into the label, its shadow and its outline copies, as the name entry does.
+        Assert.Equal(0, Allocations.During(() => label.SetText(score)));
+        Assert.All(mesh.Transform.Children, c => Assert.Equal("12,345", c.GameObject.GetComponent<TextMesh>()!.Text));
+    }
+
+    [Fact]
     public void ShadowCopiesTheLabelAtItsOffset()
     {
         using var host = new UiTestHost();

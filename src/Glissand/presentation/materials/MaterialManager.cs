@@ -191,16 +191,32 @@ public sealed class MaterialManager : Component
             return cached.texture;
         }
         Texture? tex = null;
-        string path = HDFolder + textureName;
+        var (hdPath, sdPath) = PathsOf(textureName);
+        string path = hdPath;
         if (_hdActive && Resources.Exists(path)) tex = Resources.Load<Texture>(path);
         if (tex == null)
         {
-            path = SDFolder + textureName;
+            path = sdPath;
             tex = Resources.Exists(path) ? Resources.Load<Texture>(path) : null;
             if (tex == null) Log.Error("Failed to load texture: " + SDFolder + textureName);
         }
         m_referencedTextures[textureName] = new ReferencedTexture { texture = tex, refCount = 1, path = path };
         return tex;
+    }
+
+    // Each picture name's two folder paths, made once: a picture loaded again (a tutorial page) builds none.
+    readonly Dictionary<string, (string Hd, string Sd)> m_paths = new(StringComparer.Ordinal);
+
+    (string Hd, string Sd) PathsOf(string textureName)
+    {
+        if (!m_paths.TryGetValue(textureName, out var paths)) m_paths[textureName] = paths = (HDFolder + textureName, SDFolder + textureName);
+        return paths;
+    }
+
+    /// <summary>Makes the folder paths of pictures loaded later (a panel's pages) now, with the scene.</summary>
+    public void KnowTextures(IEnumerable<string> textureNames)
+    {
+        foreach (var name in textureNames) if (!string.IsNullOrEmpty(name)) PathsOf(name);
     }
 
     public void UnloadTexture(Texture? texture)
@@ -215,7 +231,8 @@ public sealed class MaterialManager : Component
             ReleaseAsset(texture, entry.path);
             return;
         }
-        ReleaseAsset(texture, (_hdActive ? HDFolder : SDFolder) + key);
+        var (hdPath, sdPath) = PathsOf(key);
+        ReleaseAsset(texture, _hdActive ? hdPath : sdPath);
     }
 
     public void UnloadTexture(Material? material)
