@@ -16,7 +16,7 @@ namespace Glissand.World;
 /// particles its emission keeps alive, so no effect's first busy moment grows its store. What the
 /// avatar's forms name (a break-out's snow burst, a riderless mount) is made ahead too, and the
 /// distance boards, as copies that stand in for those a ride makes (their wobble draws from the
-/// world's random sequence as they first start).
+/// world's random sequence as they first start), with their rules' state made for the foreground manager.
 /// </summary>
 public sealed class PoolWarmer : Component
 {
@@ -85,7 +85,16 @@ public sealed class PoolWarmer : Component
         ReserveContainers();
         // Known to the manager ahead, so the first coin seed of a ride makes no rule state in play.
         if (SpawnManager.ForegroundInstance is { } foreground)
+        {
             foreach (var p in m_foregroundRules) foreground.RegisterSpawnParams(p);
+            // The boards' rules are first used in a ride: their state is made now, registered there.
+            foreach (var distance in GameObject.FindObjectsOfType<DistanceSpawner>(includeInactive: true))
+            {
+                if (distance.spawnParams != null) foreground.PrepareSpawnParams(distance.spawnParams);
+                if (distance.musicSpawnParams != null) foreground.PrepareSpawnParams(distance.musicSpawnParams);
+            }
+            if (Game.SkiGameManager.Instance?.bestDistanceSign is { } best) foreground.PrepareSpawnParams(best);
+        }
         m_counts.Clear();
         m_standIns.Clear();
         m_seedCoins.Clear();
