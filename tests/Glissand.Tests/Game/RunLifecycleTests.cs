@@ -318,6 +318,16 @@ public class RunLifecycleTests
     }
 
     [Fact]
+    public void TheFirstRunStartMarksTheEquippedItemsWithKeysMadeWithTheScene()
+    {
+        using var s = new SkiSceneHost();
+        var items = ItemManager.Instance!;
+        Assert.Equal(0, Allocations.During(items.MarkCurrentItemsUsed));
+        foreach (var set in items.itemSets)
+            if (set.CurrentItem is { } item) Assert.Equal((true, false), (item.HasBeenUsed, item.IsNew));
+    }
+
+    [Fact]
     public void TheFirstCrashBurstOfARunIsOneMadeWithTheScene()
     {
         using var s = new SkiSceneHost();
