@@ -32,6 +32,8 @@ public sealed class PoolWarmer : Component
     public int carriedRuleStandIns = 64;
     /// <summary>The most copies made ahead for one template.</summary>
     public int mostCopies = 128;
+    /// <summary>The largest limit of a groupable rule whose copies all stand in ahead (a penguin group's).</summary>
+    public int smallGroupLimit = 8;
 
     readonly Dictionary<Template, int> m_counts = new();
     readonly Dictionary<Template, int> m_standIns = new();
@@ -81,6 +83,16 @@ public sealed class PoolWarmer : Component
         foreach (var t in m_seedCoins)
             if (m_counts.TryGetValue(t, out int made) && Pool.GetTable(t) is { } table)
                 m_standIns[t] = Math.Max(made, table.ActiveCount + table.FreeCount) + carriedRuleStandIns;
+        // A group stands closer than its rule's separation fits: a groupable rule with a small limit
+        // can have all its copies up at once and as many waiting to be freed, past the copies made.
+        foreach (var manager in GameObject.FindObjectsOfType<SpawnManager>(includeInactive: true))
+            foreach (var p in manager.spawnParamsList)
+            {
+                if (p is not { groupable: true } || p.maxActiveSpawns > smallGroupLimit) continue;
+                foreach (var t in p.prefabs)
+                    if (t != null && m_counts.ContainsKey(t))
+                        m_standIns[t] = Math.Max(m_standIns.GetValueOrDefault(t), Math.Min(2 * p.maxActiveSpawns, mostCopies));
+            }
         pool.Warm(m_standIns, standIns: true);
         ReserveContainers();
         // Known to the manager ahead, so the first coin seed of a ride makes no rule state in play.
