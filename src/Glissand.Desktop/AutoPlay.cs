@@ -12,7 +12,8 @@ namespace Glissand.Desktop;
 /// A measured run of the real game in the window, played by itself: consent given, Start pressed
 /// on the title (a tutorial showing paged through or closed first), a ride without the avalanche with a jump press of 0.4 s every 2.5 s (the end-of-run
 /// screens pressed through if a run ends anyway), for a number of seconds of wall time; then the
-/// window closes. Resident memory is printed 30 s after the start.
+/// window closes. Resident memory is printed 30 s after the start, read and written by a thread of
+/// its own: the reading and its line allocate, and the game thread's bytes are what a frame report counts.
 /// </summary>
 public sealed class AutoPlay
 {
@@ -33,8 +34,22 @@ public sealed class AutoPlay
     SkiGameManager.State _state = SkiGameManager.State.Initialising;
     bool _memoryPrinted, _freeSki, _stuckPrinted;
     Vector2? _releaseAt;
+    readonly ManualResetEventSlim _memoryDue = new();
+    int _paintsAtMemory;
 
-    public AutoPlay(double seconds) => _seconds = seconds;
+    public AutoPlay(double seconds)
+    {
+        _seconds = seconds;
+        new Thread(PrintMemory) { IsBackground = true, Name = "autoplay memory" }.Start();
+    }
+
+    /// <summary>Waits for the game thread to say the time has come, then prints the process's memory.</summary>
+    void PrintMemory()
+    {
+        _memoryDue.Wait();
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"autoplay: resident {Environment.WorkingSet / (1024 * 1024)} MB after {MemoryAt:0} s (managed heap {GC.GetGCMemoryInfo().HeapSizeBytes / (1024 * 1024)} MB); {Volatile.Read(ref _paintsAtMemory)} textures met unpainted so far"));
+    }
 
     /// <summary>Steps the player once per frame, before the frame's input is read.</summary>
     public void BeforeFrame(DesktopGame g)
@@ -44,8 +59,8 @@ public sealed class AutoPlay
         if (!_memoryPrinted && now >= MemoryAt)
         {
             _memoryPrinted = true;
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"autoplay: resident {Environment.WorkingSet / (1024 * 1024)} MB after {MemoryAt:0} s (managed heap {GC.GetGCMemoryInfo().HeapSizeBytes / (1024 * 1024)} MB); {g.Renderer?.BackgroundPaints ?? 0} textures met unpainted so far"));
+            Volatile.Write(ref _paintsAtMemory, g.Renderer?.BackgroundPaints ?? 0);
+            _memoryDue.Set();
         }
         if (now >= _seconds) { g.RequestClose(); return; }
         if (AddictionWebPage.instance is { CanLunch: false } page) page.CanLunch = true;

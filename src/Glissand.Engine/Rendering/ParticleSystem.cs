@@ -119,7 +119,7 @@ public sealed class ParticleSystem : Renderer
     /// <summary>Starts emitting; a system already playing goes on unchanged.</summary>
     public void Play(bool withChildren = true)
     {
-        if (withChildren) { ForChildren(p => p.Play(false)); return; }
+        if (withChildren) { ForChildren(s_play); return; }
         _paused = false;
         if (_playing && _emitting) return;
         _playing = true;
@@ -131,14 +131,14 @@ public sealed class ParticleSystem : Renderer
     /// <summary>Stops emission; live particles finish their lives.</summary>
     public void Stop(bool withChildren = true)
     {
-        if (withChildren) { ForChildren(p => p.Stop(false)); return; }
+        if (withChildren) { ForChildren(s_stop); return; }
         _emitting = false;
     }
 
     /// <summary>Stops emission and removes every particle at once.</summary>
     public void StopAndClear(bool withChildren = true)
     {
-        if (withChildren) { ForChildren(p => p.StopAndClear(false)); return; }
+        if (withChildren) { ForChildren(s_stopAndClear); return; }
         _emitting = false;
         _playing = false;
         _count = 0;
@@ -146,14 +146,14 @@ public sealed class ParticleSystem : Renderer
 
     public void Pause(bool withChildren = true)
     {
-        if (withChildren) { ForChildren(p => p.Pause(false)); return; }
+        if (withChildren) { ForChildren(s_pause); return; }
         _paused = true;
     }
 
     /// <summary>Removes the live particles; emission goes on if playing.</summary>
     public void Clear(bool withChildren = true)
     {
-        if (withChildren) { ForChildren(p => p.Clear(false)); return; }
+        if (withChildren) { ForChildren(s_clear); return; }
         _count = 0;
     }
 
@@ -165,11 +165,17 @@ public sealed class ParticleSystem : Renderer
 
     [ThreadStatic] static List<ParticleSystem>? s_children;
 
+    // Made with the type (a lambda's delegate is made at its first call, a play's first landing or crash).
+    static readonly Action<ParticleSystem> s_play = p => p.Play(false), s_stop = p => p.Stop(false),
+        s_stopAndClear = p => p.StopAndClear(false), s_pause = p => p.Pause(false), s_clear = p => p.Clear(false);
+
     // Effects start and stop as a rider lands and takes off: the systems are gathered into a
     // reused list rather than a new array each time.
+    const int ChildRoom = 16;
+
     void ForChildren(Action<ParticleSystem> act)
     {
-        var list = s_children ?? new List<ParticleSystem>();
+        var list = s_children ?? new List<ParticleSystem>(ChildRoom);
         s_children = null; // a nested call takes its own list
         try
         {

@@ -61,6 +61,11 @@ public class GUIComboThermometer : Component
         foreach (var f in frames) Wake(f);
         foreach (var f in breakEffects) Wake(f);
         comboText?.Reserve(ComboTextRoom);
+        // The number's own material (tinted per combo) copied now, on the label's mesh (the label may
+        // not have started yet), with its tint set to what it draws with: the first combo would copy
+        // it and add the tint in play.
+        if (comboText?.GetComponent<TextMesh>() is { } number)
+            number.Material.SetColor(Material.TintColorProperty, number.Material.GetColor(Material.TintColorProperty));
     }
 
     static void Wake(GameObject? go)

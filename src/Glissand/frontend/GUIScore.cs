@@ -87,11 +87,15 @@ public class GUIScore : Component
     /// <summary>Room of the style's points label: "+" and a combo's points with separators.</summary>
     const int PointsRoom = 16;
 
+    /// <summary>Room of the score label (a ride's first points would grow it and its copies): a score with separators.</summary>
+    const int ScoreRoom = 16;
+
     protected override void Start()
     {
         // The style's label and its eight outline copies lay out a run's first long style without growing.
         HudText.Reserve(styleText, StyleRoom);
         HudText.Reserve(styleScoreText, PointsRoom);
+        HudText.Reserve(scoreText, ScoreRoom);
         _ = FadeStyleScore;
         Hide();
         if (styleText != null) m_styleTextStartColor = styleText.Color with { A = 1 };

@@ -62,19 +62,114 @@ public sealed partial class SkiGameManager
     void CountRunStart()
     {
         round_start = round_start + 1;
-        var fields = m_runStartFields;
-        fields.Clear();
-        fields["label"] = round_start.ToString(Inv);
-        fields["content"] = m_currentSlopeName;
-        fields["costume"] = EquippedName("costume");
-        fields["scarf"] = EquippedName("scarf");
-        fields["snowmobile"] = EquippedName("snowmobile");
-        OrkynQelAnalytics.TrackEvent("round_start", fields, true);
-        if (round_start <= 3)
+        int n = round_start;
+        string slope = m_currentSlopeName, costume = EquippedName("costume"), scarf = EquippedName("scarf"), snowmobile = EquippedName("snowmobile");
+        var ahead = m_nextRunStart;
+        if (ahead.Holds(n, slope, costume, scarf, snowmobile))
         {
-            fields.Remove("label");
-            int n = round_start;
-            OrkynQelAnalytics.TrackEvent(n >= 1 ? FirstRunStarts[n - 1] : string.Format(Inv, "round_start_ftue_{0}", n), fields, true);
+            OrkynQelAnalytics.TrackEventText("round_start", ahead.Json!, true);
+            if (n <= 3) OrkynQelAnalytics.TrackEventText(FirstRunStarts[n - 1], ahead.FirstRunsJson!, true);
+        }
+        else
+        {
+            var fields = m_runStartFields;
+            RunStartTexts.Fill(fields, n, slope, costume, scarf, snowmobile);
+            OrkynQelAnalytics.TrackEvent("round_start", fields, true);
+            if (n <= 3)
+            {
+                fields.Remove("label");
+                OrkynQelAnalytics.TrackEvent(n >= 1 ? FirstRunStarts[n - 1] : string.Format(Inv, "round_start_ftue_{0}", n), fields, true);
+            }
+        }
+        PrepareRunStart(n + 1, slope, costume, scarf, snowmobile);
+    }
+
+    readonly RunStartTexts m_nextRunStart = new();
+
+    /// <summary>Has the next run start's texts made ahead for the equipped slope and set (at the title, where a run starts from).</summary>
+    void PrepareNextRunStart()
+    {
+        string slope = Slope.Instance?.Name ?? "", costume = EquippedName("costume"), scarf = EquippedName("scarf"), snowmobile = EquippedName("snowmobile");
+        int n = round_start + 1;
+        if (!m_nextRunStart.Holds(n, slope, costume, scarf, snowmobile)) PrepareRunStart(n, slope, costume, scarf, snowmobile);
+    }
+
+    /// <summary>Has the texts of the run start numbered <paramref name="n"/> made ahead, when none are being made.</summary>
+    void PrepareRunStart(int n, string slope, string costume, string scarf, string snowmobile)
+    {
+        var ahead = m_nextRunStart;
+        if (!ahead.TryBegin(n, slope, costume, scarf, snowmobile)) return;
+        ThreadPool.UnsafeQueueUserWorkItem(ahead, preferLocal: false);
+    }
+
+    /// <summary>Waits for the run start's texts being made ahead (tests); true when they are ready.</summary>
+    internal bool WaitForRunStartTexts(TimeSpan timeout) => m_nextRunStart.Wait(timeout);
+
+    /// <summary>
+    /// A run start's event texts (a new run number is a new text), made ahead on a worker for the
+    /// values the next run is expected to start with, so the run's start sends them without making
+    /// them; a run that starts with other values (a new costume, say) makes its own as before.
+    /// </summary>
+    sealed class RunStartTexts : IThreadPoolWorkItem
+    {
+        // The values the texts are made for, set before the work is queued and read by the worker.
+        int _number;
+        string _slope = "", _costume = "", _scarf = "", _snowmobile = "";
+        readonly Dictionary<string, string> _fields = new(5, StringComparer.Ordinal);
+        readonly ManualResetEventSlim _ready = new(false);
+        volatile bool _busy;
+
+        public string? Json { get; private set; }
+        public string? FirstRunsJson { get; private set; }
+
+        /// <summary>The run start's values in the order the event sends them.</summary>
+        public static void Fill(Dictionary<string, string> fields, int n, string slope, string costume, string scarf, string snowmobile)
+        {
+            fields.Clear();
+            fields["label"] = n.ToString(Inv);
+            fields["content"] = slope;
+            fields["costume"] = costume;
+            fields["scarf"] = scarf;
+            fields["snowmobile"] = snowmobile;
+        }
+
+        public bool TryBegin(int n, string slope, string costume, string scarf, string snowmobile)
+        {
+            if (_busy) return false;
+            _busy = true;
+            _ready.Reset();
+            _number = n;
+            (_slope, _costume, _scarf, _snowmobile) = (slope, costume, scarf, snowmobile);
+            return true;
+        }
+
+        /// <summary>True when the texts are made and were made for exactly these values.</summary>
+        public bool Holds(int n, string slope, string costume, string scarf, string snowmobile) =>
+            !_busy && _ready.IsSet && n == _number && (n > 3 || FirstRunsJson != null)
+            && string.Equals(slope, _slope, StringComparison.Ordinal) && string.Equals(costume, _costume, StringComparison.Ordinal)
+            && string.Equals(scarf, _scarf, StringComparison.Ordinal) && string.Equals(snowmobile, _snowmobile, StringComparison.Ordinal);
+
+        public bool Wait(TimeSpan timeout) => _ready.Wait(timeout);
+
+        public void Execute()
+        {
+            try
+            {
+                Fill(_fields, _number, _slope, _costume, _scarf, _snowmobile);
+                Json = OrkynJSONObject.SerializeObject(_fields);
+                if (_number is >= 1 and <= 3)
+                {
+                    _fields.Remove("label");
+                    FirstRunsJson = OrkynJSONObject.SerializeObject(_fields);
+                }
+                else FirstRunsJson = null;
+            }
+            catch (Exception e) { Log.Warning("[SkiGameManager] run start texts: " + e.Message); Json = null; _number = 0; }
+            finally
+            {
+                _busy = false;
+                _ready.Set();
+            }
         }
     }
 

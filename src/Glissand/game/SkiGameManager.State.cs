@@ -251,6 +251,7 @@ public sealed partial class SkiGameManager
         Inning++;
         if (before == 2) StartCoroutine("MemoryRecycle", TitleRecycle);
         CountLaunch();
+        PrepareNextRunStart();
         var sdk = SDKManager.Instance;
         if (sdk.NeedOpen)
         {

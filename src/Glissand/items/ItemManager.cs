@@ -85,6 +85,9 @@ public partial class ItemManager : Component
         Dic_BUFF.Clear();
         foreach (var n in BuffItemNames) Dic_BUFF[n] = false;
         if (IsAndroid() && LocaleManager.IsChineseMainland) new AndroidCNUnlockedItemsPortingHelper().PortItems();
+        // Every item's profile keys made with the scene: a run's start marks the equipped ones seen and used.
+        foreach (var set in itemSets)
+            foreach (var item in set.items) _ = item.UsedKey;
     }
 
     protected override void OnDestroy()

@@ -16,7 +16,7 @@ namespace Glissand.World;
 /// particles its emission keeps alive, so no effect's first busy moment grows its store. What the
 /// avatar's forms name (a break-out's snow burst, a riderless mount) is made ahead too, and the
 /// distance boards, as copies that stand in for those a ride makes (their wobble draws from the
-/// world's random sequence as they first start).
+/// world's random sequence as they first start), with their rules' state made for the foreground manager.
 /// </summary>
 public sealed class PoolWarmer : Component
 {
@@ -32,6 +32,8 @@ public sealed class PoolWarmer : Component
     public int carriedRuleStandIns = 64;
     /// <summary>The most copies made ahead for one template.</summary>
     public int mostCopies = 128;
+    /// <summary>The largest limit of a groupable rule whose copies all stand in ahead (a penguin group's).</summary>
+    public int smallGroupLimit = 8;
 
     readonly Dictionary<Template, int> m_counts = new();
     readonly Dictionary<Template, int> m_standIns = new();
@@ -81,11 +83,30 @@ public sealed class PoolWarmer : Component
         foreach (var t in m_seedCoins)
             if (m_counts.TryGetValue(t, out int made) && Pool.GetTable(t) is { } table)
                 m_standIns[t] = Math.Max(made, table.ActiveCount + table.FreeCount) + carriedRuleStandIns;
+        // A group stands closer than its rule's separation fits: a groupable rule with a small limit
+        // can have all its copies up at once and as many waiting to be freed, past the copies made.
+        foreach (var manager in GameObject.FindObjectsOfType<SpawnManager>(includeInactive: true))
+            foreach (var p in manager.spawnParamsList)
+            {
+                if (p is not { groupable: true } || p.maxActiveSpawns > smallGroupLimit) continue;
+                foreach (var t in p.prefabs)
+                    if (t != null && m_counts.ContainsKey(t))
+                        m_standIns[t] = Math.Max(m_standIns.GetValueOrDefault(t), Math.Min(2 * p.maxActiveSpawns, mostCopies));
+            }
         pool.Warm(m_standIns, standIns: true);
         ReserveContainers();
         // Known to the manager ahead, so the first coin seed of a ride makes no rule state in play.
         if (SpawnManager.ForegroundInstance is { } foreground)
+        {
             foreach (var p in m_foregroundRules) foreground.RegisterSpawnParams(p);
+            // The boards' rules are first used in a ride: their state is made now, registered there.
+            foreach (var distance in GameObject.FindObjectsOfType<DistanceSpawner>(includeInactive: true))
+            {
+                if (distance.spawnParams != null) foreground.PrepareSpawnParams(distance.spawnParams);
+                if (distance.musicSpawnParams != null) foreground.PrepareSpawnParams(distance.musicSpawnParams);
+            }
+            if (Game.SkiGameManager.Instance?.bestDistanceSign is { } best) foreground.PrepareSpawnParams(best);
+        }
         m_counts.Clear();
         m_standIns.Clear();
         m_seedCoins.Clear();

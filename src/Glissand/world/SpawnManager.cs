@@ -77,15 +77,20 @@ public class SpawnManager : Component
     readonly List<SpawnParams> m_availableSpawnParams = new();
     readonly Dictionary<SpawnParams, SpawnInfo> m_spawnParamsInfo = new();
     readonly List<SpawnInfo> m_spawnInfoList = new();
+    // Rule states made ahead and not yet registered: a rule joins the list only at its first use,
+    // where it always joined (the list's order decides the order of the culling and of the draws).
+    readonly Dictionary<SpawnParams, SpawnInfo> m_preparedInfos = new();
     int m_minSpawnPosX;
     int m_currentPosX = NotStarted;
     // The lists have room for more than a ride holds at once, so none grows in play.
     const int ListRoom = 32;
     readonly List<QueuedSpawn> m_queuedSpawns = new(ListRoom);
     // Entries spawned or cleared, reused by the next queued spawn: a run's distance spawns make none.
-    readonly Stack<QueuedSpawn> m_freeQueuedSpawns = new(ListRoom);
+    // A few made with the manager, so a ride's first queued spawns and first caves build none either.
+    readonly Stack<QueuedSpawn> m_freeQueuedSpawns = Stock.Made(StockMade, () => new QueuedSpawn(), ListRoom);
     // Avoidances the cursor has passed, kept for the next caves' (two a cave).
-    readonly Stack<SpawnAvoidanceInfo> m_freeAvoidances = new(ListRoom);
+    readonly Stack<SpawnAvoidanceInfo> m_freeAvoidances = Stock.Made(StockMade, () => new SpawnAvoidanceInfo(), ListRoom);
+    const int StockMade = 8;
     readonly List<SpawnAvoidanceInfo> m_spawnAvoidances = new(ListRoom);
     readonly List<GameObject> m_cullScratch = new(ListRoom);
 
@@ -182,7 +187,12 @@ public class SpawnManager : Component
             RefreshPoolTables(info);
             return info;
         }
-        info = new SpawnInfo { spawnParams = spawnParams };
+        if (m_preparedInfos.Remove(spawnParams, out var prepared))
+        {
+            info = prepared;
+            info.poolTables.Clear();
+        }
+        else info = MakeInfo(spawnParams);
         foreach (var prefab in spawnParams.prefabs)
         {
             var table = Pool.GetTable(prefab);
@@ -191,6 +201,30 @@ public class SpawnManager : Component
         m_spawnParamsInfo[spawnParams] = info;
         m_spawnInfoList.Add(info);
         return info;
+    }
+
+    /// <summary>A moving rule's state has its own handle to its last copy from the start, pointed at each copy it places.</summary>
+    static SpawnInfo MakeInfo(SpawnParams spawnParams)
+    {
+        var info = new SpawnInfo { spawnParams = spawnParams };
+        if (spawnParams.dynamic) info.lastSpawnedInstance = new PoolRef((GameObject?)null);
+        return info;
+    }
+
+    /// <summary>
+    /// Makes a rule's state ahead without registering it (a rule used only in play, the distance
+    /// boards', say), with room in the tables for it: its first use in a ride then builds nothing,
+    /// and the rules keep the order of their first uses.
+    /// </summary>
+    public void PrepareSpawnParams(SpawnParams spawnParams)
+    {
+        if (m_spawnParamsInfo.ContainsKey(spawnParams) || m_preparedInfos.ContainsKey(spawnParams)) return;
+        var info = MakeInfo(spawnParams);
+        info.poolTables.Capacity = Math.Max(1, spawnParams.prefabs.Length);
+        m_preparedInfos[spawnParams] = info;
+        int rules = m_spawnInfoList.Count + m_preparedInfos.Count;
+        m_spawnParamsInfo.EnsureCapacity(rules);
+        if (m_spawnInfoList.Capacity < rules) m_spawnInfoList.Capacity = rules;
     }
 
     void RefreshPoolTables(SpawnInfo info)
@@ -476,7 +510,7 @@ public class SpawnManager : Component
         // Only a moving rule measures its separation from where its last copy is now.
         if (spawnParams.dynamic)
         {
-            // The rule's own handle, made at its first spawn and pointed at each later one.
+            // The rule's own handle, made with its state (a rule made dynamic later gets one at its first spawn).
             if (ReferenceEquals(info.lastSpawnedInstance, NoneSpawned)) info.lastSpawnedInstance = new PoolRef(go);
             else info.lastSpawnedInstance.Follow(go);
         }

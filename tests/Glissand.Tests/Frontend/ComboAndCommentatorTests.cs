@@ -52,10 +52,9 @@ public class ComboAndCommentatorTests
         using var s = new Glissand.Tests.Game.SkiSceneHost();
         s.StartRun();
         var meter = GUIComboThermometer.Instance!;
-        // The first combo tints the number and so makes its own material; left out.
-        meter.OnComboChanged(2);
-        // Every further level the meter shows, each met for the first time, then a break and a new combo.
-        int[] combos = [3, 4, 5, 6, 7, 8, 9, 10, 11, 12, 13, 0, 2];
+        // The first combo (it tints the number's own material), every further level the meter shows,
+        // each met for the first time, then a break and a new combo.
+        int[] combos = [2, 3, 4, 5, 6, 7, 8, 9, 10, 11, 12, 13, 0, 2];
         var bytes = new List<long>();
         foreach (int combo in combos)
         {

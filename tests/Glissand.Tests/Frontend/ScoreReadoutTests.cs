@@ -93,9 +93,18 @@ public class ScoreReadoutTests
     [InlineData("style points")]
     // The coin counter's flying label at the first credit of a burst.
     [InlineData("coin flight")]
+    // The score label (and its shadow copies) at a ride's first points, a long score at once.
+    [InlineData("score")]
     public void A_hud_labels_first_number_goes_into_room_made_with_the_scene(string label)
     {
-        if (label == "style points")
+        if (label == "score")
+        {
+            using var s = new SkiSceneHost();
+            var score = s.Gm.guiScore!;
+            Assert.Equal(0, Allocations.During(() => score.SetScore(1234567.8f, false)));
+            Assert.Equal("1,234,560", HudText.Get(score.scoreText));
+        }
+        else if (label == "style points")
         {
             using var host = new UiTestHost();
             var (score, _, points) = Readout();

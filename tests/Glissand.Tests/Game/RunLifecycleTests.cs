@@ -289,6 +289,45 @@ public class RunLifecycleTests
     }
 
     [Fact]
+    public void RunStartsSendTheTextsMadeAheadAsTheyWouldBeMadeAndTheirOwnForAnotherCostume()
+    {
+        using var s = new SkiSceneHost();
+        var sent = new List<(string id, string json)>();
+        void OnEvent(string id, string json, bool ua) { if (id.StartsWith("round_start", StringComparison.Ordinal)) sent.Add((id, json)); }
+        var costumes = Glissand.Items.ItemManager.Instance!.GetItemSet("costume")!;
+        string Set() => $"\"content\":\"{s.Gm.m_currentSlopeName}\",\"costume\":\"{costumes.CurrentItem!.Name}\",\"scarf\":\"Scarf_Default\",\"snowmobile\":\"Snowmobile_Default\"}}";
+        var expected = new List<(string id, string json)>();
+        Glissand.Publisher.OrkynQelAnalytics.EventTracked += OnEvent;
+        try
+        {
+            // Runs 1-3 send the first-runs copy too; run 5 starts in another costume than the texts were made for.
+            for (int run = 1; run <= 5; run++)
+            {
+                if (run == 5) costumes.CurrentIndex = costumes.items.FindIndex(i => i.Name != costumes.CurrentItem!.Name && i.Name.StartsWith("Costume_", StringComparison.Ordinal));
+                Assert.True(s.Gm.WaitForRunStartTexts(TimeSpan.FromSeconds(10)));
+                s.StartRun();
+                expected.Add(("round_start", $"{{\"label\":\"{run}\"," + Set()));
+                if (run <= 3) expected.Add(($"round_start_ftue_{run}", "{" + Set()));
+                s.Gm.Restart(SkiGameManager.RestartMode.QuickTitle);
+                s.Until(Title, 10);
+            }
+        }
+        finally { Glissand.Publisher.OrkynQelAnalytics.EventTracked -= OnEvent; }
+        Assert.DoesNotContain("Costume_Default", expected[^1].json);
+        Assert.Equal(expected, sent);
+    }
+
+    [Fact]
+    public void TheFirstRunStartMarksTheEquippedItemsWithKeysMadeWithTheScene()
+    {
+        using var s = new SkiSceneHost();
+        var items = ItemManager.Instance!;
+        Assert.Equal(0, Allocations.During(items.MarkCurrentItemsUsed));
+        foreach (var set in items.itemSets)
+            if (set.CurrentItem is { } item) Assert.Equal((true, false), (item.HasBeenUsed, item.IsNew));
+    }
+
+    [Fact]
     public void TheFirstCrashBurstOfARunIsOneMadeWithTheScene()
     {
         using var s = new SkiSceneHost();

@@ -142,6 +142,60 @@ public class ProfileRecordTests
     }
 
     [Fact]
+    public void A_runs_start_zeroes_the_run_counts_without_building_anything_also_in_a_copied_record()
+    {
+        var own = WarmProfile();
+        foreach (var key in GameStatistics().Take(6))
+            foreach (var variant in new[] { "skier", "penguin" }) own.IncrementStat(key, variant, 3);
+        var view = new Profile(own); // the merged view: every group's tables are its own, never walked yet
+        foreach (var p in new[] { own, view })
+        {
+            Assert.Equal(0, Allocations.During(p.ResetStatSessionTotals));
+            foreach (var key in GameStatistics().Take(6))
+                foreach (var variant in new[] { "", "skier", "penguin" })
+                    Assert.Equal((0, 6 / (variant == "" ? 1 : 2)), (p.GetStat(key, variant)!.sessionTotal, p.GetStat(key, variant)!.sessionMax));
+        }
+    }
+
+    [Theory]
+    // A new player's first run's end: the slope's board is new.
+    [InlineData(0)]
+    // A full board that the run's score enters.
+    [InlineData(5)]
+    public void A_runs_high_score_builds_nothing_in_the_record_nor_in_its_merged_view(int rowsBefore)
+    {
+        var warm = new Profile("W");
+        warm.AddHighScore("w", "w", 1, 0); // the first call of a process costs its own
+        new Profile(warm).AddHighScore("w", new Profile.LeaderboardEntry("v", 2, 0));
+        var own = new Profile("X");
+        for (int i = 0; i < rowsBefore; i++) own.AddHighScore("high_scores", "n" + i, 10 + i, 0);
+        var view = new Profile(own);
+        Profile.LeaderboardEntry? row = null;
+        Assert.Equal(0, Allocations.During(() =>
+        {
+            row = own.AddHighScore("high_scores", "ABCDEF", 99, 3);
+            view.AddHighScore("high_scores", row);
+        }));
+        foreach (var p in new[] { own, view })
+        {
+            var rows = p.GetHighScoreEntries("high_scores")!;
+            Assert.Same(row, rows[0]);
+            Assert.Equal(("ABCDEF", 99f, 3, false, false), (rows[0].name, rows[0].score, rows[0].rank, rows[0].isSubmitted, rows[0].isRecent));
+            Assert.Equal(Math.Min(rowsBefore + 1, Profile.Leaderboard.MaxEntries), rows.Count);
+        }
+    }
+
+    [Fact]
+    public void Past_the_rows_made_ahead_a_high_score_is_still_recorded()
+    {
+        var p = new Profile("X");
+        for (int i = 0; i < Profile.SpareRows + 3; i++) p.AddHighScore("b" + (i % 3), "n" + i, i, i);
+        for (int b = 0; b < 3; b++)
+            Assert.Equal(Profile.Leaderboard.MaxEntries, p.GetHighScoreEntries("b" + b)!.Count);
+        Assert.Equal(("n18", 18f, 18), (p.GetHighScoreEntries("b0")![0].name, p.GetHighScoreEntries("b0")![0].score, p.GetHighScoreEntries("b0")![0].rank));
+    }
+
+    [Fact]
     public void Merge_takes_maxima_and_newer_stamps_and_leaves_coins_and_totals()
     {
         var mine = new Profile("MINE") { Coins = 10 };

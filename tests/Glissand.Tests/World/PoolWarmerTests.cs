@@ -1,6 +1,7 @@
 using Glissand.Core;
 using Glissand.Engine;
 using Glissand.Tests.Game;
+using Glissand.TestSupport;
 using Glissand.World;
 
 namespace Glissand.Tests.World;
@@ -98,5 +99,30 @@ public class PoolWarmerTests
                 .Sum(p => Pool.GetTable(p) is { } table ? table.FreeCount + table.StandInCount + table.ActiveCount : 0);
             Assert.True(t.ChildRoom >= own, manager.Name);
         }
+    }
+
+    [Fact]
+    public void A_small_group_and_the_boards_rule_are_ready_with_the_scene_and_the_rule_joins_the_manager_at_its_first_use()
+    {
+        using var host = new SkiSceneHost();
+        // A groupable rule with a few copies at most (the penguins): all of them up at once, and as many waiting to be freed.
+        var groups = GameObject.FindObjectsOfType<SpawnManager>(true).SelectMany(m => m.spawnParamsList)
+            .Where(p => p is { groupable: true, maxActiveSpawns: <= 8 }).ToList();
+        Assert.NotEmpty(groups);
+        foreach (var p in groups)
+            foreach (var t in p.prefabs)
+            {
+                var table = Pool.GetTable(t)!;
+                Assert.True(table.FreeCount + table.StandInCount + table.ActiveCount >= 2 * p.maxActiveSpawns, t.Name);
+            }
+        // The distance boards' rule: known to no manager until a ride first queues a board, which then builds nothing.
+        var foreground = SpawnManager.ForegroundInstance!;
+        var rule = DistanceSpawner.Instance!.spawnParams!;
+        Assert.DoesNotContain(foreground.SpawnInfos, i => i.spawnParams == rule);
+        int known = foreground.SpawnInfos.Count;
+        Assert.Equal(0, Allocations.During(() => foreground.QueueSpawn(rule, SpawnManager.SpawnFlags.None, 5000)));
+        Assert.Equal(known + 1, foreground.SpawnInfos.Count);
+        Assert.Same(rule, foreground.SpawnInfos[^1].spawnParams);
+        Assert.Equal(rule.prefabs.Length, foreground.SpawnInfos[^1].poolTables.Count);
     }
 }

@@ -214,7 +214,7 @@ public sealed class GameState : Component
 
     public static Profile.LeaderboardEntry AddHighScore(string id, string name, float score, int rank)
     {
-        Log.Info("1111111    " + id);
+        Log.Info($"1111111    {id}");
         var row = Own.AddHighScore(id, name, score, rank);
         if (ViewIsDistinct) s_tempProfile!.AddHighScore(id, row);
         if (SocialManagerSignedIn())
@@ -259,7 +259,7 @@ public sealed class GameState : Component
     static bool SocialManagerSignedIn() => false;
 
     static void SubmitScore(string id, Profile.LeaderboardEntry row) =>
-        Log.Info(string.Create(CultureInfo.InvariantCulture, $"Submitting score {(long)Math.Floor(row.score)} to {id}"));
+        Log.Info($"Submitting score {(long)Math.Floor(row.score)} to {id}");
 
     // --- load, save, synchronise -------------------------------------------------------------
 

@@ -125,10 +125,15 @@ public sealed partial class Profile
         public const int MaxEntries = 5;
         public List<LeaderboardEntry> entries;
 
-        public Leaderboard() => entries = new List<LeaderboardEntry>();
+        /// <summary>Room for a full board and the row being placed, so a run's new row does not grow the list.</summary>
+        public Leaderboard() => entries = new List<LeaderboardEntry>(MaxEntries + 1);
 
-        /// <summary>A new list holding the same row objects.</summary>
-        public Leaderboard(Leaderboard other) => entries = new List<LeaderboardEntry>(other.entries);
+        /// <summary>A new list holding the same row objects, with the same room.</summary>
+        public Leaderboard(Leaderboard other)
+        {
+            entries = new List<LeaderboardEntry>(Math.Max(other.entries.Count, MaxEntries + 1));
+            entries.AddRange(other.entries);
+        }
 
         /// <summary>Sorts best first, drops exact duplicates and keeps the best five.</summary>
         public void SortAndTrim()
@@ -169,7 +174,14 @@ public sealed partial class Profile
         stat.Begin(amount);
         return stat;
     }
-    internal Dictionary<string, Leaderboard> m_leaderboards = new(StringComparer.Ordinal);
+    internal Dictionary<string, Leaderboard> m_leaderboards = new(BoardRoom, StringComparer.Ordinal);
+    /// <summary>
+    /// Boards and rows made with a new record for the high scores it has not recorded yet, so a
+    /// run's end that places a score (a slope's first board, or any of a player's next runs) builds nothing.
+    /// </summary>
+    readonly Stack<Leaderboard> m_spareBoards = Stock.Made(SpareBoards, () => new Leaderboard());
+    readonly Stack<LeaderboardEntry> m_spareRows = Stock.Made(SpareRows, () => new LeaderboardEntry());
+    internal const int BoardRoom = 8, SpareBoards = 2, SpareRows = 16;
     internal List<string> m_otherProfileUDIDs = new();
     internal int m_firstVersion;
     internal DateTime m_firstInstallDate;
@@ -327,12 +339,16 @@ public sealed partial class Profile
 
     public void ResetAllStats() => m_statGroups.Clear();
 
+    /// <summary>
+    /// Zeroes every statistic's count for the run. Walked by pairs: a table's first view of its
+    /// values is an object of its own, and a group's table is often new to the run (a copied record's).
+    /// </summary>
     public void ResetStatSessionTotals()
     {
-        foreach (var g in m_statGroups.Values)
+        foreach (var (_, g) in m_statGroups)
         {
             g.primary.sessionTotal = 0;
-            foreach (var v in g.variants.Values) v.sessionTotal = 0;
+            foreach (var (_, v) in g.variants) v.sessionTotal = 0;
         }
     }
 
@@ -340,14 +356,17 @@ public sealed partial class Profile
 
     public LeaderboardEntry AddHighScore(string id, string name, float score, int rank)
     {
-        var row = new LeaderboardEntry(name ?? "", score, rank);
+        var row = m_spareRows.TryPop(out var spare) ? spare : new LeaderboardEntry();
+        row.name = name ?? "";
+        row.score = score;
+        row.rank = rank;
         AddHighScore(id, row);
         return row;
     }
 
     public void AddHighScore(string id, LeaderboardEntry row)
     {
-        if (!m_leaderboards.TryGetValue(id, out var board)) m_leaderboards[id] = board = new Leaderboard();
+        if (!m_leaderboards.TryGetValue(id, out var board)) m_leaderboards[id] = board = m_spareBoards.TryPop(out var spare) ? spare : new Leaderboard();
         board.entries.Add(row);
         board.SortAndTrim();
         m_modifications++;

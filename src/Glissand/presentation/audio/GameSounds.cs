@@ -290,6 +290,14 @@ public static class GameSounds
     /// <summary>True while the named piece is wanted by the current screens (all are until <see cref="KeepMusicOnly"/> says otherwise).</summary>
     public static bool IsMusicNeeded(string name) => s_musicNeeded is not { } set || set.Contains(name);
 
+    /// <summary>Works out every piece's cache file ahead (at a scene's start), so a screen change into a run makes no name.</summary>
+    public static void KnowMusicCacheFiles()
+    {
+        if (!UseCache || _cacheUnusable) return;
+        foreach (var e in Entries.Values)
+            if (e.Music) CacheFileKept(e.Name);
+    }
+
     static bool LetGoIfCached(string name, AudioClip clip) =>
         UseCache && !_cacheUnusable && File.Exists(CacheFileKept(name)) && clip.LetGoOfSamples();
 

@@ -41,6 +41,7 @@ public sealed class MusicResidency : Component
             for (int i = 0; i < _sets.Length; i++)
                 _sets[i] = new HashSet<string>(PiecesFor((i & 1) != 0, (i & 2) != 0, runPieces), StringComparer.Ordinal);
             _setsFor = runPieces;
+            GameSounds.KnowMusicCacheFiles();
         }
         GameSounds.KeepMusicOnlyInBackground(_sets[screens]);
     }

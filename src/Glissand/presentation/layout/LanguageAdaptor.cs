@@ -16,7 +16,21 @@ public abstract class LanguageAdaptor<T, TRecord> : Component where TRecord : La
 
     public TRecord[] Records => new[] { English, Chinese, ChineseTraditional, French, German, Italian, Spanish, Russian, Portuguese, Japanese, Korean };
 
-    protected TRecord RecordFor(Lang l) => (int)l is >= 0 and < 11 ? Records[(int)l] : English;
+    /// <summary>The language's record, read from its field (a message's copy takes its layout at its start in a ride: no list is made).</summary>
+    protected TRecord RecordFor(Lang l) => l switch
+    {
+        Lang.Chinese => Chinese,
+        Lang.ChineseTraditional => ChineseTraditional,
+        Lang.French => French,
+        Lang.German => German,
+        Lang.Italian => Italian,
+        Lang.Spanish => Spanish,
+        Lang.Russian => Russian,
+        Lang.Portuguese => Portuguese,
+        Lang.Japanese => Japanese,
+        Lang.Korean => Korean,
+        _ => English,
+    };
 
     /// <summary>Traditional Chinese borrows the simplified layout, every other language the English one, unless its record says otherwise.</summary>
     protected TRecord Borrowed(TRecord r)

@@ -37,6 +37,14 @@ public static class OrkynQelAnalytics
         Sent(eventId, json, false);
     }
 
+    /// <summary>An event whose values are already a JSON object's text (made ahead); an empty id sends nothing.</summary>
+    public static void TrackEventText(string? eventId, string json, bool isDefaultThinking)
+    {
+        if (string.IsNullOrEmpty(eventId)) return;
+        NativeClass.Call(Class, "trackEvent", eventId, json, Flag(isDefaultThinking));
+        Sent(eventId, json, false);
+    }
+
     /// <summary>A user-acquisition event; an empty id sends nothing.</summary>
     public static void TrackUAEvent(string? eventId, IReadOnlyDictionary<string, string>? eventValues = null)
     {
