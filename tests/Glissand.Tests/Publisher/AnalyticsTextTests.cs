@@ -25,9 +25,21 @@ public class AnalyticsTextTests
         Assert.Equal(expected, OrkynJSONObject.SerializeObject(new System.Collections.ObjectModel.ReadOnlyDictionary<string, string>(values)));
         Assert.Equal(expected, OrkynJSONObject.Serialize(values.ToDictionary(kv => kv.Key, kv => (object?)kv.Value)));
         // New values (a run's count) make only the text: its header and length (22 bytes on 64-bit) and two bytes a character, in steps of eight.
-        var counted = new Dictionary<string, string>(values) { ["run"] = Interlocked.Increment(ref s_runs).ToString(System.Globalization.CultureInfo.InvariantCulture) };
+        // A count lost to a collection started beside it is taken again with the next run's values.
+        Dictionary<string, string> counted;
         string text = "";
-        long bytes = Allocations.During(() => text = OrkynJSONObject.SerializeObject(counted));
+        long bytes;
+        for (int attempt = 1; ; attempt++)
+        {
+            counted = new Dictionary<string, string>(values) { ["run"] = Interlocked.Increment(ref s_runs).ToString(System.Globalization.CultureInfo.InvariantCulture) };
+            var these = counted;
+            try
+            {
+                bytes = Allocations.During(() => text = OrkynJSONObject.SerializeObject(these));
+                break;
+            }
+            catch (InvalidOperationException) when (attempt < 5) { }
+        }
         Assert.EndsWith($"\"run\":\"{counted["run"]}\"}}", text);
         Assert.Equal((22 + 2 * text.Length + 7) / 8 * 8, bytes);
         // The same values again reuse the text made last time.
