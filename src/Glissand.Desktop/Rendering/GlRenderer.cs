@@ -251,6 +251,9 @@ public sealed partial class GlRenderer : IDisposable
     // The projections last given to the effects (their world and view stay the identity: vertices come in world space, the view is in the projection).
     XnaMatrix _basicProjection = XnaMatrix.Identity, _alphaTestProjection = XnaMatrix.Identity, _flatProjection = XnaMatrix.Identity;
 
+    /// <summary>Whether a batch of the built frame is drawn with the untextured effect (see <see cref="FlatColourOf"/>).</summary>
+    public static bool DrawsUntextured(in DrawBatch batch) => FlatColourOf(in batch) != null;
+
     /// <summary>
     /// The premultiplied colour (0-1) of every texel a batch samples, when it samples one texture
     /// of one colour with a shader that multiplies it in: it is then drawn with the untextured
@@ -258,9 +261,6 @@ public sealed partial class GlRenderer : IDisposable
     /// filtering, one interpolated value less). Null otherwise, and for a texture on a page until
     /// its room holds it (a room waiting for its pixels is clear).
     /// </summary>
-    /// <summary>Whether a batch of the built frame is drawn with the untextured effect (see <see cref="FlatColourOf"/>).</summary>
-    public static bool DrawsUntextured(in DrawBatch batch) => FlatColourOf(in batch) != null;
-
     static Microsoft.Xna.Framework.Vector4? FlatColourOf(in DrawBatch batch)
     {
         var t = batch.Source;

@@ -278,38 +278,32 @@ public sealed partial class Runtime
         var update = new Dictionary<int, int>();
         var fix = new Dictionary<int, int>();
         var late = new Dictionary<int, int>();
+        int largest = 0;
         foreach (var root in _roots)
-            if (root.Exists) CountPhases(root, update, fix, late);
+            if (root.Exists) largest = Math.Max(largest, CountPhases(root, update, fix, late));
         _update.Reserve(update);
         _fixed.Reserve(fix);
         _late.Reserve(late);
-        ReserveActivityRoom();
+        ReserveActivityRoom(largest);
     }
 
     /// <summary>
-    /// Room in the lists of objects switched on and off for the largest subtree now in the runtime:
-    /// a screen made switched off (the challenges over a run's end) first shows growing none.
+    /// Room in the lists of objects switched on and off for the largest subtree now in the runtime
+    /// (<paramref name="largest"/> objects): a screen made switched off (the challenges over a run's
+    /// end) first shows growing none.
     /// </summary>
-    void ReserveActivityRoom()
+    void ReserveActivityRoom(int largest)
     {
-        int largest = 0;
-        foreach (var root in _roots)
-            if (root.Exists) largest = Math.Max(largest, CountObjects(root));
         // A call rents the list of its roots, then the woken and the slept.
         while (_listPool.Count < 3) _listPool.Push(new List<GameObject>());
         foreach (var list in _listPool)
             if (list.Capacity < largest) list.Capacity = largest;
     }
 
-    static int CountObjects(GameObject go)
+    /// <summary>Counts the subtree's components of each phase by execution order; returns its objects.</summary>
+    static int CountPhases(GameObject go, Dictionary<int, int> update, Dictionary<int, int> fix, Dictionary<int, int> late)
     {
-        int n = 1;
-        foreach (var child in go.Transform.Children) n += CountObjects(child.GameObject);
-        return n;
-    }
-
-    static void CountPhases(GameObject go, Dictionary<int, int> update, Dictionary<int, int> fix, Dictionary<int, int> late)
-    {
+        int objects = 1;
         foreach (var c in go.Components)
         {
             var info = c.Info;
@@ -317,7 +311,8 @@ public sealed partial class Runtime
             if (info.HasFixedUpdate) CollectionsMarshal.GetValueRefOrAddDefault(fix, info.Order, out _)++;
             if (info.HasLateUpdate) CollectionsMarshal.GetValueRefOrAddDefault(late, info.Order, out _)++;
         }
-        foreach (var child in go.Transform.Children) CountPhases(child.GameObject, update, fix, late);
+        foreach (var child in go.Transform.Children) objects += CountPhases(child.GameObject, update, fix, late);
+        return objects;
     }
 
     // --- objects -----------------------------------------------------------------------------

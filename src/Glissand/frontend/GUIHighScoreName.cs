@@ -90,19 +90,10 @@ public class GUIHighScoreName : GUIButton
         if ((max <= 0 || typed.Length <= max) && Keeps(typed, font)) return (typed, false);
         var sb = new StringBuilder(typed.Length);
         bool removed = false;
-        for (int i = 0; i < typed.Length; i++)
+        for (int i = 0, width; i < typed.Length; i += width)
         {
-            int cp;
-            int width = 1;
-            if (char.IsHighSurrogate(typed[i]) && i + 1 < typed.Length && char.IsLowSurrogate(typed[i + 1]))
-            {
-                cp = char.ConvertToUtf32(typed[i], typed[i + 1]);
-                width = 2;
-            }
-            else cp = typed[i];
-            if (cp < 32 || char.IsSurrogate(typed[i]) && width == 1 || !Fonts.HasGlyph(font, cp)) removed = true;
-            else sb.Append(typed, i, width);
-            i += width - 1;
+            if (KeepsAt(typed, i, font, out width)) sb.Append(typed, i, width);
+            else removed = true;
         }
         string s = sb.ToString();
         if (max > 0 && s.Length > max)
@@ -116,19 +107,24 @@ public class GUIHighScoreName : GUIButton
     /// <summary>Whether <see cref="Filter"/> keeps every character of <paramref name="typed"/>.</summary>
     static bool Keeps(string typed, string font)
     {
-        for (int i = 0; i < typed.Length; i++)
-        {
-            int cp;
-            int width = 1;
-            if (char.IsHighSurrogate(typed[i]) && i + 1 < typed.Length && char.IsLowSurrogate(typed[i + 1]))
-            {
-                cp = char.ConvertToUtf32(typed[i], typed[i + 1]);
-                width = 2;
-            }
-            else cp = typed[i];
-            if (cp < 32 || char.IsSurrogate(typed[i]) && width == 1 || !Fonts.HasGlyph(font, cp)) return false;
-            i += width - 1;
-        }
+        for (int i = 0, width; i < typed.Length; i += width)
+            if (!KeepsAt(typed, i, font, out width)) return false;
         return true;
+    }
+
+    /// <summary>
+    /// Whether the filter keeps the character at <paramref name="i"/> (a pair of surrogates is one,
+    /// <paramref name="width"/> 2): not a control character, not half a pair, and in the font.
+    /// </summary>
+    static bool KeepsAt(string typed, int i, string font, out int width)
+    {
+        int cp = typed[i];
+        width = 1;
+        if (char.IsHighSurrogate(typed[i]) && i + 1 < typed.Length && char.IsLowSurrogate(typed[i + 1]))
+        {
+            cp = char.ConvertToUtf32(typed[i], typed[i + 1]);
+            width = 2;
+        }
+        return !(cp < 32 || char.IsSurrogate(typed[i]) && width == 1 || !Fonts.HasGlyph(font, cp));
     }
 }

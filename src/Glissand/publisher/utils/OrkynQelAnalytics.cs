@@ -23,22 +23,16 @@ public static class OrkynQelAnalytics
     /// <summary>An event with its values as a JSON object; an empty id sends nothing.</summary>
     public static void TrackEvent(string? eventId, IReadOnlyDictionary<string, string>? eventValues, bool isDefaultThinking)
     {
-        if (string.IsNullOrEmpty(eventId)) return;
-        var json = Json(eventValues);
-        NativeClass.Call(Class, "trackEvent", eventId, json, Flag(isDefaultThinking));
-        Sent(eventId, json, false);
+        if (!string.IsNullOrEmpty(eventId)) TrackEventText(eventId, Json(eventValues), isDefaultThinking);
     }
 
     public static void TrackEvent(string? eventId, IReadOnlyDictionary<string, object?>? eventValues, bool isDefaultThinking)
     {
-        if (string.IsNullOrEmpty(eventId)) return;
-        var json = Json(eventValues);
-        NativeClass.Call(Class, "trackEvent", eventId, json, Flag(isDefaultThinking));
-        Sent(eventId, json, false);
+        if (!string.IsNullOrEmpty(eventId)) TrackEventText(eventId, Json(eventValues), isDefaultThinking);
     }
 
     /// <summary>An event whose values are already a JSON object's text (made ahead); an empty id sends nothing.</summary>
-    public static void TrackEventText(string? eventId, string json, bool isDefaultThinking)
+    public static void TrackEventText(string? eventId, string? json, bool isDefaultThinking)
     {
         if (string.IsNullOrEmpty(eventId)) return;
         NativeClass.Call(Class, "trackEvent", eventId, json, Flag(isDefaultThinking));
