@@ -102,9 +102,15 @@ public sealed partial class SkiGameManager : Component
             m_inputMask = value ? popupGuiLayerMask : ~0;
             m_popupFading = true;
             m_popupFadeTime = Time.realtimeSinceStartup + popupFadeDuration;
-            if (value && popupBackground != null) popupBackground.Enabled = true;
+            if (value && popupBackground != null && !PopupDimsItself) popupBackground.Enabled = true;
         }
     }
+
+    /// <summary>
+    /// The popup up brings its own veil (the revive offer's, like every other popup's): the generic
+    /// background under it would darken the run a second time.
+    /// </summary>
+    bool PopupDimsItself => m_state == State.PopupRevive && popupRevive != null && popupRevive.GetComponent<PopupDim>() != null;
 
     /// <summary>True when none of the sequel-promotion panels shows; many title buttons ignore clicks otherwise.</summary>
     public bool DisableBtn() =>
