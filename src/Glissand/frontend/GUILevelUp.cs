@@ -12,8 +12,8 @@ namespace Glissand.Frontend;
 
 /// <summary>
 /// Celebrates a new player level: the title, the level's badge and name, then one window per
-/// reward the level brings (new slopes and starting skiers, a higher combo limit, bonus coins,
-/// counted up and paid), then it slides out and goes.
+/// reward the level brings, each with its caption (new slopes, starting skiers, outfits and other
+/// items, a higher combo limit, bonus coins, counted up and paid), then it slides out and goes.
 /// </summary>
 public class GUILevelUp : Component
 {
@@ -270,7 +270,10 @@ public class GUILevelUp : Component
             RewardKind.ComboLimit => LocaleManager.Localise("GUI_LEVELUP_COMBO_LIMIT"),
             RewardKind.Coins => string.Format(CultureInfo.InvariantCulture, LocaleManager.Localise("GUI_LEVELUP_BONUS_COINS"), s.Coins),
             _ => s.Item is Slope ? LocaleManager.Localise("GUI_LEVELUP_NEW_SLOPE")
-                : s.Item is StartingSkier ? string.Format(CultureInfo.InvariantCulture, LocaleManager.Localise("GUI_LEVELUP_NEW_ITEM"), LocaleManager.Localise(s.Item.displayName))
+                : s.Item is StartingSkier ? Named("GUI_LEVELUP_NEW_ITEM", s.Item)
+                // A costume, scarf or snowmobile, and anything else a level opens, says what it is too.
+                : s.Item is Item_Skin ? Named("GUI_LEVELUP_NEW_OUTFIT", s.Item)
+                : s.Item != null ? Named("GUI_LEVELUP_NEW_UNLOCK", s.Item)
                 : "",
         };
         return new QueuedReward
@@ -281,6 +284,9 @@ public class GUILevelUp : Component
             descriptionOffset = s.Kind == RewardKind.ComboLimit ? ComboTextOffset : 0,
         };
     }
+
+    static string Named(string key, Item item) =>
+        string.Format(CultureInfo.InvariantCulture, LocaleManager.Localise(key), LocaleManager.Localise(item.displayName));
 
     // The screen's pauses, made once: a wait holds only its length.
     static readonly WaitForSeconds TitleAlone = new(0.5f), BadgePunch = new(0.2f), BeforeReward = new(0.3f), AfterReward = new(0.2f), BeforeLeaving = new(2.5f);

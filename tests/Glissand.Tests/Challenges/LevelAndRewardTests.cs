@@ -4,6 +4,7 @@ using Glissand.Engine;
 using Glissand.Frontend;
 using Glissand.Game;
 using Glissand.Items;
+using Glissand.Presentation;
 using Glissand.Tests.Items;
 using Glissand.TestSupport;
 using static Glissand.Tests.Challenges.ChallengeFixture;
@@ -76,6 +77,32 @@ public class LevelAndRewardTests
         Assert.Equal([0, 0, 100], rewards.Select(r => r.coins));
         Assert.Equal(2.5f, rewards[1].descriptionOffset);
         Assert.Empty(GUILevelUp.CollectRewards(3));
+    }
+
+    [Theory]
+    [InlineData("English")]
+    [InlineData("ChineseSimplified")]
+    public void Every_reward_of_every_level_has_a_caption_and_an_item_reward_names_the_item(string language)
+    {
+        using var host = new Glissand.Tests.Game.SkiSceneHost(language: language);
+        Assert.Equal(language == "English" ? LocaleManager.Language.English : LocaleManager.Language.Chinese, LocaleManager.Instance!.language);
+        int levels = LevelManager.Instance!.levelDescriptors.Length;
+        var captions = new Dictionary<int, List<string>>();
+        for (int level = 2; level <= levels; level++)
+        {
+            captions[level] = GUILevelUp.CollectRewards(level).ConvertAll(r => r.description);
+            // A missing key shows in brackets, a missing name leaves its place holder.
+            Assert.All(captions[level], c => Assert.False(string.IsNullOrWhiteSpace(c) || c.Contains('[') || c.Contains("{0}"), $"level {level}: \"{c}\""));
+        }
+        // The free outfits a level opens (costumes, scarves, snowmobiles) are among the rewards, each named in its caption.
+        var outfits = ItemManager.Instance!.itemSets.SelectMany(s => s.items)
+            .Where(i => i is Item_Skin && i.guiReward != null && i.requiredLevel >= 2 && i.requiredLevel <= levels && i.CurrentCost == 0 && !i.lockedUntilUpdate).ToList();
+        Assert.NotEmpty(outfits);
+        foreach (var item in outfits)
+        {
+            string name = LocaleManager.Localise(item.displayName);
+            Assert.Contains(captions[item.requiredLevel], c => c.Contains(name, StringComparison.Ordinal) && c != name);
+        }
     }
 
     /// <summary>A fixture just reaching level 2, which brings 100 coins.</summary>

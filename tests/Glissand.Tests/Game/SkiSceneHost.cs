@@ -15,9 +15,10 @@ public sealed class SkiSceneHost : IDisposable
     public const double Dt = 1.0 / 50;
 
     /// <param name="tutorialsSeen">The profile has seen the title's tutorials, so none shows by itself.</param>
-    public SkiSceneHost(bool toTitle = true, bool tutorialsSeen = true)
+    /// <param name="language">The system language the game starts in.</param>
+    public SkiSceneHost(bool toTitle = true, bool tutorialsSeen = true, string language = "English")
     {
-        Host = new UiTestHost();
+        Host = new UiTestHost(language);
         GameRandom.Seed(1);
         Terrain.ResetRegistry();
         SpawnManager.ResetRegistry();
