@@ -14,6 +14,12 @@ public static partial class SkiScene
     /// <summary>How far in front of the GUI camera the HUD sits (its viewport z).</summary>
     const float HudDepth = 10;
 
+    /// <summary>
+    /// The commentator stands in front of the run's challenge list (at 9, its parts up to 0.4 nearer),
+    /// which shows in the same corner as a run starts: a remark is read over the list, never hidden under it.
+    /// </summary>
+    const float CommentatorDepth = 8.2f;
+
     /// <summary>The scene's catalogue while the scene is built: the booster buttons serve its boosters.</summary>
     [ThreadStatic] static ItemManager? s_items;
 
@@ -285,6 +291,7 @@ public static partial class SkiScene
         var text = AdaptedLabel(bubble, "Message", 0.42f, 0.54f, new Vector3(4.1f, 0.05f, 0), UiKit.Navy, dark: true);
         bubble.SetActive(false);
         var anim = Anchor(go, new Vector2(0.058f, 0.125f), new Vector2(-0.2f, 0.125f));
+        anim.onScreenPos.Z = anim.offScreenPos.Z = CommentatorDepth;
         go.AddComponent<GUICommentator>(c =>
         {
             c.transitionAnimator = anim;

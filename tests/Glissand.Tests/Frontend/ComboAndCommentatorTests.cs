@@ -197,4 +197,36 @@ public class ComboAndCommentatorTests
         Assert.Equal((0, false, false), (p.C.m_queuedMessages.Count, p.HoldingBack, p.Showing));
         Assert.True(p.Faces[2].Enabled);
     }
+
+    [Fact]
+    public void At_the_runs_start_the_commentators_remark_is_drawn_over_the_challenge_list_it_shares_the_corner_with()
+    {
+        using var host = new Glissand.Tests.Game.SkiSceneHost();
+        host.StartRun();
+        var commentator = GameObject.FindObjectsOfType<GUICommentator>().Single();
+        // The run's greeting, or a remark of its own when the greeting has not come.
+        if (!commentator.Talking) CommentManager.Instance!.ShowMessage(Say("CMT_INTRO_1", (int)CommentatorExpression.Face_Talk_wide));
+        host.Seconds(1); // both slid in
+        var list = GUIAchievementList.Instance!;
+        Assert.True(list.IsShowing && commentator.Talking && commentator.messageWindow!.ActiveInHierarchy);
+
+        var camera = host.Gm.guiCamera!;
+        int shared = 0;
+        foreach (var said in Drawn(commentator.GameObject))
+            foreach (var row in Drawn(list.GameObject))
+            {
+                var (a, b) = (said.Bounds, row.Bounds);
+                if (a.Max.X <= b.Min.X || b.Max.X <= a.Min.X || a.Max.Y <= b.Min.Y || b.Max.Y <= a.Min.Y) continue;
+                shared++;
+                // Drawn later: a later queue, or the same queue nearer the camera.
+                int qa = said.GetDrawMaterial(0)!.RenderQueue, qb = row.GetDrawMaterial(0)!.RenderQueue;
+                bool over = qa > qb || (qa == qb && camera.ViewDepth(said.Transform.Position) < camera.ViewDepth(row.Transform.Position));
+                Assert.True(over, $"{said.GameObject.Name} of the commentator is drawn under {row.GameObject.Name} of the list");
+            }
+        Assert.True(shared > 0, "the commentator and the list no longer share a corner");
+    }
+
+    /// <summary>The pictures and texts of a screen drawn now.</summary>
+    static List<Renderer> Drawn(GameObject root) =>
+        root.GetComponentsInChildren<Renderer>().Where(r => r.IsDrawable && r.GetDrawMaterial(0) is { EffectiveTint.A: > 0 }).ToList();
 }
