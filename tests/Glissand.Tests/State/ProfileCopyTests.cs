@@ -191,4 +191,29 @@ public class ProfileCopyTests
         // One thread, backup first: the local copy is never stamped older than the backup of its own save.
         Assert.Equal([(s.BackupFile(id), Environment.CurrentManagedThreadId), (s.LocalFile(id), Environment.CurrentManagedThreadId)], writes);
     }
+
+    [Fact]
+    public void A_first_use_from_another_thread_waits_for_the_restore_of_a_newer_backup()
+    {
+        using var s = new StateSandbox();
+        var id = s.OwnId;
+        File.WriteAllBytes(s.LocalFile(id), StateSandbox.FileBytes(new Profile(id) { Coins = 1 }));
+        File.WriteAllBytes(s.BackupFile(id), StateSandbox.FileBytes(new Profile(id) { Coins = 2 }));
+        File.SetLastWriteTimeUtc(s.LocalFile(id), DateTime.UtcNow.AddMinutes(-5));
+        using var restoring = new ManualResetEventSlim(false);
+        CloudFileManager.WriteInterceptor = (path, inner) =>
+        {
+            if (path == s.LocalFile(id)) { restoring.Set(); Thread.Sleep(200); }
+            return inner;
+        };
+        var setUp = new Thread(() => _ = CloudFileManager.LocalDocumentsPath);
+        setUp.Start();
+        Assert.True(restoring.Wait(TimeSpan.FromSeconds(10)));
+
+        // Read while the restore is being written: the restored copy, never the stale one.
+        var bytes = CloudFileManager.ReadAllBytesLocalOrBackup(id + Profile.FileExtension);
+        Assert.Equal(2, Profile.Load(id, bytes!, Profile.EarliestDate, false)!.Coins);
+        setUp.Join();
+        Assert.Equal(2, CoinsIn(s.LocalFile(id), id));
+    }
 }

@@ -32,6 +32,9 @@ public static partial class CloudFileManager
 
     static readonly object Gate = new();
     static bool s_setUp;
+    // Set once the set-up has run to its end; another thread's first use waits for it on SetUpGate.
+    static volatile bool s_ready;
+    static readonly object SetUpGate = new();
     static string m_localDocumentsPath = "";
     static string m_backupDocumentsPath = "";
     static bool m_backupEnabled = true;
@@ -57,9 +60,10 @@ public static partial class CloudFileManager
     {
         // A queued save is written where the folders were when it was queued.
         Flush();
-        lock (Gate)
+        lock (SetUpGate) lock (Gate)
         {
             s_setUp = false;
+            s_ready = false;
             s_lastPaths = null;
             s_failing.Clear();
             s_reportedOversize.Clear();
@@ -81,22 +85,35 @@ public static partial class CloudFileManager
         if (recovered) Log.Info("Recovered path : " + path);
     }
 
+    /// <summary>
+    /// Sets the folders up at first use and restores a newer backup. Another thread's first use
+    /// waits until that is done, so it never reads the local copy before the restore nor writes
+    /// it beside the restore; the set-up's own uses of the store go on at once.
+    /// </summary>
     static void EnsureSetUp()
     {
-        lock (Gate)
+        if (s_ready) return;
+        lock (SetUpGate)
         {
-            if (s_setUp) return;
-            s_setUp = true;
-            m_hasPendingDownloads = false;
-            m_localDocumentsPath = AppPaths.DataPath;
-            m_backupDocumentsPath = AppPaths.CachePath;
-            m_backupEnabled = true;
-            m_cloudDocumentsPath = null;
+            lock (Gate)
+            {
+                if (s_setUp) return;
+                s_setUp = true;
+                m_hasPendingDownloads = false;
+                m_localDocumentsPath = AppPaths.DataPath;
+                m_backupDocumentsPath = AppPaths.CachePath;
+                m_backupEnabled = true;
+                m_cloudDocumentsPath = null;
+            }
+            try
+            {
+                EnsureFolder(m_localDocumentsPath);
+                TakeOverOldSaveFolder();
+                // The restore runs whatever the old folder held: a backup newer than the local copy always comes back.
+                if (m_backupEnabled) MigrateProfiles(m_backupDocumentsPath, m_localDocumentsPath, MigrateFlags.OverwriteIfNewer);
+            }
+            finally { s_ready = true; }
         }
-        EnsureFolder(m_localDocumentsPath);
-        TakeOverOldSaveFolder();
-        // The restore runs whatever the old folder held: a backup newer than the local copy always comes back.
-        if (m_backupEnabled) MigrateProfiles(m_backupDocumentsPath, m_localDocumentsPath, MigrateFlags.OverwriteIfNewer);
     }
 
     /// <summary>Creates a folder when missing; false when it cannot be made (logged once), so the caller's write fails and is retried.</summary>
