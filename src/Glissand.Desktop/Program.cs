@@ -29,6 +29,8 @@ public static class Program
         Glissand.Engine.StoredSettings.WriteInBackground = true;
         // Nor does a frame that saves the profile: it queues the file for the store's writer thread.
         Glissand.Core.CloudFileManager.WriteInBackground = true;
+        // Nor does a frame that logs: the console lines are written by the log's writer thread.
+        Glissand.Engine.Log.WriteInBackground = true;
         // Nothing reads the stand-in publisher's record of calls in the window: a query asked every frame keeps nothing.
         Glissand.Publisher.StandInBridge.RecordsCallsByDefault = false;
         int si = Array.IndexOf(args, "--samples");

@@ -36,6 +36,11 @@ public static class GameBoot
         // How the presentation reaches the publisher, the shop and the game manager.
         PresentationServices.Wire();
 
+        // What changes often during a ride (remarks heard, run counters) is written once at its end, not mid-ride.
+        StoredSettings.Busy = static () => SkiGameManager.Instance?.CurrentState is
+            SkiGameManager.State.Spawning or SkiGameManager.State.FreeMapSpawning or
+            SkiGameManager.State.Playing or SkiGameManager.State.FlyChest or SkiGameManager.State.PopupRevive;
+
         // Before the first scene's objects are built.
         Runtime.StartupHooks += LogManager.Initialise;
         Runtime.StartupHooks += BlackCharManager.InitAsyncObject;

@@ -33,6 +33,7 @@ public class TestSandbox : IDisposable
         AppPaths.ConfigureRoot(root);
         StoredSettings.Folder = Path.Combine(root, "config");
         StoredSettings.RealTimeMs = () => Environment.TickCount64;
+        StoredSettings.Busy = null;
         Platform.Current = new HeadlessPlatform();
         Fonts.Provider = new HeadlessFontProvider();
         Input.State = new InputState();

@@ -9,8 +9,9 @@ public enum LogKind { Info, Warning, Error, Assert, Exception }
 /// background web requests log too); console output can be silenced without blinding them. A
 /// line that neither the console nor any handler takes is never composed, and an info line
 /// composed from parts (<c>Log.Info($"...")</c>) is written to the console without a string.
+/// With <see cref="WriteInBackground"/> the console lines go through a writer thread.
 /// </summary>
-public static class Log
+public static partial class Log
 {
     static readonly object Gate = new();
 
@@ -95,9 +96,9 @@ public static class Log
     {
         if (kind == LogKind.Info && !Takes(kind)) return;
         stack ??= kind >= LogKind.Error ? new StackTrace(2, false).ToString() : "";
-        lock (Gate)
+        if (ConsoleTakes(kind) && !Queue(kind, message))
         {
-            if (ConsoleTakes(kind))
+            lock (Gate)
             {
                 var w = kind >= LogKind.Warning ? Console.Error : Console.Out;
                 if (kind == LogKind.Info) w.WriteLine(message);
@@ -109,9 +110,9 @@ public static class Log
 
     static void WriteComposed(LogKind kind, ReadOnlySpan<char> message)
     {
-        lock (Gate)
+        if (ConsoleTakes(kind) && !Queue(kind, message))
         {
-            if (ConsoleTakes(kind))
+            lock (Gate)
             {
                 var w = kind >= LogKind.Warning ? Console.Error : Console.Out;
                 w.Write(Prefixes[(int)kind]);

@@ -7,8 +7,11 @@ namespace Glissand.Engine;
 /// <summary>
 /// The device's stored key/value settings: one typed value per key (int, float or string),
 /// kept in one JSON file in the config folder. Written by temp file + rename at the end of a
-/// frame in which something changed (in the game window by a writer thread), and at quit. A damaged file is kept aside and the game
-/// starts with defaults.
+/// frame in which something changed (in the game window by a writer thread), and at quit and
+/// focus loss. While <see cref="Busy"/> answers true (a ride) the changes wait, up to
+/// <see cref="HoldMs"/>, for the first frame it answers false, so what changes often during a
+/// ride makes one write at its end. A write that would leave the file as it is is skipped. A
+/// damaged file is kept aside and the game starts with defaults.
 /// </summary>
 public static class StoredSettings
 {
@@ -25,6 +28,11 @@ public static class StoredSettings
     static Dictionary<string, Entry>? _values;
     static string? _folder;
     static bool _dirty;
+    // When the oldest change not yet written was made (real time, ms).
+    static long _dirtySince;
+    // The bytes of the last file written or read, so a write that changes nothing is skipped.
+    static byte[] _onDisk = [];
+    static int _onDiskLength = -1;
 
     // A write that failed is retried from the frame loop after a wait that doubles up to a
     // minute; the failure is logged once as an error, the recovery once.
@@ -53,7 +61,7 @@ public static class StoredSettings
     public static string Folder
     {
         get => _folder ??= AppPaths.ConfigPath;
-        set { lock (WriteGate) lock (Gate) { _folder = value; _values = null; _dirty = false; _retry = default; } }
+        set { lock (WriteGate) lock (Gate) { _folder = value; _values = null; _dirty = false; _retry = default; _onDiskLength = -1; } }
     }
 
     public static string FilePath => Path.Combine(Folder, FileName);
@@ -97,12 +105,20 @@ public static class StoredSettings
 
     public static void DeleteKey(string key)
     {
-        lock (Gate) { if (Values.Remove(key)) _dirty = true; }
+        lock (Gate) { if (Values.Remove(key)) MarkDirty(); }
     }
 
     public static void DeleteAll()
     {
-        lock (Gate) { Values.Clear(); _dirty = true; }
+        lock (Gate) { Values.Clear(); MarkDirty(); }
+    }
+
+    // Under the lock.
+    static void MarkDirty()
+    {
+        if (_dirty) return;
+        _dirty = true;
+        _dirtySince = RealTimeMs();
     }
 
     static void Set(string key, Entry e)
@@ -112,7 +128,7 @@ public static class StoredSettings
         {
             if (Values.TryGetValue(key, out var old) && old == e) return;
             Values[key] = e;
-            _dirty = true;
+            MarkDirty();
         }
     }
 
@@ -138,14 +154,28 @@ public static class StoredSettings
     static bool _writeQueued;
 
     /// <summary>
-    /// The frame loop's save: writes when something changed, but after a failed write only once
-    /// its wait is over.
+    /// While this answers true (the frame loop asks it), a change waits for a frame in which it
+    /// answers false, or until it is <see cref="HoldMs"/> old; none: never busy.
+    /// </summary>
+    public static Func<bool>? Busy { get; set; }
+
+    /// <summary>How long a change waits at most while <see cref="Busy"/>: a crash in a long ride loses no more.</summary>
+    public const long HoldMs = 60_000;
+
+    /// <summary>
+    /// The frame loop's save: writes when something changed, but while <see cref="Busy"/> only
+    /// once the oldest change is <see cref="HoldMs"/> old, and after a failed write only once its
+    /// wait is over.
     /// </summary>
     public static void SaveIfDue()
     {
+        if (!IsDirty) return;
+        bool busy = Busy?.Invoke() ?? false;
         lock (Gate)
         {
-            if (!_dirty || !_retry.IsDue(RealTimeMs())) return;
+            long now = RealTimeMs();
+            if (!_dirty || !_retry.IsDue(now)) return;
+            if (busy && now - _dirtySince < HoldMs) return;
             if (WriteInBackground)
             {
                 if (_writeQueued) return;
@@ -211,6 +241,8 @@ public static class StoredSettings
                 // A change made while the file is written marks it again for the next write.
                 _dirty = false;
             }
+            // Changes that came back to what the file holds (a switch turned off and on) write nothing.
+            if (text.WrittenCount == _onDiskLength && text.WrittenSpan.SequenceEqual(_onDisk.AsSpan(0, _onDiskLength))) return;
             try
             {
                 // Checked first: making a folder that exists still builds its DirectoryInfo.
@@ -218,6 +250,7 @@ public static class StoredSettings
                 if (_tmpTarget?.Path != tmp) _tmpTarget = new FlushedFile.Target(tmp);
                 FlushedFile.Write(_tmpTarget, text.WrittenSpan);
                 File.Move(tmp, path, true);
+                Remember(text.WrittenSpan);
                 Interlocked.Increment(ref s_writes);
                 bool recovered;
                 lock (Gate) recovered = _retry.Succeeded();
@@ -228,7 +261,7 @@ public static class StoredSettings
                 bool first;
                 lock (Gate)
                 {
-                    _dirty = true;
+                    MarkDirty();
                     first = _retry.Failed(RealTimeMs());
                 }
                 if (first) Log.Error($"[StoredSettings] cannot write {path} ({ex.Message}): the settings are kept in memory and written when the folder can be used");
@@ -239,7 +272,15 @@ public static class StoredSettings
     /// <summary>Forgets the in-memory copy so the next read loads the file again (tests).</summary>
     public static void Reload()
     {
-        lock (Gate) { _values = null; _dirty = false; _retry = default; }
+        lock (WriteGate) lock (Gate) { _values = null; _dirty = false; _retry = default; _onDiskLength = -1; }
+    }
+
+    // Under the write lock; the array is kept, so a warm write allocates nothing.
+    static void Remember(ReadOnlySpan<byte> bytes)
+    {
+        if (_onDisk.Length < bytes.Length) _onDisk = new byte[Math.Max(bytes.Length, 2 * _onDisk.Length)];
+        bytes.CopyTo(_onDisk);
+        _onDiskLength = bytes.Length;
     }
 
     /// <summary>

@@ -88,6 +88,59 @@ public class SettingsTests
         finally { StoredSettings.WriteInBackground = false; }
     }
 
+    [Fact]
+    public void While_busy_a_burst_of_changes_makes_one_write_at_the_first_calm_frame_the_hold_or_the_quit()
+    {
+        using var f = new EngineFixture();
+        long now = 1000;
+        bool busy = true;
+        StoredSettings.RealTimeMs = () => now;
+        StoredSettings.Busy = () => busy;
+        StoredSettings.SetInt("sfx_disabled", 0);
+        StoredSettings.Save();
+        long writes = StoredSettings.Writes;
+        int Written() { var r = (int)(StoredSettings.Writes - writes); writes = StoredSettings.Writes; return r; }
+        int OnDisk(string key) => System.Text.Json.JsonDocument.Parse(File.ReadAllBytes(StoredSettings.FilePath)).RootElement.TryGetProperty(key, out var v) ? v.GetProperty("i").GetInt32() : -1;
+
+        // A ride: a remark counter changed in many frames, a frame's end asking each time.
+        for (int i = 1; i <= 100; i++)
+        {
+            StoredSettings.SetInt("comment_tree", i);
+            now += 20;
+            StoredSettings.SaveIfDue();
+        }
+        Assert.Equal((0, -1), (Written(), OnDisk("comment_tree")));
+        busy = false; // the run's end
+        StoredSettings.SaveIfDue();
+        StoredSettings.SaveIfDue();
+        Assert.Equal((1, 100), (Written(), OnDisk("comment_tree")));
+
+        // A long ride: a change waits no longer than the hold.
+        busy = true;
+        StoredSettings.SetInt("comment_tree", 101);
+        now += StoredSettings.HoldMs - 1;
+        StoredSettings.SaveIfDue();
+        Assert.Equal(0, Written());
+        now += 1;
+        StoredSettings.SaveIfDue();
+        Assert.Equal((1, 101), (Written(), OnDisk("comment_tree")));
+
+        // A switch turned off and on again leaves the file as it is: nothing is written.
+        busy = false;
+        StoredSettings.SetInt("sfx_disabled", 1);
+        StoredSettings.SetInt("sfx_disabled", 0);
+        StoredSettings.SaveIfDue();
+        Assert.Equal(0, Written());
+        Assert.False(StoredSettings.IsDirty);
+
+        // Quitting in the middle of a ride writes what waits.
+        busy = true;
+        StoredSettings.SetInt("comment_tree", 102);
+        StoredSettings.SaveIfDue();
+        f.Runtime.Quit();
+        Assert.Equal((1, 102), (Written(), OnDisk("comment_tree")));
+    }
+
     [Theory]
     [InlineData("{ not json")]
     [InlineData("{\"a\": {}}")]

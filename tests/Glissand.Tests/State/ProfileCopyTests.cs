@@ -167,4 +167,53 @@ public class ProfileCopyTests
         var again = StateSandbox.CaptureLog(LogKind.Warning, GameState.Synchronise);
         Assert.DoesNotContain(again, l => l.StartsWith("Profile copy too large", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void A_save_writes_its_backup_then_its_local_copy_so_the_next_load_takes_the_local_copy_quietly()
+    {
+        using var s = new StateSandbox();
+        var id = s.OwnId;
+        var writes = new List<(string Path, int Thread)>();
+        CloudFileManager.WriteInterceptor = (path, inner) =>
+        {
+            lock (writes) writes.Add((path, Environment.CurrentManagedThreadId));
+            // A backup written late (as by a second thread that starts after the local copy's write).
+            if (path == s.BackupFile(id)) Thread.Sleep(40);
+            return inner;
+        };
+        Assert.True(new Profile(id) { Coins = 6 }.Save());
+        CloudFileManager.WriteInterceptor = null;
+
+        Assert.Equal(File.ReadAllBytes(s.LocalFile(id)), File.ReadAllBytes(s.BackupFile(id)));
+        var warnings = StateSandbox.CaptureLog(LogKind.Warning, () => Assert.Equal(6, Profile.Load(id, true)!.Coins));
+        Assert.Empty(warnings);
+        Assert.True(File.GetLastWriteTimeUtc(s.LocalFile(id)) >= File.GetLastWriteTimeUtc(s.BackupFile(id)));
+        // One thread, backup first: the local copy is never stamped older than the backup of its own save.
+        Assert.Equal([(s.BackupFile(id), Environment.CurrentManagedThreadId), (s.LocalFile(id), Environment.CurrentManagedThreadId)], writes);
+    }
+
+    [Fact]
+    public void A_first_use_from_another_thread_waits_for_the_restore_of_a_newer_backup()
+    {
+        using var s = new StateSandbox();
+        var id = s.OwnId;
+        File.WriteAllBytes(s.LocalFile(id), StateSandbox.FileBytes(new Profile(id) { Coins = 1 }));
+        File.WriteAllBytes(s.BackupFile(id), StateSandbox.FileBytes(new Profile(id) { Coins = 2 }));
+        File.SetLastWriteTimeUtc(s.LocalFile(id), DateTime.UtcNow.AddMinutes(-5));
+        using var restoring = new ManualResetEventSlim(false);
+        CloudFileManager.WriteInterceptor = (path, inner) =>
+        {
+            if (path == s.LocalFile(id)) { restoring.Set(); Thread.Sleep(200); }
+            return inner;
+        };
+        var setUp = new Thread(() => _ = CloudFileManager.LocalDocumentsPath);
+        setUp.Start();
+        Assert.True(restoring.Wait(TimeSpan.FromSeconds(10)));
+
+        // Read while the restore is being written: the restored copy, never the stale one.
+        var bytes = CloudFileManager.ReadAllBytesLocalOrBackup(id + Profile.FileExtension);
+        Assert.Equal(2, Profile.Load(id, bytes!, Profile.EarliestDate, false)!.Coins);
+        setUp.Join();
+        Assert.Equal(2, CoinsIn(s.LocalFile(id), id));
+    }
 }

@@ -32,6 +32,9 @@ public static partial class CloudFileManager
 
     static readonly object Gate = new();
     static bool s_setUp;
+    // Set once the set-up has run to its end; another thread's first use waits for it on SetUpGate.
+    static volatile bool s_ready;
+    static readonly object SetUpGate = new();
     static string m_localDocumentsPath = "";
     static string m_backupDocumentsPath = "";
     static bool m_backupEnabled = true;
@@ -57,9 +60,10 @@ public static partial class CloudFileManager
     {
         // A queued save is written where the folders were when it was queued.
         Flush();
-        lock (Gate)
+        lock (SetUpGate) lock (Gate)
         {
             s_setUp = false;
+            s_ready = false;
             s_lastPaths = null;
             s_failing.Clear();
             s_reportedOversize.Clear();
@@ -81,22 +85,35 @@ public static partial class CloudFileManager
         if (recovered) Log.Info("Recovered path : " + path);
     }
 
+    /// <summary>
+    /// Sets the folders up at first use and restores a newer backup. Another thread's first use
+    /// waits until that is done, so it never reads the local copy before the restore nor writes
+    /// it beside the restore; the set-up's own uses of the store go on at once.
+    /// </summary>
     static void EnsureSetUp()
     {
-        lock (Gate)
+        if (s_ready) return;
+        lock (SetUpGate)
         {
-            if (s_setUp) return;
-            s_setUp = true;
-            m_hasPendingDownloads = false;
-            m_localDocumentsPath = AppPaths.DataPath;
-            m_backupDocumentsPath = AppPaths.CachePath;
-            m_backupEnabled = true;
-            m_cloudDocumentsPath = null;
+            lock (Gate)
+            {
+                if (s_setUp) return;
+                s_setUp = true;
+                m_hasPendingDownloads = false;
+                m_localDocumentsPath = AppPaths.DataPath;
+                m_backupDocumentsPath = AppPaths.CachePath;
+                m_backupEnabled = true;
+                m_cloudDocumentsPath = null;
+            }
+            try
+            {
+                EnsureFolder(m_localDocumentsPath);
+                TakeOverOldSaveFolder();
+                // The restore runs whatever the old folder held: a backup newer than the local copy always comes back.
+                if (m_backupEnabled) MigrateProfiles(m_backupDocumentsPath, m_localDocumentsPath, MigrateFlags.OverwriteIfNewer);
+            }
+            finally { s_ready = true; }
         }
-        EnsureFolder(m_localDocumentsPath);
-        TakeOverOldSaveFolder();
-        // The restore runs whatever the old folder held: a backup newer than the local copy always comes back.
-        if (m_backupEnabled) MigrateProfiles(m_backupDocumentsPath, m_localDocumentsPath, MigrateFlags.OverwriteIfNewer);
     }
 
     /// <summary>Creates a folder when missing; false when it cannot be made (logged once), so the caller's write fails and is retried.</summary>
@@ -297,58 +314,14 @@ public static partial class CloudFileManager
         return p;
     }
 
-    /// <summary>
-    /// Stages the backup copy on a pool thread while the caller stages the local copy; one object
-    /// serves every save (saves are serialised), so a save queues no closure or task.
-    /// </summary>
-    sealed class BackupStaging : IThreadPoolWorkItem
-    {
-        readonly ManualResetEventSlim _done = new(false);
-        StorePaths? _paths;
-        ReadOnlyMemory<byte> _bytes;
-        bool _staged;
-
-        public void Start(StorePaths paths, ReadOnlyMemory<byte> bytes)
-        {
-            _paths = paths;
-            _bytes = bytes;
-            _staged = false;
-            _done.Reset();
-            ThreadPool.UnsafeQueueUserWorkItem(this, preferLocal: false);
-        }
-
-        /// <summary>Waits for the staging; true when the backup's temporary file is written and flushed.</summary>
-        public bool Wait()
-        {
-            _done.Wait();
-            _bytes = default;
-            return _staged;
-        }
-
-        public void Execute()
-        {
-            var p = _paths!;
-            try
-            {
-                _staged = EnsureFolder(p.BackupFolder) && Stage(p.BackupFolder, p.Backup, p.BackupTmp, _bytes.Span);
-            }
-            catch (Exception e)
-            {
-                Log.Error("Failed to save backup file: " + p.Backup + ", " + e.Message);
-                _staged = false;
-            }
-            finally { _done.Set(); }
-        }
-    }
-
     static readonly object SaveGate = new();
-    static readonly BackupStaging s_backupStaging = new();
 
     /// <summary>
-    /// Writes the backup copy, then the local copy. Both temporary files are written and flushed
-    /// at the same time (the disk flush is most of a save's cost); the backup is then renamed into
-    /// place before the local copy, so either copy is always whole, old or new. True only when the
-    /// local copy was written. With <see cref="WriteInBackground"/> the save goes through the
+    /// Writes the backup copy, then the local copy, both from the calling thread: each is written
+    /// to its temporary file, flushed and renamed into place before the next begins, so either
+    /// copy is always whole, old or new, the local copy of a save is never stamped older than its
+    /// backup (the load takes the newer of two sound copies), and a save cut off between the two
+    /// leaves the new record in the newer backup. True only when the local copy was written. With <see cref="WriteInBackground"/> the save goes through the
     /// writer thread's queue, behind the saves queued before it, and is waited for.
     /// </summary>
     public static bool WriteAllBytes(string fileName, ReadOnlyMemory<byte> bytes, bool saveToCloud, ref DateTime cloudDate, out bool wasSavedToCloud)
@@ -399,24 +372,23 @@ public static partial class CloudFileManager
             }
         }
 
-        bool backingUp = m_backupEnabled;
-        if (backingUp) s_backupStaging.Start(paths, bytes);
-        bool localStaged = false, localRaised = false;
-        try
+        if (m_backupEnabled)
         {
-            // The folder is made again when it is missing (it may not have been creatable at start-up).
-            try { localStaged = EnsureFolder(paths.LocalFolder) && Stage(paths.LocalFolder, paths.Local, paths.LocalTmp, bytes.Span); }
-            catch (Exception e)
+            try
             {
-                localRaised = true;
-                Log.Error("Failed to save local file: " + paths.Local + ", " + e.Message);
-                GameStateHooks.SendAnalytics("local_save_fail", new Dictionary<string, string> { ["exception"] = e.Message });
+                if (EnsureFolder(paths.BackupFolder) && Stage(paths.BackupFolder, paths.Backup, paths.BackupTmp, bytes.Span))
+                    Commit(paths.BackupFolder, paths.Backup, paths.BackupTmp.Path);
             }
+            catch (Exception e) { Log.Error("Failed to save backup file: " + paths.Backup + ", " + e.Message); }
         }
-        finally
+        bool localStaged = false, localRaised = false;
+        // The folder is made again when it is missing (it may not have been creatable at start-up).
+        try { localStaged = EnsureFolder(paths.LocalFolder) && Stage(paths.LocalFolder, paths.Local, paths.LocalTmp, bytes.Span); }
+        catch (Exception e)
         {
-            // Never returns while the pool thread still reads the caller's bytes.
-            if (backingUp && s_backupStaging.Wait()) Commit(paths.BackupFolder, paths.Backup, paths.BackupTmp.Path);
+            localRaised = true;
+            Log.Error("Failed to save local file: " + paths.Local + ", " + e.Message);
+            GameStateHooks.SendAnalytics("local_save_fail", new Dictionary<string, string> { ["exception"] = e.Message });
         }
         bool localSaved = localStaged && Commit(paths.LocalFolder, paths.Local, paths.LocalTmp.Path);
 
