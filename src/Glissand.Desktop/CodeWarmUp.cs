@@ -25,6 +25,7 @@ public static class CodeWarmUp
             int n = 0;
             try
             {
+                WarmUpVeils();
                 foreach (var a in assemblies) n += Compile(a, leaveOut);
                 WarmUpSaves();
             }
@@ -37,6 +38,13 @@ public static class CodeWarmUp
         };
         thread.Start();
         return done.Task;
+    }
+
+    /// <summary>Cuts a veil once, writing nothing: the generic sort and comparison a cut meets are compiled only when first run.</summary>
+    static void WarmUpVeils()
+    {
+        try { Glissand.Presentation.VeilFrame.WarmUp(); }
+        catch (Exception e) { Glissand.Engine.Log.Warning("[Desktop] veil warm-up: " + e.Message); }
     }
 
     /// <summary>

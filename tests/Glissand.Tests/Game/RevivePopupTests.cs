@@ -162,6 +162,24 @@ public class RevivePopupTests
         Assert.False(SoundManager.IsSoundStoped);
     }
 
+    [Theory]
+    // (online "BTNShow", the cross's delay): a whole number, a fraction, unreadable text, a number not finite, none
+    [InlineData("2", 2f)]
+    [InlineData("0.25", 0.25f)]
+    [InlineData("soon", 1.5f)]
+    [InlineData("Infinity", 1.5f)]
+    [InlineData(null, 1.5f)]
+    public void TheCloseCrossWaitsTheOnlineDelayAndAsksWithTheDefaultAsText(string? online, float delay)
+    {
+        using var f = new PublisherServices.PublisherFixture(s =>
+        {
+            if (online != null) s.StandIn.OnlineParameters["BTNShow"] = online;
+        });
+        f.StartFacade();
+        Assert.Equal(delay, GUIPopupRevive.CloseDelay);
+        Assert.Contains("com.orkyn.bridge.api.OrkynAnalytics.getStringParams(\"BTNShow\", \"1.5\")", f.Bridge.Calls.Select(c => c.ToString()));
+    }
+
     public static TheoryData<string, bool[]> Intervals => new()
     {
         // (placement, interstitial offered on the 1st, 2nd and 3rd catch)

@@ -77,6 +77,25 @@ public static class VeilFrame
         return count;
     }
 
+    /// <summary>
+    /// Cuts with the most holes and with one, and compares the pieces as a veil does, so the
+    /// runtime's generic sort of floats and comparison of boxes (compiled on their first call, as
+    /// no warm-up of the game's own methods reaches them) are ready before a veil first shows:
+    /// compiled there, they cost that frame 13-16 ms. Touches nothing shared, so it runs on any
+    /// thread. Returns the pieces of both cuts.
+    /// </summary>
+    public static int WarmUp()
+    {
+        Span<Box> holes = stackalloc Box[MaxHoles];
+        for (int i = 0; i < MaxHoles; i++) holes[i] = new Box(2 * i + 1, 1, 2 * i + 2, 2 + i % 2);
+        Span<Box> pieces = stackalloc Box[4 * MaxHoles + 4], again = stackalloc Box[4 * MaxHoles + 4];
+        var outer = new Box(0, 0, 2 * MaxHoles + 1, 4);
+        int many = Cut(outer, holes, pieces);
+        int one = Cut(outer, holes[..1], again);
+        bool same = one >= 0 && many >= 0 && pieces[..Math.Min(one, many)].SequenceEqual(again[..Math.Min(one, many)]);
+        return many + one + (same ? 1 : 0);
+    }
+
     /// <summary>Widens a piece at exactly these heights that ends where this column starts to <paramref name="x1"/>.</summary>
     static bool Join(Span<Box> boxes, float x0, float x1, float y0, float y1)
     {
