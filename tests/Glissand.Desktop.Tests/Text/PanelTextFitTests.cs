@@ -73,6 +73,13 @@ public sealed class PanelTextFitTests : TestSandbox
             }
             // The start's greeting is the longest English remark: the case the bubble was too short for.
             if (language == "English") Assert.True(widened);
+            // Fitting a remark in a run (a wider one, then a narrower one) makes no garbage.
+            var fit = panel.messageText!.GetComponent<GUIPlateFit>()!;
+            foreach (var key in new[] { "CMT_INTRO_1", "CMT_WOLF" })
+            {
+                panel.messageText.Text = LocaleManager.Localise(key);
+                Assert.Equal(0, Allocations.During(fit.Fit));
+            }
         }
         finally
         {
