@@ -5,7 +5,9 @@ using Glissand.Engine;
 using Glissand.Frontend;
 using Glissand.Game;
 using Glissand.Presentation;
+using Glissand.Items;
 using Glissand.Scoring;
+using Glissand.World;
 using Glissand.TestSupport;
 
 namespace Glissand.Desktop.Tests.Text;
@@ -142,6 +144,48 @@ public sealed class PanelTextFitTests : TestSandbox
                 buttons++;
             }
             Assert.True(buttons >= 5, $"only {buttons} buttons with names");
+        }
+        finally
+        {
+            runtime.Quit();
+        }
+    }
+    [Theory]
+    [InlineData("English")]
+    [InlineData("Chinese")]
+    public void EverySlopeAndStartNameFitsBetweenItsSignsNails(string language)
+    {
+        var runtime = Boot(language);
+        try
+        {
+            var signs = GameObject.FindObjectsOfType<GUITitleSign>(includeInactive: true);
+            // The starting ride's sign stays down while there is no second ride to step to: held up here.
+            GameObject.FindObjectOfType<TitleSigns>()!.Enabled = false;
+            Assert.Contains(signs, s => s is GUIStartingSkierSign);
+            Assert.Contains(signs, s => s is not GUIStartingSkierSign);
+            foreach (var sign in signs)
+            {
+                var names = ItemManager.Instance!.itemSets.SelectMany(set => set.items)
+                    .Where(i => sign is GUIStartingSkierSign ? i is StartingSkier : i is Slope).Select(i => i.displayName).ToList();
+                Assert.NotEmpty(names);
+                var board = sign.pivot!.Transform.Find("Board")!.GameObject.GetComponent<Renderer>()!;
+                sign.pivot.SetActive(true);
+                sign.SnapShowing(true);
+                foreach (var key in names)
+                {
+                    sign.slopeName!.Text = LocaleManager.Localise(key);
+                    runtime.Frame(1 / 50.0);
+                    // Read upright: a sign leans with the slope and sways as it rises.
+                    Tween.Stop(sign.pivot);
+                    sign.Transform.Rotation = Quaternion.Identity;
+                    sign.pivot.Transform.LocalRotation = Quaternion.Identity;
+                    var b = board.Bounds;
+                    float w = b.Max.X - b.Min.X;
+                    // The board picture (320 pixels wide) has its nails at 34 and 286, 5 pixels round.
+                    var face = Bounds.FromMinMax(new Vector3(b.Min.X + w * 39 / 320, b.Min.Y, 0), new Vector3(b.Min.X + w * 281 / 320, b.Max.Y, 0));
+                    AssertInside(sign.slopeName.Bounds, face, 0, sign.slopeName.Text);
+                }
+            }
         }
         finally
         {
