@@ -4,11 +4,11 @@ using Glissand.Desktop.Text;
 using Glissand.Engine;
 using Glissand.Frontend;
 using Glissand.Game;
-using Glissand.Presentation;
 using Glissand.Items;
+using Glissand.Presentation;
 using Glissand.Scoring;
-using Glissand.World;
 using Glissand.TestSupport;
+using Glissand.World;
 
 namespace Glissand.Desktop.Tests.Text;
 
