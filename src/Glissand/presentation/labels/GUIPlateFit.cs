@@ -23,7 +23,7 @@ public sealed class GUIPlateFit : Component
     bool m_measured;
     float m_width, m_left, m_labelOffset;
 
-    /// <summary>Fits at once (the frame a text is set in lays it out before it is drawn in any case).</summary>
+    /// <summary>Sizes the plate (and, past its widest, the text) to the label's current text.</summary>
     public void Fit()
     {
         m_label ??= GetComponent<GUIDropShadowText>();
