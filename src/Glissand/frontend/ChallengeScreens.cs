@@ -183,6 +183,8 @@ public static class ChallengeScreens
         UiKit.Quad(root, "Plate", Art.ChallengeArt.Toast, new Vector2(12f, 2.6f), new Vector3(0, 0, 0.3f), Gui);
         UiKit.Label(root, "Title", "GUI_CHALLENGE_COMPLETE", 0.34f, new Vector3(0.6f, 0.55f, -0.1f), Gui, dark: true);
         var text = UiKit.Label(root, "Name", null, 0.46f, new Vector3(0.6f, -0.2f, -0.1f), Gui, dark: true);
+        // The ribbon's band between the star and its rounded end: a long challenge shrinks to it.
+        text.GameObject.AddComponent<GUILabelFit>(f => f.maxWidth = 8f);
         root.AddComponent<GUIAchievementComplete>(t =>
         {
             t.nameText = Shadow(text);

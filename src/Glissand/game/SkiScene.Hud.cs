@@ -286,9 +286,11 @@ public static partial class SkiScene
             voices[i] = GameSounds.Has(ScoringSounds.Voice(e)) ? GameSounds.Get(ScoringSounds.Voice(e)) : null;
         }
         var bubble = UiKit.Child(go, "MessageWindow", new Vector3(1.35f, 0.55f, 0));
-        UiKit.Plate(bubble, "Plate", HudArt.Bubble, new Vector2(8.2f, 1.5f), new Vector3(4.1f, 0, 0.2f), border: 0.5f);
+        var plate = UiKit.Plate(bubble, "Plate", HudArt.Bubble, new Vector2(8.2f, 1.5f), new Vector3(4.1f, 0, 0.2f), border: 0.5f);
         UiKit.Quad(bubble, "Tail", HudArt.BubbleTail, new Vector2(0.5f, 0.5f), new Vector3(0.12f, -0.78f, 0.1f));
         var text = AdaptedLabel(bubble, "Message", 0.42f, 0.54f, new Vector3(4.1f, 0.05f, 0), UiKit.Navy, dark: true);
+        // A long remark widens the bubble away from the tail rather than running past its ends.
+        text.GameObject.AddComponent<GUIPlateFit>(f => f.plate = plate);
         bubble.SetActive(false);
         var anim = Anchor(go, new Vector2(0.058f, 0.125f), new Vector2(-0.2f, 0.125f));
         anim.onScreenPos.Z = anim.offScreenPos.Z = CommentatorDepth;

@@ -176,7 +176,10 @@ public static partial class SkiScene
 
     static void LinkButton<T>(GameObject panel, string name, string key, Vector3 pos) where T : GUIButton, new()
     {
-        var b = UiKit.Button<T>(panel, name, key, new Vector2(4.2f, 1.25f), pos, GuiLayers.Gui, Art.GuiArt.ButtonBlue);
+        var size = new Vector2(4.2f, 1.25f);
+        var b = UiKit.Button<T>(panel, name, key, size, pos, GuiLayers.Gui, Art.GuiArt.ButtonBlue);
+        // Within the button's face, as the popups' buttons keep theirs.
+        if (b.Transform.Find("Label")?.GameObject.GetComponent<TextMesh>() is { } label) Fit(label, size.X * 0.82f);
         b.clickSound = GameSounds.Get("ui_click");
     }
 }

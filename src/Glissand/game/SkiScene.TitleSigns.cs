@@ -55,6 +55,8 @@ public static partial class SkiScene
         pivot.Transform.LocalPosition = new Vector3(0, -10, 0);
         UiKit.Quad(pivot, "Board", skier ? Art.TitleArt.SkierSignBoard : Art.TitleArt.SignBoard, new Vector2(SignSize, SignSize), new Vector3(0, SignSize * 0.47f, 0), TitleSigns.Layer);
         var text = UiKit.Label(pivot, "Name", null, 0.46f, new Vector3(0, SignSize * 0.67f, -0.1f), TitleSigns.Layer, shadow: false, dark: true);
+        // Between the board's nails: a long slope or start name shrinks to them.
+        text.GameObject.AddComponent<GUILabelFit>(f => f.maxWidth = SignSize * 0.75f);
         var badgeCn = UiKit.Quad(pivot, "New", Art.TitleArt.BadgeNew, new Vector2(1.3f, 1.3f), new Vector3(SignSize * 0.42f, SignSize * 0.88f, -0.2f), TitleSigns.Layer).GameObject;
         UiKit.Label(badgeCn, "Text", "GUI_TITLE_NEW", 0.28f, new Vector3(0, 0, -0.1f), TitleSigns.Layer);
         var badgeEn = UiKit.Quad(pivot, "NewEN", Art.TitleArt.BadgeNewEN, new Vector2(1.3f, 1.3f), new Vector3(SignSize * 0.42f, SignSize * 0.88f, -0.2f), TitleSigns.Layer).GameObject;

@@ -217,6 +217,25 @@ public sealed class WindowSprite : ShapeSprite
         Commit();
     }
 
+    /// <summary>
+    /// Gives the frame another size in place: the corners keep their size and texture, the edges
+    /// and middle stretch. Nothing is allocated, so a plate can follow a text that changes in play.
+    /// </summary>
+    public void Resize(Vector2 newSize)
+    {
+        if (m_mesh == null) { size = newSize; SetupMesh(); return; }
+        if (size == newSize) return;
+        size = newSize;
+        float hw = size.X / 2, hh = size.Y / 2, bx = borderSize.X, by = borderSize.Y;
+        for (int row = 0; row < 4; row++)
+        {
+            float y = row switch { 0 => hh, 1 => hh - by, 2 => by - hh, _ => -hh };
+            for (int col = 0; col < 4; col++)
+                m_vertices[4 * row + col] = new Vector3(col switch { 0 => -hw, 1 => bx - hw, 2 => hw - bx, _ => hw }, y, 0);
+        }
+        m_mesh.SetVertices(m_vertices);
+    }
+
     public void UpdateUV(PixelRect r)
     {
         var tex = m_meshRenderer?.SharedMaterial?.MainTexture;
