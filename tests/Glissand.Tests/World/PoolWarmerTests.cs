@@ -77,6 +77,11 @@ public class PoolWarmerTests
             .SelectMany(p => p.prefabs).SelectMany(t => t.Prototype.GetComponentsInChildren<Hazard>(true)).Select(h => h.hitEffect).OfType<Template>().Distinct().ToList();
         Assert.NotEmpty(hits);
         foreach (var hit in hits) Assert.True(Pool.GetTable(hit)!.FreeCount >= 2, hit.Name + " has fewer than two copies made ahead");
+        // What the wall leaves of each object it wipes: two, as it takes cabins standing near one another together.
+        var wiped = GameObject.FindObjectsOfType<SpawnManager>(true).SelectMany(m => m.spawnParamsList)
+            .SelectMany(p => p.prefabs).SelectMany(t => t.Prototype.GetComponentsInChildren<AvalancheDestroyable>(true)).Select(d => d.destroyEffect).OfType<Template>().Distinct().ToList();
+        Assert.NotEmpty(wiped);
+        foreach (var debris in wiped) Assert.True(Pool.GetTable(debris)!.FreeCount >= 2, debris.Name + " has fewer than two copies made ahead");
         // The foreground manager knows the rules its first coin seeds hand it in play.
         var known = SpawnManager.ForegroundInstance!.SpawnInfos.Select(i => i.spawnParams).ToHashSet();
         var seeds = SpawnManager.ForegroundInstance.spawnParamsList.SelectMany(p => p.prefabs)
