@@ -70,6 +70,9 @@ public class PoolWarmerTests
                 Assert.Equal(0, Pool.GetTable(board)!.FreeCount);
                 Assert.True(Pool.GetTable(board.Prototype.GetComponent<PassFeedback>()!.effect)!.FreeCount >= 1);
             }
+        // Each mounted form twice: a jump from one animal onto another of its kind takes a second copy while the first is being freed.
+        foreach (var mounted in AvatarRoster.Instance!.Mounted.Values)
+            Assert.True(Pool.GetTable(mounted)!.FreeCount + Pool.GetTable(mounted)!.StandInCount >= 2, mounted.Name + " has one copy made ahead");
         // A form's break-out, a crash's and a snowball's snow: four copies, as a crash's hit and its fall each burst and the next crash overlaps.
         Assert.True(Pool.GetTable(AvatarRoster.Instance!.SnowBurst)!.FreeCount >= 4);
         // Every hazard's broken look: two, for two hit close together (a tree's snap lasts a while).
