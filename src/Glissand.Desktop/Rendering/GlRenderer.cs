@@ -746,9 +746,10 @@ public sealed partial class GlRenderer : IDisposable
             _uploading.AddRange(_prepared);
             _prepared.Clear();
         }
-        // Textures that go on a shared page are sent into it when first drawn; their pixels wait in memory.
+        // Textures that go on a shared page are sent into it when first drawn; their pixels wait in
+        // memory. A cut-out one never goes on a page: it is sent with its straight-alpha copy.
         foreach (var t in _uploading)
-            if (!t.IsReleased && t.HasPixelsInMemory && !(List.TexturePages.Enabled && TexturePages.Fits(t))) GpuOf(t);
+            if (!t.IsReleased && t.HasPixelsInMemory && (t.DrawnCutOut || !(List.TexturePages.Enabled && TexturePages.Fits(t)))) GpuOf(t, t.DrawnCutOut);
         _uploading.Clear();
     }
 

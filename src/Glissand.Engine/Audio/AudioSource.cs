@@ -8,7 +8,8 @@ public class AudioSource : Component
 {
     AudioClip? _clip;
     Voice? _main;
-    readonly List<Voice> _shots = new(4);
+    // Room for the most one-shots at once: a burst of coins grows no list in play.
+    readonly List<Voice> _shots = new(MaxOneShots);
     float _volume = 1, _pitch = 1;
     bool _loop;
     bool _paused;

@@ -81,7 +81,18 @@ public sealed class Material
     public ShaderKind Shader
     {
         get => _shader;
-        set { _shader = value; Version++; }
+        set
+        {
+            _shader = value;
+            Version++;
+            MarkCutOut();
+        }
+    }
+
+    /// <summary>A cut-out material's main texture is told so: the backend sends its straight-alpha copy with it, ahead of its first draw.</summary>
+    void MarkCutOut()
+    {
+        if (_shader == ShaderKind.AlphaTestCutout && _textures.TryGetValue(MainTex, out var s) && s.Texture != null) s.Texture.DrawnCutOut = true;
     }
 
     /// <summary>Below 2500 draws in the opaque pass; default by shader (alpha test 2450, others 3000).</summary>
@@ -145,7 +156,12 @@ public sealed class Material
     public float Cutoff { get { if (_cachedVersion != Version) Refresh(); return _cCutoff; } set => SetFloat(CutoffProperty, value); }
 
     public Texture? GetTexture(string name) => _textures.TryGetValue(name, out var s) ? s.Texture : null;
-    public void SetTexture(string name, Texture? texture) { Slot(name).Texture = texture; Version++; }
+    public void SetTexture(string name, Texture? texture)
+    {
+        Slot(name).Texture = texture;
+        Version++;
+        MarkCutOut();
+    }
     public Vector2 GetTextureOffset(string name) => _textures.TryGetValue(name, out var s) ? s.Offset : Vector2.Zero;
     public void SetTextureOffset(string name, Vector2 offset) { Slot(name).Offset = offset; Version++; }
     public Vector2 GetTextureScale(string name) => _textures.TryGetValue(name, out var s) ? s.Scale : Vector2.One;

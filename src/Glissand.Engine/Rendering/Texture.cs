@@ -68,6 +68,9 @@ public sealed class Texture : IDisposable
     /// <summary>Made from a source, so a released texture paints itself again on its next use.</summary>
     public bool CanRepaint => _source != null;
 
+    /// <summary>A cut-out material draws it: the backend sends its straight-alpha copy too when it sends it ahead.</summary>
+    public bool DrawnCutOut { get; internal set; }
+
     /// <summary>The GPU copy, owned by the drawing backend.</summary>
     public object? BackendHandle { get; set; }
 

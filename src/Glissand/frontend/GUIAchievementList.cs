@@ -51,9 +51,13 @@ public class GUIAchievementList : Component
     protected override void Start()
     {
         // Rows for a full set of challenges are made with the scene, so the first show after a run builds none.
-        int ahead = (AchievementManager.Instance?.maxActiveAchievements ?? 0) - m_entries.Count - m_spareEntries.Count;
+        int most = AchievementManager.Instance?.maxActiveAchievements ?? 0;
+        int ahead = most - m_entries.Count - m_spareEntries.Count;
         for (int i = 0; i < ahead && entryPrefab != null; i++)
             PutAway(GameObject.Instantiate(entryPrefab, Transform.Position, Transform.Rotation, Transform).GetComponent<GUIAchievementEntry>()!);
+        // The rows' list too, and the video limit's clock (the first row asks it): the list's first show, at a run's start, makes neither.
+        m_entries.EnsureCapacity(most);
+        _ = ChallengeVideoLimit.Now;
         ScreenLabels.MakeReady(GameObject);
         if (!m_showing)
         {

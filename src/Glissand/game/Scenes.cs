@@ -59,7 +59,9 @@ public static class Scenes
     const int CoinsAhead = 160;
 
     /// <summary>
-    /// One copy of each avatar form, the coins, and what the slope's spawn rules place with their
+    /// One copy of each avatar form (two of each mounted one: a jump from one animal onto another of
+    /// its kind, through a penguin group, takes the second copy while the first is still being
+    /// freed), the coins, and what the slope's spawn rules place with their
     /// effects (<see cref="Glissand.World.PoolWarmer"/>) are made and woken on the scene's first
     /// frame and left switched off in the pool, so the start of a run, a fall, a mount, the first
     /// coins and the first of each object build nothing in a frame of play. The snowmobile skins
@@ -69,7 +71,12 @@ public static class Scenes
     {
         var roster = Glissand.World.AvatarRoster.Instance;
         foreach (var form in roster.Forms())
-            if (!roster.Snowmobiles.ContainsValue(form)) pool.Warm(form, 1);
+        {
+            if (roster.Snowmobiles.ContainsValue(form)) continue;
+            pool.Warm(form, 1);
+            // The second as a stand-in for the copy a ride would make then: what its first start draws stays where it was.
+            if (roster.Mounted.ContainsValue(form)) pool.Warm([new KeyValuePair<Template, int>(form, 2)], standIns: true);
+        }
         pool.Warm(Glissand.World.SlopeProps.Coin, CoinsAhead);
         pool.GameObject.AddComponent<Glissand.World.PoolWarmer>();
     }

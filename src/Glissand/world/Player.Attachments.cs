@@ -22,9 +22,17 @@ public partial class Player
     /// <summary>Gives a list back to the shared stock.</summary>
     protected static void ReturnList(List<Template>? list)
     {
-        if (list == null || s_lists.Contains(list)) return;
+        if (list == null || InStock(list)) return;
         list.Clear();
         s_lists.Push(list);
+    }
+
+    /// <summary>By reference: the stack's own test makes the list type's comparer at its first call, in play.</summary>
+    static bool InStock(List<Template> list)
+    {
+        foreach (var l in s_lists)
+            if (ReferenceEquals(l, list)) return true;
+        return false;
     }
 
     /// <summary>One of the avatar's own nodes holds an attachment of that category.</summary>

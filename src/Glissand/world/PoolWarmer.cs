@@ -226,8 +226,9 @@ public sealed class PoolWarmer : Component
             foreach (var t in coins.prefabs) if (t != null) m_seedCoins.Add(t);
         }
         int effectCopies = Math.Clamp(carriers / carriersPerEffect, fewestEffectCopies, mostEffectCopies);
-        // A hazard's broken look lasts a while: two hit close together show two.
-        if (c is Hazard) effectCopies = Math.Max(effectCopies, hitEffectCopies);
+        // A hazard's broken look lasts a while: two hit close together show two. So does what the
+        // wall leaves of an object it wipes: it takes the cabins standing near one another together.
+        if (c is Hazard or AvalancheDestroyable) effectCopies = Math.Max(effectCopies, hitEffectCopies);
         foreach (var f in c.GetType().GetFields(BindingFlags.Public | BindingFlags.Instance))
         {
             var value = f.GetValue(c);

@@ -241,7 +241,8 @@ public class AudioSourceTests
         first.Play();
         first.PlayOneShot(shot);
         first.Stop();
-        // The first start of each source, one-shots over it, and the stop that leaves fading tails.
+        // The first start of each source, one-shots over it (a burst of the most at once on one, as a
+        // row of coins gives the sparkles' source), and the stop that leaves fading tails.
         Assert.Equal(0, Allocations.During(() =>
         {
             foreach (var s in sources)
@@ -249,6 +250,7 @@ public class AudioSourceTests
                 s.Play();
                 s.PlayOneShot(shot);
             }
+            for (int i = 1; i < AudioSource.MaxOneShots; i++) sources[0].PlayOneShot(shot);
             foreach (var s in sources) s.Stop();
         }));
     }

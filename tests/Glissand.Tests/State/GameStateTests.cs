@@ -1,5 +1,6 @@
 using Glissand.Core;
 using Glissand.Engine;
+using Glissand.TestSupport;
 
 namespace Glissand.Tests.State;
 
@@ -326,6 +327,8 @@ public class GameStateTests
         Assert.Equal(3, GameState.GetStatTotal("jump", null)); // other devices add maxima only
         Assert.Equal(40, GameState.GetStatInstanceMax("jump", ""));
         Assert.Equal(3, GameState.PersistentProfile!.GetStatTotal("jump", "penguin"));
+        // A known statistic's next record, logged for the view, makes no text: a ride records one at every trick and hit.
+        Assert.Equal(0, Allocations.During(() => GameState.IncrementStat("jump", "penguin", 1)));
         GameState.ResetStatSessionTotals();
         Assert.Equal(0, GameState.PersistentProfile.GetStat("jump", null)!.sessionTotal);
         GameState.ResetAllStats();

@@ -62,12 +62,24 @@ public class ProfileRecordTests
         Assert.Single(costs.Distinct());
     }
 
-    [Fact]
-    public void The_first_records_of_the_games_statistics_and_their_variants_build_nothing_and_count_as_a_first_record()
+    [Theory]
+    // a new profile
+    [InlineData(false)]
+    // the merged view copied from it once it has records (its tables were made just large enough for them)
+    [InlineData(true)]
+    public void The_first_records_of_the_games_statistics_and_their_variants_build_nothing_and_count_as_a_first_record(bool copied)
     {
         var keys = GameStatistics();
         var p = WarmProfile();
-        string[] variants = ["skier", "penguin", "bat"];
+        if (copied)
+        {
+            foreach (var key in keys) p.IncrementStat(key, "warm", 1);
+            p = new Profile(p);
+            foreach (var key in keys) p.IncrementStat(key, "warm", -1);
+            p.ResetStatSessionTotals();
+        }
+        // A ride's forms: eight variants of one statistic (a table with room for four grew at the eighth).
+        string[] variants = ["skier", "penguin", "bat", "bellyslide", "piledrive", "frozen", "snowball", "yeti"];
         Assert.Equal(0, Allocations.During(() =>
         {
             foreach (var key in keys)
@@ -76,7 +88,7 @@ public class ProfileRecordTests
         foreach (var key in keys)
         {
             var primary = p.GetStat(key, null)!;
-            Assert.Equal((12, 12, 12, 4), (primary.total, primary.sessionTotal, primary.sessionMax, primary.instanceMax));
+            Assert.Equal((32, 32, 32, 4), (primary.total, primary.sessionTotal, primary.sessionMax, primary.instanceMax));
             foreach (var variant in variants)
             {
                 var s = p.GetStat(key, variant)!;

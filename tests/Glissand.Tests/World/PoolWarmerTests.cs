@@ -70,6 +70,9 @@ public class PoolWarmerTests
                 Assert.Equal(0, Pool.GetTable(board)!.FreeCount);
                 Assert.True(Pool.GetTable(board.Prototype.GetComponent<PassFeedback>()!.effect)!.FreeCount >= 1);
             }
+        // Each mounted form twice: a jump from one animal onto another of its kind takes a second copy while the first is being freed.
+        foreach (var mounted in AvatarRoster.Instance!.Mounted.Values)
+            Assert.True(Pool.GetTable(mounted)!.FreeCount + Pool.GetTable(mounted)!.StandInCount >= 2, mounted.Name + " has one copy made ahead");
         // A form's break-out, a crash's and a snowball's snow: four copies, as a crash's hit and its fall each burst and the next crash overlaps.
         Assert.True(Pool.GetTable(AvatarRoster.Instance!.SnowBurst)!.FreeCount >= 4);
         // Every hazard's broken look: two, for two hit close together (a tree's snap lasts a while).
@@ -77,6 +80,11 @@ public class PoolWarmerTests
             .SelectMany(p => p.prefabs).SelectMany(t => t.Prototype.GetComponentsInChildren<Hazard>(true)).Select(h => h.hitEffect).OfType<Template>().Distinct().ToList();
         Assert.NotEmpty(hits);
         foreach (var hit in hits) Assert.True(Pool.GetTable(hit)!.FreeCount >= 2, hit.Name + " has fewer than two copies made ahead");
+        // What the wall leaves of each object it wipes: two, as it takes cabins standing near one another together.
+        var wiped = GameObject.FindObjectsOfType<SpawnManager>(true).SelectMany(m => m.spawnParamsList)
+            .SelectMany(p => p.prefabs).SelectMany(t => t.Prototype.GetComponentsInChildren<AvalancheDestroyable>(true)).Select(d => d.destroyEffect).OfType<Template>().Distinct().ToList();
+        Assert.NotEmpty(wiped);
+        foreach (var debris in wiped) Assert.True(Pool.GetTable(debris)!.FreeCount >= 2, debris.Name + " has fewer than two copies made ahead");
         // The foreground manager knows the rules its first coin seeds hand it in play.
         var known = SpawnManager.ForegroundInstance!.SpawnInfos.Select(i => i.spawnParams).ToHashSet();
         var seeds = SpawnManager.ForegroundInstance.spawnParamsList.SelectMany(p => p.prefabs)

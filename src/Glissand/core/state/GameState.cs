@@ -187,7 +187,7 @@ public sealed class GameState : Component
         Own.IncrementStat(key, variant, amount);
         if (ViewIsDistinct)
         {
-            Log.Info("   key      " + key + "    variant    " + variant + "    amount     " + amount.ToString(CultureInfo.InvariantCulture));
+            Log.Info($"   key      {key}    variant    {variant}    amount     {amount}");
             s_tempProfile!.IncrementStat(key, variant, amount);
         }
     }

@@ -65,11 +65,12 @@ public sealed partial class Profile
         public Stat primary = new();
         public Dictionary<string, Stat> variants = new(StringComparer.Ordinal);
 
-        public StatGroup() { }
+        // Every group has room for a ride's variants: one read from a file or copied into a view too.
+        public StatGroup() : this(SpareVariantRoom) { }
 
         internal StatGroup(int variantRoom) => variants = new(variantRoom, StringComparer.Ordinal);
 
-        public StatGroup(StatGroup other)
+        public StatGroup(StatGroup other) : this(Math.Max(other.variants.Count, SpareVariantRoom))
         {
             primary = new Stat(other.primary);
             foreach (var (k, v) in other.variants) variants[k] = new Stat(v);
@@ -162,11 +163,12 @@ public sealed partial class Profile
     /// <summary>
     /// Groups and counts made with the profile for the statistics it has not recorded yet, so a
     /// statistic's or a variant's first record (mostly in a run) builds nothing: one group a statistic
-    /// the game records, with room for a few variants, and a count for each variant.
+    /// the game records, with room for the variants one ride can give it (the avatar's forms: a
+    /// distance travelled as a skier, sliding, frozen, mounted on several animals), and counts for them.
     /// </summary>
     readonly Stack<StatGroup> m_spareGroups = Stock.Made(StatRoom, () => new StatGroup(SpareVariantRoom));
     readonly Stack<Stat> m_spareStats = Stock.Made(SpareVariants, () => new Stat());
-    internal const int SpareVariantRoom = 4, SpareVariants = 3 * StatRoom;
+    internal const int SpareVariantRoom = 8, SpareVariants = 5 * StatRoom;
 
     Stat FirstStat(int amount)
     {
