@@ -24,16 +24,40 @@ public sealed class TextKeyboard
     /// <summary>Whether a session is open (the backend starts window text input while it is).</summary>
     public static bool IsOpen => Current != null;
 
+    // The first session, made as the type is first used (the window's input asks whether one is
+    // open from its first frame), so the first name entry makes none.
+    static TextKeyboard? s_first = new("", 0);
+
     /// <summary>Opens a session with an initial text; 0 means no length limit.</summary>
     public static TextKeyboard Open(string text, int maxLength = 0)
     {
         Current?.Finish(TextKeyboardStatus.Canceled);
-        var k = new TextKeyboard(text ?? "", Math.Max(0, maxLength));
-        Current = k;
-        return k;
+        var k = s_first ?? new TextKeyboard("", 0);
+        s_first = null;
+        k.MaxLength = Math.Max(0, maxLength);
+        return k.OpenAs(text);
     }
 
-    public int MaxLength { get; }
+    /// <summary>
+    /// Opens <paramref name="session"/>, one its caller holds, again as a new session with an
+    /// initial text and its length limit (a name entry shown after every run makes none). An open
+    /// session, this one too, is closed as cancelled first.
+    /// </summary>
+    public static TextKeyboard Reopen(TextKeyboard session, string text)
+    {
+        Current?.Finish(TextKeyboardStatus.Canceled);
+        return session.OpenAs(text);
+    }
+
+    TextKeyboard OpenAs(string text)
+    {
+        _text = text ?? "";
+        status = TextKeyboardStatus.Visible;
+        Current = this;
+        return this;
+    }
+
+    public int MaxLength { get; private set; }
 
     /// <summary>The text so far; the game may write a filtered text back.</summary>
     public string text

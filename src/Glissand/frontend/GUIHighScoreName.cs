@@ -45,10 +45,14 @@ public class GUIHighScoreName : GUIButton
         if (m_started && string.IsNullOrEmpty(highScore?.PlayerName)) Click(Vector3.Zero);
     }
 
+    // This field's own session, opened again for each name entry.
+    TextKeyboard? m_session;
+
     public override void Click(Vector3 position)
     {
         base.Click(position);
-        m_keyboard = TextKeyboard.Open(highScore?.PlayerName ?? "");
+        var name = highScore?.PlayerName ?? "";
+        m_keyboard = m_session == null ? m_session = TextKeyboard.Open(name) : TextKeyboard.Reopen(m_session, name);
     }
 
     string? m_filteredText, m_filteredFont;

@@ -207,8 +207,16 @@ public sealed class MaterialManager : Component
     }
 
     // Records of pictures given back, kept for the next: a tutorial page turned loads one and lets the last go.
-    readonly Stack<ReferencedTexture> m_spareRecords = new(SpareRecords);
+    readonly Stack<ReferencedTexture> m_spareRecords = MadeAhead();
     const int SpareRecords = 8;
+
+    // A few made with the manager: a panel's first picture takes one.
+    static Stack<ReferencedTexture> MadeAhead()
+    {
+        var spare = new Stack<ReferencedTexture>(SpareRecords);
+        for (int i = 0; i < 2; i++) spare.Push(new ReferencedTexture());
+        return spare;
+    }
 
     void PutAway(ReferencedTexture record)
     {
