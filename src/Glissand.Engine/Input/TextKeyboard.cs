@@ -24,19 +24,14 @@ public sealed class TextKeyboard
     /// <summary>Whether a session is open (the backend starts window text input while it is).</summary>
     public static bool IsOpen => Current != null;
 
-    // The first session, made as the type is first used (the window's input asks whether one is
-    // open from its first frame), so the first name entry makes none.
-    static TextKeyboard? s_first = new("", 0);
-
     /// <summary>Opens a session with an initial text; 0 means no length limit.</summary>
-    public static TextKeyboard Open(string text, int maxLength = 0)
-    {
-        Current?.Finish(TextKeyboardStatus.Canceled);
-        var k = s_first ?? new TextKeyboard("", 0);
-        s_first = null;
-        k.MaxLength = Math.Max(0, maxLength);
-        return k.OpenAs(text);
-    }
+    public static TextKeyboard Open(string text, int maxLength = 0) => Reopen(Made(maxLength), text);
+
+    /// <summary>
+    /// A session made ahead (with the scene) and not open, as if cancelled: its holder opens it
+    /// with <see cref="Reopen"/> when the text is wanted.
+    /// </summary>
+    public static TextKeyboard Made(int maxLength = 0) => new("", Math.Max(0, maxLength)) { status = TextKeyboardStatus.Canceled };
 
     /// <summary>
     /// Opens <paramref name="session"/>, one its caller holds, again as a new session with an
@@ -57,7 +52,7 @@ public sealed class TextKeyboard
         return this;
     }
 
-    public int MaxLength { get; private set; }
+    public int MaxLength { get; }
 
     /// <summary>The text so far; the game may write a filtered text back.</summary>
     public string text

@@ -207,16 +207,8 @@ public sealed class MaterialManager : Component
     }
 
     // Records of pictures given back, kept for the next: a tutorial page turned loads one and lets the last go.
-    readonly Stack<ReferencedTexture> m_spareRecords = MadeAhead();
+    readonly Stack<ReferencedTexture> m_spareRecords = new(SpareRecords);
     const int SpareRecords = 8;
-
-    // A few made with the manager: a panel's first picture takes one.
-    static Stack<ReferencedTexture> MadeAhead()
-    {
-        var spare = new Stack<ReferencedTexture>(SpareRecords);
-        for (int i = 0; i < 2; i++) spare.Push(new ReferencedTexture());
-        return spare;
-    }
 
     void PutAway(ReferencedTexture record)
     {
@@ -233,10 +225,14 @@ public sealed class MaterialManager : Component
         return paths;
     }
 
-    /// <summary>Makes the folder paths of pictures loaded later (a panel's pages) now, with the scene.</summary>
+    /// <summary>
+    /// Makes the folder paths of pictures loaded later (a panel's pages) now, with the scene, and
+    /// records for two of them (the page shown and the one it turns to).
+    /// </summary>
     public void KnowTextures(IEnumerable<string> textureNames)
     {
         foreach (var name in textureNames) if (!string.IsNullOrEmpty(name)) PathsOf(name);
+        while (m_spareRecords.Count < 2) m_spareRecords.Push(new ReferencedTexture());
     }
 
     public void UnloadTexture(Texture? texture)
