@@ -227,12 +227,13 @@ public sealed class MaterialManager : Component
 
     /// <summary>
     /// Makes the folder paths of pictures loaded later (a panel's pages) now, with the scene, and
-    /// records for two of them (the page shown and the one it turns to).
+    /// a full set of kept records: the screens' own pictures loaded before a panel first opens
+    /// take some of them.
     /// </summary>
     public void KnowTextures(IEnumerable<string> textureNames)
     {
         foreach (var name in textureNames) if (!string.IsNullOrEmpty(name)) PathsOf(name);
-        while (m_spareRecords.Count < 2) m_spareRecords.Push(new ReferencedTexture());
+        while (m_spareRecords.Count < SpareRecords) m_spareRecords.Push(new ReferencedTexture());
     }
 
     public void UnloadTexture(Texture? texture)
