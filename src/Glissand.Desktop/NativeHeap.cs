@@ -26,11 +26,19 @@ public static partial class NativeHeap
     public static void TrimInBackground()
     {
         if (!Glibc) return;
-        ThreadPool.UnsafeQueueUserWorkItem(static _ =>
+        ThreadPool.UnsafeQueueUserWorkItem(Trim.Work, preferLocal: false);
+    }
+
+    /// <summary>The trim as a kept work item: queued after a scene's loads (the title's first seconds), it makes nothing.</summary>
+    sealed class Trim : IThreadPoolWorkItem
+    {
+        public static readonly Trim Work = new();
+
+        public void Execute()
         {
             try { _ = malloc_trim(0); }
             catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { /* not glibc */ }
-        }, null);
+        }
     }
 
     [LibraryImport("libc", EntryPoint = "mallopt")]

@@ -25,12 +25,31 @@ public sealed class TextKeyboard
     public static bool IsOpen => Current != null;
 
     /// <summary>Opens a session with an initial text; 0 means no length limit.</summary>
-    public static TextKeyboard Open(string text, int maxLength = 0)
+    public static TextKeyboard Open(string text, int maxLength = 0) => Reopen(Made(maxLength), text);
+
+    /// <summary>
+    /// A session made ahead (with the scene) and not open, as if cancelled: its holder opens it
+    /// with <see cref="Reopen"/> when the text is wanted.
+    /// </summary>
+    public static TextKeyboard Made(int maxLength = 0) => new("", Math.Max(0, maxLength)) { status = TextKeyboardStatus.Canceled };
+
+    /// <summary>
+    /// Opens <paramref name="session"/>, one its caller holds, again as a new session with an
+    /// initial text and its length limit (a name entry shown after every run makes none). An open
+    /// session, this one too, is closed as cancelled first.
+    /// </summary>
+    public static TextKeyboard Reopen(TextKeyboard session, string text)
     {
         Current?.Finish(TextKeyboardStatus.Canceled);
-        var k = new TextKeyboard(text ?? "", Math.Max(0, maxLength));
-        Current = k;
-        return k;
+        return session.OpenAs(text);
+    }
+
+    TextKeyboard OpenAs(string text)
+    {
+        _text = text ?? "";
+        status = TextKeyboardStatus.Visible;
+        Current = this;
+        return this;
     }
 
     public int MaxLength { get; }

@@ -34,6 +34,9 @@ public sealed class KeptRoutine(Func<IEnumerator> make)
         return it;
     }
 
+    /// <summary>Makes the first start's iterator now (with the scene), so that start makes none; its body runs only when started.</summary>
+    public void MakeAhead() => _parked ??= make();
+
     /// <summary>Keeps an iterator that has just yielded <see cref="PassEnd"/> for the next start.</summary>
     internal void Park(IEnumerator it) => _parked ??= it;
 }

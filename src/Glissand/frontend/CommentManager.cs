@@ -47,6 +47,8 @@ public class CommentManager : Component
         // speaks in a run grows no list and makes no generator.
         m_restingComments.EnsureCapacity(comments.Count);
         _ = Comment.Draws;
+        // The lists' comparer, which a remark's end first asks for.
+        _ = EqualityComparer<Comment>.Default;
         LoadComments();
         if (guiCommentatorPrefab != null) m_guiCommentator = GameObject.Instantiate(guiCommentatorPrefab, Transform);
     }

@@ -445,8 +445,7 @@ public class GUIAchievements : Component
             SetState(State.ShowingLevelProgression);
             return;
         }
-        VendorAnalytics.EventWithArg("levelup", "rank", levels.CurrentLevel.ToString(System.Globalization.CultureInfo.InvariantCulture),
-            "coins", (GameState.CoinCount / 100 * 100).ToString(System.Globalization.CultureInfo.InvariantCulture));
+        VendorAnalytics.EventWithArg("levelup", "rank", levels.CurrentLevel, "coins", GameState.CoinCount / 100 * 100);
         // The window kept from the scene's load or the last level, shown again; made now if it is gone.
         if (Component.IsAlive(m_guiLevelUp)) m_guiLevelUp!.GameObject.SetActive(true);
         else m_guiLevelUp = MakeLevelUp(active: true);

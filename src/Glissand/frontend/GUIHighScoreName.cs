@@ -45,10 +45,13 @@ public class GUIHighScoreName : GUIButton
         if (m_started && string.IsNullOrEmpty(highScore?.PlayerName)) Click(Vector3.Zero);
     }
 
+    // This field's own session, made with the scene and opened again for each name entry.
+    readonly TextKeyboard m_session = TextKeyboard.Made();
+
     public override void Click(Vector3 position)
     {
         base.Click(position);
-        m_keyboard = TextKeyboard.Open(highScore?.PlayerName ?? "");
+        m_keyboard = TextKeyboard.Reopen(m_session, highScore?.PlayerName ?? "");
     }
 
     string? m_filteredText, m_filteredFont;

@@ -296,10 +296,10 @@ public class GUILevelUp : Component
 
     KeptRoutine Animation => m_animate ??= new KeptRoutine(Animate);
 
-    /// <summary>The animation's kept routine and the screen's pauses, made with the scene: the window's first showing makes only the routine's iterator.</summary>
+    /// <summary>The animation's kept routine with its iterator and the screen's pauses, made with the scene: the window's first showing makes none.</summary>
     public void PrepareAnimation()
     {
-        _ = Animation;
+        Animation.MakeAhead();
         _ = TitleAlone;
     }
 

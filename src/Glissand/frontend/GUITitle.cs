@@ -46,8 +46,8 @@ public class GUITitle : Component
     {
         worldOverlay?.GameObject.SetActive(true);
         StartCoroutine("Fade", Fade);
-        // The dissolve the fade hands over to, and its wait, are made with the fade rather than as the title first shows.
-        _ = Erode;
+        // The dissolve the fade hands over to (with its iterator), and its wait, are made with the fade rather than as the title first shows.
+        Erode.MakeAhead();
         _ = ErodeWait();
         // Its statics (the sign-in handler) are made now too, not as the logo first dissolves.
         System.Runtime.CompilerServices.RuntimeHelpers.RunClassConstructor(typeof(GUITitle).TypeHandle);

@@ -60,7 +60,11 @@ public class GUITutorials : GUIButton
     readonly List<string> m_preparedPages = new();
     readonly List<string> m_aheadPages = new();
     TextureQuality m_preparedQuality;
-    Task m_pagesReady = Task.CompletedTask;
+    // The reads of the prepared pages, kept from panel to panel: the one holding the pages now, and
+    // a second for the next panel while a page given back is still being read.
+    readonly List<TexturePreload> m_reads = new(ReadsKept);
+    TexturePreload? m_pagesRead;
+    const int ReadsKept = 2;
 
     /// <summary>The seven-day login reward is due (it lays out its own panel and shows it by itself).</summary>
     public static Func<bool> LoginDailyDue { get; set; } = () => Events.GUILoginDaily.Instance?.SetLoginDaily() ?? false;
@@ -123,6 +127,9 @@ public class GUITutorials : GUIButton
             MaterialManager.Instance?.KnowTextures(set.pageNames);
         }
         m_activePages.Capacity = Math.Max(m_activePages.Capacity, pages);
+        m_preparedPages.Capacity = Math.Max(m_preparedPages.Capacity, pages);
+        m_aheadPages.Capacity = Math.Max(m_aheadPages.Capacity, pages);
+        while (m_reads.Count < ReadsKept) m_reads.Add(new TexturePreload(pages));
     }
 
     protected override void OnDestroy()
@@ -235,7 +242,18 @@ public class GUITutorials : GUIButton
             if (!m_preparedPages.Contains(page)) m_preparedPages.Add(page);
         if (m_preparedPages.Count == 0) return;
         m_preparedQuality = quality;
-        m_pagesReady = TextureRegistry.Preload(m_preparedPages.ToArray(), m_preparedQuality);
+        m_pagesRead = FreeRead(m_preparedPages.Count);
+        m_pagesRead.Start(m_preparedPages, m_preparedQuality);
+    }
+
+    /// <summary>A kept read neither running nor holding pages, with room for <paramref name="count"/>; made (and kept) when there is none.</summary>
+    TexturePreload FreeRead(int count)
+    {
+        foreach (var read in m_reads)
+            if (read.Capacity >= count && !read.IsBusy) return read;
+        var made = new TexturePreload(count);
+        m_reads.Add(made);
+        return made;
     }
 
     /// <summary>Whether the prepared pages are exactly these (in any order).</summary>
@@ -249,16 +267,11 @@ public class GUITutorials : GUIButton
     void ReleasePreparedPages()
     {
         if (m_preparedPages.Count == 0) return;
-        if (m_pagesReady.IsCompleted)
-            foreach (var n in m_preparedPages) TextureRegistry.Release(n, m_preparedQuality);
-        else ReleaseOnceRead(m_pagesReady, m_preparedPages.ToArray(), m_preparedQuality);
+        // A page still being read is given back as its read ends.
+        m_pagesRead?.Release();
+        m_pagesRead = null;
         m_preparedPages.Clear();
     }
-
-    // Apart from the caller, so a release with nothing to give back makes no closure: a page still
-    // loading would otherwise take its reference after the release.
-    static void ReleaseOnceRead(Task reading, string[] names, TextureQuality quality) =>
-        reading.ContinueWith(_ => { foreach (var n in names) TextureRegistry.Release(n, quality); }, TaskScheduler.Default);
 
     /// <summary>Adds the page names a category shows (see <see cref="FilterPages"/>).</summary>
     void PagesOf(Category category, List<string> into)

@@ -67,7 +67,7 @@ public class LevelManager : Component
         set
         {
             m_currentLevelPoints = value;
-            Log.Info("Set current level points to: " + value);
+            Log.Info($"Set current level points to: {value}");
         }
     }
 

@@ -197,7 +197,10 @@ public sealed partial class SkiGameManager
     }
 
     /// <summary>The device's local date as yyyymmdd.</summary>
-    public static Func<int> Today { get; set; } = () => int.Parse(DateTime.Now.ToString("yyyyMMdd", CultureInfo.InvariantCulture), CultureInfo.InvariantCulture);
+    public static Func<int> Today { get; set; } = () => DateNumber(DateTime.Now);
+
+    /// <summary>A date as the number yyyymmdd (the Gregorian calendar's, as the invariant culture writes it), read without a text.</summary>
+    public static int DateNumber(DateTime date) => date.Year * 10000 + date.Month * 100 + date.Day;
 
     void CountLaunch()
     {

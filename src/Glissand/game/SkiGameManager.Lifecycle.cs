@@ -31,6 +31,7 @@ public sealed partial class SkiGameManager
             GameState.Synchronise();
         }
         SetUpSequelButtons();
+        MakeStepHandlers();
         if (popupBackground != null) popupBackground.Enabled = false;
         // Panel slides must run while the game's time is frozen.
         Tween.UseRealTimeByDefault = true;

@@ -357,10 +357,19 @@ public sealed partial class SkiGameManager
         }
     }
 
-    // Handed to the continue buttons and the end-of-run offer after every run: made once.
+    // Handed to the continue buttons and the end-of-run offer after every run: made once, with the scene.
     Glissand.Presentation.GUIButton.OnClickDelegate? m_finishNameEntry, m_finishByEquip;
     Action<bool, int>? m_vaAppearEnd;
     Action? m_riClickEnd, m_riCloseEnd;
+
+    void MakeStepHandlers()
+    {
+        m_finishNameEntry ??= FinishNameEntry;
+        m_finishByEquip ??= FinishByEquip;
+        m_vaAppearEnd ??= VA_appear_End;
+        m_riClickEnd ??= () => OrkynSDKManager.EventWithJson("RI_Click_end", RI_POS, "");
+        m_riCloseEnd ??= () => OrkynSDKManager.EventWithJson("RI_Close_end", RI_POS, "");
+    }
 
     /// <summary>Every n-th time: -1 always, 0 never.</summary>
     public static bool ShouldShowInterstitial(int interval, int count) => interval == -1 || (interval > 0 && count % interval == 0);

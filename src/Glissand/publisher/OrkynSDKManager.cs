@@ -1,4 +1,6 @@
+using System.Collections.Concurrent;
 using System.Globalization;
+using System.Runtime.CompilerServices;
 using System.Text.Json;
 using Glissand.Core;
 using Glissand.Engine;
@@ -191,7 +193,7 @@ public sealed class OrkynSDKManager : Component
 
     public static float GetUMOnlineParamsF(string key, float defaultValue)
     {
-        var text = GetUMOnlineParams(key, defaultValue.ToString(CultureInfo.InvariantCulture));
+        var text = GetUMOnlineParams(key, DefaultText(defaultValue));
         return float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var f) && float.IsFinite(f) ? f : defaultValue;
     }
 
@@ -201,6 +203,12 @@ public sealed class OrkynSDKManager : Component
         return int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var i) ? i : defaultValue;
     }
 
+    // The few defaults asked for, written once: the game reads them again as each scene starts.
+    static readonly ConcurrentDictionary<float, string> DefaultTexts = new();
+
+    static string DefaultText(float value) =>
+        DefaultTexts.TryGetValue(value, out var text) ? text : DefaultTexts.GetOrAdd(value, value.ToString(CultureInfo.InvariantCulture));
+
     /// <summary>A switch is on only for the exact text "on".</summary>
     public static bool IsSwitchOn(string key) => GetUMOnlineParams(key) == "on";
 
@@ -209,21 +217,54 @@ public sealed class OrkynSDKManager : Component
     // The single value of a labelled event, filled anew for each (the event is written out as it is sent).
     [ThreadStatic] static Dictionary<string, string>? t_label;
 
+    // Each label's text, written once: the screens between runs send the same few labels after every run.
+    static readonly ConcurrentDictionary<string, string> LabelTexts = new(StringComparer.Ordinal);
+
+    /// <summary>How many labels keep their text (counts and coin sums make new labels without end).</summary>
+    const int LabelsKept = 64;
+
+    /// <summary>The labels written as the scene loads: small counts and the screens' own.</summary>
+    static readonly string[] LabelsAhead = ["0", "1", "2", "3", "4", "5", "6", "7", "8", "9", "task", "resurrection"];
+
     /// <summary>Sends the event with the single value "label"; the JSON argument is not used.</summary>
     public static void EventWithJson(string eventId, string eventLabel, string jsonData)
     {
         _ = jsonData;
         if (string.IsNullOrEmpty(eventId)) return;
+        OrkynQelAnalytics.TrackEventText(eventId, LabelText(eventLabel ?? ""), true);
+    }
+
+    /// <summary>The JSON object of the single value "label" (as <see cref="OrkynJSONObject.SerializeObject{TValue}"/> writes it).</summary>
+    internal static string LabelText(string label)
+    {
+        if (LabelTexts.TryGetValue(label, out var kept)) return kept;
         var values = t_label ?? new Dictionary<string, string>(1, StringComparer.Ordinal);
-        t_label = null; // taken while in use: an event sent while this one is handled gets its own
-        values.Clear();
-        values["label"] = eventLabel ?? "";
-        try { OrkynQelAnalytics.TrackEvent(eventId, values, true); }
+        t_label = null; // taken while in use: a text written while this one is gets its own
+        string text;
+        try
+        {
+            values.Clear();
+            values["label"] = label;
+            text = OrkynJSONObject.SerializeObject(values);
+        }
         finally
         {
             values.Clear();
             t_label = values;
         }
+        if (LabelTexts.Count < LabelsKept) LabelTexts.TryAdd(label, text);
+        return text;
+    }
+
+    /// <summary>
+    /// Readies, on the calling (frame) thread, what an event sent from the screens between runs
+    /// needs: the analytics class, the call's argument room and the usual labels' texts.
+    /// </summary>
+    public static void PrepareEvents()
+    {
+        RuntimeHelpers.RunClassConstructor(typeof(OrkynQelAnalytics).TypeHandle);
+        NativeClass.PrepareCalls();
+        foreach (var label in LabelsAhead) LabelText(label);
     }
 
     // --- adverts -------------------------------------------------------------------------------

@@ -33,6 +33,7 @@ public static class PublisherScenes
     {
         new GameObject("AddictionManager").AddComponent<AddictionManager>();
         OrkynSDKManager.Instance?.InitRewardedInterOnlineData();
+        OrkynSDKManager.PrepareEvents();
         PublisherInputBlock.Apply();
     }
 

@@ -11,4 +11,10 @@ public static class VendorAnalytics
     {
         _ = eventName; _ = name1; _ = value1; _ = name2; _ = value2;
     }
+
+    /// <summary>Two counted values, written as text only where an event is sent (nowhere in this edition).</summary>
+    public static void EventWithArg(string eventName, string name1, int value1, string name2, int value2)
+    {
+        _ = eventName; _ = name1; _ = value1; _ = name2; _ = value2;
+    }
 }

@@ -1,3 +1,5 @@
+using Glissand.TestSupport;
+
 namespace Glissand.Engine.Tests.Rendering;
 
 public class TexturePreloadTests
@@ -28,6 +30,74 @@ public class TexturePreloadTests
         var t = TextureRegistry.Load("preload probe", TextureQuality.HD)!;
         Assert.Equal(8 * 8 * 4, t.Pixels.Length);
         Assert.Equal(1, paints); // the first draw finds it painted
+    }
+}
+
+public class KeptTexturePreloadTests
+{
+    static readonly TimeSpan Wait = TimeSpan.FromSeconds(10);
+
+    static void WaitRead(TexturePreload read)
+    {
+        var until = DateTime.UtcNow + Wait;
+        while (!read.IsRead) { Assert.True(DateTime.UtcNow < until, "the read never ended"); Thread.Sleep(1); }
+    }
+
+    [Fact]
+    public void A_kept_read_takes_one_reference_per_registered_page_gives_them_back_and_starts_again_without_allocating()
+    {
+        using var f = new RenderFixture();
+        int paints = 0;
+        TextureRegistry.Register("kept read a", 4, 4, (w, h) => { Interlocked.Increment(ref paints); return new byte[w * h * 4]; });
+        TextureRegistry.Register("kept read b", 4, 4, (w, h) => new byte[w * h * 4]);
+        var pages = new List<string> { "kept read a", "not registered", "kept read b", "kept read a" };
+        var read = new TexturePreload(pages.Count);
+        string a = TextureRegistry.PathOf("kept read a", TextureQuality.SD), b = TextureRegistry.PathOf("kept read b", TextureQuality.SD);
+
+        Assert.True(read.Start(pages, TextureQuality.SD));
+        Assert.False(read.Start(pages, TextureQuality.SD)); // busy: reading, then holding
+        WaitRead(read);
+        Assert.Equal((1, 1, 1), (Resources.RefCount(a), Resources.RefCount(b), paints)); // a named twice, read once
+        Assert.False(read.Start(pages, TextureQuality.SD));
+        read.Release();
+        Assert.Equal((0, 0), (Resources.RefCount(a), Resources.RefCount(b)));
+
+        // Warm, a panel opening and closing again makes nothing on the frame thread.
+        Assert.Equal(0, Allocations.Steady(() =>
+        {
+            Assert.True(read.Start(pages, TextureQuality.SD));
+            WaitRead(read);
+            read.Release();
+        }));
+        Assert.Equal((0, 0), (Resources.RefCount(a), Resources.RefCount(b)));
+        Assert.False(read.Start(new List<string> { "1", "2", "3", "4", "5" }, TextureQuality.SD)); // more than its room
+    }
+
+    [Fact]
+    public void Pages_given_back_while_still_read_are_let_go_once_the_read_ends_and_not_before()
+    {
+        using var f = new RenderFixture();
+        using var painting = new ManualResetEventSlim(false);
+        using var mayFinish = new ManualResetEventSlim(false);
+        TextureRegistry.Register("slow page", 4, 4, (w, h) =>
+        {
+            painting.Set();
+            mayFinish.Wait(Wait);
+            return new byte[w * h * 4];
+        });
+        string path = TextureRegistry.PathOf("slow page", TextureQuality.HD);
+        var read = new TexturePreload(1);
+        Assert.True(read.Start(["slow page"], TextureQuality.HD));
+        Assert.True(painting.Wait(Wait));
+        read.Release();
+        Assert.Equal(1, Resources.RefCount(path)); // still being read: its reference stays until the read ends
+        Assert.True(read.IsBusy);
+        mayFinish.Set();
+        WaitRead(read);
+        Assert.Equal(0, Resources.RefCount(path));
+        Assert.False(read.IsBusy);
+        read.Release(); // nothing held: a second release takes nothing more
+        Assert.Equal(0, Resources.RefCount(path));
     }
 }
 

@@ -49,6 +49,25 @@ public sealed class TextKeyboardTests() : TestSandbox("keyboard")
         Assert.True(second.done);
         Assert.False(second.wasCanceled);
     }
+
+    [Fact]
+    public void A_held_session_opened_again_is_a_fresh_session_with_its_limit_and_closes_the_open_one_without_allocating()
+    {
+        var mine = TextKeyboard.Open("AB", 3);
+        TextKeyboard.Type("C\r");
+        Assert.True(mine.done);
+        var other = TextKeyboard.Open("other");
+        TextKeyboard again = null!;
+        Assert.Equal(0, Allocations.During(() => again = TextKeyboard.Reopen(mine, "")));
+        Assert.Same(mine, again);
+        Assert.True(other.wasCanceled);
+        Assert.Same(mine, TextKeyboard.Current);
+        Assert.Equal(("", TextKeyboardStatus.Visible), (mine.text, mine.status));
+        TextKeyboard.Type("WXYZ");
+        Assert.Equal("WXY", mine.text);
+        TextKeyboard.Reopen(mine, "Q"); // opened again while open: the same session starts over
+        Assert.Equal(("Q", true), (mine.text, mine.active));
+    }
 }
 
 public sealed class ScreenshotTests() : TestSandbox("shot")

@@ -52,6 +52,22 @@ public class TransitionAnimatorTests
     }
 
     [Fact]
+    public void APanelWokenAtItsFirstShowingJoinsTheResizesWithoutAllocating()
+    {
+        using var host = new UiTestHost();
+        var s = new UiScene(host);
+        for (int i = 0; i < 40; i++) Panel("Other " + i, active: true);
+        var late = Panel("Name entry"); // built hidden: it wakes when first shown
+        host.Frames(2);
+        Assert.Equal(0, Allocations.During(() => late.GameObject.SetActive(true)));
+
+        late.Show(false);
+        host.Seconds(0.6);
+        Screen.NotifyResized(1920, 1080);
+        Assert.Equal(s.Gui.ViewportToWorldPoint(On).Y, Y(late), 3);
+    }
+
+    [Fact]
     public void ShowSlidesInFromOffScreenAndHideDisablesAfterTheOutTime()
     {
         using var host = new UiTestHost();

@@ -137,6 +137,56 @@ public class WireCallTests
         Assert.Equal(["first", "second"], last.Select(c => (string)c.Args[0]!));
     }
 
+    /// <summary>A native side that keeps no arguments and notes the last event it was sent.</summary>
+    sealed class EventNotingBridge : INativeClassBridge
+    {
+        public string? Id, Text;
+        public bool HasClass(string className) => true;
+        public void Call(string className, string method, params object?[] args) => (Id, Text) = (args[0] as string, args[1] as string);
+        public string? CallString(string className, string method, params object?[] args) => null;
+        public bool CallBool(string className, string method, params object?[] args) => false;
+        public bool KeepsArguments => false;
+    }
+
+    [Fact]
+    public void A_labelled_event_readied_with_the_scene_is_sent_from_a_fresh_frame_thread_without_allocating_and_as_the_serialiser_writes_it()
+    {
+        using var f = new PublisherFixture(install: false);
+        var before = NativeBridge.Classes;
+        var bridge = new EventNotingBridge();
+        NativeBridge.Classes = bridge;
+        NativeClass.ForgetAll();
+        try
+        {
+            long bytes = -1;
+            Exception? failure = null;
+            // A thread of its own, as the window's frame thread: nothing of it is warm but what the scene readied.
+            var frame = new Thread(() =>
+            {
+                try
+                {
+                    OrkynSDKManager.PrepareEvents();
+                    NativeClass.Get(OrkynQelConstants.AnalyticsClass); // the handle, made as the scene's first calls make it
+                    bytes = Allocations.During(() => OrkynSDKManager.EventWithJson("load_Game_Count", "1", ""));
+                }
+                catch (Exception e) { failure = e; }
+            });
+            frame.Start();
+            frame.Join();
+            Assert.Null(failure);
+            Assert.Equal(0, bytes);
+            Assert.Equal(("load_Game_Count", OrkynJSONObject.SerializeObject(new Dictionary<string, string> { ["label"] = "1" })), (bridge.Id, bridge.Text));
+            // A label not readied is written for its own event, the same way.
+            OrkynSDKManager.EventWithJson("Getcoins", "say \"hi\"", "");
+            Assert.Equal("{\"label\":\"say \\\"hi\\\"\"}", bridge.Text);
+        }
+        finally
+        {
+            NativeBridge.Classes = before;
+            NativeClass.ForgetAll();
+        }
+    }
+
     [Fact]
     public void A_long_session_keeps_the_latest_calls_in_order_and_no_more_than_a_bounded_number()
     {

@@ -177,9 +177,27 @@ public sealed class GUITransitionAnimator : Component
 
     // Hooked to the window's resizes once for its life, not at every show and hide: a hook on an
     // event many panels share copies their whole list each time. A hidden panel is placed anew when shown.
-    protected override void Awake() => Screen.Resized += OnScreenResized;
+    // The animators awake, told of a resize by one handler in the order they woke: a panel woken at
+    // its first showing (the name entry's) joins the list's room rather than making a delegate.
+    static readonly List<GUITransitionAnimator> Awakened = new(64);
+    static bool s_listening;
 
-    protected override void OnDestroy() => Screen.Resized -= OnScreenResized;
+    protected override void Awake()
+    {
+        if (!s_listening)
+        {
+            Screen.Resized += ResizeAll;
+            s_listening = true;
+        }
+        Awakened.Add(this);
+    }
+
+    protected override void OnDestroy() => Awakened.Remove(this);
+
+    static void ResizeAll(int width, int height)
+    {
+        for (int i = 0; i < Awakened.Count; i++) Awakened[i].OnScreenResized(width, height);
+    }
 
     protected override void OnEnable()
     {

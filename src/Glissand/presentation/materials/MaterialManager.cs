@@ -200,8 +200,20 @@ public sealed class MaterialManager : Component
             tex = Resources.Exists(path) ? Resources.Load<Texture>(path) : null;
             if (tex == null) Log.Error("Failed to load texture: " + SDFolder + textureName);
         }
-        m_referencedTextures[textureName] = new ReferencedTexture { texture = tex, refCount = 1, path = path };
+        var record = m_spareRecords.Count > 0 ? m_spareRecords.Pop() : new ReferencedTexture();
+        (record.texture, record.refCount, record.path) = (tex, 1, path);
+        m_referencedTextures[textureName] = record;
         return tex;
+    }
+
+    // Records of pictures given back, kept for the next: a tutorial page turned loads one and lets the last go.
+    readonly Stack<ReferencedTexture> m_spareRecords = new(SpareRecords);
+    const int SpareRecords = 8;
+
+    void PutAway(ReferencedTexture record)
+    {
+        (record.texture, record.refCount, record.path) = (null, 0, "");
+        if (m_spareRecords.Count < SpareRecords) m_spareRecords.Push(record);
     }
 
     // Each picture name's two folder paths, made once: a picture loaded again (a tutorial page) builds none.
@@ -213,10 +225,15 @@ public sealed class MaterialManager : Component
         return paths;
     }
 
-    /// <summary>Makes the folder paths of pictures loaded later (a panel's pages) now, with the scene.</summary>
+    /// <summary>
+    /// Makes the folder paths of pictures loaded later (a panel's pages) now, with the scene, and
+    /// a full set of kept records: the screens' own pictures loaded before a panel first opens
+    /// take some of them.
+    /// </summary>
     public void KnowTextures(IEnumerable<string> textureNames)
     {
         foreach (var name in textureNames) if (!string.IsNullOrEmpty(name)) PathsOf(name);
+        while (m_spareRecords.Count < SpareRecords) m_spareRecords.Push(new ReferencedTexture());
     }
 
     public void UnloadTexture(Texture? texture)
@@ -229,6 +246,7 @@ public sealed class MaterialManager : Component
             if (entry.refCount > 0) return;
             m_referencedTextures.Remove(key);
             ReleaseAsset(texture, entry.path);
+            PutAway(entry);
             return;
         }
         var (hdPath, sdPath) = PathsOf(key);

@@ -66,6 +66,13 @@ public sealed class NativeClass
 
     [ThreadStatic] static object?[]? t_threeArguments;
 
+    /// <summary>Makes the calling thread's argument room for the calls above, so its first event makes none.</summary>
+    public static void PrepareCalls()
+    {
+        t_twoTexts ??= new object?[2];
+        t_threeArguments ??= new object?[3];
+    }
+
     /// <summary>A call with three arguments (an event's id, text and flag), as <see cref="Call(string, string, object?[])"/>: for a bridge that keeps no arguments it makes no array.</summary>
     public static void Call(string className, string method, object? a0, object? a1, object? a2)
     {
