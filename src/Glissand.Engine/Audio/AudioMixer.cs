@@ -144,7 +144,7 @@ public sealed class AudioMixer
         }
     }
 
-    /// <summary>Silences everything (a new game starts).</summary>
+    /// <summary>Silences everything and tops the spare voices back up (a new game starts).</summary>
     public void Clear()
     {
         lock (Gate)
@@ -156,6 +156,8 @@ public sealed class AudioMixer
                 if (v.Tail) { v.Reset(); v.Pooled = true; _pool.Push(v); }
             }
             _voices.Clear();
+            // The old game's sources keep the voices they rented; the new one starts with as many spare.
+            while (_pool.Count < VoicesAhead) _pool.Push(new Voice { Pooled = true });
             _limiterGain = 1;
             LimiterLowestGain = 1;
             _master = _masterGain = 1;
