@@ -223,8 +223,11 @@ public sealed class OrkynSDKManager : Component
     /// <summary>How many labels keep their text (counts and coin sums make new labels without end).</summary>
     const int LabelsKept = 64;
 
-    /// <summary>The labels written as the scene loads: small counts and the screens' own.</summary>
-    static readonly string[] LabelsAhead = ["0", "1", "2", "3", "4", "5", "6", "7", "8", "9", "task", "resurrection"];
+    /// <summary>
+    /// The labels written as the scene loads: small counts and the screens' own (a run caught by the
+    /// avalanche reports "Defeated" on the frame the revive offer opens; a text written there takes 2 KB).
+    /// </summary>
+    static readonly string[] LabelsAhead = ["0", "1", "2", "3", "4", "5", "6", "7", "8", "9", "task", "resurrection", "booster", "Defeated", "gameover", "backhome", "FrenzyStart"];
 
     /// <summary>Sends the event with the single value "label"; the JSON argument is not used.</summary>
     public static void EventWithJson(string eventId, string eventLabel, string jsonData)

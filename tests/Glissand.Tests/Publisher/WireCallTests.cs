@@ -158,7 +158,7 @@ public class WireCallTests
         NativeClass.ForgetAll();
         try
         {
-            long bytes = -1;
+            long bytes = -1, caughtBytes = -1;
             Exception? failure = null;
             // A thread of its own, as the window's frame thread: nothing of it is warm but what the scene readied.
             var frame = new Thread(() =>
@@ -168,14 +168,16 @@ public class WireCallTests
                     OrkynSDKManager.PrepareEvents();
                     NativeClass.Get(OrkynQelConstants.AnalyticsClass); // the handle, made as the scene's first calls make it
                     bytes = Allocations.During(() => OrkynSDKManager.EventWithJson("load_Game_Count", "1", ""));
+                    // The first runs' report of a catch, sent on the frame the revive offer opens.
+                    caughtBytes = Allocations.During(() => OrkynSDKManager.EventWithJson("round_end_ftue_1", "Defeated", ""));
                 }
                 catch (Exception e) { failure = e; }
             });
             frame.Start();
             frame.Join();
             Assert.Null(failure);
-            Assert.Equal(0, bytes);
-            Assert.Equal(("load_Game_Count", OrkynJSONObject.SerializeObject(new Dictionary<string, string> { ["label"] = "1" })), (bridge.Id, bridge.Text));
+            Assert.Equal((0L, 0L), (bytes, caughtBytes));
+            Assert.Equal(("round_end_ftue_1", OrkynJSONObject.SerializeObject(new Dictionary<string, string> { ["label"] = "Defeated" })), (bridge.Id, bridge.Text));
             // A label not readied is written for its own event, the same way.
             OrkynSDKManager.EventWithJson("Getcoins", "say \"hi\"", "");
             Assert.Equal("{\"label\":\"say \\\"hi\\\"\"}", bridge.Text);
