@@ -218,14 +218,16 @@ public sealed class OrkynSDKManager : Component
     [ThreadStatic] static Dictionary<string, string>? t_label;
 
     // Each label's text, written once: the screens between runs send the same few labels after every run.
-    static readonly ConcurrentDictionary<string, string> LabelTexts = new(StringComparer.Ordinal);
+    // Sized for every label it keeps with one lock: a table split among a lock per core grows (and
+    // makes all its entries anew, 2 KB) once a dozen labels are in.
+    static readonly ConcurrentDictionary<string, string> LabelTexts = new(1, LabelsKept + 1, StringComparer.Ordinal);
 
     /// <summary>How many labels keep their text (counts and coin sums make new labels without end).</summary>
     const int LabelsKept = 64;
 
     /// <summary>
     /// The labels written as the scene loads: small counts and the screens' own (a run caught by the
-    /// avalanche reports "Defeated" on the frame the revive offer opens; a text written there takes 2 KB).
+    /// avalanche reports "Defeated" on the frame the revive offer opens).
     /// </summary>
     static readonly string[] LabelsAhead = ["0", "1", "2", "3", "4", "5", "6", "7", "8", "9", "task", "resurrection", "booster", "Defeated", "gameover", "backhome", "FrenzyStart"];
 
