@@ -30,7 +30,7 @@ public static class StoredSettings
     static bool _dirty;
     // When the oldest change not yet written was made (real time, ms).
     static long _dirtySince;
-    // The bytes of the last file written or read, so a write that changes nothing is skipped.
+    // The bytes of the last file written, so a write that changes nothing is skipped.
     static byte[] _onDisk = [];
     static int _onDiskLength = -1;
 

@@ -354,10 +354,23 @@ public static class TextureRegistry
     public static Task Preload(IEnumerable<string> names, TextureQuality quality)
     {
         var list = names.Where(Exists).Distinct(StringComparer.Ordinal).ToArray();
-        return Task.Run(() => Parallel.ForEach(list, name =>
+        return Task.Run(() => Parallel.ForEach(list, name => LoadPrepared(name, quality)));
+    }
+
+    /// <summary>
+    /// Loads a registered texture (taking a reference, as <see cref="Load"/> does) and paints it, on
+    /// a background read; null when it was not loaded. A failure is logged, and a reference taken
+    /// before it stays taken.
+    /// </summary>
+    internal static Texture? LoadPrepared(string name, TextureQuality quality)
+    {
+        Texture? texture = null;
+        try
         {
-            try { Resources.Load<Texture>(PathOf(name, quality))?.Prepare(); }
-            catch (Exception e) { Log.Warning($"[Textures] could not prepare '{name}': {e.Message}"); }
-        }));
+            texture = Load(name, quality);
+            texture?.Prepare();
+        }
+        catch (Exception e) { Log.Warning($"[Textures] could not prepare '{name}': {e.Message}"); }
+        return texture;
     }
 }

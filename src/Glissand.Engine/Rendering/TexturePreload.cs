@@ -86,16 +86,8 @@ public sealed class TexturePreload : IThreadPoolWorkItem
     void ReadAt(int i)
     {
         var name = _names[i];
-        if (!TextureRegistry.Exists(name)) return;
-        var path = TextureRegistry.PathOf(name, _quality);
-        try
-        {
-            var texture = Resources.Load<Texture>(path);
-            if (texture == null) return;
-            _paths[i] = path; // the reference is taken
-            texture.Prepare();
-        }
-        catch (Exception e) { Log.Warning($"[Textures] could not prepare '{name}': {e.Message}"); }
+        // The path is kept for the reference the load took.
+        if (TextureRegistry.Exists(name) && TextureRegistry.LoadPrepared(name, _quality) != null) _paths[i] = TextureRegistry.PathOf(name, _quality);
     }
 
     /// <summary>Gives back the references the read took: now, or as it ends when it still runs.</summary>

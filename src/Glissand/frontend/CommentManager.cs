@@ -114,17 +114,8 @@ public class CommentManager : Component
     /// <summary>A remark that spoke leaves the live list and rests until it may speak again.</summary>
     public void OnComplete(Comment comment)
     {
-        int live = Find(m_activeComments, comment);
-        if (live >= 0) m_activeComments.RemoveAt(live);
+        m_activeComments.Remove(comment);
         comment.Rest();
-        if (Find(m_restingComments, comment) < 0) m_restingComments.Add(comment);
-    }
-
-    /// <summary>By reference: the list's own search makes the remark type's comparer at its first call, in a run.</summary>
-    static int Find(List<Comment> list, Comment comment)
-    {
-        for (int i = 0; i < list.Count; i++)
-            if (ReferenceEquals(list[i], comment)) return i;
-        return -1;
+        if (!m_restingComments.Contains(comment)) m_restingComments.Add(comment);
     }
 }

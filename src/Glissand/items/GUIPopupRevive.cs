@@ -37,16 +37,8 @@ public class GUIPopupRevive : Component
     public int MaxTime = 5;
     public int numShown;
 
-    const float DefaultCloseDelay = 1.5f;
-
-    // The default as the parameter query sends it, written once: the delay is read at every offer
-    // and again as the cross appears, and writing the number each time made a new text.
-    static readonly string DefaultCloseDelayText = DefaultCloseDelay.ToString(CultureInfo.InvariantCulture);
-
-    /// <summary>The seconds <see cref="CloseBTN"/> waits, from the online parameter "BTNShow" (as <see cref="OrkynSDKManager.GetUMOnlineParamsF"/> reads it).</summary>
-    public static float CloseDelay =>
-        float.TryParse(OrkynSDKManager.GetUMOnlineParams("BTNShow", DefaultCloseDelayText), NumberStyles.Float, CultureInfo.InvariantCulture, out var s) && float.IsFinite(s)
-            ? s : DefaultCloseDelay;
+    /// <summary>The seconds <see cref="CloseBTN"/> waits, from the online parameter "BTNShow".</summary>
+    public static float CloseDelay => OrkynSDKManager.GetUMOnlineParamsF("BTNShow", 1.5f);
 
     static SkiGameManager? Gm => SkiGameManager.Instance;
 

@@ -203,7 +203,7 @@ public sealed class OrkynSDKManager : Component
         return int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var i) ? i : defaultValue;
     }
 
-    // The few defaults asked for, written once: the game reads them again as each scene starts.
+    // The few defaults asked for, written once: the game reads them again as each scene starts and at every revive offer.
     static readonly ConcurrentDictionary<float, string> DefaultTexts = new();
 
     static string DefaultText(float value) =>

@@ -88,6 +88,7 @@ public sealed class PanelTextFitTests : TestSandbox
             runtime.Quit();
         }
     }
+
     [Theory]
     [InlineData("English")]
     [InlineData("Chinese")]
@@ -150,6 +151,7 @@ public sealed class PanelTextFitTests : TestSandbox
             runtime.Quit();
         }
     }
+
     [Theory]
     [InlineData("English")]
     [InlineData("Chinese")]

@@ -9,6 +9,14 @@ public class ProfileCopyTests
     static int CoinsIn(string path, string id) =>
         Profile.Load(id, File.ReadAllBytes(path), Profile.EarliestDate, false)!.Coins;
 
+    /// <summary>A local copy of 1 coin, written five minutes before its backup of 2.</summary>
+    static void StaleLocalNewerBackup(StateSandbox s, string id)
+    {
+        File.WriteAllBytes(s.LocalFile(id), StateSandbox.FileBytes(new Profile(id) { Coins = 1 }));
+        File.WriteAllBytes(s.BackupFile(id), StateSandbox.FileBytes(new Profile(id) { Coins = 2 }));
+        File.SetLastWriteTimeUtc(s.LocalFile(id), DateTime.UtcNow.AddMinutes(-5));
+    }
+
     /// <summary>Scrambled file bytes of a record whose checksum no longer matches (a flipped bit past section 5).</summary>
     static byte[] DamagedBytes(string id, int coins)
     {
@@ -55,9 +63,7 @@ public class ProfileCopyTests
     {
         using var s = new StateSandbox();
         var id = s.OwnId;
-        File.WriteAllBytes(s.LocalFile(id), StateSandbox.FileBytes(new Profile(id) { Coins = 1 }));
-        File.WriteAllBytes(s.BackupFile(id), StateSandbox.FileBytes(new Profile(id) { Coins = 2 }));
-        File.SetLastWriteTimeUtc(s.LocalFile(id), DateTime.UtcNow.AddMinutes(-5));
+        StaleLocalNewerBackup(s, id);
         Directory.CreateDirectory(Path.Combine(s.DataDir, "data"));
 
         _ = CloudFileManager.LocalDocumentsPath; // the store's set-up
@@ -197,9 +203,7 @@ public class ProfileCopyTests
     {
         using var s = new StateSandbox();
         var id = s.OwnId;
-        File.WriteAllBytes(s.LocalFile(id), StateSandbox.FileBytes(new Profile(id) { Coins = 1 }));
-        File.WriteAllBytes(s.BackupFile(id), StateSandbox.FileBytes(new Profile(id) { Coins = 2 }));
-        File.SetLastWriteTimeUtc(s.LocalFile(id), DateTime.UtcNow.AddMinutes(-5));
+        StaleLocalNewerBackup(s, id);
         using var restoring = new ManualResetEventSlim(false);
         CloudFileManager.WriteInterceptor = (path, inner) =>
         {

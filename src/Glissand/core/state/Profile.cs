@@ -63,7 +63,8 @@ public sealed partial class Profile
     public sealed class StatGroup
     {
         public Stat primary = new();
-        public Dictionary<string, Stat> variants = new(StringComparer.Ordinal);
+        // Made by the constructor every other one calls.
+        public Dictionary<string, Stat> variants;
 
         // Every group has room for a ride's variants: one read from a file or copied into a view too.
         public StatGroup() : this(SpareVariantRoom) { }
