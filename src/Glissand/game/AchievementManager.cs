@@ -191,7 +191,7 @@ public partial class AchievementManager : Component
             // The progress text's characters and the view key are made here too, as the fill that
             // takes it and the list's new entry read them.
             copy.OnLoad();
-            _ = copy.ProgressText;
+            copy.MakeTextRoom();
             _ = copy.ViewedKey;
             m_madeAhead.Add((template, copy));
         }
@@ -230,8 +230,10 @@ public partial class AchievementManager : Component
                 var copy = TakeMadeAhead(template) ?? MakeCopy(template, Transform);
                 copy.Manager = this;
                 copy.OnLoad();
-                // The progress text's characters are made with the copy, not at the run's first frame that lists it.
-                _ = copy.ProgressText;
+                // The progress text's characters and the view key are made with the copy, not at the
+                // run's first frame that lists it.
+                copy.MakeTextRoom();
+                _ = copy.ViewedKey;
                 if (!a.HasBasicRequirements) copy.Enabled = false;
                 m_activeAchievements.Add(copy);
                 if (m_activeAchievements.Count >= maxCount) return;
