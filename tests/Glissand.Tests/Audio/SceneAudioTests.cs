@@ -117,4 +117,38 @@ public class SceneAudioTests
             Assert.True(GameSounds.IsMusicNeeded(MusicResidency.ShopPiece));
         }
     }
+
+    [Fact]
+    public async Task Screen_changes_asked_for_while_a_piece_is_read_back_make_nothing_and_the_last_one_holds()
+    {
+        using var fx = new AudioFixture();
+        await GameSounds.Prepare([MusicResidency.ShopPiece]);
+        GameSounds.Load(MusicResidency.ShopPiece, useCache: true);
+        var shop = GameSounds.Get(MusicResidency.ShopPiece)!;
+        var run = new HashSet<string>(MusicResidency.PiecesFor(inRun: true, shop: false, GameSounds.RunThemeNamesOf(0)), StringComparer.Ordinal);
+        var withShop = new HashSet<string>(MusicResidency.PiecesFor(inRun: false, shop: true, GameSounds.RunThemeNamesOf(0)), StringComparer.Ordinal);
+        GameSounds.MakeMusicRoom();
+        async Task Settle()
+        {
+            var end = DateTime.UtcNow.AddSeconds(30);
+            while (GameSounds.ReadingMusicBack && DateTime.UtcNow < end) await Task.Delay(1);
+            Assert.False(GameSounds.ReadingMusicBack);
+        }
+        // A first round warms the pool thread's queue.
+        GameSounds.KeepMusicOnlyInBackground(run);
+        GameSounds.KeepMusicOnlyInBackground(withShop);
+        await Settle();
+
+        // The shop opened, closed and opened again within a read: the third change finds the reader busy.
+        GameSounds.KeepMusicOnlyInBackground(run);
+        Assert.Equal(0, Allocations.During(() =>
+        {
+            GameSounds.KeepMusicOnlyInBackground(withShop);
+            GameSounds.KeepMusicOnlyInBackground(run);
+            GameSounds.KeepMusicOnlyInBackground(withShop);
+        }));
+        await Settle();
+        Assert.True(shop.IsResident);
+        Assert.True(GameSounds.IsMusicNeeded(MusicResidency.ShopPiece));
+    }
 }
