@@ -103,13 +103,13 @@ public class SceneAudioTests
         var shop = GameSounds.Get(MusicResidency.ShopPiece)!;
         var run = new HashSet<string>(MusicResidency.PiecesFor(inRun: true, shop: false, GameSounds.RunThemeNamesOf(0)), StringComparer.Ordinal);
         var withShop = new HashSet<string>(MusicResidency.PiecesFor(inRun: false, shop: true, GameSounds.RunThemeNamesOf(0)), StringComparer.Ordinal);
+        GameSounds.MakeMusicRoom(); // as the scene does
         for (int round = 0; round < 2; round++)
         {
             GameSounds.KeepMusicOnlyInBackground(run);
             Assert.False(shop.IsResident);
-            // The second round is counted: the first warms the pool thread's queue.
-            long bytes = Allocations.During(() => GameSounds.KeepMusicOnlyInBackground(withShop));
-            if (round == 1) Assert.Equal(0, bytes);
+            // The reader's thread and room are made with it: the first change counts too.
+            Assert.Equal(0, Allocations.During(() => GameSounds.KeepMusicOnlyInBackground(withShop)));
             var end = DateTime.UtcNow.AddSeconds(30);
             while (GameSounds.ReadingMusicBack && DateTime.UtcNow < end) await Task.Delay(1);
             Assert.False(GameSounds.ReadingMusicBack);
@@ -134,7 +134,7 @@ public class SceneAudioTests
             while (GameSounds.ReadingMusicBack && DateTime.UtcNow < end) await Task.Delay(1);
             Assert.False(GameSounds.ReadingMusicBack);
         }
-        // A first round warms the pool thread's queue.
+        // A first round lets the shop piece be read once.
         GameSounds.KeepMusicOnlyInBackground(run);
         GameSounds.KeepMusicOnlyInBackground(withShop);
         await Settle();
