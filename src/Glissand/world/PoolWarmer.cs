@@ -83,16 +83,21 @@ public sealed class PoolWarmer : Component
         foreach (var t in m_seedCoins)
             if (m_counts.TryGetValue(t, out int made) && Pool.GetTable(t) is { } table)
                 m_standIns[t] = Math.Max(made, table.ActiveCount + table.FreeCount) + carriedRuleStandIns;
-        // A group stands closer than its rule's separation fits: a groupable rule with a small limit
-        // can have all its copies up at once and as many waiting to be freed, past the copies made.
+        // A group stands closer than its rule's separation fits, past the copies made: a groupable
+        // rule with a small limit can have all its copies up at once and as many waiting to be
+        // freed; one with a larger limit as many as its groups hold (see GroupFit).
         foreach (var manager in GameObject.FindObjectsOfType<SpawnManager>(includeInactive: true))
+        {
+            float reach = Reach(manager);
             foreach (var p in manager.spawnParamsList)
             {
-                if (p is not { groupable: true } || p.maxActiveSpawns > smallGroupLimit) continue;
+                if (p is not { groupable: true }) continue;
+                int copies = Math.Min(p.maxActiveSpawns <= smallGroupLimit ? 2 * p.maxActiveSpawns : GroupFit(p, reach), mostCopies);
                 foreach (var t in p.prefabs)
                     if (t != null && m_counts.ContainsKey(t))
-                        m_standIns[t] = Math.Max(m_standIns.GetValueOrDefault(t), Math.Min(2 * p.maxActiveSpawns, mostCopies));
+                        m_standIns[t] = Math.Max(m_standIns.GetValueOrDefault(t), copies);
             }
+        }
         pool.Warm(m_standIns, standIns: true);
         ReserveContainers();
         // Known to the manager ahead, so the first coin seed of a ride makes no rule state in play.
@@ -183,6 +188,21 @@ public sealed class PoolWarmer : Component
     {
         float span = reach + p.cullBehindDistance;
         int fit = (int)(span / MathF.Max(1f, p.minSeparation + p.leftClearance + p.rightClearance)) + 1;
+        return Math.Min(p.maxActiveSpawns, fit + fit / 4 + 1);
+    }
+
+    /// <summary>
+    /// Copies of one template of a groupable rule that can stand in a reach at once: a group stands
+    /// where one copy would, as many as a group holds on average at each place and one long group
+    /// (as long as one group in a hundred is), with a quarter more for the copies waiting to be freed.
+    /// </summary>
+    internal static int GroupFit(SpawnParams p, float reach)
+    {
+        if (p.groupChance >= 1f) return p.maxActiveSpawns;
+        float span = reach + p.cullBehindDistance;
+        int places = (int)(span / MathF.Max(1f, p.minSeparation + p.leftClearance + p.rightClearance)) + 1;
+        int longGroup = p.groupChance > 0f ? (int)MathF.Ceiling(MathF.Log(0.01f) / MathF.Log(p.groupChance)) : 1;
+        int fit = (int)MathF.Ceiling(places / (1f - p.groupChance)) + longGroup;
         return Math.Min(p.maxActiveSpawns, fit + fit / 4 + 1);
     }
 
