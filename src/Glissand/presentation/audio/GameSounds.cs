@@ -257,19 +257,17 @@ public static class GameSounds
     static readonly MusicReader s_reader = new();
 
     /// <summary>
-    /// Reads pieces back on a thread of its own, from room it keeps: one read at a time. A change
-    /// asked for while a read runs waits for it (the newest replacing any other waiting) and is
-    /// read next, so a quick run of screen changes makes nothing either, nor does handing a read
-    /// over (a pool thread's work item can make the pool's own bookkeeping).
+    /// Reads pieces back on the background work thread, from room it keeps: one read at a time. A
+    /// change asked for while a read runs waits for it (the newest replacing any other waiting) and
+    /// is read next, so a quick run of screen changes makes nothing either.
     /// </summary>
-    sealed class MusicReader
+    sealed class MusicReader : IThreadPoolWorkItem
     {
         readonly object _gate = new();
         AudioClip[] _clips = new AudioClip[4], _waiting = new AudioClip[4];
         int _count, _waitingCount;
+        bool _queued;
         volatile bool _busy;
-
-        public MusicReader() => new Thread(Run) { IsBackground = true, Name = "music read back" }.Start();
 
         /// <summary>A read runs or waits.</summary>
         public bool Busy => _busy;
@@ -283,20 +281,23 @@ public static class GameSounds
                 clips.CopyTo(_waiting);
                 _waitingCount = clips.Count;
                 _busy = true;
-                Monitor.Pulse(_gate);
+                if (_queued) return;
+                _queued = true;
             }
+            BackgroundWork.Queue(this);
         }
 
-        void Run()
+        public void Execute()
         {
             while (true)
             {
                 lock (_gate)
                 {
-                    while (_waitingCount == 0)
+                    if (_waitingCount == 0)
                     {
+                        _queued = false;
                         _busy = false;
-                        Monitor.Wait(_gate);
+                        return;
                     }
                     (_clips, _waiting) = (_waiting, _clips);
                     _count = _waitingCount;
