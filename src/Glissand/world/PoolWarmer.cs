@@ -24,6 +24,8 @@ public sealed class PoolWarmer : Component
     public int fewestEffectCopies = 1, mostEffectCopies = 12;
     /// <summary>Copies of a hazard's hit effect at least.</summary>
     public int hitEffectCopies = 2;
+    /// <summary>Copies of a pick-up's effect at least: a close line of coins taken at speed sets off one every few frames, each glinting for a third of a second.</summary>
+    public int collectEffectCopies = 24;
     /// <summary>Carriers that, standing together, set off one more copy of what they name.</summary>
     public int carriersPerEffect = 4;
     /// <summary>Copies of a template named by a carried rule (a seed's coins), beyond what the rule's reach asks.</summary>
@@ -249,6 +251,7 @@ public sealed class PoolWarmer : Component
         // A hazard's broken look lasts a while: two hit close together show two. So does what the
         // wall leaves of an object it wipes: it takes the cabins standing near one another together.
         if (c is Hazard or AvalancheDestroyable) effectCopies = Math.Max(effectCopies, hitEffectCopies);
+        if (c is Collectable) effectCopies = Math.Max(effectCopies, collectEffectCopies);
         foreach (var f in c.GetType().GetFields(BindingFlags.Public | BindingFlags.Instance))
         {
             var value = f.GetValue(c);
