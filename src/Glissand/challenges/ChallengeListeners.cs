@@ -23,7 +23,7 @@ public sealed class ChallengeListeners<T> where T : Delegate
     int m_depth;
     bool m_joined;
 
-    /// <param name="dispatcher">Makes the dispatcher, which hands the event's arguments to <see cref="Dispatch"/>.</param>
+    /// <param name="dispatcher">Makes the dispatcher, which calls the handlers of a <see cref="Begin"/> with the event's arguments.</param>
     /// <param name="join">Adds the dispatcher to the event.</param>
     /// <param name="leave">Takes it off.</param>
     /// <param name="read">Reads the event's field, to tell that it was cleared under the dispatcher; none for an event that cannot be.</param>
@@ -36,9 +36,6 @@ public sealed class ChallengeListeners<T> where T : Delegate
         m_joinedWhileHeard = joinedWhileHeard;
         m_dispatcher = dispatcher(this);
     }
-
-    /// <summary>The handlers that hear the event.</summary>
-    public int Count => m_handlers.Count;
 
     /// <summary>Joins last. The dispatcher joins the event with the first handler, where that challenge would have.</summary>
     public void Add(T handler)
@@ -79,25 +76,34 @@ public sealed class ChallengeListeners<T> where T : Delegate
         m_leave(m_dispatcher);
     }
 
-    /// <summary>Calls each handler present now with the event's arguments.</summary>
-    public void Dispatch<TArgs>(TArgs args, Action<T, TArgs> call)
+    /// <summary>Starts a dispatch over the handlers present now; they stay its own until it is disposed.</summary>
+    public Dispatching Begin()
     {
         int n = m_handlers.Count;
-        if (n == 0) return;
         if (m_depth == m_snapshots.Length) Array.Resize(ref m_snapshots, m_depth + 1);
         var snapshot = m_snapshots[m_depth];
         if (snapshot == null || snapshot.Length < n) m_snapshots[m_depth] = snapshot = new T[Math.Max(n, Room)];
         m_handlers.CopyTo(snapshot);
         m_depth++;
-        try
+        return new Dispatching(this, snapshot, n);
+    }
+
+    /// <summary>A dispatch under way: the handlers it calls, whatever joins or leaves meanwhile.</summary>
+    public readonly ref struct Dispatching
+    {
+        readonly ChallengeListeners<T> m_owner;
+        readonly T[] m_snapshot;
+        readonly int m_count;
+
+        internal Dispatching(ChallengeListeners<T> owner, T[] snapshot, int count) => (m_owner, m_snapshot, m_count) = (owner, snapshot, count);
+
+        public ReadOnlySpan<T> Handlers => m_snapshot.AsSpan(0, m_count);
+
+        public void Dispose()
         {
-            for (int i = 0; i < n; i++) call(snapshot[i], args);
-        }
-        finally
-        {
-            m_depth--;
+            m_owner.m_depth--;
             // Not kept alive by the snapshot once they leave.
-            Array.Clear(snapshot, 0, n);
+            Array.Clear(m_snapshot, 0, m_count);
         }
     }
 
