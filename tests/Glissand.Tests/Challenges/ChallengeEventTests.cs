@@ -166,4 +166,44 @@ public class ChallengeEventTests
         Assert.False(hurdle.GameObject.ActiveSelf);
         Assert.Null(Hurdle.OnJump);
     }
+
+    [Fact]
+    public void ACalmRideStartsAgainAtATouchHeardFromTheGameManagerItJoinedUnder()
+    {
+        using var host = new Glissand.Tests.Presentation.UiTestHost();
+        var scene = new Glissand.Tests.Presentation.UiScene(host);
+        var manager = new GameObject("AchievementManager").AddComponent<Glissand.Game.AchievementManager>(m =>
+            m.achievements = [Make<Achievement_NoInputDistance>("calm", a => a.requiredDistance = 100)]);
+        host.Frames(1);
+        manager.PopulateActiveAchievements();
+        var calm = (Achievement_NoInputDistance)manager.ActiveAchievements.Single();
+        calm.m_distance = 5;
+        Touch(scene.Manager, false);
+        Assert.Equal(5f, calm.m_distance);
+        Touch(scene.Manager, true);
+        Assert.Equal(0f, calm.m_distance);
+
+        // Switched off (a completion) it no longer hears the touches; switched on it does again.
+        calm.Enabled = false;
+        calm.m_distance = 5;
+        Touch(scene.Manager, true);
+        Assert.Equal(5f, calm.m_distance);
+        calm.Enabled = true;
+        Touch(scene.Manager, true);
+        Assert.Equal(0f, calm.m_distance);
+    }
+
+    /// <summary>One frame of the manager's input with the mouse finger held down or not, away from any button.</summary>
+    static void Touch(Glissand.Game.SkiGameManager game, bool held)
+    {
+        var s = Input.State;
+        s.BeginFrame();
+        s.SetMouse(new System.Numerics.Vector2(10, 10), held);
+        s.EndFrame();
+        game.UpdateInput();
+        s.BeginFrame();
+        s.SetMouse(new System.Numerics.Vector2(10, 10), false);
+        s.EndFrame();
+        game.UpdateInput();
+    }
 }
