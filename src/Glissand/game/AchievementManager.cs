@@ -53,6 +53,10 @@ public partial class AchievementManager : Component
         }
     }
 
+    // The challenges hear the world through dispatchers that outlive a scene: they leave with the
+    // manager, and the next scene's first challenges bring them back where those would have joined.
+    protected override void OnDisable() => ChallengeEvents.LeaveAll();
+
     protected override void OnDestroy()
     {
         if (Instance == this) Instance = null;
@@ -134,6 +138,8 @@ public partial class AchievementManager : Component
     void Fill()
     {
         UpdateAchievementFlags();
+        // The game manager's own input event gets its challenge list before any copy joins it.
+        if (SkiGameManager.Instance is { } game) _ = ChallengeEvents.InputPressed(game);
         int max = maxActiveAchievements;
         foreach (var set in ItemSets)
             if (set.CurrentItem is { } equipped) CreateActiveAchievements(equipped.achievements, null, maxActiveItemAchievements, max, false);
