@@ -118,32 +118,30 @@ public static class ChallengeEvents
             l => () => { using var d = l.Begin(); foreach (var h in d.Handlers) h(); },
             d => m.OnPlayerInputPressed += d, d => m.OnPlayerInputPressed -= d));
 
+    // After every list above: static fields are set in the order they are written.
+    static readonly IChallengeListeners[] All =
+    [
+        PlayerMount, PlayerDismount, PlayerAttach, PlayerBreakLine, PlayerContact, PlayerTakeoff, PlayerFollow,
+        PlayerFreeze, PlayerHitHazard, PlayerIgnite, PlayerTakeDamage, BellyslideGetUp, SnowballRecover, SkierJump,
+        PlayerCollect, HurdleJump, PlayerBoost, PlayerOpenDoor, PlayerTriggerEffect, BackflipLanded, RideAvalanche,
+        PlayerSpawn, SecondChance,
+    ];
+
+    /// <summary>
+    /// Every dispatcher joins its event now (at a scene's first fill), so a challenge first heard
+    /// later (a copy woken at the challenges screen, the first of its kind) joins only its list and
+    /// makes nothing; the world's other listeners do not hear each other's order.
+    /// </summary>
+    public static void JoinAhead(SkiGameManager? game)
+    {
+        foreach (var l in All) l.JoinAhead();
+        if (game != null) InputPressed(game).JoinAhead();
+    }
+
     /// <summary>Every dispatcher leaves its event; the challenges that join afterwards bring theirs back where they join.</summary>
     public static void LeaveAll()
     {
-        PlayerMount.Leave();
-        PlayerDismount.Leave();
-        PlayerAttach.Leave();
-        PlayerBreakLine.Leave();
-        PlayerContact.Leave();
-        PlayerTakeoff.Leave();
-        PlayerFollow.Leave();
-        PlayerFreeze.Leave();
-        PlayerHitHazard.Leave();
-        PlayerIgnite.Leave();
-        PlayerTakeDamage.Leave();
-        BellyslideGetUp.Leave();
-        SnowballRecover.Leave();
-        SkierJump.Leave();
-        PlayerCollect.Leave();
-        HurdleJump.Leave();
-        PlayerBoost.Leave();
-        PlayerOpenDoor.Leave();
-        PlayerTriggerEffect.Leave();
-        BackflipLanded.Leave();
-        RideAvalanche.Leave();
-        PlayerSpawn.Leave();
-        SecondChance.Leave();
+        foreach (var l in All) l.Leave();
         foreach (var (_, input) in s_inputPressed) input.Leave();
     }
 }

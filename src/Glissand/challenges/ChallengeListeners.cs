@@ -8,7 +8,7 @@ namespace Glissand.Challenges;
 /// began, as a multicast delegate does: one that leaves during it is still called, one that joins
 /// during it is not, and a dispatch raised inside it sees the changes made before it.
 /// </summary>
-public sealed class ChallengeListeners<T> where T : Delegate
+public sealed class ChallengeListeners<T> : IChallengeListeners where T : Delegate
 {
     /// <summary>Room for the handlers of a fill's active challenges and a few copies left over from earlier games.</summary>
     const int Room = 8;
@@ -37,20 +37,10 @@ public sealed class ChallengeListeners<T> where T : Delegate
         m_dispatcher = dispatcher(this);
     }
 
-    /// <summary>Joins last. The dispatcher joins the event with the first handler, where that challenge would have.</summary>
+    /// <summary>Joins last. The dispatcher joins the event with the first handler, where that challenge would have, unless it joined ahead.</summary>
     public void Add(T handler)
     {
-        if (m_joined && Cleared)
-        {
-            // The event was cleared, and with it every handler that had joined.
-            m_handlers.Clear();
-            m_joined = false;
-        }
-        if (!m_joined)
-        {
-            m_join(m_dispatcher);
-            m_joined = true;
-        }
+        EnsureJoined();
         m_handlers.Add(handler);
         int n = m_handlers.Count;
         for (int d = 0; d < m_snapshots.Length; d++)
@@ -66,6 +56,25 @@ public sealed class ChallengeListeners<T> where T : Delegate
         if (i < 0) return;
         m_handlers.RemoveAt(i);
         if (m_joinedWhileHeard && m_handlers.Count == 0) Leave();
+    }
+
+    /// <inheritdoc/>
+    public void JoinAhead()
+    {
+        if (!m_joinedWhileHeard) EnsureJoined();
+    }
+
+    void EnsureJoined()
+    {
+        if (m_joined && Cleared)
+        {
+            // The event was cleared, and with it every handler that had joined.
+            m_handlers.Clear();
+            m_joined = false;
+        }
+        if (m_joined) return;
+        m_join(m_dispatcher);
+        m_joined = true;
     }
 
     /// <summary>The dispatcher leaves the event (the challenges' manager goes); the next handler to join brings it back.</summary>

@@ -132,7 +132,9 @@ public partial class AchievementManager : Component
     public void PopulateActiveAchievements()
     {
         Fill();
-        if (!m_madeAheadOnce) MakeCopiesAhead();
+        if (m_madeAheadOnce) return;
+        MakeCopiesAhead();
+        ChallengeEvents.JoinAhead(SkiGameManager.Instance);
     }
 
     void Fill()

@@ -54,6 +54,36 @@ public class ChallengeEventTests
         Assert.Equal(3, heardByOther);
     }
 
+    [Fact]
+    public void TheFirstChallengeOfAnEventWokenAtTheNextFillJoinsItMakingNothingAndHearsIt()
+    {
+        Collectable.OnPlayerCollect = null;
+        Stunt_Backflip.OnBackflipLanded = null;
+        Recording.Heard.Clear();
+        using var f = new ChallengeFixture();
+        // The world's own listener of landings (the commentator), so a dispatcher joining builds an invocation list.
+        Stunt_Backflip.OnBackflipLanded += (_, _) => { };
+        var locale = new GameObject("LocaleManager").AddComponent<Glissand.Presentation.LocaleManager>();
+        locale.locale = Glissand.Presentation.ORKYN.Locale.Parse("test",
+            "one=One\ntwo=Two\nthree=Three\nflip=Flip\nACHIEVEMENT_COUNT_TO_GO={0} ({1} to go)\nACHIEVEMENT_COUNT_BEST={0} (best {1})\n");
+        locale.locale.BuildDictionary();
+        // No active challenge hears landings: the backflip one waits among the copies made ahead.
+        f.Start(Collect("one", 1), Collect("two", 5), Collect("three", 5), Flip("flip"));
+        f.Manager.PopulateActiveAchievements();
+        Assert.Equal(1, f.Manager.MadeAheadCount);
+        var coin = new GameObject("coin").AddComponent<Collectable>();
+        coin.GameObject.SetActive(false);
+        Collectable.OnPlayerCollect!.Invoke(f.Rider(), coin);
+        f.Frames(1);
+        f.Manager.RemoveCompletedAchievement(f.Manager.ActiveAchievements[0]);
+        f.Frames(1);
+
+        Assert.Equal(0, Allocations.During(() => f.Manager.PopulateActiveAchievements()));
+        Assert.Equal(["two", "three", "flip"], f.ActiveNames);
+        Land();
+        Assert.Equal(["flip"], Recording.Heard);
+    }
+
     /// <summary>A backflip challenge that writes down each landing it hears and may do more there.</summary>
     public class Recording : Achievement_Backflip
     {
