@@ -87,7 +87,7 @@ public sealed class PoolWarmer : Component
                 m_standIns[t] = Math.Max(made, table.ActiveCount + table.FreeCount) + carriedRuleStandIns;
         // A group stands closer than its rule's separation fits, past the copies made: a groupable
         // rule with a small limit can have all its copies up at once and as many waiting to be
-        // freed; one with a larger limit as many as its groups hold (see GroupFit).
+        // freed; one with a larger limit one long group more than its separation fits (see GroupFit).
         foreach (var manager in GameObject.FindObjectsOfType<SpawnManager>(includeInactive: true))
         {
             float reach = Reach(manager);
@@ -194,18 +194,15 @@ public sealed class PoolWarmer : Component
     }
 
     /// <summary>
-    /// Copies of one template of a groupable rule that can stand in a reach at once: a group stands
-    /// where one copy would, as many as a group holds on average at each place and one long group
-    /// (as long as one group in a hundred is), with a quarter more for the copies waiting to be freed.
+    /// Copies of one template of a groupable rule that can stand in a reach at once: those its
+    /// separation fits (see <see cref="Fit"/>), and one long group more, as long as one group in a
+    /// hundred is, which stands where a single copy would.
     /// </summary>
     internal static int GroupFit(SpawnParams p, float reach)
     {
         if (p.groupChance >= 1f) return p.maxActiveSpawns;
-        float span = reach + p.cullBehindDistance;
-        int places = (int)(span / MathF.Max(1f, p.minSeparation + p.leftClearance + p.rightClearance)) + 1;
         int longGroup = p.groupChance > 0f ? (int)MathF.Ceiling(MathF.Log(0.01f) / MathF.Log(p.groupChance)) : 1;
-        int fit = (int)MathF.Ceiling(places / (1f - p.groupChance)) + longGroup;
-        return Math.Min(p.maxActiveSpawns, fit + fit / 4 + 1);
+        return Math.Min(p.maxActiveSpawns, Fit(p, reach) + longGroup);
     }
 
     /// <summary>
