@@ -12,8 +12,9 @@ namespace Glissand.Desktop;
 /// A measured run of the real game in the window, played by itself: consent given, Start pressed
 /// on the title (a tutorial showing paged through or closed first), a ride without the avalanche with a jump press of 0.4 s every 2.5 s (the end-of-run
 /// screens pressed through if a run ends anyway), for a number of seconds of wall time; then the
-/// window closes. Resident memory is printed 30 s after the start, read and written by a thread of
-/// its own: the reading and its line allocate, and the game thread's bytes are what a frame report counts.
+/// window closes. Resident memory is printed 30 s after the start, and the start of each run as it
+/// comes, by a thread of its own: the reading and the lines allocate, and the game thread's bytes
+/// are what a frame report counts.
 /// </summary>
 public sealed class AutoPlay
 {
@@ -34,21 +35,35 @@ public sealed class AutoPlay
     SkiGameManager.State _state = SkiGameManager.State.Initialising;
     bool _memoryPrinted, _freeSki, _stuckPrinted;
     Vector2? _releaseAt;
-    readonly ManualResetEventSlim _memoryDue = new();
+    readonly AutoResetEvent _printDue = new(false);
+    volatile bool _memoryDue;
     int _paintsAtMemory;
+    // The wall time of a run's start waiting for its line (-1: none).
+    long _runStartedAtMs = -1;
 
     public AutoPlay(double seconds)
     {
         _seconds = seconds;
-        new Thread(PrintMemory) { IsBackground = true, Name = "autoplay memory" }.Start();
+        new Thread(Print) { IsBackground = true, Name = "autoplay lines" }.Start();
     }
 
-    /// <summary>Waits for the game thread to say the time has come, then prints the process's memory.</summary>
-    void PrintMemory()
+    /// <summary>Prints what the game thread has marked as due: a run's start, the process's memory (once).</summary>
+    void Print()
     {
-        _memoryDue.Wait();
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"autoplay: resident {Environment.WorkingSet / (1024 * 1024)} MB after {MemoryAt:0} s (managed heap {GC.GetGCMemoryInfo().HeapSizeBytes / (1024 * 1024)} MB); {Volatile.Read(ref _paintsAtMemory)} textures met unpainted so far"));
+        bool memoryPrinted = false;
+        while (true)
+        {
+            _printDue.WaitOne();
+            long started = Interlocked.Exchange(ref _runStartedAtMs, -1);
+            if (started >= 0)
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"autoplay: the run started {started / 1000.0:0.0} s after the start"));
+            if (_memoryDue && !memoryPrinted)
+            {
+                memoryPrinted = true;
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                    $"autoplay: resident {Environment.WorkingSet / (1024 * 1024)} MB after {MemoryAt:0} s (managed heap {GC.GetGCMemoryInfo().HeapSizeBytes / (1024 * 1024)} MB); {Volatile.Read(ref _paintsAtMemory)} textures met unpainted so far"));
+            }
+        }
     }
 
     /// <summary>Steps the player once per frame, before the frame's input is read.</summary>
@@ -60,7 +75,8 @@ public sealed class AutoPlay
         {
             _memoryPrinted = true;
             Volatile.Write(ref _paintsAtMemory, g.Renderer?.BackgroundPaints ?? 0);
-            _memoryDue.Set();
+            _memoryDue = true;
+            _printDue.Set();
         }
         if (now >= _seconds) { g.RequestClose(); return; }
         if (AddictionWebPage.instance is { CanLunch: false } page) page.CanLunch = true;
@@ -79,7 +95,10 @@ public sealed class AutoPlay
             _state = gm.CurrentState;
             _stateSince = _stateEntered = now;
             if (_state == SkiGameManager.State.Playing && !_freeSki)
-                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"autoplay: the run started {now:0.0} s after the start"));
+            {
+                Interlocked.Exchange(ref _runStartedAtMs, (long)(now * 1000));
+                _printDue.Set();
+            }
         }
         if (_state == SkiGameManager.State.Playing)
         {

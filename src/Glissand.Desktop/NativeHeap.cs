@@ -26,7 +26,7 @@ public static partial class NativeHeap
     public static void TrimInBackground()
     {
         if (!Glibc) return;
-        ThreadPool.UnsafeQueueUserWorkItem(Trim.Work, preferLocal: false);
+        Glissand.Engine.BackgroundWork.Queue(Trim.Work);
     }
 
     /// <summary>The trim as a kept work item: queued after a scene's loads (the title's first seconds), it makes nothing.</summary>

@@ -1225,7 +1225,8 @@ public sealed partial class DrawList
         if (RetainedVertexCount > 4096 && live * 4 < RetainedVertexCount)
         {
             // Mostly holes: start the store afresh; every kept mesh is written again when next drawn.
-            foreach (var k in _kept.Values) k.Offset = -1;
+            // By entry: the dictionary's value view is an object made on its first use.
+            foreach (var (_, k) in _kept) k.Offset = -1;
             _free.Clear();
             RetainedVertexCount = 0;
             RetainedResent = true;

@@ -63,7 +63,7 @@ public sealed class TexturePreload : IThreadPoolWorkItem
             _reading = _held = true;
             _releaseWhenRead = false;
         }
-        ThreadPool.UnsafeQueueUserWorkItem(this, preferLocal: false);
+        BackgroundWork.Queue(this);
         return true;
     }
 

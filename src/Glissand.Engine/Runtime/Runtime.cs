@@ -51,6 +51,7 @@ public sealed partial class Runtime
     /// <summary>A runtime on a backend: the host's parts answer for the device, input, fonts, sound, drawing and capture.</summary>
     public Runtime(EngineHost? host)
     {
+        BackgroundWork.Start();
         Host = host;
         Delayed = new DelayedCalls(this);
         Routines = new RoutineScheduler(this);

@@ -161,6 +161,21 @@ public abstract class Achievement : Component
     char[] m_chars = Array.Empty<char>();
     string? m_shown;
 
+    /// <summary>Room past the description for a progress format's own characters, its number and a plural suffix.</summary>
+    const int FormatRoom = 48;
+
+    /// <summary>
+    /// Makes the progress text's characters ahead, with room for any progress it can show: a
+    /// challenge with no progress yet shows its bare description, and its first count in a run
+    /// then writes into room already there.
+    /// </summary>
+    public void MakeTextRoom()
+    {
+        int most = Text.Length + FormatRoom;
+        if (m_chars.Length < most) m_chars = new char[most];
+        _ = ProgressText;
+    }
+
     /// <summary>The description with the challenge's progress, as the challenge list shows it (valid until the next read).</summary>
     public ReadOnlySpan<char> ProgressText => Describe();
 

@@ -5,7 +5,7 @@ namespace Glissand.Challenges;
 /// <summary>A distance covered without picking up anything of the listed kinds.</summary>
 public class Achievement_AvoidCollect : Achievement_Distance
 {
-    // The handlers are made with the copy: switching it off (a completion) makes no delegate.
+    // The handlers are made with the copy and join the challenges' own lists (ChallengeEvents): switching it on or off makes nothing.
     readonly Collectable.OnPlayerCollectDelegate m_onPlayerCollect;
 
     public Achievement_AvoidCollect() => m_onPlayerCollect = OnPlayerCollect;
@@ -15,13 +15,13 @@ public class Achievement_AvoidCollect : Achievement_Distance
     protected override void OnEnable()
     {
         base.OnEnable();
-        Collectable.OnPlayerCollect += m_onPlayerCollect;
+        ChallengeEvents.PlayerCollect.Add(m_onPlayerCollect);
     }
 
     protected override void OnDisable()
     {
         base.OnDisable();
-        Collectable.OnPlayerCollect -= m_onPlayerCollect;
+        ChallengeEvents.PlayerCollect.Remove(m_onPlayerCollect);
     }
 
     public void OnPlayerCollect(Player player, Collectable collectable)

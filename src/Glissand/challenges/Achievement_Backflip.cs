@@ -6,7 +6,7 @@ namespace Glissand.Challenges;
 /// <summary>Landed backflip chains of at least a number of flips.</summary>
 public class Achievement_Backflip : Achievement_Count
 {
-    // The handlers are made with the copy: switching it off (a completion) makes no delegate.
+    // The handlers are made with the copy and join the challenges' own lists (ChallengeEvents): switching it on or off makes nothing.
     readonly Stunt_Backflip.OnBackflipLandedDelegate m_onBackflipLanded;
 
     public Achievement_Backflip() => m_onBackflipLanded = OnBackflipLanded;
@@ -15,8 +15,8 @@ public class Achievement_Backflip : Achievement_Count
     public int requiredConsecutiveCount = 1;
     public bool requiresCaves;
 
-    protected override void OnEnable() => Stunt_Backflip.OnBackflipLanded += m_onBackflipLanded;
-    protected override void OnDisable() => Stunt_Backflip.OnBackflipLanded -= m_onBackflipLanded;
+    protected override void OnEnable() => ChallengeEvents.BackflipLanded.Add(m_onBackflipLanded);
+    protected override void OnDisable() => ChallengeEvents.BackflipLanded.Remove(m_onBackflipLanded);
 
     public void OnBackflipLanded(int consecutiveCount, string mountCategory)
     {

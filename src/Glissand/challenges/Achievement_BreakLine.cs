@@ -5,7 +5,7 @@ namespace Glissand.Challenges;
 /// <summary>Lines of a category broken; with <see cref="chain"/> every other contact starts again.</summary>
 public class Achievement_BreakLine : Achievement_Count
 {
-    // The handlers are made with the copy: switching it off (a completion) makes no delegate.
+    // The handlers are made with the copy and join the challenges' own lists (ChallengeEvents): switching it on or off makes nothing.
     readonly Player.OnCollisionDelegate m_onBreakLine;
     readonly Player.OnCollisionDelegate m_onContact;
 
@@ -22,14 +22,14 @@ public class Achievement_BreakLine : Achievement_Count
 
     protected override void OnEnable()
     {
-        Player.OnPlayerBreakLine += m_onBreakLine;
-        Player.OnPlayerContact += m_onContact;
+        ChallengeEvents.PlayerBreakLine.Add(m_onBreakLine);
+        ChallengeEvents.PlayerContact.Add(m_onContact);
     }
 
     protected override void OnDisable()
     {
-        Player.OnPlayerBreakLine -= m_onBreakLine;
-        Player.OnPlayerContact -= m_onContact;
+        ChallengeEvents.PlayerBreakLine.Remove(m_onBreakLine);
+        ChallengeEvents.PlayerContact.Remove(m_onContact);
     }
 
     public void OnBreakLine(Player player, GeometryUtils.ContactInfo contact)

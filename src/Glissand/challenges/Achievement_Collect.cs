@@ -5,7 +5,7 @@ namespace Glissand.Challenges;
 /// <summary>Pickups of a category.</summary>
 public class Achievement_Collect : Achievement_Count
 {
-    // The handlers are made with the copy: switching it off (a completion) makes no delegate.
+    // The handlers are made with the copy and join the challenges' own lists (ChallengeEvents): switching it on or off makes nothing.
     readonly Collectable.OnPlayerCollectDelegate m_onPlayerCollect;
 
     public Achievement_Collect() => m_onPlayerCollect = OnPlayerCollect;
@@ -15,8 +15,8 @@ public class Achievement_Collect : Achievement_Count
     public string requiredAttachmentCategory = "";
     public bool eitherMountOrAttachment = true;
 
-    protected override void OnEnable() => Collectable.OnPlayerCollect += m_onPlayerCollect;
-    protected override void OnDisable() => Collectable.OnPlayerCollect -= m_onPlayerCollect;
+    protected override void OnEnable() => ChallengeEvents.PlayerCollect.Add(m_onPlayerCollect);
+    protected override void OnDisable() => ChallengeEvents.PlayerCollect.Remove(m_onPlayerCollect);
 
     public void OnPlayerCollect(Player player, Collectable collectable)
     {

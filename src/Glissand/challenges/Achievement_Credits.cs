@@ -6,7 +6,7 @@ namespace Glissand.Challenges;
 /// <summary>Riding through the end credits from start to finish.</summary>
 public class Achievement_Credits : Achievement_Count
 {
-    // The handlers are made with the copy: switching it off (a completion) makes no delegate.
+    // The handlers are made with the copy and join the challenges' own lists (ChallengeEvents): switching it on or off makes nothing.
     readonly Action<Player> m_onPlayerSpawn;
 
     public Achievement_Credits() => m_onPlayerSpawn = OnPlayerSpawn;
@@ -19,10 +19,10 @@ public class Achievement_Credits : Achievement_Count
     protected override void OnEnable()
     {
         m_running = false;
-        SkiGameManager.OnPlayerSpawn += m_onPlayerSpawn;
+        ChallengeEvents.PlayerSpawn.Add(m_onPlayerSpawn);
     }
 
-    protected override void OnDisable() => SkiGameManager.OnPlayerSpawn -= m_onPlayerSpawn;
+    protected override void OnDisable() => ChallengeEvents.PlayerSpawn.Remove(m_onPlayerSpawn);
 
     public void OnPlayerSpawn(Player player)
     {

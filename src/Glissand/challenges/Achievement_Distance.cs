@@ -8,7 +8,7 @@ namespace Glissand.Challenges;
 /// <summary>Measures distance travelled while the rider meets the challenge's conditions.</summary>
 public class Achievement_Distance : Achievement
 {
-    // The handlers are made with the copy: switching it off (a completion) makes no delegate.
+    // The handlers are made with the copy and join the challenges' own lists (ChallengeEvents): switching it on or off makes nothing.
     readonly Player.OnMountDelegate m_onMount;
 
     public Achievement_Distance() => m_onMount = OnMount;
@@ -43,12 +43,12 @@ public class Achievement_Distance : Achievement
 
     protected override void OnEnable()
     {
-        if (resetOnMount) Player.OnPlayerMount += m_onMount;
+        if (resetOnMount) ChallengeEvents.PlayerMount.Add(m_onMount);
     }
 
     protected override void OnDisable()
     {
-        Player.OnPlayerMount -= m_onMount;
+        ChallengeEvents.PlayerMount.Remove(m_onMount);
     }
 
     protected override void FixedUpdate()

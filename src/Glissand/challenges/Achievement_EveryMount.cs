@@ -6,7 +6,7 @@ namespace Glissand.Challenges;
 /// <summary>A mount carrying a penguin, a yeti and an eagle at once completes it.</summary>
 public class Achievement_EveryMount : Achievement_Count
 {
-    // The handlers are made with the copy: switching it off (a completion) makes no delegate.
+    // The handlers are made with the copy and join the challenges' own lists (ChallengeEvents): switching it on or off makes nothing.
     readonly Player.OnMountDelegate m_onMount;
     readonly Player.OnAttachDelegate m_onAttach;
 
@@ -22,14 +22,14 @@ public class Achievement_EveryMount : Achievement_Count
 
     protected override void OnEnable()
     {
-        Player.OnPlayerMount += m_onMount;
-        Player.OnPlayerAttach += m_onAttach;
+        ChallengeEvents.PlayerMount.Add(m_onMount);
+        ChallengeEvents.PlayerAttach.Add(m_onAttach);
     }
 
     protected override void OnDisable()
     {
-        Player.OnPlayerMount -= m_onMount;
-        Player.OnPlayerAttach -= m_onAttach;
+        ChallengeEvents.PlayerMount.Remove(m_onMount);
+        ChallengeEvents.PlayerAttach.Remove(m_onAttach);
     }
 
     public void OnMount(Player previousPlayer, Player mountedPlayer)

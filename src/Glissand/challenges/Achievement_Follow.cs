@@ -5,7 +5,7 @@ namespace Glissand.Challenges;
 /// <summary>Leading a line of followers of exactly the listed kinds, in order.</summary>
 public class Achievement_Follow : Achievement_Count
 {
-    // The handlers are made with the copy: switching it off (a completion) makes no delegate.
+    // The handlers are made with the copy and join the challenges' own lists (ChallengeEvents): switching it on or off makes nothing.
     readonly Player.SimplePlayerDelegate m_onFollow;
 
     public Achievement_Follow() => m_onFollow = OnFollow;
@@ -13,8 +13,8 @@ public class Achievement_Follow : Achievement_Count
     public string requiredLeaderCategory = "";
     public string[] requiredFollowerCategories = [];
 
-    protected override void OnEnable() => Player.OnPlayerFollow += m_onFollow;
-    protected override void OnDisable() => Player.OnPlayerFollow -= m_onFollow;
+    protected override void OnEnable() => ChallengeEvents.PlayerFollow.Add(m_onFollow);
+    protected override void OnDisable() => ChallengeEvents.PlayerFollow.Remove(m_onFollow);
 
     public void OnFollow(Player leader)
     {

@@ -5,7 +5,7 @@ namespace Glissand.Challenges;
 /// <summary>Being frozen while riding or carrying the right things.</summary>
 public class Achievement_Freeze : Achievement_Count
 {
-    // The handlers are made with the copy: switching it off (a completion) makes no delegate.
+    // The handlers are made with the copy and join the challenges' own lists (ChallengeEvents): switching it on or off makes nothing.
     readonly Player.OnFreezeDelegate m_onFreeze;
 
     public Achievement_Freeze() => m_onFreeze = OnFreeze;
@@ -14,8 +14,8 @@ public class Achievement_Freeze : Achievement_Count
     public string[] requiredAttachmentCategories = [];
     public bool allowMountOrAttachment;
 
-    protected override void OnEnable() => Player.OnPlayerFreeze += m_onFreeze;
-    protected override void OnDisable() => Player.OnPlayerFreeze -= m_onFreeze;
+    protected override void OnEnable() => ChallengeEvents.PlayerFreeze.Add(m_onFreeze);
+    protected override void OnDisable() => ChallengeEvents.PlayerFreeze.Remove(m_onFreeze);
 
     public void OnFreeze(Player previousPlayer, Player frozenPlayer)
     {

@@ -5,7 +5,7 @@ namespace Glissand.Challenges;
 /// <summary>Jumps over hurdles of a category.</summary>
 public class Achievement_Hurdle : Achievement_Count
 {
-    // The handlers are made with the copy: switching it off (a completion) makes no delegate.
+    // The handlers are made with the copy and join the challenges' own lists (ChallengeEvents): switching it on or off makes nothing.
     readonly Hurdle.OnJumpDelegate m_onJump;
 
     public Achievement_Hurdle() => m_onJump = OnJump;
@@ -14,8 +14,8 @@ public class Achievement_Hurdle : Achievement_Count
     public string requiredMountCategory = "";
     public bool requiresCaves;
 
-    protected override void OnEnable() => Hurdle.OnJump += m_onJump;
-    protected override void OnDisable() => Hurdle.OnJump -= m_onJump;
+    protected override void OnEnable() => ChallengeEvents.HurdleJump.Add(m_onJump);
+    protected override void OnDisable() => ChallengeEvents.HurdleJump.Remove(m_onJump);
 
     public void OnJump(Player player, Hurdle hurdle, bool insideCave)
     {

@@ -5,7 +5,7 @@ namespace Glissand.Challenges;
 /// <summary>Igniting the flame to a level.</summary>
 public class Achievement_Ignite : Achievement_Count
 {
-    // The handlers are made with the copy: switching it off (a completion) makes no delegate.
+    // The handlers are made with the copy and join the challenges' own lists (ChallengeEvents): switching it on or off makes nothing.
     readonly Player.OnIgniteDelegate m_onIgnite;
 
     public Achievement_Ignite() => m_onIgnite = OnIgnite;
@@ -13,8 +13,8 @@ public class Achievement_Ignite : Achievement_Count
     public string requiredMountCategory = "";
     public FlamePowerup.Level requiredIgnitionLevel = FlamePowerup.Level.None;
 
-    protected override void OnEnable() => Player.OnPlayerIgnite += m_onIgnite;
-    protected override void OnDisable() => Player.OnPlayerIgnite -= m_onIgnite;
+    protected override void OnEnable() => ChallengeEvents.PlayerIgnite.Add(m_onIgnite);
+    protected override void OnDisable() => ChallengeEvents.PlayerIgnite.Remove(m_onIgnite);
 
     public void OnIgnite(Player player, FlamePowerup.Level ignitionLevel)
     {

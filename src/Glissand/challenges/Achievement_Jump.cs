@@ -5,15 +5,15 @@ namespace Glissand.Challenges;
 /// <summary>Jumps of the rider's own body (not while crashed or frozen).</summary>
 public class Achievement_Jump : Achievement_Count
 {
-    // The handlers are made with the copy: switching it off (a completion) makes no delegate.
+    // The handlers are made with the copy and join the challenges' own lists (ChallengeEvents): switching it on or off makes nothing.
     readonly Skier.OnSkierJumpDelegate m_onSkierJump;
 
     public Achievement_Jump() => m_onSkierJump = OnSkierJump;
 
     public string requiredMountCategory = "";
 
-    protected override void OnEnable() => Skier.OnSkierJump += m_onSkierJump;
-    protected override void OnDisable() => Skier.OnSkierJump -= m_onSkierJump;
+    protected override void OnEnable() => ChallengeEvents.SkierJump.Add(m_onSkierJump);
+    protected override void OnDisable() => ChallengeEvents.SkierJump.Remove(m_onSkierJump);
 
     public void OnSkierJump(Skier skier)
     {

@@ -6,7 +6,7 @@ namespace Glissand.Challenges;
 /// <summary>Rides along lines of a category; a ride counts when the rider leaves the line.</summary>
 public class Achievement_LineContact : Achievement_Count
 {
-    // The handlers are made with the copy: switching it off (a completion) makes no delegate.
+    // The handlers are made with the copy and join the challenges' own lists (ChallengeEvents): switching it on or off makes nothing.
     readonly Player.OnCollisionDelegate m_onContact;
     readonly Player.SimplePlayerDelegate m_onTakeoff;
 
@@ -25,14 +25,14 @@ public class Achievement_LineContact : Achievement_Count
 
     protected override void OnEnable()
     {
-        Player.OnPlayerContact += m_onContact;
-        Player.OnPlayerTakeoff += m_onTakeoff;
+        ChallengeEvents.PlayerContact.Add(m_onContact);
+        ChallengeEvents.PlayerTakeoff.Add(m_onTakeoff);
     }
 
     protected override void OnDisable()
     {
-        Player.OnPlayerContact -= m_onContact;
-        Player.OnPlayerTakeoff -= m_onTakeoff;
+        ChallengeEvents.PlayerContact.Remove(m_onContact);
+        ChallengeEvents.PlayerTakeoff.Remove(m_onTakeoff);
     }
 
     public void OnContact(Player player, GeometryUtils.ContactInfo contact)

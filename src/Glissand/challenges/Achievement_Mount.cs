@@ -6,7 +6,7 @@ namespace Glissand.Challenges;
 /// <summary>Mounting animals or vehicles of a category, or taking on passengers.</summary>
 public class Achievement_Mount : Achievement_Count
 {
-    // The handlers are made with the copy: switching it off (a completion) makes no delegate.
+    // The handlers are made with the copy and join the challenges' own lists (ChallengeEvents): switching it on or off makes nothing.
     readonly Player.OnMountDelegate m_onMount;
     readonly Player.OnDisountDelegate m_onDismount;
     readonly Player.OnAttachDelegate m_onAttach;
@@ -33,18 +33,18 @@ public class Achievement_Mount : Achievement_Count
 
     protected override void OnEnable()
     {
-        if ((mode & Mode.Mount) != 0) Player.OnPlayerMount += m_onMount;
-        Player.OnPlayerDismount += m_onDismount;
-        if ((mode & Mode.Attach) != 0) Player.OnPlayerAttach += m_onAttach;
-        SkiGameManager.OnPlayerSpawn += m_onPlayerSpawn;
+        if ((mode & Mode.Mount) != 0) ChallengeEvents.PlayerMount.Add(m_onMount);
+        ChallengeEvents.PlayerDismount.Add(m_onDismount);
+        if ((mode & Mode.Attach) != 0) ChallengeEvents.PlayerAttach.Add(m_onAttach);
+        ChallengeEvents.PlayerSpawn.Add(m_onPlayerSpawn);
     }
 
     protected override void OnDisable()
     {
-        Player.OnPlayerMount -= m_onMount;
-        Player.OnPlayerDismount -= m_onDismount;
-        Player.OnPlayerAttach -= m_onAttach;
-        SkiGameManager.OnPlayerSpawn -= m_onPlayerSpawn;
+        ChallengeEvents.PlayerMount.Remove(m_onMount);
+        ChallengeEvents.PlayerDismount.Remove(m_onDismount);
+        ChallengeEvents.PlayerAttach.Remove(m_onAttach);
+        ChallengeEvents.PlayerSpawn.Remove(m_onPlayerSpawn);
     }
 
     static bool Grounded(Player p) => p.Collider != null && p.Collider.OnGround;

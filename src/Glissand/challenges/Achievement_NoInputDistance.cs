@@ -5,7 +5,7 @@ namespace Glissand.Challenges;
 /// <summary>A distance covered without touching the screen.</summary>
 public class Achievement_NoInputDistance : Achievement_Distance
 {
-    // The handlers are made with the copy: switching it off (a completion) makes no delegate.
+    // The handlers are made with the copy and join the challenges' own lists (ChallengeEvents): switching it on or off makes nothing.
     readonly Action m_onPlayerInputPressed;
 
     public Achievement_NoInputDistance() => m_onPlayerInputPressed = OnPlayerInputPressed;
@@ -16,13 +16,13 @@ public class Achievement_NoInputDistance : Achievement_Distance
     {
         base.OnEnable();
         m_manager = SkiGameManager.Instance;
-        if (m_manager != null) m_manager.OnPlayerInputPressed += m_onPlayerInputPressed;
+        if (m_manager != null) ChallengeEvents.InputPressed(m_manager).Add(m_onPlayerInputPressed);
     }
 
     protected override void OnDisable()
     {
         base.OnDisable();
-        if (m_manager != null) m_manager.OnPlayerInputPressed -= m_onPlayerInputPressed;
+        if (m_manager != null) ChallengeEvents.InputPressed(m_manager).Remove(m_onPlayerInputPressed);
         m_manager = null;
     }
 

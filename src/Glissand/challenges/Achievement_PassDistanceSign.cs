@@ -6,7 +6,7 @@ namespace Glissand.Challenges;
 /// <summary>Jumping the distance sign of one distance while riding something.</summary>
 public class Achievement_PassDistanceSign : Achievement_Count
 {
-    // The handlers are made with the copy: switching it off (a completion) makes no delegate.
+    // The handlers are made with the copy and join the challenges' own lists (ChallengeEvents): switching it on or off makes nothing.
     readonly Hurdle.OnJumpDelegate m_onJump;
 
     public Achievement_PassDistanceSign() => m_onJump = OnJump;
@@ -15,8 +15,8 @@ public class Achievement_PassDistanceSign : Achievement_Count
     public string requiredHurdleCategory = "";
     public bool requiresCaves;
 
-    protected override void OnEnable() => Hurdle.OnJump += m_onJump;
-    protected override void OnDisable() => Hurdle.OnJump -= m_onJump;
+    protected override void OnEnable() => ChallengeEvents.HurdleJump.Add(m_onJump);
+    protected override void OnDisable() => ChallengeEvents.HurdleJump.Remove(m_onJump);
 
     public void OnJump(Player player, Hurdle hurdle, bool insideCave)
     {

@@ -6,7 +6,7 @@ namespace Glissand.Challenges;
 /// <summary>Doors of a category passed after the run's first ten metres.</summary>
 public class Achievement_PassThroughDoor : Achievement_Count
 {
-    // The handlers are made with the copy: switching it off (a completion) makes no delegate.
+    // The handlers are made with the copy and join the challenges' own lists (ChallengeEvents): switching it on or off makes nothing.
     readonly DoorTrigger.OnPlayerOpenDoorDelegate m_onPlayerOpenDoor;
 
     public Achievement_PassThroughDoor() => m_onPlayerOpenDoor = OnPlayerOpenDoor;
@@ -14,8 +14,8 @@ public class Achievement_PassThroughDoor : Achievement_Count
     public string requiredMountCategory = "";
     public string requiredDoorCategory = "";
 
-    protected override void OnEnable() => DoorTrigger.OnPlayerOpenDoor += m_onPlayerOpenDoor;
-    protected override void OnDisable() => DoorTrigger.OnPlayerOpenDoor -= m_onPlayerOpenDoor;
+    protected override void OnEnable() => ChallengeEvents.PlayerOpenDoor.Add(m_onPlayerOpenDoor);
+    protected override void OnDisable() => ChallengeEvents.PlayerOpenDoor.Remove(m_onPlayerOpenDoor);
 
     public void OnPlayerOpenDoor(Player player, DoorTrigger door)
     {

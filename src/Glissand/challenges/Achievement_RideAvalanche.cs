@@ -6,15 +6,15 @@ namespace Glissand.Challenges;
 /// <summary>Riding the avalanche's front.</summary>
 public class Achievement_RideAvalanche : Achievement_Count
 {
-    // The handlers are made with the copy: switching it off (a completion) makes no delegate.
+    // The handlers are made with the copy and join the challenges' own lists (ChallengeEvents): switching it on or off makes nothing.
     readonly Player.SimplePlayerDelegate m_onRideAvalanche;
 
     public Achievement_RideAvalanche() => m_onRideAvalanche = OnRideAvalanche;
 
     public string requiredMountCategory = "";
 
-    protected override void OnEnable() => Stunt_RideAvalanche.OnRideAvalanche += m_onRideAvalanche;
-    protected override void OnDisable() => Stunt_RideAvalanche.OnRideAvalanche -= m_onRideAvalanche;
+    protected override void OnEnable() => ChallengeEvents.RideAvalanche.Add(m_onRideAvalanche);
+    protected override void OnDisable() => ChallengeEvents.RideAvalanche.Remove(m_onRideAvalanche);
 
     public void OnRideAvalanche(Player player)
     {

@@ -6,7 +6,7 @@ namespace Glissand.Challenges;
 /// <summary>Being revived, before a distance when one is set.</summary>
 public class Achievement_SecondChance : Achievement_Count
 {
-    // The handlers are made with the copy: switching it off (a completion) makes no delegate.
+    // The handlers are made with the copy and join the challenges' own lists (ChallengeEvents): switching it on or off makes nothing.
     readonly Action<Player> m_onSecondChance;
 
     public Achievement_SecondChance() => m_onSecondChance = OnSecondChance;
@@ -14,8 +14,8 @@ public class Achievement_SecondChance : Achievement_Count
     /// <summary>Negative: any distance.</summary>
     public float requiredMaxDistance = -1f;
 
-    protected override void OnEnable() => SkiGameManager.OnSecondChance += m_onSecondChance;
-    protected override void OnDisable() => SkiGameManager.OnSecondChance -= m_onSecondChance;
+    protected override void OnEnable() => ChallengeEvents.SecondChance.Add(m_onSecondChance);
+    protected override void OnDisable() => ChallengeEvents.SecondChance.Remove(m_onSecondChance);
 
     public void OnSecondChance(Player player)
     {

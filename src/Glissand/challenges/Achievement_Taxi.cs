@@ -6,7 +6,7 @@ namespace Glissand.Challenges;
 /// <summary>Carrying passengers of the listed kinds on a mount.</summary>
 public class Achievement_Taxi : Achievement_Count
 {
-    // The handlers are made with the copy: switching it off (a completion) makes no delegate.
+    // The handlers are made with the copy and join the challenges' own lists (ChallengeEvents): switching it on or off makes nothing.
     readonly Player.OnMountDelegate m_onMount;
     readonly Player.OnAttachDelegate m_onAttach;
     readonly Action<Player> m_onSpawn;
@@ -26,16 +26,16 @@ public class Achievement_Taxi : Achievement_Count
 
     protected override void OnEnable()
     {
-        Player.OnPlayerMount += m_onMount;
-        Player.OnPlayerAttach += m_onAttach;
-        SkiGameManager.OnPlayerSpawn += m_onSpawn;
+        ChallengeEvents.PlayerMount.Add(m_onMount);
+        ChallengeEvents.PlayerAttach.Add(m_onAttach);
+        ChallengeEvents.PlayerSpawn.Add(m_onSpawn);
     }
 
     protected override void OnDisable()
     {
-        Player.OnPlayerMount -= m_onMount;
-        Player.OnPlayerAttach -= m_onAttach;
-        SkiGameManager.OnPlayerSpawn -= m_onSpawn;
+        ChallengeEvents.PlayerMount.Remove(m_onMount);
+        ChallengeEvents.PlayerAttach.Remove(m_onAttach);
+        ChallengeEvents.PlayerSpawn.Remove(m_onSpawn);
     }
 
     public bool IsRequiredAttachment(string attachmentCategory) => Array.IndexOf(requiredAttachmentCategories, attachmentCategory) >= 0;

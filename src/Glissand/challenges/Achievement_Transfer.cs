@@ -9,7 +9,7 @@ namespace Glissand.Challenges;
 /// </summary>
 public class Achievement_Transfer : Achievement_Count
 {
-    // The handlers are made with the copy: switching it off (a completion) makes no delegate.
+    // The handlers are made with the copy and join the challenges' own lists (ChallengeEvents): switching it on or off makes nothing.
     readonly Player.OnMountDelegate m_onMount;
     readonly Player.OnDisountDelegate m_onDismount;
     readonly Action<Player> m_onPlayerSpawn;
@@ -27,16 +27,16 @@ public class Achievement_Transfer : Achievement_Count
 
     protected override void OnEnable()
     {
-        Player.OnPlayerMount += m_onMount;
-        Player.OnPlayerDismount += m_onDismount;
-        SkiGameManager.OnPlayerSpawn += m_onPlayerSpawn;
+        ChallengeEvents.PlayerMount.Add(m_onMount);
+        ChallengeEvents.PlayerDismount.Add(m_onDismount);
+        ChallengeEvents.PlayerSpawn.Add(m_onPlayerSpawn);
     }
 
     protected override void OnDisable()
     {
-        Player.OnPlayerMount -= m_onMount;
-        Player.OnPlayerDismount -= m_onDismount;
-        SkiGameManager.OnPlayerSpawn -= m_onPlayerSpawn;
+        ChallengeEvents.PlayerMount.Remove(m_onMount);
+        ChallengeEvents.PlayerDismount.Remove(m_onDismount);
+        ChallengeEvents.PlayerSpawn.Remove(m_onPlayerSpawn);
     }
 
     string Entry(int i) => i >= 0 && i < mountCategories.Length ? mountCategories[i] : "";

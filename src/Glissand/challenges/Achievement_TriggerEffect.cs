@@ -6,7 +6,7 @@ namespace Glissand.Challenges;
 /// <summary>Effect pickups of a category.</summary>
 public class Achievement_TriggerEffect : Achievement_Count
 {
-    // The handlers are made with the copy: switching it off (a completion) makes no delegate.
+    // The handlers are made with the copy and join the challenges' own lists (ChallengeEvents): switching it on or off makes nothing.
     readonly EffectTrigger.OnPlayerTriggerEffectDelegate m_onPlayerTriggerEffect;
 
     public Achievement_TriggerEffect() => m_onPlayerTriggerEffect = OnPlayerTriggerEffect;
@@ -16,8 +16,8 @@ public class Achievement_TriggerEffect : Achievement_Count
     public string requiredAttachmentCategory = "";
     public bool eitherMountOrAttachment = true;
 
-    protected override void OnEnable() => EffectTrigger.OnPlayerTriggerEffect += m_onPlayerTriggerEffect;
-    protected override void OnDisable() => EffectTrigger.OnPlayerTriggerEffect -= m_onPlayerTriggerEffect;
+    protected override void OnEnable() => ChallengeEvents.PlayerTriggerEffect.Add(m_onPlayerTriggerEffect);
+    protected override void OnDisable() => ChallengeEvents.PlayerTriggerEffect.Remove(m_onPlayerTriggerEffect);
 
     public void OnPlayerTriggerEffect(Player player, EffectTrigger trigger)
     {

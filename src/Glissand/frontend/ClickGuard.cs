@@ -30,7 +30,7 @@ public static class ClickGuard
     }
 
     /// <summary>The terms of the title's menu controls (roll-out menu, settings, tutorials, credits): the two reward panels and the shop.</summary>
-    public static readonly Term[] MenuTerms = [Term.CombinationPanel, Term.OnlineRewardPanel, Term.Shop];
+    public static ReadOnlySpan<Term> MenuTerms => [Term.CombinationPanel, Term.OnlineRewardPanel, Term.Shop];
 
     /// <summary>Whether one term holds now; the button's own panel is passed for term 6.</summary>
     public static bool Holds(Term term, GUITransitionAnimator? ownPanel = null)

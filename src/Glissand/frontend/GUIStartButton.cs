@@ -10,7 +10,8 @@ public class GUIStartButton : GUIButton
 {
     public GUITransitionAnimator? transitionAnimator;
 
-    internal static readonly ClickGuard.Term[] Guard =
+    // Constant data, not an array: the first click in a game makes nothing.
+    internal static ReadOnlySpan<ClickGuard.Term> Guard =>
     [
         ClickGuard.Term.CombinationPanel, ClickGuard.Term.OnlineRewardPanel, ClickGuard.Term.DozirazoPanel,
         ClickGuard.Term.SequelPromotion, ClickGuard.Term.OwnPanelHidden,

@@ -10,7 +10,7 @@ public class GUIStartLockedButton : GUIButton
 {
     public GUITransitionAnimator? transitionAnimator;
 
-    static readonly ClickGuard.Term[] Guard =
+    static ReadOnlySpan<ClickGuard.Term> Guard =>
         [ClickGuard.Term.CombinationPanel, ClickGuard.Term.OnlineRewardPanel, ClickGuard.Term.OwnPanelHidden, ClickGuard.Term.MenuWindow];
 
     public override void Click(Vector3 position)

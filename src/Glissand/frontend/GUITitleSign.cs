@@ -35,7 +35,7 @@ public class GUITitleSign : GUIButton
     public bool m_hasSnappedToTerrain;
     public int Map_change;
 
-    static readonly ClickGuard.Term[] Guard = [ClickGuard.Term.PlayTimeNotice, ClickGuard.Term.SequelPromotion];
+    static ReadOnlySpan<ClickGuard.Term> Guard => [ClickGuard.Term.PlayTimeNotice, ClickGuard.Term.SequelPromotion];
 
     /// <summary>Nothing covers the title that the signs should make way for.</summary>
     public static bool ShouldShow

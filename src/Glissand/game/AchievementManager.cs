@@ -53,6 +53,10 @@ public partial class AchievementManager : Component
         }
     }
 
+    // The challenges hear the world through dispatchers that outlive a scene: they leave with the
+    // manager, and the next scene's first challenges bring them back where those would have joined.
+    protected override void OnDisable() => ChallengeEvents.LeaveAll();
+
     protected override void OnDestroy()
     {
         if (Instance == this) Instance = null;
@@ -128,12 +132,16 @@ public partial class AchievementManager : Component
     public void PopulateActiveAchievements()
     {
         Fill();
-        if (!m_madeAheadOnce) MakeCopiesAhead();
+        if (m_madeAheadOnce) return;
+        MakeCopiesAhead();
+        ChallengeEvents.JoinAhead(SkiGameManager.Instance);
     }
 
     void Fill()
     {
         UpdateAchievementFlags();
+        // The game manager's own input event gets its challenge list before any copy joins it.
+        if (SkiGameManager.Instance is { } game) _ = ChallengeEvents.InputPressed(game);
         int max = maxActiveAchievements;
         foreach (var set in ItemSets)
             if (set.CurrentItem is { } equipped) CreateActiveAchievements(equipped.achievements, null, maxActiveItemAchievements, max, false);
@@ -191,7 +199,7 @@ public partial class AchievementManager : Component
             // The progress text's characters and the view key are made here too, as the fill that
             // takes it and the list's new entry read them.
             copy.OnLoad();
-            _ = copy.ProgressText;
+            copy.MakeTextRoom();
             _ = copy.ViewedKey;
             m_madeAhead.Add((template, copy));
         }
@@ -230,8 +238,10 @@ public partial class AchievementManager : Component
                 var copy = TakeMadeAhead(template) ?? MakeCopy(template, Transform);
                 copy.Manager = this;
                 copy.OnLoad();
-                // The progress text's characters are made with the copy, not at the run's first frame that lists it.
-                _ = copy.ProgressText;
+                // The progress text's characters and the view key are made with the copy, not at the
+                // run's first frame that lists it.
+                copy.MakeTextRoom();
+                _ = copy.ViewedKey;
                 if (!a.HasBasicRequirements) copy.Enabled = false;
                 m_activeAchievements.Add(copy);
                 if (m_activeAchievements.Count >= maxCount) return;

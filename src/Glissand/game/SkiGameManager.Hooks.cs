@@ -99,7 +99,7 @@ public sealed partial class SkiGameManager
     {
         var ahead = m_nextRunStart;
         if (!ahead.TryBegin(n, slope, costume, scarf, snowmobile)) return;
-        ThreadPool.UnsafeQueueUserWorkItem(ahead, preferLocal: false);
+        BackgroundWork.Queue(ahead);
     }
 
     /// <summary>Waits for the run start's texts being made ahead (tests); true when they are ready.</summary>

@@ -24,6 +24,8 @@ public sealed class PoolWarmer : Component
     public int fewestEffectCopies = 1, mostEffectCopies = 12;
     /// <summary>Copies of a hazard's hit effect at least.</summary>
     public int hitEffectCopies = 2;
+    /// <summary>Copies of a pick-up's effect at least: a close line of coins taken at speed sets off one every few frames, each glinting for a third of a second.</summary>
+    public int collectEffectCopies = 24;
     /// <summary>Carriers that, standing together, set off one more copy of what they name.</summary>
     public int carriersPerEffect = 4;
     /// <summary>Copies of a template named by a carried rule (a seed's coins), beyond what the rule's reach asks.</summary>
@@ -83,16 +85,21 @@ public sealed class PoolWarmer : Component
         foreach (var t in m_seedCoins)
             if (m_counts.TryGetValue(t, out int made) && Pool.GetTable(t) is { } table)
                 m_standIns[t] = Math.Max(made, table.ActiveCount + table.FreeCount) + carriedRuleStandIns;
-        // A group stands closer than its rule's separation fits: a groupable rule with a small limit
-        // can have all its copies up at once and as many waiting to be freed, past the copies made.
+        // A group stands closer than its rule's separation fits, past the copies made: a groupable
+        // rule with a small limit can have all its copies up at once and as many waiting to be
+        // freed; one with a larger limit one long group more than its separation fits (see GroupFit).
         foreach (var manager in GameObject.FindObjectsOfType<SpawnManager>(includeInactive: true))
+        {
+            float reach = Reach(manager);
             foreach (var p in manager.spawnParamsList)
             {
-                if (p is not { groupable: true } || p.maxActiveSpawns > smallGroupLimit) continue;
+                if (p is not { groupable: true }) continue;
+                int copies = Math.Min(p.maxActiveSpawns <= smallGroupLimit ? 2 * p.maxActiveSpawns : GroupFit(p, reach), mostCopies);
                 foreach (var t in p.prefabs)
                     if (t != null && m_counts.ContainsKey(t))
-                        m_standIns[t] = Math.Max(m_standIns.GetValueOrDefault(t), Math.Min(2 * p.maxActiveSpawns, mostCopies));
+                        m_standIns[t] = Math.Max(m_standIns.GetValueOrDefault(t), copies);
             }
+        }
         pool.Warm(m_standIns, standIns: true);
         ReserveContainers();
         // Known to the manager ahead, so the first coin seed of a ride makes no rule state in play.
@@ -187,6 +194,18 @@ public sealed class PoolWarmer : Component
     }
 
     /// <summary>
+    /// Copies of one template of a groupable rule that can stand in a reach at once: those its
+    /// separation fits (see <see cref="Fit"/>), and one long group more, as long as one group in a
+    /// hundred is, which stands where a single copy would.
+    /// </summary>
+    internal static int GroupFit(SpawnParams p, float reach)
+    {
+        if (p.groupChance >= 1f) return p.maxActiveSpawns;
+        int longGroup = p.groupChance > 0f ? (int)MathF.Ceiling(MathF.Log(0.01f) / MathF.Log(p.groupChance)) : 1;
+        return Math.Min(p.maxActiveSpawns, Fit(p, reach) + longGroup);
+    }
+
+    /// <summary>
     /// The copies of a rule whose templates start with draws from the world's random sequence (a
     /// board's wobble), made as stand-ins for new copies: handed out where the table would make one,
     /// their first starts draw where new copies would, and a seeded ride stays as it was.
@@ -229,6 +248,7 @@ public sealed class PoolWarmer : Component
         // A hazard's broken look lasts a while: two hit close together show two. So does what the
         // wall leaves of an object it wipes: it takes the cabins standing near one another together.
         if (c is Hazard or AvalancheDestroyable) effectCopies = Math.Max(effectCopies, hitEffectCopies);
+        if (c is Collectable) effectCopies = Math.Max(effectCopies, collectEffectCopies);
         foreach (var f in c.GetType().GetFields(BindingFlags.Public | BindingFlags.Instance))
         {
             var value = f.GetValue(c);

@@ -111,4 +111,22 @@ public class RetainedGeometryTests
         }));
         Assert.True(f.List.Batches[0].Retained);
     }
+
+    [Fact]
+    public void A_store_left_mostly_holes_starts_afresh_without_allocating()
+    {
+        using var f = new RenderFixture();
+        f.MainCamera();
+        var mat = RenderFixture.Mat("a", A);
+        var strips = Enumerable.Range(0, 110).Select(_ => Strip(f, mat).renderer).ToList();
+        Build(f);
+        Assert.Equal(110 * 42, f.List.RetainedVertexCount);
+        // A run's slope pieces left behind: their room stays as holes until the store starts afresh.
+        foreach (var r in strips.Skip(10)) r.GameObject.SetActive(false);
+        Assert.Equal(0, Allocations.During(() =>
+        {
+            for (int i = 0; i < 250; i++) Build(f);
+        }));
+        Assert.Equal(10 * 42, f.List.RetainedVertexCount);
+    }
 }

@@ -94,27 +94,62 @@ public class SceneAudioTests
         Assert.False(GameSounds.IsMusicNeeded(MusicResidency.ShopPiece));
     }
 
+    /// <summary>The shop piece made and cached, and the screens' sets with and without it, the music's room made as the scene makes it.</summary>
+    static async Task<(AudioClip Shop, HashSet<string> Run, HashSet<string> WithShop)> ShopPieceAndScreens()
+    {
+        await GameSounds.Prepare([MusicResidency.ShopPiece]);
+        GameSounds.Load(MusicResidency.ShopPiece, useCache: true);
+        var run = new HashSet<string>(MusicResidency.PiecesFor(inRun: true, shop: false, GameSounds.RunThemeNamesOf(0)), StringComparer.Ordinal);
+        var withShop = new HashSet<string>(MusicResidency.PiecesFor(inRun: false, shop: true, GameSounds.RunThemeNamesOf(0)), StringComparer.Ordinal);
+        GameSounds.MakeMusicRoom();
+        return (GameSounds.Get(MusicResidency.ShopPiece)!, run, withShop);
+    }
+
+    /// <summary>Waits for the reader to end its reads.</summary>
+    static async Task Settle()
+    {
+        var end = DateTime.UtcNow.AddSeconds(30);
+        while (GameSounds.ReadingMusicBack && DateTime.UtcNow < end) await Task.Delay(1);
+        Assert.False(GameSounds.ReadingMusicBack);
+    }
+
     [Fact]
     public async Task A_screen_change_that_reads_a_piece_back_uses_the_kept_reader_and_makes_nothing()
     {
         using var fx = new AudioFixture();
-        await GameSounds.Prepare([MusicResidency.ShopPiece]);
-        GameSounds.Load(MusicResidency.ShopPiece, useCache: true);
-        var shop = GameSounds.Get(MusicResidency.ShopPiece)!;
-        var run = new HashSet<string>(MusicResidency.PiecesFor(inRun: true, shop: false, GameSounds.RunThemeNamesOf(0)), StringComparer.Ordinal);
-        var withShop = new HashSet<string>(MusicResidency.PiecesFor(inRun: false, shop: true, GameSounds.RunThemeNamesOf(0)), StringComparer.Ordinal);
+        var (shop, run, withShop) = await ShopPieceAndScreens();
         for (int round = 0; round < 2; round++)
         {
             GameSounds.KeepMusicOnlyInBackground(run);
             Assert.False(shop.IsResident);
-            // The second round is counted: the first warms the pool thread's queue.
-            long bytes = Allocations.During(() => GameSounds.KeepMusicOnlyInBackground(withShop));
-            if (round == 1) Assert.Equal(0, bytes);
-            var end = DateTime.UtcNow.AddSeconds(30);
-            while (GameSounds.ReadingMusicBack && DateTime.UtcNow < end) await Task.Delay(1);
-            Assert.False(GameSounds.ReadingMusicBack);
+            // The reader's thread and room are made with it: the first change counts too.
+            Assert.Equal(0, Allocations.During(() => GameSounds.KeepMusicOnlyInBackground(withShop)));
+            await Settle();
             Assert.True(shop.IsResident);
             Assert.True(GameSounds.IsMusicNeeded(MusicResidency.ShopPiece));
         }
+    }
+
+    [Fact]
+    public async Task Screen_changes_asked_for_while_a_piece_is_read_back_make_nothing_and_the_last_one_holds()
+    {
+        using var fx = new AudioFixture();
+        var (shop, run, withShop) = await ShopPieceAndScreens();
+        // A first round lets the shop piece be read once.
+        GameSounds.KeepMusicOnlyInBackground(run);
+        GameSounds.KeepMusicOnlyInBackground(withShop);
+        await Settle();
+
+        // The shop opened, closed and opened again within a read: the third change finds the reader busy.
+        GameSounds.KeepMusicOnlyInBackground(run);
+        Assert.Equal(0, Allocations.During(() =>
+        {
+            GameSounds.KeepMusicOnlyInBackground(withShop);
+            GameSounds.KeepMusicOnlyInBackground(run);
+            GameSounds.KeepMusicOnlyInBackground(withShop);
+        }));
+        await Settle();
+        Assert.True(shop.IsResident);
+        Assert.True(GameSounds.IsMusicNeeded(MusicResidency.ShopPiece));
     }
 }

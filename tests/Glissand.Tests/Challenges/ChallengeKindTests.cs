@@ -64,6 +64,30 @@ public class ChallengeKindTests
         Assert.True(oneToGo);
     }
 
+    [Fact]
+    public void A_challenge_filled_before_its_first_progress_shows_that_progress_and_its_view_key_making_nothing()
+    {
+        using var f = new ChallengeFixture();
+        var locale = new GameObject("LocaleManager").AddComponent<Glissand.Presentation.LocaleManager>();
+        locale.locale = Glissand.Presentation.ORKYN.Locale.Parse("test", "RIDE=Ride 100 m\nACHIEVEMENT_DISTANCE_TO_GO={0} ({1} m to go)\n");
+        locale.locale.BuildDictionary();
+        f.Start(Make<Achievement_Distance>("ride", a => { a.requiredDistance = 100; a.description = "RIDE"; }));
+        var d = f.Active<Achievement_Distance>("ride");
+        var rider = f.Rider();
+        d.ClearDistance();
+        // Shown bare until the first metre; the rider's steps are taken outside the measure.
+        Assert.Equal("Ride 100 m", d.ProgressText.ToString());
+        f.Step(rider, 1);
+        f.Step(rider, 1);
+        bool shown = false;
+        Assert.Equal(0, Allocations.During(() =>
+        {
+            shown = d.ProgressText.SequenceEqual("Ride 100 m (99 m to go)");
+            _ = d.ViewedKey;
+        }));
+        Assert.True(shown);
+    }
+
     [Theory]
     // mode -> distance after 10 counted, one failing step and 5 more; distance the next run starts from; stored best
     [InlineData(Mode.None, 5f, 0f, 10f)]          // one stretch: the failing step starts it again

@@ -199,6 +199,14 @@ public static class GameSounds
     // The pieces to read back, gathered on the main thread; a load takes its own copy.
     static readonly List<AudioClip> s_ready = new();
 
+    /// <summary>Room to gather every music piece at a screen change (made with the scene).</summary>
+    public static void MakeMusicRoom()
+    {
+        int music = 0;
+        foreach (var e in Entries.Values) if (e.Music) music++;
+        if (s_ready.Capacity < music) s_ready.Capacity = music;
+    }
+
     /// <summary>
     /// <see cref="KeepMusicOnly(IEnumerable{string})"/> with a set of names (ordinal) the caller
     /// keeps and never changes again, so a screen change that only lets go or keeps makes nothing.
@@ -214,16 +222,16 @@ public static class GameSounds
     /// <summary>
     /// <see cref="KeepMusicOnly(HashSet{string})"/> for a screen change, which nothing waits on:
     /// the pieces are read back by a reader kept for the process, so a change that reads some
-    /// back makes nothing either (while the reader is still busy, a change reads as that one does).
+    /// back makes nothing either (one asked for while the reader is busy is read after it).
     /// </summary>
     public static void KeepMusicOnlyInBackground(HashSet<string> needed)
     {
         if (!GatherMusic(needed)) return;
-        if (!s_reader.TryRead(s_ready)) _ = PrepareInBackground(s_ready.ToArray());
+        s_reader.Read(s_ready);
         s_ready.Clear();
     }
 
-    /// <summary>True while the kept reader reads pieces back.</summary>
+    /// <summary>True while the kept reader reads pieces back or has some waiting.</summary>
     public static bool ReadingMusicBack => s_reader.Busy;
 
     /// <summary>Marks the pieces needed, lets go of the others it can and gathers those to read back into <see cref="s_ready"/>; true when there are some.</summary>
@@ -248,38 +256,63 @@ public static class GameSounds
 
     static readonly MusicReader s_reader = new();
 
-    /// <summary>Reads pieces back on a pool thread, from room it keeps: one read at a time.</summary>
+    /// <summary>
+    /// Reads pieces back on the background work thread, from room it keeps: one read at a time. A
+    /// change asked for while a read runs waits for it (the newest replacing any other waiting) and
+    /// is read next, so a quick run of screen changes makes nothing either.
+    /// </summary>
     sealed class MusicReader : IThreadPoolWorkItem
     {
-        AudioClip[] _clips = new AudioClip[4];
-        int _count;
+        readonly object _gate = new();
+        AudioClip[] _clips = new AudioClip[4], _waiting = new AudioClip[4];
+        int _count, _waitingCount;
+        bool _queued;
         volatile bool _busy;
 
+        /// <summary>A read runs or waits.</summary>
         public bool Busy => _busy;
 
-        public bool TryRead(List<AudioClip> clips)
+        public void Read(List<AudioClip> clips)
         {
-            if (_busy) return false;
-            if (_clips.Length < clips.Count) _clips = new AudioClip[clips.Count];
-            clips.CopyTo(_clips);
-            _count = clips.Count;
-            _busy = true;
-            ThreadPool.UnsafeQueueUserWorkItem(this, preferLocal: false);
-            return true;
+            lock (_gate)
+            {
+                Array.Clear(_waiting, 0, _waitingCount);
+                if (_waiting.Length < clips.Count) _waiting = new AudioClip[clips.Count];
+                clips.CopyTo(_waiting);
+                _waitingCount = clips.Count;
+                _busy = true;
+                if (_queued) return;
+                _queued = true;
+            }
+            BackgroundWork.Queue(this);
         }
 
         public void Execute()
         {
-            try
+            while (true)
             {
-                for (int i = 0; i < _count; i++) _clips[i].Prepare();
-            }
-            catch (Exception e) { Log.Exception(e, "music read back"); }
-            finally
-            {
-                Array.Clear(_clips, 0, _count);
-                _count = 0;
-                _busy = false;
+                lock (_gate)
+                {
+                    if (_waitingCount == 0)
+                    {
+                        _queued = false;
+                        _busy = false;
+                        return;
+                    }
+                    (_clips, _waiting) = (_waiting, _clips);
+                    _count = _waitingCount;
+                    _waitingCount = 0;
+                }
+                try
+                {
+                    for (int i = 0; i < _count; i++) _clips[i].Prepare();
+                }
+                catch (Exception e) { Log.Exception(e, "music read back"); }
+                finally
+                {
+                    Array.Clear(_clips, 0, _count);
+                    _count = 0;
+                }
             }
         }
     }

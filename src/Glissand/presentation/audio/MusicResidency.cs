@@ -42,6 +42,7 @@ public sealed class MusicResidency : Component
                 _sets[i] = new HashSet<string>(PiecesFor((i & 1) != 0, (i & 2) != 0, runPieces), StringComparer.Ordinal);
             _setsFor = runPieces;
             GameSounds.KnowMusicCacheFiles();
+            GameSounds.MakeMusicRoom();
         }
         GameSounds.KeepMusicOnlyInBackground(_sets[screens]);
     }
