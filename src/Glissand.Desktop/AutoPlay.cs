@@ -50,16 +50,15 @@ public sealed class AutoPlay
     /// <summary>Prints what the game thread has marked as due: a run's start, the process's memory (once).</summary>
     void Print()
     {
-        bool memoryPrinted = false;
         while (true)
         {
             _printDue.WaitOne();
             long started = Interlocked.Exchange(ref _runStartedAtMs, -1);
             if (started >= 0)
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"autoplay: the run started {started / 1000.0:0.0} s after the start"));
-            if (_memoryDue && !memoryPrinted)
+            if (_memoryDue)
             {
-                memoryPrinted = true;
+                _memoryDue = false;
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                     $"autoplay: resident {Environment.WorkingSet / (1024 * 1024)} MB after {MemoryAt:0} s (managed heap {GC.GetGCMemoryInfo().HeapSizeBytes / (1024 * 1024)} MB); {Volatile.Read(ref _paintsAtMemory)} textures met unpainted so far"));
             }

@@ -110,8 +110,8 @@ public static class ChallengeEvents
     static readonly ConditionalWeakTable<SkiGameManager, ChallengeListeners<Action>> s_inputPressed = new();
 
     /// <summary>
-    /// The input event of one game manager (an event of the manager itself). Asked for at the fill,
-    /// so a copy woken later finds its list made.
+    /// The input event of one game manager (an event of the manager itself), made as the first copy
+    /// joins it or the dispatchers join ahead, so a copy woken later finds its list made.
     /// </summary>
     public static ChallengeListeners<Action> InputPressed(SkiGameManager manager) =>
         s_inputPressed.GetValue(manager, static m => new(

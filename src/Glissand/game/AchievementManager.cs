@@ -140,8 +140,6 @@ public partial class AchievementManager : Component
     void Fill()
     {
         UpdateAchievementFlags();
-        // The game manager's own input event gets its challenge list before any copy joins it.
-        if (SkiGameManager.Instance is { } game) _ = ChallengeEvents.InputPressed(game);
         int max = maxActiveAchievements;
         foreach (var set in ItemSets)
             if (set.CurrentItem is { } equipped) CreateActiveAchievements(equipped.achievements, null, maxActiveItemAchievements, max, false);

@@ -198,7 +198,7 @@ public sealed class PoolWarmer : Component
     /// separation fits (see <see cref="Fit"/>), and one long group more, as long as one group in a
     /// hundred is, which stands where a single copy would.
     /// </summary>
-    internal static int GroupFit(SpawnParams p, float reach)
+    static int GroupFit(SpawnParams p, float reach)
     {
         if (p.groupChance >= 1f) return p.maxActiveSpawns;
         int longGroup = p.groupChance > 0f ? (int)MathF.Ceiling(MathF.Log(0.01f) / MathF.Log(p.groupChance)) : 1;

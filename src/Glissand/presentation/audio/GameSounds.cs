@@ -265,8 +265,7 @@ public static class GameSounds
     {
         readonly object _gate = new();
         AudioClip[] _clips = new AudioClip[4], _waiting = new AudioClip[4];
-        int _count, _waitingCount;
-        bool _queued;
+        int _waitingCount;
         volatile bool _busy;
 
         /// <summary>A read runs or waits.</summary>
@@ -280,9 +279,9 @@ public static class GameSounds
                 if (_waiting.Length < clips.Count) _waiting = new AudioClip[clips.Count];
                 clips.CopyTo(_waiting);
                 _waitingCount = clips.Count;
+                // A read under way takes these once it ends.
+                if (_busy) return;
                 _busy = true;
-                if (_queued) return;
-                _queued = true;
             }
             BackgroundWork.Queue(this);
         }
@@ -291,28 +290,24 @@ public static class GameSounds
         {
             while (true)
             {
+                int count;
                 lock (_gate)
                 {
                     if (_waitingCount == 0)
                     {
-                        _queued = false;
                         _busy = false;
                         return;
                     }
                     (_clips, _waiting) = (_waiting, _clips);
-                    _count = _waitingCount;
+                    count = _waitingCount;
                     _waitingCount = 0;
                 }
                 try
                 {
-                    for (int i = 0; i < _count; i++) _clips[i].Prepare();
+                    for (int i = 0; i < count; i++) _clips[i].Prepare();
                 }
                 catch (Exception e) { Log.Exception(e, "music read back"); }
-                finally
-                {
-                    Array.Clear(_clips, 0, _count);
-                    _count = 0;
-                }
+                finally { Array.Clear(_clips, 0, count); }
             }
         }
     }
