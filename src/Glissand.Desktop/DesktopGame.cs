@@ -319,6 +319,8 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     string _scene = "";
     long _sceneSince;
     int _trims;
+    // The frame that handed over to a new scene, after which the heap is compacted (-1: none due).
+    long _compactAfterFrame = -1;
 
     /// <summary>Seconds after a scene starts at which the managed heap is collected beside the frames and the C heap's freed pages are given back (the loads and background work of start-up are over by then).</summary>
     static readonly double[] TrimTimes = { 2, 15 };
@@ -331,20 +333,29 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         var scene = SceneManager.ActiveSceneName;
         if (!string.Equals(scene, _scene, StringComparison.Ordinal))
         {
-            // Between the frame that loaded a scene and its first drawn frame: the previous
-            // scene's last picture stays up a little longer rather than a frame of the new one
-            // waiting for the collector. The first scene has nothing to hand over.
+            // The first scene has nothing to hand over.
             if (_scene.Length > 0)
             {
                 // The drawing states are met now rather than on the first frames in play that use them.
                 _renderer?.WarmUpStatesWithNextFrame();
-                long started = System.Diagnostics.Stopwatch.GetTimestamp();
-                bool now = Resources.CompactAfterLoads(LoadsWait, NativeHeap.TrimInBackground);
-                Log.Info($"[Desktop] scene '{scene}': heap {(now ? "compacted" : "collected in the background once its loads end")} ({System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds:0} ms at the hand-over)");
+                _compactAfterFrame = Time.frameCount;
             }
             _scene = scene;
             _sceneSince = System.Diagnostics.Stopwatch.GetTimestamp();
             _trims = 0;
+            return;
+        }
+        // Once the new scene's first frame has run and been drawn (its starts warm the pools and
+        // build the screens, its drawing lets go of the textures sent ahead), before that frame is
+        // shown: the previous scene's last picture stays up a little longer rather than a frame of
+        // the new one waiting for the collector, and what that first frame made and dropped is
+        // compacted with the loads' garbage.
+        if (_compactAfterFrame >= 0 && Time.frameCount > _compactAfterFrame)
+        {
+            _compactAfterFrame = -1;
+            long started = System.Diagnostics.Stopwatch.GetTimestamp();
+            bool now = Resources.CompactAfterLoads(LoadsWait, NativeHeap.TrimInBackground);
+            Log.Info($"[Desktop] scene '{scene}': heap {(now ? "compacted" : "collected in the background once its loads end")} ({System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds:0} ms at the hand-over)");
             return;
         }
         if (_trims >= TrimTimes.Length || System.Diagnostics.Stopwatch.GetElapsedTime(_sceneSince).TotalSeconds < TrimTimes[_trims]) return;

@@ -614,6 +614,9 @@ public sealed partial class GlRenderer : IDisposable
                 SendRoom(gpu, slot, t.Pixels, 0);
                 slot.SentVersion = t.Version;
                 slot.SentAhead = true;
+                // The page holds it now: its memory copy goes once this frame is drawn, before the
+                // hand-over's compaction, rather than staying in the heap until its first draw.
+                _sent.Add(t);
                 ahead -= (t.PixelWidth + 2 * TexturePages.Padding) * (t.PixelHeight + 2 * TexturePages.Padding) * 4;
             }
         }
@@ -652,17 +655,7 @@ public sealed partial class GlRenderer : IDisposable
     bool SendSlot(Texture2D gpu, TexturePage.Slot slot)
     {
         var t = slot.Texture;
-        if (slot.SentVersion == t.Version && slot.SentVersion >= 0)
-        {
-            // Sent ahead, its memory copy is kept until it is drawn (as one sent at its first draw is
-            // let go then): a texture never drawn keeps its pixels, as it would have.
-            if (slot.SentAhead)
-            {
-                slot.SentAhead = false;
-                _sent.Add(t);
-            }
-            return false;
-        }
+        if (slot.SentVersion == t.Version && slot.SentVersion >= 0) return false;
         slot.SentAhead = false;
         bool unpaintable;
         lock (_painting) unpaintable = _unpaintable.Contains(t);

@@ -47,7 +47,7 @@ public sealed class TexturePage
         /// <summary>The room was cleared on the GPU page while the texture was still being painted.</summary>
         public bool Cleared;
 
-        /// <summary>The pixels were sent before the texture was drawn from this place (the backend lets go of its memory copy at the first draw).</summary>
+        /// <summary>The pixels were sent before the texture was drawn from this place (the backend lets go of its memory copy once that frame is drawn).</summary>
         public bool SentAhead;
 
         /// <summary>The build (<see cref="TexturePages.Build"/>) that last drew the texture from this place (-1: placed ahead, not drawn yet).</summary>

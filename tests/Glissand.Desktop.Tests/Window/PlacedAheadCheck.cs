@@ -7,11 +7,12 @@ namespace Glissand.Desktop.Tests.Window;
 /// <summary>
 /// Part of the window run: the scene is told it may draw a hidden quad's texture, painted at once
 /// and large enough that its page grows to take it. The next frame places it and sends it ahead
-/// of its first draw; the quad is then shown, and must show the texture's own colour, cyan.
+/// of its first draw, letting go of its memory copy; the quad is then shown, and must show the
+/// texture's own colour, cyan, from the page alone.
 /// </summary>
 public sealed class PlacedAheadCheck
 {
-    public bool SentAhead, KeptUntilDrawn, Showed, LetGoOnceDrawn;
+    public bool SentAhead, LetGoOnceSent, Showed, LetGoOnceDrawn;
     public int FramesToShow = -1;
     public (byte R, byte G, byte B) LastRead;
 
@@ -36,7 +37,7 @@ public sealed class PlacedAheadCheck
             var slot = g.Renderer!.List.TexturePages.Pages.SelectMany(p => p.Slots).FirstOrDefault(s => ReferenceEquals(s.Texture, _texture));
             if (slot == null && frame < startFrame + 10) return;
             SentAhead = slot is { SentAhead: true } && slot.SentVersion == _texture!.Version;
-            KeptUntilDrawn = _texture!.HasPixelsInMemory;
+            LetGoOnceSent = !_texture!.HasPixelsInMemory;
             _quad.SetActive(true);
             _shownAt = frame;
             return;

@@ -313,12 +313,12 @@ public sealed class WindowTests(WindowRun run) : IClassFixture<WindowRun>
     }
 
     [DisplayFact]
-    public void A_texture_the_scene_was_told_of_is_sent_ahead_and_shows_its_own_pixels_at_its_first_draw()
+    public void A_texture_the_scene_was_told_of_is_sent_ahead_lets_go_of_its_memory_copy_and_shows_its_own_pixels_at_its_first_draw()
     {
         var c = run.PlacedAhead;
         Assert.Null(run.Failure);
         Assert.True(c.SentAhead, "the texture was not placed and sent before its first draw");
-        Assert.True(c.KeptUntilDrawn, "its memory copy went before it was drawn");
+        Assert.True(c.LetGoOnceSent, "its memory copy stayed after the page held it");
         Assert.True(c.Showed, $"the quad never showed the texture's pixels (read {c.LastRead} at {c.Spot})");
         Assert.InRange(c.FramesToShow, 1, 2);
         Assert.True(c.LetGoOnceDrawn, "its memory copy stayed after it was drawn");
