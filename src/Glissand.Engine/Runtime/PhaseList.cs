@@ -32,6 +32,9 @@ internal sealed class PhaseList(PhaseSlot slot)
         ref int place = ref Place(c);
         if (place >= 0) return; // already listed
         var bucket = BucketOf(order);
+        // Switched off and on again between two snapshots, components leave holes ahead of the
+        // ones added back: a full bucket closes them rather than growing past its reserved room.
+        if (bucket.Holes > 0 && bucket.Items.Count == bucket.Items.Capacity) Close(bucket);
         place = bucket.Items.Count;
         bucket.Items.Add(c);
         _count++;

@@ -323,6 +323,42 @@ public class LifecycleTests
     }
 
     /// <summary>
+    /// Copies switched off and on again within one frame, over and over (a pool's despawns and
+    /// spawns between two snapshots), grow no list once the room is reserved: the holes they
+    /// leave are closed before a full list would grow, and the others keep their order.
+    /// </summary>
+    [Fact]
+    public void CopiesSwitchedOffAndOnWithinAFrameGrowNoReservedList()
+    {
+        using var f = new EngineFixture();
+        var j = new List<string>();
+        var ticks = new List<Tick>();
+        for (int i = 0; i < 100; i++)
+        {
+            var t = new GameObject("copy").AddComponent<Tick>();
+            t.J = j;
+            t.Id = i.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            ticks.Add(t);
+        }
+        f.Frames(1);
+        f.Runtime.ReservePhaseRoom();
+        Assert.Equal(0, Allocations.During(() =>
+        {
+            for (int round = 0; round < 5; round++)
+                for (int i = 0; i < 50; i++)
+                {
+                    ticks[i].GameObject.SetActive(false);
+                    ticks[i].GameObject.SetActive(true);
+                }
+        }));
+        j.Clear();
+        f.Frames(1);
+        // Switched on again last, the first fifty run after the others, in the order they came back.
+        var expected = Enumerable.Range(50, 50).Concat(Enumerable.Range(0, 50)).Select(i => i.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        Assert.Equal(expected, j);
+    }
+
+    /// <summary>
     /// A large subtree made switched off (a screen of the scene) wakes growing none of the runtime's
     /// lists once the room is there: after a subtree as large woke before it (the name entry after
     /// the level-up's screen), or once the scene's room is reserved.
