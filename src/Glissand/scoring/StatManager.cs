@@ -209,10 +209,35 @@ public class StatManager : Component, ScoringEvents.IListener
         if (previous != AvatarCategories.Skier)
         {
             m_transferCount = previous == mounted ? m_transferCount + 1 : 1;
-            Record(Transfer, previous + "_" + mounted, m_transferCount);
+            Record(Transfer, TransferVariant(previous, mounted), m_transferCount);
         }
         else m_transferCount = 0;
         TrackPlayerDistance(mountedPlayer);
+    }
+
+    /// <summary>A transfer's variant, the two forms' categories ("penguin_wolf"); every pair of a form and a mount is written with the manager.</summary>
+    string TransferVariant(string previous, string mounted)
+    {
+        if (!m_transferVariants.TryGetValue((previous, mounted), out var variant))
+            m_transferVariants[(previous, mounted)] = variant = previous + "_" + mounted;
+        return variant;
+    }
+
+    readonly Dictionary<(string, string), string> m_transferVariants = MountPairs();
+
+    // The forms a mount is met from besides the skier: another mount, or the skier's own other forms.
+    static readonly string[] MountedFrom =
+    [
+        .. AvatarCategories.Mounts, AvatarCategories.Bellyslide, AvatarCategories.Piledrive, AvatarCategories.Snowball,
+        AvatarCategories.Frozen, AvatarCategories.Flier, AvatarCategories.Sleeping,
+    ];
+
+    static Dictionary<(string, string), string> MountPairs()
+    {
+        var pairs = new Dictionary<(string, string), string>();
+        foreach (var from in MountedFrom)
+            foreach (var to in AvatarCategories.Mounts) pairs[(from, to)] = from + "_" + to;
+        return pairs;
     }
 
     void OnPlayerDismount(Player mountedPlayer, Player player) => m_transferCount = 0;

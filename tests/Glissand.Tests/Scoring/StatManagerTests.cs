@@ -45,6 +45,20 @@ public class StatManagerTests
         Assert.Equal(1, Stat(StatManager.Transfer, "wolf_wolf")!.total);
     }
 
+    /// <summary>Mounting from another mount or from a belly slide in play makes no text: the pair's variant is written with the manager.</summary>
+    [Theory]
+    [InlineData(AvatarCategories.Penguin)]    // one mount onto another
+    [InlineData(AvatarCategories.Bellyslide)] // the skier's belly slide onto a mount
+    public void ATransferMetAgainAllocatesNothing(string from)
+    {
+        var (f, _) = Recorder();
+        using var _f = f;
+        var (previous, wolf) = (At(from, 0), At(AvatarCategories.Wolf, 0));
+        Player.OnPlayerMount?.Invoke(previous, wolf); // the profile makes the stat's first variant
+        Assert.Equal(0, Glissand.TestSupport.Allocations.During(() => Player.OnPlayerMount?.Invoke(previous, wolf)));
+        Assert.Equal(2, Stat(StatManager.Transfer, from + "_wolf")!.total);
+    }
+
     [Fact]
     public void AFreezeSplitsTravelAndFrozenTravel()
     {
