@@ -15,8 +15,8 @@ public static partial class Log
 {
     static readonly object Gate = new();
 
-    /// <summary>A handler and the kinds it takes (all when none is given).</summary>
-    readonly record struct Listener(Action<string, string, LogKind> Handler, Func<LogKind, bool>? Takes);
+    /// <summary>A handler, the kinds it takes (all when none is given) and whether it reads stack traces.</summary>
+    readonly record struct Listener(Action<string, string, LogKind> Handler, Func<LogKind, bool>? Takes, bool Stacks);
 
     // Copied on every change, so a line reads the current set without a lock or an allocation.
     static Listener[] s_listeners = [];
@@ -26,14 +26,19 @@ public static partial class Log
     /// <summary>Receives (message, stack trace, kind) for every line, from any thread.</summary>
     public static event Action<string, string, LogKind>? MessageReceived
     {
-        add { if (value != null) Listen(value, null); }
+        add { if (value != null) Listen(value, null, stacks: true); }
         remove { if (value != null) Unlisten(value); }
     }
 
-    /// <summary>Adds a handler that receives only the lines whose kind <paramref name="takes"/> answers true for.</summary>
-    public static void Listen(Action<string, string, LogKind> handler, Func<LogKind, bool>? takes)
+    /// <summary>
+    /// Adds a handler that receives only the lines whose kind <paramref name="takes"/> answers true
+    /// for. A handler that does not read <paramref name="stacks"/> gets an empty stack trace: taking
+    /// one costs milliseconds and kilobytes on the calling frame, so it is taken only for a handler
+    /// that reads it.
+    /// </summary>
+    public static void Listen(Action<string, string, LogKind> handler, Func<LogKind, bool>? takes, bool stacks = true)
     {
-        lock (Gate) s_listeners = [.. s_listeners, new Listener(handler, takes)];
+        lock (Gate) s_listeners = [.. s_listeners, new Listener(handler, takes, stacks)];
     }
 
     /// <summary>Removes the handler added last that equals <paramref name="handler"/>.</summary>
@@ -67,6 +72,13 @@ public static partial class Log
         return false;
     }
 
+    static bool AnyHandlerReadsStacks(LogKind kind)
+    {
+        foreach (var l in Volatile.Read(ref s_listeners))
+            if (l.Stacks && (l.Takes == null || l.Takes(kind))) return true;
+        return false;
+    }
+
     public static void Info(string message) => Write(LogKind.Info, message, null);
 
     /// <summary>An info line composed from parts only when something takes it, with invariant formatting.</summary>
@@ -95,7 +107,7 @@ public static partial class Log
     static void Write(LogKind kind, string message, string? stack)
     {
         if (kind == LogKind.Info && !Takes(kind)) return;
-        stack ??= kind >= LogKind.Error ? new StackTrace(2, false).ToString() : "";
+        stack ??= kind >= LogKind.Error && AnyHandlerReadsStacks(kind) ? new StackTrace(2, false).ToString() : "";
         if (ConsoleTakes(kind) && !Queue(kind, message))
         {
             lock (Gate)
@@ -128,7 +140,7 @@ public static partial class Log
         foreach (var l in Volatile.Read(ref s_listeners))
         {
             if (l.Takes != null && !l.Takes(kind)) continue;
-            try { l.Handler(message, stack, kind); }
+            try { l.Handler(message, l.Stacks ? stack : "", kind); }
             catch { /* a broken handler must never take the game down */ }
         }
     }

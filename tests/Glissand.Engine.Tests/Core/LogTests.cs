@@ -79,4 +79,38 @@ public class LogTests
             Assert.EndsWith("error: boom" + Environment.NewLine, error.Text, StringComparison.Ordinal);
         });
     }
+
+    [Fact]
+    public void An_error_line_takes_its_stack_only_for_a_handler_that_reads_stacks()
+    {
+        string? kept = null, read = null;
+        void Keeps(string message, string stack, LogKind kind) => kept = stack;
+        void Reads(string message, string stack, LogKind kind) => read = stack;
+        bool console = Log.ConsoleEnabled;
+        Log.ConsoleEnabled = false;
+        Log.Listen(Keeps, null, stacks: false);
+        try
+        {
+            Log.Error("first");
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            Log.Error("nobody reads the stack");
+            // Taking the stack was kilobytes on the calling frame (a game frame's error line).
+            Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            Assert.Equal("", kept);
+
+            Log.Listen(Reads, null, stacks: true);
+            try
+            {
+                Log.Error("one handler reads it");
+                Assert.Contains(nameof(An_error_line_takes_its_stack_only_for_a_handler_that_reads_stacks), read);
+                Assert.Equal("", kept);
+            }
+            finally { Log.Unlisten(Reads); }
+        }
+        finally
+        {
+            Log.Unlisten(Keeps);
+            Log.ConsoleEnabled = console;
+        }
+    }
 }

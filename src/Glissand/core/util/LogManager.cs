@@ -27,8 +27,8 @@ public static class LogManager
             m_maxLogCount = 1000;
             s_logs.Clear();
         }
-        // Info lines it would drop are not even composed for it.
-        Log.Listen(OnLog, static kind => kind != LogKind.Info || DebugEnabled());
+        // Info lines it would drop are not even composed for it, and it keeps no stack traces.
+        Log.Listen(OnLog, static kind => kind != LogKind.Info || DebugEnabled(), stacks: false);
     }
 
     public static void OnLog(string message, string stackTrace, LogKind kind)
