@@ -230,7 +230,7 @@ public sealed class FrameReport
             $"{1000 / rate.P99:0.0} fps at the slowest 1%, slowest frame {own.Max:0.0} ms, {100.0 * own.Over20 / _count:0.0}% of frames over 20 ms " +
             $"({own.Over20} of {_count}; a frame's own time, start to present, without the pacer's wait: median {own.Median:0.0} ms, slowest 1% {own.P99:0.0} ms; slowest {Slowest(_ownMs)}); " +
             $"slowest interval {rate.Max:0.0} ms, {hitches} intervals over {hitch:0.0} ms (slowest {Slowest(_intervalMs)}); " +
-            $"main thread {c.Mean:0.00} ms per frame average, {c.Median:0.00} median, {c.P99:0.00} at the slowest 1%; " +
+            $"main thread {c.Mean:0.00} ms per frame average, {c.Median:0.00} median, {c.P99:0.00} at the slowest 1% (most {Slowest(_cpuMs, described: true)}); " +
             $"{allocated / _count} bytes allocated per frame ({Allocating()} frames allocated; most {Slowest(_allocatedBytes, " bytes", "0", described: true)}{BytesByState()}{SetApartFrames()}); collections {Collections()} (gen0/1/2); at most {_mostDrawCalls} draw calls; resident {rss / (1024 * 1024)} MB (managed heap {heap / (1024 * 1024)} MB)") +
             SlowFrames(own.Over20);
     }
