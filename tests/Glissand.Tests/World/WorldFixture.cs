@@ -16,7 +16,7 @@ public sealed class WorldFixture : TestSandbox
         WorldView.FallbackPosition = cameraPosition ?? new Vector3(0f, 5f, -60f);
         GameRandom.Seed(1234);
         Runtime = new Runtime();
-        Log.MessageReceived += OnLog;
+        Log.Listen(OnLog, null, stacks: false);
     }
 
     public IReadOnlyList<string> Errors => _errors;
@@ -76,7 +76,7 @@ public sealed class WorldFixture : TestSandbox
 
     public override void Dispose()
     {
-        Log.MessageReceived -= OnLog;
+        Log.Unlisten(OnLog);
         base.Dispose();
     }
 }
