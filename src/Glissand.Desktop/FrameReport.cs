@@ -32,6 +32,7 @@ public sealed class FrameReport
     readonly double[] _intervalMs = GC.AllocateUninitializedArray<double>(Capacity);
     readonly double[] _ownMs = GC.AllocateUninitializedArray<double>(Capacity);
     readonly double[] _cpuMs = GC.AllocateUninitializedArray<double>(Capacity);
+    readonly double[] _threadMs = GC.AllocateUninitializedArray<double>(Capacity);
     readonly double[] _allocatedBytes = GC.AllocateUninitializedArray<double>(Capacity);
     readonly double[] _pauseMs = GC.AllocateUninitializedArray<double>(Capacity);
     // Per frame: the oldest generation collected plus one (0: none), the game's state, each watch's change.
@@ -98,9 +99,11 @@ public sealed class FrameReport
     /// Records one shown frame: <paramref name="cpuMs"/> is the main thread's share of it;
     /// <paramref name="intervalMs"/> the time since the previous frame's start and
     /// <paramref name="ownMs"/> the previous frame's own time (both from the pacer; when not given
-    /// (below 0) the interval is read here between calls and stands for the own time too).
+    /// (below 0) the interval is read here between calls and stands for the own time too);
+    /// <paramref name="threadMs"/> the CPU time the main thread used of <paramref name="cpuMs"/>
+    /// (below 0: not known), which tells a wait for the driver from work.
     /// </summary>
-    public void Frame(string scene, double cpuMs, int drawCalls = 0, double intervalMs = -1, double ownMs = -1)
+    public void Frame(string scene, double cpuMs, int drawCalls = 0, double intervalMs = -1, double ownMs = -1, double threadMs = -1)
     {
         long now = Stopwatch.GetTimestamp();
         if (!string.Equals(scene, _scene, StringComparison.Ordinal))
@@ -135,6 +138,7 @@ public sealed class FrameReport
         _intervalMs[_count] = interval;
         _ownMs[_count] = ownMs >= 0 ? ownMs : interval;
         _cpuMs[_count] = cpuMs;
+        _threadMs[_count] = threadMs;
         _count++;
         _last = now;
     }
@@ -186,7 +190,9 @@ public sealed class FrameReport
             if (_state[i] != _state[from]) sb.Append(" -> ").Append(_stateName(_state[i]));
             sb.Append("; ");
         }
-        sb.Append(ci, $"main {Math.Max(_cpuMs[from], _cpuMs[i]):0.0} ms");
+        int heavier = _cpuMs[i] >= _cpuMs[from] ? i : from;
+        sb.Append(ci, $"main {_cpuMs[heavier]:0.0} ms");
+        if (_threadMs[heavier] >= 0) sb.Append(ci, $", {_threadMs[heavier]:0.0} on the CPU");
         int collected = Math.Max(_collected[from], _collected[i]);
         double pause = _pauseMs[i] + (from < i ? _pauseMs[from] : 0);
         if (collected > 0) sb.Append(ci, $"; gen{collected - 1} collection");

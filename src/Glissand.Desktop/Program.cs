@@ -118,7 +118,7 @@ public static class Program
             AfterFrame = !report ? after : g =>
             {
                 frames.Frame(Glissand.Engine.SceneManager.ActiveSceneName, g.LastFrameCpuMs, g.Renderer?.LastDrawCalls ?? 0,
-                    g.LastDelta * 1000, g.PreviousFrameOwnSeconds * 1000);
+                    g.LastDelta * 1000, g.PreviousFrameOwnSeconds * 1000, g.LastFrameThreadMs);
                 after?.Invoke(g);
             },
             AtClose = !report ? options.AtClose : _ => frames.Flush(),

@@ -49,11 +49,14 @@ public class FrameFiguresTests
             if (i == 40) (interval, own) = (20.04, 19.5); // a busy frame still on time
             if (i == 60) (interval, own) = (24, 23);      // slow, but within the hitch margin
             if (i == 80) (interval, own) = (45, 44);      // a visible hitch
-            report.Frame("ski", 1, intervalMs: interval, ownMs: own);
+            // The hitch's main thread mostly waited for the driver.
+            report.Frame("ski", i == 80 ? 13 : 1, intervalMs: interval, ownMs: own, threadMs: i == 80 ? 1.2 : 1);
         }
         report.Flush();
         var line = Assert.Single(lines);
         Assert.Contains("98 frames", line);
+        Assert.Contains("(most 13.0 ms at ", line);
+        Assert.Contains("main 13.0 ms, 1.2 on the CPU", line);
         Assert.Contains("slowest frame 44.0 ms, 2.0% of frames over 20 ms (2 of 98;", line);
         Assert.Contains("slowest interval 45.0 ms, 1 intervals over 30.0 ms (slowest 45.0 ms at ", line);
         Assert.Contains("collections ", line);
