@@ -77,10 +77,27 @@ public static class CodeWarmUp
     public static int Compile(Type type, Func<MethodBase, bool>? leaveOut = null)
     {
         if (type.ContainsGenericParameters) return 0;
+        LayOutInterfaces(type);
         int n = 0;
         foreach (var m in type.GetMethods(Declared)) if (Compile(m, leaveOut)) n++;
         foreach (var c in type.GetConstructors(BindingFlags.DeclaredOnly | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance)) if (Compile(c, leaveOut)) n++;
         return n;
+    }
+
+    /// <summary>
+    /// Has the runtime lay out the type's interface maps, running none of its code. Until a type is
+    /// first used they are not laid out, and asking for the methods that implement an interface to
+    /// be compiled then does nothing: every routine's steps (a compiler-made enumerator) would be
+    /// compiled on the frame that starts it.
+    /// </summary>
+    static void LayOutInterfaces(Type type)
+    {
+        if (type.IsInterface) return;
+        foreach (var i in type.GetInterfaces())
+        {
+            try { _ = type.GetInterfaceMap(i); }
+            catch (Exception) { } // its methods compile when first called instead
+        }
     }
 
     static bool Compile(MethodBase m, Func<MethodBase, bool>? leaveOut)

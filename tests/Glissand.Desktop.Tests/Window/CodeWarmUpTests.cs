@@ -1,3 +1,4 @@
+using System.Reflection;
 using System.Runtime.InteropServices;
 
 namespace Glissand.Desktop.Tests.Window;
@@ -53,6 +54,27 @@ public class CodeWarmUpTests
     public void Methods_the_caller_leaves_out_are_not_compiled()
     {
         Assert.Equal(1, CodeWarmUp.Compile(typeof(Counter), m => m.Name == nameof(Counter.Bump)));
+    }
+
+    static System.Collections.IEnumerator Routine()
+    {
+        yield return 1;
+        yield return 2;
+    }
+
+    [Fact]
+    public void A_routine_is_compiled_ahead_so_its_first_step_compiles_nothing()
+    {
+        // A routine's steps are an interface's methods on a type of the compiler's own, first met
+        // when the routine starts: a screen's animation compiled on the frame that shows it.
+        var steps = typeof(CodeWarmUpTests).GetNestedTypes(BindingFlags.NonPublic).Single(t => t.Name.Contains(nameof(Routine)));
+        CodeWarmUp.Compile(steps);
+        var routine = Routine();
+        long before = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
+        bool stepped = routine.MoveNext();
+        long after = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
+        Assert.True(stepped);
+        Assert.Equal(before, after);
     }
 
     static class Loader
