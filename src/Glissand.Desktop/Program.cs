@@ -136,6 +136,8 @@ public static class Program
         frames.Watch("instantiated", () => Glissand.Engine.Runtime.Current?.InstantiateCount ?? 0);
         frames.Watch("fixed steps", () => Glissand.Engine.Runtime.Current?.FixedStepCount ?? 0);
         frames.Watch("scene loads", () => Glissand.Engine.Runtime.Current?.SceneLoadCount ?? 0);
+        // Read on the main thread: what the frame itself had compiled (the warm-up's thread is not counted).
+        frames.Watch("methods compiled", () => System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true));
     }
 
     static string Usage() =>
