@@ -65,17 +65,11 @@ public static partial class Log
 
     static bool ConsoleTakes(LogKind kind) => ConsoleEnabled && kind >= ConsoleLevel;
 
-    static bool AnyHandlerTakes(LogKind kind)
+    /// <summary>True when a handler takes lines of this kind (with <paramref name="readingStacks"/>, one that also reads their stacks).</summary>
+    static bool AnyHandlerTakes(LogKind kind, bool readingStacks = false)
     {
         foreach (var l in Volatile.Read(ref s_listeners))
-            if (l.Takes == null || l.Takes(kind)) return true;
-        return false;
-    }
-
-    static bool AnyHandlerReadsStacks(LogKind kind)
-    {
-        foreach (var l in Volatile.Read(ref s_listeners))
-            if (l.Stacks && (l.Takes == null || l.Takes(kind))) return true;
+            if ((l.Stacks || !readingStacks) && (l.Takes == null || l.Takes(kind))) return true;
         return false;
     }
 
@@ -107,7 +101,7 @@ public static partial class Log
     static void Write(LogKind kind, string message, string? stack)
     {
         if (kind == LogKind.Info && !Takes(kind)) return;
-        stack ??= kind >= LogKind.Error && AnyHandlerReadsStacks(kind) ? new StackTrace(2, false).ToString() : "";
+        stack ??= kind >= LogKind.Error && AnyHandlerTakes(kind, readingStacks: true) ? new StackTrace(2, false).ToString() : "";
         if (ConsoleTakes(kind) && !Queue(kind, message))
         {
             lock (Gate)
