@@ -59,6 +59,7 @@ public class TestSandbox : IDisposable
         PlayerManager.Reset();
         PlayerSkier.skierLateralDragRatio = PlayerSkier.skierGroundSuctionRatio = 1f;
         AvatarSounds.Enabled = true;
+        GameSounds.MapCached = true;
         Glissand.Challenges.ChallengeVideoLimit.ResetClock();
         Glissand.Game.SkiGameManager.PlayerExists = () => true;
         Glissand.Game.SkiGameManager.QueueBestDistanceSign = null;

@@ -62,6 +62,7 @@ public class SceneAudioTests
     public async Task APieceNoScreenPlaysLetsGoOfItsSamplesAndIsReadBackAsTheSameClip()
     {
         using var fx = new AudioFixture();
+        HoldMusicInMemory();
         await GameSounds.Prepare([MusicResidency.ShopPiece]);
         var shop = GameSounds.Get(MusicResidency.ShopPiece)!;
         // Only a piece the cache can give back is let go: made in an earlier game, it is cached here first.
@@ -84,6 +85,7 @@ public class SceneAudioTests
     public async Task AScreenChangeToMusicAlreadyHeldOrLetGoMakesNothing()
     {
         using var fx = new AudioFixture();
+        HoldMusicInMemory();
         await GameSounds.Prepare([MusicResidency.ShopPiece]);
         GameSounds.Load(MusicResidency.ShopPiece, useCache: true);
         var run = new HashSet<string>(MusicResidency.PiecesFor(inRun: true, shop: false, GameSounds.RunThemeNamesOf(0)), StringComparer.Ordinal);
@@ -94,9 +96,20 @@ public class SceneAudioTests
         Assert.False(GameSounds.IsMusicNeeded(MusicResidency.ShopPiece));
     }
 
-    /// <summary>The shop piece made and cached, and the screens' sets with and without it, the music's room made as the scene makes it.</summary>
+    /// <summary>
+    /// Pieces held in the heap rather than mapped from their files, as where the cache cannot be
+    /// mapped; none is made yet (earlier tests may have made some mapped).
+    /// </summary>
+    static void HoldMusicInMemory()
+    {
+        GameSounds.MapCached = false;
+        GameSounds.ForgetMusicForTests();
+    }
+
+    /// <summary>The shop piece made and cached, held in memory, and the screens' sets with and without it, the music's room made as the scene makes it.</summary>
     static async Task<(AudioClip Shop, HashSet<string> Run, HashSet<string> WithShop)> ShopPieceAndScreens()
     {
+        HoldMusicInMemory();
         await GameSounds.Prepare([MusicResidency.ShopPiece]);
         GameSounds.Load(MusicResidency.ShopPiece, useCache: true);
         var run = new HashSet<string>(MusicResidency.PiecesFor(inRun: true, shop: false, GameSounds.RunThemeNamesOf(0)), StringComparer.Ordinal);

@@ -108,12 +108,16 @@ public class SynthesisedContentTests
     public void ACachedRenderIsMappedFromItsFileAndPlaysAtOnce(string name)
     {
         using var fx = new AudioFixture();
+        var rendered = GameSounds.Load(name, useCache: false)!;
+        Assert.False(rendered.IsMapped);
+        // Written, then held from its file as a later start holds it, not from the heap.
         var fresh = GameSounds.Load(name, useCache: true)!;
-        Assert.False(fresh.IsMapped); // just rendered
+        Assert.True(fresh.IsMapped);
         var cached = GameSounds.Load(name, useCache: true)!;
         Assert.True(cached.IsMapped);
         Assert.True(cached.IsResident); // nothing to read when it is first played
-        Assert.Equal(Samples(fresh), Samples(cached));
+        Assert.Equal(Samples(rendered), Samples(fresh));
+        Assert.Equal(Samples(rendered), Samples(cached));
 
         GameSounds.MapCached = false;
         try { Assert.False(GameSounds.Load(name, useCache: true)!.IsMapped); }

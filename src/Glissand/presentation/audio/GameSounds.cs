@@ -433,6 +433,13 @@ public static class GameSounds
         Log.Error("GameSounds", $"the sound cache cannot be used ({what}: {e.Message}); sounds are made in memory");
     }
 
+    /// <summary>Forgets every music piece made, so the next ask makes it again (tests that need pieces made in a given way).</summary>
+    internal static void ForgetMusicForTests()
+    {
+        foreach (var e in Entries.Values)
+            if (e.Music) e.Drop();
+    }
+
     /// <summary>Forgets the per-process cache state (tests pointing the cache somewhere else).</summary>
     internal static void ResetCacheForTests()
     {
@@ -465,8 +472,25 @@ public static class GameSounds
         var canvas = make();
         if (music) MasterMusic(canvas);
         var clip = canvas.ToClip(name);
-        if (path != null && !_cacheUnusable) WriteCache(path, clip);
-        return clip;
+        if (path == null || _cacheUnusable || !WriteCache(path, clip)) return clip;
+        // Held as a later start holds it: the rendered samples would otherwise stay in the heap
+        // for the whole session where a mapped file keeps only what has played.
+        return MappedAfterWrite(path, clip) ?? clip;
+    }
+
+    /// <summary>The render just written, mapped from its file; null when it cannot be, or the file does not hold it whole.</summary>
+    static AudioClip? MappedAfterWrite(string path, AudioClip written)
+    {
+        if (!MapCached) return null;
+        try
+        {
+            return WavFile.Map(path, written.name) is { } mapped && mapped.frequency == written.frequency
+                   && mapped.channels == written.channels && mapped.samples == written.samples ? mapped : null;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            return null;
+        }
     }
 
     /// <summary>
@@ -506,7 +530,8 @@ public static class GameSounds
         }
     }
 
-    static void WriteCache(string path, AudioClip clip)
+    /// <summary>Writes a render to its cache file; false when it could not be written.</summary>
+    static bool WriteCache(string path, AudioClip clip)
     {
         string dir = Path.GetDirectoryName(path)!;
         try
@@ -516,7 +541,7 @@ public static class GameSounds
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             CacheFailed(dir, ex);
-            return;
+            return false;
         }
         var tmp = CacheTempFile.For(path);
         try
@@ -524,12 +549,14 @@ public static class GameSounds
             using (var f = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
                 WavFile.Write(f, clip);
             File.Move(tmp, path, true);
+            return true;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             Log.Warning("GameSounds", $"could not cache '{clip.name}' at {path}: {ex.Message}");
             try { File.Delete(tmp); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException) { /* left for the next start's tidy-up */ }
+            return false;
         }
     }
 }
