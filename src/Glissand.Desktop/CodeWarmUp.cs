@@ -1,4 +1,5 @@
 using System.Reflection;
+using System.Reflection.Emit;
 using System.Runtime.CompilerServices;
 
 namespace Glissand.Desktop;
@@ -6,10 +7,11 @@ namespace Glissand.Desktop;
 /// <summary>
 /// Compiles the game's code on a low-priority background thread while the launcher is up, so a
 /// method met for the first time in play (a run's start, the first of a kind spawned, a screen
-/// first shown) runs without being compiled on the frame that calls it. Methods that cannot be
-/// compiled ahead (open generics, native calls, abstract ones) are left to compile when called,
-/// and so are those the caller leaves out (code that only runs on worker threads gains nothing
-/// from it, and its compiled copy would stay resident).
+/// first shown) runs without being compiled on the frame that calls it. Generic code is compiled
+/// for the types the game's code calls it with. Methods that cannot be compiled ahead (generic
+/// code called with types known only as it runs, native calls, abstract ones) are left to
+/// compile when called, and so are those the caller leaves out (code that only runs on worker
+/// threads gains nothing from it, and its compiled copy would stay resident).
 /// </summary>
 public static class CodeWarmUp
 {
@@ -71,7 +73,8 @@ public static class CodeWarmUp
     }
 
     /// <summary>
-    /// Compiles a closed type's own methods and instance constructors, calling none of them;
+    /// Compiles a closed type's own methods, constructors and initializer, calling none of them,
+    /// and the closed generic methods their code calls (see <see cref="CompileCalledGenerics"/>);
     /// returns how many.
     /// </summary>
     public static int Compile(Type type, Func<MethodBase, bool>? leaveOut = null)
@@ -79,10 +82,104 @@ public static class CodeWarmUp
         if (type.ContainsGenericParameters) return 0;
         LayOutInterfaces(type);
         int n = 0;
-        foreach (var m in type.GetMethods(Declared)) if (Compile(m, leaveOut)) n++;
-        foreach (var c in type.GetConstructors(BindingFlags.DeclaredOnly | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance)) if (Compile(c, leaveOut)) n++;
+        var seen = new HashSet<MethodBase>();
+        foreach (var m in type.GetMethods(Declared)) n += CompileWithCalledGenerics(m, leaveOut, seen);
+        foreach (var c in type.GetConstructors(BindingFlags.DeclaredOnly | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance)) n += CompileWithCalledGenerics(c, leaveOut, seen);
+        // Run only when the type is first used; compiled here, it does not wait for that frame to compile.
+        if (type.TypeInitializer is { } init) n += CompileWithCalledGenerics(init, leaveOut, seen);
         return n;
     }
+
+    static int CompileWithCalledGenerics(MethodBase m, Func<MethodBase, bool>? leaveOut, HashSet<MethodBase> seen)
+    {
+        if (!Compile(m, leaveOut)) return 0;
+        return 1 + CompileCalledGenerics(m, leaveOut, seen, CalledGenericsDepth);
+    }
+
+    /// <summary>How far the calls of called generic methods are followed (each level is code of the game's own).</summary>
+    const int CalledGenericsDepth = 3;
+
+    /// <summary>
+    /// Compiles the closed generic methods a method's code calls: a generic method given its types,
+    /// or a method of a generic type given its own (the game's or the libraries'). Neither has code
+    /// until it is first called with those types, which the closed types of the game never show;
+    /// the calls in their own code (the game's) are followed in turn. Returns how many.
+    /// </summary>
+    static int CompileCalledGenerics(MethodBase caller, Func<MethodBase, bool>? leaveOut, HashSet<MethodBase> seen, int depth)
+    {
+        byte[]? il;
+        try { il = caller.GetMethodBody()?.GetILAsByteArray(); }
+        catch (Exception) { return 0; }
+        if (il == null) return 0;
+        var typeArgs = caller.DeclaringType is { IsGenericType: true } t ? t.GetGenericArguments() : null;
+        var methodArgs = caller.IsGenericMethod ? caller.GetGenericArguments() : null;
+        int n = 0;
+        for (int i = 0; i < il.Length;)
+        {
+            var op = il[i] == 0xFE && i + 1 < il.Length ? TwoByteOpCodes[il[++i]] : OneByteOpCodes[il[i]];
+            i++;
+            if (op.OperandType == OperandType.InlineMethod && i + 4 <= il.Length)
+            {
+                MethodBase? target = null;
+                try { target = caller.Module.ResolveMethod(BitConverter.ToInt32(il, i), typeArgs, methodArgs); }
+                catch (Exception) { } // a call the runtime resolves only when it runs
+                if (target != null && IsClosedGeneric(target) && seen.Add(target) && CompileInstantiation(target, leaveOut))
+                {
+                    n++;
+                    if (depth > 1 && IsOwn(target)) n += CompileCalledGenerics(target, leaveOut, seen, depth - 1);
+                }
+            }
+            i += OperandSize(op, il, i);
+        }
+        return n;
+    }
+
+    static bool IsClosedGeneric(MethodBase m) =>
+        !m.ContainsGenericParameters && (m.IsGenericMethod || m.DeclaringType is { IsConstructedGenericType: true });
+
+    static bool IsOwn(MethodBase m) => m.Module.Assembly.GetName().Name?.StartsWith("Glissand", StringComparison.Ordinal) == true;
+
+    static bool CompileInstantiation(MethodBase m, Func<MethodBase, bool>? leaveOut)
+    {
+        if (leaveOut != null && leaveOut(m)) return false;
+        if (m.IsAbstract || (m.Attributes & MethodAttributes.PinvokeImpl) != 0) return false;
+        if ((m.MethodImplementationFlags & (MethodImplAttributes.InternalCall | MethodImplAttributes.Runtime)) != 0) return false;
+        var ofType = m.DeclaringType is { IsGenericType: true } t ? t.GetGenericArguments() : Type.EmptyTypes;
+        var ofMethod = m.IsGenericMethod ? m.GetGenericArguments() : Type.EmptyTypes;
+        var instantiation = new RuntimeTypeHandle[ofType.Length + ofMethod.Length];
+        for (int k = 0; k < ofType.Length; k++) instantiation[k] = ofType[k].TypeHandle;
+        for (int k = 0; k < ofMethod.Length; k++) instantiation[ofType.Length + k] = ofMethod[k].TypeHandle;
+        try
+        {
+            RuntimeHelpers.PrepareMethod(m.MethodHandle, instantiation);
+            return true;
+        }
+        catch (Exception) { return false; } // compiled when first called instead
+    }
+
+    static readonly OpCode[] OneByteOpCodes = new OpCode[0x100], TwoByteOpCodes = new OpCode[0x100];
+
+    static CodeWarmUp()
+    {
+        foreach (var f in typeof(OpCodes).GetFields(BindingFlags.Public | BindingFlags.Static))
+        {
+            if (f.GetValue(null) is not OpCode op) continue;
+            ushort v = (ushort)op.Value;
+            if (op.Size == 1) OneByteOpCodes[v] = op;
+            else TwoByteOpCodes[v & 0xFF] = op;
+        }
+    }
+
+    /// <summary>Bytes of an instruction's operand, which starts at <paramref name="at"/>.</summary>
+    static int OperandSize(OpCode op, byte[] il, int at) => op.OperandType switch
+    {
+        OperandType.InlineNone => 0,
+        OperandType.ShortInlineBrTarget or OperandType.ShortInlineI or OperandType.ShortInlineVar => 1,
+        OperandType.InlineVar => 2,
+        OperandType.InlineI8 or OperandType.InlineR => 8,
+        OperandType.InlineSwitch => at + 4 <= il.Length ? (int)Math.Clamp(4 + 4L * BitConverter.ToUInt32(il, at), 0, il.Length) : il.Length,
+        _ => 4,
+    };
 
     /// <summary>
     /// Has the runtime lay out the type's interface maps, running none of its code. Until a type is

@@ -77,6 +77,31 @@ public class CodeWarmUpTests
         Assert.Equal(before, after);
     }
 
+    static class Caller
+    {
+        public static readonly int[] Squares = { 0, 1, 4, 9 };
+
+        public static int Use()
+        {
+            var box = new Box<int>();
+            box.Put(Native.Echo(Squares[2]));
+            return box.Item;
+        }
+    }
+
+    [Fact]
+    public void The_generic_code_a_type_calls_and_its_initializer_are_compiled_with_it()
+    {
+        // A generic method given a value type, a generic type's methods so given and a type's
+        // initializer have no code of their own until first called: compiled on the frame that calls them.
+        Assert.Equal(5, CodeWarmUp.Compile(typeof(Caller))); // Use, the initializer, Echo<int>, Box<int>'s constructor and Put
+        long before = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
+        int used = Caller.Use();
+        long after = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
+        Assert.Equal(4, used);
+        Assert.Equal(before, after);
+    }
+
     static class Loader
     {
         public static void Paint(SkiaSharp.SKCanvas canvas) => canvas.Clear();
