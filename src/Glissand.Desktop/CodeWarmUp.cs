@@ -151,10 +151,24 @@ public static class CodeWarmUp
         for (int k = 0; k < ofMethod.Length; k++) instantiation[ofType.Length + k] = ofMethod[k].TypeHandle;
         try
         {
+            GiveEntryPoint(m);
             RuntimeHelpers.PrepareMethod(m.MethodHandle, instantiation);
             return true;
         }
         catch (Exception) { return false; } // compiled when first called instead
+    }
+
+    /// <summary>
+    /// Has the runtime make the method's entry point, running none of its code. A virtual method of
+    /// a type not used yet has none, and asking for it to be compiled then does nothing: every
+    /// override (a component's update, a button's click) would be compiled on the frame that first
+    /// calls it.
+    /// </summary>
+    static void GiveEntryPoint(MethodBase m)
+    {
+        if (!m.IsVirtual) return;
+        try { _ = m.MethodHandle.GetFunctionPointer(); }
+        catch (Exception) { } // compiled when first called instead
     }
 
     static readonly OpCode[] OneByteOpCodes = new OpCode[0x100], TwoByteOpCodes = new OpCode[0x100];
@@ -205,6 +219,7 @@ public static class CodeWarmUp
         if ((impl & (MethodImplAttributes.InternalCall | MethodImplAttributes.Runtime)) != 0) return false;
         try
         {
+            GiveEntryPoint(m);
             RuntimeHelpers.PrepareMethod(m.MethodHandle);
             return true;
         }

@@ -77,6 +77,44 @@ public class CodeWarmUpTests
         Assert.Equal(before, after);
     }
 
+    class Lamp
+    {
+        public int Lit;
+        public virtual void Switch(int by) => Lit += by;
+    }
+
+    sealed class FlickeringLamp : Lamp
+    {
+        public override void Switch(int by)
+        {
+            base.Switch(by);
+            Lit++;
+        }
+    }
+
+    static class LampUser
+    {
+        [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+        public static int Use(Lamp lamp)
+        {
+            lamp.Switch(2);
+            return lamp.Lit;
+        }
+    }
+
+    [Fact]
+    public void A_virtual_method_of_a_type_not_used_yet_is_compiled_ahead_so_its_first_call_compiles_nothing()
+    {
+        // Until a type is first used its virtual methods have no entry point, and asking for them to
+        // be compiled then does nothing: every override would compile on the frame that first calls it.
+        foreach (var type in new[] { typeof(Lamp), typeof(FlickeringLamp), typeof(LampUser) }) CodeWarmUp.Compile(type);
+        long before = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
+        int lit = LampUser.Use(new FlickeringLamp());
+        long after = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
+        Assert.Equal(3, lit);
+        Assert.Equal(before, after);
+    }
+
     static class Caller
     {
         public static readonly int[] Squares = { 0, 1, 4, 9 };
