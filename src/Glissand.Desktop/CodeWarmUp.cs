@@ -123,7 +123,7 @@ public static class CodeWarmUp
                 MethodBase? target = null;
                 try { target = caller.Module.ResolveMethod(BitConverter.ToInt32(il, i), typeArgs, methodArgs); }
                 catch (Exception) { } // a call the runtime resolves only when it runs
-                if (target != null && IsClosedGeneric(target) && seen.Add(target) && CompileInstantiation(target, leaveOut))
+                if (target != null && IsClosedGeneric(target) && seen.Add(target) && Compile(target, leaveOut))
                 {
                     n++;
                     if (depth > 1 && IsOwn(target)) n += CompileCalledGenerics(target, leaveOut, seen, depth - 1);
@@ -137,25 +137,18 @@ public static class CodeWarmUp
     static bool IsClosedGeneric(MethodBase m) =>
         !m.ContainsGenericParameters && (m.IsGenericMethod || m.DeclaringType is { IsConstructedGenericType: true });
 
-    static bool IsOwn(MethodBase m) => m.Module.Assembly.GetName().Name?.StartsWith("Glissand", StringComparison.Ordinal) == true;
+    static bool IsOwn(MethodBase m) => m.Module.Assembly.FullName?.StartsWith("Glissand", StringComparison.Ordinal) == true;
 
-    static bool CompileInstantiation(MethodBase m, Func<MethodBase, bool>? leaveOut)
+    /// <summary>The types a closed method's code is compiled for: its type's, then its own (none for a method of a plain type).</summary>
+    static RuntimeTypeHandle[]? InstantiationOf(MethodBase m)
     {
-        if (leaveOut != null && leaveOut(m)) return false;
-        if (m.IsAbstract || (m.Attributes & MethodAttributes.PinvokeImpl) != 0) return false;
-        if ((m.MethodImplementationFlags & (MethodImplAttributes.InternalCall | MethodImplAttributes.Runtime)) != 0) return false;
         var ofType = m.DeclaringType is { IsGenericType: true } t ? t.GetGenericArguments() : Type.EmptyTypes;
         var ofMethod = m.IsGenericMethod ? m.GetGenericArguments() : Type.EmptyTypes;
+        if (ofType.Length + ofMethod.Length == 0) return null;
         var instantiation = new RuntimeTypeHandle[ofType.Length + ofMethod.Length];
         for (int k = 0; k < ofType.Length; k++) instantiation[k] = ofType[k].TypeHandle;
         for (int k = 0; k < ofMethod.Length; k++) instantiation[ofType.Length + k] = ofMethod[k].TypeHandle;
-        try
-        {
-            GiveEntryPoint(m);
-            RuntimeHelpers.PrepareMethod(m.MethodHandle, instantiation);
-            return true;
-        }
-        catch (Exception) { return false; } // compiled when first called instead
+        return instantiation;
     }
 
     /// <summary>
@@ -220,7 +213,7 @@ public static class CodeWarmUp
         try
         {
             GiveEntryPoint(m);
-            RuntimeHelpers.PrepareMethod(m.MethodHandle);
+            RuntimeHelpers.PrepareMethod(m.MethodHandle, InstantiationOf(m));
             return true;
         }
         catch (Exception) { return false; } // compiled when first called instead

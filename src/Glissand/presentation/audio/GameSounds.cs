@@ -475,22 +475,8 @@ public static class GameSounds
         if (path == null || _cacheUnusable || !WriteCache(path, clip)) return clip;
         // Held as a later start holds it: the rendered samples would otherwise stay in the heap
         // for the whole session where a mapped file keeps only what has played.
-        return MappedAfterWrite(path, clip) ?? clip;
-    }
-
-    /// <summary>The render just written, mapped from its file; null when it cannot be, or the file does not hold it whole.</summary>
-    static AudioClip? MappedAfterWrite(string path, AudioClip written)
-    {
-        if (!MapCached) return null;
-        try
-        {
-            return WavFile.Map(path, written.name) is { } mapped && mapped.frequency == written.frequency
-                   && mapped.channels == written.channels && mapped.samples == written.samples ? mapped : null;
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException)
-        {
-            return null;
-        }
+        return Mapped(path, name, "holding the render") is { } mapped && mapped.frequency == clip.frequency
+               && mapped.channels == clip.channels && mapped.samples == clip.samples ? mapped : clip;
     }
 
     /// <summary>
@@ -499,20 +485,21 @@ public static class GameSounds
     /// music no screen plays gives its pages back. A file that cannot be mapped is read into
     /// memory, straight into its samples.
     /// </summary>
-    static AudioClip? ReadCached(string path, string name)
+    static AudioClip? ReadCached(string path, string name) => Mapped(path, name, "reading it") ?? WavFile.Load(path, name);
+
+    /// <summary>A cached sound mapped from its file; null when mapping is off or the file cannot be mapped (said, with what is done <paramref name="instead"/>).</summary>
+    static AudioClip? Mapped(string path, string name, string instead)
     {
-        if (MapCached)
+        if (!MapCached) return null;
+        try
         {
-            try
-            {
-                if (WavFile.Map(path, name) is { } mapped) return mapped;
-            }
-            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException)
-            {
-                Log.Warning("GameSounds", $"could not map the cached '{name}' ({ex.Message}); reading it instead");
-            }
+            return WavFile.Map(path, name);
         }
-        return WavFile.Load(path, name);
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            Log.Warning("GameSounds", $"could not map the cached '{name}' ({ex.Message}); {instead} instead");
+            return null;
+        }
     }
 
     /// <summary>Maps cached sounds from their files rather than reading them (on by default).</summary>
